@@ -1,0 +1,91 @@
+using System.Numerics;
+using System.Text;
+using Lumora.Platform.Scene;
+using Lumora.Platform.UI;
+
+namespace Lumora.Platform.Hosting;
+
+/// <summary>
+/// The frame loop without a window: the same world, stepped exactly 0.01 s a frame on a manual clock.
+/// Tests, scripts, the autoplay bot and benchmarks drive the game through it with real taps and drags.
+/// </summary>
+public sealed class HeadlessHost(GameWorld world)
+{
+    public const double FrameSeconds = 0.01;
+    public GameWorld World { get; } = world;
+
+    public void Frame() => World.Step(FrameSeconds);
+
+    /// <summary>Runs whole frames for <paramref name="seconds"/> of game time (at least one frame when above 0).</summary>
+    public void Step(double seconds)
+    {
+        var frames = (int)Math.Round(seconds / FrameSeconds);
+        if (frames == 0 && seconds > 0) frames = 1;
+        for (var i = 0; i < frames; i++) Frame();
+    }
+
+    public SceneObject Get(string path) =>
+        World.Find(path) ?? throw new InvalidOperationException($"no object at '{path}'");
+
+    /// <summary>Taps the centre of the element at <paramref name="path"/> through hit testing, in one frame.</summary>
+    public void Tap(string path)
+    {
+        var o = Get(path);
+        if (!o.ActiveInHierarchy) throw new InvalidOperationException($"'{path}' is not shown");
+        TapAt(o.Rect.WorldCenter);
+    }
+
+    public void TapAt(Vector2 canvasPoint)
+    {
+        World.Pointer.Down(canvasPoint);
+        World.Pointer.Up(canvasPoint);
+        Frame();
+    }
+
+    /// <summary>Presses on the element, moves to <paramref name="to"/> (canvas point) over a few frames, releases.</summary>
+    public void Drag(string path, Vector2 to, int frames = 10)
+    {
+        var from = Get(path).Rect.WorldCenter;
+        DragBetween(from, to, frames);
+    }
+
+    public void DragBetween(Vector2 from, Vector2 to, int frames = 10)
+    {
+        World.Pointer.Down(from);
+        Frame();
+        for (var i = 1; i <= frames; i++)
+        {
+            World.Pointer.Move(Vector2.Lerp(from, to, i / (float)frames));
+            Frame();
+        }
+        World.Pointer.Up(to);
+        Frame();
+    }
+
+    public void Press(Lumora.Platform.Input.Key key)
+    {
+        World.Keys.Press(key);
+        Frame();
+    }
+
+    public void Type(string text)
+    {
+        World.Keys.Type(text);
+        Frame();
+    }
+
+    /// <summary>Every active object under the canvas as "path: text" (text objects) or "path", one a line.</summary>
+    public string Dump()
+    {
+        var sb = new StringBuilder();
+        foreach (var o in World.Root.DescendantsAndSelf())
+        {
+            if (o == World.Root || !o.ActiveInHierarchy) continue;
+            var text = o.GetComponent<Text>()?.PlainText ?? o.GetComponent<InputField>()?.text;
+            sb.Append(o.Path);
+            if (text is not null) sb.Append(": ").Append(text.Replace("\n", "\\n"));
+            sb.Append('\n');
+        }
+        return sb.ToString();
+    }
+}

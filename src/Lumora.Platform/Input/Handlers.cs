@@ -1,0 +1,66 @@
+using System.Numerics;
+
+namespace Lumora.Platform.Input;
+
+public sealed class PointerEvent
+{
+    public Vector2 Position;
+    public Vector2 PressPosition;
+    public Vector2 Delta;
+}
+
+public interface IPointerDownHandler { void OnPointerDown(PointerEvent e); }
+public interface IPointerUpHandler { void OnPointerUp(PointerEvent e); }
+public interface IPointerClickHandler { void OnPointerClick(PointerEvent e); }
+
+/// <summary>Drag input on an element: begin, move, end.</summary>
+public interface IDragHandler
+{
+    void OnBeginDrag(PointerEvent e);
+    void OnDrag(PointerEvent e);
+    void OnEndDrag(PointerEvent e);
+}
+
+/// <summary>Keys the game listens to. The hosts map their own key codes onto these.</summary>
+public enum Key { None, Enter, Escape, Backspace, Space, One, Two, Three, Four, M, F11, Left, Right, Up, Down, Q, E, F, S, T }
+
+/// <summary>Keys pressed and text typed during the current frame.</summary>
+public sealed class Keyboard
+{
+    private readonly HashSet<Key> _pressed = new();
+    private readonly List<Key> _queue = new();
+    private readonly System.Text.StringBuilder _typed = new();
+    private string _typedThisFrame = "";
+
+    /// <summary>Called by a host between frames.</summary>
+    public void Press(Key key) => _queue.Add(key);
+    public void Type(string text) => _typed.Append(text);
+
+    public bool WasPressed(Key key) => _pressed.Contains(key);
+    public string TypedThisFrame => _typedThisFrame;
+    public IEnumerable<Key> PressedThisFrame => _pressed;
+
+    internal void BeginFrame()
+    {
+        _pressed.Clear();
+        foreach (var k in _queue) _pressed.Add(k);
+        _queue.Clear();
+        _typedThisFrame = _typed.ToString();
+        _typed.Clear();
+    }
+
+    public static bool TryParse(string name, out Key key)
+    {
+        key = Key.None;
+        switch (name.Trim().ToLowerInvariant())
+        {
+            case "1": key = Key.One; return true;
+            case "2": key = Key.Two; return true;
+            case "3": key = Key.Three; return true;
+            case "4": key = Key.Four; return true;
+            case "enter": case "return": key = Key.Enter; return true;
+            case "esc": case "escape": key = Key.Escape; return true;
+        }
+        return Enum.TryParse(name, true, out key) && key != Key.None;
+    }
+}

@@ -1,0 +1,123 @@
+using System.Numerics;
+using Lumora.Platform.Scene;
+using Lumora.Platform.UI;
+
+namespace Lumora.Platform.Input;
+
+/// <summary>
+/// The pointer: hosts queue presses, moves and releases in canvas coordinates; the world processes them at the
+/// input step of a frame with hit testing against the drawn elements.
+/// </summary>
+public sealed class PointerInput
+{
+    private const float DragThreshold = 6f;
+    private readonly GameWorld _world;
+    private readonly Queue<(int Kind, Vector2 Pos)> _queue = new();
+    private SceneObject? _pressObject, _dragObject;
+    private bool _dragging;
+    private readonly PointerEvent _event = new();
+
+    internal PointerInput(GameWorld world) => _world = world;
+
+    public Vector2 Position { get; private set; }
+    public bool IsDown { get; private set; }
+    /// <summary>True in the frame in which the pointer went down.</summary>
+    public bool WentDownThisFrame { get; private set; }
+    /// <summary>True in the frame in which the pointer went up.</summary>
+    public bool WentUpThisFrame { get; private set; }
+
+    public void Down(Vector2 p) => _queue.Enqueue((0, p));
+    public void Move(Vector2 p) => _queue.Enqueue((1, p));
+    public void Up(Vector2 p) => _queue.Enqueue((2, p));
+
+    internal void Process()
+    {
+        WentDownThisFrame = WentUpThisFrame = false;
+        while (_queue.Count > 0)
+        {
+            var (kind, pos) = _queue.Dequeue();
+            _event.Delta = pos - Position;
+            Position = pos;
+            _event.Position = pos;
+            switch (kind)
+            {
+                case 0: OnDown(pos); break;
+                case 1: OnMove(pos); break;
+                case 2: OnUp(pos); break;
+            }
+        }
+    }
+
+    private void OnDown(Vector2 pos)
+    {
+        IsDown = true;
+        WentDownThisFrame = true;
+        _event.PressPosition = pos;
+        var hit = HitTest(pos);
+        _pressObject = FindHandlerObject<IPointerDownHandler, IPointerClickHandler>(hit);
+        _dragObject = FindHandlerObject<IDragHandler, IDragHandler>(hit);
+        _dragging = false;
+        if (_pressObject is not null)
+            foreach (var h in _pressObject.GetComponents<IPointerDownHandler>().ToArray()) h.OnPointerDown(_event);
+    }
+
+    private void OnMove(Vector2 pos)
+    {
+        if (!IsDown || _dragObject is null || _dragObject.IsDestroyed) return;
+        if (!_dragging)
+        {
+            if (Vector2.Distance(pos, _event.PressPosition) < DragThreshold) return;
+            _dragging = true;
+            foreach (var h in _dragObject.GetComponents<IDragHandler>().ToArray()) h.OnBeginDrag(_event);
+        }
+        foreach (var h in _dragObject.GetComponents<IDragHandler>().ToArray()) h.OnDrag(_event);
+    }
+
+    private void OnUp(Vector2 pos)
+    {
+        IsDown = false;
+        WentUpThisFrame = true;
+        var pressed = _pressObject;
+        _pressObject = null;
+        if (pressed is not null && !pressed.IsDestroyed)
+        {
+            foreach (var h in pressed.GetComponents<IPointerUpHandler>().ToArray()) h.OnPointerUp(_event);
+            var upOn = FindHandlerObject<IPointerDownHandler, IPointerClickHandler>(HitTest(pos));
+            if (upOn == pressed && !_dragging && pressed.ActiveInHierarchy)
+                foreach (var h in pressed.GetComponents<IPointerClickHandler>().ToArray()) h.OnPointerClick(_event);
+        }
+        if (_dragging && _dragObject is { IsDestroyed: false })
+            foreach (var h in _dragObject.GetComponents<IDragHandler>().ToArray()) h.OnEndDrag(_event);
+        _dragging = false;
+        _dragObject = null;
+    }
+
+    private static SceneObject? FindHandlerObject<T1, T2>(SceneObject? hit) where T1 : class where T2 : class
+    {
+        for (var o = hit; o is not null; o = o.Parent)
+            if (o.GetComponent<T1>() is not null || o.GetComponent<T2>() is not null) return o;
+        return null;
+    }
+
+    /// <summary>The topmost active element under the point that catches the pointer, or none.</summary>
+    public SceneObject? HitTest(Vector2 world) => HitTest(_world.Root, world);
+
+    private static SceneObject? HitTest(SceneObject node, Vector2 world)
+    {
+        if (!node.ActiveInHierarchy) return null;
+        if (node.GetComponent<CanvasGroup>() is { blocksRaycasts: false }) return null;
+        for (var i = node.Children.Count - 1; i >= 0; i--)
+            if (HitTest(node.Children[i], world) is { } hit) return hit;
+        foreach (var c in node.Components)
+            if (c is Graphic { raycastTarget: true } && node.Rect.ContainsWorldPoint(world)) return node;
+        return null;
+    }
+
+    /// <summary>Whether a tap at the element's centre would reach it (nothing covers it).</summary>
+    public bool IsReachable(SceneObject target)
+    {
+        var hit = HitTest(target.Rect.WorldCenter);
+        for (var o = hit; o is not null; o = o.Parent) if (o == target) return true;
+        return false;
+    }
+}

@@ -1,0 +1,268 @@
+using Lumora.Platform.Audio;
+using Lumora.Platform.Content;
+using Lumora.Platform.Input;
+using Lumora.Platform.Motion;
+using Lumora.Platform.Physics;
+using Lumora.Platform.Sequences;
+using Lumora.Platform.Services;
+using Lumora.Platform.Storage;
+using Lumora.Platform.Time;
+using Lumora.Platform.UI;
+
+namespace Lumora.Platform.Scene;
+
+/// <summary>What a world is given by its host.</summary>
+public sealed class WorldServices
+{
+    public required ISettingsStore Store { get; init; }
+    public required ResourceStore Resources { get; init; }
+    public IWallClock WallClock { get; init; } = new SystemWallClock();
+    public IRandomSource Random { get; init; } = new SystemRandomSource();
+    public IUrlOpener? Urls { get; init; }
+    public IAccelerometer Accelerometer { get; init; } = new FixedAccelerometer();
+    public GameLog Log { get; init; } = new();
+    /// <summary>Designer mode: free helps and solutions, the big free collect, editor logging.</summary>
+    public bool DesignerMode { get; init; }
+    /// <summary>Configuration values (asset base URL, policy page, ...), by name.</summary>
+    public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
+}
+
+/// <summary>
+/// One game world: the object tree under the 720x1280 canvas, its services and the frame.
+/// Frame order: clocks → input → physics → Update → due sequences and delayed calls → tweens → LateUpdate
+/// → end-of-frame waits.
+/// </summary>
+public sealed class GameWorld
+{
+    [ThreadStatic] private static GameWorld? _current;
+
+    /// <summary>The world whose frame or set-up is running on this thread (for the game's static helpers).</summary>
+    public static GameWorld Current => _current ?? throw new InvalidOperationException("no game world is current on this thread");
+    public static GameWorld? CurrentOrNull => _current;
+    public void MakeCurrent() => _current = this;
+
+    private readonly List<Component> _updaters = new();
+    private readonly List<Component> _lateUpdaters = new();
+    private readonly List<Component> _toStart = new();
+    private static readonly Dictionary<Type, (bool Update, bool Late)> OverrideCache = new();
+
+    public GameWorld(WorldServices services)
+    {
+        Services = services;
+        Store = services.Store;
+        Resources = services.Resources;
+        WallClock = services.WallClock;
+        Random = services.Random;
+        Log = services.Log;
+        Accelerometer = services.Accelerometer;
+        Sequences = new SequenceRunner(this);
+        Pointer = new PointerInput(this);
+        Audio = new AudioMixer();
+        Urls = services.Urls ?? new RecordingUrlOpener();
+        Root = new SceneObject("Canvas");
+        Root.Rect.AnchorMin = Root.Rect.AnchorMax = System.Numerics.Vector2.Zero;
+        Root.Rect.Pivot = System.Numerics.Vector2.Zero;
+        Root.Rect.SizeDelta = new(RectTransform.CanvasWidth, RectTransform.CanvasHeight);
+        Root.MarkRoot(this);
+        Overlay = new SceneObject("Overlay");
+        Overlay.Rect.Stretch();
+        Root.AddChild(Overlay);
+        var alerts = new SceneObject("Alerts");
+        alerts.Rect.Stretch();
+        Overlay.AddChild(alerts);
+        Alerts = new AlertService(this, alerts);
+        MakeCurrent();
+    }
+
+    public WorldServices Services { get; }
+    public SceneObject Root { get; }
+    /// <summary>Always drawn last: adverts and alerts.</summary>
+    public SceneObject Overlay { get; }
+    public GameClock Clock { get; } = new();
+    public IWallClock WallClock { get; }
+    public IRandomSource Random { get; }
+    public ISettingsStore Store { get; }
+    public ResourceStore Resources { get; }
+    public GameLog Log { get; }
+    public SequenceRunner Sequences { get; }
+    public TweenRunner Tweens { get; } = new();
+    public PointerInput Pointer { get; }
+    public Keyboard Keys { get; } = new();
+    public IAccelerometer Accelerometer { get; set; }
+    public PhysicsWorld Physics { get; } = new();
+    public AudioMixer Audio { get; }
+    public AlertService Alerts { get; }
+    public IUrlOpener Urls { get; set; }
+    public IAdService? Ads { get; set; }
+    public bool DesignerMode => Services.DesignerMode;
+    public InputField? Focused { get; set; }
+
+    /// <summary>Hooks that run right after input each frame (global keys such as mute).</summary>
+    public event Action? AfterInput;
+
+    /// <summary>Adds a tree built elsewhere (a template instance) under a parent, then wakes its components.</summary>
+    public void Attach(SceneObject tree, SceneObject parent)
+    {
+        var wasActive = tree.ActiveSelf;
+        tree.SetActive(false);
+        tree.SetParent(parent);
+        if (parent == Root) Overlay.SetAsLastSibling();
+        foreach (var o in tree.DescendantsAndSelf().ToList())
+            foreach (var c in o.Components.ToList())
+                Awaken(c);
+        tree.SetActive(wasActive);
+    }
+
+    private void Awaken(Component c)
+    {
+        if (c.Awoken) return;
+        c.Awoken = true;
+        try { c.Awake(); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.Owner.Path}': Awake failed: {e}"); }
+    }
+
+    internal void OnComponentAdded(Component c)
+    {
+        Awaken(c);
+        if (c.Owner.ActiveInHierarchy) Enable(c);
+    }
+
+    internal void OnActivated(SceneObject o)
+    {
+        foreach (var c in o.Components.ToList()) { Awaken(c); Enable(c); }
+    }
+
+    internal void OnDeactivated(SceneObject o)
+    {
+        foreach (var c in o.Components.ToList())
+        {
+            _updaters.Remove(c);
+            _lateUpdaters.Remove(c);
+            _toStart.Remove(c);
+            Sequences.StopAll(c);
+            try { c.OnDisable(); }
+            catch (Exception e) { Log.Error($"{c.GetType().Name} on '{o.Path}': OnDisable failed: {e}"); }
+        }
+    }
+
+    internal void OnComponentDestroyed(Component c)
+    {
+        _updaters.Remove(c);
+        _lateUpdaters.Remove(c);
+        _toStart.Remove(c);
+        Sequences.StopAll(c);
+    }
+
+    private void Enable(Component c)
+    {
+        try { c.OnEnable(); }
+        catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.Owner.Path}': OnEnable failed: {e}"); }
+        if (!c.Owner.ActiveInHierarchy) return;
+        if (!c.Started && !_toStart.Contains(c)) _toStart.Add(c);
+        var (upd, late) = Overrides(c.GetType());
+        if (upd && !_updaters.Contains(c)) _updaters.Add(c);
+        if (late && !_lateUpdaters.Contains(c)) _lateUpdaters.Add(c);
+    }
+
+    private static (bool, bool) Overrides(Type t)
+    {
+        lock (OverrideCache)
+        {
+            if (OverrideCache.TryGetValue(t, out var r)) return r;
+            bool Over(string name) => t.GetMethod(name, Type.EmptyTypes)?.DeclaringType != typeof(Component);
+            r = (Over(nameof(Component.Update)), Over(nameof(Component.LateUpdate)));
+            OverrideCache[t] = r;
+            return r;
+        }
+    }
+
+    public int UpdaterCount => _updaters.Count + _lateUpdaters.Count;
+
+    /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
+    public void Step(double dt)
+    {
+        MakeCurrent();
+        Clock.Advance(dt);
+        if (WallClock is IFrameDrivenClock driven) driven.Advance(dt);
+        Keys.BeginFrame();
+        Pointer.Process();
+        Alerts.HandleKeys();
+        HotKeys();
+        AfterInput?.Invoke();
+        Physics.Step(Clock.DeltaTime);
+        if (_toStart.Count > 0)
+        {
+            var starting = _toStart.ToArray();
+            _toStart.Clear();
+            foreach (var c in starting)
+            {
+                if (c.Started || !c.IsActive) continue;
+                c.Started = true;
+                try { c.Start(); }
+                catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.Owner.Path}': Start failed: {e}"); }
+            }
+        }
+        RunList(_updaters, late: false);
+        Sequences.RunDue();
+        Tweens.Step(Clock.DeltaTime);
+        RunList(_lateUpdaters, late: true);
+        Sequences.RunEndOfFrame();
+    }
+
+    private void RunList(List<Component> list, bool late)
+    {
+        if (list.Count == 0) return;
+        var n = list.Count;
+        var snapshot = n <= 64 ? System.Buffers.ArrayPool<Component>.Shared.Rent(n) : new Component[n];
+        list.CopyTo(snapshot);
+        for (var i = 0; i < n; i++)
+        {
+            var c = snapshot[i];
+            if (!c.IsActive || !c.Started) continue;
+            try { if (late) c.LateUpdate(); else c.Update(); }
+            catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.Owner.Path}': update failed: {e}"); }
+        }
+        if (n <= 64) System.Buffers.ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
+    }
+
+    /// <summary>A pressed key clicks the topmost reachable button bound to it.</summary>
+    private void HotKeys()
+    {
+        foreach (var key in Keys.PressedThisFrame.ToArray())
+        {
+            if (key is Key.Enter or Key.Escape && Alerts.Open.Count > 0) continue;
+            if (key == Key.Enter && Focused is not null) continue;
+            var button = FindHotKeyButton(Root, key);
+            button?.Click();
+        }
+    }
+
+    private Button? FindHotKeyButton(SceneObject node, Key key)
+    {
+        if (!node.ActiveInHierarchy) return null;
+        for (var i = node.Children.Count - 1; i >= 0; i--)
+            if (FindHotKeyButton(node.Children[i], key) is { } b) return b;
+        if (node.GetComponent<Button>() is { hotKey.Length: > 0 } btn && btn.IsInteractable &&
+            Keyboard.TryParse(btn.hotKey, out var k) && k == key && Pointer.IsReachable(node))
+            return btn;
+        return null;
+    }
+
+    /// <summary>Finds an object by path from the root, or else by a unique path suffix among active objects.</summary>
+    public SceneObject? Find(string path)
+    {
+        if (Root.Find(path) is { } exact) return exact;
+        var suffix = "/" + path.Trim('/');
+        SceneObject? found = null;
+        foreach (var o in Root.DescendantsAndSelf())
+        {
+            if (!o.ActiveInHierarchy) continue;
+            if (("/" + o.Path).EndsWith(suffix, StringComparison.Ordinal))
+            {
+                if (found is not null) return found.Path.Length <= o.Path.Length ? found : o;
+                found = o;
+            }
+        }
+        return found;
+    }
+}

@@ -1,0 +1,139 @@
+using Lumora.Platform.Scene;
+
+namespace Lumora.Platform.Sequences;
+
+/// <summary>A running timed sequence; <see cref="Stop"/> ends it.</summary>
+public sealed class SequenceHandle
+{
+    internal SequenceHandle(Component owner, IEnumerator<Wait> routine) { Owner = owner; Routine = routine; }
+    internal readonly Component Owner;
+    internal readonly IEnumerator<Wait> Routine;
+    internal Wait? Current;
+    internal double ResumeAt;
+    internal long ReadyFrame;
+    public bool IsRunning { get; internal set; } = true;
+    public void Stop() => IsRunning = false;
+}
+
+/// <summary>Runs timed sequences and delayed calls of components on the game clock.</summary>
+public sealed class SequenceRunner
+{
+    private const double Epsilon = 1e-7;
+    private readonly GameWorld _world;
+    private readonly List<SequenceHandle> _running = new();
+    private readonly List<SequenceHandle> _endOfFrame = new();
+    private readonly List<DelayedCall> _calls = new();
+
+    private sealed class DelayedCall(Component owner, string name, Action action, double dueAt)
+    {
+        public readonly Component Owner = owner;
+        public readonly string Name = name;
+        public readonly Action Action = action;
+        public readonly double DueAt = dueAt;
+        public bool Cancelled;
+    }
+
+    internal SequenceRunner(GameWorld world) => _world = world;
+
+    public int RunningCount => _running.Count + _endOfFrame.Count;
+
+    public SequenceHandle Start(Component owner, IEnumerator<Wait> routine)
+    {
+        var h = new SequenceHandle(owner, routine);
+        if (!owner.IsActive)
+        {
+            _world.Log.Warn($"{owner.GetType().Name} on '{owner.Owner.Path}' is inactive; sequence not started");
+            h.IsRunning = false;
+            return h;
+        }
+        Advance(h);
+        return h;
+    }
+
+    /// <summary>Runs the sequence up to its next wait and files it by what it waits for.</summary>
+    private void Advance(SequenceHandle h)
+    {
+        bool more;
+        try { more = h.IsRunning && h.Routine.MoveNext(); }
+        catch (Exception e)
+        {
+            _world.Log.Error($"sequence of {h.Owner.GetType().Name} on '{h.Owner.Owner.Path}' failed: {e}");
+            more = false;
+        }
+        if (!more) { h.IsRunning = false; return; }
+        var w = h.Routine.Current;
+        h.Current = w;
+        switch (w)
+        {
+            case Wait.SecondsWait s: h.ResumeAt = _world.Clock.Time + s.Duration; _running.Add(h); break;
+            case Wait.EndOfFrameWait: _endOfFrame.Add(h); break;
+            default: h.ReadyFrame = _world.Clock.FrameCount + 1; _running.Add(h); break;
+        }
+    }
+
+    private bool IsDue(SequenceHandle h) => h.Current switch
+    {
+        Wait.SecondsWait => _world.Clock.Time + Epsilon >= h.ResumeAt,
+        Wait.UntilWait u => u.Condition(),
+        _ => _world.Clock.FrameCount >= h.ReadyFrame,
+    };
+
+    /// <summary>Steps sequences whose wait is over, then due delayed calls.</summary>
+    internal void RunDue()
+    {
+        if (_running.Count > 0)
+        {
+            var batch = _running.ToArray();
+            _running.Clear();
+            foreach (var h in batch)
+            {
+                if (!h.IsRunning) continue;
+                if (IsDue(h)) Advance(h);
+                else _running.Add(h);
+            }
+        }
+        if (_calls.Count > 0)
+        {
+            var now = _world.Clock.Time + Epsilon;
+            var due = _calls.Where(c => c.Cancelled || c.DueAt <= now).ToList();
+            _calls.RemoveAll(c => c.Cancelled || c.DueAt <= now);
+            foreach (var c in due.Where(c => !c.Cancelled).OrderBy(c => c.DueAt))
+            {
+                try { c.Action(); }
+                catch (Exception e) { _world.Log.Error($"delayed call {c.Name} on '{c.Owner.Owner.Path}' failed: {e}"); }
+            }
+        }
+    }
+
+    internal void RunEndOfFrame()
+    {
+        if (_endOfFrame.Count == 0) return;
+        var batch = _endOfFrame.ToArray();
+        _endOfFrame.Clear();
+        foreach (var h in batch) if (h.IsRunning) Advance(h);
+    }
+
+    public void Invoke(Component owner, string name, Action action, double seconds)
+    {
+        if (!owner.IsActive) return;
+        _calls.Add(new DelayedCall(owner, name, action, _world.Clock.Time + seconds));
+    }
+
+    public void CancelInvoke(Component owner, string name)
+    {
+        foreach (var c in _calls) if (c.Owner == owner && c.Name == name) c.Cancelled = true;
+    }
+
+    public bool IsInvoking(Component owner, string name) => _calls.Any(c => c.Owner == owner && c.Name == name && !c.Cancelled);
+
+    /// <summary>Drops every sequence and delayed call of the component (it was hidden or destroyed).</summary>
+    public void StopAll(Component owner)
+    {
+        foreach (var h in _running) if (h.Owner == owner) h.IsRunning = false;
+        foreach (var h in _endOfFrame) if (h.Owner == owner) h.IsRunning = false;
+        _running.RemoveAll(h => !h.IsRunning);
+        _endOfFrame.RemoveAll(h => !h.IsRunning);
+        foreach (var c in _calls) if (c.Owner == owner) c.Cancelled = true;
+        _calls.RemoveAll(c => c.Cancelled);
+    }
+}

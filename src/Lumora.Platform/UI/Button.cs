@@ -1,0 +1,46 @@
+using Lumora.Platform.Input;
+using Lumora.Platform.Scene;
+
+namespace Lumora.Platform.UI;
+
+/// <summary>A tappable element. Press shows at once (slight shrink); the click fires on release over it.</summary>
+public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, IPointerClickHandler
+{
+    public bool interactable = true;
+    public DesignerEvent onClick = new();
+    /// <summary>A key that clicks this button when nothing covers it (e.g. "1", "Enter").</summary>
+    public string hotKey = "";
+    /// <summary>Sound played on every accepted click; empty for none.</summary>
+    public string clickSound = "";
+
+    public event Action? Clicked;
+    public bool IsPressed { get; private set; }
+
+    /// <summary>Interactable, and not switched off by an enclosing group.</summary>
+    public bool IsInteractable
+    {
+        get
+        {
+            if (!interactable) return false;
+            for (var o = IsAttached ? Owner : null; o is not null; o = o.Parent)
+                if (o.GetComponent<CanvasGroup>() is { interactable: false }) return false;
+            return true;
+        }
+    }
+
+    public void OnPointerDown(PointerEvent e) { if (IsInteractable) IsPressed = true; }
+    public void OnPointerUp(PointerEvent e) => IsPressed = false;
+
+    public void OnPointerClick(PointerEvent e) => Click();
+
+    /// <summary>Performs the click as the pointer would.</summary>
+    public void Click()
+    {
+        if (!IsInteractable || !IsActive) return;
+        if (clickSound.Length > 0) World.Audio.PlayOneShot(World.Resources.LoadClip(clickSound));
+        Clicked?.Invoke();
+        onClick.Invoke();
+    }
+
+    public override void OnDisable() => IsPressed = false;
+}

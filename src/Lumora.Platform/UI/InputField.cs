@@ -1,0 +1,51 @@
+using Lumora.Platform.Input;
+using Lumora.Platform.Scene;
+
+namespace Lumora.Platform.UI;
+
+public enum InputContent { Standard, IntegerNumber }
+
+/// <summary>A one-line text input. A tap focuses it; typed text goes to the focused field; Enter ends the edit.</summary>
+public sealed class InputField : Component, IPointerClickHandler
+{
+    public string text = "";
+    public string placeholder = "";
+    public int characterLimit;
+    public InputContent contentType = InputContent.Standard;
+    public DesignerEvent onEndEdit = new();
+    /// <summary>The label that shows the text (child), if any.</summary>
+    public Text? textComponent;
+
+    public bool IsFocused => World.Focused == this;
+
+    public void OnPointerClick(PointerEvent e) => World.Focused = this;
+
+    public override void Update()
+    {
+        if (!IsFocused) return;
+        var typed = World.Keys.TypedThisFrame;
+        foreach (var ch in typed) Append(ch);
+        if (World.Keys.WasPressed(Key.Backspace) && text.Length > 0) text = text[..^1];
+        if (World.Keys.WasPressed(Key.Enter)) { World.Focused = null; onEndEdit.Invoke(); }
+        Refresh();
+    }
+
+    /// <summary>Adds a character as typing would, honouring the content type and limit.</summary>
+    public void Append(char ch)
+    {
+        if (char.IsControl(ch)) return;
+        if (contentType == InputContent.IntegerNumber && !(char.IsDigit(ch) || (ch == '-' && text.Length == 0))) return;
+        if (characterLimit > 0 && text.Length >= characterLimit) return;
+        text += ch;
+    }
+
+    public void Refresh()
+    {
+        if (textComponent is null) return;
+        textComponent.text = text.Length > 0 ? text : placeholder;
+        textComponent.color = textComponent.color.WithAlpha(text.Length > 0 ? 1f : 0.5f);
+    }
+
+    public override void Start() => Refresh();
+    public override void OnDisable() { if (World.Focused == this) World.Focused = null; }
+}
