@@ -9,28 +9,36 @@ public sealed class AudioClip(string name, float[] samples, int sampleRate)
     public double LengthSeconds => Samples.Length / (double)SampleRate;
 }
 
-/// <summary>Reads and writes 16-bit PCM WAV files (mono or stereo, stereo is mixed down).</summary>
+/// <summary>Reads and writes 16-bit PCM WAV files (any channel count is read; more than one is mixed down to mono).</summary>
 public static class WavCodec
 {
+    private const ushort FormatPcm = 1;
+    private const ushort FormatExtensible = 0xFFFE;
+
     public static AudioClip Read(byte[] data, string name)
     {
-        if (data.Length < 44 || data[0] != 'R' || data[1] != 'I' || data[8] != 'W') throw new FormatException($"{name}: not a WAV file");
-        int pos = 12, channels = 1, rate = 44100, bits = 16;
+        if (data.Length < 12 || !Tag(data, 0, "RIFF") || !Tag(data, 8, "WAVE")) throw new FormatException($"{name}: not a WAV file");
+        int pos = 12, channels = 0, rate = 0, bits = 0;
         while (pos + 8 <= data.Length)
         {
-            var id = System.Text.Encoding.ASCII.GetString(data, pos, 4);
             var size = BitConverter.ToInt32(data, pos + 4);
             var body = pos + 8;
+            // Some writers leave the sizes of a streamed file unset; take what is there.
             if (size < 0 || body + size > data.Length) size = data.Length - body;
-            if (id == "fmt ")
+            if (Tag(data, pos, "fmt "))
             {
+                if (size < 16) throw new FormatException($"{name}: fmt chunk of {size} bytes is too short");
+                var format = BitConverter.ToUInt16(data, body);
                 channels = BitConverter.ToInt16(data, body + 2);
                 rate = BitConverter.ToInt32(data, body + 4);
                 bits = BitConverter.ToInt16(data, body + 14);
+                if (format is not (FormatPcm or FormatExtensible)) throw new FormatException($"{name}: format {format} is not PCM");
             }
-            else if (id == "data")
+            else if (Tag(data, pos, "data"))
             {
-                if (bits != 16 || channels is < 1 or > 2) throw new FormatException($"{name}: only 16-bit mono or stereo PCM is supported");
+                if (channels == 0) throw new FormatException($"{name}: data chunk before the fmt chunk");
+                if (bits != 16 || channels < 1 || rate <= 0)
+                    throw new FormatException($"{name}: only 16-bit PCM is supported (found {bits}-bit, {channels} channels, {rate} Hz)");
                 var frames = size / (2 * channels);
                 var s = new float[frames];
                 for (var i = 0; i < frames; i++)
@@ -46,15 +54,21 @@ public static class WavCodec
         throw new FormatException($"{name}: no audio data");
     }
 
+    public static byte[] Write(AudioClip clip) => Write(clip.Samples, clip.SampleRate);
+
+    /// <summary>16-bit mono PCM. Scaled by 32768 like <see cref="Read"/>, so a file read and written again is unchanged.</summary>
     public static byte[] Write(float[] samples, int sampleRate)
     {
-        using var ms = new MemoryStream();
+        using var ms = new MemoryStream(44 + samples.Length * 2);
         using var w = new BinaryWriter(ms);
         w.Write("RIFF"u8); w.Write(36 + samples.Length * 2); w.Write("WAVE"u8);
-        w.Write("fmt "u8); w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(sampleRate); w.Write(sampleRate * 2); w.Write((short)2); w.Write((short)16);
+        w.Write("fmt "u8); w.Write(16); w.Write((short)FormatPcm); w.Write((short)1); w.Write(sampleRate); w.Write(sampleRate * 2); w.Write((short)2); w.Write((short)16);
         w.Write("data"u8); w.Write(samples.Length * 2);
-        foreach (var s in samples) w.Write((short)Math.Clamp(s * 32767f, -32768f, 32767f));
+        foreach (var s in samples) w.Write(float.IsNaN(s) ? (short)0 : (short)Math.Clamp(MathF.Round(s * 32768f), -32768f, 32767f));
         w.Flush();
         return ms.ToArray();
     }
+
+    private static bool Tag(byte[] d, int at, string tag) =>
+        d[at] == tag[0] && d[at + 1] == tag[1] && d[at + 2] == tag[2] && d[at + 3] == tag[3];
 }

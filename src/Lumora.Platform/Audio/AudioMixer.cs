@@ -1,40 +1,76 @@
-using Lumora.Platform.Scene;
-
 namespace Lumora.Platform.Audio;
 
 /// <summary>
 /// Software mixer: sums every playing voice into the output buffer at the output rate. Voices may play at any
-/// pitch, also negative (backwards). Hosts pull blocks with <see cref="Mix"/>; headless hosts never do.
+/// pitch, also negative (backwards). An audio device pulls blocks with <see cref="Mix"/>, from its own thread or
+/// once a frame; without one, <see cref="Advance"/> moves voices on by the frame time so they still end.
+/// The game thread may play, stop and change voices while another thread mixes.
 /// </summary>
 public sealed class AudioMixer
 {
     private readonly object _gate = new();
     private readonly List<Voice> _voices = new();
+    private volatile bool _muted;
+    private volatile float _masterVolume = 1f;
 
-    public AudioMixer(int outputRate = 44100) => OutputRate = outputRate;
+    public AudioMixer(int outputRate = 44100)
+    {
+        if (outputRate <= 0) throw new ArgumentOutOfRangeException(nameof(outputRate), outputRate, "the output rate must be positive");
+        OutputRate = outputRate;
+    }
 
     public int OutputRate { get; }
-    public bool Muted { get; set; }
-    public float MasterVolume { get; set; } = 1f;
+
+    /// <summary>Silences the output; voices go on and end as if heard.</summary>
+    public bool Muted { get => _muted; set => _muted = value; }
+
+    public float MasterVolume { get => _masterVolume; set => _masterVolume = Math.Max(0f, value); }
+
+    /// <summary>
+    /// Set by an audio output that mixes or advances this mixer itself. While false the world advances it by the
+    /// frame time at the end of each frame, so a headless game's voices end on the game clock.
+    /// </summary>
+    public bool DrivenByOutput { get; set; }
 
     /// <summary>A playing clip. Position is in clip samples and may be fractional.</summary>
     public sealed class Voice
     {
-        internal Voice(AudioClip clip, double position, float pitch, float volume, bool loop)
-        { Clip = clip; Position = position; Pitch = pitch; Volume = volume; Loop = loop; }
+        private readonly object _gate;
+        internal double position;
+        private volatile bool _finished;
+        private volatile float _pitch, _volume;
+        private volatile bool _loop;
+
+        internal Voice(object gate, AudioClip clip, double position, float pitch, float volume, bool loop)
+        {
+            _gate = gate; Clip = clip; this.position = position; _pitch = pitch; _volume = volume; _loop = loop;
+        }
+
         public AudioClip Clip { get; }
-        public double Position { get; internal set; }
-        public float Pitch { get; set; }
-        public float Volume { get; set; }
-        public bool Loop { get; set; }
-        public bool Finished { get; internal set; }
+        public double Position { get { lock (_gate) return position; } }
+        public double PositionSeconds => Position / Clip.SampleRate;
+        /// <summary>Clip samples per output second over the clip rate: 1 as recorded, 0.5 half speed, −1 backwards.</summary>
+        public float Pitch { get => _pitch; set => _pitch = float.IsFinite(value) ? value : 0f; }
+        public float Volume { get => _volume; set => _volume = Math.Max(0f, value); }
+        public bool Loop { get => _loop; set => _loop = value; }
+        public bool Finished { get => _finished; internal set => _finished = value; }
     }
 
+    /// <summary>
+    /// Starts <paramref name="clip"/> at <paramref name="startSeconds"/>. A negative pitch plays backwards from there
+    /// towards the start; with no start time (0 or less) it plays backwards from the end. A start beyond the clip
+    /// plays nothing forwards and the end backwards.
+    /// </summary>
     public Voice Play(AudioClip clip, double startSeconds = 0, float pitch = 1, float volume = 1, bool loop = false)
     {
-        var start = startSeconds * clip.SampleRate;
-        if (pitch < 0 && startSeconds <= 0) start = clip.Samples.Length - 1;
-        var v = new Voice(clip, start, pitch, volume, loop);
+        ArgumentNullException.ThrowIfNull(clip);
+        var len = clip.Samples.Length;
+        if (!float.IsFinite(pitch)) pitch = 0;
+        var start = double.IsFinite(startSeconds) ? Math.Max(0, startSeconds) * clip.SampleRate : 0;
+        if (pitch < 0 && (start <= 0 || start > len - 1)) start = len - 1;
+        else if (start >= len && loop && len > 0) start %= len;
+        var v = new Voice(_gate, clip, start, pitch, Math.Max(0f, volume), loop);
+        if (len == 0 || start >= len) { v.Finished = true; return v; }
         lock (_gate) _voices.Add(v);
         return v;
     }
@@ -49,11 +85,21 @@ public sealed class AudioMixer
         lock (_gate) { v.Finished = true; _voices.Remove(v); }
     }
 
+    public void StopAll()
+    {
+        lock (_gate)
+        {
+            foreach (var v in _voices) v.Finished = true;
+            _voices.Clear();
+        }
+    }
+
     public int VoiceCount { get { lock (_gate) return _voices.Count; } }
 
-    /// <summary>Advances voices by wall time without producing sound (keeps clip positions honest with no device).</summary>
+    /// <summary>Moves every voice on by <paramref name="seconds"/> without producing sound (a host with no device).</summary>
     public void Advance(double seconds)
     {
+        if (!(seconds > 0)) return;
         lock (_gate)
         {
             foreach (var v in _voices) Step(v, seconds * v.Clip.SampleRate * v.Pitch);
@@ -61,24 +107,28 @@ public sealed class AudioMixer
         }
     }
 
-    /// <summary>Mixes <paramref name="output"/>.Length mono samples at <see cref="OutputRate"/>.</summary>
+    /// <summary>Mixes <paramref name="output"/>.Length mono samples at <see cref="OutputRate"/>, clamped to -1..1.</summary>
     public void Mix(Span<float> output)
     {
         output.Clear();
+        var master = Muted ? 0f : MasterVolume;
         lock (_gate)
         {
             foreach (var v in _voices)
             {
                 var step = v.Pitch * v.Clip.SampleRate / (double)OutputRate;
                 var s = v.Clip.Samples;
-                var gain = Muted ? 0 : v.Volume * MasterVolume;
+                var len = s.Length;
+                var loop = v.Loop;
+                var gain = v.Volume * master;
                 for (var i = 0; i < output.Length && !v.Finished; i++)
                 {
-                    var p = v.Position;
-                    var i0 = (int)Math.Floor(p);
-                    if (i0 >= 0 && i0 < s.Length)
+                    var p = v.position;
+                    var i0 = (int)p;
+                    if (gain != 0f && (uint)i0 < (uint)len)
                     {
-                        var i1 = Math.Min(i0 + 1, s.Length - 1);
+                        var i1 = i0 + 1;
+                        if (i1 >= len) i1 = loop ? 0 : len - 1;
                         var frac = (float)(p - i0);
                         output[i] += (s[i0] + (s[i1] - s[i0]) * frac) * gain;
                     }
@@ -90,45 +140,18 @@ public sealed class AudioMixer
         for (var i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
     }
 
+    // Valid positions are [0, length); leaving them ends the voice or, looping, wraps around in either direction.
     private static void Step(Voice v, double delta)
     {
-        v.Position += delta;
+        v.position += delta;
         var len = v.Clip.Samples.Length;
-        if (v.Position >= 0 && v.Position < len) return;
-        if (v.Loop && len > 0) v.Position = ((v.Position % len) + len) % len;
+        if (v.position >= 0 && v.position < len) return;
+        if (v.Loop && len > 0)
+        {
+            v.position %= len;
+            if (v.position < 0) v.position += len;
+            if (v.position >= len) v.position = 0;
+        }
         else v.Finished = true;
     }
-}
-
-/// <summary>An audio player on an object: one clip, a start time, a pitch; a new Play cuts off the old one.</summary>
-public sealed class AudioSource : Component
-{
-    public AudioClip? clip;
-    public float pitch = 1;
-    public float volume = 1;
-    public bool loop;
-    /// <summary>Start position in seconds for the next <see cref="Play"/>.</summary>
-    public float time;
-    private AudioMixer.Voice? _voice;
-
-    public bool isPlaying => _voice is { Finished: false };
-
-    /// <summary>Current position in seconds of the playing clip.</summary>
-    public double PlaybackSeconds => _voice is { } v ? v.Position / v.Clip.SampleRate : time;
-
-    public void Play()
-    {
-        Stop();
-        if (clip is null) return;
-        _voice = World.Audio.Play(clip, time, pitch, volume, loop);
-    }
-
-    public void Stop()
-    {
-        if (_voice is not null) World.Audio.Stop(_voice);
-        _voice = null;
-    }
-
-    public override void OnDisable() => Stop();
-    public override void OnDestroy() { if (IsAttached && Owner.InWorld) Stop(); }
 }

@@ -9,12 +9,13 @@ namespace Lumora.Platform.Hosting;
 /// The frame loop without a window: the same world, stepped exactly 0.01 s a frame on a manual clock.
 /// Tests, scripts, the autoplay bot and benchmarks drive the game through it with real taps and drags.
 /// </summary>
-public sealed class HeadlessHost(GameWorld world)
+public sealed class HeadlessHost(GameWorld world, Action<double>? step = null)
 {
     public const double FrameSeconds = 0.01;
+    private readonly Action<double> _step = step ?? world.Step;
     public GameWorld World { get; } = world;
 
-    public void Frame() => World.Step(FrameSeconds);
+    public void Frame() => _step(FrameSeconds);
 
     /// <summary>Runs whole frames for <paramref name="seconds"/> of game time (at least one frame when above 0).</summary>
     public void Step(double seconds)

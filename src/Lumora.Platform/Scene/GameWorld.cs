@@ -97,6 +97,9 @@ public sealed class GameWorld
     public bool DesignerMode => Services.DesignerMode;
     public InputField? Focused { get; set; }
 
+    /// <summary>Asked to replace the whole scene by the named one (handled by the game, between frames).</summary>
+    public Action<string>? SceneLoadRequested { get; set; }
+
     /// <summary>Hooks that run right after input each frame (global keys such as mute).</summary>
     public event Action? AfterInput;
 
@@ -207,6 +210,8 @@ public sealed class GameWorld
         Tweens.Step(Clock.DeltaTime);
         RunList(_lateUpdaters, late: true);
         Sequences.RunEndOfFrame();
+        // With no audio output (headless), voices still run their length in game time and end.
+        if (!Audio.DrivenByOutput) Audio.Advance(Clock.DeltaTime);
     }
 
     private void RunList(List<Component> list, bool late)

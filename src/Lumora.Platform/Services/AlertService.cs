@@ -85,6 +85,9 @@ public sealed class AlertService : IAlertService
         done?.Invoke(index);
     }
 
+    /// <summary>Keeps alerts above adverts that open after them.</summary>
+    public void BringToFront() => _layer.SetAsLastSibling();
+
     internal void HandleKeys()
     {
         if (_open.Count == 0) return;

@@ -24,6 +24,9 @@ public sealed class Image : Graphic
     public Rgba outlineColor = Rgba.Clear;
     public float outlineWidth;
     public bool preserveAspect;
+    /// <summary>When set, the image blends vertically from <see cref="Graphic.color"/> at the bottom to this at the top.</summary>
+    public bool gradient;
+    public Rgba gradientColor = Rgba.White;
     /// <summary>Pixels decoded by a loader (photos); takes precedence over <see cref="sprite"/>.</summary>
     public Lumora.Platform.Content.Picture? picture;
 }

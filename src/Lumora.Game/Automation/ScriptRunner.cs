@@ -1,0 +1,120 @@
+using System.Globalization;
+using Lumora.Platform.Input;
+using Lumora.Platform.Time;
+using Lumora.Platform.UI;
+
+namespace Lumora.Game.Automation;
+
+/// <summary>
+/// Plays a script of taps, keys, waits and expectations against the game. Exit 0 when every line held;
+/// 1 naming the first line that did not.
+/// </summary>
+public static class ScriptRunner
+{
+    public static int Run(string file, GameOptions options, GameDriverFactory factory, TextWriter output, TextWriter error)
+    {
+        if (!File.Exists(file)) { error.WriteLine($"{file}: no such script"); return 1; }
+        return Run(File.ReadAllLines(file), file, options, factory, output, error);
+    }
+
+    public static int Run(IReadOnlyList<string> lines, string name, GameOptions options, GameDriverFactory factory, TextWriter output, TextWriter error)
+    {
+        var clock = options.WallClock as ManualWallClock ?? new ManualWallClock(DateTime.Now);
+        options = With(options, clock);
+        var driver = factory(options);
+        try
+        {
+            for (var i = 0; i < lines.Count; i++)
+            {
+                var line = lines[i].Trim();
+                if (line.Length == 0 || line.StartsWith('#')) continue;
+                var fault = RunLine(line, ref driver, options, factory, clock, output);
+                if (fault is null) continue;
+                error.WriteLine($"{name}:{i + 1}: {line}: {fault}");
+                return 1;
+            }
+            return 0;
+        }
+        finally { driver.Dispose(); }
+    }
+
+    private static GameOptions With(GameOptions o, ManualWallClock clock) => new()
+    {
+        DataDir = o.DataDir, Store = o.Store, Designer = o.Designer, Seed = o.Seed, WallClock = clock, Urls = o.Urls,
+        Accelerometer = o.Accelerometer, ContentRoot = o.ContentRoot, Settings = o.Settings, LogEcho = o.LogEcho,
+    };
+
+    /// <summary>Runs one line; returns why it failed, or null.</summary>
+    private static string? RunLine(string line, ref IGameDriver driver, GameOptions options, GameDriverFactory factory,
+        ManualWallClock clock, TextWriter output)
+    {
+        var space = line.IndexOf(' ');
+        var verb = space < 0 ? line : line[..space];
+        var rest = space < 0 ? "" : line[(space + 1)..].Trim();
+        var host = driver.Host;
+        switch (verb)
+        {
+            case "wait":
+                if (!TryNumber(rest, out var seconds) || seconds < 0) return "expected: wait SECONDS";
+                host.Step(seconds);
+                return null;
+            case "tap":
+            {
+                var o = driver.App.World.Find(rest);
+                if (o is null) return "no such object";
+                if (!o.ActiveInHierarchy) return "the object is not shown";
+                host.TapAt(o.Rect.WorldCenter);
+                return null;
+            }
+            case "type":
+                host.Type(rest);
+                return null;
+            case "key":
+                if (!Keyboard.TryParse(rest, out var key)) return $"unknown key '{rest}'";
+                host.Press(key);
+                return null;
+            case "dump":
+                output.Write(host.Dump());
+                return null;
+            case "expect":
+            {
+                var o = driver.App.World.Find(rest);
+                return o is null ? "no such object" : o.ActiveInHierarchy ? null : "the object is not shown";
+            }
+            case "expect-text":
+            {
+                var split = rest.IndexOf(' ');
+                if (split < 0) return "expected: expect-text PATH TEXT";
+                var path = rest[..split];
+                var want = rest[(split + 1)..];
+                var o = driver.App.World.Find(path);
+                if (o is null) return "no such object";
+                if (!o.ActiveInHierarchy) return "the object is not shown";
+                var text = o.GetComponent<Text>()?.PlainText ?? o.GetComponent<InputField>()?.text;
+                if (text is null) return "the object has no text";
+                return text == want ? null : $"the text is \"{text}\"";
+            }
+            case "settings":
+                foreach (var (k, v) in driver.App.World.Store.All()) output.WriteLine($"{k}={v}");
+                return null;
+            case "advance-wall-clock":
+                if (!TryNumber(rest, out var jump)) return "expected: advance-wall-clock SECONDS";
+                clock.Advance(jump);
+                return null;
+            case "restart":
+                driver.Dispose();
+                driver = factory(options);
+                return null;
+            case "screenshot":
+                if (!driver.CanScreenshot) return "screenshots need a window (run the script with --window)";
+                if (rest.Length == 0) return "expected: screenshot FILE";
+                driver.Screenshot(Path.GetFullPath(rest));
+                return null;
+            default:
+                return $"unknown command '{verb}'";
+        }
+    }
+
+    private static bool TryNumber(string s, out double v) =>
+        double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v);
+}

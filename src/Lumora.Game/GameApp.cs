@@ -1,0 +1,112 @@
+using Lumora.Game.Shell;
+using Lumora.Platform.Content;
+using Lumora.Platform.Scene;
+using Lumora.Platform.Services;
+using Lumora.Platform.Storage;
+using Lumora.Platform.Templates;
+using Lumora.Platform.Time;
+
+namespace Lumora.Game;
+
+public sealed class GameOptions
+{
+    /// <summary>Folder of settings.db; null for the user's data folder.</summary>
+    public string? DataDir { get; init; }
+    /// <summary>A store to use instead of the SQLite file (tests).</summary>
+    public ISettingsStore? Store { get; init; }
+    public bool Designer { get; init; }
+    public int? Seed { get; init; }
+    public IWallClock? WallClock { get; init; }
+    public IUrlOpener? Urls { get; init; }
+    public IAccelerometer? Accelerometer { get; init; }
+    public string? ContentRoot { get; init; }
+    public IReadOnlyDictionary<string, string>? Settings { get; init; }
+    public TextWriter? LogEcho { get; init; }
+}
+
+/// <summary>The game: one world, its stored settings and services, and the game scene built from its template.</summary>
+public sealed class GameApp : IDisposable
+{
+    public const string HomeScene = "Home";
+    public const string SceneTemplate = "Scenes/Game";
+
+    private string? _pendingScene;
+    private readonly IDisposable? _ownedStore;
+
+    private GameApp(GameWorld world, TemplateStore templates, IDisposable? ownedStore)
+    {
+        World = world;
+        Templates = templates;
+        _ownedStore = ownedStore;
+    }
+
+    public GameWorld World { get; }
+    public TemplateStore Templates { get; }
+    public SceneObject Scene { get; private set; } = null!;
+    public MainControl Main { get; private set; } = null!;
+    public HouseAdService Ads { get; private set; } = null!;
+
+    public static ComponentRegistry CreateRegistry() => new(typeof(GameApp).Assembly);
+
+    public static ResourceStore DefaultResources(string? root = null) =>
+        root is null ? ResourceStore.Default() : new ResourceStore(root);
+
+    public static GameApp Create(GameOptions options)
+    {
+        StoreOpenReport? report = null;
+        IDisposable? owned = null;
+        var store = options.Store;
+        if (store is null)
+        {
+            var sqlite = SqliteSettingsStore.Open(DataFolder.Resolve(options.DataDir), out var r);
+            report = r;
+            store = sqlite;
+            owned = sqlite;
+        }
+        var settings = GameSettings.Load(options.Settings);
+        var resources = DefaultResources(options.ContentRoot);
+        var services = new WorldServices
+        {
+            Store = store,
+            Resources = resources,
+            WallClock = options.WallClock ?? new SystemWallClock(),
+            Random = new SystemRandomSource(options.Seed),
+            Urls = options.Urls,
+            Accelerometer = options.Accelerometer ?? new FixedAccelerometer(),
+            DesignerMode = options.Designer,
+            Settings = settings,
+            Log = new GameLog { Echo = options.Designer ? options.LogEcho ?? Console.Error : null },
+        };
+        var world = new GameWorld(services);
+        var app = new GameApp(world, new TemplateStore(resources, CreateRegistry()), owned);
+        app.Ads = new HouseAdService(() => world, GameSettings.FillRate(settings));
+        world.Ads = app.Ads;
+        world.SceneLoadRequested = name => app._pendingScene = name;
+        app.BuildScene();
+        if (report?.MovedAsideTo is { } aside)
+            world.Alerts.Show("Settings reset",
+                $"Your saved game could not be read, so the game starts fresh.\nThe old file was kept as {Path.GetFileName(aside)}.", ["OK"]);
+        return app;
+    }
+
+    private void BuildScene()
+    {
+        Scene = Templates.Build(SceneTemplate);
+        Main = Scene.GetComponent<MainControl>() ?? throw new TemplateException([new TemplateFault(SceneTemplate + TemplateStore.Extension, "", "the scene root has no MainControl")]);
+        Main.Templates = Templates;
+        World.Attach(Scene, World.Root);
+    }
+
+    /// <summary>Runs one frame; a scene change asked for during it happens after it.</summary>
+    public void Frame(double dt)
+    {
+        World.Step(dt);
+        if (_pendingScene is null) return;
+        _pendingScene = null;
+        Scene.Destroy();
+        World.Tweens.KillAll(Scene);
+        BuildScene();
+    }
+
+    public void Dispose() => _ownedStore?.Dispose();
+}

@@ -1,0 +1,66 @@
+using Lumora.Game.Shell;
+using Lumora.Platform.Motion;
+using Lumora.Platform.Scene;
+using Lumora.Platform.UI;
+
+namespace Lumora.Game.Games.Answer;
+
+/// <summary>
+/// The four-option answer round shared by the answer games: labels over coloured backgrounds, one pick per
+/// option per round, a 0.3 s colour tween to right or wrong, and a wrong option taken off the screen.
+/// </summary>
+public sealed class AnswerRound(Text[] labels, Image[] backs, Rgba[] colours)
+{
+    public const double ColourSeconds = 0.3;
+    public bool[] pickAble { get; private set; } = [];
+    public int Count => labels.Length;
+
+    /// <summary>Shows the texts on the options, neutral colour at once, every option back and pickable.</summary>
+    public void Setup(IReadOnlyList<string> texts)
+    {
+        pickAble = new bool[labels.Length];
+        for (var i = 0; i < labels.Length; i++)
+        {
+            labels[i].text = i < texts.Count ? texts[i] : "";
+            backs[i].World.Tweens.KillAll(backs[i].Owner);
+            backs[i].color = colours[0];
+            backs[i].Owner.SetActive(true);
+            pickAble[i] = true;
+        }
+    }
+
+    /// <summary>Takes the pick if the option is still pickable in this round.</summary>
+    public bool TryTake(int option)
+    {
+        if (option < 0 || option >= pickAble.Length || !pickAble[option]) return false;
+        pickAble[option] = false;
+        return true;
+    }
+
+    public string TextOf(int option) => labels[option].text;
+
+    public void ShowResult(int option, bool right) => backs[option].ColorTo(colours[right ? 1 : 2], ColourSeconds).SetEase(Ease.Linear);
+
+    public void RemoveOption(int option) => backs[option].Owner.SetActive(false);
+
+    public void HideAllBut(int option)
+    {
+        for (var i = 0; i < backs.Length; i++) if (i != option) backs[i].Owner.SetActive(false);
+    }
+}
+
+/// <summary>Options for a right text: the right one and three others from the table, in shuffled order.</summary>
+public static class Distractors
+{
+    public static List<string> Pick(IReadOnlyList<string> table, string right, int optionCount = 4)
+    {
+        var others = new List<string>();
+        foreach (var t in table) if (!string.Equals(t, right, StringComparison.Ordinal)) others.Add(t);
+        if (others.Count < optionCount - 1)
+            throw new ArgumentException($"the table needs at least {optionCount - 1} texts other than \"{right}\"");
+        var shuffled = RandomizeGlobal.shuffleListString(others);
+        var options = new List<string> { right };
+        options.AddRange(shuffled.Take(optionCount - 1));
+        return RandomizeGlobal.shuffleListString(options);
+    }
+}

@@ -1,0 +1,49 @@
+using Lumora.Platform.Scene;
+
+namespace Lumora.Game.Shell;
+
+/// <summary>The game's only door to adverts: when interstitials may show, rewarded videos and their reward.</summary>
+public sealed class AdsNetwork : Component
+{
+    public SceneObject? _GetRewardOBJ;
+    public int stepToShow = 4;
+    public const string _MSGOnSuccesReward = "WatchRewardSuccess";
+    public const string _AdCountKey = "RequestAdCount";
+    private bool _subscribed;
+
+    public void PrepareStuffs()
+    {
+        if (World.Ads is { } ads && !_subscribed)
+        {
+            ads.RewardedCompleted += WatchedVideoRewarded;
+            _subscribed = true;
+        }
+        if (MyUtils.GetSaveInt(MyCommon._KeyProgress, 0) > 4) stepToShow = 3;
+    }
+
+    public override void OnDestroy()
+    {
+        if (_subscribed && World.Ads is { } ads) ads.RewardedCompleted -= WatchedVideoRewarded;
+    }
+
+    public void CallTheAd()
+    {
+        var n = MyUtils.GetSaveInt(_AdCountKey, 0);
+        if (n > 0 && n % stepToShow == 0 && World.Ads is { } ads && ads.IsInterstitialReady()) ads.ShowInterstitial();
+        MyUtils.UpdateSaveInt(_AdCountKey, n + 1);
+    }
+
+    public void PlayRewardVideo()
+    {
+        if (World.Ads is { } ads && ads.IsRewardedReady()) ads.ShowRewarded();
+        else World.Alerts.Show("Oops!", "No ads available. Please try again a few moment later", ["OK"]);
+    }
+
+    public bool CheckRewardVideo() => World.Ads?.IsRewardedReady() ?? false;
+
+    public void WatchedVideoRewarded(string network, string placement)
+    {
+        if (_GetRewardOBJ is not { IsDestroyed: false } receiver) return;
+        foreach (var r in receiver.GetComponents<IRewardReceiver>().ToArray()) r.WatchRewardSuccess();
+    }
+}

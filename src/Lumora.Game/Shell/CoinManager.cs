@@ -1,0 +1,152 @@
+using Lumora.Platform.Scene;
+using Lumora.Platform.UI;
+
+namespace Lumora.Game.Shell;
+
+/// <summary>The wallet: balance, the free collect every 90 s, the video reward, spending.</summary>
+public sealed class CoinManager : Component, IRewardReceiver
+{
+    public MainControl theControl = null!;
+    public CanvasGroup _BTNRewardInDialog = null!;
+    public SceneObject _SignCollect = null!;
+    public SceneObject? _DialogCollect;
+    public AdsNetwork? _ADS;
+    public CountdownTxt _WaitingFree = null!;
+    public CountdownTxt _WaitingReward = null!;
+    public Text _ValOfFree = null!;
+    public Text _ValOfRew = null!;
+    public Text[] displayCash = [];
+
+    public int myCurrentCash;
+    public bool haveFreeCollect;
+    public bool advideoAvai;
+
+    public const string cashKey = "CashSave";
+    public const string _LastFree = "LastTimeIGetFree";
+    public const string _LastReward = "LastTimeIWatchVideo";
+    public const int _freeBonus = 5;
+    public const float _secondsToGetFree = 90;
+    public const float _secondsToGetVideo = 5;
+    public const int _watchBonus = 30;
+    public const int _completeBonus = 10;
+    /// <summary>Extra paid by a free collect in designer mode (205 in all).</summary>
+    public const int DesignerFreeExtra = 200;
+
+    public override void Awake()
+    {
+        _ValOfFree.text = _freeBonus.ToString();
+        _ValOfRew.text = _watchBonus.ToString();
+        CheckCollect();
+    }
+
+    public void CheckCollect()
+    {
+        myCurrentCash = MyUtils.GetSaveInt(cashKey, 100);
+        showAllDisplay();
+        haveFreeCollect = false;
+        _SignCollect.SetActive(false);
+        var now = World.WallClock.Now;
+        var free = MyUtils.GetSaveString(_LastFree, "");
+        if (free.Length == 0) ShowTheFreeCollect(true, 1);
+        else
+        {
+            var passed = TimeStamp.SecondsSince(free, now);
+            if (passed > _secondsToGetFree) ShowTheFreeCollect(true, 1);
+            else ShowTheFreeCollect(false, (float)(_secondsToGetFree - passed));
+        }
+        advideoAvai = false;
+        var video = MyUtils.GetSaveString(_LastReward, "");
+        if (video.Length == 0) ShowTheRewardCollect(true, 0.1f);
+        else
+        {
+            var passed = TimeStamp.SecondsSince(video, now);
+            if (passed > _secondsToGetVideo) ShowTheRewardCollect(true, 0.1f);
+            else ShowTheRewardCollect(false, (float)(_secondsToGetVideo - passed));
+        }
+    }
+
+    public void ShowTheFreeCollect(bool avai, float wTime)
+    {
+        haveFreeCollect = avai;
+        if (avai)
+        {
+            _SignCollect.SetActive(true);
+            _WaitingFree.ChangeText("COLLECT");
+            _WaitingFree.CallStopCount();
+        }
+        else
+        {
+            _SignCollect.SetActive(false);
+            _WaitingFree.StartCounting(wTime);
+        }
+    }
+
+    public void ShowTheRewardCollect(bool avai, float wTime)
+    {
+        advideoAvai = avai;
+        if (avai)
+        {
+            _BTNRewardInDialog.alpha = 1;
+            _WaitingReward.ChangeText("Watch video for reward");
+            _WaitingReward.CallStopCount();
+        }
+        else _WaitingReward.StartCounting(wTime);
+    }
+
+    public void ClickCollectFree()
+    {
+        if (!haveFreeCollect) return;
+        myCurrentCash += _freeBonus + (World.DesignerMode ? DesignerFreeExtra : 0);
+        showAllDisplay();
+        MyUtils.UpdateSaveInt(cashKey, myCurrentCash);
+        MyUtils.UpdateSaveString(_LastFree, TimeStamp.Encode(World.WallClock.Now));
+        ShowTheFreeCollect(false, _secondsToGetFree);
+    }
+
+    public void ClickRewardWatch()
+    {
+        if (!advideoAvai || _ADS is null) return;
+        _ADS._GetRewardOBJ = Owner;
+        _ADS.PlayRewardVideo();
+    }
+
+    public void WatchRewardSuccess()
+    {
+        myCurrentCash += _watchBonus;
+        showAllDisplay();
+        MyUtils.UpdateSaveInt(cashKey, myCurrentCash);
+        MyUtils.UpdateSaveString(_LastReward, TimeStamp.Encode(World.WallClock.Now));
+        ShowTheRewardCollect(false, _secondsToGetVideo);
+    }
+
+    public bool SpendCash(int exp)
+    {
+        if (myCurrentCash < exp)
+        {
+            World.Alerts.Show("Oops!", "You don't have enough coins", ["OK"]);
+            _DialogCollect?.SetActive(true);
+            return false;
+        }
+        myCurrentCash -= exp;
+        showAllDisplay();
+        MyUtils.UpdateSaveInt(cashKey, myCurrentCash);
+        return true;
+    }
+
+    public void GainSomeCash(int amount)
+    {
+        myCurrentCash += amount;
+        MyUtils.UpdateSaveInt(cashKey, myCurrentCash);
+        showAllDisplay();
+    }
+
+    public void GetBonusWhenCompleteLevel() => GainSomeCash(_completeBonus);
+
+    public void showAllDisplay()
+    {
+        foreach (var t in displayCash) t.text = myCurrentCash.ToString();
+    }
+
+    public void ClickOpenDialog() => _DialogCollect?.SetActive(true);
+    public void ClickCloseDialog() => _DialogCollect?.SetActive(false);
+}

@@ -1,0 +1,14 @@
+namespace Lumora.Game.Shell;
+
+/// <summary>What the shell sends a level object's mini-game component.</summary>
+public interface IMiniGame
+{
+    void SetTheGameControl(MainControl mct);
+    void LetTheGameBegin(int gProgress);
+}
+
+/// <summary>Receives the reward of a rewarded video it asked for.</summary>
+public interface IRewardReceiver
+{
+    void WatchRewardSuccess();
+}

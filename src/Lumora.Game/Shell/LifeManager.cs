@@ -1,0 +1,123 @@
+using Lumora.Platform.Scene;
+using Lumora.Platform.UI;
+
+namespace Lumora.Game.Shell;
+
+/// <summary>Lives: at most 5, one back every 120 s of real time, all back for 30 coins or a video.</summary>
+public sealed class LifeManager : Component, IRewardReceiver
+{
+    public MainControl theControl = null!;
+    public CoinManager fManager = null!;
+    public AdsNetwork? _ADS;
+    public Image[] _HeartHeader = [];
+    public Rgba[] clForHeart = [Rgba.Parse("#FF6FA8"), new Rgba(1, 1, 1, 0.22f)];
+    public Text _StatusDialog = null!;
+    public Text _LifeRestore = null!;
+    public SceneObject myDialog = null!;
+
+    public int myLivesLeft = theMaxLives;
+
+    public const int theMaxLives = 5;
+    public const double restoreInterval = 120;
+    public const int _CostForRestoreFull = 30;
+    public const string KeyLivesLeft = "KeyLivesLeft";
+    public const string KeyLastTimeLostLife = "KeyLastTimeLostLife";
+
+    public int GetTheLives()
+    {
+        myLivesLeft = MyUtils.GetSaveInt(KeyLivesLeft, theMaxLives);
+        ShowVisualHearts();
+        return myLivesLeft;
+    }
+
+    public void LivesToChange(int theVal)
+    {
+        if (theVal < 0 && myLivesLeft == theMaxLives)
+            MyUtils.UpdateSaveString(KeyLastTimeLostLife, TimeStamp.Encode(World.WallClock.Now));
+        var a = myLivesLeft + theVal;
+        myLivesLeft = Math.Min(a, theMaxLives);
+        if (a <= 0)
+        {
+            myLivesLeft = 0;
+            ClickShowDialog();
+        }
+        MyUtils.UpdateSaveInt(KeyLivesLeft, myLivesLeft);
+        ShowVisualHearts();
+        if (theVal > 0) MakeGameResumeIfNeed();
+    }
+
+    public override void Update()
+    {
+        if (myLivesLeft == theMaxLives) return;
+        var stamp = MyUtils.GetSaveString(KeyLastTimeLostLife, "");
+        if (stamp.Length == 0) return;
+        var next = TimeStamp.Decode(stamp).AddSeconds(restoreInterval);
+        var left = (next - World.WallClock.Now).TotalSeconds;
+        if (left < 0)
+        {
+            LivesToChange(+1);
+            MyUtils.UpdateSaveString(KeyLastTimeLostLife, TimeStamp.Encode(next));
+            return;
+        }
+        var whole = (int)left;
+        var label = $"{whole / 60 % 60:D2}:{whole % 60:D2}";
+        _StatusDialog.text = label;
+        _LifeRestore.text = label;
+    }
+
+    private void ShowVisualHearts()
+    {
+        for (var i = 0; i < _HeartHeader.Length; i++)
+        {
+            _HeartHeader[i].color = clForHeart[1];
+            if (i < myLivesLeft) _HeartHeader[i].color = clForHeart[0];
+        }
+        if (myLivesLeft >= theMaxLives)
+        {
+            _LifeRestore.text = "";
+            _StatusDialog.text = "";
+        }
+        else if (myLivesLeft < _HeartHeader.Length)
+        {
+            _LifeRestore.Rect.AnchoredPosition = _HeartHeader[myLivesLeft].Rect.AnchoredPosition;
+        }
+    }
+
+    public void ClickShowDialog() => myDialog.SetActive(true);
+
+    public void ClickWatchAds()
+    {
+        if (World.DesignerMode) { RestoreAllLife(); return; }
+        if (_ADS is null) return;
+        _ADS._GetRewardOBJ = Owner;
+        _ADS.PlayRewardVideo();
+    }
+
+    public void ClickSpendToRestore()
+    {
+        if (fManager.SpendCash(_CostForRestoreFull)) RestoreAllLife();
+    }
+
+    public void CLickCLose()
+    {
+        if (myLivesLeft <= 0) MyUtils.toAScene("Home");
+        else myDialog.SetActive(false);
+    }
+
+    public void WatchRewardSuccess() => RestoreAllLife();
+
+    private void RestoreAllLife()
+    {
+        myLivesLeft = theMaxLives;
+        MyUtils.UpdateSaveInt(KeyLivesLeft, theMaxLives);
+        ShowVisualHearts();
+        MakeGameResumeIfNeed();
+    }
+
+    private void MakeGameResumeIfNeed()
+    {
+        if (!myDialog.ActiveInHierarchy) return;
+        theControl.ResumeFromNoLife();
+        myDialog.SetActive(false);
+    }
+}

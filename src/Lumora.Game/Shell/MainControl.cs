@@ -1,0 +1,358 @@
+using System.Numerics;
+using Lumora.Platform.Audio;
+using Lumora.Platform.Motion;
+using Lumora.Platform.Scene;
+using Lumora.Platform.Sequences;
+using Lumora.Platform.Templates;
+using Lumora.Platform.UI;
+
+namespace Lumora.Game.Shell;
+
+/// <summary>The one controller of the game scene: screens, the ladder, the level intro, passes and failures.</summary>
+public sealed class MainControl : Component
+{
+    public LifeManager _LifeHelper = null!;
+    public CoinManager _CoinHelper = null!;
+    public AdsNetwork _ADS = null!;
+    public SceneObject _MainMenu = null!;
+    public SceneObject _Loading = null!;
+    public SceneObject _LevelIntro = null!;
+    public SceneObject _OutOfLevel = null!;
+    public SceneObject _GUI = null!;
+    public SceneObject _Success = null!;
+    public SceneObject _Fail = null!;
+    public SceneObject? _BTNReplayUI;
+    /// <summary>Reference resolution of the UI.</summary>
+    public Vector2 cvScaler = new(RectTransform.CanvasWidth, RectTransform.CanvasHeight);
+    public SceneObject[] _LayersOfStartBTN = [];
+    public Text _LVNumbText = null!;
+    public SceneObject _LVStartInfo = null!;
+    public SceneObject _BTNCoin = null!;
+    public SceneObject _BTNFB = null!;
+    /// <summary>Template paths of the pooled kinds, by game code (0 and 5 unused).</summary>
+    public string[] _MiniPrefabs = new string[14];
+    public SceneObject _ContainerForLevel = null!;
+    public SceneObject _ContainerForObjectsGame = null!;
+    public SceneObject _TitleCTN = null!;
+    public Text _ITLevelNumbText = null!;
+    public Text _ITGameName = null!;
+    public Text _ITGameDescription = null!;
+    public AudioClip[] soundFX = [];
+    public Text _ReasonOfFail = null!;
+    public SceneObject _GDPRDialog = null!;
+    public Text _TXTOfLoading = null!;
+    public SceneObject _TestPanel = null!;
+    public InputField _TestIP = null!;
+
+    public int gameProgress;
+    public SceneObject?[] _PoolGames = new SceneObject?[14];
+    public SceneObject? _LevelGameOBJ;
+    public int currentLevelGameID;
+    public int miniGameStage;
+    public AudioSource sPlayer = null!;
+    public string _GDPRKey = "PolicyAccept";
+    public int testCount;
+
+    /// <summary>Loads templates for level objects; set by the game when it builds the scene.</summary>
+    public TemplateStore? Templates { get; set; }
+
+    public const int FramesPerSecond = 100;
+
+    // Start-up runs on the first frame, when the whole scene is awake.
+    public override void Start()
+    {
+        if (World.Ads is { IsInitialized: false } ads) ads.Initialize();
+        RunInit();
+        AllContainerToHiden();
+        CheckTheGDPR();
+    }
+
+    private void RunInit()
+    {
+        sPlayer = GetComponent<AudioSource>() ?? Owner.AddComponent(new AudioSource());
+        World.Clock.TimeScale = 1;
+        World.Physics.Gravity = new Vector2(0, -9.81f);
+        _PoolGames = new SceneObject?[MyCommon._MiniGamesList.Length];
+        _ADS.PrepareStuffs();
+    }
+
+    private void AllContainerToHiden()
+    {
+        foreach (var screen in new[] { _MainMenu, _Loading, _LevelIntro, _GUI, _Success, _Fail, _GDPRDialog, _OutOfLevel })
+            screen.SetActive(false);
+    }
+
+    private void CheckTheGDPR()
+    {
+        if (MyUtils.GetSaveInt(_GDPRKey, 0) == 1) ShowTheMainMenu();
+        else _GDPRDialog.SetActive(true);
+    }
+
+    public void ClickAcceptGDPR()
+    {
+        MyUtils.SetBool(_GDPRKey, true);
+        _GDPRDialog.SetActive(false);
+        ShowTheMainMenu();
+    }
+
+    public void ClickViewPolicy()
+    {
+        var url = World.Services.Settings.GetValueOrDefault("PolicyUrl", GameSettings.DefaultPolicyUrl);
+        World.Urls.Open(url);
+    }
+
+    private static bool IsPerLevel(int code) => code is 0 or 5;
+
+    public void ShowTheMainMenu()
+    {
+        if (_LevelGameOBJ is { IsDestroyed: false } level)
+        {
+            level.SetActive(false);
+            if (IsPerLevel(currentLevelGameID)) level.Destroy();
+        }
+        if (_LevelGameOBJ is { IsDestroyed: true }) _LevelGameOBJ = null;
+        AllContainerToHiden();
+        gameProgress = MyUtils.GetSaveInt(MyCommon._KeyProgress, 0);
+        StartSequence(RunShowMainMenu());
+    }
+
+    private IEnumerator<Wait> RunShowMainMenu()
+    {
+        _LVNumbText.text = "LEVEL " + (gameProgress + 1);
+        _LVStartInfo.SetActive(false);
+        _BTNCoin.SetActive(false);
+        _BTNFB.SetActive(false);
+        var group = Group(_MainMenu);
+        group.alpha = 0;
+        _MainMenu.SetActive(true);
+        foreach (var layer in _LayersOfStartBTN) layer.Rect.Rotation = 0;
+        group.FadeTo(1, 1).SetEase(Ease.OutQuad);
+        yield return Wait.Seconds(0.4);
+        float[] angles = [45, -90, 135];
+        double[] durations = [1.4, 1.2, 1.0];
+        for (var i = 0; i < Math.Min(3, _LayersOfStartBTN.Length); i++)
+            _LayersOfStartBTN[i].RotateTo(angles[i], durations[i]).SetEase(Ease.InOutCubic);
+        yield return Wait.Seconds(0.8);
+        _LVStartInfo.SetActive(true);
+        _BTNCoin.SetActive(true);
+        _BTNFB.SetActive(true);
+    }
+
+    public void ClickStartGame()
+    {
+        if (_LifeHelper.GetTheLives() > 0) LoadNextLevel();
+        else
+        {
+            _MainMenu.SetActive(false);
+            _LifeHelper.ClickShowDialog();
+        }
+    }
+
+    public void LoadNextLevel()
+    {
+        AllContainerToHiden();
+        _GUI.SetActive(true);
+        if (gameProgress >= MyCommon._LevelGames.Length)
+        {
+            _OutOfLevel.SetActive(true);
+            return;
+        }
+        currentLevelGameID = MyCommon.GetGameCodeOfCurrentLevel();
+        miniGameStage = MyCommon.GetStageOfCurrentLevel();
+        var level = ObtainLevelObject(currentLevelGameID, out var templatePath, out var error);
+        if (level is null)
+        {
+            ContentError(templatePath, error);
+            return;
+        }
+        _LevelGameOBJ = level;
+        MyUtils._DebugOnEditor("Game code = " + currentLevelGameID + " --- stage = " + miniGameStage);
+        level.SetActive(false);
+        _BTNReplayUI?.SetActive(false);
+        if (currentLevelGameID == 5)
+        {
+            level.SetParent(_ContainerForObjectsGame);
+            _BTNReplayUI?.SetActive(true);
+        }
+        else level.SetParent(_ContainerForLevel);
+        StartSequence(RunShowLevelIntro());
+    }
+
+    private SceneObject? ObtainLevelObject(int code, out string templatePath, out string error)
+    {
+        error = "";
+        var templates = Templates ?? throw new InvalidOperationException("the scene has no template store");
+        if (IsPerLevel(code))
+        {
+            templatePath = "Levels/LV" + gameProgress;
+            return TryInstantiate(templates, templatePath, out error);
+        }
+        templatePath = code < _MiniPrefabs.Length ? _MiniPrefabs[code] ?? "" : "";
+        if (_PoolGames[code] is { IsDestroyed: false } pooled) return pooled;
+        var made = TryInstantiate(templates, templatePath, out error);
+        _PoolGames[code] = made;
+        return made;
+    }
+
+    private SceneObject? TryInstantiate(TemplateStore templates, string path, out string error)
+    {
+        error = "";
+        if (string.IsNullOrEmpty(path) || !templates.Exists(path))
+        {
+            error = "is missing";
+            return null;
+        }
+        try
+        {
+            // Built hidden under the level container, so nothing of it runs before the intro ends.
+            var tree = templates.Build(path);
+            tree.SetActive(false);
+            World.Attach(tree, _ContainerForLevel);
+            return tree;
+        }
+        catch (TemplateException e)
+        {
+            error = "could not be loaded: " + string.Join("; ", e.Faults.Take(3).Select(f => f.ToString()));
+            return null;
+        }
+    }
+
+    /// <summary>A level whose template is missing or broken cannot start: tell the player, go back to the menu.</summary>
+    private void ContentError(string templatePath, string error)
+    {
+        World.Log.Error($"content error: level template {templatePath} {error}");
+        var name = string.IsNullOrEmpty(templatePath) ? "(none)" : templatePath;
+        World.Alerts.Show("Content error", $"The level template {name} {error}.\nThis level cannot be played yet.", ["OK"]);
+        ShowTheMainMenu();
+    }
+
+    private IEnumerator<Wait> RunShowLevelIntro()
+    {
+        _ITGameDescription.text = "";
+        _ITLevelNumbText.text = (gameProgress + 1).ToString();
+        _TitleCTN.Rect.Size = new Vector2(400, 0);
+        var group = Group(_LevelIntro);
+        group.alpha = 0;
+        _ITGameName.text = MyCommon._MiniGamesList[currentLevelGameID];
+        _ITGameDescription.text = MyCommon._MiniDescription[currentLevelGameID];
+        _ITGameDescription.Owner.SetActive(false);
+        _GUI.SetActive(false);
+        _LevelIntro.SetActive(true);
+        group.FadeTo(1, 0.8);
+        yield return Wait.Seconds(0.5);
+        var parentSize = _TitleCTN.Rect.Size - _TitleCTN.Rect.SizeDelta;
+        _TitleCTN.SizeTo(new Vector2(400, 80) - parentSize, 0.6).SetEase(Ease.OutBack);
+        yield return Wait.Seconds(0.6);
+        _ITGameDescription.Owner.SetActive(true);
+        yield return Wait.Seconds(1);
+        group.FadeTo(0, 0.6);
+        yield return Wait.Seconds(0.8);
+        _LevelIntro.SetActive(false);
+        _GUI.SetActive(true);
+        if (_LevelGameOBJ is not { IsDestroyed: false } level) yield break;
+        level.SetActive(true);
+        SendToLevel(level, g => g.SetTheGameControl(this), "SetTheGameControl");
+        SendToLevel(level, g => g.LetTheGameBegin(miniGameStage), "LetTheGameBegin");
+    }
+
+    private void SendToLevel(SceneObject level, Action<IMiniGame> message, string name)
+    {
+        var any = false;
+        foreach (var g in level.GetComponents<IMiniGame>().ToArray()) { any = true; message(g); }
+        if (!any) World.Log.Warn($"'{level.Path}' has no receiver for {name}");
+    }
+
+    public void CompleteTheRound()
+    {
+        gameProgress += 1;
+        MyUtils.UpdateSaveInt(MyCommon._KeyProgress, gameProgress);
+        _CoinHelper.GetBonusWhenCompleteLevel();
+        CallPlaySound(0);
+        _GUI.SetActive(false);
+        var group = Group(_Success);
+        group.alpha = 0;
+        _Success.SetActive(true);
+        group.FadeTo(1, 0.6);
+        _ADS.CallTheAd();
+    }
+
+    public void AWrongAction(bool andShowFailDialog)
+    {
+        CallPlaySound(1);
+        _LifeHelper.LivesToChange(-1);
+        if (andShowFailDialog && _LifeHelper.GetTheLives() > 0)
+        {
+            _GUI.SetActive(false);
+            _Fail.SetActive(true);
+            _ReasonOfFail.text = "";
+        }
+        _ADS.CallTheAd();
+    }
+
+    public void ClickReplayLevel(bool lifeLost)
+    {
+        _Fail.SetActive(false);
+        _GUI.SetActive(true);
+        if (_LevelGameOBJ is not { IsDestroyed: false } level) return;
+        level.SetActive(true);
+        SendToLevel(level, g => g.LetTheGameBegin(miniGameStage), "LetTheGameBegin");
+        if (!lifeLost) return;
+        _LifeHelper.LivesToChange(-1);
+        if (_LifeHelper.GetTheLives() <= 0) level.SetActive(false);
+    }
+
+    public void ResumeFromNoLife()
+    {
+        if (_LevelGameOBJ is { IsDestroyed: false }) ClickReplayLevel(false);
+        else LoadNextLevel();
+    }
+
+    public void CallPlaySound(int sid)
+    {
+        if (sid < 0 || sid >= soundFX.Length) return;
+        sPlayer.clip = soundFX[sid];
+        sPlayer.time = 0;
+        sPlayer.Play();
+    }
+
+    public void CallShowLoading(bool toShow, string txt)
+    {
+        _TXTOfLoading.text = txt;
+        _Loading.SetActive(toShow);
+    }
+
+    public void ClickRestartGame() =>
+        World.Alerts.Show("RESET", "Are you sure want to reset the game progress?", ["CONFIRM", "CANCEL"], DialogRestartGameProgress);
+
+    public void DialogRestartGameProgress(int buttonIndex)
+    {
+        if (buttonIndex != 0) return;
+        gameProgress = 0;
+        MyUtils.UpdateSaveInt(MyCommon._KeyProgress, 0);
+        ShowTheMainMenu();
+    }
+
+    public void TapOnTestCall()
+    {
+        testCount += 1;
+        if (testCount <= 4) return;
+        _TestPanel.SetActive(true);
+        _CoinHelper.GainSomeCash(150);
+    }
+
+    public void WhenDoneInputTest()
+    {
+        var text = _TestIP.text.Trim();
+        // Only a whole, non-negative progress is taken; anything else changes nothing.
+        if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var p)) return;
+        _TestPanel.SetActive(false);
+        gameProgress = p;
+        MyUtils.UpdateSaveInt(MyCommon._KeyProgress, p);
+        ClickStartGame();
+    }
+
+    public void ClickCloseTestPanel() => _TestPanel.SetActive(false);
+
+    private static CanvasGroup Group(SceneObject screen) =>
+        screen.GetComponent<CanvasGroup>() ?? screen.AddComponent(new CanvasGroup());
+}

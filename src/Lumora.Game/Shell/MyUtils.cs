@@ -1,0 +1,91 @@
+using System.Globalization;
+using Lumora.Platform.Audio;
+using Lumora.Platform.Scene;
+
+namespace Lumora.Game.Shell;
+
+/// <summary>
+/// Stored settings with defaults, the boolean convention (only 1 is true), the Bombs time text, song clips,
+/// scene changes, web pages and designer-only logging. The store commits every write, so there is no separate flush.
+/// </summary>
+public static class MyUtils
+{
+    public const string HomeScene = "Home";
+    public const string SocialPageSetting = "SocialPageUrl";
+    public const string DefaultSocialPage = "https://lumora-band.example/social";
+
+    private static GameWorld World => GameWorld.Current;
+
+    public static int GetSaveInt(string theKey, int defValue) => World.Store.GetInt(theKey) ?? defValue;
+
+    public static void UpdateSaveInt(string theKey, int theVal)
+    {
+        try { World.Store.SetInt(theKey, theVal); }
+        catch (Exception e) { World.Log.Error($"could not store {theKey}: {e.Message}"); }
+    }
+
+    public static string GetSaveString(string theKey, string defValue) => World.Store.GetString(theKey) ?? defValue;
+
+    public static void UpdateSaveString(string theKey, string theVal)
+    {
+        try { World.Store.SetString(theKey, theVal); }
+        catch (Exception e) { World.Log.Error($"could not store {theKey}: {e.Message}"); }
+    }
+
+    public static bool GetBool(string name) => GetSaveInt(name, 0) == 1;
+
+    public static bool GetBool(string name, bool defaultValue) => GetSaveInt(name, defaultValue ? 1 : 0) == 1;
+
+    /// <returns>false when the store refused the write.</returns>
+    public static bool SetBool(string name, bool value)
+    {
+        try
+        {
+            World.Store.SetInt(name, value ? 1 : 0);
+            return true;
+        }
+        catch (Exception)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>"s.mmm" for a millisecond count. A whole second shows as the second below with 099 (5000 gives 4.099).</summary>
+    public static string DisplayTimeByMillisecond(float theMil)
+    {
+        // Single precision on purpose: the Bombs timers count in floats and the text must match theirs.
+        var s = (int)MathF.Floor(theMil / 1000f);
+        var m = (int)MathF.Floor(theMil - s * 1000f);
+        if (m <= 0)
+        {
+            m = 99;
+            if (s > 0) s--;
+        }
+        return string.Format(CultureInfo.InvariantCulture, "{0}.{1:D3}", s, m);
+    }
+
+    /// <summary>The clip at <c>Song/m&lt;theID&gt;</c>, or null when it is missing or not audio.</summary>
+    public static AudioClip? ASongFromResource(int theID) => World.Resources.LoadClip("Song/m" + theID);
+
+    public static void toAScene(string scn) => World.SceneLoadRequested?.Invoke(scn);
+
+    public static void toHome() => toAScene(HomeScene);
+
+    // The game has one scene, so the active one is always Home.
+    public static void replayScene() => toAScene(HomeScene);
+
+    public static void toURL(string theURL) => World.Urls.Open(theURL);
+
+    public static void toFacebook()
+    {
+        var url = World.Services.Settings.TryGetValue(SocialPageSetting, out var configured) && !string.IsNullOrWhiteSpace(configured)
+            ? configured
+            : DefaultSocialPage;
+        toURL(url);
+    }
+
+    public static void _DebugOnEditor(string notes)
+    {
+        if (World.DesignerMode) World.Log.Info(notes);
+    }
+}

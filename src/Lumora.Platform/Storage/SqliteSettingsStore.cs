@@ -1,0 +1,288 @@
+using System.Globalization;
+using Microsoft.Data.Sqlite;
+
+namespace Lumora.Platform.Storage;
+
+/// <summary>What happened while opening the store; <see cref="MovedAsideTo"/> is set when a damaged file was replaced.</summary>
+public sealed record StoreOpenReport(string DatabasePath, string? MovedAsideTo = null, string? Problem = null);
+
+/// <summary>
+/// Stored settings in one SQLite file. Every write is its own transaction, committed with synchronous=FULL,
+/// so it is on disk before the call returns and a crash never loses or tears it. The WAL journal and a
+/// busy timeout let two game processes share one data folder.
+/// </summary>
+public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
+{
+    public const string FileName = "settings.db";
+    private const int BusyTimeoutMs = 10_000;
+    private const string KindInt = "int";
+    private const string KindString = "string";
+
+    private static readonly (string Name, string Type, int Pk)[] Columns =
+    [
+        ("key", "TEXT", 1), ("kind", "TEXT", 0), ("int_value", "INTEGER", 0), ("text_value", "TEXT", 0),
+    ];
+
+    private readonly SqliteConnection _db;
+    private readonly object _gate = new();
+    private readonly SqliteCommand _get, _setInt, _setString, _delete;
+    private bool _disposed;
+
+    private SqliteSettingsStore(SqliteConnection db)
+    {
+        _db = db;
+        _get = Prepare("SELECT kind, int_value, text_value FROM settings WHERE key = $key", "$key");
+        _setInt = Prepare("INSERT INTO settings(key, kind, int_value, text_value) VALUES ($key, 'int', $v, NULL) " +
+                          "ON CONFLICT(key) DO UPDATE SET kind = 'int', int_value = excluded.int_value, text_value = NULL", "$key", "$v");
+        _setString = Prepare("INSERT INTO settings(key, kind, int_value, text_value) VALUES ($key, 'string', NULL, $v) " +
+                             "ON CONFLICT(key) DO UPDATE SET kind = 'string', int_value = NULL, text_value = excluded.text_value", "$key", "$v");
+        _delete = Prepare("DELETE FROM settings WHERE key = $key", "$key");
+    }
+
+    public string DatabasePath => _db.DataSource;
+
+    /// <summary>
+    /// Opens (creating when needed) <c>settings.db</c> in <paramref name="dataDir"/>. A file that is not a database,
+    /// fails its integrity check or has a foreign table layout is renamed to <c>settings.db.damaged-&lt;UTC time&gt;</c>
+    /// (never deleted) and an empty store takes its place. A file locked by another process is waited for, not replaced.
+    /// </summary>
+    public static SqliteSettingsStore Open(string dataDir, out StoreOpenReport report)
+    {
+        Directory.CreateDirectory(dataDir);
+        var path = Path.GetFullPath(Path.Combine(dataDir, FileName));
+        string? problem;
+        try
+        {
+            var store = TryOpen(path, out problem);
+            if (store is not null)
+            {
+                report = new StoreOpenReport(path);
+                return store;
+            }
+        }
+        catch (SqliteException e) when (IsDamage(e))
+        {
+            problem = e.Message;
+        }
+
+        var aside = MoveAside(path);
+        var fresh = TryOpen(path, out var again)
+                    ?? throw new IOException($"{path}: a new settings file is unusable too: {again}");
+        report = new StoreOpenReport(path, aside, problem);
+        return fresh;
+    }
+
+    /// <returns>null with <paramref name="problem"/> set when the file is damaged.</returns>
+    private static SqliteSettingsStore? TryOpen(string path, out string? problem)
+    {
+        problem = null;
+        var cs = new SqliteConnectionStringBuilder
+        {
+            DataSource = path,
+            Mode = SqliteOpenMode.ReadWriteCreate,
+            Pooling = false, // a pooled handle would keep the file open after Dispose
+            DefaultTimeout = BusyTimeoutMs / 1000,
+        }.ToString();
+        var db = new SqliteConnection(cs);
+        try
+        {
+            db.Open();
+            Exec(db, $"PRAGMA busy_timeout = {BusyTimeoutMs}");
+            // Touches the header first: a file that is not a database fails here with SQLITE_NOTADB.
+            Scalar(db, "SELECT count(*) FROM sqlite_master");
+            var check = Scalar(db, "PRAGMA integrity_check") as string;
+            if (check != "ok")
+            {
+                problem = $"integrity check failed: {check}";
+                db.Dispose();
+                return null;
+            }
+            if (!SchemaIsUsable(db, out problem))
+            {
+                db.Dispose();
+                return null;
+            }
+            var mode = Scalar(db, "PRAGMA journal_mode = WAL") as string;
+            if (!string.Equals(mode, "wal", StringComparison.OrdinalIgnoreCase))
+                throw new IOException($"{path}: the WAL journal could not be turned on (journal mode is {mode})");
+            Exec(db, "PRAGMA synchronous = FULL");
+            Exec(db, "CREATE TABLE IF NOT EXISTS settings (" +
+                     "key TEXT PRIMARY KEY NOT NULL, " +
+                     "kind TEXT NOT NULL CHECK (kind IN ('int', 'string')), " +
+                     "int_value INTEGER, " +
+                     "text_value TEXT)");
+            return new SqliteSettingsStore(db);
+        }
+        catch
+        {
+            db.Dispose();
+            throw;
+        }
+    }
+
+    private static bool SchemaIsUsable(SqliteConnection db, out string? problem)
+    {
+        problem = null;
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = "PRAGMA table_info(settings)";
+        var found = new List<(string, string, int)>();
+        using (var r = cmd.ExecuteReader())
+            while (r.Read())
+                found.Add((r.GetString(1), r.GetString(2).ToUpperInvariant(), r.GetInt32(5)));
+        if (found.Count == 0) return true; // new file: the table is created next
+        if (found.SequenceEqual(Columns)) return true;
+        problem = "the settings table has an unknown layout: " + string.Join(", ", found.Select(c => $"{c.Item1} {c.Item2}"));
+        return false;
+    }
+
+    /// <summary>Errors that mean the file itself is bad; lock and busy errors are not among them.</summary>
+    private static bool IsDamage(SqliteException e) => e.SqliteErrorCode switch
+    {
+        11 /* CORRUPT */ or 26 /* NOTADB */ or 10 /* IOERR */ or 14 /* CANTOPEN */ or 8 /* READONLY */ or 3 /* PERM */ => true,
+        _ => false,
+    };
+
+    /// <summary>Renames the file and its WAL side files out of the way; the WAL keeps its "-wal" suffix so the copy opens as it was.</summary>
+    private static string MoveAside(string path)
+    {
+        SqliteConnection.ClearAllPools();
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd'T'HHmmss'Z'", CultureInfo.InvariantCulture);
+        var target = $"{path}.damaged-{stamp}";
+        for (var n = 2; File.Exists(target) || File.Exists(target + "-wal"); n++)
+            target = $"{path}.damaged-{stamp}-{n}";
+        if (File.Exists(path)) File.Move(path, target);
+        foreach (var side in new[] { "-wal", "-shm" })
+            if (File.Exists(path + side)) File.Move(path + side, target + side);
+        return target;
+    }
+
+    public bool HasKey(string key)
+    {
+        lock (_gate) return Read(key).Kind is not null;
+    }
+
+    public int? GetInt(string key)
+    {
+        lock (_gate)
+        {
+            var (kind, i, _) = Read(key);
+            return kind == KindInt ? i : null;
+        }
+    }
+
+    public string? GetString(string key)
+    {
+        lock (_gate)
+        {
+            var (kind, _, s) = Read(key);
+            return kind == KindString ? s : null;
+        }
+    }
+
+    public void SetInt(string key, int value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        lock (_gate) Run(_setInt, key, value);
+    }
+
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(key);
+        ArgumentNullException.ThrowIfNull(value);
+        lock (_gate) Run(_setString, key, value);
+    }
+
+    public void DeleteKey(string key)
+    {
+        lock (_gate) Run(_delete, key, null);
+    }
+
+    public void DeleteAll()
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            Exec(_db, "DELETE FROM settings");
+        }
+    }
+
+    public IReadOnlyList<KeyValuePair<string, string>> All()
+    {
+        var list = new List<KeyValuePair<string, string>>();
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            using var cmd = _db.CreateCommand();
+            cmd.CommandText = "SELECT key, kind, int_value, text_value FROM settings";
+            using var r = cmd.ExecuteReader();
+            while (r.Read())
+            {
+                var text = r.GetString(1) == KindInt
+                    ? r.GetInt64(2).ToString(CultureInfo.InvariantCulture)
+                    : r.IsDBNull(3) ? "" : r.GetString(3);
+                list.Add(new(r.GetString(0), text));
+            }
+        }
+        // SQLite orders by UTF-8 bytes; the interface promises .NET ordinal order.
+        list.Sort((a, b) => string.CompareOrdinal(a.Key, b.Key));
+        return list;
+    }
+
+    public void Dispose()
+    {
+        lock (_gate)
+        {
+            if (_disposed) return;
+            _disposed = true;
+            _get.Dispose();
+            _setInt.Dispose();
+            _setString.Dispose();
+            _delete.Dispose();
+            _db.Dispose();
+        }
+    }
+
+    private (string? Kind, int? Int, string? Text) Read(string key)
+    {
+        ThrowIfDisposed();
+        _get.Parameters[0].Value = key;
+        using var r = _get.ExecuteReader();
+        if (!r.Read()) return (null, null, null);
+        var kind = r.GetString(0);
+        int? i = !r.IsDBNull(1) ? (int)r.GetInt64(1) : null;
+        var s = !r.IsDBNull(2) ? r.GetString(2) : null;
+        return (kind, i, s);
+    }
+
+    private void Run(SqliteCommand cmd, string key, object? value)
+    {
+        ThrowIfDisposed();
+        cmd.Parameters[0].Value = key;
+        if (cmd.Parameters.Count > 1) cmd.Parameters[1].Value = value ?? DBNull.Value;
+        cmd.ExecuteNonQuery();
+    }
+
+    private SqliteCommand Prepare(string sql, params string[] names)
+    {
+        var cmd = _db.CreateCommand();
+        cmd.CommandText = sql;
+        foreach (var n in names) cmd.Parameters.Add(new SqliteParameter(n, null));
+        return cmd;
+    }
+
+    private void ThrowIfDisposed() => ObjectDisposedException.ThrowIf(_disposed, this);
+
+    private static void Exec(SqliteConnection db, string sql)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        cmd.ExecuteNonQuery();
+    }
+
+    private static object? Scalar(SqliteConnection db, string sql)
+    {
+        using var cmd = db.CreateCommand();
+        cmd.CommandText = sql;
+        return cmd.ExecuteScalar();
+    }
+}

@@ -1,0 +1,55 @@
+using Lumora.Game.Automation;
+using Lumora.Platform.Hosting;
+using Lumora.Platform.Services;
+using Lumora.Platform.Storage;
+using Lumora.Platform.Time;
+
+namespace Lumora.Game.Tests.Support;
+
+/// <summary>The real game on an in-memory store, a manual wall clock and a fixed seed, driven headless.</summary>
+public sealed class TestGame : IGameDriver
+{
+    public TestGame(MemorySettingsStore? store = null, bool consent = true, int seed = 1, ManualWallClock? clock = null,
+        IReadOnlyDictionary<string, string>? settings = null, bool designer = false)
+    {
+        Store = store ?? new MemorySettingsStore();
+        if (consent) Store.SetInt("PolicyAccept", 1);
+        Clock = clock ?? new ManualWallClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
+        Options = new GameOptions { Store = Store, WallClock = Clock, Seed = seed, Urls = Urls, Settings = settings, Designer = designer };
+        App = GameApp.Create(Options);
+        Host = new HeadlessHost(App.World, App.Frame);
+    }
+
+    public MemorySettingsStore Store { get; }
+    public ManualWallClock Clock { get; }
+    public RecordingUrlOpener Urls { get; } = new();
+    public GameOptions Options { get; }
+    public GameApp App { get; }
+    public HeadlessHost Host { get; }
+    public bool CanScreenshot => false;
+    public void Screenshot(string pngPath) => throw new NotSupportedException();
+    public void Dispose() => App.Dispose();
+
+    public Lumora.Game.Shell.MainControl Main => App.Main;
+    public int Progress => Store.GetInt("GameProgress") ?? 0;
+    public int Coins => Store.GetInt("CashSave") ?? 100;
+    public int Lives => Store.GetInt("KeyLivesLeft") ?? 5;
+
+    /// <summary>Steps until the main menu's start button can be tapped.</summary>
+    public TestGame AtMenu()
+    {
+        Host.Step(1.3);
+        Assert.True(Main._MainMenu.ActiveInHierarchy, "the main menu is not shown");
+        return this;
+    }
+
+    /// <summary>From the menu: start the level at the stored progress and wait out the intro.</summary>
+    public TestGame StartLevel()
+    {
+        Host.Tap("MainMenu/Start/Button");
+        Host.Step(2.95);
+        return this;
+    }
+
+    public bool Shown(string path) => App.World.Find(path) is { ActiveInHierarchy: true };
+}
