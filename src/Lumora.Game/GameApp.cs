@@ -1,5 +1,6 @@
 using Lumora.Game.Shell;
 using Lumora.Platform.Content;
+using Lumora.Platform.Input;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Services;
 using Lumora.Platform.Storage;
@@ -65,6 +66,8 @@ public sealed class GameApp : IDisposable
         }
         var settings = GameSettings.Load(options.Settings);
         var resources = DefaultResources(options.ContentRoot);
+        // Without a real sensor the player holds a virtual phone, moved by keys.
+        var device = options.Accelerometer is null ? new VirtualDevice() : null;
         var services = new WorldServices
         {
             Store = store,
@@ -72,12 +75,13 @@ public sealed class GameApp : IDisposable
             WallClock = options.WallClock ?? new SystemWallClock(),
             Random = new SystemRandomSource(options.Seed),
             Urls = options.Urls,
-            Accelerometer = options.Accelerometer ?? new FixedAccelerometer(),
+            Accelerometer = options.Accelerometer ?? device!,
             DesignerMode = options.Designer,
             Settings = settings,
             Log = new GameLog { Echo = options.Designer ? options.LogEcho ?? Console.Error : null },
         };
         var world = new GameWorld(services);
+        if (device is not null) DeviceKeys.Install(world, device);
         var app = new GameApp(world, new TemplateStore(resources, CreateRegistry()), owned);
         app.Ads = new HouseAdService(() => world, GameSettings.FillRate(settings));
         world.Ads = app.Ads;

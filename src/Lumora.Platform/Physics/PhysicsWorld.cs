@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Platform.Scene;
 
 namespace Lumora.Platform.Physics;
 
@@ -7,6 +8,8 @@ public sealed class PhysicsWorld
 {
     public const float UnitsPerMeter = 100f;
     private readonly nkast.Aether.Physics2D.Dynamics.World _world = new(new nkast.Aether.Physics2D.Common.Vector2(0, -9.81f));
+    private readonly List<Collider2D> _colliders = new();
+    private readonly TriggerContacts _triggers = new();
 
     public Vector2 Gravity
     {
@@ -18,9 +21,22 @@ public sealed class PhysicsWorld
 
     public int BodyCount => _world.BodyList.Count;
 
+    public IReadOnlyList<Collider2D> Colliders => _colliders;
+
+    internal void Register(Collider2D c) => _colliders.Add(c);
+
+    internal void Unregister(Collider2D c)
+    {
+        _colliders.Remove(c);
+        _triggers.Forget(c);
+    }
+
     internal void Step(double dt)
     {
         if (_world.BodyList.Count == 0) return;
-        _world.Step((float)dt);
+        foreach (var c in _colliders.ToArray()) c.PushToBody();
+        if (dt > 0) _world.Step((float)dt);
+        foreach (var c in _colliders.ToArray()) c.PullFromBody();
+        _triggers.Update(_colliders);
     }
 }

@@ -89,6 +89,8 @@ public sealed class GameWorld
     public PointerInput Pointer { get; }
     public Keyboard Keys { get; } = new();
     public IAccelerometer Accelerometer { get; set; }
+    /// <summary>The desktop's virtual phone when the game runs on one; the window turns the canvas by its posture.</summary>
+    public VirtualDevice? Device { get; set; }
     public PhysicsWorld Physics { get; } = new();
     public AudioMixer Audio { get; }
     public AlertService Alerts { get; }

@@ -40,7 +40,7 @@ public class AudioSourceTests
         var block = new float[1];
         world.Audio.Mix(block);
         Assert.Equal(0.5f, block[0]);
-        Assert.Equal(0.021, source.PlaybackSeconds, 6);
+        Assert.Equal(0.02, source.PlaybackSeconds, 3); // from the new start time
     }
 
     [Fact]

@@ -1,0 +1,76 @@
+using Lumora.Game.Shell;
+using Lumora.Platform.Scene;
+using Lumora.Platform.Sequences;
+
+namespace Lumora.Game.Games.Tricky;
+
+/// <summary>
+/// The root of every tricky level: starts it, reports the pass and wrong moves to the shell, and sells the
+/// level's solution. The widgets inside never talk to the shell; their events are wired here.
+/// </summary>
+public sealed class LevelManager : Component, IMiniGame
+{
+    public MainControl theControl = null!;
+    public DesignerEvent _EVWhenComplete = new();
+    public DesignerEvent _EVWhenStart = new();
+    public bool stillPlaying;
+    public SceneObject? mySolution;
+    public string _KeyOfTrickySolutionUnlocked = "";
+    public string _PrefixKey = "SolutionUnlocked";
+
+    public void SetTheGameControl(MainControl mct) => theControl = mct;
+
+    // Every tricky level is its own object, so the stage means nothing here.
+    public void LetTheGameBegin(int gProgress) => LetTheGameBegin();
+
+    public void LetTheGameBegin()
+    {
+        stillPlaying = true;
+        mySolution?.SetActive(false);
+        _EVWhenStart.Invoke();
+    }
+
+    public void CompleteTheRound(float withDelay) => StartSequence(CallComplete(withDelay));
+
+    public IEnumerator<Wait> CallComplete(float dl)
+    {
+        if (!stillPlaying) yield break;
+        stillPlaying = false;
+        _EVWhenComplete.Invoke();
+        yield return Wait.Seconds(dl);
+        theControl.CompleteTheRound();
+        Owner.Destroy();
+    }
+
+    public void AWrongAction()
+    {
+        if (stillPlaying) theControl.AWrongAction(false);
+    }
+
+    public void ClickBuySolution()
+    {
+        _KeyOfTrickySolutionUnlocked = _PrefixKey + theControl.gameProgress;
+        if (World.DesignerMode)
+        {
+            MyUtils.SetBool(_KeyOfTrickySolutionUnlocked, true);
+            ShowSolution();
+            return;
+        }
+        if (MyUtils.GetBool(_KeyOfTrickySolutionUnlocked))
+        {
+            ShowSolution();
+            return;
+        }
+        World.Alerts.Show("Solution reveal", "Spend " + MyCommon._SolutionPrice + " coins for the solution?", ["YES", "cancel"], DialogBuySolution);
+    }
+
+    public void DialogBuySolution(int buttonIndex)
+    {
+        if (buttonIndex != 0) return;
+        if (!theControl._CoinHelper.SpendCash(MyCommon._SolutionPrice)) return;
+        MyUtils.SetBool(_KeyOfTrickySolutionUnlocked, true);
+        ShowSolution();
+    }
+
+    private void ShowSolution() => mySolution?.SetActive(true);
+}

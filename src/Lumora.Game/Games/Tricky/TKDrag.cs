@@ -1,0 +1,58 @@
+using System.Numerics;
+using Lumora.Platform.Input;
+using Lumora.Platform.Motion;
+using Lumora.Platform.Scene;
+
+namespace Lumora.Game.Games.Tricky;
+
+/// <summary>
+/// An element the player drags. On release it reports whether it lies on its target (set by a
+/// <see cref="TKTrigger"/>), then snaps to its new place and locks, or slides home.
+/// </summary>
+public sealed class TKDrag : Component, IDragHandler
+{
+    public const double SnapSeconds = 0.5;
+    public const double BackSeconds = 0.2;
+
+    public Vector2 pstToGetBack;
+    public bool reachedPlace;
+    public bool backToLast = true;
+    public bool hMoveOnly;
+    public bool vMoveOnly;
+    public DesignerEvent _EventNotReach = new();
+    public DesignerEvent _EventReach = new();
+    public bool dragAble = true;
+    public bool toANewPosi;
+    public bool imTouching;
+    public Vector3 theNewPosi;
+
+    public void OnBeginDrag(PointerEvent e) => imTouching = true;
+
+    public void OnDrag(PointerEvent e)
+    {
+        if (!dragAble) return;
+        // The canvas is the world plane: the pointer's canvas point is where the element goes.
+        var w = e.Position;
+        var current = Rect.WorldPosition;
+        var x = vMoveOnly ? current.X : w.X;
+        var y = hMoveOnly ? current.Y : w.Y;
+        Rect.WorldPosition = new Vector2(x, y);
+    }
+
+    public void OnEndDrag(PointerEvent e)
+    {
+        imTouching = false;
+        if (reachedPlace)
+        {
+            _EventReach.Invoke();
+            if (!toANewPosi) return;
+            Owner.MoveTo(new Vector2(theNewPosi.X, theNewPosi.Y), SnapSeconds);
+            dragAble = false;
+            return;
+        }
+        _EventNotReach.Invoke();
+        if (backToLast) Owner.MoveTo(pstToGetBack, BackSeconds);
+    }
+
+    public void ChangeDragable(bool abl) => dragAble = abl;
+}

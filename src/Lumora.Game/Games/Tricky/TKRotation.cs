@@ -1,0 +1,47 @@
+using Lumora.Platform.Scene;
+
+namespace Lumora.Game.Games.Tricky;
+
+public enum CheckingType { UpsideDown = 0, Degree90CCW = 1, FaceDown = 2 }
+
+/// <summary>
+/// Tests how the device is held, every frame. The events fire on every frame the test runs, not only on a
+/// change, so whatever they call runs once a frame.
+/// </summary>
+public sealed class TKRotation : Component
+{
+    public CheckingType INeedToCheck;
+    public bool imUpsideDown;
+    public bool im90ccw;
+    public bool imfacedown;
+    public bool needCheckRotation = true;
+    public DesignerEvent _TriggerUpsideDown = new();
+    public DesignerEvent _Trigger90CCW = new();
+    public DesignerEvent _TriggerFaceDown = new();
+    public DesignerEvent _TriggerNormal = new();
+
+    public override void Update()
+    {
+        if (!needCheckRotation) return;
+        var a = World.Accelerometer.Acceleration;
+        switch (INeedToCheck)
+        {
+            case CheckingType.UpsideDown:
+                imUpsideDown = a.Y is >= 0.8f and <= 1.2f;
+                (imUpsideDown ? _TriggerUpsideDown : _TriggerNormal).Invoke();
+                break;
+            case CheckingType.Degree90CCW:
+                // Not lying on a side edge: no verdict this frame.
+                if (a.Y is < -0.2f or > 0.2f) return;
+                im90ccw = a.X is >= -1.2f and <= -0.8f;
+                (im90ccw ? _Trigger90CCW : _TriggerNormal).Invoke();
+                break;
+            case CheckingType.FaceDown:
+                imfacedown = a.Z is >= 0.8f and <= 1.2f;
+                (imfacedown ? _TriggerFaceDown : _TriggerNormal).Invoke();
+                break;
+        }
+    }
+
+    public void ChangeNeedCheck(bool ntc) => needCheckRotation = ntc;
+}
