@@ -1,4 +1,5 @@
 using Lumora.Game.Games.Answer;
+using Lumora.Game.Games.Tricky;
 using Lumora.Game.Shell;
 using Lumora.Platform.Hosting;
 using Lumora.Platform.Scene;
@@ -40,6 +41,7 @@ public static class Autoplay
 
     public static readonly Dictionary<int, IKindPlayer> Players = new()
     {
+        [0] = new TrickyPlayer(),
         [3] = new QuizPlayer(),
     };
 
@@ -194,5 +196,22 @@ public sealed class QuizPlayer : IKindPlayer
             if (!Autoplay.WaitFor(level.Driver, () => quiz.canTap, 5)) throw new AutoplayException("the quiz did not take the next answer");
         }
         Autoplay.Tap(level.Driver, $"{path}/Options/Option{right}");
+    }
+}
+
+/// <summary>Tricky levels: each template carries the steps that solve it (and, where it has them, a wrong move).</summary>
+public sealed class TrickyPlayer : IKindPlayer
+{
+    public void Play(LevelContext level, int mistakes)
+    {
+        var script = level.Level.GetComponent<LevelScript>() ?? throw new AutoplayException("the level has no LevelScript");
+        var device = level.World.Device ?? throw new AutoplayException("the game has no virtual device");
+        try
+        {
+            if (script.mistake.Length > 0)
+                for (var i = 0; i < mistakes; i++) LevelScriptRunner.Run(level.Level, script.mistake, level.Host, device);
+            LevelScriptRunner.Run(level.Level, script.solve, level.Host, device);
+        }
+        catch (LevelScriptException e) { throw new AutoplayException(e.Message); }
     }
 }

@@ -44,12 +44,10 @@ public static class ContentChecker
         var root = templates.Build(path);
         var file = path + TemplateStore.Extension;
         if (root.GetComponent<IMiniGame>() is null) yield return $"{file}: (root): no mini-game component on the root";
-        foreach (var problem in LevelChecks.Select(check => check(root)).SelectMany(x => x))
-            yield return $"{file}: {problem}";
+        if (root.GetComponent<Games.Tricky.LevelManager>() is not null)
+            foreach (var problem in Games.Tricky.LevelScript.Validate(root))
+                yield return $"{file}: {problem}";
     }
-
-    /// <summary>Further checks of a built level template (the tricky kit adds its script check here).</summary>
-    public static readonly List<Func<Platform.Scene.SceneObject, IEnumerable<string>>> LevelChecks = new();
 
     /// <summary>Every template the ladder needs: pooled kinds from the scene's list, per-level ones by progress.</summary>
     private static IEnumerable<(string Path, string Kind, List<int> Levels)> ExpectedTemplates(ResourceStore resources)

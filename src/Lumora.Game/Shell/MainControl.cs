@@ -157,14 +157,17 @@ public sealed class MainControl : Component
             _OutOfLevel.SetActive(true);
             return;
         }
-        currentLevelGameID = MyCommon.GetGameCodeOfCurrentLevel();
-        miniGameStage = MyCommon.GetStageOfCurrentLevel();
-        var level = ObtainLevelObject(currentLevelGameID, out var templatePath, out var error);
+        var code = MyCommon.GetGameCodeOfCurrentLevel();
+        var stage = MyCommon.GetStageOfCurrentLevel();
+        var level = ObtainLevelObject(code, out var templatePath, out var error);
         if (level is null)
         {
+            // The previous level object stays current with its own code, so the menu hides or destroys it rightly.
             ContentError(templatePath, error);
             return;
         }
+        currentLevelGameID = code;
+        miniGameStage = stage;
         _LevelGameOBJ = level;
         MyUtils._DebugOnEditor("Game code = " + currentLevelGameID + " --- stage = " + miniGameStage);
         level.SetActive(false);

@@ -1,0 +1,266 @@
+using System.Numerics;
+using Lumora.Platform.UI;
+
+namespace Lumora.Desktop.Rendering;
+
+/// <summary>
+/// Builds image shapes as triangle lists in the element's local space (pivot at the origin, y up), so the
+/// renderer only has to push the vertices through the element's world matrix. Every shape is a fan around the
+/// rect's centre (all of them are star-shaped about it), which is what makes radial fills a matter of cutting
+/// fan slices by angle. Meshes are cached by shape, rect and fill: a steady frame builds nothing.
+/// </summary>
+public sealed class ShapeMesher
+{
+    /// <summary>Above this many cached meshes (animated fills, tweened sizes) the cache starts over.</summary>
+    public const int CacheLimit = 4096;
+
+    private readonly record struct MeshKey(ImageShape Shape, Vector2 Min, Vector2 Max, float Radius, FillMethod Fill, float Amount, float Outline);
+
+    private readonly Dictionary<MeshKey, Vector2[]> _cache = new();
+    private readonly List<Vector2> _rim = new();
+    private readonly List<Vector2> _out = new();
+    private readonly Vector2[] _clipA = new Vector2[8], _clipB = new Vector2[8];
+
+    public int CachedCount => _cache.Count;
+
+    /// <summary>The filled part of the shape as triangles (three vertices each).</summary>
+    public Vector2[] Fill(ImageShape shape, Vector2 min, Vector2 max, float cornerRadius, FillMethod fill, float amount)
+    {
+        amount = Math.Clamp(amount, 0, 1);
+        if (fill == FillMethod.None || amount >= 1) { fill = FillMethod.None; amount = 1; }
+        // Fill amounts animate; 1/4096 steps are finer than a pixel and keep the cache from growing per frame.
+        amount = MathF.Round(amount * 4096) / 4096;
+        var key = new MeshKey(shape, min, max, shape == ImageShape.Rounded ? cornerRadius : 0, fill, amount, 0);
+        if (_cache.TryGetValue(key, out var mesh)) return mesh;
+        mesh = BuildFill(shape, min, max, cornerRadius, fill, amount);
+        Store(key, mesh);
+        return mesh;
+    }
+
+    /// <summary>A band of <paramref name="width"/> just inside the shape's edge, as triangles.</summary>
+    public Vector2[] Outline(ImageShape shape, Vector2 min, Vector2 max, float cornerRadius, float width)
+    {
+        var key = new MeshKey(shape, min, max, shape == ImageShape.Rounded ? cornerRadius : 0, FillMethod.None, 1, width);
+        if (_cache.TryGetValue(key, out var mesh)) return mesh;
+        mesh = BuildOutline(shape, min, max, cornerRadius, width);
+        Store(key, mesh);
+        return mesh;
+    }
+
+    private void Store(MeshKey key, Vector2[] mesh)
+    {
+        if (_cache.Count >= CacheLimit) _cache.Clear();
+        _cache[key] = mesh;
+    }
+
+    /// <summary>The shape's edge, counter-clockwise, in local space.</summary>
+    public static void Rim(ImageShape shape, Vector2 min, Vector2 max, float cornerRadius, List<Vector2> rim)
+    {
+        rim.Clear();
+        var size = max - min;
+        var c = (min + max) / 2;
+        switch (shape)
+        {
+            case ImageShape.Rounded when cornerRadius > 0:
+            {
+                var r = MathF.Min(cornerRadius, MathF.Min(size.X, size.Y) / 2);
+                var steps = Math.Clamp((int)MathF.Ceiling(r / 3), 3, 14);
+                Arc(rim, new Vector2(max.X - r, min.Y + r), r, -MathF.PI / 2, 0, steps);
+                Arc(rim, new Vector2(max.X - r, max.Y - r), r, 0, MathF.PI / 2, steps);
+                Arc(rim, new Vector2(min.X + r, max.Y - r), r, MathF.PI / 2, MathF.PI, steps);
+                Arc(rim, new Vector2(min.X + r, min.Y + r), r, MathF.PI, 1.5f * MathF.PI, steps);
+                break;
+            }
+            case ImageShape.Circle:
+            {
+                var steps = Math.Clamp((int)(MathF.Max(size.X, size.Y) / 5), 24, 96);
+                for (var i = 0; i < steps; i++)
+                {
+                    var a = i * 2 * MathF.PI / steps;
+                    rim.Add(c + new Vector2(MathF.Cos(a) * size.X / 2, MathF.Sin(a) * size.Y / 2));
+                }
+                break;
+            }
+            case ImageShape.Heart:
+            {
+                // The classic heart curve, starting at its bottom tip and running counter-clockwise.
+                const int steps = 72;
+                for (var i = 0; i < steps; i++)
+                {
+                    var t = MathF.PI + i * 2 * MathF.PI / steps;
+                    var s = MathF.Sin(t);
+                    rim.Add(new Vector2(-16 * s * s * s,
+                        13 * MathF.Cos(t) - 5 * MathF.Cos(2 * t) - 2 * MathF.Cos(3 * t) - MathF.Cos(4 * t)));
+                }
+                FitInto(rim, min, max);
+                break;
+            }
+            case ImageShape.Star:
+            {
+                for (var i = 0; i < 10; i++)
+                {
+                    var a = MathF.PI / 2 + i * MathF.PI / 5;
+                    var r = i % 2 == 0 ? 1f : 0.48f;
+                    rim.Add(new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r));
+                }
+                FitInto(rim, min, max);
+                break;
+            }
+            case ImageShape.Diamond:
+                rim.Add(new Vector2(c.X, min.Y));
+                rim.Add(new Vector2(max.X, c.Y));
+                rim.Add(new Vector2(c.X, max.Y));
+                rim.Add(new Vector2(min.X, c.Y));
+                break;
+            case ImageShape.Triangle:
+                rim.Add(min);
+                rim.Add(new Vector2(max.X, min.Y));
+                rim.Add(new Vector2(c.X, max.Y));
+                break;
+            default:
+                rim.Add(min);
+                rim.Add(new Vector2(max.X, min.Y));
+                rim.Add(max);
+                rim.Add(new Vector2(min.X, max.Y));
+                break;
+        }
+    }
+
+    private static void Arc(List<Vector2> rim, Vector2 centre, float r, float from, float to, int steps)
+    {
+        for (var i = 0; i <= steps; i++)
+        {
+            var a = from + (to - from) * i / steps;
+            rim.Add(centre + new Vector2(MathF.Cos(a) * r, MathF.Sin(a) * r));
+        }
+    }
+
+    /// <summary>Stretches points so their bounding box is exactly the rect.</summary>
+    private static void FitInto(List<Vector2> points, Vector2 min, Vector2 max)
+    {
+        var lo = new Vector2(float.MaxValue);
+        var hi = new Vector2(float.MinValue);
+        foreach (var p in points) { lo = Vector2.Min(lo, p); hi = Vector2.Max(hi, p); }
+        var span = Vector2.Max(hi - lo, new Vector2(1e-6f));
+        for (var i = 0; i < points.Count; i++) points[i] = min + (points[i] - lo) / span * (max - min);
+    }
+
+    private Vector2[] BuildFill(ImageShape shape, Vector2 min, Vector2 max, float radius, FillMethod fill, float amount)
+    {
+        if (amount <= 0 || max.X <= min.X || max.Y <= min.Y) return [];
+        Rim(shape, min, max, radius, _rim);
+        var c = (min + max) / 2;
+        _out.Clear();
+        var n = _rim.Count;
+        for (var i = 0; i < n; i++)
+        {
+            var a = _rim[i];
+            var b = _rim[(i + 1) % n];
+            switch (fill)
+            {
+                case FillMethod.Horizontal: ClipTriangle(c, a, b, new Vector2(-1, 0), min.X + (max.X - min.X) * amount); break;
+                case FillMethod.Vertical: ClipTriangle(c, a, b, new Vector2(0, -1), min.Y + (max.Y - min.Y) * amount); break;
+                case FillMethod.Radial: RadialSlice(c, a, b, amount * 2 * MathF.PI); break;
+                default: _out.Add(c); _out.Add(a); _out.Add(b); break;
+            }
+        }
+        return _out.ToArray();
+    }
+
+    /// <summary>Keeps the part of the triangle where dot(normal, p) + offset >= 0.</summary>
+    private void ClipTriangle(Vector2 a, Vector2 b, Vector2 c, Vector2 normal, float offset)
+    {
+        _clipA[0] = a; _clipA[1] = b; _clipA[2] = c;
+        var count = 0;
+        for (var i = 0; i < 3; i++)
+        {
+            var p = _clipA[i];
+            var q = _clipA[(i + 1) % 3];
+            var dp = Vector2.Dot(normal, p) + offset;
+            var dq = Vector2.Dot(normal, q) + offset;
+            if (dp >= 0) _clipB[count++] = p;
+            if ((dp >= 0) != (dq >= 0)) _clipB[count++] = p + (q - p) * (dp / (dp - dq));
+        }
+        for (var i = 1; i + 1 < count; i++) { _out.Add(_clipB[0]); _out.Add(_clipB[i]); _out.Add(_clipB[i + 1]); }
+    }
+
+    /// <summary>
+    /// Clockwise angle from straight up, 0..2π: radial fills grow clockwise from twelve o'clock, like a
+    /// countdown dial.
+    /// </summary>
+    private static float Clockwise(Vector2 v)
+    {
+        var a = MathF.Atan2(v.X, v.Y);
+        return a < 0 ? a + 2 * MathF.PI : a;
+    }
+
+    /// <summary>The part of the fan slice (c, a, b) whose clockwise angle lies in [0, sweep].</summary>
+    private void RadialSlice(Vector2 c, Vector2 a, Vector2 b, float sweep)
+    {
+        // Going counter-clockwise from a to b, the clockwise angle falls from φa to φb.
+        var fa = Clockwise(a - c);
+        var fb = Clockwise(b - c);
+        if (fb <= fa) Keep(fb, fa);
+        else { Keep(fb, 2 * MathF.PI); Keep(0, fa); }
+
+        void Keep(float lo, float hi)
+        {
+            lo = MathF.Max(lo, 0);
+            hi = MathF.Min(hi, sweep);
+            if (hi <= lo) return;
+            _out.Add(c);
+            _out.Add(OnEdge(c, a, b, hi));
+            _out.Add(OnEdge(c, a, b, lo));
+        }
+    }
+
+    /// <summary>Where the ray from c at clockwise angle φ crosses the segment ab.</summary>
+    private static Vector2 OnEdge(Vector2 c, Vector2 a, Vector2 b, float phi)
+    {
+        var dir = new Vector2(MathF.Sin(phi), MathF.Cos(phi));
+        var e = b - a;
+        var denom = dir.X * e.Y - dir.Y * e.X;
+        if (MathF.Abs(denom) < 1e-9f) return a;
+        var w = a - c;
+        var t = (dir.X * w.Y - dir.Y * w.X) / denom;
+        return a + e * Math.Clamp(-t, 0, 1);
+    }
+
+    private Vector2[] BuildOutline(ImageShape shape, Vector2 min, Vector2 max, float radius, float width)
+    {
+        if (width <= 0 || max.X <= min.X || max.Y <= min.Y) return [];
+        Rim(shape, min, max, radius, _rim);
+        var n = _rim.Count;
+        var inner = new Vector2[n];
+        for (var i = 0; i < n; i++)
+        {
+            var prev = _rim[(i + n - 1) % n];
+            var p = _rim[i];
+            var next = _rim[(i + 1) % n];
+            var n1 = InwardNormal(prev, p);
+            var n2 = InwardNormal(p, next);
+            var bisector = n1 + n2;
+            if (bisector.LengthSquared() < 1e-8f) bisector = n1;
+            bisector = Vector2.Normalize(bisector);
+            // Mitred so the band keeps its width along both edges; capped at sharp tips (stars).
+            var cos = MathF.Max(Vector2.Dot(bisector, n1), 0.35f);
+            inner[i] = p + bisector * (width / cos);
+        }
+        _out.Clear();
+        for (var i = 0; i < n; i++)
+        {
+            var j = (i + 1) % n;
+            _out.Add(_rim[i]); _out.Add(_rim[j]); _out.Add(inner[j]);
+            _out.Add(_rim[i]); _out.Add(inner[j]); _out.Add(inner[i]);
+        }
+        return _out.ToArray();
+    }
+
+    /// <summary>For a counter-clockwise edge, the unit normal pointing into the shape.</summary>
+    private static Vector2 InwardNormal(Vector2 a, Vector2 b)
+    {
+        var e = b - a;
+        var len = e.Length();
+        return len < 1e-9f ? Vector2.Zero : new Vector2(-e.Y, e.X) / len;
+    }
+}

@@ -1,0 +1,172 @@
+using System.Numerics;
+using Lumora.Platform.Scene;
+using Lumora.Platform.UI;
+
+namespace Lumora.Desktop.Rendering;
+
+/// <summary>What layout needs to know of a font: which glyphs it has and how far each one advances.</summary>
+public interface IGlyphSource
+{
+    /// <summary>The pixel size the advances are given at.</summary>
+    float BaseSize { get; }
+
+    /// <summary>The glyph for a code point, or false when the face has none.</summary>
+    bool TryGetGlyph(int codepoint, bool bold, out int index, out float advance);
+}
+
+/// <summary>One glyph placed by layout: top-left of its em box, measured from the rect's top-left, y down.</summary>
+public readonly record struct PlacedGlyph(int Index, bool Bold, float X, float Y, int Colour);
+
+/// <summary>
+/// A laid-out label: glyphs at one font size inside a rect, with rich-text colours as indexes into
+/// <see cref="Colours"/> (-1 for the label's own colour). Built once per (text, size, rect) and reused.
+/// </summary>
+public sealed class TextLayout
+{
+    /// <summary>Glyph index of "≡", which the typeface lacks: the renderer draws it as three bars.</summary>
+    public const int MenuBars = -2;
+    /// <summary>Line pitch as a share of the font size.</summary>
+    public const float LineSpacing = 1.18f;
+    private const float MenuBarsAdvance = 0.62f;
+
+    public required PlacedGlyph[] Glyphs { get; init; }
+    public required Rgba[] Colours { get; init; }
+    /// <summary>The size actually used (smaller than asked when auto-shrunk).</summary>
+    public required float FontSize { get; init; }
+    public required int LineCount { get; init; }
+    /// <summary>Where a caret after the last character goes (top of its line), rect top-left origin, y down.</summary>
+    public required Vector2 Caret { get; init; }
+    public required bool Fits { get; init; }
+
+    private readonly record struct Item(int Codepoint, int Index, bool Bold, int Colour, float Advance);
+
+    public static TextLayout Build(string text, float fontSize, Vector2 box, bool bold, bool wrap, bool autoShrink,
+        TextAlign alignment, IGlyphSource glyphs)
+    {
+        var runs = RichText.Parse(text);
+        var colours = new List<Rgba>();
+        var items = new List<Item>(text.Length);
+        foreach (var run in runs)
+        {
+            var colour = -1;
+            if (run.Colour is { } c)
+            {
+                colour = colours.IndexOf(c);
+                if (colour < 0) { colour = colours.Count; colours.Add(c); }
+            }
+            var isBold = bold || run.Bold;
+            for (var i = 0; i < run.Text.Length; i++)
+            {
+                int cp = run.Text[i];
+                if (char.IsHighSurrogate(run.Text[i]) && i + 1 < run.Text.Length) cp = char.ConvertToUtf32(run.Text[i], run.Text[++i]);
+                if (cp == '\r') continue;
+                if (cp == '\n') { items.Add(new Item('\n', -1, isBold, colour, 0)); continue; }
+                if (cp == '\t') cp = ' ';
+                if (cp == 0x2261 && !glyphs.TryGetGlyph(cp, isBold, out _, out _))
+                {
+                    items.Add(new Item(cp, MenuBars, isBold, colour, MenuBarsAdvance * glyphs.BaseSize));
+                    continue;
+                }
+                if (glyphs.TryGetGlyph(cp, isBold, out var index, out var advance)) items.Add(new Item(cp, index, isBold, colour, advance));
+                else if (glyphs.TryGetGlyph('?', isBold, out index, out advance)) items.Add(new Item('?', index, isBold, colour, advance));
+            }
+        }
+
+        var size = fontSize;
+        var result = Lay(items, size, box, wrap, alignment, glyphs.BaseSize, colours);
+        if (!result.Fits && autoShrink && fontSize > 0)
+        {
+            // Largest size down to half that fits; steps of 4 % are below what the eye tells apart.
+            var floor = fontSize / 2;
+            while (!result.Fits && size > floor)
+            {
+                size = MathF.Max(floor, size * 0.96f);
+                result = Lay(items, size, box, wrap, alignment, glyphs.BaseSize, colours);
+            }
+        }
+        return result;
+    }
+
+    private static TextLayout Lay(List<Item> items, float size, Vector2 box, bool wrap, TextAlign alignment, float baseSize,
+        List<Rgba> colours)
+    {
+        var scale = baseSize > 0 ? size / baseSize : 0;
+        var lines = new List<(int Start, int End)>();
+        var brokeWord = false;
+        var lineStart = 0;
+        var width = 0f;
+        var lastSpace = -1;
+        for (var i = 0; i < items.Count; i++)
+        {
+            var it = items[i];
+            if (it.Codepoint == '\n')
+            {
+                lines.Add((lineStart, i));
+                lineStart = i + 1; width = 0; lastSpace = -1;
+                continue;
+            }
+            var adv = it.Advance * scale;
+            if (wrap && i > lineStart && width + adv > box.X + 0.01f && it.Codepoint != ' ')
+            {
+                if (lastSpace > lineStart)
+                {
+                    lines.Add((lineStart, lastSpace));
+                    lineStart = lastSpace + 1;
+                }
+                else
+                {
+                    lines.Add((lineStart, i));
+                    lineStart = i;
+                    brokeWord = true;
+                }
+                lastSpace = -1;
+                width = 0;
+                for (var k = lineStart; k < i; k++) width += items[k].Advance * scale;
+            }
+            if (it.Codepoint == ' ') lastSpace = i;
+            width += adv;
+        }
+        lines.Add((lineStart, items.Count));
+
+        var pitch = size * LineSpacing;
+        var blockHeight = (lines.Count - 1) * pitch + size;
+        var top = alignment switch
+        {
+            TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight => 0,
+            TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight => box.Y - blockHeight,
+            _ => (box.Y - blockHeight) / 2,
+        };
+        var placed = new List<PlacedGlyph>(items.Count);
+        var widest = 0f;
+        var caret = Vector2.Zero;
+        for (var l = 0; l < lines.Count; l++)
+        {
+            var (start, end) = lines[l];
+            // Spaces at the end of a line take no room when aligning it.
+            var visibleEnd = end;
+            while (visibleEnd > start && items[visibleEnd - 1].Codepoint == ' ') visibleEnd--;
+            var lineWidth = 0f;
+            for (var k = start; k < visibleEnd; k++) lineWidth += items[k].Advance * scale;
+            widest = MathF.Max(widest, lineWidth);
+            var x = alignment switch
+            {
+                TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => 0,
+                TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => box.X - lineWidth,
+                _ => (box.X - lineWidth) / 2,
+            };
+            var y = top + l * pitch;
+            for (var k = start; k < end; k++)
+            {
+                var it = items[k];
+                if (it.Codepoint != ' ') placed.Add(new PlacedGlyph(it.Index, it.Bold, x, y, it.Colour));
+                x += it.Advance * scale;
+            }
+            caret = new Vector2(x, y);
+        }
+        var fits = !brokeWord && blockHeight <= box.Y + 0.5f && widest <= box.X + 0.5f;
+        return new TextLayout
+        {
+            Glyphs = placed.ToArray(), Colours = colours.ToArray(), FontSize = size, LineCount = lines.Count, Caret = caret, Fits = fits,
+        };
+    }
+}

@@ -1,0 +1,196 @@
+using Lumora.Game.Games.Answer;
+using Lumora.Game.Tests.Support;
+using Lumora.Platform.Input;
+using Lumora.Platform.Storage;
+
+namespace Lumora.Game.Tests.Answer;
+
+public class GameQuizTests
+{
+    private static (TestGame Game, GameQuiz Quiz) AtQuiz(int progress = 3)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("GameProgress", progress);
+        var g = new TestGame(store);
+        g.AtMenu().StartLevel();
+        return (g, g.Main._LevelGameOBJ!.GetComponent<GameQuiz>()!);
+    }
+
+    private static void Tap(TestGame g, int option) => g.Host.Tap($"GameQuiz/Options/Option{option}");
+    private static bool OptionShown(TestGame g, int option) => g.Shown($"GameQuiz/Options/Option{option}");
+    private static IEnumerable<int> Wrong(GameQuiz q) => Enumerable.Range(0, 4).Where(i => i != q.theCorrectChoice);
+
+    [Theory]
+    [InlineData(3, 0)]
+    [InlineData(8, 1)]
+    [InlineData(43, 8)]
+    [InlineData(78, 14)]
+    public void TheRoundShowsTheStagesRowInItsOwnOrder(int progress, int stage)
+    {
+        var (g, q) = AtQuiz(progress);
+        using var _ = g;
+        Assert.Equal(q._Questions[stage], q._TxtQuestion.PlainText);
+        Assert.Equal([q._AW0[stage], q._AW1[stage], q._AW2[stage], q._AW3[stage]], q._TxtOptions.Select(t => t.PlainText));
+        Assert.Equal(q._CorrectChoices[stage], q.theCorrectChoice);
+        Assert.All(q._ABacks, b => Assert.Equal(q._BackColors[0], b.color));
+        Assert.All(Enumerable.Range(0, 4), i => Assert.True(OptionShown(g, i)));
+        Assert.Equal([true, true, true, true], q.pickAble);
+        Assert.True(q.canTap);
+    }
+
+    [Fact]
+    public void TheRightPickTurnsGreenAndTellsTheShell0Point6SecondsAfterTheTap()
+    {
+        var (g, q) = AtQuiz();
+        using var _ = g;
+        var right = q.theCorrectChoice;
+        Tap(g, right);
+        Assert.False(q.canTap);
+        g.Host.Step(0.14);
+        Assert.NotEqual(q._BackColors[0], q._ABacks[right].color);
+        Assert.NotEqual(q._BackColors[1], q._ABacks[right].color);
+        g.Host.Step(0.44);
+        Assert.Equal(q._BackColors[1], q._ABacks[right].color);
+        Assert.Equal(3, g.Progress);
+        Assert.True(q.Owner.ActiveInHierarchy);
+        g.Host.Step(0.02);
+        Assert.Equal(4, g.Progress);
+        Assert.False(q.Owner.ActiveInHierarchy);
+        Assert.False(q.canTap);
+        Assert.True(g.Main._Success.ActiveInHierarchy);
+        Assert.Equal(5, g.Lives);
+    }
+
+    [Fact]
+    public void AWrongPickTurnsRedVanishesAndCostsOneLifeWhileTheRoundGoesOn()
+    {
+        var (g, q) = AtQuiz();
+        using var _ = g;
+        var wrong = Wrong(q).First();
+        Tap(g, wrong);
+        g.Host.Step(0.5);
+        Assert.Equal(q._BackColors[2], q._ABacks[wrong].color);
+        Assert.True(OptionShown(g, wrong));
+        Assert.Equal(5, g.Lives);
+        g.Host.Step(0.1);
+        Assert.False(OptionShown(g, wrong));
+        Assert.Equal(4, g.Lives);
+        Assert.True(q.canTap);
+        Assert.False(g.Main._Fail.ActiveInHierarchy);
+        Assert.True(g.Main._GUI.ActiveInHierarchy);
+        Assert.Equal(3, g.Progress);
+    }
+
+    [Theory]
+    [InlineData(true)]  // the same option again
+    [InlineData(false)] // another option
+    public void TapsWhileAPickIsJudgedAreIgnored(bool sameOption)
+    {
+        var (g, q) = AtQuiz();
+        using var _ = g;
+        var first = Wrong(q).First();
+        Tap(g, first);
+        g.Host.Step(0.2);
+        Tap(g, sameOption ? first : q.theCorrectChoice);
+        g.Host.Press(Key.D1 + q.theCorrectChoice);
+        g.Host.Step(1);
+        Assert.Equal(4, g.Lives);
+        Assert.Equal(3, g.Progress);
+        Assert.True(q.canTap);
+        Assert.Equal(q._BackColors[0], q._ABacks[q.theCorrectChoice].color);
+    }
+
+    [Fact]
+    public void AnOptionAlreadyPickedCannotBePickedAgainAndTheRoundStaysOpen()
+    {
+        var (g, q) = AtQuiz();
+        using var _ = g;
+        var wrong = Wrong(q).First();
+        Tap(g, wrong);
+        g.Host.Step(0.6);
+        q.UserAnswer(wrong); // its button is gone; the call a stale binding would make
+        Assert.True(q.canTap);
+        g.Host.Step(1);
+        Assert.Equal(4, g.Lives);
+        Tap(g, q.theCorrectChoice);
+        g.Host.Step(0.6);
+        Assert.Equal(4, g.Progress);
+    }
+
+    [Fact]
+    public void ThreeWrongPicksLeaveOnlyTheRightOptionWhichPassesTheLevel()
+    {
+        var (g, q) = AtQuiz();
+        using var _ = g;
+        foreach (var w in Wrong(q))
+        {
+            Tap(g, w);
+            g.Host.Step(0.6);
+        }
+        Assert.Equal(2, g.Lives);
+        Assert.Equal([q.theCorrectChoice], Enumerable.Range(0, 4).Where(i => OptionShown(g, i)));
+        Tap(g, q.theCorrectChoice);
+        g.Host.Step(0.6);
+        Assert.Equal(4, g.Progress);
+        Assert.Equal(110, g.Coins);
+    }
+
+    [Fact]
+    public void TheNumberKeysPickTheOptions()
+    {
+        var (g, q) = AtQuiz();
+        using var _ = g;
+        g.Host.Press(Key.D1 + q.theCorrectChoice);
+        g.Host.Step(0.6);
+        Assert.Equal(4, g.Progress);
+    }
+
+    [Fact]
+    public void AReplayAfterWrongPicksShowsTheSameRoundAfresh()
+    {
+        var (g, q) = AtQuiz(8);
+        using var _ = g;
+        var right = q.theCorrectChoice;
+        foreach (var w in Wrong(q).Take(2))
+        {
+            Tap(g, w);
+            g.Host.Step(0.6);
+        }
+        g.Main.AWrongAction(true);
+        g.Host.Tap("Fail/Card/Retry");
+        Assert.Equal(q._Questions[1], q._TxtQuestion.PlainText);
+        Assert.Equal(right, q.theCorrectChoice);
+        Assert.All(Enumerable.Range(0, 4), i => Assert.True(OptionShown(g, i)));
+        Assert.All(q._ABacks, b => Assert.Equal(q._BackColors[0], b.color));
+        Assert.Equal([true, true, true, true], q.pickAble);
+        Assert.True(q.canTap);
+    }
+
+    [Fact]
+    public void LeavingForTheMenuWhileTheRightPickIsJudgedReportsNothing()
+    {
+        var (g, q) = AtQuiz();
+        using var _ = g;
+        Tap(g, q.theCorrectChoice);
+        g.Host.Step(0.3);
+        g.Host.Tap("GUI/MenuButton");
+        g.Host.Step(1.3);
+        Assert.Equal(3, g.Progress);
+        Assert.Equal(100, g.Coins);
+        Assert.False(g.Main._Success.ActiveInHierarchy);
+
+        g.StartLevel();
+        Assert.True(q.canTap);
+        Assert.All(q._ABacks, b => Assert.Equal(q._BackColors[0], b.color));
+    }
+
+    [Fact]
+    public void TheBankHoldsARowForEveryQuizLevel()
+    {
+        var (g, q) = AtQuiz();
+        using var _ = g;
+        Assert.Equal(19, q._Questions.Length);
+        Assert.All(new[] { q._AW0, q._AW1, q._AW2, q._AW3 }, c => Assert.Equal(19, c.Length));
+        Assert.All(q._CorrectChoices, c => Assert.InRange(c, 0, 3));
+    }
+}

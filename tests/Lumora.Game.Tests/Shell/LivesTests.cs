@@ -1,0 +1,230 @@
+using Lumora.Game.Games.Answer;
+using Lumora.Game.Shell;
+using Lumora.Game.Tests.Support;
+using Lumora.Platform.Storage;
+using Lumora.Platform.Time;
+using Lumora.Platform.UI;
+
+namespace Lumora.Game.Tests.Shell;
+
+public class LivesTests
+{
+    // Level 4 is a quiz whose row 0 has its right answer on option 2.
+    private const int QuizProgress = 3;
+    private static readonly int[] WrongOptions = [0, 1, 3];
+
+    private static TestGame AtQuiz(MemorySettingsStore? store = null, ManualWallClock? clock = null)
+    {
+        var g = new TestGame(store, clock: clock);
+        g.Store.SetInt("GameProgress", QuizProgress);
+        g.AtMenu().StartLevel();
+        Assert.Equal(2, Quiz(g).theCorrectChoice);
+        return g;
+    }
+
+    private static GameQuiz Quiz(TestGame g) => g.Main._PoolGames[3]!.GetComponent<GameQuiz>()!;
+
+    private static void PickWrong(TestGame g, int nth)
+    {
+        g.Host.Tap($"GameQuiz/Options/Option{WrongOptions[nth]}");
+        g.Host.Step(0.6);
+    }
+
+    private static string Restore(TestGame g) => g.App.World.Find("GUI/Hearts/Restore")!.GetComponent<Text>()!.text;
+    private static string Status(TestGame g) => g.Main._LifeHelper._StatusDialog.text;
+    private static DateTime LostStamp(TestGame g) => TimeStamp.Decode(g.Store.GetString("KeyLastTimeLostLife")!);
+
+    /// <summary>Stores lives as a player would leave them: some lost, the clock running from <paramref name="secondsAgo"/>.</summary>
+    private static void LeftWith(MemorySettingsStore store, ManualWallClock clock, int lives, double secondsAgo)
+    {
+        store.SetInt("KeyLivesLeft", lives);
+        store.SetString("KeyLastTimeLostLife", TimeStamp.Encode(clock.Now.AddSeconds(-secondsAgo)));
+    }
+
+    [Fact]
+    public void AFreshInstallHasFiveLivesAndNoCountdown()
+    {
+        using var g = AtQuiz();
+        var main = g.Main;
+        Assert.Equal(5, main._LifeHelper.myLivesLeft);
+        Assert.All(main._LifeHelper._HeartHeader, h => Assert.Equal(main._LifeHelper.clForHeart[0], h.color));
+        Assert.Equal("", Restore(g));
+        Assert.Null(g.Store.GetString("KeyLastTimeLostLife"));
+    }
+
+    [Fact]
+    public void TheFirstLossStampsNowAndTheLifeIsBack120SecondsLater()
+    {
+        using var g = AtQuiz();
+        g.Host.Tap("GameQuiz/Options/Option0");
+        g.Host.Step(0.59);
+        Assert.Equal(5, g.Lives);
+        g.Host.Step(0.01);
+        var lostAt = g.Clock.Now;
+        Assert.Equal(4, g.Lives);
+        Assert.Equal(lostAt, LostStamp(g));
+        var hearts = g.Main._LifeHelper._HeartHeader;
+        Assert.Equal(g.Main._LifeHelper.clForHeart[1], hearts[4].color);
+        Assert.Equal(g.Main._LifeHelper.clForHeart[0], hearts[3].color);
+        g.Host.Frame();
+        Assert.Equal(hearts[4].Rect.AnchoredPosition, g.App.World.Find("GUI/Hearts/Restore")!.Rect.AnchoredPosition);
+        Assert.Equal("01:59", Restore(g));
+
+        g.Host.Step(119.9);
+        Assert.Equal(4, g.Lives);
+        Assert.Equal("00:00", Restore(g));
+        g.Host.Step(0.2);
+        Assert.Equal(5, g.Lives);
+        Assert.Equal("", Restore(g));
+        Assert.Equal(hearts.Length, hearts.Count(h => h.color == g.Main._LifeHelper.clForHeart[0]));
+    }
+
+    [Theory]
+    [InlineData(0.5, "01:59")] // 119.5 s left: truncated, not rounded
+    [InlineData(1.5, "01:58")]
+    [InlineData(59.5, "01:00")]
+    [InlineData(60.5, "00:59")]
+    [InlineData(110.5, "00:09")]
+    public void TheCountdownShowsMinutesAndSecondsLeftInBothLabels(double afterLoss, string label)
+    {
+        using var g = AtQuiz();
+        PickWrong(g, 0);
+        g.Host.Step(afterLoss);
+        Assert.Equal(label, Restore(g));
+        Assert.Equal(label, Status(g));
+    }
+
+    [Fact]
+    public void ASecondLossKeepsTheStampAndTheClockRestartsFromTheRegainedLife()
+    {
+        using var g = AtQuiz();
+        PickWrong(g, 0);
+        var first = LostStamp(g);
+        g.Host.Step(60);
+        PickWrong(g, 1);
+        Assert.Equal(3, g.Lives);
+        Assert.Equal(first, LostStamp(g));
+        g.Host.Frame();
+        Assert.Equal("00:59", Restore(g));
+
+        g.Host.Step(59.5);
+        Assert.Equal(4, g.Lives);
+        Assert.Equal(first.AddSeconds(120), LostStamp(g));
+        Assert.Equal("01:59", Restore(g));
+        g.Host.Step(120);
+        Assert.Equal(5, g.Lives);
+    }
+
+    [Fact]
+    public void ThreeWrongPicksTakeThreeLivesAndTheHeartsFollow()
+    {
+        using var g = AtQuiz();
+        for (var i = 0; i < 3; i++) PickWrong(g, i);
+        Assert.Equal(2, g.Lives);
+        var life = g.Main._LifeHelper;
+        Assert.Equal([true, true, false, false, false], life._HeartHeader.Select(h => h.color == life.clForHeart[0]));
+        Assert.Equal(life._HeartHeader[2].Rect.AnchoredPosition, g.App.World.Find("GUI/Hearts/Restore")!.Rect.AnchoredPosition);
+    }
+
+    [Fact]
+    public void ClosedAtNoLivesAndReopenedTenMinutesLaterAllLivesComeBackAndTheLevelStarts()
+    {
+        var store = new MemorySettingsStore();
+        var clock = new ManualWallClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
+        LeftWith(store, clock, 1, 0);
+        using (var g = AtQuiz(store, clock))
+        {
+            PickWrong(g, 0);
+            Assert.Equal(0, g.Lives);
+            Assert.True(g.Shown("LivesDialog"));
+        }
+        clock.Advance(600);
+
+        using var again = new TestGame(store, clock: clock);
+        again.AtMenu();
+        Assert.Equal(0, again.Lives); // nothing comes back before the lives are first read
+        // The start button finds no lives and opens the dialog; the clock pays the first one back in the same frame.
+        again.Host.Tap("MainMenu/Start/Button");
+        Assert.Equal(1, again.Lives);
+        Assert.False(again.Main._MainMenu.ActiveInHierarchy);
+        Assert.False(again.Shown("LivesDialog"));
+        Assert.True(again.Main._LevelIntro.ActiveInHierarchy);
+        again.Host.Step(0.03);
+        Assert.Equal(4, again.Lives);
+        again.Host.Frame();
+        Assert.Equal(5, again.Lives);
+        again.Host.Step(2.9);
+        Assert.True(again.Main._LevelGameOBJ!.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(29, false)]
+    [InlineData(30, true)]
+    public void RestoringAllLivesCosts30Coins(int coins, bool restored)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("KeyLivesLeft", 0);
+        store.SetInt("CashSave", coins);
+        store.SetInt("GameProgress", QuizProgress);
+        using var g = new TestGame(store);
+        g.AtMenu();
+        g.Host.Tap("MainMenu/Start/Button");
+        g.Host.Tap("LivesDialog/Card/Spend");
+        if (restored)
+        {
+            Assert.Equal(5, g.Lives);
+            Assert.Equal(0, g.Coins);
+            Assert.Empty(g.App.World.Alerts.Open);
+            Assert.False(g.Shown("LivesDialog"));
+            Assert.True(g.Main._LevelIntro.ActiveInHierarchy);
+        }
+        else
+        {
+            Assert.Equal(0, g.Lives);
+            Assert.Equal(29, g.Coins);
+            var alert = Assert.Single(g.App.World.Alerts.Open);
+            Assert.Equal(("Oops!", "You don't have enough coins"), (alert.Title, alert.Message));
+            Assert.True(g.Shown("LivesDialog"));
+            Assert.True(g.Shown("CollectDialog"));
+            Assert.False(g.Main._LevelIntro.ActiveInHierarchy);
+        }
+    }
+
+    [Fact]
+    public void ALifeRegainedWhileTheDialogIsOpenReplaysTheLevel()
+    {
+        var store = new MemorySettingsStore();
+        var clock = new ManualWallClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
+        LeftWith(store, clock, 1, 100);
+        using var g = AtQuiz(store, clock);
+        var spy = g.Main._LevelGameOBJ!.AddComponent(new MessageSpy());
+        PickWrong(g, 0);
+        Assert.Equal(0, g.Lives);
+        Assert.True(g.Shown("LivesDialog"));
+        Assert.False(g.Shown("GameQuiz/Options/Option0"));
+
+        g.Host.Step(18);
+        Assert.Equal(1, g.Lives);
+        Assert.False(g.Shown("LivesDialog"));
+        Assert.Equal(["LetTheGameBegin(0)"], spy.Received);
+        Assert.True(g.Shown("GameQuiz/Options/Option0"));
+        Assert.True(Quiz(g).canTap);
+    }
+
+    [Fact]
+    public void ClosingTheDialogWithNoLivesReloadsTheScene()
+    {
+        using var g = new TestGame();
+        g.Store.SetInt("KeyLivesLeft", 0);
+        g.AtMenu();
+        var oldScene = g.App.Scene;
+        g.Host.Tap("MainMenu/Start/Button");
+        g.Host.Tap("LivesDialog/Card/Close");
+        Assert.True(oldScene.IsDestroyed);
+        Assert.NotSame(oldScene, g.App.Scene);
+        Assert.False(g.Shown("LivesDialog"));
+        g.Host.Step(1.3);
+        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
+        Assert.Equal(0, g.Lives);
+    }
+}

@@ -1,0 +1,331 @@
+using Lumora.Game.Games.Answer;
+using Lumora.Game.Shell;
+using Lumora.Game.Tests.Support;
+using Lumora.Platform.Storage;
+using Lumora.Platform.UI;
+
+namespace Lumora.Game.Tests.Shell;
+
+public class MainControlTests
+{
+    
+
+    /// <summary>Taps the right answer of the quiz row and waits out the judging.</summary>
+    internal static void PassQuiz(Lumora.Platform.Hosting.HeadlessHost host, GameQuiz quiz)
+    {
+        host.Tap($"{quiz.Owner.Path}/Options/Option{quiz.theCorrectChoice}");
+        host.Step(0.7);
+    }
+
+    [Fact]
+    public void FreshInstallAsksForConsentThenPlaysLevelOneFromItsOwnTemplate()
+    {
+        using var content = new ScratchContent().QuizAt(0);
+        using var g = new ScratchGame(content, consent: false);
+        g.Host.Step(1.3);
+        Assert.True(g.Shown("Consent"));
+        Assert.False(g.Main._MainMenu.ActiveInHierarchy);
+
+        g.Host.Tap("Consent/Card/Accept");
+        g.Host.Step(1.3);
+        Assert.Equal(1, g.Store.GetInt("PolicyAccept"));
+        Assert.False(g.Shown("Consent"));
+        Assert.Equal("LEVEL 1", g.Main._LVNumbText.PlainText);
+
+        g.Host.Tap("MainMenu/Start/Button");
+        Assert.True(g.Main._LevelIntro.ActiveInHierarchy);
+        Assert.Equal("1", g.Main._ITLevelNumbText.PlainText);
+        Assert.Equal("Tricky", g.Main._ITGameName.PlainText);
+        g.Host.Step(1.2);
+        Assert.Equal("think out of the box", g.Main._ITGameDescription.PlainText);
+        Assert.True(g.Main._ITGameDescription.Owner.ActiveInHierarchy);
+        Assert.False(g.Main._LevelGameOBJ!.ActiveInHierarchy);
+        Assert.Same(g.Main._ContainerForLevel, g.Main._LevelGameOBJ.Parent);
+    }
+
+    [Fact]
+    public void SecondStartGoesStraightToTheMenu()
+    {
+        var store = new MemorySettingsStore();
+        using (var first = new TestGame(store, consent: false))
+        {
+            first.Host.Step(0.1);
+            first.Host.Tap("Consent/Card/Accept");
+        }
+        using var second = new TestGame(store, consent: false);
+        second.Host.Step(1.3);
+        Assert.False(second.Shown("Consent"));
+        Assert.True(second.Main._MainMenu.ActiveInHierarchy);
+        Assert.True(second.Main._LVStartInfo.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ViewPolicyOpensThePolicyPage()
+    {
+        using var g = new TestGame(consent: false);
+        g.Host.Step(0.1);
+        g.Host.Tap("Consent/Card/Policy");
+        Assert.Equal([GameSettings.DefaultPolicyUrl], g.Urls.Opened);
+        Assert.True(g.Shown("Consent"));
+    }
+
+    [Fact]
+    public void IntroTakesTwoPointNineSecondsBeforeTheLevelBegins()
+    {
+        using var g = new TestGame();
+        g.Store.SetInt("GameProgress", 3);
+        g.AtMenu();
+        g.Host.Tap("MainMenu/Start/Button");
+        var quiz = g.Main._LevelGameOBJ!.GetComponent<GameQuiz>()!;
+        Assert.Equal("4", g.Main._ITLevelNumbText.PlainText);
+        Assert.Equal("Quiz", g.Main._ITGameName.PlainText);
+        g.Host.Step(2.85);
+        Assert.False(quiz.Owner.ActiveInHierarchy);
+        Assert.False(quiz.canTap);
+        Assert.True(g.Main._LevelIntro.ActiveInHierarchy);
+        g.Host.Step(0.1);
+        Assert.True(quiz.Owner.ActiveInHierarchy);
+        Assert.True(quiz.canTap);
+        Assert.Same(g.Main, quiz.theControl);
+        Assert.False(g.Main._LevelIntro.ActiveInHierarchy);
+        Assert.True(g.Main._GUI.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void PassingTheQuizStoresProgressAndTheNextLevelLeavesThePooledQuizHidden()
+    {
+        using var content = new ScratchContent().QuizAt(4);
+        using var g = new ScratchGame(content);
+        g.Store.SetInt("GameProgress", 3);
+        g.AtMenu().StartLevel();
+        var quizObject = g.Main._LevelGameOBJ!;
+        PassQuiz(g.Host, quizObject.GetComponent<GameQuiz>()!);
+        Assert.Equal(4, g.Store.GetInt("GameProgress"));
+        Assert.True(g.Main._Success.ActiveInHierarchy);
+        Assert.False(g.Main._GUI.ActiveInHierarchy);
+        Assert.False(quizObject.ActiveInHierarchy);
+
+        g.Host.Tap("Success/Card/Next");
+        Assert.Equal("5", g.Main._ITLevelNumbText.PlainText);
+        Assert.Equal("Tricky", g.Main._ITGameName.PlainText);
+        g.Host.Step(2.95);
+        Assert.NotSame(quizObject, g.Main._LevelGameOBJ);
+        Assert.Same(quizObject, g.Main._PoolGames[3]);
+        Assert.False(quizObject.IsDestroyed);
+        Assert.False(quizObject.ActiveInHierarchy);
+    }
+
+    [Theory]
+    [InlineData(0, true)]   // a per-level (Tricky) object is destroyed on the way to the menu
+    [InlineData(3, false)]  // a pooled Quiz is only hidden
+    public void LeavingForTheMenuDestroysOnlyPerLevelObjects(int progress, bool destroyed)
+    {
+        using var content = new ScratchContent().QuizAt(0);
+        using var g = new ScratchGame(content);
+        g.Store.SetInt("GameProgress", progress);
+        g.AtMenu().StartLevel();
+        var level = g.Main._LevelGameOBJ!;
+        Assert.True(level.ActiveInHierarchy);
+        g.Host.Tap("GUI/MenuButton");
+        Assert.False(level.ActiveInHierarchy);
+        Assert.Equal(destroyed, level.IsDestroyed);
+        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
+        Assert.False(g.Main._GUI.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void MagicianLevelsGoUnderTheObjectsContainerWithTheReplayButton()
+    {
+        using var content = new ScratchContent().QuizAt(6);
+        using var g = new ScratchGame(content);
+        g.Store.SetInt("GameProgress", 6);
+        g.AtMenu().StartLevel();
+        Assert.Same(g.Main._ContainerForObjectsGame, g.Main._LevelGameOBJ!.Parent);
+        Assert.True(g.Shown("ReplayButton"));
+        g.Host.Tap("GUI/MenuButton");
+        Assert.True(g.Main._LevelGameOBJ is null or { IsDestroyed: true });
+    }
+
+    [Theory]
+    [InlineData(80)]
+    [InlineData(95)]
+    public void PastTheLastLevelTheStartButtonShowsTheOutOfLevelsScreen(int progress)
+    {
+        using var g = new TestGame();
+        g.Store.SetInt("GameProgress", progress);
+        g.AtMenu();
+        Assert.Equal("LEVEL " + (progress + 1), g.Main._LVNumbText.PlainText);
+        g.Host.Tap("MainMenu/Start/Button");
+        g.Host.Step(3);
+        Assert.True(g.Main._OutOfLevel.ActiveInHierarchy);
+        Assert.True(g.Main._GUI.ActiveInHierarchy);
+        Assert.False(g.Main._LevelIntro.ActiveInHierarchy);
+        Assert.Null(g.Main._LevelGameOBJ);
+        g.Host.Tap("OutOfLevel/Card/Menu");
+        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void AFailThatTakesTheLastLifeShowsTheLivesDialogNotTheFailScreen()
+    {
+        using var g = new TestGame();
+        g.Store.SetInt("GameProgress", 3);
+        g.Store.SetInt("KeyLivesLeft", 1);
+        g.AtMenu().StartLevel();
+        g.Main.AWrongAction(true);
+        Assert.Equal(0, g.Lives);
+        Assert.False(g.Main._Fail.ActiveInHierarchy);
+        Assert.True(g.Shown("LivesDialog"));
+    }
+
+    [Fact]
+    public void AFailWithLivesLeftShowsTheFailScreenWithAnEmptyReason()
+    {
+        using var g = new TestGame();
+        g.Store.SetInt("GameProgress", 3);
+        g.AtMenu().StartLevel();
+        g.Main._ReasonOfFail.text = "left over";
+        g.Main.AWrongAction(true);
+        Assert.Equal(4, g.Lives);
+        Assert.True(g.Main._Fail.ActiveInHierarchy);
+        Assert.False(g.Main._GUI.ActiveInHierarchy);
+        Assert.Equal("", g.Main._ReasonOfFail.text);
+        Assert.False(g.Shown("LivesDialog"));
+    }
+
+    [Fact]
+    public void ReplayWithALifeLostOnTheLastLifeRestartsThenHidesTheLevel()
+    {
+        using var content = new ScratchContent().QuizAt(6);
+        using var g = new ScratchGame(content);
+        g.Store.SetInt("GameProgress", 6);
+        g.Store.SetInt("KeyLivesLeft", 1);
+        g.AtMenu().StartLevel();
+        var level = g.Main._LevelGameOBJ!;
+        var spy = level.AddComponent(new MessageSpy());
+        g.Host.Tap("ReplayButton");
+        Assert.Equal(["LetTheGameBegin(0)"], spy.Received);
+        Assert.Equal(0, g.Store.GetInt("KeyLivesLeft"));
+        Assert.False(level.ActiveInHierarchy);
+        Assert.True(g.Shown("LivesDialog"));
+    }
+
+    [Theory]
+    [InlineData(0, 0)]  // CONFIRM
+    [InlineData(1, 37)] // CANCEL
+    public void ResetAsksFirstAndKeepsCoinsAndLives(int button, int progressAfter)
+    {
+        using var g = new TestGame();
+        g.Store.SetInt("GameProgress", 37);
+        g.Store.SetInt("CashSave", 77);
+        g.Store.SetInt("KeyLivesLeft", 3);
+        g.Store.SetInt("SolutionUnlocked21", 1);
+        g.AtMenu();
+        g.Host.Tap("MainMenu/ResetButton");
+        var alert = Assert.Single(g.App.World.Alerts.Open);
+        Assert.Equal(("RESET", "Are you sure want to reset the game progress?"), (alert.Title, alert.Message));
+        Assert.Equal(["CONFIRM", "CANCEL"], alert.Buttons);
+        g.Host.Tap($"Alert0/Card/Button{button}");
+        g.Host.Step(1.3);
+        Assert.Empty(g.App.World.Alerts.Open);
+        Assert.Equal(progressAfter, g.Progress);
+        Assert.Equal("LEVEL " + (progressAfter + 1), g.Main._LVNumbText.PlainText);
+        Assert.Equal(77, g.Coins);
+        Assert.Equal(3, g.Lives);
+        Assert.Equal(1, g.Store.GetInt("SolutionUnlocked21"));
+    }
+
+    [Fact]
+    public void TheFifthTapOnTheHiddenSpotOpensTheTestPanelAndEveryTapFromThenOnPays150()
+    {
+        using var g = new TestGame();
+        g.AtMenu();
+        for (var i = 0; i < 4; i++) g.Host.Tap("MainMenu/TestSpot");
+        Assert.False(g.Shown("TestPanel"));
+        Assert.Null(g.Store.GetInt("CashSave"));
+        g.Host.Tap("MainMenu/TestSpot");
+        Assert.True(g.Shown("TestPanel"));
+        Assert.Equal(250, g.Coins);
+        g.Host.Tap("TestPanel/Card/Close");
+        g.Host.Tap("MainMenu/TestSpot");
+        Assert.Equal(400, g.Coins);
+        Assert.Equal("400", g.App.World.Find("MainMenu/CoinButton/Amount")!.GetComponent<Text>()!.PlainText);
+    }
+
+    [Theory]
+    [InlineData("", "")]
+    [InlineData("-", "-")]
+    [InlineData("-5", "-5")]
+    [InlineData("abc", "")] // the integer field drops letters, leaving nothing to parse
+    public void TestPanelInputThatIsNotAProgressChangesNothing(string typed, string shown)
+    {
+        using var g = new TestGame();
+        g.Store.SetInt("GameProgress", 12);
+        g.AtMenu();
+        for (var i = 0; i < 5; i++) g.Host.Tap("MainMenu/TestSpot");
+        g.Host.Tap("TestPanel/Card/Input");
+        if (typed.Length > 0) g.Host.Type(typed);
+        Assert.Equal(shown, g.Main._TestIP.text);
+        g.Host.Tap("TestPanel/Card/Go");
+        g.Host.Step(1);
+        Assert.Equal(12, g.Progress);
+        Assert.True(g.Shown("TestPanel"));
+        Assert.False(g.Main._LevelIntro.ActiveInHierarchy);
+        Assert.Null(g.Main._LevelGameOBJ);
+    }
+
+    [Theory]
+    [InlineData("3", 3, "Quiz")]
+    [InlineData("0", 0, "Tricky")]
+    public void TestPanelStoresTheTypedProgressAndStartsThatLevel(string typed, int progress, string kind)
+    {
+        using var content = new ScratchContent().QuizAt(0);
+        using var g = new ScratchGame(content);
+        g.Store.SetInt("GameProgress", 40);
+        g.AtMenu();
+        for (var i = 0; i < 5; i++) g.Host.Tap("MainMenu/TestSpot");
+        g.Host.Tap("TestPanel/Card/Input");
+        g.Host.Type(typed);
+        g.Host.Tap("TestPanel/Card/Go");
+        Assert.Equal(progress, g.Store.GetInt("GameProgress"));
+        Assert.False(g.Shown("TestPanel"));
+        Assert.True(g.Main._LevelIntro.ActiveInHierarchy);
+        Assert.Equal(kind, g.Main._ITGameName.PlainText);
+        Assert.Equal((progress + 1).ToString(), g.Main._ITLevelNumbText.PlainText);
+    }
+
+    [Theory]
+    [InlineData(0, "Levels/LV0")]
+    [InlineData(3, "Templates/Quiz")]
+    public void ALevelWhoseTemplateIsMissingSaysWhichAndGoesBackToTheMenu(int progress, string template)
+    {
+        using var content = new ScratchContent().Remove("Templates/Quiz");
+        using var g = new ScratchGame(content);
+        g.Store.SetInt("GameProgress", progress);
+        g.AtMenu();
+        var before = g.Store.All();
+        g.Host.Tap("MainMenu/Start/Button");
+        var alert = Assert.Single(g.App.World.Alerts.Open);
+        Assert.Contains(template, alert.Message);
+        g.Host.Step(1.3);
+        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
+        Assert.False(g.Main._LevelIntro.ActiveInHierarchy);
+        Assert.False(g.Main._GUI.ActiveInHierarchy);
+        Assert.Equal(before, g.Store.All());
+    }
+
+    [Fact]
+    public void AMissingNextTemplateLeavesThePooledQuizInItsSlot()
+    {
+        using var content = new ScratchContent();
+        using var g = new ScratchGame(content);
+        g.Store.SetInt("GameProgress", 3);
+        g.AtMenu().StartLevel();
+        var quiz = g.Main._LevelGameOBJ!;
+        PassQuiz(g.Host, quiz.GetComponent<GameQuiz>()!);
+        g.Host.Tap("Success/Card/Next"); // level 5 has no template here
+        Assert.Single(g.App.World.Alerts.Open);
+        Assert.False(quiz.IsDestroyed);
+        Assert.Same(quiz, g.Main._PoolGames[3]);
+    }
+}

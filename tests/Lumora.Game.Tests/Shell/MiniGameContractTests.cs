@@ -1,0 +1,54 @@
+using Lumora.Game.Games.Answer;
+using Lumora.Game.Tests.Support;
+
+namespace Lumora.Game.Tests.Shell;
+
+public class MiniGameContractTests
+{
+    private static void PlayFromTestPanel(TestGame g, int progress)
+    {
+        for (var i = 0; i < 5; i++) g.Host.Tap("MainMenu/TestSpot");
+        g.Host.Tap("TestPanel/Card/Input");
+        g.Host.Type(progress.ToString());
+        g.Host.Tap("TestPanel/Card/Go");
+        g.Host.Step(2.95);
+    }
+
+    [Fact]
+    public void TheSecondQuizLevelReusesTheObjectAndIsToldBothMessagesAgain()
+    {
+        using var g = new TestGame();
+        g.Store.SetInt("GameProgress", 3);
+        g.AtMenu().StartLevel();
+        var level = g.Main._LevelGameOBJ!;
+        var spy = level.AddComponent(new MessageSpy());
+        MainControlTests.PassQuiz(g.Host, level.GetComponent<GameQuiz>()!);
+        g.Host.Tap("Success/Card/Menu");
+        g.Host.Step(1.3);
+
+        PlayFromTestPanel(g, 8);
+        Assert.Same(level, g.Main._LevelGameOBJ);
+        Assert.True(level.ActiveInHierarchy);
+        Assert.Equal(["SetTheGameControl", "LetTheGameBegin(1)"], spy.Received);
+        var quiz = level.GetComponent<GameQuiz>()!;
+        Assert.Equal(quiz._Questions[1], quiz._TxtQuestion.PlainText);
+    }
+
+    [Fact]
+    public void RetryFromTheFailScreenSendsOnlyLetTheGameBeginWithTheSameStage()
+    {
+        using var g = new TestGame();
+        g.Store.SetInt("GameProgress", 8);
+        g.AtMenu().StartLevel();
+        var level = g.Main._LevelGameOBJ!;
+        var spy = level.AddComponent(new MessageSpy { Control = g.Main });
+        g.Main.AWrongAction(true);
+        g.Host.Tap("Fail/Card/Retry");
+        Assert.Equal(["LetTheGameBegin(1)"], spy.Received);
+        Assert.Same(g.Main, level.GetComponent<GameQuiz>()!.theControl);
+        Assert.False(g.Main._Fail.ActiveInHierarchy);
+        Assert.True(g.Main._GUI.ActiveInHierarchy);
+        Assert.True(level.ActiveInHierarchy);
+        Assert.Equal(4, g.Lives); // the retry itself costs nothing
+    }
+}

@@ -1,0 +1,101 @@
+using Lumora.Game.Automation;
+using Lumora.Game.Shell;
+using Lumora.Platform.Hosting;
+using Lumora.Platform.Scene;
+using Lumora.Platform.Storage;
+using Lumora.Platform.Time;
+
+namespace Lumora.Game.Tests.Shell;
+
+/// <summary>
+/// A private copy of the game's Content folder that a test may change: give it the per-level templates it needs
+/// (a quiz played as level LV0, say) or take a template away, without depending on what the level designers have
+/// committed so far.
+/// </summary>
+public sealed class ScratchContent : IDisposable
+{
+    public ScratchContent()
+    {
+        Root = Path.Combine(Path.GetTempPath(), "lumora-content-" + Guid.NewGuid().ToString("N"));
+        var source = Path.Combine(AppContext.BaseDirectory, "Content");
+        foreach (var dir in Directory.GetDirectories(source, "*", SearchOption.AllDirectories))
+            Directory.CreateDirectory(dir.Replace(source, Root));
+        Directory.CreateDirectory(Path.Combine(Root, "Levels"));
+        foreach (var file in Directory.GetFiles(source, "*", SearchOption.AllDirectories))
+            if (!file.Contains(Path.DirectorySeparatorChar + "Levels" + Path.DirectorySeparatorChar))
+                File.Copy(file, file.Replace(source, Root));
+    }
+
+    public string Root { get; }
+
+    /// <summary>Puts the Quiz template at a per-level path, so that level plays as a quiz (row 0).</summary>
+    public ScratchContent QuizAt(int progress)
+    {
+        File.Copy(Path.Combine(Root, "Templates", "Quiz.json"), Path.Combine(Root, "Levels", $"LV{progress}.json"), overwrite: true);
+        return this;
+    }
+
+    public ScratchContent Remove(string path)
+    {
+        File.Delete(Path.Combine(Root, path + ".json"));
+        return this;
+    }
+
+    public void Dispose()
+    {
+        try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
+    }
+}
+
+/// <summary>The real game on scratch content, an in-memory store and a manual wall clock.</summary>
+public sealed class ScratchGame : IGameDriver
+{
+    public ScratchGame(ScratchContent content, MemorySettingsStore? store = null, ManualWallClock? clock = null, bool consent = true)
+    {
+        Store = store ?? new MemorySettingsStore();
+        if (consent) Store.SetInt("PolicyAccept", 1);
+        Clock = clock ?? new ManualWallClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
+        App = GameApp.Create(new GameOptions { Store = Store, WallClock = Clock, Seed = 1, ContentRoot = content.Root });
+        Host = new HeadlessHost(App.World, App.Frame);
+    }
+
+    public MemorySettingsStore Store { get; }
+    public ManualWallClock Clock { get; }
+    public GameApp App { get; }
+    public HeadlessHost Host { get; }
+    public MainControl Main => App.Main;
+    public bool CanScreenshot => false;
+    public void Screenshot(string pngPath) => throw new NotSupportedException();
+    public void Dispose() => App.Dispose();
+
+    public ScratchGame AtMenu()
+    {
+        Host.Step(1.3);
+        Assert.True(Main._MainMenu.ActiveInHierarchy, "the main menu is not shown");
+        return this;
+    }
+
+    public ScratchGame StartLevel()
+    {
+        Host.Tap("MainMenu/Start/Button");
+        Host.Step(2.95);
+        return this;
+    }
+
+    public bool Shown(string path) => App.World.Find(path) is { ActiveInHierarchy: true };
+}
+
+/// <summary>Records the contract messages a level object receives, beside its real mini-game.</summary>
+public sealed class MessageSpy : Component, IMiniGame
+{
+    public readonly List<string> Received = new();
+    public MainControl? Control;
+
+    public void SetTheGameControl(MainControl mct)
+    {
+        Control = mct;
+        Received.Add("SetTheGameControl");
+    }
+
+    public void LetTheGameBegin(int gProgress) => Received.Add("LetTheGameBegin(" + gProgress + ")");
+}
