@@ -3,6 +3,9 @@ using Lumora.Platform.UI;
 
 namespace Lumora.Desktop.Rendering;
 
+/// <summary>A shape's edge, counter-clockwise, and at each point the outward mitre vector (unit distance from both edges).</summary>
+public sealed record ShapeEdge(Vector2[] Points, Vector2[] Outward);
+
 /// <summary>
 /// Builds image shapes as triangle lists in the element's local space (pivot at the origin, y up), so the
 /// renderer only has to push the vertices through the element's world matrix. Every shape is a fan around the
@@ -17,6 +20,7 @@ public sealed class ShapeMesher
     private readonly record struct MeshKey(ImageShape Shape, Vector2 Min, Vector2 Max, float Radius, FillMethod Fill, float Amount, float Outline);
 
     private readonly Dictionary<MeshKey, Vector2[]> _cache = new();
+    private readonly Dictionary<MeshKey, ShapeEdge> _edges = new();
     private readonly List<Vector2> _rim = new();
     private readonly List<Vector2> _out = new();
     private readonly Vector2[] _clipA = new Vector2[8], _clipB = new Vector2[8];
@@ -45,6 +49,17 @@ public sealed class ShapeMesher
         mesh = BuildOutline(shape, min, max, cornerRadius, width);
         Store(key, mesh);
         return mesh;
+    }
+
+    /// <summary>The shape's edge with outward mitre vectors, for anti-aliasing fringes and outlines.</summary>
+    public ShapeEdge Edge(ImageShape shape, Vector2 min, Vector2 max, float cornerRadius)
+    {
+        var key = new MeshKey(shape, min, max, shape == ImageShape.Rounded ? cornerRadius : 0, FillMethod.None, 1, -1);
+        if (_edges.TryGetValue(key, out var edge)) return edge;
+        edge = BuildEdge(shape, min, max, cornerRadius);
+        if (_edges.Count >= CacheLimit) _edges.Clear();
+        _edges[key] = edge;
+        return edge;
     }
 
     private void Store(MeshKey key, Vector2[] mesh)
@@ -124,6 +139,9 @@ public sealed class ShapeMesher
                 rim.Add(new Vector2(min.X, max.Y));
                 break;
         }
+        // Arcs that meet (a pill's half-circles) repeat their joining point; a zero-length edge has no normal.
+        for (var i = rim.Count - 1; i > 0 && rim.Count > 3; i--)
+            if (Vector2.DistanceSquared(rim[i], rim[(i + 1) % rim.Count]) < 1e-6f) rim.RemoveAt(i);
     }
 
     private static void Arc(List<Vector2> rim, Vector2 centre, float r, float from, float to, int steps)
@@ -226,32 +244,41 @@ public sealed class ShapeMesher
         return a + e * Math.Clamp(-t, 0, 1);
     }
 
-    private Vector2[] BuildOutline(ImageShape shape, Vector2 min, Vector2 max, float radius, float width)
+    private ShapeEdge BuildEdge(ImageShape shape, Vector2 min, Vector2 max, float radius)
     {
-        if (width <= 0 || max.X <= min.X || max.Y <= min.Y) return [];
+        if (max.X <= min.X || max.Y <= min.Y) return new ShapeEdge([], []);
         Rim(shape, min, max, radius, _rim);
         var n = _rim.Count;
-        var inner = new Vector2[n];
+        var points = _rim.ToArray();
+        var outward = new Vector2[n];
         for (var i = 0; i < n; i++)
         {
-            var prev = _rim[(i + n - 1) % n];
-            var p = _rim[i];
-            var next = _rim[(i + 1) % n];
-            var n1 = InwardNormal(prev, p);
-            var n2 = InwardNormal(p, next);
+            var n1 = InwardNormal(points[(i + n - 1) % n], points[i]);
+            var n2 = InwardNormal(points[i], points[(i + 1) % n]);
             var bisector = n1 + n2;
             if (bisector.LengthSquared() < 1e-8f) bisector = n1;
             bisector = Vector2.Normalize(bisector);
-            // Mitred so the band keeps its width along both edges; capped at sharp tips (stars).
+            // Mitred so an offset keeps its width along both edges; capped at sharp tips (stars).
             var cos = MathF.Max(Vector2.Dot(bisector, n1), 0.35f);
-            inner[i] = p + bisector * (width / cos);
+            outward[i] = -bisector / cos;
         }
+        return new ShapeEdge(points, outward);
+    }
+
+    private Vector2[] BuildOutline(ImageShape shape, Vector2 min, Vector2 max, float radius, float width)
+    {
+        if (width <= 0) return [];
+        var edge = Edge(shape, min, max, radius);
+        var rim = edge.Points;
+        var n = rim.Length;
         _out.Clear();
         for (var i = 0; i < n; i++)
         {
             var j = (i + 1) % n;
-            _out.Add(_rim[i]); _out.Add(_rim[j]); _out.Add(inner[j]);
-            _out.Add(_rim[i]); _out.Add(inner[j]); _out.Add(inner[i]);
+            var ii = rim[i] - edge.Outward[i] * width;
+            var ij = rim[j] - edge.Outward[j] * width;
+            _out.Add(rim[i]); _out.Add(rim[j]); _out.Add(ij);
+            _out.Add(rim[i]); _out.Add(ij); _out.Add(ii);
         }
         return _out.ToArray();
     }

@@ -87,6 +87,24 @@ public sealed class TextLayout
         return result;
     }
 
+    /// <summary>Where the caret of an empty label goes: the start of one aligned line.</summary>
+    public static Vector2 EmptyCaret(TextAlign alignment, Vector2 box, float size)
+    {
+        var x = alignment switch
+        {
+            TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => 0,
+            TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => box.X,
+            _ => box.X / 2,
+        };
+        var y = alignment switch
+        {
+            TextAlign.TopLeft or TextAlign.Top or TextAlign.TopRight => 0,
+            TextAlign.BottomLeft or TextAlign.Bottom or TextAlign.BottomRight => box.Y - size,
+            _ => (box.Y - size) / 2,
+        };
+        return new Vector2(x, y);
+    }
+
     private static TextLayout Lay(List<Item> items, float size, Vector2 box, bool wrap, TextAlign alignment, float baseSize,
         List<Rgba> colours)
     {

@@ -154,14 +154,19 @@ public static class Autoplay
     public static bool Reachable(IGameDriver driver, string path) =>
         driver.App.World.Find(path) is { ActiveInHierarchy: true } o && driver.App.World.Pointer.IsReachable(o);
 
-    public static void Tap(IGameDriver driver, string path)
+    /// <summary>Closes adverts, and waits out the lives dialog until the clock gives a life back.</summary>
+    public static void WaitOutInterruptions(IGameDriver driver)
     {
         DismissOverlays(driver);
-        // Out of lives mid-level: the dialog covers the game until the clock gives a life back.
         var lives = driver.App.Main._LifeHelper.myDialog;
-        if (lives.ActiveInHierarchy && !path.StartsWith("LivesDialog", StringComparison.Ordinal) &&
-            !WaitFor(driver, () => !lives.ActiveInHierarchy, LifeManager.restoreInterval + 10))
+        if (lives.ActiveInHierarchy && !WaitFor(driver, () => !lives.ActiveInHierarchy, LifeManager.restoreInterval + 10))
             throw new AutoplayException("the lives dialog did not close");
+    }
+
+    public static void Tap(IGameDriver driver, string path)
+    {
+        if (!path.StartsWith("LivesDialog", StringComparison.Ordinal)) WaitOutInterruptions(driver);
+        else DismissOverlays(driver);
         var o = driver.App.World.Find(path) ?? throw new AutoplayException($"no object at {path}");
         driver.Host.TapAt(o.Rect.WorldCenter);
     }
@@ -209,9 +214,19 @@ public sealed class TrickyPlayer : IKindPlayer
         try
         {
             if (script.mistake.Length > 0)
-                for (var i = 0; i < mistakes; i++) LevelScriptRunner.Run(level.Level, script.mistake, level.Host, device);
-            LevelScriptRunner.Run(level.Level, script.solve, level.Host, device);
+                for (var i = 0; i < mistakes; i++) RunSteps(level, script.mistake, device);
+            RunSteps(level, script.solve, device);
         }
         catch (LevelScriptException e) { throw new AutoplayException(e.Message); }
+    }
+
+    /// <summary>One step at a time, so an advert or the lives dialog in between is dealt with as a player would.</summary>
+    private static void RunSteps(LevelContext level, string[] steps, Platform.Input.VirtualDevice device)
+    {
+        foreach (var step in steps)
+        {
+            Autoplay.WaitOutInterruptions(level.Driver);
+            LevelScriptRunner.Run(level.Level, [step], level.Host, device);
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumora.Platform.Input;
+using Lumora.Platform.Scene;
 using Lumora.Platform.Time;
 using Lumora.Platform.UI;
 
@@ -60,7 +61,7 @@ public static class ScriptRunner
                 return null;
             case "tap":
             {
-                var o = driver.App.World.Find(rest);
+                var o = Locate(driver, rest);
                 if (o is null) return "no such object";
                 if (!o.ActiveInHierarchy) return "the object is not shown";
                 host.TapAt(o.Rect.WorldCenter);
@@ -78,7 +79,7 @@ public static class ScriptRunner
                 return null;
             case "expect":
             {
-                var o = driver.App.World.Find(rest);
+                var o = Locate(driver, rest);
                 return o is null ? "no such object" : o.ActiveInHierarchy ? null : "the object is not shown";
             }
             case "expect-text":
@@ -87,7 +88,7 @@ public static class ScriptRunner
                 if (split < 0) return "expected: expect-text PATH TEXT";
                 var path = rest[..split];
                 var want = rest[(split + 1)..];
-                var o = driver.App.World.Find(path);
+                var o = Locate(driver, path);
                 if (o is null) return "no such object";
                 if (!o.ActiveInHierarchy) return "the object is not shown";
                 var text = o.GetComponent<Text>()?.PlainText ?? o.GetComponent<InputField>()?.text;
@@ -113,6 +114,18 @@ public static class ScriptRunner
             default:
                 return $"unknown command '{verb}'";
         }
+    }
+
+    /// <summary>
+    /// The object a script names. The world finds short paths among shown objects only, so a hidden one is looked
+    /// up here too: a script should hear "not shown" for it, not "no such object".
+    /// </summary>
+    private static SceneObject? Locate(IGameDriver driver, string path)
+    {
+        var world = driver.App.World;
+        if (world.Find(path) is { } shown) return shown;
+        var suffix = "/" + path.Trim('/');
+        return world.Root.DescendantsAndSelf().FirstOrDefault(o => ("/" + o.Path).EndsWith(suffix, StringComparison.Ordinal));
     }
 
     private static bool TryNumber(string s, out double v) =>

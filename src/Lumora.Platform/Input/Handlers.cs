@@ -61,6 +61,8 @@ public sealed class Keyboard
             case "enter": case "return": key = Key.Enter; return true;
             case "esc": case "escape": key = Key.Escape; return true;
         }
-        return Enum.TryParse(name, true, out key) && key != Key.None;
+        // One name only: Enum.TryParse would also take "5" as the fifth key and "Enter, Escape" as their sum.
+        var trimmed = name.Trim();
+        return trimmed.Length > 0 && char.IsLetter(trimmed[0]) && !trimmed.Contains(',') && Enum.TryParse(trimmed, true, out key) && key != Key.None;
     }
 }

@@ -22,9 +22,10 @@ public static class Easing
 /// <summary>A value changing over time on the game clock. Created through the extension methods in <see cref="Tweens"/>.</summary>
 public sealed class Tween
 {
-    internal Tween(SceneObject? target, double duration, Action<float> apply)
+    internal Tween(SceneObject? target, double startTime, double duration, Action<float> apply)
     {
         Target = target;
+        StartTime = startTime;
         Duration = duration;
         _apply = apply;
     }
@@ -32,6 +33,8 @@ public sealed class Tween
     private readonly Action<float> _apply;
     private Action? _onComplete;
     public SceneObject? Target { get; }
+    /// <summary>Game time at which the tween was made; its value at any instant follows from the clock alone.</summary>
+    public double StartTime { get; }
     public double Duration { get; }
     public double Elapsed { get; private set; }
     public Ease Ease { get; private set; } = Ease.OutQuad;
@@ -41,12 +44,12 @@ public sealed class Tween
     public Tween OnComplete(Action action) { _onComplete += action; return this; }
     public void Kill() => IsDone = true;
 
-    /// <summary>Moves on by <paramref name="dt"/>; returns false once finished.</summary>
-    internal bool Step(double dt)
+    /// <summary>Applies the value for game time <paramref name="now"/>; returns false once finished.</summary>
+    internal bool Step(double now)
     {
         if (IsDone) return false;
         if (Target is { IsDestroyed: true }) { IsDone = true; return false; }
-        Elapsed += dt;
+        Elapsed = Math.Max(0, now - StartTime);
         var t = Duration <= 0 ? 1f : (float)Math.Min(1, Elapsed / Duration);
         _apply(t >= 1 ? 1f : Easing.Apply(Ease, t));
         if (t < 1) return true;
@@ -70,11 +73,12 @@ public sealed class TweenRunner
         foreach (var t in _tweens) if (t.Target == target) t.Kill();
     }
 
-    internal void Step(double dt)
+    /// <summary>Brings every tween to game time <paramref name="now"/>.</summary>
+    internal void Step(double now)
     {
         if (_tweens.Count == 0) return;
         var n = _tweens.Count;
-        for (var i = 0; i < n; i++) _tweens[i].Step(dt);
+        for (var i = 0; i < n; i++) _tweens[i].Step(now);
         _tweens.RemoveAll(t => t.IsDone);
     }
 }

@@ -7,8 +7,8 @@ namespace Lumora.Platform.Motion;
 /// <summary>Tweens as chained calls on their target; each captures its start value when created.</summary>
 public static class Tweens
 {
-    private static Tween Run(Component c, double d, Action<float> apply) => c.World.Tweens.Add(new Tween(c.Owner, d, apply));
-    private static Tween Run(SceneObject o, double d, Action<float> apply) => o.World.Tweens.Add(new Tween(o, d, apply));
+    private static Tween Run(Component c, double d, Action<float> apply) => Run(c.Owner, d, apply);
+    private static Tween Run(SceneObject o, double d, Action<float> apply) => o.World.Tweens.Add(new Tween(o, o.World.Clock.Time, d, apply));
 
     public static Tween FadeTo(this CanvasGroup g, float alpha, double seconds)
     {

@@ -209,7 +209,7 @@ public sealed class GameWorld
         }
         RunList(_updaters, late: false);
         Sequences.RunDue();
-        Tweens.Step(Clock.DeltaTime);
+        Tweens.Step(Clock.Time);
         RunList(_lateUpdaters, late: true);
         Sequences.RunEndOfFrame();
         // With no audio output (headless), voices still run their length in game time and end.

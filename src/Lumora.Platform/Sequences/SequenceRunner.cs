@@ -23,6 +23,9 @@ public sealed class SequenceRunner
     private readonly List<SequenceHandle> _running = new();
     private readonly List<SequenceHandle> _endOfFrame = new();
     private readonly List<DelayedCall> _calls = new();
+    // Sequences and calls taken out of the lists while a batch runs; stopping and cancelling must reach them too.
+    private SequenceHandle[] _batch = [];
+    private List<DelayedCall> _dueCalls = new();
 
     private sealed class DelayedCall(Component owner, string name, Action action, double dueAt)
     {
@@ -83,7 +86,7 @@ public sealed class SequenceRunner
     {
         if (_running.Count > 0)
         {
-            var batch = _running.ToArray();
+            var batch = _batch = _running.ToArray();
             _running.Clear();
             foreach (var h in batch)
             {
@@ -91,26 +94,31 @@ public sealed class SequenceRunner
                 if (IsDue(h)) Advance(h);
                 else _running.Add(h);
             }
+            _batch = [];
         }
         if (_calls.Count > 0)
         {
             var now = _world.Clock.Time + Epsilon;
-            var due = _calls.Where(c => c.Cancelled || c.DueAt <= now).ToList();
+            var due = _dueCalls = _calls.Where(c => !c.Cancelled && c.DueAt <= now).OrderBy(c => c.DueAt).ToList();
             _calls.RemoveAll(c => c.Cancelled || c.DueAt <= now);
-            foreach (var c in due.Where(c => !c.Cancelled).OrderBy(c => c.DueAt))
+            foreach (var c in due)
             {
+                // An earlier call of this batch may have hidden, destroyed or cancelled this one's owner.
+                if (c.Cancelled) continue;
                 try { c.Action(); }
                 catch (Exception e) { _world.Log.Error($"delayed call {c.Name} on '{c.Owner.Owner.Path}' failed: {e}"); }
             }
+            _dueCalls = new();
         }
     }
 
     internal void RunEndOfFrame()
     {
         if (_endOfFrame.Count == 0) return;
-        var batch = _endOfFrame.ToArray();
+        var batch = _batch = _endOfFrame.ToArray();
         _endOfFrame.Clear();
         foreach (var h in batch) if (h.IsRunning) Advance(h);
+        _batch = [];
     }
 
     public void Invoke(Component owner, string name, Action action, double seconds)
@@ -122,6 +130,7 @@ public sealed class SequenceRunner
     public void CancelInvoke(Component owner, string name)
     {
         foreach (var c in _calls) if (c.Owner == owner && c.Name == name) c.Cancelled = true;
+        foreach (var c in _dueCalls) if (c.Owner == owner && c.Name == name) c.Cancelled = true;
     }
 
     public bool IsInvoking(Component owner, string name) => _calls.Any(c => c.Owner == owner && c.Name == name && !c.Cancelled);
@@ -131,9 +140,11 @@ public sealed class SequenceRunner
     {
         foreach (var h in _running) if (h.Owner == owner) h.IsRunning = false;
         foreach (var h in _endOfFrame) if (h.Owner == owner) h.IsRunning = false;
+        foreach (var h in _batch) if (h.Owner == owner) h.IsRunning = false;
         _running.RemoveAll(h => !h.IsRunning);
         _endOfFrame.RemoveAll(h => !h.IsRunning);
         foreach (var c in _calls) if (c.Owner == owner) c.Cancelled = true;
+        foreach (var c in _dueCalls) if (c.Owner == owner) c.Cancelled = true;
         _calls.RemoveAll(c => c.Cancelled);
     }
 }

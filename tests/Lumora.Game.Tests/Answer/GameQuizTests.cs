@@ -1,6 +1,7 @@
 using Lumora.Game.Games.Answer;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Input;
+using Lumora.Platform.Scene;
 using Lumora.Platform.Storage;
 
 namespace Lumora.Game.Tests.Answer;
@@ -18,6 +19,10 @@ public class GameQuizTests
 
     private static void Tap(TestGame g, int option) => g.Host.Tap($"GameQuiz/Options/Option{option}");
     private static bool OptionShown(TestGame g, int option) => g.Shown($"GameQuiz/Options/Option{option}");
+    private static void SameColour(Rgba want, Rgba got) =>
+        Assert.True(MathF.Abs(want.R - got.R) + MathF.Abs(want.G - got.G) + MathF.Abs(want.B - got.B) + MathF.Abs(want.A - got.A) < 1e-3f,
+            $"expected {want}, got {got}");
+
     private static IEnumerable<int> Wrong(GameQuiz q) => Enumerable.Range(0, 4).Where(i => i != q.theCorrectChoice);
 
     [Theory]
@@ -50,7 +55,7 @@ public class GameQuizTests
         Assert.NotEqual(q._BackColors[0], q._ABacks[right].color);
         Assert.NotEqual(q._BackColors[1], q._ABacks[right].color);
         g.Host.Step(0.44);
-        Assert.Equal(q._BackColors[1], q._ABacks[right].color);
+        SameColour(q._BackColors[1], q._ABacks[right].color);
         Assert.Equal(3, g.Progress);
         Assert.True(q.Owner.ActiveInHierarchy);
         g.Host.Step(0.02);
@@ -69,7 +74,7 @@ public class GameQuizTests
         var wrong = Wrong(q).First();
         Tap(g, wrong);
         g.Host.Step(0.5);
-        Assert.Equal(q._BackColors[2], q._ABacks[wrong].color);
+        SameColour(q._BackColors[2], q._ABacks[wrong].color);
         Assert.True(OptionShown(g, wrong));
         Assert.Equal(5, g.Lives);
         g.Host.Step(0.1);
@@ -92,7 +97,7 @@ public class GameQuizTests
         Tap(g, first);
         g.Host.Step(0.2);
         Tap(g, sameOption ? first : q.theCorrectChoice);
-        g.Host.Press(Key.D1 + q.theCorrectChoice);
+        g.Host.Press(Key.One + q.theCorrectChoice);
         g.Host.Step(1);
         Assert.Equal(4, g.Lives);
         Assert.Equal(3, g.Progress);
@@ -140,7 +145,7 @@ public class GameQuizTests
     {
         var (g, q) = AtQuiz();
         using var _ = g;
-        g.Host.Press(Key.D1 + q.theCorrectChoice);
+        g.Host.Press(Key.One + q.theCorrectChoice);
         g.Host.Step(0.6);
         Assert.Equal(4, g.Progress);
     }

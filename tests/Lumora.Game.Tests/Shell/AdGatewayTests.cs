@@ -31,9 +31,8 @@ public class AdGatewayTests
         Assert.Equal(0, g.App.Ads.InterstitialsShown);
 
         g.Host.Tap("Success/Card/Menu");
-        g.Store.SetInt("GameProgress", 3);
         g.Host.Step(1.3);
-        g.StartLevel();
+        MiniGameContractTests.PlayFromTestPanel(g, 3);
         PickWrong(g);
         Assert.Equal(1, g.App.Ads.InterstitialsShown);
         Assert.Equal(5, g.Store.GetInt("RequestAdCount"));
@@ -65,15 +64,18 @@ public class AdGatewayTests
     }
 
     [Fact]
-    public void ThePeriodIsChosenAtStartUpOnly()
+    public void PassingTheFifthLevelChangesThePeriodOnlyAtTheNextStart()
     {
+        using var content = new ScratchContent().QuizAt(4);
         var store = new MemorySettingsStore();
-        store.SetInt("GameProgress", 3);
-        using var g = new TestGame(store);
-        g.AtMenu();
-        g.Store.SetInt("GameProgress", 8);
-        g.StartLevel();
-        Assert.Equal(4, g.Main._ADS.stepToShow);
+        store.SetInt("GameProgress", 4);
+        using (var g = new ScratchGame(content, store))
+        {
+            g.AtMenu().StartLevel();
+            MainControlTests.PassQuiz(g.Host, g.Main._LevelGameOBJ!.GetComponent<GameQuiz>()!);
+            Assert.Equal(5, store.GetInt("GameProgress"));
+            Assert.Equal(4, g.Main._ADS.stepToShow);
+        }
         using var later = new TestGame(store);
         later.Host.Frame();
         Assert.Equal(3, later.Main._ADS.stepToShow);

@@ -212,6 +212,21 @@ public class LivesTests
     }
 
     [Fact]
+    public void WithNoLivesTheDialogKeepsTheAnswerKeysFromTheRoundBeneath()
+    {
+        var store = new MemorySettingsStore();
+        var clock = new ManualWallClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
+        LeftWith(store, clock, 1, 0);
+        using var g = AtQuiz(store, clock);
+        PickWrong(g, 0);
+        g.Host.Press(Lumora.Platform.Input.Key.Three);
+        g.Host.Tap("GameQuiz/Options/Option2");
+        g.Host.Step(1);
+        Assert.Equal(3, g.Progress);
+        Assert.True(g.Shown("LivesDialog"));
+    }
+
+    [Fact]
     public void ClosingTheDialogWithNoLivesReloadsTheScene()
     {
         using var g = new TestGame();
@@ -226,5 +241,12 @@ public class LivesTests
         g.Host.Step(1.3);
         Assert.True(g.Main._MainMenu.ActiveInHierarchy);
         Assert.Equal(0, g.Lives);
+
+        // The new scene's wallet is the only one paid for a video.
+        g.Host.Tap("MainMenu/CoinButton");
+        g.Host.Tap("CollectDialog/Card/Video");
+        g.Host.Step(5.1);
+        Assert.Equal(130, g.Coins);
+        Assert.Equal("130", g.Main._CoinHelper.displayCash[0].text);
     }
 }

@@ -8,8 +8,6 @@ namespace Lumora.Game.Tests.Shell;
 
 public class MainControlTests
 {
-    
-
     /// <summary>Taps the right answer of the quiz row and waits out the judging.</summary>
     internal static void PassQuiz(Lumora.Platform.Hosting.HeadlessHost host, GameQuiz quiz)
     {
@@ -25,6 +23,9 @@ public class MainControlTests
         g.Host.Step(1.3);
         Assert.True(g.Shown("Consent"));
         Assert.False(g.Main._MainMenu.ActiveInHierarchy);
+        Assert.True(g.App.Ads.IsInitialized); // whatever the answer will be
+        Assert.Equal(1, g.App.World.Clock.TimeScale);
+        Assert.Equal(new System.Numerics.Vector2(0, -9.81f), g.App.World.Physics.Gravity);
 
         g.Host.Tap("Consent/Card/Accept");
         g.Host.Step(1.3);
@@ -36,7 +37,10 @@ public class MainControlTests
         Assert.True(g.Main._LevelIntro.ActiveInHierarchy);
         Assert.Equal("1", g.Main._ITLevelNumbText.PlainText);
         Assert.Equal("Tricky", g.Main._ITGameName.PlainText);
+        Assert.Equal(new System.Numerics.Vector2(400, 0), g.Main._TitleCTN.Rect.Size);
+        Assert.False(g.Main._ITGameDescription.Owner.ActiveInHierarchy);
         g.Host.Step(1.2);
+        Assert.Equal(new System.Numerics.Vector2(400, 80), g.Main._TitleCTN.Rect.Size);
         Assert.Equal("think out of the box", g.Main._ITGameDescription.PlainText);
         Assert.True(g.Main._ITGameDescription.Owner.ActiveInHierarchy);
         Assert.False(g.Main._LevelGameOBJ!.ActiveInHierarchy);
@@ -57,6 +61,24 @@ public class MainControlTests
         Assert.False(second.Shown("Consent"));
         Assert.True(second.Main._MainMenu.ActiveInHierarchy);
         Assert.True(second.Main._LVStartInfo.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TheMenuRevealsItsButtonsAfterTheFadeAndTurnsTheStartLayers()
+    {
+        using var g = new TestGame();
+        g.Host.Step(1.1);
+        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
+        Assert.False(g.Main._LVStartInfo.ActiveInHierarchy);
+        Assert.False(g.Main._BTNCoin.ActiveInHierarchy);
+        Assert.False(g.Main._BTNFB.ActiveInHierarchy);
+        g.Host.Step(0.2);
+        Assert.True(g.Main._LVStartInfo.ActiveInHierarchy);
+        Assert.True(g.Main._BTNCoin.ActiveInHierarchy);
+        Assert.True(g.Main._BTNFB.ActiveInHierarchy);
+        g.Host.Step(0.6);
+        Assert.Equal([45f, -90f, 135f], g.Main._LayersOfStartBTN.Select(l => MathF.Round(l.Rect.Rotation, 3)));
+        Assert.Equal(1f, g.Main._MainMenu.GetComponent<CanvasGroup>()!.alpha, 3);
     }
 
     [Fact]
@@ -101,6 +123,8 @@ public class MainControlTests
         var quizObject = g.Main._LevelGameOBJ!;
         PassQuiz(g.Host, quizObject.GetComponent<GameQuiz>()!);
         Assert.Equal(4, g.Store.GetInt("GameProgress"));
+        Assert.NotNull(g.Main.sPlayer.clip);
+        Assert.Same(g.Main.soundFX[0], g.Main.sPlayer.clip);
         Assert.True(g.Main._Success.ActiveInHierarchy);
         Assert.False(g.Main._GUI.ActiveInHierarchy);
         Assert.False(quizObject.ActiveInHierarchy);
@@ -139,11 +163,16 @@ public class MainControlTests
         using var content = new ScratchContent().QuizAt(6);
         using var g = new ScratchGame(content);
         g.Store.SetInt("GameProgress", 6);
-        g.AtMenu().StartLevel();
+        g.AtMenu();
+        g.Host.Tap("MainMenu/Start/Button");
+        Assert.False(g.Shown("ReplayButton")); // not over the intro
+        g.Host.Step(2.95);
         Assert.Same(g.Main._ContainerForObjectsGame, g.Main._LevelGameOBJ!.Parent);
         Assert.True(g.Shown("ReplayButton"));
+        Assert.Equal(90, g.App.World.Find("GUI/ReplayButton")!.Rect.WorldCenter.Y, 1); // near the bottom, clear of the bar
         g.Host.Tap("GUI/MenuButton");
         Assert.True(g.Main._LevelGameOBJ is null or { IsDestroyed: true });
+        Assert.False(g.Shown("ReplayButton")); // the button belongs to the level, not to the menu
     }
 
     [Theory]
@@ -187,6 +216,7 @@ public class MainControlTests
         g.Main._ReasonOfFail.text = "left over";
         g.Main.AWrongAction(true);
         Assert.Equal(4, g.Lives);
+        Assert.Same(g.Main.soundFX[1], g.Main.sPlayer.clip);
         Assert.True(g.Main._Fail.ActiveInHierarchy);
         Assert.False(g.Main._GUI.ActiveInHierarchy);
         Assert.Equal("", g.Main._ReasonOfFail.text);
@@ -203,7 +233,7 @@ public class MainControlTests
         g.AtMenu().StartLevel();
         var level = g.Main._LevelGameOBJ!;
         var spy = level.AddComponent(new MessageSpy());
-        g.Host.Tap("ReplayButton");
+        g.Host.Tap("GUI/ReplayButton");
         Assert.Equal(["LetTheGameBegin(0)"], spy.Received);
         Assert.Equal(0, g.Store.GetInt("KeyLivesLeft"));
         Assert.False(level.ActiveInHierarchy);

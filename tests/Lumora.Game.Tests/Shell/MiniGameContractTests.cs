@@ -5,7 +5,7 @@ namespace Lumora.Game.Tests.Shell;
 
 public class MiniGameContractTests
 {
-    private static void PlayFromTestPanel(TestGame g, int progress)
+    internal static void PlayFromTestPanel(TestGame g, int progress)
     {
         for (var i = 0; i < 5; i++) g.Host.Tap("MainMenu/TestSpot");
         g.Host.Tap("TestPanel/Card/Input");

@@ -50,9 +50,13 @@ public class DragTriggerTests
         Assert.Equal(new Vector2(600, 320), b.Item.Rect.AnchoredPosition);
         b.DragTo(b.Item, new Vector2(100, 100));
         Assert.Equal(new Vector2(600, 320), b.Item.Rect.AnchoredPosition);
+        b.W.Host.Step(0.6);
         b.Drag.ChangeDragable(true);
+        var miss = Counter.On(b.Drag._EventNotReach);
         b.DragTo(b.Item, new Vector2(100, 1000));
-        Assert.Equal(new Vector2(100, 1000), b.Item.Rect.WorldPosition);
+        Assert.Equal(1, miss.Count);
+        b.W.Host.Step(0.25);
+        Assert.Equal(new Vector2(160, 900), b.Item.Rect.AnchoredPosition);
     }
 
     [Theory]

@@ -1,6 +1,4 @@
 using System.Globalization;
-using System.Runtime.CompilerServices;
-using Lumora.Game.Automation;
 using Lumora.Platform.Input;
 using Lumora.Platform.Scene;
 

@@ -1,0 +1,113 @@
+using Lumora.Desktop.Audio;
+using Lumora.Desktop.Rendering;
+using Lumora.Platform.Content;
+using Lumora.Platform.Scene;
+using Raylib_cs;
+
+namespace Lumora.Desktop;
+
+/// <summary>
+/// The Raylib window: resizable (default 450x800), the portrait canvas letterboxed inside it, 100 frames a
+/// second, F11 for fullscreen. One per process; games and scripted drivers draw into it in turn.
+/// </summary>
+public sealed class GameWindow : IDisposable
+{
+    public const int DefaultWidth = 450, DefaultHeight = 800;
+    public const int FramesPerSecond = 100;
+    public const double FrameSeconds = 1.0 / FramesPerSecond;
+    public const string Title = "Lumora";
+    /// <summary>How fast the drawn canvas follows a new device posture (per second, exponential).</summary>
+    private const float TurnRate = 14;
+
+    private static GameWindow? _shared;
+    private readonly WindowInput _input = new();
+
+    private GameWindow(ResourceStore resources)
+    {
+        Fonts = new FontAtlas(resources.Root);
+        Renderer = new Renderer(Fonts, new TextureCache(resources));
+    }
+
+    public FontAtlas Fonts { get; }
+    public Renderer Renderer { get; }
+
+    public int Width => Raylib.GetScreenWidth();
+    public int Height => Raylib.GetScreenHeight();
+    public CanvasView View => Renderer.View(Width, Height);
+    public bool CloseRequested => Raylib.WindowShouldClose();
+
+    /// <summary>Opens the window, or returns the one already open.</summary>
+    public static GameWindow Open(ResourceStore resources)
+    {
+        if (_shared is not null) return _shared;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (!Raylib.IsWindowReady())
+            throw new InvalidOperationException("could not open a window: no display (run under a desktop session or xvfb-run)");
+        Raylib.SetWindowMinSize(180, 320);
+        // Esc is the game's back key, not a way out of the program.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(FramesPerSecond);
+        _shared = new GameWindow(resources);
+        return _shared;
+    }
+
+    /// <summary>The world's sound on the audio device; silent (but still timed) when there is none.</summary>
+    public static RaylibAudioOutput? TryAudio(GameWorld world, TextWriter? log = null)
+    {
+        try { return new RaylibAudioOutput(world.Audio); }
+        catch (Exception e)
+        {
+            log?.WriteLine($"sound is off: {e.Message}");
+            return null;
+        }
+    }
+
+    /// <summary>Keys, typed text and the mouse, for the coming frame.</summary>
+    public void PollInput(GameWorld world) => _input.Poll(world, View);
+
+    /// <summary>Draws the world; with a path, also saves exactly this frame as a PNG.</summary>
+    public void Draw(GameWorld world, string? screenshotPath = null)
+    {
+        FollowDevice(world);
+        Raylib.BeginDrawing();
+        Renderer.Draw(world, Width, Height);
+        if (screenshotPath is null)
+        {
+            Raylib.EndDrawing();
+            return;
+        }
+        // Read the back buffer before the swap: after it, its content is undefined.
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        try
+        {
+            var full = Path.GetFullPath(screenshotPath);
+            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+            if (!Raylib.ExportImage(image, full)) throw new IOException($"{full}: the screenshot could not be written");
+        }
+        finally { Raylib.UnloadImage(image); }
+    }
+
+    private void FollowDevice(GameWorld world)
+    {
+        var target = world.Device?.CanvasRotationDegrees ?? 0;
+        var shown = Renderer.CanvasRotationDegrees;
+        var gap = target - shown;
+        Renderer.CanvasRotationDegrees = MathF.Abs(gap) < 0.05f ? target : shown + gap * MathF.Min(1, TurnRate * (float)FrameSeconds);
+    }
+
+    public void Dispose()
+    {
+        if (_shared != this) return;
+        _shared = null;
+        Renderer.Dispose();
+        Fonts.Dispose();
+        Raylib.CloseWindow();
+    }
+
+    /// <summary>Closes the process's window if one was opened.</summary>
+    public static void CloseShared() => _shared?.Dispose();
+}

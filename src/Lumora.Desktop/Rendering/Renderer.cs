@@ -1,0 +1,476 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Lumora.Platform.Scene;
+using Lumora.Platform.UI;
+using Raylib_cs;
+using Image = Lumora.Platform.UI.Image;
+using Text = Lumora.Platform.UI.Text;
+
+namespace Lumora.Desktop.Rendering;
+
+/// <summary>
+/// Draws a world's tree into the window: parent before children, later siblings on top, inactive objects skipped,
+/// canvas-group alpha multiplied down the tree. Everything is pushed as textured quads through one path (shapes
+/// on the white texture, glyphs on the font atlas), transformed on the CPU by each element's world matrix, so
+/// rotation and scale work everywhere. A steady frame allocates nothing: meshes and text layouts are cached.
+/// </summary>
+public sealed class Renderer : IDisposable
+{
+    /// <summary>Around the canvas, where the window is wider or taller than the portrait.</summary>
+    public static readonly Rgba Letterbox = new(0.043f, 0.02f, 0.078f, 1);
+    private const float PressedScale = 0.95f;
+    private const float PressedShade = 0.82f;
+    private const float ShadowOffset = 2;
+
+    // Canvas (y up) to draw space (y down); the camera takes draw space onto the window.
+    private static readonly Matrix3x2 Flip = new(1, 0, 0, -1, 0, RectTransform.CanvasHeight);
+
+    private readonly FontAtlas _fonts;
+    private readonly TextureCache _textures;
+    private readonly ShapeMesher _mesher = new();
+    private readonly ConditionalWeakTable<Text, LayoutSlot> _layouts = new();
+    private readonly Vector2[] _quad = new Vector2[4];
+    private uint _white;
+    private double _time;
+    private float _zoom = 1;
+
+    private sealed class LayoutSlot
+    {
+        public string? Text;
+        public float Size;
+        public Vector2 Box;
+        public bool Bold, Wrap, Shrink;
+        public TextAlign Align;
+        public TextLayout? Layout;
+    }
+
+    public Renderer(FontAtlas fonts, TextureCache textures)
+    {
+        _fonts = fonts;
+        _textures = textures;
+    }
+
+    /// <summary>Turns the whole canvas about its centre, counter-clockwise (the virtual device's posture).</summary>
+    public float CanvasRotationDegrees { get; set; }
+
+    public CanvasView View(int windowWidth, int windowHeight) => new(windowWidth, windowHeight, CanvasRotationDegrees);
+
+    /// <summary>Draws one frame of the world; the caller brackets it with BeginDrawing/EndDrawing.</summary>
+    public void Draw(GameWorld world, int windowWidth, int windowHeight)
+    {
+        _white = Rlgl.GetTextureIdDefault();
+        _time = world.Clock.UnscaledTime;
+        Raylib.ClearBackground(ToColor(Letterbox, 1, 1));
+        var view = View(windowWidth, windowHeight);
+        _zoom = view.Zoom;
+        var camera = new Camera2D { Offset = view.Offset, Target = CanvasView.Target, Rotation = view.CameraRotation, Zoom = view.Zoom };
+        var clip = view.AxisAlignedBounds();
+        if (clip is { } c) Raylib.BeginScissorMode(c.X, c.Y, c.W, c.H);
+        Raylib.BeginMode2D(camera);
+        // Mirrored elements (negative scale) would otherwise vanish to back-face culling.
+        Rlgl.DisableBackfaceCulling();
+        DrawNode(world.Root, Matrix3x2.Identity, 1, 1, world);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableBackfaceCulling();
+        Raylib.EndMode2D();
+        if (clip is not null) Raylib.EndScissorMode();
+        _textures.EndFrame();
+    }
+
+    private void DrawNode(SceneObject node, Matrix3x2 parentWorld, float alpha, float shade, GameWorld world)
+    {
+        if (!node.ActiveInHierarchy) return;
+        var rect = node.Rect;
+        var m = rect.LocalMatrix * parentWorld;
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            if (components[i] is CanvasGroup g) alpha *= Math.Clamp(g.alpha, 0, 1);
+            else if (components[i] is Button { IsPressed: true })
+            {
+                // Pressed: a touch smaller about its centre and a shade darker, children included.
+                var (lmin, lmax) = rect.LocalRect;
+                var centre = (lmin + lmax) / 2;
+                m = Matrix3x2.CreateScale(PressedScale, centre) * m;
+                shade *= PressedShade;
+            }
+        }
+        if (alpha <= 0.002f) return;
+        var draw = m * Flip;
+        InputField? field = null;
+        for (var i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Image image: DrawImage(image, rect, draw, alpha, shade); break;
+                case Text text: DrawText(text, rect, draw, alpha, shade); break;
+                case Slider slider: DrawSlider(slider, rect, draw, alpha, shade); break;
+                case InputField f: field = f; break;
+            }
+        }
+        var children = node.Children;
+        for (var i = 0; i < children.Count; i++) DrawNode(children[i], m, alpha, shade, world);
+        if (field is not null && world.Focused == field) DrawCaret(field, node, m, alpha, shade);
+    }
+
+    // ---- images ----
+
+    private void DrawImage(Image image, RectTransform rect, in Matrix3x2 draw, float alpha, float shade)
+    {
+        var (min, max) = rect.LocalRect;
+        if (max.X <= min.X || max.Y <= min.Y) return;
+        var drewPicture = false;
+        if (image.picture is { } picture || image.sprite.Length > 0)
+        {
+            var texture = image.picture is { } p ? _textures.Picture(p) : _textures.Sprite(image.sprite);
+            if (texture is { } t)
+            {
+                DrawPicture(image, t, min, max, draw, alpha, shade);
+                drewPicture = true;
+            }
+        }
+        var top = image.gradient ? image.gradientColor : image.color;
+        if (!drewPicture && (image.color.A > 0 || top.A > 0) && alpha > 0.002f)
+        {
+            var whole = image.fillMethod == FillMethod.None || image.fillAmount >= 1;
+            var mesh = _mesher.Fill(image.shape, min, max, image.cornerRadius, image.fillMethod, image.fillAmount);
+            DrawMesh(mesh, draw, image.color, top, min.Y, max.Y, alpha, shade);
+            if (whole && image.shape != ImageShape.Rect)
+                DrawFringe(_mesher.Edge(image.shape, min, max, image.cornerRadius), 0, draw, image.color, top, min.Y, max.Y, alpha, shade);
+        }
+        if (image.outlineWidth > 0 && image.outlineColor.A * alpha > 0.002f)
+        {
+            var shape = drewPicture ? ImageShape.Rect : image.shape;
+            var ring = _mesher.Outline(shape, min, max, image.cornerRadius, image.outlineWidth);
+            var c = image.outlineColor;
+            DrawMesh(ring, draw, c, c, min.Y, max.Y, alpha, shade);
+            if (shape != ImageShape.Rect)
+            {
+                var edge = _mesher.Edge(shape, min, max, image.cornerRadius);
+                DrawFringe(edge, 0, draw, c, c, min.Y, max.Y, alpha, shade);
+                DrawFringe(edge, -image.outlineWidth, draw, c, c, min.Y, max.Y, alpha, shade);
+            }
+        }
+    }
+
+    /// <summary>Local units per window pixel at this element's scale.</summary>
+    private float PixelInLocal(in Matrix3x2 draw)
+    {
+        var scale = MathF.Sqrt(MathF.Abs(draw.GetDeterminant())) * _zoom;
+        return scale > 1e-6f ? 1 / scale : 0;
+    }
+
+    /// <summary>
+    /// A one-pixel band fading to clear along the edge, offset by <paramref name="at"/> along the outward mitres,
+    /// pointing away from the filled side: the shape's anti-aliasing, with or without multisampling.
+    /// </summary>
+    private void DrawFringe(ShapeEdge edge, float at, in Matrix3x2 draw, Rgba bottom, Rgba top, float minY, float maxY, float alpha, float shade)
+    {
+        var points = edge.Points;
+        var n = points.Length;
+        if (n < 3) return;
+        var px = PixelInLocal(draw);
+        if (px <= 0) return;
+        var towards = at < 0 ? at - px : at + px;
+        var gradient = bottom != top;
+        var span = maxY - minY;
+        var solid = ToColor(bottom, alpha, shade);
+        Begin(_white, n * 4);
+        for (var i = 0; i < n; i++)
+        {
+            var j = i + 1 == n ? 0 : i + 1;
+            var pi = points[i];
+            var pj = points[j];
+            Color ci = solid, cj = solid;
+            if (gradient)
+            {
+                ci = ToColor(Rgba.Lerp(bottom, top, (pi.Y - minY) / span), alpha, shade);
+                cj = ToColor(Rgba.Lerp(bottom, top, (pj.Y - minY) / span), alpha, shade);
+            }
+            var oi = edge.Outward[i];
+            var oj = edge.Outward[j];
+            Vertex(Vector2.Transform(pi + oi * at, draw), ci, 0, 0);
+            Vertex(Vector2.Transform(pj + oj * at, draw), cj, 0, 0);
+            Vertex(Vector2.Transform(pj + oj * towards, draw), cj with { A = 0 }, 0, 0);
+            Vertex(Vector2.Transform(pi + oi * towards, draw), ci with { A = 0 }, 0, 0);
+        }
+        Rlgl.End();
+    }
+
+    private void DrawMesh(Vector2[] triangles, in Matrix3x2 draw, Rgba bottom, Rgba top, float minY, float maxY, float alpha, float shade)
+    {
+        if (triangles.Length == 0) return;
+        var gradient = bottom != top;
+        var span = maxY - minY;
+        var cb = ToColor(bottom, alpha, shade);
+        Begin(_white, triangles.Length / 3 * 4);
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            var a = triangles[i];
+            var b = triangles[i + 1];
+            var c = triangles[i + 2];
+            if (gradient)
+            {
+                var ca = ToColor(Rgba.Lerp(bottom, top, (a.Y - minY) / span), alpha, shade);
+                var cbb = ToColor(Rgba.Lerp(bottom, top, (b.Y - minY) / span), alpha, shade);
+                var cc = ToColor(Rgba.Lerp(bottom, top, (c.Y - minY) / span), alpha, shade);
+                Vertex(Vector2.Transform(a, draw), ca, 0, 0);
+                Vertex(Vector2.Transform(b, draw), cbb, 0, 0);
+                Vertex(Vector2.Transform(c, draw), cc, 0, 0);
+                Vertex(Vector2.Transform(c, draw), cc, 0, 0);
+            }
+            else
+            {
+                var pc = Vector2.Transform(c, draw);
+                Vertex(Vector2.Transform(a, draw), cb, 0, 0);
+                Vertex(Vector2.Transform(b, draw), cb, 0, 0);
+                Vertex(pc, cb, 0, 0);
+                Vertex(pc, cb, 0, 0);
+            }
+        }
+        Rlgl.End();
+    }
+
+    private void DrawPicture(Image image, Texture2D texture, Vector2 min, Vector2 max, in Matrix3x2 draw, float alpha, float shade)
+    {
+        if (image.preserveAspect && texture.Width > 0 && texture.Height > 0)
+        {
+            // Fit the picture's own proportions inside the rect, centred.
+            var size = max - min;
+            var aspect = texture.Width / (float)texture.Height;
+            var fitted = size.X / size.Y > aspect ? new Vector2(size.Y * aspect, size.Y) : new Vector2(size.X, size.X / aspect);
+            var centre = (min + max) / 2;
+            min = centre - fitted / 2;
+            max = centre + fitted / 2;
+        }
+        var tint = ToColor(image.color, alpha, shade);
+        if (tint.A == 0) return;
+        var amount = Math.Clamp(image.fillAmount, 0, 1);
+        if ((image.fillMethod == FillMethod.Radial && amount < 1) || image.shape is not (ImageShape.Rect or ImageShape.Rounded) ||
+            (image.shape == ImageShape.Rounded && image.cornerRadius > 0))
+        {
+            // Shaped or radially filled pictures: the shape's mesh, textured by position in the rect.
+            var mesh = _mesher.Fill(image.shape, min, max, image.cornerRadius, image.fillMethod, amount);
+            DrawTexturedMesh(mesh, texture.Id, min, max, draw, tint);
+            return;
+        }
+        // The visible part of the rect and of the picture, for horizontal (from the left) and vertical (from the bottom) fills.
+        var vmin = min;
+        var vmax = max;
+        float u1 = 1, v0 = 0;
+        if (image.fillMethod == FillMethod.Horizontal && amount < 1) { vmax.X = min.X + (max.X - min.X) * amount; u1 = amount; }
+        if (image.fillMethod == FillMethod.Vertical && amount < 1) { vmax.Y = min.Y + (max.Y - min.Y) * amount; v0 = 1 - amount; }
+        if (vmax.X <= vmin.X || vmax.Y <= vmin.Y) return;
+        var topLeft = Vector2.Transform(new Vector2(vmin.X, vmax.Y), draw);
+        var ex = Vector2.TransformNormal(Vector2.UnitX, draw);
+        var ey = Vector2.TransformNormal(-Vector2.UnitY, draw);
+        var mirrored = ex.X * ey.Y - ex.Y * ey.X < 0;
+        var source = new Rectangle(0, v0 * texture.Height, u1 * texture.Width * (mirrored ? -1 : 1), (1 - v0) * texture.Height);
+        var dest = new Rectangle(topLeft.X, topLeft.Y, (vmax.X - vmin.X) * ex.Length(), (vmax.Y - vmin.Y) * ey.Length());
+        var rotation = MathF.Atan2(ex.Y, ex.X) * 180 / MathF.PI;
+        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, rotation, tint);
+    }
+
+    private void DrawTexturedMesh(Vector2[] triangles, uint texture, Vector2 min, Vector2 max, in Matrix3x2 draw, Color tint)
+    {
+        if (triangles.Length == 0) return;
+        var size = max - min;
+        Begin(texture, triangles.Length / 3 * 4);
+        for (var i = 0; i + 2 < triangles.Length; i += 3)
+        {
+            for (var k = 0; k < 4; k++)
+            {
+                var p = triangles[i + Math.Min(k, 2)];
+                var uv = (p - min) / size;
+                Vertex(Vector2.Transform(p, draw), tint, uv.X, 1 - uv.Y);
+            }
+        }
+        Rlgl.End();
+    }
+
+    // ---- text ----
+
+    private TextLayout Layout(Text text, Vector2 box)
+    {
+        var slot = _layouts.GetValue(text, static _ => new LayoutSlot());
+        if (slot.Layout is not null && (ReferenceEquals(slot.Text, text.text) || slot.Text == text.text) && slot.Size == text.fontSize &&
+            slot.Box == box && slot.Bold == text.bold && slot.Wrap == text.wrap && slot.Shrink == text.autoShrink && slot.Align == text.alignment)
+            return slot.Layout;
+        slot.Text = text.text;
+        slot.Size = text.fontSize;
+        slot.Box = box;
+        slot.Bold = text.bold;
+        slot.Wrap = text.wrap;
+        slot.Shrink = text.autoShrink;
+        slot.Align = text.alignment;
+        slot.Layout = TextLayout.Build(text.text, text.fontSize, box, text.bold, text.wrap, text.autoShrink, text.alignment, _fonts);
+        return slot.Layout;
+    }
+
+    private void DrawText(Text text, RectTransform rect, in Matrix3x2 draw, float alpha, float shade)
+    {
+        if (text.text.Length == 0 || text.fontSize <= 0) return;
+        var (min, max) = rect.LocalRect;
+        var layout = Layout(text, max - min);
+        if (layout.Glyphs.Length == 0) return;
+        var origin = new Vector2(min.X, max.Y);
+        if (text.shadowColor.A * alpha > 0.002f)
+            DrawGlyphs(layout, origin + new Vector2(ShadowOffset, -ShadowOffset), draw, text.shadowColor, alpha * text.color.A, shade, shadow: true);
+        DrawGlyphs(layout, origin, draw, text.color, alpha, shade, shadow: false);
+    }
+
+    /// <summary>Glyph quads, grouped by atlas so bold and regular runs batch well.</summary>
+    private void DrawGlyphs(TextLayout layout, Vector2 origin, in Matrix3x2 draw, Rgba colour, float alpha, float shade, bool shadow)
+    {
+        var scale = layout.FontSize / _fonts.BaseSize;
+        var glyphs = layout.Glyphs;
+        var baseColour = ToColor(colour, alpha, shade);
+        for (var pass = 0; pass < 3; pass++)
+        {
+            var bold = pass == 1;
+            var started = false;
+            for (var i = 0; i < glyphs.Length; i++)
+            {
+                var g = glyphs[i];
+                if (pass == 2 ? g.Index != TextLayout.MenuBars : g.Index < 0 || g.Bold != bold) continue;
+                var c = baseColour;
+                if (!shadow && g.Colour >= 0)
+                {
+                    var over = layout.Colours[g.Colour];
+                    c = ToColor(over with { A = over.A * colour.A }, alpha, shade);
+                }
+                if (pass == 2)
+                {
+                    DrawMenuBars(g, layout.FontSize, origin, draw, c);
+                    continue;
+                }
+                if (!started) { Begin(_fonts.TextureId(bold), CountGlyphs(glyphs, bold) * 4); started = true; }
+                var q = _fonts.Quad(g.Index, bold);
+                var x0 = origin.X + g.X + q.X * scale;
+                var y0 = origin.Y - g.Y - q.Y * scale;
+                var x1 = x0 + q.W * scale;
+                var y1 = y0 - q.H * scale;
+                Vertex(Vector2.Transform(new Vector2(x0, y0), draw), c, q.U0, q.V0);
+                Vertex(Vector2.Transform(new Vector2(x0, y1), draw), c, q.U0, q.V1);
+                Vertex(Vector2.Transform(new Vector2(x1, y1), draw), c, q.U1, q.V1);
+                Vertex(Vector2.Transform(new Vector2(x1, y0), draw), c, q.U1, q.V0);
+            }
+            if (started) Rlgl.End();
+        }
+    }
+
+    private static int CountGlyphs(PlacedGlyph[] glyphs, bool bold)
+    {
+        var n = 0;
+        foreach (var g in glyphs) if (g.Index >= 0 && g.Bold == bold) n++;
+        return n;
+    }
+
+    /// <summary>"≡" as three rounded-off bars, since the typeface has no such glyph.</summary>
+    private void DrawMenuBars(PlacedGlyph g, float size, Vector2 origin, in Matrix3x2 draw, Color c)
+    {
+        var thick = size * (g.Bold ? 0.09f : 0.07f);
+        var left = origin.X + g.X + size * 0.07f;
+        var right = origin.X + g.X + size * 0.55f;
+        Begin(_white, 12);
+        for (var k = 0; k < 3; k++)
+        {
+            var mid = origin.Y - g.Y - size * (0.42f + 0.15f * k);
+            Vertex(Vector2.Transform(new Vector2(left, mid + thick / 2), draw), c, 0, 0);
+            Vertex(Vector2.Transform(new Vector2(left, mid - thick / 2), draw), c, 0, 0);
+            Vertex(Vector2.Transform(new Vector2(right, mid - thick / 2), draw), c, 0, 0);
+            Vertex(Vector2.Transform(new Vector2(right, mid + thick / 2), draw), c, 0, 0);
+        }
+        Rlgl.End();
+    }
+
+    private void DrawCaret(InputField field, SceneObject fieldObject, in Matrix3x2 fieldWorld, float alpha, float shade)
+    {
+        // Blinks at a little under 1 Hz, like a system caret.
+        if ((_time % 1.06) > 0.53) return;
+        var label = field.textComponent;
+        if (label is null || !label.IsAttached) return;
+        // The label's matrix under the field (it is normally a child); fall back to its own world matrix.
+        var m = label.Owner.Parent == fieldObject ? label.Rect.LocalMatrix * fieldWorld : label.Rect.WorldMatrix;
+        var (min, max) = label.Rect.LocalRect;
+        var box = max - min;
+        Vector2 at;
+        float size;
+        if (field.text.Length == 0)
+        {
+            size = label.fontSize;
+            at = TextLayout.EmptyCaret(label.alignment, box, size);
+        }
+        else
+        {
+            var layout = Layout(label, box);
+            size = layout.FontSize;
+            at = layout.Caret;
+        }
+        var draw = m * Flip;
+        var x = min.X + at.X + 1;
+        var top = max.Y - at.Y - size * 0.08f;
+        var bottom = top - size * 0.95f;
+        var w = MathF.Max(2, size * 0.06f);
+        var c = ToColor(label.color with { A = 1 }, alpha, shade);
+        Begin(_white, 4);
+        Vertex(Vector2.Transform(new Vector2(x, top), draw), c, 0, 0);
+        Vertex(Vector2.Transform(new Vector2(x, bottom), draw), c, 0, 0);
+        Vertex(Vector2.Transform(new Vector2(x + w, bottom), draw), c, 0, 0);
+        Vertex(Vector2.Transform(new Vector2(x + w, top), draw), c, 0, 0);
+        Rlgl.End();
+    }
+
+    // ---- slider ----
+
+    private void DrawSlider(Slider slider, RectTransform rect, in Matrix3x2 draw, float alpha, float shade)
+    {
+        var (min, max) = rect.LocalRect;
+        var h = max.Y - min.Y;
+        var w = max.X - min.X;
+        if (w <= 0 || h <= 0) return;
+        var t = Math.Clamp(slider.NormalizedValue, 0, 1);
+        var trackH = MathF.Min(h, MathF.Max(8, h * 0.36f));
+        var midY = (min.Y + max.Y) / 2;
+        var trackMin = new Vector2(min.X, midY - trackH / 2);
+        var trackMax = new Vector2(max.X, midY + trackH / 2);
+        DrawShape(ImageShape.Rounded, trackMin, trackMax, trackH / 2, slider.trackColor, draw, alpha, shade);
+        var handleX = min.X + w * t;
+        if (handleX - min.X > 0.5f)
+            DrawShape(ImageShape.Rounded, trackMin, new Vector2(MathF.Max(handleX, min.X + trackH), trackMax.Y), trackH / 2, slider.fillColor, draw, alpha, shade);
+        var r = h / 2;
+        DrawShape(ImageShape.Circle, new Vector2(handleX - r, midY - r), new Vector2(handleX + r, midY + r), 0, slider.handleColor, draw, alpha, shade);
+    }
+
+    private void DrawShape(ImageShape shape, Vector2 min, Vector2 max, float radius, Rgba colour, in Matrix3x2 draw, float alpha, float shade)
+    {
+        if (colour.A * alpha <= 0.002f) return;
+        DrawMesh(_mesher.Fill(shape, min, max, radius, FillMethod.None, 1), draw, colour, colour, min.Y, max.Y, alpha, shade);
+        DrawFringe(_mesher.Edge(shape, min, max, radius), 0, draw, colour, colour, min.Y, max.Y, alpha, shade);
+    }
+
+    // ---- the quad path ----
+
+    private void Begin(uint texture, int vertices)
+    {
+        // Make room first, so a flush never lands inside the element (it would drop the texture binding).
+        Rlgl.CheckRenderBatchLimit(vertices);
+        Rlgl.SetTexture(texture);
+        Rlgl.Begin(DrawMode.Quads);
+    }
+
+    private static void Vertex(Vector2 p, Color c, float u, float v)
+    {
+        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+        Rlgl.TexCoord2f(u, v);
+        Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private static Color ToColor(Rgba c, float alpha, float shade)
+    {
+        static byte B(float f) => (byte)Math.Clamp((int)MathF.Round(f * 255), 0, 255);
+        return new Color(B(c.R * shade), B(c.G * shade), B(c.B * shade), B(c.A * alpha));
+    }
+
+    public void Dispose() => _textures.Dispose();
+}

@@ -1,0 +1,36 @@
+using Lumora.Game;
+
+namespace Lumora.Desktop;
+
+/// <summary>The game played in the window: input, one 0.01 s world step, sound, draw; 100 times a second.</summary>
+public static class WindowGame
+{
+    /// <param name="frames">Quit after this many frames (for tests and screenshots); null to play until closed.</param>
+    /// <param name="screenshot">Where to save the last frame as a PNG before quitting.</param>
+    public static int Run(GameOptions options, int? frames, string? screenshot, TextWriter error)
+    {
+        if (frames is <= 0) { error.WriteLine("--frames must be 1 or more"); return 1; }
+        GameWindow window;
+        try { window = GameWindow.Open(GameApp.DefaultResources(options.ContentRoot)); }
+        catch (InvalidOperationException e) { error.WriteLine(e.Message); return 1; }
+        using (window)
+        {
+            using var app = GameApp.Create(options);
+            using var audio = GameWindow.TryAudio(app.World, error);
+            var frame = 0;
+            while (!window.CloseRequested)
+            {
+                window.PollInput(app.World);
+                app.Frame(GameWindow.FrameSeconds);
+                audio?.Pump(GameWindow.FrameSeconds);
+                frame++;
+                var last = frames is { } n && frame >= n;
+                window.Draw(app.World, last ? screenshot : null);
+                if (last) break;
+            }
+            // Closed before the frame count was reached: still leave the picture that was asked for.
+            if (screenshot is not null && (frames is null || frame < frames)) window.Draw(app.World, screenshot);
+        }
+        return 0;
+    }
+}

@@ -1,0 +1,47 @@
+using Lumora.Desktop.Rendering;
+using Lumora.Platform.Input;
+using Lumora.Platform.Scene;
+using Raylib_cs;
+
+namespace Lumora.Desktop;
+
+/// <summary>Raylib's keys, typed characters and mouse, handed to a world between frames.</summary>
+public sealed class WindowInput
+{
+    public static readonly IReadOnlyList<(KeyboardKey Raylib, Key Game)> KeyMap =
+    [
+        (KeyboardKey.Enter, Key.Enter), (KeyboardKey.KpEnter, Key.Enter), (KeyboardKey.Escape, Key.Escape),
+        (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Space, Key.Space),
+        (KeyboardKey.One, Key.One), (KeyboardKey.Two, Key.Two), (KeyboardKey.Three, Key.Three), (KeyboardKey.Four, Key.Four),
+        (KeyboardKey.Kp1, Key.One), (KeyboardKey.Kp2, Key.Two), (KeyboardKey.Kp3, Key.Three), (KeyboardKey.Kp4, Key.Four),
+        (KeyboardKey.M, Key.M), (KeyboardKey.F11, Key.F11),
+        (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
+        (KeyboardKey.Q, Key.Q), (KeyboardKey.E, Key.E), (KeyboardKey.F, Key.F), (KeyboardKey.S, Key.S), (KeyboardKey.T, Key.T),
+    ];
+
+    private System.Numerics.Vector2 _lastMouse = new(float.NaN);
+
+    /// <summary>While a text field has the focus, letters and digits are typing, not game keys.</summary>
+    public static bool PassesWhileTyping(Key key) => key is Key.Enter or Key.Escape or Key.Backspace or Key.F11;
+
+    public void Poll(GameWorld world, CanvasView view)
+    {
+        var typing = world.Focused is not null;
+        foreach (var (raylibKey, key) in KeyMap)
+        {
+            var pressed = Raylib.IsKeyPressed(raylibKey) || (key == Key.Backspace && Raylib.IsKeyPressedRepeat(raylibKey));
+            if (!pressed || (typing && !PassesWhileTyping(key))) continue;
+            world.Keys.Press(key);
+            if (key == Key.F11) Raylib.ToggleBorderlessWindowed();
+            if (key == Key.M) world.Audio.Muted = !world.Audio.Muted;
+        }
+        for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
+            if (ch >= 32) world.Keys.Type(char.ConvertFromUtf32(ch));
+
+        var at = view.ToCanvas(Raylib.GetMousePosition());
+        if (Raylib.IsMouseButtonPressed(MouseButton.Left)) world.Pointer.Down(at);
+        else if (at != _lastMouse) world.Pointer.Move(at);
+        if (Raylib.IsMouseButtonReleased(MouseButton.Left)) world.Pointer.Up(at);
+        _lastMouse = at;
+    }
+}

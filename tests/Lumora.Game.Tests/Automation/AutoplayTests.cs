@@ -1,0 +1,81 @@
+using Lumora.Game.Automation;
+using Lumora.Platform.Storage;
+
+namespace Lumora.Game.Tests.Automation;
+
+public class AutoplayTests
+{
+    private static (int Exit, string Output, string Error) Run(MemorySettingsStore store, AutoplayOptions options, bool headless = false)
+    {
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var game = AutomationDrivers.On(store);
+        var exit = Autoplay.Run(options, game, headless ? HeadlessDriver.Factory : AutomationDrivers.TestGames, output, error);
+        return (exit, output.ToString(), error.ToString());
+    }
+
+    [Theory]
+    [InlineData(0, 5, 1)]
+    [InlineData(3, 2, 4)] // three wrong answers first: three lives and three more requests
+    public void PlaysTheQuizAtLevelFour(int mistakes, int lives, int requests)
+    {
+        var store = new MemorySettingsStore();
+        var (exit, output, error) = Run(store, new AutoplayOptions { From = 3, To = 4, Mistakes = mistakes });
+        Assert.Equal("", error);
+        Assert.Equal(0, exit);
+        Assert.Equal(["level 4 Quiz stage 0: passed", $"progress=4 coins=110 lives={lives}"], output.TrimEnd().Split('\n').Select(l => l.TrimEnd('\r')));
+        Assert.Equal(4, store.GetInt("GameProgress"));
+        Assert.Equal(110, store.GetInt("CashSave"));
+        Assert.Equal(lives, store.GetInt("KeyLivesLeft") ?? 5);
+        Assert.Equal(requests, store.GetInt("RequestAdCount"));
+        Assert.Equal(1, store.GetInt("PolicyAccept")); // it accepted the consent dialog on the way
+        if (mistakes > 0) Assert.True(long.Parse(store.GetString("KeyLastTimeLostLife")!) < 0);
+    }
+
+    [Fact]
+    public void RunsOnTheHeadlessDriverToo()
+    {
+        var store = new MemorySettingsStore();
+        var (exit, output, _) = Run(store, new AutoplayOptions { From = 8, To = 9 }, headless: true);
+        Assert.Equal(0, exit);
+        Assert.StartsWith("level 9 Quiz stage 1: passed", output);
+        Assert.Equal(9, store.GetInt("GameProgress"));
+    }
+
+    [Fact]
+    public void AKindItCannotPlayStopsTheRunWithExitThree()
+    {
+        var store = new MemorySettingsStore();
+        var (exit, output, _) = Run(store, new AutoplayOptions { From = 1, To = 4 });
+        Assert.Equal(Autoplay.CannotPlayExitCode, exit);
+        Assert.StartsWith("level 2 Imagination stage 0: cannot play the kind Imagination yet", output);
+        Assert.DoesNotContain("level 3", output);
+        Assert.Equal(1, store.GetInt("GameProgress"));
+    }
+
+    [Theory]
+    [InlineData(-1, null, null, "--mistakes must be 0 or more")]
+    [InlineData(0, 81, null, "progress runs from 0 to 80")]
+    [InlineData(0, null, 80, "--levels takes progress values from 0 to 79")]
+    public void BadOptionsExitOneWithAReason(int mistakes, int? to, int? level, string message)
+    {
+        var store = new MemorySettingsStore();
+        var output = new StringWriter();
+        var error = new StringWriter();
+        var options = new AutoplayOptions { Mistakes = mistakes, To = to, Levels = level is { } l ? [l] : null };
+        Assert.Equal(1, Autoplay.Run(options, AutomationDrivers.On(store), AutomationDrivers.TestGames, output, error));
+        Assert.Contains(message, error.ToString());
+    }
+
+    [Fact]
+    public void ChosenLevelsAreEachStoredBeforeTheyArePlayed()
+    {
+        var store = new MemorySettingsStore();
+        var (exit, output, _) = Run(store, new AutoplayOptions { Levels = [13, 3] });
+        Assert.Equal(0, exit);
+        Assert.Contains("level 14 Quiz stage 2: passed", output);
+        Assert.Contains("level 4 Quiz stage 0: passed", output);
+        Assert.Equal(4, store.GetInt("GameProgress"));
+        Assert.Equal(120, store.GetInt("CashSave"));
+    }
+}
