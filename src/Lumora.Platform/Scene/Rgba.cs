@@ -10,7 +10,7 @@ public readonly record struct Rgba(float R, float G, float B, float A = 1f)
     public static readonly Rgba Clear = new(0, 0, 0, 0);
 
     public static Rgba Lerp(Rgba a, Rgba b, float t) =>
-        new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
+        t >= 1 ? b : t <= 0 ? a : new(a.R + (b.R - a.R) * t, a.G + (b.G - a.G) * t, a.B + (b.B - a.B) * t, a.A + (b.A - a.A) * t);
 
     public Rgba WithAlpha(float a) => this with { A = a };
 

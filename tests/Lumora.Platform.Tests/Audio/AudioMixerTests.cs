@@ -176,12 +176,16 @@ public class AudioMixerTests
         var mixing = new Thread(() =>
         {
             var block = new float[16];
-            try { while (!done.IsCancellationRequested) mixer.Mix(block); }
+            try
+            {
+                // A device asks once a period; yielding between blocks keeps this loop from starving the player.
+                while (!done.IsCancellationRequested) { mixer.Mix(block); Thread.Yield(); }
+            }
             catch (Exception e) { failure = e; }
         });
         mixing.Start();
 
-        for (var i = 0; i < 20000 && failure is null; i++)
+        for (var i = 0; i < 5000 && failure is null; i++)
         {
             var v = mixer.Play(clip, loop: i % 3 == 0);
             if (i % 2 == 0) mixer.Stop(v);

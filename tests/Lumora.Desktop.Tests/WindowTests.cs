@@ -1,0 +1,85 @@
+using System.Diagnostics;
+using StbImageSharp;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>A fact that needs a display (run the tests under xvfb-run); skipped, saying so, without one.</summary>
+public sealed class NeedsDisplayFactAttribute : FactAttribute
+{
+    public NeedsDisplayFactAttribute()
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"))) Skip = "no DISPLAY: run the tests under xvfb-run";
+    }
+}
+
+/// <summary>The real executable in a real window: it draws the game and saves what it drew.</summary>
+public sealed class WindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("lumora-window-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    private static (int Code, string Error) RunLumora(params string[] args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "lumora.dll"));
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(120_000)) { p.Kill(entireProcessTree: true); return (-1, "timed out"); }
+        return (p.ExitCode, stderr.Result);
+    }
+
+    private static ImageResult Decode(string png) =>
+        ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+
+    private static (byte R, byte G, byte B) PixelAt(ImageResult img, int x, int y)
+    {
+        var i = (y * img.Width + x) * 3;
+        return (img.Data[i], img.Data[i + 1], img.Data[i + 2]);
+    }
+
+    [NeedsDisplayFact]
+    public void TheGameDrawsItsFirstScreenAndSavesTheLastFrame()
+    {
+        var shot = Path.Combine(_dir, "shots", "first.png");
+        var (code, error) = RunLumora("--frames", "200", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        Assert.True(File.Exists(shot), "no screenshot was written");
+        var img = Decode(shot);
+        Assert.Equal((450, 800), (img.Width, img.Height));
+        var colours = new HashSet<int>();
+        for (var i = 0; i + 2 < img.Data.Length; i += 3) colours.Add(img.Data[i] << 16 | img.Data[i + 1] << 8 | img.Data[i + 2]);
+        // Gradients, anti-aliased shapes and text give thousands; a blank or flat frame gives a handful.
+        Assert.True(colours.Count > 500, $"only {colours.Count} distinct colours: the frame looks blank");
+        // The consent card is near-white left of its text, on the right way up: (70, 640) on the canvas.
+        var (r, g, b) = PixelAt(img, (int)(70 * 0.625f), (int)((1280 - 640) * 0.625f));
+        Assert.True(r > 200 && g > 200 && b > 200, $"expected the white card at the left middle, found ({r},{g},{b})");
+        // Above the card the dark backdrop shows.
+        var (tr, tg, tb) = PixelAt(img, 225, 40);
+        Assert.True(tr < 80 && tg < 80 && tb < 90, $"expected the dark backdrop above the card, found ({tr},{tg},{tb})");
+    }
+
+    [NeedsDisplayFact]
+    public void AScriptInTheWindowTakesAScreenshotOfTheMainMenu()
+    {
+        var data = Path.Combine(_dir, "data");
+        Assert.Equal(0, CommandLine.Run(["settings", "set", "PolicyAccept", "1", "--data-dir", data], TextWriter.Null, TextWriter.Null));
+        var shot = Path.Combine(_dir, "menu.png");
+        var script = Path.Combine(_dir, "menu.txt");
+        File.WriteAllLines(script, ["wait 0.5", "expect MainMenu/Start/Button", $"screenshot {shot}"]);
+
+        var (code, error) = RunLumora("script", script, "--window", "--data-dir", data);
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        var img = Decode(shot);
+        // The PLAY button is a white disc around canvas (360, 755), above the label.
+        var (r, g, b) = PixelAt(img, 225, (int)((1280 - 755) * 0.625f));
+        Assert.True(r > 220 && g > 220 && b > 220, $"expected the white PLAY disc, found ({r},{g},{b})");
+    }
+}
