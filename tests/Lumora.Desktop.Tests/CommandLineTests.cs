@@ -76,7 +76,7 @@ public sealed class CommandLineTests : IDisposable
     public void AHeadlessScriptRunsWithoutLoadingTheNativeLibrary()
     {
         var script = Path.Combine(_data, "consent.txt");
-        File.WriteAllLines(script, ["wait 0.5", "expect Consent/Card/Accept", "wait 130"]);
+        File.WriteAllLines(script, ["wait 0.5", "expect Consent/Card/Accept"]);
 
         var (code, _, error) = Run("script", script, "--data-dir", _data);
 

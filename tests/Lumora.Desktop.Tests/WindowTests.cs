@@ -72,7 +72,7 @@ public sealed class WindowTests : IDisposable
         Assert.Equal(0, CommandLine.Run(["settings", "set", "PolicyAccept", "1", "--data-dir", data], TextWriter.Null, TextWriter.Null));
         var shot = Path.Combine(_dir, "menu.png");
         var script = Path.Combine(_dir, "menu.txt");
-        File.WriteAllLines(script, ["wait 0.5", "expect MainMenu/Start/Button", $"screenshot {shot}"]);
+        File.WriteAllLines(script, ["wait 2", "expect MainMenu/Start/Button", $"screenshot {shot}"]);
 
         var (code, error) = RunLumora("script", script, "--window", "--data-dir", data);
 

@@ -27,19 +27,24 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
     public RaylibAudioOutput(AudioMixer mixer)
     {
         _mixer = mixer;
-        mixer.DrivenByOutput = true;
         if (!Raylib.IsAudioDeviceReady())
         {
             Raylib.InitAudioDevice();
             _ownsDevice = true;
         }
-        if (!Raylib.IsAudioDeviceReady()) return;
-        _stream = Raylib.LoadAudioStream((uint)mixer.OutputRate, SampleBits, 1);
-        if (!Raylib.IsAudioStreamValid(_stream)) return;
-        _playing = mixer;
-        _live = true;
-        Raylib.SetAudioStreamCallback(_stream, &Pull);
-        Raylib.PlayAudioStream(_stream);
+        if (Raylib.IsAudioDeviceReady())
+        {
+            _stream = Raylib.LoadAudioStream((uint)mixer.OutputRate, SampleBits, 1);
+            if (Raylib.IsAudioStreamValid(_stream))
+            {
+                _playing = mixer;
+                _live = true;
+                Raylib.SetAudioStreamCallback(_stream, &Pull);
+                Raylib.PlayAudioStream(_stream);
+            }
+        }
+        // Only now: if anything above threw, the world goes on advancing the mixer itself.
+        mixer.DrivenByOutput = true;
     }
 
     /// <summary>True when sound really goes to a device; false when playing silently.</summary>

@@ -178,7 +178,7 @@ public sealed class ShapeMesher
             {
                 case FillMethod.Horizontal: ClipTriangle(c, a, b, new Vector2(-1, 0), min.X + (max.X - min.X) * amount); break;
                 case FillMethod.Vertical: ClipTriangle(c, a, b, new Vector2(0, -1), min.Y + (max.Y - min.Y) * amount); break;
-                case FillMethod.Radial: RadialSlice(c, a, b, amount * 2 * MathF.PI); break;
+                case FillMethod.Radial: RadialSlice(c, a, b, max - min, amount * 2 * MathF.PI); break;
                 default: _out.Add(c); _out.Add(a); _out.Add(b); break;
             }
         }
@@ -203,21 +203,21 @@ public sealed class ShapeMesher
     }
 
     /// <summary>
-    /// Clockwise angle from straight up, 0..2π: radial fills grow clockwise from twelve o'clock, like a
-    /// countdown dial.
+    /// Clockwise angle from straight up, 0..2π, measured with the rect squashed to a square: radial fills grow
+    /// clockwise from twelve o'clock like a countdown dial, and an ellipse fills in proportion to the amount.
     /// </summary>
-    private static float Clockwise(Vector2 v)
+    private static float Clockwise(Vector2 v, Vector2 size)
     {
-        var a = MathF.Atan2(v.X, v.Y);
+        var a = MathF.Atan2(v.X / size.X, v.Y / size.Y);
         return a < 0 ? a + 2 * MathF.PI : a;
     }
 
     /// <summary>The part of the fan slice (c, a, b) whose clockwise angle lies in [0, sweep].</summary>
-    private void RadialSlice(Vector2 c, Vector2 a, Vector2 b, float sweep)
+    private void RadialSlice(Vector2 c, Vector2 a, Vector2 b, Vector2 size, float sweep)
     {
         // Going counter-clockwise from a to b, the clockwise angle falls from φa to φb.
-        var fa = Clockwise(a - c);
-        var fb = Clockwise(b - c);
+        var fa = Clockwise(a - c, size);
+        var fb = Clockwise(b - c, size);
         if (fb <= fa) Keep(fb, fa);
         else { Keep(fb, 2 * MathF.PI); Keep(0, fa); }
 
@@ -227,15 +227,15 @@ public sealed class ShapeMesher
             hi = MathF.Min(hi, sweep);
             if (hi <= lo) return;
             _out.Add(c);
-            _out.Add(OnEdge(c, a, b, hi));
-            _out.Add(OnEdge(c, a, b, lo));
+            _out.Add(OnEdge(c, a, b, size, hi));
+            _out.Add(OnEdge(c, a, b, size, lo));
         }
     }
 
     /// <summary>Where the ray from c at clockwise angle φ crosses the segment ab.</summary>
-    private static Vector2 OnEdge(Vector2 c, Vector2 a, Vector2 b, float phi)
+    private static Vector2 OnEdge(Vector2 c, Vector2 a, Vector2 b, Vector2 size, float phi)
     {
-        var dir = new Vector2(MathF.Sin(phi), MathF.Cos(phi));
+        var dir = new Vector2(MathF.Sin(phi) * size.X, MathF.Cos(phi) * size.Y);
         var e = b - a;
         var denom = dir.X * e.Y - dir.Y * e.X;
         if (MathF.Abs(denom) < 1e-9f) return a;

@@ -19,7 +19,8 @@ public sealed class ResourceStore
     private readonly ConcurrentDictionary<string, AudioClip?> _clips = new();
     private readonly ConcurrentDictionary<string, Picture?> _pictures = new();
 
-    public ResourceStore(string root) => Root = Path.GetFullPath(root);
+    // Without the trailing separator, so that "Root + separator" is the prefix of everything inside.
+    public ResourceStore(string root) => Root = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root));
 
     /// <summary>The Content folder beside the game's assemblies.</summary>
     public static ResourceStore Default() => new(Path.Combine(AppContext.BaseDirectory, "Content"));
@@ -65,8 +66,7 @@ public sealed class ResourceStore
     /// <summary>Every resource path with the extension under a folder, without the extension, sorted.</summary>
     public IEnumerable<string> List(string folder, string extension)
     {
-        var dir = Path.Combine(Root, folder);
-        if (!Directory.Exists(dir)) return [];
+        if (Resolve(folder, "") is not { } dir || !Directory.Exists(dir)) return [];
         return Directory.EnumerateFiles(dir, "*" + extension, SearchOption.AllDirectories)
             .Select(f => Path.GetRelativePath(Root, f).Replace('\\', '/'))
             .Select(f => f[..^extension.Length])

@@ -191,8 +191,8 @@ public sealed class GameWorld
         if (WallClock is IFrameDrivenClock driven) driven.Advance(dt);
         Keys.BeginFrame();
         Pointer.Process();
-        Alerts.HandleKeys();
-        HotKeys();
+        // Enter and Esc belong to an alert that was open this frame, even once they have closed it.
+        HotKeys(alertTookKeys: Alerts.HandleKeys());
         AfterInput?.Invoke();
         Physics.Step(Clock.DeltaTime);
         if (_toStart.Count > 0)
@@ -233,11 +233,11 @@ public sealed class GameWorld
     }
 
     /// <summary>A pressed key clicks the topmost reachable button bound to it.</summary>
-    private void HotKeys()
+    private void HotKeys(bool alertTookKeys)
     {
         foreach (var key in Keys.PressedThisFrame.ToArray())
         {
-            if (key is Key.Enter or Key.Escape && Alerts.Open.Count > 0) continue;
+            if (key is Key.Enter or Key.Escape && (alertTookKeys || Alerts.Open.Count > 0)) continue;
             if (key == Key.Enter && Focused is not null) continue;
             var button = FindHotKeyButton(Root, key);
             button?.Click();

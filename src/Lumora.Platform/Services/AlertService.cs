@@ -88,11 +88,13 @@ public sealed class AlertService : IAlertService
     /// <summary>Keeps alerts above adverts that open after them.</summary>
     public void BringToFront() => _layer.SetAsLastSibling();
 
-    internal void HandleKeys()
+    /// <summary>Answers the topmost alert from Enter or Esc; returns whether an alert was open to take them.</summary>
+    internal bool HandleKeys()
     {
-        if (_open.Count == 0) return;
+        if (_open.Count == 0) return false;
         var top = _open[^1];
         if (_world.Keys.WasPressed(Input.Key.Enter)) Answer(top.View, 0);
         else if (_world.Keys.WasPressed(Input.Key.Escape)) Answer(top.View, top.Info.Buttons.Count - 1);
+        return true;
     }
 }

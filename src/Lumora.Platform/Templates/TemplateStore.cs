@@ -244,9 +244,18 @@ public sealed class TemplateStore
                 if (type == typeof(bool)) { value = node!.GetValue<bool>(); return true; }
                 if (type.IsEnum)
                 {
-                    if (node!.GetValueKind() == JsonValueKind.Number) { value = Enum.ToObject(type, node.GetValue<int>()); return true; }
-                    if (Enum.TryParse(type, node.GetValue<string>(), false, out var ev)) { value = ev; return true; }
-                    error = $"\"{node.GetValue<string>()}\" is not one of {string.Join(", ", Enum.GetNames(type))}";
+                    // Only values the enum names: a stray number (or "7") would otherwise pass as a value nobody handles.
+                    var names = string.Join(", ", Enum.GetNames(type));
+                    if (node!.GetValueKind() == JsonValueKind.Number)
+                    {
+                        var n = node.GetValue<int>();
+                        if (Enum.IsDefined(type, n)) { value = Enum.ToObject(type, n); return true; }
+                        error = $"{n} is not one of {names}";
+                        return false;
+                    }
+                    var text = node.GetValue<string>();
+                    if (Enum.GetNames(type).Contains(text)) { value = Enum.Parse(type, text); return true; }
+                    error = $"\"{text}\" is not one of {names}";
                     return false;
                 }
                 if (type == typeof(Rgba))

@@ -171,28 +171,26 @@ public class AudioMixerTests
     {
         var mixer = new AudioMixer(outputRate: 1000);
         var clip = Constant(0.1f, length: 5);
-        using var done = new CancellationTokenSource();
+        var mixes = 0;
         Exception? failure = null;
         var mixing = new Thread(() =>
         {
             var block = new float[16];
             try
             {
-                // A device asks once a period; yielding between blocks keeps this loop from starving the player.
-                while (!done.IsCancellationRequested) { mixer.Mix(block); Thread.Yield(); }
+                for (; mixes < 3000; Interlocked.Increment(ref mixes)) { mixer.Mix(block); Thread.Yield(); }
             }
-            catch (Exception e) { failure = e; }
+            catch (Exception e) { failure = e; mixes = int.MaxValue; }
         });
         mixing.Start();
 
-        for (var i = 0; i < 5000 && failure is null; i++)
+        for (var i = 0; Volatile.Read(ref mixes) < 3000; i++)
         {
             var v = mixer.Play(clip, loop: i % 3 == 0);
             if (i % 2 == 0) mixer.Stop(v);
         }
-        mixer.StopAll();
-        done.Cancel();
         mixing.Join();
+        mixer.StopAll();
 
         Assert.Null(failure);
         Assert.Equal(0, mixer.VoiceCount);

@@ -1,0 +1,155 @@
+using System.Diagnostics;
+using Lumora.Desktop;
+using Lumora.Game;
+using Lumora.Platform.Content;
+using Lumora.Platform.Hosting;
+using Lumora.Platform.Scene;
+using Lumora.Platform.Storage;
+using Lumora.Platform.Time;
+using Raylib_cs;
+
+namespace Lumora.Bench;
+
+/// <summary>
+/// Frame and start-up costs, each printed against a floor measured in the same run: an empty Raylib frame of
+/// the same window, a bare headless world step. Run with -c Release; the window needs a display (xvfb-run).
+/// </summary>
+public static class Program
+{
+    private const int Rounds = 7;
+
+    public static int Main(string[] args)
+    {
+        var noWindow = args.Contains("--no-window");
+        Console.WriteLine("Lumora benchmarks (medians of rounds; goals in brackets)");
+
+        var startup = StartUp();
+        Console.WriteLine($"start-up to the first menu frame     {startup:F3} s   [< 0.4 s]");
+
+        var bare = Median(() => PerFrameMicros(BareWorld(), 2000));
+        var menuHeadless = MenuApp();
+        var menu = Median(() => PerFrameMicros(menuHeadless.Frame, 2000));
+        Console.WriteLine($"headless empty frame (bare world)    {bare,8:F2} µs");
+        Console.WriteLine($"headless main-menu frame             {menu,8:F2} µs   {menu / bare,6:F2}x   [< 20 µs]");
+
+        if (noWindow) return 0;
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
+        {
+            Console.WriteLine("window: skipped (no DISPLAY; run under xvfb-run -a)");
+            return 0;
+        }
+        WindowFrames();
+        return 0;
+    }
+
+    private static GameOptions Options(params (string Key, int Value)[] stored)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("PolicyAccept", 1);
+        foreach (var (k, v) in stored) store.SetInt(k, v);
+        return new GameOptions { Store = store, WallClock = new ManualWallClock(new DateTime(2025, 1, 1, 12, 0, 0)), Seed = 1 };
+    }
+
+    private static double StartUp()
+    {
+        var sw = Stopwatch.StartNew();
+        using var app = GameApp.Create(Options());
+        app.Frame(HeadlessHost.FrameSeconds);
+        return sw.Elapsed.TotalSeconds;
+    }
+
+    private static Action BareWorld()
+    {
+        var world = new GameWorld(new WorldServices { Store = new MemorySettingsStore(), Resources = GameApp.DefaultResources() });
+        return () => world.Step(HeadlessHost.FrameSeconds);
+    }
+
+    /// <summary>A game on its main menu, settled (the menu's entrance has played).</summary>
+    private static GameApp MenuApp()
+    {
+        var app = GameApp.Create(Options());
+        new HeadlessHost(app.World, app.Frame).Step(2);
+        return app;
+    }
+
+    /// <summary>A game in the middle of a Quiz round (level 4).</summary>
+    private static GameApp QuizApp(Action<GameApp>? eachFrame = null)
+    {
+        var app = GameApp.Create(Options(("GameProgress", 3)));
+        var host = new HeadlessHost(app.World, dt => { app.Frame(dt); eachFrame?.Invoke(app); });
+        host.Step(1);
+        host.Tap("MainMenu/Start/Button");
+        host.Step(3);
+        if (app.World.Find("GameQuiz") is not { ActiveInHierarchy: true }) throw new InvalidOperationException("the Quiz round did not start");
+        return app;
+    }
+
+    private static double PerFrameMicros(Action frame, int frames)
+    {
+        for (var i = 0; i < frames / 10; i++) frame();
+        var sw = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++) frame();
+        return sw.Elapsed.TotalMicroseconds / frames;
+    }
+
+    private static void PerFrameMicros(GameApp app, int frames, out double micros) =>
+        micros = PerFrameMicros(() => app.Frame(HeadlessHost.FrameSeconds), frames);
+
+    private static double PerFrameMicros(Action<double> step, int frames) => PerFrameMicros(() => step(HeadlessHost.FrameSeconds), frames);
+
+    private static double Median(Func<double> measure)
+    {
+        var runs = new double[Rounds];
+        for (var i = 0; i < runs.Length; i++) runs[i] = measure();
+        Array.Sort(runs);
+        return runs[runs.Length / 2];
+    }
+
+    private static void WindowFrames()
+    {
+        var window = GameWindow.Open(GameApp.DefaultResources());
+        // Measure the cost, not the pacing.
+        Raylib.SetTargetFPS(0);
+        var menu = MenuApp();
+        var quiz = QuizApp(a => window.Draw(a.World));
+        const int frames = 300;
+
+        void Empty()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.EndDrawing();
+        }
+        void Game(GameApp app)
+        {
+            app.Frame(HeadlessHost.FrameSeconds);
+            window.Draw(app.World);
+        }
+
+        // Interleaved rounds, so a busy moment of the machine hits floor and measure alike.
+        var empty = new List<double>();
+        var menuCost = new List<double>();
+        var quizCost = new List<double>();
+        for (var r = 0; r < Rounds; r++)
+        {
+            empty.Add(PerFrameMicros(Empty, frames));
+            menuCost.Add(PerFrameMicros(() => Game(menu), frames));
+            quizCost.Add(PerFrameMicros(() => Game(quiz), frames));
+        }
+        var e = Mid(empty);
+        var m = Mid(menuCost);
+        var q = Mid(quizCost);
+        Console.WriteLine($"window {window.Width}x{window.Height} empty Raylib frame    {e,8:F1} µs");
+        Console.WriteLine($"window main-menu frame               {m,8:F1} µs   {m / e,6:F2}x   [<= 1.3x]");
+        Console.WriteLine($"window Quiz-round frame              {q,8:F1} µs   {q / e,6:F2}x   [<= 1.3x]");
+        menu.Dispose();
+        quiz.Dispose();
+        GameWindow.CloseShared();
+    }
+
+    private static double Mid(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+}

@@ -1,0 +1,133 @@
+using System.Numerics;
+using Lumora.Desktop.Rendering;
+using Lumora.Platform.Scene;
+using Lumora.Platform.UI;
+
+namespace Lumora.Desktop.Tests;
+
+public sealed class TextLayoutTests
+{
+    /// <summary>Every glyph advances one em (10 at base size 10), bold ones 1.2 em; no "≡".</summary>
+    private sealed class Monospace : IGlyphSource
+    {
+        public float BaseSize => 10;
+
+        public bool TryGetGlyph(int codepoint, bool bold, out int index, out float advance)
+        {
+            index = codepoint;
+            advance = bold ? 12 : 10;
+            return codepoint != 0x2261;
+        }
+    }
+
+    private static TextLayout Lay(string text, float size, float w, float h, bool wrap = true, bool shrink = false,
+        TextAlign align = TextAlign.TopLeft, bool bold = false) =>
+        TextLayout.Build(text, size, new Vector2(w, h), bold, wrap, shrink, align, new Monospace());
+
+    [Theory]
+    [InlineData("aaa bbb ccc", 75, true, 2)]     // wraps at the last space that fits
+    [InlineData("aaa bbb ccc", 200, true, 1)]
+    [InlineData("aaa bbb ccc", 75, false, 1)]    // no wrap: one line, however long
+    [InlineData("aaa\nbbb", 200, false, 2)]      // an explicit break always breaks
+    [InlineData("aaa\n\nbbb", 200, true, 3)]
+    [InlineData("", 200, true, 1)]
+    public void LinesBreakAtSpacesAndNewlines(string text, float width, bool wrap, int lines)
+    {
+        Assert.Equal(lines, Lay(text, 10, width, 500, wrap).LineCount);
+    }
+
+    [Fact]
+    public void AWrappedLineStartsWithTheWordThatDidNotFit()
+    {
+        var layout = Lay("aaa bbb ccc", 10, 75, 500);
+
+        var second = layout.Glyphs.Where(g => g.Y > 0).ToList();
+        Assert.Equal(['c', 'c', 'c'], second.Select(g => (char)g.Index));
+        Assert.Equal(0, second[0].X);
+        Assert.Equal(10 * TextLayout.LineSpacing, second[0].Y, 0.01f);
+    }
+
+    [Theory]
+    [InlineData(TextAlign.TopLeft, 0, 0)]
+    [InlineData(TextAlign.Top, 40, 0)]
+    [InlineData(TextAlign.TopRight, 80, 0)]
+    [InlineData(TextAlign.Left, 0, 20)]
+    [InlineData(TextAlign.Center, 40, 20)]
+    [InlineData(TextAlign.Right, 80, 20)]
+    [InlineData(TextAlign.BottomLeft, 0, 40)]
+    [InlineData(TextAlign.Bottom, 40, 40)]
+    [InlineData(TextAlign.BottomRight, 80, 40)]
+    public void AlignmentPlacesTheBlockInTheRect(TextAlign align, float x, float y)
+    {
+        // "ab " is two glyphs wide: the trailing space takes no room.
+        var first = Lay("ab ", 10, 100, 50, align: align).Glyphs[0];
+
+        Assert.Equal(x, first.X, 0.01f);
+        Assert.Equal(y, first.Y, 0.01f);
+    }
+
+    [Theory]
+    [InlineData("abcdefghij", 80, 25, false, 8f, true)]     // shrinks until the line fits
+    [InlineData("abcdefghij", 45, 25, false, 5f, false)]    // but never below half size
+    [InlineData("abc def", 200, 25, false, 10f, true)]      // already fits: untouched
+    [InlineData("aaa bbb ccc ddd", 75, 15, true, 7.1f, true)]  // two wrapped lines, shrunk until the block is short enough
+    [InlineData("aaa bbb ccc ddd eee fff ggg hhh", 75, 10, true, 5f, false)]
+    public void AutoShrinkFindsTheLargestSizeThatFitsDownToHalf(string text, float width, float height, bool wrap, float atMost, bool fits)
+    {
+        var layout = Lay(text, 10, width, height, wrap, shrink: true);
+
+        Assert.InRange(layout.FontSize, 5f, atMost);
+        Assert.Equal(fits, layout.Fits);
+        if (fits) Assert.True(layout.FontSize > atMost * 0.94f, $"shrank further than needed: {layout.FontSize}");
+    }
+
+    [Fact]
+    public void WithoutAutoShrinkTheSizeStays()
+    {
+        var layout = Lay("abcdefghij", 10, 45, 25, wrap: false, shrink: false);
+
+        Assert.Equal(10, layout.FontSize);
+        Assert.False(layout.Fits);
+    }
+
+    [Fact]
+    public void RichTextRunsCarryBoldAndColour()
+    {
+        var layout = Lay("<b>a</b>b <color=#FF0000>c</color>", 10, 200, 50, wrap: false);
+
+        Assert.Equal(3, layout.Glyphs.Length);                    // the space is not drawn
+        Assert.True(layout.Glyphs[0].Bold);
+        Assert.False(layout.Glyphs[1].Bold);
+        Assert.Equal(12, layout.Glyphs[1].X, 0.01f);             // after one bold advance
+        Assert.Equal(-1, layout.Glyphs[1].Colour);
+        Assert.Equal(new Rgba(1, 0, 0), layout.Colours[layout.Glyphs[2].Colour]);
+    }
+
+    [Fact]
+    public void TheMenuSignTheFaceLacksBecomesBars()
+    {
+        var layout = Lay("≡x", 20, 200, 50);
+
+        Assert.Equal(TextLayout.MenuBars, layout.Glyphs[0].Index);
+        Assert.True(layout.Glyphs[1].X > 0, "the bars take room");
+    }
+
+    [Theory]
+    [InlineData("ab", TextAlign.TopLeft, 20, 0)]
+    [InlineData("ab\nc", TextAlign.TopLeft, 10, 11.8f)]
+    [InlineData("ab", TextAlign.Center, 60, 20)]
+    public void TheCaretFollowsTheLastCharacter(string text, TextAlign align, float x, float y)
+    {
+        var caret = Lay(text, 10, 100, 50, align: align).Caret;
+
+        Assert.Equal(x, caret.X, 0.01f);
+        Assert.Equal(y, caret.Y, 0.01f);
+    }
+
+    [Fact]
+    public void AnEmptyFieldsCaretSitsWhereItsFirstCharacterWillGo()
+    {
+        Assert.Equal(new Vector2(50, 20), TextLayout.EmptyCaret(TextAlign.Center, new Vector2(100, 50), 10));
+        Assert.Equal(new Vector2(0, 0), TextLayout.EmptyCaret(TextAlign.TopLeft, new Vector2(100, 50), 10));
+    }
+}
