@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using Lumora.Desktop;
 using Lumora.Game;
-using Lumora.Platform.Content;
 using Lumora.Platform.Hosting;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Storage;
@@ -73,10 +72,10 @@ public static class Program
     }
 
     /// <summary>A game in the middle of a Quiz round (level 4).</summary>
-    private static GameApp QuizApp(Action<GameApp>? eachFrame = null)
+    private static GameApp QuizApp()
     {
         var app = GameApp.Create(Options(("GameProgress", 3)));
-        var host = new HeadlessHost(app.World, dt => { app.Frame(dt); eachFrame?.Invoke(app); });
+        var host = new HeadlessHost(app.World, app.Frame);
         host.Step(1);
         host.Tap("MainMenu/Start/Button");
         host.Step(3);
@@ -91,9 +90,6 @@ public static class Program
         for (var i = 0; i < frames; i++) frame();
         return sw.Elapsed.TotalMicroseconds / frames;
     }
-
-    private static void PerFrameMicros(GameApp app, int frames, out double micros) =>
-        micros = PerFrameMicros(() => app.Frame(HeadlessHost.FrameSeconds), frames);
 
     private static double PerFrameMicros(Action<double> step, int frames) => PerFrameMicros(() => step(HeadlessHost.FrameSeconds), frames);
 
@@ -111,7 +107,7 @@ public static class Program
         // Measure the cost, not the pacing.
         Raylib.SetTargetFPS(0);
         var menu = MenuApp();
-        var quiz = QuizApp(a => window.Draw(a.World));
+        var quiz = QuizApp();
         const int frames = 300;
 
         void Empty()
