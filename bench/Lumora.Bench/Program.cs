@@ -135,6 +135,25 @@ public static class Program
         var e = Mid(empty);
         var m = Mid(menuCost);
         var q = Mid(quizCost);
+        if (Environment.GetEnvironmentVariable("PROBE") is not null)
+        {
+            var sw = new Stopwatch();
+            double cpu = 0, world = 0;
+            for (var i = 0; i < frames; i++)
+            {
+                var t0 = Stopwatch.GetTimestamp();
+                menu.Frame(0.01);
+                var t1 = Stopwatch.GetTimestamp();
+                Raylib.BeginDrawing();
+                window.Renderer.Draw(menu.World, window.Width, window.Height);
+                Rlgl.DrawRenderBatchActive();
+                var t2 = Stopwatch.GetTimestamp();
+                Raylib.EndDrawing();
+                world += Stopwatch.GetElapsedTime(t0, t1).TotalMicroseconds;
+                cpu += Stopwatch.GetElapsedTime(t1, t2).TotalMicroseconds;
+            }
+            Console.WriteLine($"probe: world {world / frames:F1} µs, draw submit {cpu / frames:F1} µs");
+        }
         Console.WriteLine($"window {window.Width}x{window.Height} empty Raylib frame    {e,8:F1} µs");
         Console.WriteLine($"window main-menu frame               {m,8:F1} µs   {m / e,6:F2}x   [<= 1.3x]");
         Console.WriteLine($"window Quiz-round frame              {q,8:F1} µs   {q / e,6:F2}x   [<= 1.3x]");

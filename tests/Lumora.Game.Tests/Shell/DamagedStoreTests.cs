@@ -1,0 +1,34 @@
+using Lumora.Platform.Time;
+
+namespace Lumora.Game.Tests.Shell;
+
+public class DamagedStoreTests
+{
+    [Fact]
+    public void DamagedSettingsFileIsKeptAsideAndThePlayerIsTold()
+    {
+        var dir = Directory.CreateTempSubdirectory("lumora-damaged-").FullName;
+        try
+        {
+            var garbage = "this is not a database, just some bytes"u8.ToArray();
+            File.WriteAllBytes(Path.Combine(dir, "settings.db"), garbage);
+
+            using (var app = GameApp.Create(new GameOptions { DataDir = dir, WallClock = new ManualWallClock(DateTime.Now), Seed = 1 }))
+            {
+                var alert = Assert.Single(app.World.Alerts.Open);
+                Assert.Equal("Settings reset", alert.Title);
+                // The game runs on fresh defaults: consent is asked again.
+                app.Frame(0.01);
+                Assert.True(app.Main._GDPRDialog.ActiveInHierarchy);
+                app.World.Store.SetInt("GameProgress", 7);
+            }
+
+            var aside = Assert.Single(Directory.GetFiles(dir, "settings.db.damaged-*").Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")));
+            Assert.Equal(garbage, File.ReadAllBytes(aside));
+            using var again = GameApp.Create(new GameOptions { DataDir = dir, WallClock = new ManualWallClock(DateTime.Now), Seed = 1 });
+            Assert.Empty(again.World.Alerts.Open);
+            Assert.Equal(7, again.World.Store.GetInt("GameProgress"));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
+}
