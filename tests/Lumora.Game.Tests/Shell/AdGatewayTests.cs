@@ -69,7 +69,7 @@ public class AdGatewayTests
         using var content = new ScratchContent().QuizAt(4);
         var store = new MemorySettingsStore();
         store.SetInt("GameProgress", 4);
-        using (var g = new ScratchGame(content, store))
+        using (var g = new TestGame(store, contentRoot: content.Root))
         {
             g.AtMenu().StartLevel();
             MainControlTests.PassQuiz(g.Host, g.Main._LevelGameOBJ!.GetComponent<GameQuiz>()!);

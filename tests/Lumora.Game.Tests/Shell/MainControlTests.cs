@@ -19,7 +19,7 @@ public class MainControlTests
     public void FreshInstallAsksForConsentThenPlaysLevelOneFromItsOwnTemplate()
     {
         using var content = new ScratchContent().QuizAt(0);
-        using var g = new ScratchGame(content, consent: false);
+        using var g = new TestGame(consent: false, contentRoot: content.Root);
         g.Host.Step(1.3);
         Assert.True(g.Shown("Consent"));
         Assert.False(g.Main._MainMenu.ActiveInHierarchy);
@@ -117,7 +117,7 @@ public class MainControlTests
     public void PassingTheQuizStoresProgressAndTheNextLevelLeavesThePooledQuizHidden()
     {
         using var content = new ScratchContent().QuizAt(4);
-        using var g = new ScratchGame(content);
+        using var g = new TestGame(contentRoot: content.Root);
         g.Store.SetInt("GameProgress", 3);
         g.AtMenu().StartLevel();
         var quizObject = g.Main._LevelGameOBJ!;
@@ -145,7 +145,7 @@ public class MainControlTests
     public void LeavingForTheMenuDestroysOnlyPerLevelObjects(int progress, bool destroyed)
     {
         using var content = new ScratchContent().QuizAt(0);
-        using var g = new ScratchGame(content);
+        using var g = new TestGame(contentRoot: content.Root);
         g.Store.SetInt("GameProgress", progress);
         g.AtMenu().StartLevel();
         var level = g.Main._LevelGameOBJ!;
@@ -161,7 +161,7 @@ public class MainControlTests
     public void MagicianLevelsGoUnderTheObjectsContainerWithTheReplayButton()
     {
         using var content = new ScratchContent().QuizAt(6);
-        using var g = new ScratchGame(content);
+        using var g = new TestGame(contentRoot: content.Root);
         g.Store.SetInt("GameProgress", 6);
         g.AtMenu();
         g.Host.Tap("MainMenu/Start/Button");
@@ -227,7 +227,7 @@ public class MainControlTests
     public void ReplayWithALifeLostOnTheLastLifeRestartsThenHidesTheLevel()
     {
         using var content = new ScratchContent().QuizAt(6);
-        using var g = new ScratchGame(content);
+        using var g = new TestGame(contentRoot: content.Root);
         g.Store.SetInt("GameProgress", 6);
         g.Store.SetInt("KeyLivesLeft", 1);
         g.AtMenu().StartLevel();
@@ -310,7 +310,7 @@ public class MainControlTests
     public void TestPanelStoresTheTypedProgressAndStartsThatLevel(string typed, int progress, string kind)
     {
         using var content = new ScratchContent().QuizAt(0);
-        using var g = new ScratchGame(content);
+        using var g = new TestGame(contentRoot: content.Root);
         g.Store.SetInt("GameProgress", 40);
         g.AtMenu();
         for (var i = 0; i < 5; i++) g.Host.Tap("MainMenu/TestSpot");
@@ -330,7 +330,7 @@ public class MainControlTests
     public void ALevelWhoseTemplateIsMissingSaysWhichAndGoesBackToTheMenu(int progress, string template)
     {
         using var content = new ScratchContent().Remove("Templates/Quiz");
-        using var g = new ScratchGame(content);
+        using var g = new TestGame(contentRoot: content.Root);
         g.Store.SetInt("GameProgress", progress);
         g.AtMenu();
         var before = g.Store.All();
@@ -348,7 +348,7 @@ public class MainControlTests
     public void AMissingNextTemplateLeavesThePooledQuizInItsSlot()
     {
         using var content = new ScratchContent();
-        using var g = new ScratchGame(content);
+        using var g = new TestGame(contentRoot: content.Root);
         g.Store.SetInt("GameProgress", 3);
         g.AtMenu().StartLevel();
         var quiz = g.Main._LevelGameOBJ!;

@@ -1,9 +1,5 @@
-using Lumora.Game.Automation;
 using Lumora.Game.Shell;
-using Lumora.Platform.Hosting;
 using Lumora.Platform.Scene;
-using Lumora.Platform.Storage;
-using Lumora.Platform.Time;
 
 namespace Lumora.Game.Tests.Shell;
 
@@ -45,44 +41,6 @@ public sealed class ScratchContent : IDisposable
     {
         try { Directory.Delete(Root, recursive: true); } catch (IOException) { }
     }
-}
-
-/// <summary>The real game on scratch content, an in-memory store and a manual wall clock.</summary>
-public sealed class ScratchGame : IGameDriver
-{
-    public ScratchGame(ScratchContent content, MemorySettingsStore? store = null, ManualWallClock? clock = null, bool consent = true)
-    {
-        Store = store ?? new MemorySettingsStore();
-        if (consent) Store.SetInt("PolicyAccept", 1);
-        Clock = clock ?? new ManualWallClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
-        App = GameApp.Create(new GameOptions { Store = Store, WallClock = Clock, Seed = 1, ContentRoot = content.Root });
-        Host = new HeadlessHost(App.World, App.Frame);
-    }
-
-    public MemorySettingsStore Store { get; }
-    public ManualWallClock Clock { get; }
-    public GameApp App { get; }
-    public HeadlessHost Host { get; }
-    public MainControl Main => App.Main;
-    public bool CanScreenshot => false;
-    public void Screenshot(string pngPath) => throw new NotSupportedException();
-    public void Dispose() => App.Dispose();
-
-    public ScratchGame AtMenu()
-    {
-        Host.Step(1.3);
-        Assert.True(Main._MainMenu.ActiveInHierarchy, "the main menu is not shown");
-        return this;
-    }
-
-    public ScratchGame StartLevel()
-    {
-        Host.Tap("MainMenu/Start/Button");
-        Host.Step(2.95);
-        return this;
-    }
-
-    public bool Shown(string path) => App.World.Find(path) is { ActiveInHierarchy: true };
 }
 
 /// <summary>Records the contract messages a level object receives, beside its real mini-game.</summary>
