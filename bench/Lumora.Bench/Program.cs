@@ -123,38 +123,33 @@ public static class Program
         }
 
         // Interleaved rounds, so a busy moment of the machine hits floor and measure alike.
+        void OneFill()
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(Color.Black);
+            Raylib.DrawRectangle(0, 0, window.Width, window.Height, new Color(74, 31, 110, 200));
+            Raylib.EndDrawing();
+        }
+
         var empty = new List<double>();
+        var fill = new List<double>();
         var menuCost = new List<double>();
         var quizCost = new List<double>();
         for (var r = 0; r < Rounds; r++)
         {
             empty.Add(PerFrameMicros(Empty, frames));
+            fill.Add(PerFrameMicros(OneFill, frames));
             menuCost.Add(PerFrameMicros(() => Game(menu), frames));
             quizCost.Add(PerFrameMicros(() => Game(quiz), frames));
         }
         var e = Mid(empty);
+        var f = Mid(fill);
         var m = Mid(menuCost);
         var q = Mid(quizCost);
-        if (Environment.GetEnvironmentVariable("PROBE") is not null)
-        {
-            var sw = new Stopwatch();
-            double cpu = 0, world = 0;
-            for (var i = 0; i < frames; i++)
-            {
-                var t0 = Stopwatch.GetTimestamp();
-                menu.Frame(0.01);
-                var t1 = Stopwatch.GetTimestamp();
-                Raylib.BeginDrawing();
-                window.Renderer.Draw(menu.World, window.Width, window.Height);
-                Rlgl.DrawRenderBatchActive();
-                var t2 = Stopwatch.GetTimestamp();
-                Raylib.EndDrawing();
-                world += Stopwatch.GetElapsedTime(t0, t1).TotalMicroseconds;
-                cpu += Stopwatch.GetElapsedTime(t1, t2).TotalMicroseconds;
-            }
-            Console.WriteLine($"probe: world {world / frames:F1} µs, draw submit {cpu / frames:F1} µs");
-        }
         Console.WriteLine($"window {window.Width}x{window.Height} empty Raylib frame    {e,8:F1} µs");
+ // With a software GL (a virtual display) fill rate dominates: one blended full-window quad shows what a
+        // background alone costs there.
+        Console.WriteLine($"window one full-window blended quad  {f,8:F1} µs   {f / e,6:F2}x");
         Console.WriteLine($"window main-menu frame               {m,8:F1} µs   {m / e,6:F2}x   [<= 1.3x]");
         Console.WriteLine($"window Quiz-round frame              {q,8:F1} µs   {q / e,6:F2}x   [<= 1.3x]");
         menu.Dispose();

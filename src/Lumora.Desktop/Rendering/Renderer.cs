@@ -11,7 +11,7 @@ namespace Lumora.Desktop.Rendering;
 /// <summary>
 /// Draws a world's tree into the window: parent before children, later siblings on top, inactive objects skipped,
 /// canvas-group alpha multiplied down the tree. Everything is pushed as textured quads through one path (shapes
-/// on the white texture, glyphs on the font atlas), transformed on the CPU by each element's world matrix, so
+/// on the atlas's white texels, glyphs on its faces), transformed on the CPU by each element's world matrix, so
 /// rotation and scale work everywhere. A steady frame allocates nothing: meshes and text layouts are cached.
 /// </summary>
 public sealed class Renderer : IDisposable
@@ -30,7 +30,8 @@ public sealed class Renderer : IDisposable
     private readonly ShapeMesher _mesher = new();
     private readonly ConditionalWeakTable<Text, LayoutSlot> _layouts = new();
     private readonly Vector2[] _quad = new Vector2[4];
-    private uint _white;
+    private uint _atlas;
+    private float _whiteU, _whiteV;
     private double _time;
     private float _zoom = 1;
 
@@ -58,7 +59,9 @@ public sealed class Renderer : IDisposable
     /// <summary>Draws one frame of the world; the caller brackets it with BeginDrawing/EndDrawing.</summary>
     public void Draw(GameWorld world, int windowWidth, int windowHeight)
     {
-        _white = Rlgl.GetTextureIdDefault();
+        _atlas = _fonts.TextureId;
+        _whiteU = _fonts.WhiteU;
+        _whiteV = _fonts.WhiteV;
         _time = world.Clock.UnscaledTime;
         Raylib.ClearBackground(ToColor(Letterbox, 1, 1));
         var view = View(windowWidth, windowHeight);
@@ -175,7 +178,7 @@ public sealed class Renderer : IDisposable
         var gradient = bottom != top;
         var span = maxY - minY;
         var solid = ToColor(bottom, alpha, shade);
-        Begin(_white, n * 4);
+        Begin(_atlas, n * 4);
         for (var i = 0; i < n; i++)
         {
             var j = i + 1 == n ? 0 : i + 1;
@@ -189,10 +192,10 @@ public sealed class Renderer : IDisposable
             }
             var oi = edge.Outward[i];
             var oj = edge.Outward[j];
-            Vertex(Vector2.Transform(pi + oi * at, draw), ci, 0, 0);
-            Vertex(Vector2.Transform(pj + oj * at, draw), cj, 0, 0);
-            Vertex(Vector2.Transform(pj + oj * towards, draw), cj with { A = 0 }, 0, 0);
-            Vertex(Vector2.Transform(pi + oi * towards, draw), ci with { A = 0 }, 0, 0);
+            Solid(Vector2.Transform(pi + oi * at, draw), ci);
+            Solid(Vector2.Transform(pj + oj * at, draw), cj);
+            Solid(Vector2.Transform(pj + oj * towards, draw), cj with { A = 0 });
+            Solid(Vector2.Transform(pi + oi * towards, draw), ci with { A = 0 });
         }
         Rlgl.End();
     }
@@ -202,33 +205,38 @@ public sealed class Renderer : IDisposable
         if (triangles.Length == 0) return;
         var gradient = bottom != top;
         var span = maxY - minY;
-        var cb = ToColor(bottom, alpha, shade);
-        Begin(_white, triangles.Length / 3 * 4);
+        var solid = ToColor(bottom, alpha, shade);
+        Begin(_atlas, triangles.Length / 3 * 4);
         for (var i = 0; i + 2 < triangles.Length; i += 3)
         {
             var a = triangles[i];
             var b = triangles[i + 1];
             var c = triangles[i + 2];
+            // Two neighbouring fan slices (a, b, c) and (a, c, d) make one quad: half the vertices.
+            var d = c;
+            if (i + 5 < triangles.Length && triangles[i + 3] == a && triangles[i + 4] == c)
+            {
+                d = triangles[i + 5];
+                i += 3;
+            }
             if (gradient)
             {
-                var ca = ToColor(Rgba.Lerp(bottom, top, (a.Y - minY) / span), alpha, shade);
-                var cbb = ToColor(Rgba.Lerp(bottom, top, (b.Y - minY) / span), alpha, shade);
-                var cc = ToColor(Rgba.Lerp(bottom, top, (c.Y - minY) / span), alpha, shade);
-                Vertex(Vector2.Transform(a, draw), ca, 0, 0);
-                Vertex(Vector2.Transform(b, draw), cbb, 0, 0);
-                Vertex(Vector2.Transform(c, draw), cc, 0, 0);
-                Vertex(Vector2.Transform(c, draw), cc, 0, 0);
+                Vertex(Vector2.Transform(a, draw), Shade(a), _whiteU, _whiteV);
+                Vertex(Vector2.Transform(b, draw), Shade(b), _whiteU, _whiteV);
+                Vertex(Vector2.Transform(c, draw), Shade(c), _whiteU, _whiteV);
+                Vertex(Vector2.Transform(d, draw), Shade(d), _whiteU, _whiteV);
             }
             else
             {
-                var pc = Vector2.Transform(c, draw);
-                Vertex(Vector2.Transform(a, draw), cb, 0, 0);
-                Vertex(Vector2.Transform(b, draw), cb, 0, 0);
-                Vertex(pc, cb, 0, 0);
-                Vertex(pc, cb, 0, 0);
+                Solid(Vector2.Transform(a, draw), solid);
+                Solid(Vector2.Transform(b, draw), solid);
+                Solid(Vector2.Transform(c, draw), solid);
+                Solid(Vector2.Transform(d, draw), solid);
             }
         }
         Rlgl.End();
+
+        Color Shade(Vector2 p) => ToColor(Rgba.Lerp(bottom, top, (p.Y - minY) / span), alpha, shade);
     }
 
     private void DrawPicture(Image image, Texture2D texture, Vector2 min, Vector2 max, in Matrix3x2 draw, float alpha, float shade)
@@ -319,69 +327,55 @@ public sealed class Renderer : IDisposable
         DrawGlyphs(layout, origin, draw, text.color, alpha, shade, shadow: false);
     }
 
-    /// <summary>Glyph quads, grouped by atlas so bold and regular runs batch well.</summary>
     private void DrawGlyphs(TextLayout layout, Vector2 origin, in Matrix3x2 draw, Rgba colour, float alpha, float shade, bool shadow)
     {
         var scale = layout.FontSize / _fonts.BaseSize;
         var glyphs = layout.Glyphs;
         var baseColour = ToColor(colour, alpha, shade);
-        for (var pass = 0; pass < 3; pass++)
+        var vertices = 0;
+        foreach (var g in glyphs) vertices += g.Index == TextLayout.MenuBars ? 12 : 4;
+        Begin(_atlas, vertices);
+        for (var i = 0; i < glyphs.Length; i++)
         {
-            var bold = pass == 1;
-            var started = false;
-            for (var i = 0; i < glyphs.Length; i++)
+            var g = glyphs[i];
+            var c = baseColour;
+            if (!shadow && g.Colour >= 0)
             {
-                var g = glyphs[i];
-                if (pass == 2 ? g.Index != TextLayout.MenuBars : g.Index < 0 || g.Bold != bold) continue;
-                var c = baseColour;
-                if (!shadow && g.Colour >= 0)
-                {
-                    var over = layout.Colours[g.Colour];
-                    c = ToColor(over with { A = over.A * colour.A }, alpha, shade);
-                }
-                if (pass == 2)
-                {
-                    DrawMenuBars(g, layout.FontSize, origin, draw, c);
-                    continue;
-                }
-                if (!started) { Begin(_fonts.TextureId(bold), CountGlyphs(glyphs, bold) * 4); started = true; }
-                var q = _fonts.Quad(g.Index, bold);
-                var x0 = origin.X + g.X + q.X * scale;
-                var y0 = origin.Y - g.Y - q.Y * scale;
-                var x1 = x0 + q.W * scale;
-                var y1 = y0 - q.H * scale;
-                Vertex(Vector2.Transform(new Vector2(x0, y0), draw), c, q.U0, q.V0);
-                Vertex(Vector2.Transform(new Vector2(x0, y1), draw), c, q.U0, q.V1);
-                Vertex(Vector2.Transform(new Vector2(x1, y1), draw), c, q.U1, q.V1);
-                Vertex(Vector2.Transform(new Vector2(x1, y0), draw), c, q.U1, q.V0);
+                var over = layout.Colours[g.Colour];
+                c = ToColor(over with { A = over.A * colour.A }, alpha, shade);
             }
-            if (started) Rlgl.End();
+            if (g.Index == TextLayout.MenuBars)
+            {
+                MenuBars(g, layout.FontSize, origin, draw, c);
+                continue;
+            }
+            var q = _fonts.Quad(g.Index, g.Bold);
+            var x0 = origin.X + g.X + q.X * scale;
+            var y0 = origin.Y - g.Y - q.Y * scale;
+            var x1 = x0 + q.W * scale;
+            var y1 = y0 - q.H * scale;
+            Vertex(Vector2.Transform(new Vector2(x0, y0), draw), c, q.U0, q.V0);
+            Vertex(Vector2.Transform(new Vector2(x0, y1), draw), c, q.U0, q.V1);
+            Vertex(Vector2.Transform(new Vector2(x1, y1), draw), c, q.U1, q.V1);
+            Vertex(Vector2.Transform(new Vector2(x1, y0), draw), c, q.U1, q.V0);
         }
+        Rlgl.End();
     }
 
-    private static int CountGlyphs(PlacedGlyph[] glyphs, bool bold)
-    {
-        var n = 0;
-        foreach (var g in glyphs) if (g.Index >= 0 && g.Bold == bold) n++;
-        return n;
-    }
-
-    /// <summary>"≡" as three rounded-off bars, since the typeface has no such glyph.</summary>
-    private void DrawMenuBars(PlacedGlyph g, float size, Vector2 origin, in Matrix3x2 draw, Color c)
+    /// <summary>"≡" as three bars, since the typeface has no such glyph.</summary>
+    private void MenuBars(PlacedGlyph g, float size, Vector2 origin, in Matrix3x2 draw, Color c)
     {
         var thick = size * (g.Bold ? 0.09f : 0.07f);
         var left = origin.X + g.X + size * 0.07f;
         var right = origin.X + g.X + size * 0.55f;
-        Begin(_white, 12);
         for (var k = 0; k < 3; k++)
         {
             var mid = origin.Y - g.Y - size * (0.42f + 0.15f * k);
-            Vertex(Vector2.Transform(new Vector2(left, mid + thick / 2), draw), c, 0, 0);
-            Vertex(Vector2.Transform(new Vector2(left, mid - thick / 2), draw), c, 0, 0);
-            Vertex(Vector2.Transform(new Vector2(right, mid - thick / 2), draw), c, 0, 0);
-            Vertex(Vector2.Transform(new Vector2(right, mid + thick / 2), draw), c, 0, 0);
+            Solid(Vector2.Transform(new Vector2(left, mid + thick / 2), draw), c);
+            Solid(Vector2.Transform(new Vector2(left, mid - thick / 2), draw), c);
+            Solid(Vector2.Transform(new Vector2(right, mid - thick / 2), draw), c);
+            Solid(Vector2.Transform(new Vector2(right, mid + thick / 2), draw), c);
         }
-        Rlgl.End();
     }
 
     private void DrawCaret(InputField field, SceneObject fieldObject, in Matrix3x2 fieldWorld, float alpha, float shade)
@@ -413,11 +407,11 @@ public sealed class Renderer : IDisposable
         var bottom = top - size * 0.95f;
         var w = MathF.Max(2, size * 0.06f);
         var c = ToColor(label.color with { A = 1 }, alpha, shade);
-        Begin(_white, 4);
-        Vertex(Vector2.Transform(new Vector2(x, top), draw), c, 0, 0);
-        Vertex(Vector2.Transform(new Vector2(x, bottom), draw), c, 0, 0);
-        Vertex(Vector2.Transform(new Vector2(x + w, bottom), draw), c, 0, 0);
-        Vertex(Vector2.Transform(new Vector2(x + w, top), draw), c, 0, 0);
+        Begin(_atlas, 4);
+        Solid(Vector2.Transform(new Vector2(x, top), draw), c);
+        Solid(Vector2.Transform(new Vector2(x, bottom), draw), c);
+        Solid(Vector2.Transform(new Vector2(x + w, bottom), draw), c);
+        Solid(Vector2.Transform(new Vector2(x + w, top), draw), c);
         Rlgl.End();
     }
 
@@ -458,6 +452,8 @@ public sealed class Renderer : IDisposable
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
     }
+
+    private void Solid(Vector2 p, Color c) => Vertex(p, c, _whiteU, _whiteV);
 
     private static void Vertex(Vector2 p, Color c, float u, float v)
     {

@@ -79,7 +79,7 @@ public sealed class ShapeMesher
             case ImageShape.Rounded when cornerRadius > 0:
             {
                 var r = MathF.Min(cornerRadius, MathF.Min(size.X, size.Y) / 2);
-                var steps = Math.Clamp((int)MathF.Ceiling(r / 3), 3, 14);
+                var steps = Math.Clamp((int)MathF.Ceiling(r / 4), 3, 10);
                 Arc(rim, new Vector2(max.X - r, min.Y + r), r, -MathF.PI / 2, 0, steps);
                 Arc(rim, new Vector2(max.X - r, max.Y - r), r, 0, MathF.PI / 2, steps);
                 Arc(rim, new Vector2(min.X + r, max.Y - r), r, MathF.PI / 2, MathF.PI, steps);
@@ -88,7 +88,7 @@ public sealed class ShapeMesher
             }
             case ImageShape.Circle:
             {
-                var steps = Math.Clamp((int)(MathF.Max(size.X, size.Y) / 5), 24, 96);
+                var steps = Math.Clamp((int)(MathF.Max(size.X, size.Y) / 7), 24, 72);
                 for (var i = 0; i < steps; i++)
                 {
                     var a = i * 2 * MathF.PI / steps;
@@ -99,7 +99,7 @@ public sealed class ShapeMesher
             case ImageShape.Heart:
             {
                 // The classic heart curve, starting at its bottom tip and running counter-clockwise.
-                const int steps = 72;
+                const int steps = 60;
                 for (var i = 0; i < steps; i++)
                 {
                     var t = MathF.PI + i * 2 * MathF.PI / steps;
