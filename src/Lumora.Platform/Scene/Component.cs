@@ -44,5 +44,5 @@ public abstract class Component
 
     public void StopAllSequences() => World.Sequences.StopAll(this);
 
-    protected void Log(string message) => World.Log.Info($"{Owner.Path}: {message}");
+    protected void LogInfo(string message) => World.Log.Info($"{Owner.Path}: {message}");
 }

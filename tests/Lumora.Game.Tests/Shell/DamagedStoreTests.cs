@@ -23,7 +23,7 @@ public class DamagedStoreTests
                 app.World.Store.SetInt("GameProgress", 7);
             }
 
-            var aside = Assert.Single(Directory.GetFiles(dir, "settings.db.damaged-*").Where(f => !f.EndsWith("-wal") && !f.EndsWith("-shm")));
+            var aside = Assert.Single(Directory.GetFiles(dir, "settings.db.damaged-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
             Assert.Equal(garbage, File.ReadAllBytes(aside));
             using var again = GameApp.Create(new GameOptions { DataDir = dir, WallClock = new ManualWallClock(DateTime.Now), Seed = 1 });
             Assert.Empty(again.World.Alerts.Open);
