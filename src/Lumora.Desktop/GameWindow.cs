@@ -40,6 +40,7 @@ public sealed class GameWindow : IDisposable
     public static GameWindow Open(ResourceStore resources)
     {
         if (_shared is not null) return _shared;
+        if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException("could not open a window: " + problem);
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);

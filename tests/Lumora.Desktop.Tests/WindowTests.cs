@@ -22,9 +22,16 @@ public sealed class WindowTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
-    private static (int Code, string Error) RunLumora(params string[] args)
+    private static (int Code, string Error) RunLumora(params string[] args) => RunLumora(null, args);
+
+    private static (int Code, string Error) RunLumora(string? display, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (display is not null)
+        {
+            psi.Environment["DISPLAY"] = display;
+            psi.Environment.Remove("WAYLAND_DISPLAY");
+        }
         psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "lumora.dll"));
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
@@ -41,6 +48,16 @@ public sealed class WindowTests : IDisposable
     {
         var i = (y * img.Width + x) * 3;
         return (img.Data[i], img.Data[i + 1], img.Data[i + 2]);
+    }
+
+    [Theory]
+    [InlineData("", "DISPLAY is not set")]
+    [InlineData(":97531", "cannot open the display :97531")]
+    public void WithoutAReachableDisplayTheGameSaysSoAndFails(string display, string expected)
+    {
+        var (code, error) = RunLumora(display, "--frames", "5", "--data-dir", Path.Combine(_dir, "data"));
+        Assert.Equal(1, code);
+        Assert.Contains(expected, error);
     }
 
     [NeedsDisplayFact]

@@ -21,6 +21,7 @@ public sealed class Renderer : IDisposable
     private const float PressedScale = 0.95f;
     private const float PressedShade = 0.82f;
     private const float ShadowOffset = 2;
+    private const int GlOne = 1, GlSrcAlpha = 0x0302, GlOneMinusSrcAlpha = 0x0303, GlFuncAdd = 0x8006;
 
     // Canvas (y up) to draw space (y down); the camera takes draw space onto the window.
     private static readonly Matrix3x2 Flip = new(1, 0, 0, -1, 0, RectTransform.CanvasHeight);
@@ -34,6 +35,12 @@ public sealed class Renderer : IDisposable
     private float _whiteU, _whiteV;
     private double _time;
     private float _zoom = 1;
+    private RenderTexture2D _frame;
+    private bool _frameDrawn;
+    private ulong _signature;
+    private bool _sentKnown;
+    private Color _sentColour;
+    private float _sentU, _sentV;
 
     private sealed class LayoutSlot
     {
@@ -56,8 +63,49 @@ public sealed class Renderer : IDisposable
 
     public CanvasView View(int windowWidth, int windowHeight) => new(windowWidth, windowHeight, CanvasRotationDegrees);
 
-    /// <summary>Draws one frame of the world; the caller brackets it with BeginDrawing/EndDrawing.</summary>
+    /// <summary>
+    /// Draws one frame of the world; the caller brackets it with BeginDrawing/EndDrawing. The frame is kept in a
+    /// window-sized texture: when nothing visible changed since the last one (same <see cref="FrameSignature"/>),
+    /// that texture is copied to the window and the tree is not drawn at all.
+    /// </summary>
     public void Draw(GameWorld world, int windowWidth, int windowHeight)
+    {
+        if (windowWidth <= 0 || windowHeight <= 0) return;
+        var signature = FrameSignature.Of(world, windowWidth, windowHeight, CanvasRotationDegrees, world.Clock.UnscaledTime);
+        if (_frame.Texture.Width != windowWidth || _frame.Texture.Height != windowHeight)
+        {
+            // A new size (resize, F11): a new texture, drawn afresh.
+            if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
+            _frame = Raylib.LoadRenderTexture(windowWidth, windowHeight);
+            _frameDrawn = false;
+        }
+        if (!_frameDrawn || signature != _signature)
+        {
+            Raylib.BeginTextureMode(_frame);
+            // Colour blends as on the window, but alpha stays opaque: the copy below replaces pixels outright.
+            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+            DrawTree(world, windowWidth, windowHeight);
+            Raylib.EndBlendMode();
+            Raylib.EndTextureMode();
+            _signature = signature;
+            _frameDrawn = true;
+            Redraws++;
+        }
+        // Every pixel of the window comes from the texture (bars included), so no clear and no blending.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.DisableColorBlend();
+        // Render textures are stored bottom-up: a negative source height turns them the right way.
+        Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, windowWidth, -windowHeight), Vector2.Zero, Color.White);
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableColorBlend();
+    }
+
+    /// <summary>How many frames drew the tree rather than showing the kept one.</summary>
+    public long Redraws { get; private set; }
+
+    /// <summary>Draws the tree into the current target: bars, then the canvas clipped to its place.</summary>
+    private void DrawTree(GameWorld world, int windowWidth, int windowHeight)
     {
         _atlas = _fonts.TextureId;
         _whiteU = _fonts.WhiteU;
@@ -80,11 +128,17 @@ public sealed class Renderer : IDisposable
         _textures.EndFrame();
     }
 
-    private void DrawNode(SceneObject node, Matrix3x2 parentWorld, float alpha, float shade, GameWorld world)
+    /// <summary>
+    /// An object's world matrix and the alpha and shade it passes down (groups fade, pressed buttons shrink and
+    /// darken); false when it draws nothing, itself or below. Shared with <see cref="FrameSignature"/>, so both
+    /// walks skip the same objects.
+    /// </summary>
+    internal static bool Enter(SceneObject node, in Matrix3x2 parentWorld, ref float alpha, ref float shade, out Matrix3x2 m)
     {
-        if (!node.ActiveInHierarchy) return;
+        m = default;
+        if (!node.ActiveInHierarchy) return false;
         var rect = node.Rect;
-        var m = rect.LocalMatrix * parentWorld;
+        m = rect.LocalMatrix * parentWorld;
         var components = node.Components;
         for (var i = 0; i < components.Count; i++)
         {
@@ -98,7 +152,17 @@ public sealed class Renderer : IDisposable
                 shade *= PressedShade;
             }
         }
-        if (alpha <= 0.002f) return;
+        return alpha > 0.002f;
+    }
+
+    /// <summary>Whether a focused field's caret is lit: it blinks at a little under 1 Hz, like a system caret.</summary>
+    internal static bool CaretShown(double time) => time % 1.06 <= 0.53;
+
+    private void DrawNode(SceneObject node, Matrix3x2 parentWorld, float alpha, float shade, GameWorld world)
+    {
+        if (!Enter(node, parentWorld, ref alpha, ref shade, out var m)) return;
+        var rect = node.Rect;
+        var components = node.Components;
         var draw = m * Flip;
         InputField? field = null;
         for (var i = 0; i < components.Count; i++)
@@ -380,8 +444,7 @@ public sealed class Renderer : IDisposable
 
     private void DrawCaret(InputField field, SceneObject fieldObject, in Matrix3x2 fieldWorld, float alpha, float shade)
     {
-        // Blinks at a little under 1 Hz, like a system caret.
-        if ((_time % 1.06) > 0.53) return;
+        if (!CaretShown(_time)) return;
         var label = field.textComponent;
         if (label is null || !label.IsAttached) return;
         // The label's matrix under the field (it is normally a child); fall back to its own world matrix.
@@ -451,14 +514,30 @@ public sealed class Renderer : IDisposable
         Rlgl.CheckRenderBatchLimit(vertices);
         Rlgl.SetTexture(texture);
         Rlgl.Begin(DrawMode.Quads);
+        // Other drawing may have set rlgl's current colour and texture coordinate since.
+        _sentKnown = false;
     }
 
     private void Solid(Vector2 p, Color c) => Vertex(p, c, _whiteU, _whiteV);
 
-    private static void Vertex(Vector2 p, Color c, float u, float v)
+    /// <summary>
+    /// rlgl gives each vertex its current colour and texture coordinate, so those are only sent when they change:
+    /// a solid shape costs one native call per vertex instead of three.
+    /// </summary>
+    private void Vertex(Vector2 p, Color c, float u, float v)
     {
-        Rlgl.Color4ub(c.R, c.G, c.B, c.A);
-        Rlgl.TexCoord2f(u, v);
+        if (!_sentKnown || c.R != _sentColour.R || c.G != _sentColour.G || c.B != _sentColour.B || c.A != _sentColour.A)
+        {
+            Rlgl.Color4ub(c.R, c.G, c.B, c.A);
+            _sentColour = c;
+        }
+        if (!_sentKnown || u != _sentU || v != _sentV)
+        {
+            Rlgl.TexCoord2f(u, v);
+            _sentU = u;
+            _sentV = v;
+        }
+        _sentKnown = true;
         Rlgl.Vertex2f(p.X, p.Y);
     }
 
@@ -468,5 +547,11 @@ public sealed class Renderer : IDisposable
         return new Color(B(c.R * shade), B(c.G * shade), B(c.B * shade), B(c.A * alpha));
     }
 
-    public void Dispose() => _textures.Dispose();
+    public void Dispose()
+    {
+        if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
+        _frame = default;
+        _frameDrawn = false;
+        _textures.Dispose();
+    }
 }
