@@ -38,6 +38,8 @@ public static class Program
             return 0;
         }
         WindowFrames();
+        var launch = Median(LaunchToFirstFrame);
+        Console.WriteLine($"`lumora --frames 1` as a new process  {launch,8:F3} s   (launch, window, first menu frame and exit)");
         return 0;
     }
 
@@ -81,6 +83,33 @@ public static class Program
         host.Step(3);
         if (app.World.Find("GameQuiz") is not { ActiveInHierarchy: true }) throw new InvalidOperationException("the Quiz round did not start");
         return app;
+    }
+
+    /// <summary>The real executable: process start, window, fonts, game, first frame drawn, then exit.</summary>
+    private static double LaunchToFirstFrame()
+    {
+        var data = Directory.CreateTempSubdirectory("lumora-bench-").FullName;
+        try
+        {
+            var lumora = Path.Combine(AppContext.BaseDirectory, "lumora.dll");
+            Run(lumora, "settings", "set", "PolicyAccept", "1", "--data-dir", data);
+            var sw = Stopwatch.StartNew();
+            Run(lumora, "--frames", "1", "--data-dir", data);
+            return sw.Elapsed.TotalSeconds;
+        }
+        finally { Directory.Delete(data, true); }
+
+        static void Run(string dll, params string[] args)
+        {
+            var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
+            psi.ArgumentList.Add(dll);
+            foreach (var arg in args) psi.ArgumentList.Add(arg);
+            using var p = Process.Start(psi)!;
+            p.StandardOutput.ReadToEndAsync();
+            p.StandardError.ReadToEnd();
+            p.WaitForExit();
+            if (p.ExitCode != 0) throw new InvalidOperationException($"lumora {string.Join(' ', args)} exited {p.ExitCode}");
+        }
     }
 
     private static double PerFrameMicros(Action frame, int frames)
@@ -131,16 +160,33 @@ public static class Program
             Raylib.EndDrawing();
         }
 
+        // The menu's entrance: fades and turning layers, so every frame is drawn afresh.
+        double Entrance()
+        {
+            var app = GameApp.Create(Options());
+            try
+            {
+                app.Frame(HeadlessHost.FrameSeconds);
+                window.Draw(app.World);
+                var sw = Stopwatch.StartNew();
+                for (var i = 0; i < 120; i++) Game(app);
+                return sw.Elapsed.TotalMicroseconds / 120;
+            }
+            finally { app.Dispose(); }
+        }
+
         var empty = new List<double>();
         var fill = new List<double>();
         var menuCost = new List<double>();
         var quizCost = new List<double>();
+        var entrance = new List<double>();
         for (var r = 0; r < Rounds; r++)
         {
             empty.Add(PerFrameMicros(Empty, frames));
             fill.Add(PerFrameMicros(OneFill, frames));
             menuCost.Add(PerFrameMicros(() => Game(menu), frames));
             quizCost.Add(PerFrameMicros(() => Game(quiz), frames));
+            entrance.Add(Entrance());
         }
         var e = Mid(empty);
         var f = Mid(fill);
@@ -152,6 +198,8 @@ public static class Program
         Console.WriteLine($"window one full-window blended quad  {f,8:F1} µs   {f / e,6:F2}x");
         Console.WriteLine($"window main-menu frame               {m,8:F1} µs   {m / e,6:F2}x   [<= 1.3x]");
         Console.WriteLine($"window Quiz-round frame              {q,8:F1} µs   {q / e,6:F2}x   [<= 1.3x]");
+        var a = Mid(entrance);
+        Console.WriteLine($"window menu entrance (all redrawn)   {a,8:F1} µs   {a / e,6:F2}x");
         menu.Dispose();
         quiz.Dispose();
         GameWindow.CloseShared();

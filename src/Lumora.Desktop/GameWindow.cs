@@ -22,9 +22,9 @@ public sealed class GameWindow : IDisposable
     private static GameWindow? _shared;
     private readonly WindowInput _input = new();
 
-    private GameWindow(ResourceStore resources)
+    private GameWindow(ResourceStore resources, FontAtlas.Rasterised glyphs)
     {
-        Fonts = new FontAtlas(resources.Root);
+        Fonts = new FontAtlas(glyphs);
         Renderer = new Renderer(Fonts, new TextureCache(resources));
     }
 
@@ -41,6 +41,8 @@ public sealed class GameWindow : IDisposable
     {
         if (_shared is not null) return _shared;
         if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException("could not open a window: " + problem);
+        // The glyphs need no window: rasterise them while it opens.
+        var glyphs = Task.Run(() => FontAtlas.Rasterise(resources.Root));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
@@ -50,7 +52,7 @@ public sealed class GameWindow : IDisposable
         // Esc is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(FramesPerSecond);
-        _shared = new GameWindow(resources);
+        _shared = new GameWindow(resources, glyphs.GetAwaiter().GetResult());
         return _shared;
     }
 

@@ -10,26 +10,39 @@ public static class WindowGame
     public static int Run(GameOptions options, int? frames, string? screenshot, TextWriter error)
     {
         if (frames is <= 0) { error.WriteLine("--frames must be 1 or more"); return 1; }
+        // The game builds its scene while the window opens; neither needs the other.
+        var building = Task.Run(() => GameApp.Create(options));
         GameWindow window;
         try { window = GameWindow.Open(GameApp.DefaultResources(options.ContentRoot)); }
-        catch (InvalidOperationException e) { error.WriteLine(e.Message); return 1; }
+        catch (Exception e) when (e is InvalidOperationException or IOException)
+        {
+            error.WriteLine(e.Message);
+            building.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion).Wait();
+            return 1;
+        }
         using (window)
         {
-            using var app = GameApp.Create(options);
-            using var audio = GameWindow.TryAudio(app.World, error);
-            var frame = 0;
-            while (!window.CloseRequested)
+            using var app = building.GetAwaiter().GetResult();
+            Audio.RaylibAudioOutput? audio = null;
+            try
             {
-                window.PollInput(app.World);
-                app.Frame(GameWindow.FrameSeconds);
-                audio?.Pump(GameWindow.FrameSeconds);
-                frame++;
-                var last = frames is { } n && frame >= n;
-                window.Draw(app.World, last ? screenshot : null);
-                if (last) break;
+                var frame = 0;
+                while (!window.CloseRequested)
+                {
+                    window.PollInput(app.World);
+                    app.Frame(GameWindow.FrameSeconds);
+                    audio?.Pump(GameWindow.FrameSeconds);
+                    frame++;
+                    var last = frames is { } n && frame >= n;
+                    window.Draw(app.World, last ? screenshot : null);
+                    if (last) break;
+                    // The sound device opens once the first frame is up: the first frame has nothing to play.
+                    if (frame == 1) audio = GameWindow.TryAudio(app.World, error);
+                }
+                // Closed before the frame count was reached: still leave the picture that was asked for.
+                if (screenshot is not null && (frames is null || frame < frames)) window.Draw(app.World, screenshot);
             }
-            // Closed before the frame count was reached: still leave the picture that was asked for.
-            if (screenshot is not null && (frames is null || frame < frames)) window.Draw(app.World, screenshot);
+            finally { audio?.Dispose(); }
         }
         return 0;
     }

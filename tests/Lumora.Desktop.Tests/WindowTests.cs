@@ -22,9 +22,9 @@ public sealed class WindowTests : IDisposable
         try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
     }
 
-    private static (int Code, string Error) RunLumora(params string[] args) => RunLumora(null, args);
+    private static (int Code, string Error) RunLumora(params string[] args) => RunLumoraOn(null, args);
 
-    private static (int Code, string Error) RunLumora(string? display, params string[] args)
+    private static (int Code, string Error) RunLumoraOn(string? display, params string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         if (display is not null)
@@ -55,7 +55,7 @@ public sealed class WindowTests : IDisposable
     [InlineData(":97531", "cannot open the display :97531")]
     public void WithoutAReachableDisplayTheGameSaysSoAndFails(string display, string expected)
     {
-        var (code, error) = RunLumora(display, "--frames", "5", "--data-dir", Path.Combine(_dir, "data"));
+        var (code, error) = RunLumoraOn(display, "--frames", "5", "--data-dir", Path.Combine(_dir, "data"));
         Assert.Equal(1, code);
         Assert.Contains(expected, error);
     }

@@ -16,31 +16,81 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
     public const string RegularFile = "Fonts/Quicksand-Regular.ttf";
     public const string BoldFile = "Fonts/Quicksand-Bold.ttf";
     private const int Gap = 4, WhiteBlock = 4;
+    // Room around each glyph in the atlas, so bilinear filtering never bleeds a neighbour in.
+    private const int GlyphPadding = 4;
 
     private readonly Face _regular, _bold;
     private readonly Texture2D _texture;
 
-    private sealed class Face
+    internal sealed class Face
     {
-        public Font Font;
+        public int BaseSize;
         public int[] IndexOf = [];
         public float[] Advance = [];
         public GlyphQuad[] Quads = [];
     }
 
-    public FontAtlas(string contentRoot)
+    /// <summary>
+    /// The CPU half of loading: both faces rasterised and packed into one RGBA image. Needs no window, so it
+    /// runs on another thread while the window opens.
+    /// </summary>
+    public sealed class Rasterised
     {
-        var codepoints = Codepoints();
-        var regular = LoadFont(Path.Combine(contentRoot, RegularFile), codepoints);
-        var bold = LoadFont(Path.Combine(contentRoot, BoldFile), codepoints);
-        _texture = Combine(regular, bold, out var boldTop, out var width, out var height);
-        _regular = Index(regular, 0, width, height);
-        _bold = Index(bold, boldTop, width, height);
-        WhiteU = (WhiteBlock / 2f) / width;
-        WhiteV = (height - WhiteBlock / 2f) / height;
+        internal Face Regular = null!, Bold = null!;
+        internal byte[] Pixels = [];
+        internal int Width, Height;
+        internal float WhiteU, WhiteV;
     }
 
-    public float BaseSize => _regular.Font.BaseSize;
+    public static Rasterised Rasterise(string contentRoot)
+    {
+        var codepoints = Codepoints();
+        var regular = Raster.Load(Path.Combine(contentRoot, RegularFile), codepoints);
+        var bold = Raster.Load(Path.Combine(contentRoot, BoldFile), codepoints);
+        try
+        {
+            var width = Math.Max(regular.Atlas.Width, bold.Atlas.Width);
+            var boldTop = regular.Atlas.Height + Gap;
+            var height = boldTop + bold.Atlas.Height + Gap + WhiteBlock;
+            var pixels = new byte[width * height * 4];
+            Blit(regular.Atlas, pixels, width, 0);
+            Blit(bold.Atlas, pixels, width, boldTop);
+            for (var y = height - WhiteBlock; y < height; y++)
+                pixels.AsSpan((y * width) * 4, WhiteBlock * 4).Fill(255);
+            return new Rasterised
+            {
+                Regular = Index(regular, 0, width, height),
+                Bold = Index(bold, boldTop, width, height),
+                Pixels = pixels, Width = width, Height = height,
+                WhiteU = (WhiteBlock / 2f) / width,
+                WhiteV = (height - WhiteBlock / 2f) / height,
+            };
+        }
+        finally
+        {
+            regular.Dispose();
+            bold.Dispose();
+        }
+    }
+
+    public FontAtlas(string contentRoot) : this(Rasterise(contentRoot)) { }
+
+    /// <summary>Uploads a rasterised atlas; needs the window's graphics context.</summary>
+    public FontAtlas(Rasterised r)
+    {
+        _regular = r.Regular;
+        _bold = r.Bold;
+        WhiteU = r.WhiteU;
+        WhiteV = r.WhiteV;
+        fixed (byte* p = r.Pixels)
+        {
+            var image = new Image { Data = p, Width = r.Width, Height = r.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            _texture = Raylib.LoadTextureFromImage(image);
+        }
+        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+    }
+
+    public float BaseSize => _regular.BaseSize;
 
     /// <summary>The one texture of glyphs and white.</summary>
     public uint TextureId => _texture.Id;
@@ -65,47 +115,50 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
         return false;
     }
 
-    /// <summary>Latin text plus the punctuation and signs the game writes ("×", "·", "…", dashes, quotes).</summary>
+    /// <summary>Latin-1 text plus the punctuation and signs the game writes ("×", "·", "…", dashes, quotes).</summary>
     private static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);
-        for (var c = 160; c < 384; c++) list.Add(c);
+        for (var c = 160; c < 256; c++) list.Add(c);
         list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2212, 0x2261, 0x2192, 0x2605, 0x2665]);
         return list.ToArray();
     }
 
-    private static Font LoadFont(string file, int[] codepoints)
+    /// <summary>One face: its glyphs and their packed atlas, in native memory until disposed.</summary>
+    private sealed class Raster : IDisposable
     {
-        if (!File.Exists(file)) throw new FileNotFoundException($"the game's font is missing: {file}", file);
-        var font = Raylib.LoadFontEx(file, LoadSize, codepoints, codepoints.Length);
-        if (font.GlyphCount == 0 || font.Texture.Id == 0) throw new InvalidOperationException($"{file}: the font could not be loaded");
-        return font;
-    }
+        public GlyphInfo* Glyphs;
+        public Rectangle* Recs;
+        public int Count, BaseSize, Padding;
+        public Image Atlas;
 
-    /// <summary>Regular atlas on top, bold below it, a white block in the bottom-left corner.</summary>
-    private static Texture2D Combine(Font regular, Font bold, out int boldTop, out int width, out int height)
-    {
-        var a = Raylib.LoadImageFromTexture(regular.Texture);
-        var b = Raylib.LoadImageFromTexture(bold.Texture);
-        Raylib.ImageFormat(ref a, PixelFormat.UncompressedR8G8B8A8);
-        Raylib.ImageFormat(ref b, PixelFormat.UncompressedR8G8B8A8);
-        width = Math.Max(a.Width, b.Width);
-        boldTop = a.Height + Gap;
-        height = boldTop + b.Height + Gap + WhiteBlock;
-        var pixels = new byte[width * height * 4];
-        Blit(a, pixels, width, 0);
-        Blit(b, pixels, width, boldTop);
-        for (var y = height - WhiteBlock; y < height; y++)
-            pixels.AsSpan((y * width) * 4, WhiteBlock * 4).Fill(255);
-        Raylib.UnloadImage(a);
-        Raylib.UnloadImage(b);
-        fixed (byte* p = pixels)
+        public static Raster Load(string file, int[] codepoints)
         {
-            var image = new Image { Data = p, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            return texture;
+            if (!File.Exists(file)) throw new FileNotFoundException($"the game's font is missing: {file}", file);
+            var data = File.ReadAllBytes(file);
+            var r = new Raster { BaseSize = LoadSize, Padding = GlyphPadding };
+            fixed (byte* d = data)
+            fixed (int* cps = codepoints)
+            {
+                r.Glyphs = Raylib.LoadFontData(d, data.Length, LoadSize, cps, codepoints.Length, FontType.Default);
+                r.Count = codepoints.Length;
+                if (r.Glyphs == null) throw new InvalidOperationException($"{file}: the font could not be loaded");
+                Rectangle* recs = null;
+                r.Atlas = Raylib.GenImageFontAtlas(r.Glyphs, &recs, r.Count, LoadSize, GlyphPadding, 0);
+                r.Recs = recs;
+            }
+            if (r.Atlas.Data == null || r.Recs == null) { r.Dispose(); throw new InvalidOperationException($"{file}: the font atlas could not be packed"); }
+            Raylib.ImageFormat(ref r.Atlas, PixelFormat.UncompressedR8G8B8A8);
+            return r;
+        }
+
+        public void Dispose()
+        {
+            if (Glyphs != null) Raylib.UnloadFontData(Glyphs, Count);
+            if (Recs != null) Raylib.MemFree(Recs);
+            if (Atlas.Data != null) Raylib.UnloadImage(Atlas);
+            Glyphs = null; Recs = null; Atlas = default;
         }
     }
 
@@ -117,17 +170,17 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
             src.Slice(y * row, row).CopyTo(into.AsSpan(((top + y) * width) * 4, row));
     }
 
-    private static Face Index(Font font, int top, float width, float height)
+    private static Face Index(Raster font, int top, float width, float height)
     {
-        var face = new Face { Font = font };
+        var face = new Face { BaseSize = font.BaseSize };
         var max = 0;
-        for (var i = 0; i < font.GlyphCount; i++) max = Math.Max(max, font.Glyphs[i].Value);
+        for (var i = 0; i < font.Count; i++) max = Math.Max(max, font.Glyphs[i].Value);
         face.IndexOf = new int[max + 1];
         Array.Fill(face.IndexOf, -1);
-        face.Advance = new float[font.GlyphCount];
-        face.Quads = new GlyphQuad[font.GlyphCount];
-        float pad = font.GlyphPadding;
-        for (var i = 0; i < font.GlyphCount; i++)
+        face.Advance = new float[font.Count];
+        face.Quads = new GlyphQuad[font.Count];
+        float pad = font.Padding;
+        for (var i = 0; i < font.Count; i++)
         {
             var g = font.Glyphs[i];
             var r = font.Recs[i];
@@ -141,10 +194,5 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
         return face;
     }
 
-    public void Dispose()
-    {
-        Raylib.UnloadTexture(_texture);
-        Raylib.UnloadFont(_regular.Font);
-        Raylib.UnloadFont(_bold.Font);
-    }
+    public void Dispose() => Raylib.UnloadTexture(_texture);
 }
