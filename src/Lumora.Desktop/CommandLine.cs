@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.Globalization;
 using Lumora.Game;
 using Lumora.Game.Automation;
+using Lumora.Platform.Services;
 using Lumora.Platform.Time;
 
 namespace Lumora.Desktop;
@@ -37,7 +38,7 @@ public static class CommandLine
         var window = new Option<bool>("--window") { Description = "Play it in the window, drawing every frame" };
 
         var root = new RootCommand("Lumora: the fan-trivia game about the band Lumora, in a window.") { dataDir, designer, frames, screenshot };
-        root.SetAction(r => WindowGame.Run(Options(r, dataDir, designer, headless: false), r.GetValue(frames), r.GetValue(screenshot), error));
+        root.SetAction(r => WindowGame.Run(Options(r, dataDir, designer, headless: false, openLinks: true), r.GetValue(frames), r.GetValue(screenshot), error));
 
         root.Add(SettingsCommands(dataDir, output, error));
         root.Add(Script(dataDir, designer, window, output, error));
@@ -49,12 +50,14 @@ public static class CommandLine
         return root;
     }
 
-    private static GameOptions Options(ParseResult r, Option<string?> dataDir, Option<bool> designer, bool headless) => new()
+    /// <param name="openLinks">Links open in the system browser only when a player plays; scripts and the bot just record them.</param>
+    private static GameOptions Options(ParseResult r, Option<string?> dataDir, Option<bool> designer, bool headless, bool openLinks = false) => new()
     {
         DataDir = r.GetValue(dataDir),
         Designer = r.GetValue(designer),
         // Headless, waiting costs no real time: the wall clock moves with the frames.
         WallClock = headless ? new ManualWallClock(DateTime.Now) : null,
+        Urls = openLinks ? new SystemUrlOpener() : null,
     };
 
     private static Command SettingsCommands(Option<string?> dataDir, TextWriter output, TextWriter error)

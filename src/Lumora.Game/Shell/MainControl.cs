@@ -98,7 +98,7 @@ public sealed class MainControl : Component
     public void ClickViewPolicy()
     {
         var url = World.Services.Settings.GetValueOrDefault("PolicyUrl", GameSettings.DefaultPolicyUrl);
-        World.Urls.Open(url);
+        World.Browser.Open(url);
     }
 
     private static bool IsPerLevel(int code) => code is 0 or 5;

@@ -19,6 +19,8 @@ public sealed class WorldServices
     public IWallClock WallClock { get; init; } = new SystemWallClock();
     public IRandomSource Random { get; init; } = new SystemRandomSource();
     public IUrlOpener? Urls { get; init; }
+    /// <summary>The in-app browser; on the desktop it is the system browser as well (the URL opener).</summary>
+    public IUrlOpener? Browser { get; init; }
     public IAccelerometer Accelerometer { get; init; } = new FixedAccelerometer();
     public GameLog Log { get; init; } = new();
     /// <summary>Designer mode: free helps and solutions, the big free collect, editor logging.</summary>
@@ -59,6 +61,7 @@ public sealed class GameWorld
         Pointer = new PointerInput(this);
         Audio = new AudioMixer();
         Urls = services.Urls ?? new RecordingUrlOpener();
+        Browser = services.Browser ?? Urls;
         Root = new SceneObject("Canvas");
         Root.Rect.AnchorMin = Root.Rect.AnchorMax = System.Numerics.Vector2.Zero;
         Root.Rect.Pivot = System.Numerics.Vector2.Zero;
@@ -95,6 +98,7 @@ public sealed class GameWorld
     public AudioMixer Audio { get; }
     public AlertService Alerts { get; }
     public IUrlOpener Urls { get; set; }
+    public IUrlOpener Browser { get; set; }
     public IAdService? Ads { get; set; }
     public bool DesignerMode => Services.DesignerMode;
     public InputField? Focused { get; set; }
