@@ -22,7 +22,15 @@ public static class WindowGame
         }
         using (window)
         {
-            using var app = building.GetAwaiter().GetResult();
+            GameApp app;
+            try { app = building.GetAwaiter().GetResult(); }
+            catch (Lumora.Platform.Templates.TemplateException e)
+            {
+                error.WriteLine("the game's content could not be loaded (run `lumora check`):");
+                error.WriteLine(e.Message);
+                return 1;
+            }
+            using var appScope = app;
             Audio.RaylibAudioOutput? audio = null;
             try
             {

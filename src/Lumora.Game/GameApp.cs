@@ -9,7 +9,7 @@ using Lumora.Platform.Time;
 
 namespace Lumora.Game;
 
-public sealed class GameOptions
+public sealed record GameOptions
 {
     /// <summary>Folder of settings.db; null for the user's data folder.</summary>
     public string? DataDir { get; init; }

@@ -49,12 +49,7 @@ public static class Autoplay
     {
         if (options.Mistakes < 0) { error.WriteLine("--mistakes must be 0 or more"); return 1; }
         var clock = game.WallClock as ManualWallClock ?? new ManualWallClock(DateTime.Now);
-        var opts = new GameOptions
-        {
-            DataDir = game.DataDir, Store = game.Store, Designer = game.Designer, Seed = options.Seed ?? game.Seed,
-            WallClock = clock, Urls = game.Urls, Accelerometer = game.Accelerometer, ContentRoot = game.ContentRoot,
-            Settings = game.Settings, LogEcho = game.LogEcho,
-        };
+        var opts = game with { WallClock = clock, Seed = options.Seed ?? game.Seed };
         using var driver = factory(opts);
         var store = driver.App.World.Store;
         List<int> plan;

@@ -21,7 +21,7 @@ public static class ScriptRunner
     public static int Run(IReadOnlyList<string> lines, string name, GameOptions options, GameDriverFactory factory, TextWriter output, TextWriter error)
     {
         var clock = options.WallClock as ManualWallClock ?? new ManualWallClock(DateTime.Now);
-        options = With(options, clock);
+        options = options with { WallClock = clock };
         var driver = factory(options);
         try
         {
@@ -38,12 +38,6 @@ public static class ScriptRunner
         }
         finally { driver.Dispose(); }
     }
-
-    private static GameOptions With(GameOptions o, ManualWallClock clock) => new()
-    {
-        DataDir = o.DataDir, Store = o.Store, Designer = o.Designer, Seed = o.Seed, WallClock = clock, Urls = o.Urls,
-        Accelerometer = o.Accelerometer, ContentRoot = o.ContentRoot, Settings = o.Settings, LogEcho = o.LogEcho,
-    };
 
     /// <summary>Runs one line; returns why it failed, or null.</summary>
     private static string? RunLine(string line, ref IGameDriver driver, GameOptions options, GameDriverFactory factory,
