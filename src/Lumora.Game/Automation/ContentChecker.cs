@@ -23,13 +23,12 @@ public static class ContentChecker
     {
         var faults = new List<string>();
         var templates = new TemplateStore(resources, GameApp.CreateRegistry());
-        var checkedPaths = new HashSet<string>(StringComparer.Ordinal);
         foreach (var folder in new[] { "Scenes", "Templates", "Levels" })
             foreach (var path in resources.List(folder, TemplateStore.Extension))
             {
-                checkedPaths.Add(path);
-                faults.AddRange(templates.Validate(path).Select(f => f.ToString()));
-                if (folder == "Levels" && templates.Validate(path).Count == 0) faults.AddRange(CheckLevel(templates, path));
+                var templateFaults = templates.Validate(path);
+                faults.AddRange(templateFaults.Select(f => f.ToString()));
+                if (folder == "Levels" && templateFaults.Count == 0) faults.AddRange(CheckLevel(templates, path));
             }
         foreach (var (path, kind, levels) in ExpectedTemplates(resources))
             if (!templates.Exists(path))

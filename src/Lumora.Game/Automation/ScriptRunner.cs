@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lumora.Platform.Hosting;
 using Lumora.Platform.Input;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Time;
@@ -55,7 +56,7 @@ public static class ScriptRunner
                 return null;
             case "tap":
             {
-                var o = Locate(driver, rest);
+                var o = driver.App.World.Find(rest, includeHidden: true);
                 if (o is null) return "no such object";
                 if (!o.ActiveInHierarchy) return "the object is not shown";
                 host.TapAt(o.Rect.WorldCenter);
@@ -73,7 +74,7 @@ public static class ScriptRunner
                 return null;
             case "expect":
             {
-                var o = Locate(driver, rest);
+                var o = driver.App.World.Find(rest, includeHidden: true);
                 return o is null ? "no such object" : o.ActiveInHierarchy ? null : "the object is not shown";
             }
             case "expect-text":
@@ -82,10 +83,10 @@ public static class ScriptRunner
                 if (split < 0) return "expected: expect-text PATH TEXT";
                 var path = rest[..split];
                 var want = rest[(split + 1)..];
-                var o = Locate(driver, path);
+                var o = driver.App.World.Find(path, includeHidden: true);
                 if (o is null) return "no such object";
                 if (!o.ActiveInHierarchy) return "the object is not shown";
-                var text = o.GetComponent<Text>()?.PlainText ?? o.GetComponent<InputField>()?.text;
+                var text = HeadlessHost.TextOf(o);
                 if (text is null) return "the object has no text";
                 return text == want ? null : $"the text is \"{text}\"";
             }
@@ -114,14 +115,6 @@ public static class ScriptRunner
     /// The object a script names. The world finds short paths among shown objects only, so a hidden one is looked
     /// up here too: a script should hear "not shown" for it, not "no such object".
     /// </summary>
-    private static SceneObject? Locate(IGameDriver driver, string path)
-    {
-        var world = driver.App.World;
-        if (world.Find(path) is { } shown) return shown;
-        var suffix = "/" + path.Trim('/');
-        return world.Root.DescendantsAndSelf().FirstOrDefault(o => ("/" + o.Path).EndsWith(suffix, StringComparison.Ordinal));
-    }
-
     private static bool TryNumber(string s, out double v) =>
         double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v);
 }

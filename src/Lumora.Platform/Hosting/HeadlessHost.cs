@@ -75,6 +75,9 @@ public sealed class HeadlessHost(GameWorld world, Action<double>? step = null)
         Frame();
     }
 
+    /// <summary>What a player reads on the object: its label's plain text or its input's text; null for none.</summary>
+    public static string? TextOf(SceneObject o) => o.GetComponent<Text>()?.PlainText ?? o.GetComponent<InputField>()?.text;
+
     /// <summary>Every active object under the canvas as "path: text" (text objects) or "path", one a line.</summary>
     public string Dump()
     {
@@ -82,7 +85,7 @@ public sealed class HeadlessHost(GameWorld world, Action<double>? step = null)
         foreach (var o in World.Root.DescendantsAndSelf())
         {
             if (o == World.Root || !o.ActiveInHierarchy) continue;
-            var text = o.GetComponent<Text>()?.PlainText ?? o.GetComponent<InputField>()?.text;
+            var text = TextOf(o);
             sb.Append(o.Path);
             if (text is not null) sb.Append(": ").Append(text.Replace("\n", "\\n"));
             sb.Append('\n');

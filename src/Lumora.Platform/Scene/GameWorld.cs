@@ -259,15 +259,23 @@ public sealed class GameWorld
         return null;
     }
 
-    /// <summary>Finds an object by path from the root, or else by a unique path suffix among active objects.</summary>
-    public SceneObject? Find(string path)
+    /// <summary>
+    /// Finds an object by path from the root, or else by a path suffix among shown objects (the shortest path
+    /// wins); with <paramref name="includeHidden"/>, hidden objects are searched when no shown one matches.
+    /// </summary>
+    public SceneObject? Find(string path, bool includeHidden = false)
     {
         if (Root.Find(path) is { } exact) return exact;
         var suffix = "/" + path.Trim('/');
+        return FindBySuffix(suffix, shownOnly: true) ?? (includeHidden ? FindBySuffix(suffix, shownOnly: false) : null);
+    }
+
+    private SceneObject? FindBySuffix(string suffix, bool shownOnly)
+    {
         SceneObject? found = null;
         foreach (var o in Root.DescendantsAndSelf())
         {
-            if (!o.ActiveInHierarchy) continue;
+            if (shownOnly && !o.ActiveInHierarchy) continue;
             if (("/" + o.Path).EndsWith(suffix, StringComparison.Ordinal))
             {
                 if (found is not null) return found.Path.Length <= o.Path.Length ? found : o;
