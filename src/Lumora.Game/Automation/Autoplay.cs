@@ -43,6 +43,7 @@ public static class Autoplay
     {
         [0] = new TrickyPlayer(),
         [3] = new QuizPlayer(),
+        [12] = new IQPlayer(),
     };
 
     public static int Run(AutoplayOptions options, GameOptions game, GameDriverFactory factory, TextWriter output, TextWriter error)
