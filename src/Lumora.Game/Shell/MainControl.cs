@@ -29,8 +29,8 @@ public sealed class MainControl : Component
     public SceneObject _LVStartInfo = null!;
     public SceneObject _BTNCoin = null!;
     public SceneObject _BTNFB = null!;
-    /// <summary>Template paths of the pooled kinds, by game code (0 and 5 unused).</summary>
-    public string[] _MiniPrefabs = new string[14];
+    /// <summary>Template paths of the pooled kinds, by game code (empty for kinds with a template per level).</summary>
+    public string[] _MiniPrefabs { get; } = Kinds.All.Select(k => k.Template ?? "").ToArray();
     public SceneObject _ContainerForLevel = null!;
     public SceneObject _ContainerForObjectsGame = null!;
     public SceneObject _TitleCTN = null!;
@@ -101,7 +101,7 @@ public sealed class MainControl : Component
         World.Browser.Open(url);
     }
 
-    private static bool IsPerLevel(int code) => code is 0 or 5;
+    private static bool IsPerLevel(int code) => code >= 0 && code < Kinds.All.Length && Kinds.All[code].IsPerLevel;
 
     public void ShowTheMainMenu()
     {
@@ -172,7 +172,7 @@ public sealed class MainControl : Component
         MyUtils._DebugOnEditor("Game code = " + currentLevelGameID + " --- stage = " + miniGameStage);
         level.SetActive(false);
         _BTNReplayUI?.SetActive(false);
-        if (currentLevelGameID == 5)
+        if (currentLevelGameID == Kinds.Magician)
         {
             level.SetParent(_ContainerForObjectsGame);
             _BTNReplayUI?.SetActive(true);
