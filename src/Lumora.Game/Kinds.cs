@@ -43,7 +43,7 @@ public static class Kinds
         new(9, "Face mash-up", "who are 2 members made up the face?", "Templates/FaceMashup", NotBuiltYet),
         new(10, "Reverse Song", "can you recognize the song when it play reverse", "Templates/ReverseSong", NotBuiltYet),
         new(11, "Memories", "you have 15 seconds to watch a photo\ntry to remember it's details", "Templates/Memories", NotBuiltYet),
-        new(12, "IQ Test", "an IQ question to test your mind", "Templates/IQTest", NotBuiltYet),
+        new(12, "IQ Test", "an IQ question to test your mind", "Templates/IQTest", new IQPlayer()),
         new(13, "MV Snap", "how many views did you contribute?", "Templates/MVSnap", NotBuiltYet),
     ];
 
