@@ -58,7 +58,7 @@ public static class Autoplay
         }
         else
         {
-            if (options.From is { } from) store.SetInt(MyCommon._KeyProgress, from);
+            if (options.From is { } from) driver.App.Main.SetTheProgress(from);
             var start = store.GetInt(MyCommon._KeyProgress) ?? 0;
             var to = options.To ?? MyCommon._LevelGames.Length;
             if (start < 0 || to > MyCommon._LevelGames.Length) { error.WriteLine("progress runs from 0 to 80"); return 1; }
@@ -79,7 +79,7 @@ public static class Autoplay
                 exit = CannotPlayExitCode;
                 break;
             }
-            if (storeEach) store.SetInt(MyCommon._KeyProgress, p);
+            if (storeEach) driver.App.Main.SetTheProgress(p);
             var fault = PlayOne(driver, player, p, stage, options.Mistakes);
             if (fault is not null)
             {
