@@ -43,6 +43,8 @@ public static class Autoplay
     {
         [0] = new TrickyPlayer(),
         [3] = new QuizPlayer(),
+        [11] = new MemoPlayer(),
+        [13] = new MVSnapPlayer(),
     };
 
     public static int Run(AutoplayOptions options, GameOptions game, GameDriverFactory factory, TextWriter output, TextWriter error)
