@@ -42,9 +42,9 @@ public static class Kinds
         new(8, "Popping Heart", "do not miss the moment of hearts", "Templates/PoppingHeart", NotBuiltYet),
         new(9, "Face mash-up", "who are 2 members made up the face?", "Templates/FaceMashup", NotBuiltYet),
         new(10, "Reverse Song", "can you recognize the song when it play reverse", "Templates/ReverseSong", NotBuiltYet),
-        new(11, "Memories", "you have 15 seconds to watch a photo\ntry to remember it's details", "Templates/Memories", NotBuiltYet),
+        new(11, "Memories", "you have 15 seconds to watch a photo\ntry to remember it's details", "Templates/Memories", new MemoPlayer()),
         new(12, "IQ Test", "an IQ question to test your mind", "Templates/IQTest", new IQPlayer()),
-        new(13, "MV Snap", "how many views did you contribute?", "Templates/MVSnap", NotBuiltYet),
+        new(13, "MV Snap", "how many views did you contribute?", "Templates/MVSnap", new MVSnapPlayer()),
     ];
 
     /// <summary>The kind called <paramref name="name"/>, or null.</summary>
