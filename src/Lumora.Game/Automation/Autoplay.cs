@@ -39,12 +39,9 @@ public static class Autoplay
     public const int CannotPlayExitCode = 3;
     private const double LevelBudgetSeconds = 600;
 
-    public static readonly Dictionary<int, IKindPlayer> Players = new()
-    {
-        [0] = new TrickyPlayer(),
-        [3] = new QuizPlayer(),
-        [12] = new IQPlayer(),
-    };
+    /// <summary>The bot's player of each built kind, by game code (from the table of kinds).</summary>
+    public static readonly IReadOnlyDictionary<int, IKindPlayer> Players =
+        Kinds.All.Where(k => k.IsBuilt).ToDictionary(k => k.Code, k => k.Player);
 
     public static int Run(AutoplayOptions options, GameOptions game, GameDriverFactory factory, TextWriter output, TextWriter error)
     {
@@ -61,7 +58,7 @@ public static class Autoplay
         }
         else
         {
-            if (options.From is { } from) store.SetInt(MyCommon._KeyProgress, from);
+            if (options.From is { } from) driver.App.Main.SetTheProgress(from);
             var start = store.GetInt(MyCommon._KeyProgress) ?? 0;
             var to = options.To ?? MyCommon._LevelGames.Length;
             if (start < 0 || to > MyCommon._LevelGames.Length) { error.WriteLine("progress runs from 0 to 80"); return 1; }
@@ -82,7 +79,7 @@ public static class Autoplay
                 exit = CannotPlayExitCode;
                 break;
             }
-            if (storeEach) store.SetInt(MyCommon._KeyProgress, p);
+            if (storeEach) driver.App.Main.SetTheProgress(p);
             var fault = PlayOne(driver, player, p, stage, options.Mistakes);
             if (fault is not null)
             {
