@@ -61,7 +61,7 @@ public sealed class LevelManager : Component, IMiniGame
             ShowSolution();
             return;
         }
-        World.Alerts.Show("Solution reveal", "Spend " + MyCommon._SolutionPrice + " coins for the solution?", ["YES", "cancel"], DialogBuySolution);
+        World.Alerts.Show("Solution reveal", "Spend " + MyCommon._SolutionPrice + " coins for the solution?", ["YES", "CANCEL"], DialogBuySolution, defaultButton: 1);
     }
 
     public void DialogBuySolution(int buttonIndex)
