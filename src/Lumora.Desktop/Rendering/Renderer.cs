@@ -169,10 +169,12 @@ public sealed class Renderer : IDisposable
         var components = node.Components;
         var draw = m * Flip;
         InputField? field = null;
+        var focused = false;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
+                case Button b when world.Focus.RingVisible && world.Focus.Current == b: focused = true; break;
                 case Image image: DrawImage(image, rect, draw, alpha, shade); break;
                 case Text text: DrawText(text, rect, draw, alpha, shade); break;
                 case Slider slider: DrawSlider(slider, rect, draw, alpha, shade); break;
@@ -182,6 +184,25 @@ public sealed class Renderer : IDisposable
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) DrawNode(children[i], m, alpha, shade, world);
         if (field is not null && world.Focused == field) DrawCaret(field, node, m, alpha, shade);
+        if (focused) DrawFocusRing(node, draw, world.Theme.FocusRing);
+    }
+
+    /// <summary>The keyboard focus: a ring just outside the button, in its own shape, drawn over its content.</summary>
+    private void DrawFocusRing(SceneObject node, in Matrix3x2 draw, Rgba colour)
+    {
+        const float Gap = 7, Width = 5;
+        var (min, max) = node.Rect.LocalRect;
+        var image = node.GetComponent<Image>();
+        var shape = image?.shape is ImageShape.Circle ? ImageShape.Circle : ImageShape.Rounded;
+        var radius = (image?.shape == ImageShape.Rounded ? image.cornerRadius : 12) + Gap;
+        var outer = new Vector2(Gap + Width);
+        var lo = min - outer;
+        var hi = max + outer;
+        var ring = _mesher.Outline(shape, lo, hi, radius + Width, Width);
+        DrawMesh(ring, draw, colour, colour, lo.Y, hi.Y, 1, 1);
+        var edge = _mesher.Edge(shape, lo, hi, radius + Width);
+        DrawFringe(edge, 0, draw, colour, colour, lo.Y, hi.Y, 1, 1);
+        DrawFringe(edge, -Width, draw, colour, colour, lo.Y, hi.Y, 1, 1);
     }
 
     // ---- images ----

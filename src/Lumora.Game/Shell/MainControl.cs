@@ -324,8 +324,9 @@ public sealed class MainControl : Component
         _Loading.SetActive(toShow);
     }
 
+    // Enter keeps the progress: a destructive question defaults to its safe answer.
     public void ClickRestartGame() =>
-        World.Alerts.Show("RESET", "Are you sure want to reset the game progress?", ["CONFIRM", "CANCEL"], DialogRestartGameProgress);
+        World.Alerts.Show("RESET", "Are you sure want to reset the game progress?", ["CONFIRM", "CANCEL"], DialogRestartGameProgress, defaultButton: 1);
 
     public void DialogRestartGameProgress(int buttonIndex)
     {
