@@ -78,6 +78,8 @@ public sealed class GameWorld
         alerts.Rect.Stretch();
         Overlay.AddChild(alerts);
         Alerts = new AlertService(this, alerts);
+        Camera = new Camera(this);
+        Effects = new EffectSpawner(this);
         MakeCurrent();
     }
 
@@ -103,6 +105,9 @@ public sealed class GameWorld
     public PhysicsWorld Physics { get; } = new();
     public AudioMixer Audio { get; }
     public AlertService Alerts { get; }
+    public Camera Camera { get; }
+    /// <summary>Pooled one-shot effects (explosions, sparkles).</summary>
+    public EffectSpawner Effects { get; }
     public IUrlOpener Urls { get; set; }
     public IUrlOpener Browser { get; set; }
     public IAdService? Ads { get; set; }
