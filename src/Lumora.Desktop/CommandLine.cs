@@ -171,17 +171,24 @@ public static class CommandLine
         var levels = new Option<string?>("--levels") { Description = "Play exactly these progress values (0 to 79)", HelpName = "P,P,..." };
         var mistakes = WholeNumber("--mistakes", "Wrong moves to make in each level first", "K", 0, AutoplayOptions.MaxMistakes);
         var seed = WholeNumber("--seed", "Seed of the game's random source", "S", int.MinValue, int.MaxValue);
-        var autoplay = new Command("autoplay", "Let the bot play levels through the real input path") { from, to, levels, mistakes, seed, window, zone };
+        var practice = WholeNumber("--practice", "Replay this passed level as practice, through the level map", "P", 0, 79);
+        var autoplay = new Command("autoplay", "Let the bot play levels through the real input path") { from, to, levels, mistakes, seed, practice, window, zone };
         autoplay.SetAction(r =>
         {
             var list = r.GetValue(levels);
             if (list is not null && r.GetValue(to) is not null) { error.WriteLine("give --to or --levels, not both"); return BadInput; }
+            if (r.GetValue(practice) is not null && (list is not null || r.GetValue(from) is not null || r.GetValue(to) is not null))
+            {
+                error.WriteLine("--practice replays one passed level: give it without --from, --to or --levels");
+                return BadInput;
+            }
             if (!TryLevels(list, out var parsed)) { error.WriteLine($"--levels: '{list}' is not a comma-separated list of progress values from 0 to 79"); return BadInput; }
             var factory = WindowFactory(r.GetValue(window), error);
             if (factory is null) return BadInput;
             var options = new AutoplayOptions
             {
                 From = r.GetValue(from), To = r.GetValue(to), Levels = parsed, Mistakes = r.GetValue(mistakes) ?? 0, Seed = r.GetValue(seed),
+                Practice = r.GetValue(practice),
             };
             return Autoplay.Run(options, Options(r, dataDir, designer, simulatedClock: true, zone), factory, output, error);
         });
