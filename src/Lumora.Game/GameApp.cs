@@ -21,7 +21,10 @@ public sealed record GameOptions
     public IUrlOpener? Urls { get; init; }
     public IAccelerometer? Accelerometer { get; init; }
     public string? ContentRoot { get; init; }
+    /// <summary>Configuration values laid over every other layer (tests), by name ("Ads:FillRate").</summary>
     public IReadOnlyDictionary<string, string>? Settings { get; init; }
+    /// <summary>NAME=VALUE pairs given on the command line.</summary>
+    public IReadOnlyList<string>? ConfigArgs { get; init; }
     public TextWriter? LogEcho { get; init; }
 }
 
@@ -66,7 +69,7 @@ public sealed class GameApp : IDisposable
             report = r;
             owned = store as IDisposable;
         }
-        var settings = GameSettings.Load(options.Settings);
+        var settings = GameSettings.Load(options.Settings, commandLine: options.ConfigArgs);
         var resources = DefaultResources(options.ContentRoot);
         // Without a real sensor the player holds a virtual phone, moved by keys.
         var device = options.Accelerometer is null ? new VirtualDevice() : null;
@@ -79,13 +82,13 @@ public sealed class GameApp : IDisposable
             Urls = options.Urls,
             Accelerometer = options.Accelerometer ?? device!,
             DesignerMode = options.Designer,
-            Settings = settings,
+            Configuration = settings,
             Log = new GameLog { Echo = options.Designer ? options.LogEcho ?? Console.Error : null },
         };
         var world = new GameWorld(services);
         if (device is not null) DeviceKeys.Install(world, device);
         var app = new GameApp(world, new TemplateStore(resources, CreateRegistry()), owned);
-        app.Ads = new HouseAdService(() => world, GameSettings.FillRate(settings));
+        app.Ads = new HouseAdService(() => world, settings.Ads.FillRate);
         world.Ads = app.Ads;
         world.SceneLoadRequested = name => app._pendingScene = name;
         app.BuildScene();
