@@ -33,6 +33,11 @@ public sealed class GameApp : IDisposable
 {
     public const string HomeScene = "Home";
     public const string SceneTemplate = "Scenes/Game";
+    /// <summary>The game's folder under the user's data folder.</summary>
+    public const string DataFolderName = "lumora";
+
+    /// <summary>The folder of settings.db: the override when given, else the user's data folder for the game.</summary>
+    public static string DataDirectory(string? overrideDir) => DataFolder.Resolve(overrideDir, DataFolderName);
 
     private string? _pendingScene;
     private readonly IDisposable? _ownedStore;
@@ -65,7 +70,7 @@ public sealed class GameApp : IDisposable
         if (store is null)
         {
             // A folder or file the game may not write is not damage: play on from a copy in memory, and say so.
-            store = SqliteSettingsStore.OpenOrKeepInMemory(DataFolder.Resolve(options.DataDir), out var r);
+            store = SqliteSettingsStore.OpenOrKeepInMemory(DataDirectory(options.DataDir), out var r);
             report = r;
             owned = store as IDisposable;
         }
