@@ -90,7 +90,7 @@ public sealed class GameApp : IDisposable
             Configuration = settings,
             Log = new GameLog { Echo = options.Designer ? options.LogEcho ?? Console.Error : null },
         };
-        var world = new GameWorld(services);
+        var world = new GameWorld(services) { Theme = UI.LumoraTheme.Theme };
         if (device is not null) DeviceKeys.Install(world, device);
         var app = new GameApp(world, new TemplateStore(resources, CreateRegistry()), owned);
         app.Ads = new HouseAdService(() => world, settings.Ads.FillRate);

@@ -45,12 +45,9 @@ public static class Autoplay
     public const int BadInputExitCode = 2;
     private const double LevelBudgetSeconds = 600;
 
-    public static readonly Dictionary<int, IKindPlayer> Players = new()
-    {
-        [0] = new TrickyPlayer(),
-        [3] = new QuizPlayer(),
-        [12] = new IQPlayer(),
-    };
+    /// <summary>The bot's player of each built kind, by game code (from the table of kinds).</summary>
+    public static readonly IReadOnlyDictionary<int, IKindPlayer> Players =
+        Kinds.All.Where(k => k.IsBuilt).ToDictionary(k => k.Code, k => k.Player);
 
     public static int Run(AutoplayOptions options, GameOptions game, GameDriverFactory factory, TextWriter output, TextWriter error)
     {

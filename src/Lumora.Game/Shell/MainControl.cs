@@ -29,8 +29,8 @@ public sealed class MainControl : Component
     public SceneObject _LVStartInfo = null!;
     public SceneObject _BTNCoin = null!;
     public SceneObject _BTNFB = null!;
-    /// <summary>Template paths of the pooled kinds, by game code (0 and 5 unused).</summary>
-    public string[] _MiniPrefabs = new string[14];
+    /// <summary>Template paths of the pooled kinds, by game code (empty for kinds with a template per level).</summary>
+    public string[] _MiniPrefabs { get; } = Kinds.All.Select(k => k.Template ?? "").ToArray();
     public SceneObject _ContainerForLevel = null!;
     public SceneObject _ContainerForObjectsGame = null!;
     public SceneObject _TitleCTN = null!;
@@ -102,7 +102,7 @@ public sealed class MainControl : Component
         World.Browser.Open(GameSettings.Of(World).PolicyUrl);
     }
 
-    private static bool IsPerLevel(int code) => code is 0 or 5;
+    private static bool IsPerLevel(int code) => code >= 0 && code < Kinds.All.Length && Kinds.All[code].IsPerLevel;
 
     public void ShowTheMainMenu()
     {
@@ -172,7 +172,7 @@ public sealed class MainControl : Component
         MyUtils._DebugOnEditor("Game code = " + currentLevelGameID + " --- stage = " + miniGameStage);
         level.SetActive(false);
         _BTNReplayUI?.SetActive(false);
-        if (currentLevelGameID == 5)
+        if (currentLevelGameID == Kinds.Magician)
         {
             level.SetParent(_ContainerForObjectsGame);
             _BTNReplayUI?.SetActive(true);
@@ -323,8 +323,9 @@ public sealed class MainControl : Component
         _Loading.SetActive(toShow);
     }
 
+    // Enter keeps the progress: a destructive question defaults to its safe answer.
     public void ClickRestartGame() =>
-        World.Alerts.Show("RESET", "Are you sure want to reset the game progress?", ["CONFIRM", "CANCEL"], DialogRestartGameProgress);
+        World.Alerts.Show("RESET", "Are you sure want to reset the game progress?", ["CONFIRM", "CANCEL"], DialogRestartGameProgress, defaultButton: 1);
 
     public void DialogRestartGameProgress(int buttonIndex)
     {
