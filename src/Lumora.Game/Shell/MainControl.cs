@@ -108,8 +108,7 @@ public sealed class MainControl : Component
 
     public void ClickViewPolicy()
     {
-        var url = World.Services.Settings.GetValueOrDefault("PolicyUrl", GameSettings.DefaultPolicyUrl);
-        World.Browser.Open(url);
+        World.Browser.Open(GameSettings.Of(World).PolicyUrl);
     }
 
     private static bool IsPerLevel(int code) => code >= 0 && code < Kinds.All.Length && Kinds.All[code].IsPerLevel;

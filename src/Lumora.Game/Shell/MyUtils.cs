@@ -11,8 +11,6 @@ namespace Lumora.Game.Shell;
 public static class MyUtils
 {
     public const string HomeScene = "Home";
-    public const string SocialPageSetting = "SocialPageUrl";
-    public const string DefaultSocialPage = "https://lumora-band.example/social";
 
     private static GameWorld World => GameWorld.Current;
 
@@ -113,13 +111,7 @@ public static class MyUtils
 
     public static void toURL(string theURL) => World.Urls.Open(theURL);
 
-    public static void toFacebook()
-    {
-        var url = World.Services.Settings.TryGetValue(SocialPageSetting, out var configured) && !string.IsNullOrWhiteSpace(configured)
-            ? configured
-            : DefaultSocialPage;
-        toURL(url);
-    }
+    public static void toFacebook() => toURL(GameSettings.Of(World).SocialPageUrl);
 
     public static void _DebugOnEditor(string notes)
     {

@@ -25,8 +25,8 @@ public sealed class WorldServices
     public GameLog Log { get; init; } = new();
     /// <summary>Designer mode: free helps and solutions, the big free collect, editor logging.</summary>
     public bool DesignerMode { get; init; }
-    /// <summary>Configuration values (asset base URL, policy page, ...), by name.</summary>
-    public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
+    /// <summary>The game's typed configuration record (asset base URL, policy page, ...); the engine never reads it.</summary>
+    public object? Configuration { get; init; }
 }
 
 /// <summary>
