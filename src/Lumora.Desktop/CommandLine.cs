@@ -20,7 +20,11 @@ public static class CommandLine
         {
             return root.Parse(args).Invoke(new InvocationConfiguration { Output = output, Error = error });
         }
-        finally { GameWindow.CloseShared(); }
+        finally
+        {
+            GameWindow.CloseShared();
+            EmbeddedContent.Stop();
+        }
     }
 
     public static RootCommand Build(TextWriter output, TextWriter error)
@@ -47,6 +51,7 @@ public static class CommandLine
         var check = new Command("check", "Validate every template and content table");
         check.SetAction(_ => ContentChecker.Run(output));
         root.Add(check);
+        root.Add(ServeCommand.Build(output, error));
         return root;
     }
 
@@ -86,7 +91,7 @@ public static class CommandLine
         script.SetAction(r =>
         {
             var inWindow = r.GetValue(window);
-            return ScriptRunner.Run(r.GetValue(file)!, Options(r, dataDir, designer, headless: !inWindow),
+            return ScriptRunner.Run(r.GetValue(file)!, EmbeddedContent.Prepare(Options(r, dataDir, designer, headless: !inWindow), error),
                 inWindow ? WindowDriver.Factory : HeadlessDriver.Factory, output, error);
         });
         return script;
@@ -110,7 +115,7 @@ public static class CommandLine
             {
                 From = r.GetValue(from), To = r.GetValue(to), Levels = parsed, Mistakes = r.GetValue(mistakes), Seed = r.GetValue(seed),
             };
-            return Autoplay.Run(options, Options(r, dataDir, designer, headless: !inWindow),
+            return Autoplay.Run(options, EmbeddedContent.Prepare(Options(r, dataDir, designer, headless: !inWindow), error),
                 inWindow ? WindowDriver.Factory : HeadlessDriver.Factory, output, error);
         });
         return autoplay;
