@@ -99,15 +99,13 @@ public class MemoriesContentTests
         Assert.Equal((MemoLayout.Width, MemoLayout.Height), (picture.Width, picture.Height));
         var scene = MemoScenes.All[photo];
         var n = scene.Lineup.Length;
-        var hatColours = MemoScenes.All.SelectMany(s => s.Lineup).Select(p => p.Hat).OfType<string>().Distinct().Select(h => MemoColours.Hex[h]).ToArray();
         for (var i = 0; i < n; i++)
         {
             var p = scene.Lineup[i];
             var who = $"photo {photo}, {p.Member}";
             Near(picture, MemoLayout.Shirt(p, i, n), MemoLayout.ShirtHex[p.Member], who + "'s shirt");
             if (p.Hat is { } hat) Near(picture, MemoLayout.HeadTop(p, i, n), MemoColours.Hex[hat], who + "'s hat");
-            else
-                foreach (var c in hatColours) Far(picture, MemoLayout.HeadTop(p, i, n), c, who + "'s bare head");
+            else Near(picture, MemoLayout.HeadTop(p, i, n), MemoLayout.HairHex[p.Member], who + "'s bare head");
             if (p.Holds is not null) Near(picture, MemoLayout.Item(p, i, n), MemoColours.Hex[p.ItemColour!], $"{who}'s {p.Holds}");
             if (p.Pose == MemoPose.Waves) Near(picture, MemoLayout.WavingSleeve(p, i, n), MemoLayout.ShirtHex[p.Member], who + "'s raised arm");
         }
@@ -128,9 +126,6 @@ public class MemoriesContentTests
 
     private static void Near(Picture picture, (float X, float Y) at, string hex, string what) =>
         Assert.True(Distance(picture, at, hex) <= Tolerance, $"{what} at ({at.X:0}, {at.Y:0}) is not {hex}");
-
-    private static void Far(Picture picture, (float X, float Y) at, string hex, string what) =>
-        Assert.True(Distance(picture, at, hex) > 3 * Tolerance, $"{what} at ({at.X:0}, {at.Y:0}) looks like {hex}");
 
     internal static string RepoFile(params string[] parts)
     {

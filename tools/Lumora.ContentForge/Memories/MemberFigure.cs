@@ -3,8 +3,8 @@ using SkiaSharp;
 
 namespace Lumora.ContentForge.Memories;
 
-/// <summary>How one member looks apart from the shirt: skin, hair colour and cut.</summary>
-internal sealed record MemberLook(SKColor Skin, SKColor Hair, HairCut Cut);
+/// <summary>How one member looks apart from the shirt and hair colour: skin and haircut.</summary>
+internal sealed record MemberLook(SKColor Skin, HairCut Cut);
 
 internal enum HairCut { Spiky, Swept, Bun, Short, Undercut, Pigtails, Curly }
 
@@ -16,13 +16,13 @@ internal static class MemberFigure
 {
     public static readonly IReadOnlyDictionary<string, MemberLook> Looks = new Dictionary<string, MemberLook>
     {
-        ["Kro"] = new(new SKColor(0xC6, 0x8A, 0x62), new SKColor(0x1E, 0x1A, 0x1A), HairCut.Spiky),
-        ["Oru"] = new(new SKColor(0xF1, 0xC2, 0x9B), new SKColor(0x3B, 0x24, 0x16), HairCut.Swept),
-        ["Hessa"] = new(new SKColor(0xE8, 0xB9, 0x94), new SKColor(0x2A, 0x1B, 0x3D), HairCut.Bun),
-        ["Rilo"] = new(new SKColor(0xD9, 0xA0, 0x78), new SKColor(0x1B, 0x24, 0x40), HairCut.Short),
-        ["Dasol"] = new(new SKColor(0xB5, 0x7A, 0x55), new SKColor(0x12, 0x12, 0x12), HairCut.Undercut),
-        ["Pemi"] = new(new SKColor(0xF6, 0xCF, 0xB0), new SKColor(0x6B, 0x3E, 0x26), HairCut.Pigtails),
-        ["Wendo"] = new(new SKColor(0xA8, 0x6E, 0x4C), new SKColor(0x4A, 0x32, 0x22), HairCut.Curly),
+        ["Kro"] = new(new SKColor(0xC6, 0x8A, 0x62), HairCut.Spiky),
+        ["Oru"] = new(new SKColor(0xF1, 0xC2, 0x9B), HairCut.Swept),
+        ["Hessa"] = new(new SKColor(0xE8, 0xB9, 0x94), HairCut.Bun),
+        ["Rilo"] = new(new SKColor(0xD9, 0xA0, 0x78), HairCut.Short),
+        ["Dasol"] = new(new SKColor(0xB5, 0x7A, 0x55), HairCut.Undercut),
+        ["Pemi"] = new(new SKColor(0xF6, 0xCF, 0xB0), HairCut.Pigtails),
+        ["Wendo"] = new(new SKColor(0xA8, 0x6E, 0x4C), HairCut.Curly),
     };
 
     private static readonly SKColor Trousers = new(0x2B, 0x2B, 0x3A);
@@ -114,15 +114,15 @@ internal static class MemberFigure
             c.DrawCircle(hr, 0.032f * h, hand);
         }
 
-        DrawHead(c, look, x, Y(0.88f), 0.1f * h, p.Hat);
+        DrawHead(c, look, Hex(MemoLayout.HairHex[p.Member]), x, Y(0.88f), 0.1f * h, p.Hat);
 
         if (p.Holds is not (null or "umbrella" or "balloon")) DrawItem(c, p, i, n, h);
     }
 
-    private static void DrawHead(SKCanvas c, MemberLook look, float x, float y, float r, string? hat)
+    private static void DrawHead(SKCanvas c, MemberLook look, SKColor hairColour, float x, float y, float r, string? hat)
     {
         using var skin = Fill(look.Skin);
-        using var hair = Fill(look.Hair);
+        using var hair = Fill(hairColour);
         // Hair behind the head for the long cuts
         if (look.Cut == HairCut.Pigtails)
         {

@@ -105,6 +105,13 @@ public static class MemoLayout
         ["Dasol"] = "#5B4FD6", ["Pemi"] = "#F7D046", ["Wendo"] = "#4CC46E",
     };
 
+    /// <summary>Hair colours: the top of a bare head shows them.</summary>
+    public static readonly IReadOnlyDictionary<string, string> HairHex = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["Kro"] = "#1E1A1A", ["Oru"] = "#3B2416", ["Hessa"] = "#2A1B3D", ["Rilo"] = "#1B2440",
+        ["Dasol"] = "#121212", ["Pemi"] = "#6B3E26", ["Wendo"] = "#4A3222",
+    };
+
     public static readonly IReadOnlyDictionary<string, int> HeightCm = new Dictionary<string, int>(StringComparer.Ordinal)
     {
         ["Kro"] = 182, ["Oru"] = 179, ["Hessa"] = 168, ["Rilo"] = 176, ["Dasol"] = 172, ["Pemi"] = 163, ["Wendo"] = 186,
