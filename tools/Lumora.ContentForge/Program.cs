@@ -5,6 +5,7 @@ using Lumora.ContentForge.Sounds;
 var root = new RootCommand("Generates the game's content files; the output is committed.");
 root.Subcommands.Add(SoundsCommand.Create());
 root.Subcommands.Add(Lumora.ContentForge.Memories.MemoriesCommand.Create());
+root.Subcommands.Add(Lumora.ContentForge.MVSnap.MVSnapCommand.Create());
 return root.Parse(args).Invoke();
 
 namespace Lumora.ContentForge
