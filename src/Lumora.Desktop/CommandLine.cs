@@ -41,7 +41,11 @@ public static class CommandLine
             error.WriteLine(e.Message);
             return BadInput;
         }
-        finally { GameWindow.CloseShared(); }
+        finally
+        {
+            GameWindow.CloseShared();
+            EmbeddedContent.Stop();
+        }
     }
 
     public static RootCommand Build(TextWriter output, TextWriter error)
@@ -79,6 +83,7 @@ public static class CommandLine
         var check = new Command("check", "Validate every template and content table");
         check.SetAction(_ => ContentChecker.Run(output));
         root.Add(check);
+        root.Add(ServeCommand.Build(output, error));
         return root;
     }
 
@@ -159,7 +164,7 @@ public static class CommandLine
         {
             var factory = WindowFactory(r.GetValue(window), error);
             if (factory is null) return BadInput;
-            return ScriptRunner.Run(r.GetValue(file)!, Options(r, dataDir, designer, simulatedClock: true, zone), factory, output, error);
+            return ScriptRunner.Run(r.GetValue(file)!, EmbeddedContent.Prepare(Options(r, dataDir, designer, simulatedClock: true, zone), error), factory, output, error);
         });
         return script;
     }
@@ -183,7 +188,7 @@ public static class CommandLine
             {
                 From = r.GetValue(from), To = r.GetValue(to), Levels = parsed, Mistakes = r.GetValue(mistakes) ?? 0, Seed = r.GetValue(seed),
             };
-            return Autoplay.Run(options, Options(r, dataDir, designer, simulatedClock: true, zone), factory, output, error);
+            return Autoplay.Run(options, EmbeddedContent.Prepare(Options(r, dataDir, designer, simulatedClock: true, zone), error), factory, output, error);
         });
         return autoplay;
     }

@@ -23,6 +23,10 @@ public sealed record GameOptions
     public string? ContentRoot { get; init; }
     public IReadOnlyDictionary<string, string>? Settings { get; init; }
     public TextWriter? LogEcho { get; init; }
+    /// <summary>Limits of photo downloads; the defaults when null.</summary>
+    public Lumora.Platform.Net.WebLimits? WebLimits { get; init; }
+    /// <summary>Folder of downloaded photos; by default "photos" in the data folder, none for a given store.</summary>
+    public string? PhotoCacheDir { get; init; }
 }
 
 /// <summary>The game: one world, its stored settings and services, and the game scene built from its template.</summary>
@@ -67,6 +71,7 @@ public sealed class GameApp : IDisposable
             owned = store as IDisposable;
         }
         var settings = GameSettings.Load(options.Settings);
+        var cacheDir = options.PhotoCacheDir ?? (options.Store is null ? Path.Combine(DataFolder.Resolve(options.DataDir), "photos") : null);
         var resources = DefaultResources(options.ContentRoot);
         // Without a real sensor the player holds a virtual phone, moved by keys.
         var device = options.Accelerometer is null ? new VirtualDevice() : null;
@@ -80,6 +85,8 @@ public sealed class GameApp : IDisposable
             Accelerometer = options.Accelerometer ?? device!,
             DesignerMode = options.Designer,
             Settings = settings,
+            WebLimits = options.WebLimits,
+            WebCache = cacheDir is null ? null : new Lumora.Platform.Net.WebCache(cacheDir),
             Log = new GameLog { Echo = options.Designer ? options.LogEcho ?? Console.Error : null },
         };
         var world = new GameWorld(services) { Theme = UI.LumoraTheme.Theme };

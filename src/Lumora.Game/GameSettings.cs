@@ -16,7 +16,15 @@ public static class GameSettings
         ["PolicyUrl"] = DefaultPolicyUrl,
         ["SocialPageUrl"] = DefaultSocialUrl,
         ["Ads:FillRate"] = "1",
+        // Empty: the game serves its photos itself, from a content host on 127.0.0.1.
+        [AssetBaseUrlKey] = "",
     };
+
+    public const string AssetBaseUrlKey = "AssetBaseUrl";
+
+    /// <summary>Scheme, host and optional path prefix of the photo tree, without a trailing slash; empty when not configured.</summary>
+    public static string AssetBaseUrl(IReadOnlyDictionary<string, string> settings) =>
+        settings.TryGetValue(AssetBaseUrlKey, out var v) ? v.Trim().TrimEnd('/') : "";
 
     public static Dictionary<string, string> Load(IReadOnlyDictionary<string, string>? overrides = null, string? appSettingsPath = null)
     {

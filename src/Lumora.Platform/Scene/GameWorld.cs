@@ -27,6 +27,10 @@ public sealed class WorldServices
     public bool DesignerMode { get; init; }
     /// <summary>Configuration values (asset base URL, policy page, ...), by name.</summary>
     public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
+    /// <summary>What a web request may cost at most; the defaults when null.</summary>
+    public Net.WebLimits? WebLimits { get; init; }
+    /// <summary>Where downloaded photos are kept between runs; nothing is kept when null.</summary>
+    public Net.WebCache? WebCache { get; init; }
 }
 
 /// <summary>
@@ -59,6 +63,7 @@ public sealed class GameWorld
         Accelerometer = services.Accelerometer;
         MainThread = new MainThread(Log);
         Resources.AttachTo(MainThread);
+        Web = new Net.WebLoader(MainThread, services.WebLimits, services.WebCache);
         Sequences = new SequenceRunner(this);
         Pointer = new PointerInput(this);
         Audio = new AudioMixer();
@@ -94,6 +99,8 @@ public sealed class GameWorld
     public ResourceStore Resources { get; }
     /// <summary>The game thread's inbox: work from other threads (loads, web requests) lands here, at the start of a frame.</summary>
     public MainThread MainThread { get; }
+    /// <summary>HTTP GET of pictures and texts, bounded, off the game thread.</summary>
+    public Net.WebLoader Web { get; }
     public GameLog Log { get; }
     public SequenceRunner Sequences { get; }
     public TweenRunner Tweens { get; } = new();
