@@ -80,7 +80,9 @@ public static class Autoplay
                 break;
             }
             if (storeEach) store.SetInt(MyCommon._KeyProgress, p);
-            var fault = PlayOne(driver, player, p, stage, options.Mistakes);
+            string? fault;
+            try { fault = PlayOne(driver, player, p, stage, options.Mistakes); }
+            catch (AmbiguousPathException e) { fault = e.Message; }
             if (fault is not null)
             {
                 output.WriteLine($"{label}: failed ({fault})");

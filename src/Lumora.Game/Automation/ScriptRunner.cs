@@ -30,7 +30,9 @@ public static class ScriptRunner
             {
                 var line = lines[i].Trim();
                 if (line.Length == 0 || line.StartsWith('#')) continue;
-                var fault = RunLine(line, ref driver, options, factory, clock, output);
+                string? fault;
+                try { fault = RunLine(line, ref driver, options, factory, clock, output); }
+                catch (Lumora.Platform.Scene.AmbiguousPathException e) { fault = e.Message; }
                 if (fault is null) continue;
                 error.WriteLine($"{name}:{i + 1}: {line}: {fault}");
                 return 1;

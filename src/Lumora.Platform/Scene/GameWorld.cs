@@ -265,28 +265,36 @@ public sealed class GameWorld
     }
 
     /// <summary>
-    /// Finds an object by path from the root, or else by a path suffix among shown objects (the shortest path
-    /// wins); with <paramref name="includeHidden"/>, hidden objects are searched when no shown one matches.
+    /// Finds an object by path from the root, or else by a path suffix among shown objects; with
+    /// <paramref name="includeHidden"/>, hidden objects are searched when no shown one matches. A suffix that
+    /// fits more than one object is an <see cref="AmbiguousPathException"/> naming them all; null when none fits.
     /// </summary>
     public SceneObject? Find(string path, bool includeHidden = false)
     {
         if (Root.Find(path) is { } exact) return exact;
         var suffix = "/" + path.Trim('/');
-        return FindBySuffix(suffix, shownOnly: true) ?? (includeHidden ? FindBySuffix(suffix, shownOnly: false) : null);
+        return FindBySuffix(path, suffix, shownOnly: true) ?? (includeHidden ? FindBySuffix(path, suffix, shownOnly: false) : null);
     }
 
-    private SceneObject? FindBySuffix(string suffix, bool shownOnly)
+    private SceneObject? FindBySuffix(string path, string suffix, bool shownOnly)
     {
         SceneObject? found = null;
+        List<string>? all = null;
         foreach (var o in Root.DescendantsAndSelf())
         {
             if (shownOnly && !o.ActiveInHierarchy) continue;
-            if (("/" + o.Path).EndsWith(suffix, StringComparison.Ordinal))
-            {
-                if (found is not null) return found.Path.Length <= o.Path.Length ? found : o;
-                found = o;
-            }
+            if (!("/" + o.Path).EndsWith(suffix, StringComparison.Ordinal)) continue;
+            if (found is not null) (all ??= [found.Path]).Add(o.Path);
+            found = o;
         }
+        if (all is not null) throw new AmbiguousPathException(path, all);
         return found;
     }
+}
+
+/// <summary>A path suffix that fits several objects: the caller must say which.</summary>
+public sealed class AmbiguousPathException(string path, IReadOnlyList<string> candidates)
+    : InvalidOperationException($"'{path}' is ambiguous: it fits {string.Join(", ", candidates.Select(c => $"'{c}'"))}")
+{
+    public IReadOnlyList<string> Candidates { get; } = candidates;
 }

@@ -94,6 +94,7 @@ public class ScriptRunnerTests
     [InlineData("expect-text MainMenu/StartInfo/Level", "expected: expect-text PATH TEXT")]
     [InlineData("expect-text MainMenu/Start LEVEL 1", "the object has no text")]
     [InlineData("tap Nowhere", "no such object")]
+    [InlineData("tap Card", "'Card' is ambiguous: it fits ")]
     [InlineData("tap TestPanel/Card/Go", "the object is not shown")]
     [InlineData("wait soon", "expected: wait SECONDS")]
     [InlineData("wait -1", "expected: wait SECONDS")]
