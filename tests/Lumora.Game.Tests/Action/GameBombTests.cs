@@ -117,7 +117,8 @@ public class GameBombTests
         Assert.Equal(2, g.Progress);
         g.Host.Step(1);
         Assert.Equal(Vector2.One, b._RText.Rect.Scale);
-        Assert.Equal(3, g.Progress);
+        // Stopped a second in, every bomb still had over three seconds: far over the limit.
+        Assert.True(g.Main._Fail.ActiveInHierarchy);
     }
 
     [Fact]
