@@ -12,7 +12,7 @@ public static class WindowGame
     /// <param name="screenshot">Where to save the last frame as a PNG before quitting.</param>
     public static int Run(GameOptions options, int? frames, string? screenshot, TextWriter error)
     {
-        if (frames is <= 0) { error.WriteLine("--frames must be 1 or more"); return 1; }
+        if (frames is <= 0) { error.WriteLine("--frames must be 1 or more"); return CommandLine.BadInput; }
         // The game builds its scene while the window opens; neither needs the other.
         var building = Task.Run(() => GameApp.Create(options));
         GameWindow window;
@@ -21,7 +21,7 @@ public static class WindowGame
         {
             error.WriteLine(e.Message);
             building.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion).Wait();
-            return 1;
+            return CommandLine.BadInput;
         }
         using (window)
         {
@@ -31,7 +31,7 @@ public static class WindowGame
             {
                 error.WriteLine("the game's content could not be loaded (run `lumora check`):");
                 error.WriteLine(e.Message);
-                return 1;
+                return CommandLine.BadInput;
             }
             using var appScope = app;
             Audio.RaylibAudioOutput? audio = null;

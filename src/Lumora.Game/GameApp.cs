@@ -46,6 +46,8 @@ public sealed class GameApp : IDisposable
     public SceneObject Scene { get; private set; } = null!;
     public MainControl Main { get; private set; } = null!;
     public HouseAdService Ads { get; private set; } = null!;
+    /// <summary>Set when the settings file or its folder cannot be used ("path: reason"); the game then keeps them in memory.</summary>
+    public string? StoreProblem { get; private set; }
 
     public static ComponentRegistry CreateRegistry() => new(typeof(GameApp).Assembly);
 
@@ -59,10 +61,10 @@ public sealed class GameApp : IDisposable
         var store = options.Store;
         if (store is null)
         {
-            var sqlite = SqliteSettingsStore.Open(DataFolder.Resolve(options.DataDir), out var r);
+            // A folder or file the game may not write is not damage: play on from a copy in memory, and say so.
+            store = SqliteSettingsStore.OpenOrKeepInMemory(DataFolder.Resolve(options.DataDir), out var r);
             report = r;
-            store = sqlite;
-            owned = sqlite;
+            owned = store as IDisposable;
         }
         var settings = GameSettings.Load(options.Settings);
         var resources = DefaultResources(options.ContentRoot);
@@ -80,13 +82,16 @@ public sealed class GameApp : IDisposable
             Settings = settings,
             Log = new GameLog { Echo = options.Designer ? options.LogEcho ?? Console.Error : null },
         };
-        var world = new GameWorld(services);
+        var world = new GameWorld(services) { Theme = UI.LumoraTheme.Theme };
         if (device is not null) DeviceKeys.Install(world, device);
         var app = new GameApp(world, new TemplateStore(resources, CreateRegistry()), owned);
         app.Ads = new HouseAdService(() => world, GameSettings.FillRate(settings));
         world.Ads = app.Ads;
         world.SceneLoadRequested = name => app._pendingScene = name;
         app.BuildScene();
+        app.StoreProblem = report?.Unavailable is { } why ? $"{report.DatabasePath}: {why}" : null;
+        if (app.StoreProblem is { } problem)
+            world.Alerts.Show("Oops!", $"Your progress can't be saved: {problem}", ["OK"]);
         if (report?.MovedAsideTo is { } aside)
             world.Alerts.Show("Settings reset",
                 $"Your saved game could not be read, so the game starts fresh.\nThe old file was kept as {Path.GetFileName(aside)}.", ["OK"]);

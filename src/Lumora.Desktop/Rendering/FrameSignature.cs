@@ -55,7 +55,9 @@ public static class FrameSignature
                     h.Add(slider.fillColor);
                     h.Add(slider.handleColor);
                     break;
-                case Button button: h.Add(4, button.IsPressed ? 1 : 0); break;
+                case Button button:
+                    h.Add(4, (button.IsPressed ? 1 : 0) | (world.Focus.RingVisible && world.Focus.Current == button ? 2 : 0));
+                    break;
                 case ParticleEffect burst: h.Add(8, burst.Version); break;
                 case InputField f: field = f; break;
             }

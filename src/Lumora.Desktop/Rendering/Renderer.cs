@@ -37,6 +37,7 @@ public sealed class Renderer : IDisposable
     private float _zoom = 1;
     private RenderTexture2D _frame;
     private bool _frameDrawn;
+    private GameWorld? _world;
     private ulong _signature;
     private bool _sentKnown;
     private Color _sentColour;
@@ -79,8 +80,11 @@ public sealed class Renderer : IDisposable
             _frame = Raylib.LoadRenderTexture(windowWidth, windowHeight);
             _frameDrawn = false;
         }
-        if (!_frameDrawn || signature != _signature)
+        // A frame that left out a picture still loading or uploading is drawn again, not kept.
+        if (!_frameDrawn || signature != _signature || _textures.Unsettled)
         {
+            _textures.BeginFrame();
+            _world = world;
             Raylib.BeginTextureMode(_frame);
             // Colour blends as on the window, but alpha stays opaque: the copy below replaces pixels outright.
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -180,10 +184,12 @@ public sealed class Renderer : IDisposable
         var components = node.Components;
         var draw = m * Flip;
         InputField? field = null;
+        var focused = false;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
+                case Button b when world.Focus.RingVisible && world.Focus.Current == b: focused = true; break;
                 case Image image: DrawImage(image, rect, draw, alpha, shade); break;
                 case Text text: DrawText(text, rect, draw, alpha, shade); break;
                 case Slider slider: DrawSlider(slider, rect, draw, alpha, shade); break;
@@ -194,6 +200,25 @@ public sealed class Renderer : IDisposable
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) DrawNode(children[i], m, alpha, shade, world);
         if (field is not null && world.Focused == field) DrawCaret(field, node, m, alpha, shade);
+        if (focused) DrawFocusRing(node, draw, world.Theme.FocusRing);
+    }
+
+    /// <summary>The keyboard focus: a ring just outside the button, in its own shape, drawn over its content.</summary>
+    private void DrawFocusRing(SceneObject node, in Matrix3x2 draw, Rgba colour)
+    {
+        const float Gap = 7, Width = 5;
+        var (min, max) = node.Rect.LocalRect;
+        var image = node.GetComponent<Image>();
+        var shape = image?.shape is ImageShape.Circle ? ImageShape.Circle : ImageShape.Rounded;
+        var radius = (image?.shape == ImageShape.Rounded ? image.cornerRadius : 12) + Gap;
+        var outer = new Vector2(Gap + Width);
+        var lo = min - outer;
+        var hi = max + outer;
+        var ring = _mesher.Outline(shape, lo, hi, radius + Width, Width);
+        DrawMesh(ring, draw, colour, colour, lo.Y, hi.Y, 1, 1);
+        var edge = _mesher.Edge(shape, lo, hi, radius + Width);
+        DrawFringe(edge, 0, draw, colour, colour, lo.Y, hi.Y, 1, 1);
+        DrawFringe(edge, -Width, draw, colour, colour, lo.Y, hi.Y, 1, 1);
     }
 
     // ---- images ----
@@ -205,7 +230,7 @@ public sealed class Renderer : IDisposable
         var drewPicture = false;
         if (image.picture is { } picture || image.sprite.Length > 0)
         {
-            var texture = image.picture is { } p ? _textures.Picture(p) : _textures.Sprite(image.sprite);
+            var texture = image.picture is { } p ? _textures.Picture(p) : _textures.Sprite(_world!.Resources, image.sprite);
             if (texture is { } t)
             {
                 DrawPicture(image, t, min, max, draw, alpha, shade);

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Lumora.Game.Games.Answer;
 using Lumora.Game.Shell;
 using Lumora.Platform.Content;
@@ -15,6 +14,8 @@ public static class ContentChecker
     {
         var faults = Check(resources);
         foreach (var f in faults) output.WriteLine(f);
+        var waiting = Kinds.All.Where(k => !k.IsBuilt).Select(k => k.Name).ToList();
+        if (waiting.Count > 0) output.WriteLine($"not built yet: {string.Join(", ", waiting)}");
         output.WriteLine(faults.Count == 0 ? "content ok" : $"{faults.Count} fault(s)");
         return faults.Count == 0 ? 0 : 1;
     }
@@ -30,9 +31,10 @@ public static class ContentChecker
                 faults.AddRange(templateFaults.Select(f => f.ToString()));
                 if (folder == "Levels" && templateFaults.Count == 0) faults.AddRange(CheckLevel(templates, path));
             }
-        foreach (var (path, kind, levels) in ExpectedTemplates(resources))
+        foreach (var (path, kind, levels) in ExpectedTemplates())
             if (!templates.Exists(path))
                 faults.Add($"{path}{TemplateStore.Extension}: missing: the {kind} template (level{(levels.Count > 1 ? "s" : "")} {string.Join(", ", levels)})");
+        faults.AddRange(CheckKinds(Kinds.All, MyCommon._LevelGames));
         faults.AddRange(CheckTables());
         return faults;
     }
@@ -48,29 +50,31 @@ public static class ContentChecker
                 yield return $"{file}: {problem}";
     }
 
-    /// <summary>Every template the ladder needs: pooled kinds from the scene's list, per-level ones by progress.</summary>
-    private static IEnumerable<(string Path, string Kind, List<int> Levels)> ExpectedTemplates(ResourceStore resources)
+    /// <summary>Every template the ladder needs, from the table of kinds; kinds not built yet are left out.</summary>
+    private static IEnumerable<(string Path, string Kind, List<int> Levels)> ExpectedTemplates()
     {
-        var prefabs = ScenePrefabs(resources);
         var byPath = new Dictionary<string, (string Kind, List<int> Levels)>(StringComparer.Ordinal);
         for (var p = 0; p < MyCommon._LevelGames.Length; p++)
         {
-            var code = MyCommon.GameCodeAt(p);
-            var path = code is 0 or 5 ? "Levels/LV" + p : code < prefabs.Length ? prefabs[code] : "";
-            if (string.IsNullOrEmpty(path)) path = $"(no template named for {MyCommon._MiniGamesList[code]})";
-            if (!byPath.TryGetValue(path, out var e)) byPath[path] = e = (MyCommon._MiniGamesList[code], new List<int>());
+            if (Kinds.Named(MyCommon._LevelGames[p]) is not { IsBuilt: true } kind) continue;
+            var path = kind.TemplateFor(p);
+            if (!byPath.TryGetValue(path, out var e)) byPath[path] = e = (kind.Name, new List<int>());
             e.Levels.Add(p + 1);
         }
         return byPath.Select(kv => (kv.Key, kv.Value.Kind, kv.Value.Levels));
     }
 
-    private static string[] ScenePrefabs(ResourceStore resources)
+    /// <summary>The table of kinds is indexed by game code, and every name the ladder plays is one of its kinds.</summary>
+    public static IEnumerable<string> CheckKinds(IReadOnlyList<Kind> kinds, IReadOnlyList<string> ladder)
     {
-        var text = resources.ReadText(GameApp.SceneTemplate, TemplateStore.Extension);
-        if (text is null) return [];
-        var node = JsonNode.Parse(text, documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        var main = node?["components"]?.AsArray().FirstOrDefault(c => c?["type"]?.GetValue<string>() == nameof(MainControl));
-        return main?["_MiniPrefabs"]?.AsArray().Select(n => n?.GetValue<string>() ?? "").ToArray() ?? [];
+        const string table = "Kinds.cs";
+        for (var i = 0; i < kinds.Count; i++)
+            if (kinds[i].Code != i) yield return $"{table}: the kind {kinds[i].Name} has code {kinds[i].Code} in row {i}";
+        foreach (var dup in kinds.GroupBy(k => k.Name).Where(g => g.Count() > 1))
+            yield return $"{table}: two kinds are called \"{dup.Key}\"";
+        for (var p = 0; p < ladder.Count; p++)
+            if (!kinds.Any(k => k.Name == ladder[p]))
+                yield return $"Shell/MyCommon.cs: level {p + 1} names an unknown kind \"{ladder[p]}\"";
     }
 
     private static IEnumerable<string> CheckTables()
@@ -93,7 +97,5 @@ public static class ContentChecker
         const string songs = "Shell/SongTitles.cs";
         if (MyCommon._SongNames.Length != 69) yield return $"{songs}: {MyCommon._SongNames.Length} titles, song ids run 0 to 68";
         if (MyCommon._SongNames.Distinct(StringComparer.Ordinal).Count() != MyCommon._SongNames.Length) yield return $"{songs}: two titles are the same";
-        foreach (var k in MyCommon._LevelGames.Distinct())
-            if (!MyCommon._MiniGamesList.Contains(k)) yield return $"Shell/MyCommon.cs: the ladder names an unknown kind \"{k}\"";
     }
 }

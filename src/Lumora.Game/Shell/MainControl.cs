@@ -29,8 +29,8 @@ public sealed class MainControl : Component
     public SceneObject _LVStartInfo = null!;
     public SceneObject _BTNCoin = null!;
     public SceneObject _BTNFB = null!;
-    /// <summary>Template paths of the pooled kinds, by game code (0 and 5 unused).</summary>
-    public string[] _MiniPrefabs = new string[14];
+    /// <summary>Template paths of the pooled kinds, by game code (empty for kinds with a template per level).</summary>
+    public string[] _MiniPrefabs { get; } = Kinds.All.Select(k => k.Template ?? "").ToArray();
     public SceneObject _ContainerForLevel = null!;
     public SceneObject _ContainerForObjectsGame = null!;
     public SceneObject _TitleCTN = null!;
@@ -69,6 +69,8 @@ public sealed class MainControl : Component
 
     private void RunInit()
     {
+        // The controller owns the progress: read once here, written through on every change.
+        gameProgress = MyUtils.GetSaveIntInRange(MyCommon._KeyProgress, 0, 0, MyCommon._LevelGames.Length);
         sPlayer = GetComponent<AudioSource>() ?? Owner.AddComponent(new AudioSource());
         World.Clock.TimeScale = 1;
         World.Physics.Gravity = new Vector2(0, -9.81f);
@@ -101,7 +103,7 @@ public sealed class MainControl : Component
         World.Browser.Open(url);
     }
 
-    private static bool IsPerLevel(int code) => code is 0 or 5;
+    private static bool IsPerLevel(int code) => code >= 0 && code < Kinds.All.Length && Kinds.All[code].IsPerLevel;
 
     public void ShowTheMainMenu()
     {
@@ -112,7 +114,6 @@ public sealed class MainControl : Component
         }
         if (_LevelGameOBJ is { IsDestroyed: true }) _LevelGameOBJ = null;
         AllContainerToHiden();
-        gameProgress = MyUtils.GetSaveInt(MyCommon._KeyProgress, 0);
         StartSequence(RunShowMainMenu());
     }
 
@@ -157,8 +158,8 @@ public sealed class MainControl : Component
             _OutOfLevel.SetActive(true);
             return;
         }
-        var code = MyCommon.GetGameCodeOfCurrentLevel();
-        var stage = MyCommon.GetStageOfCurrentLevel();
+        var code = MyCommon.GameCodeAt(gameProgress);
+        var stage = MyCommon.StageAt(gameProgress);
         var level = ObtainLevelObject(code, out var templatePath, out var error);
         if (level is null)
         {
@@ -172,7 +173,7 @@ public sealed class MainControl : Component
         MyUtils._DebugOnEditor("Game code = " + currentLevelGameID + " --- stage = " + miniGameStage);
         level.SetActive(false);
         _BTNReplayUI?.SetActive(false);
-        if (currentLevelGameID == 5)
+        if (currentLevelGameID == Kinds.Magician)
         {
             level.SetParent(_ContainerForObjectsGame);
             _BTNReplayUI?.SetActive(true);
@@ -267,8 +268,7 @@ public sealed class MainControl : Component
 
     public void CompleteTheRound()
     {
-        gameProgress += 1;
-        MyUtils.UpdateSaveInt(MyCommon._KeyProgress, gameProgress);
+        SetTheProgress(gameProgress + 1);
         _CoinHelper.GetBonusWhenCompleteLevel();
         CallPlaySound(0);
         _GUI.SetActive(false);
@@ -324,14 +324,14 @@ public sealed class MainControl : Component
         _Loading.SetActive(toShow);
     }
 
+    // Enter keeps the progress: a destructive question defaults to its safe answer.
     public void ClickRestartGame() =>
-        World.Alerts.Show("RESET", "Are you sure want to reset the game progress?", ["CONFIRM", "CANCEL"], DialogRestartGameProgress);
+        World.Alerts.Show("RESET", "Are you sure want to reset the game progress?", ["CONFIRM", "CANCEL"], DialogRestartGameProgress, defaultButton: 1);
 
     public void DialogRestartGameProgress(int buttonIndex)
     {
         if (buttonIndex != 0) return;
-        gameProgress = 0;
-        MyUtils.UpdateSaveInt(MyCommon._KeyProgress, 0);
+        SetTheProgress(0);
         ShowTheMainMenu();
     }
 
@@ -349,9 +349,15 @@ public sealed class MainControl : Component
         // Only a whole, non-negative progress is taken; anything else changes nothing.
         if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var p)) return;
         _TestPanel.SetActive(false);
-        gameProgress = p;
-        MyUtils.UpdateSaveInt(MyCommon._KeyProgress, p);
+        SetTheProgress(p);
         ClickStartGame();
+    }
+
+    /// <summary>The one way progress changes: kept here and written through to the stored settings.</summary>
+    public void SetTheProgress(int progress)
+    {
+        gameProgress = Math.Clamp(progress, 0, MyCommon._LevelGames.Length);
+        MyUtils.UpdateSaveInt(MyCommon._KeyProgress, gameProgress);
     }
 
     public void ClickCloseTestPanel() => _TestPanel.SetActive(false);

@@ -99,8 +99,11 @@ public sealed class PointerInput
         return null;
     }
 
-    /// <summary>The topmost active element under the point that catches the pointer, or none.</summary>
-    public SceneObject? HitTest(Vector2 world) => HitTest(_world.Root, world);
+    /// <summary>
+    /// The topmost active element under the point that catches the pointer, or none; only the layer that takes
+    /// input (the top-most modal) is searched.
+    /// </summary>
+    public SceneObject? HitTest(Vector2 world) => HitTest(_world.Layers.Top, world);
 
     private static SceneObject? HitTest(SceneObject node, Vector2 world)
     {

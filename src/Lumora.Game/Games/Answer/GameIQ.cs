@@ -91,7 +91,7 @@ public sealed class GameIQ : Component, IMiniGame
     public void ClickBuySolution()
     {
         _KeyOfTrickySolutionUnlocked = SolutionShop.KeyFor(theControl.gameProgress);
-        SolutionShop.Offer(_KeyOfTrickySolutionUnlocked, "Cancel", ShowSolution, DialogBuySolution);
+        SolutionShop.Offer(_KeyOfTrickySolutionUnlocked, ShowSolution, DialogBuySolution);
     }
 
     public void DialogBuySolution(int buttonIndex) => SolutionShop.Answer(buttonIndex, theControl, _KeyOfTrickySolutionUnlocked, ShowSolution);

@@ -50,7 +50,7 @@ public sealed class LevelManager : Component, IMiniGame
     public void ClickBuySolution()
     {
         _KeyOfTrickySolutionUnlocked = _PrefixKey + theControl.gameProgress;
-        SolutionShop.Offer(_KeyOfTrickySolutionUnlocked, "cancel", ShowSolution, DialogBuySolution);
+        SolutionShop.Offer(_KeyOfTrickySolutionUnlocked, ShowSolution, DialogBuySolution);
     }
 
     public void DialogBuySolution(int buttonIndex) => SolutionShop.Answer(buttonIndex, theControl, _KeyOfTrickySolutionUnlocked, ShowSolution);
