@@ -39,7 +39,7 @@ public static class Kinds
         new(5, "Magician", "drop the ball to the hat", PerLevel, NotBuiltYet),
         new(6, "Eyes Nose Lips", "can you recognize him?", "Templates/EyesNoseLips", NotBuiltYet),
         new(7, "Differences", "3 differences between 2 photos", "Templates/Differences", NotBuiltYet),
-        new(8, "Popping Heart", "do not miss the moment of hearts", "Templates/PoppingHeart", NotBuiltYet),
+        new(8, "Popping Heart", "do not miss the moment of hearts", "Templates/PoppingHeart", new PoppingPlayer()),
         new(9, "Face mash-up", "who are 2 members made up the face?", "Templates/FaceMashup", NotBuiltYet),
         new(10, "Reverse Song", "can you recognize the song when it play reverse", "Templates/ReverseSong", NotBuiltYet),
         new(11, "Memories", "you have 15 seconds to watch a photo\ntry to remember it's details", "Templates/Memories", new MemoPlayer()),
