@@ -109,19 +109,7 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
         return Math.Min(MaxPixelSize, (int)MathF.Round(24 * MathF.Pow(1.04f, step)));
     }
 
-    public bool TryGetGlyph(int codepoint, bool bold, out int index, out float advance)
-    {
-        var face = bold ? _fonts.Bold : _fonts.Regular;
-        if ((uint)codepoint < (uint)face.IndexOf.Length && face.IndexOf[codepoint] is var i and >= 0)
-        {
-            index = i;
-            advance = face.Advance[i];
-            return true;
-        }
-        index = -1;
-        advance = 0;
-        return false;
-    }
+    public bool TryGetGlyph(int codepoint, bool bold, out int index, out float advance) => Lookup(_fonts, codepoint, bold, out index, out advance);
 
     private static long Key(int index, bool bold, int pixels) => ((long)pixels << 32) | ((long)index << 1) | (bold ? 1L : 0L);
 
@@ -251,31 +239,50 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
         return File.ReadAllBytes(file);
     }
 
-    /// <summary>Advances of every code point the face has, at <see cref="MetricsSize"/>.</summary>
+    /// <summary>Advances of every code point the face has, at <see cref="MetricsSize"/>, read from the file itself.</summary>
     private static Metrics Measure(byte[] data, int[] codepoints, string name)
     {
-        GlyphInfo* glyphs;
-        fixed (byte* d = data)
-        fixed (int* cps = codepoints)
-            glyphs = Raylib.LoadFontData(d, data.Length, MetricsSize, cps, codepoints.Length, FontType.Default);
-        if (glyphs == null) throw new InvalidOperationException($"{name}: the font could not be loaded");
-        try
+        TtfMetrics face;
+        try { face = new TtfMetrics(data); }
+        catch (InvalidDataException e) { throw new InvalidOperationException($"{name}: {e.Message}", e); }
+        var m = new Metrics { IndexOf = new int[codepoints.Max() + 1], Advance = new float[codepoints.Length] };
+        Array.Fill(m.IndexOf, -1);
+        for (var i = 0; i < codepoints.Length; i++)
         {
-            var max = 0;
-            for (var i = 0; i < codepoints.Length; i++) max = Math.Max(max, glyphs[i].Value);
-            var m = new Metrics { IndexOf = new int[max + 1], Advance = new float[codepoints.Length] };
-            Array.Fill(m.IndexOf, -1);
-            for (var i = 0; i < codepoints.Length; i++)
-            {
-                var g = glyphs[i];
-                // A code point the face lacks comes back with no image and no advance: leave it out.
-                if (g.Image.Width == 0 && g.AdvanceX == 0) continue;
-                m.IndexOf[g.Value] = i;
-                m.Advance[i] = g.AdvanceX != 0 ? g.AdvanceX : g.Image.Width;
-            }
-            return m;
+            if (face.GlyphOf(codepoints[i]) == 0) continue;
+            m.IndexOf[codepoints[i]] = i;
+            m.Advance[i] = face.Advance(codepoints[i], MetricsSize);
         }
-        finally { Raylib.UnloadFontData(glyphs, codepoints.Length); }
+        return m;
+    }
+
+    /// <summary>The layout's view of a face without a window or the native library (the layout check).</summary>
+    public static IGlyphSource Measured(string contentRoot)
+    {
+        var r = new Rasterised { Codepoints = Codepoints() };
+        r.Regular = Measure(Read(Path.Combine(contentRoot, RegularFile)), r.Codepoints, RegularFile);
+        r.Bold = Measure(Read(Path.Combine(contentRoot, BoldFile)), r.Codepoints, BoldFile);
+        return new MeasuredFaces(r);
+    }
+
+    private sealed class MeasuredFaces(Rasterised r) : IGlyphSource
+    {
+        public float BaseSize => MetricsSize;
+        public bool TryGetGlyph(int codepoint, bool bold, out int index, out float advance) => Lookup(r, codepoint, bold, out index, out advance);
+    }
+
+    private static bool Lookup(Rasterised r, int codepoint, bool bold, out int index, out float advance)
+    {
+        var face = bold ? r.Bold : r.Regular;
+        if ((uint)codepoint < (uint)face.IndexOf.Length && face.IndexOf[codepoint] is var i and >= 0)
+        {
+            index = i;
+            advance = face.Advance[i];
+            return true;
+        }
+        index = -1;
+        advance = 0;
+        return false;
     }
 
     public void Dispose() => Raylib.UnloadTexture(_texture);
