@@ -45,7 +45,7 @@ public static class CommandLine
         root.Add(AutoplayCommand(dataDir, designer, window, output, error));
 
         var check = new Command("check", "Validate every template and content table");
-        check.SetAction(_ => ContentChecker.Run(output));
+        check.SetAction(_ => Checks.CheckCommand.Run(output));
         root.Add(check);
         return root;
     }
