@@ -25,13 +25,17 @@ public sealed class WorldServices
     public GameLog Log { get; init; } = new();
     /// <summary>Designer mode: free helps and solutions, the big free collect, editor logging.</summary>
     public bool DesignerMode { get; init; }
-    /// <summary>Configuration values (asset base URL, policy page, ...), by name.</summary>
-    public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
+    /// <summary>The game's typed configuration record (asset base URL, policy page, ...); the engine never reads it.</summary>
+    public object? Configuration { get; init; }
+    /// <summary>What a web request may cost at most; the defaults when null.</summary>
+    public Net.WebLimits? WebLimits { get; init; }
+    /// <summary>Where downloaded photos are kept between runs; nothing is kept when null.</summary>
+    public Net.WebCache? WebCache { get; init; }
 }
 
 /// <summary>
 /// One game world: the object tree under the 720x1280 canvas, its services and the frame.
-/// Frame order: clocks → input → physics → Update → due sequences and delayed calls → tweens → LateUpdate
+/// Frame order: work handed over from other threads → clocks → input → physics → Update → due sequences and delayed calls → tweens → LateUpdate
 /// → end-of-frame waits.
 /// </summary>
 public sealed class GameWorld
@@ -57,6 +61,9 @@ public sealed class GameWorld
         Random = services.Random;
         Log = services.Log;
         Accelerometer = services.Accelerometer;
+        MainThread = new MainThread(Log);
+        Resources.AttachTo(MainThread);
+        Web = new Net.WebLoader(MainThread, services.WebLimits, services.WebCache);
         Sequences = new SequenceRunner(this);
         Pointer = new PointerInput(this);
         Audio = new AudioMixer();
@@ -76,6 +83,8 @@ public sealed class GameWorld
         alerts.Rect.Stretch();
         Overlay.AddChild(alerts);
         Alerts = new AlertService(this, alerts);
+        Camera = new Camera(this);
+        Effects = new EffectSpawner(this);
         MakeCurrent();
     }
 
@@ -88,6 +97,10 @@ public sealed class GameWorld
     public IRandomSource Random { get; }
     public ISettingsStore Store { get; }
     public ResourceStore Resources { get; }
+    /// <summary>The game thread's inbox: work from other threads (loads, web requests) lands here, at the start of a frame.</summary>
+    public MainThread MainThread { get; }
+    /// <summary>HTTP GET of pictures and texts, bounded, off the game thread.</summary>
+    public Net.WebLoader Web { get; }
     public GameLog Log { get; }
     public SequenceRunner Sequences { get; }
     public TweenRunner Tweens { get; } = new();
@@ -99,6 +112,9 @@ public sealed class GameWorld
     public PhysicsWorld Physics { get; } = new();
     public AudioMixer Audio { get; }
     public AlertService Alerts { get; }
+    public Camera Camera { get; }
+    /// <summary>Pooled one-shot effects (explosions, sparkles).</summary>
+    public EffectSpawner Effects { get; }
     public IUrlOpener Urls { get; set; }
     public IUrlOpener Browser { get; set; }
     public IAdService? Ads { get; set; }
@@ -200,6 +216,7 @@ public sealed class GameWorld
     public void Step(double dt)
     {
         MakeCurrent();
+        MainThread.BeginFrame();
         Clock.Advance(dt);
         if (WallClock is IFrameDrivenClock driven) driven.Advance(dt);
         Keys.BeginFrame();

@@ -49,28 +49,11 @@ public sealed class LevelManager : Component, IMiniGame
 
     public void ClickBuySolution()
     {
-        _KeyOfTrickySolutionUnlocked = _PrefixKey + theControl.gameProgress;
-        if (World.DesignerMode)
-        {
-            MyUtils.SetBool(_KeyOfTrickySolutionUnlocked, true);
-            ShowSolution();
-            return;
-        }
-        if (MyUtils.GetBool(_KeyOfTrickySolutionUnlocked))
-        {
-            ShowSolution();
-            return;
-        }
-        World.Alerts.Show("Solution reveal", "Spend " + MyCommon._SolutionPrice + " coins for the solution?", ["YES", "CANCEL"], DialogBuySolution, defaultButton: 1);
+        _KeyOfTrickySolutionUnlocked = _PrefixKey + theControl.PlayingProgress;
+        SolutionShop.Offer(theControl, _KeyOfTrickySolutionUnlocked, ShowSolution, DialogBuySolution);
     }
 
-    public void DialogBuySolution(int buttonIndex)
-    {
-        if (buttonIndex != 0) return;
-        if (!theControl._CoinHelper.SpendCash(MyCommon._SolutionPrice)) return;
-        MyUtils.SetBool(_KeyOfTrickySolutionUnlocked, true);
-        ShowSolution();
-    }
+    public void DialogBuySolution(int buttonIndex) => SolutionShop.Answer(buttonIndex, theControl, _KeyOfTrickySolutionUnlocked, ShowSolution);
 
     private void ShowSolution() => mySolution?.SetActive(true);
 }
