@@ -73,6 +73,22 @@ public class LayoutCheckTests
     }
 
     [Fact]
+    public void AHiddenFullCanvasPanelIsAScreenOfItsOwn()
+    {
+        // Two phases of one game: the second is shown instead of the first, so their texts never meet.
+        var root = new SceneObject("LVX");
+        var watch = Node(root, "Watch", 0, 0, 720, 1280);
+        Label(watch, "Header", "Watch closely", 0, 500);
+        var quiz = Node(root, "Quiz", 0, 0, 720, 1280);
+        Label(quiz, "Header", "What did you see?", 0, 500);
+        quiz.SetActive(false);
+        Assert.Empty(Check(root));
+        Label(quiz, "Clash", "Clash", 0, 0);
+        Label(quiz, "Clash2", "Clash", 0, 10);
+        Assert.Single(Check(root));
+    }
+
+    [Fact]
     public void AnOpaqueImageHalfOverAnotherTextIsReportedButOneHidingItWhollyIsNot()
     {
         var root = new SceneObject("LVX");

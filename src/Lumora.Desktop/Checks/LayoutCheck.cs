@@ -54,8 +54,12 @@ public static class LayoutCheck
 
         var order = new Dictionary<SceneObject, int>();
         foreach (var o in root.DescendantsAndSelf()) order[o] = order.Count;
+        // A full-canvas panel hidden in the template is shown instead of what is around it (a phase of the game,
+        // an overlay): it is a screen of its own. In the scene, every child of the root is a screen.
         SceneObject ScreenOf(SceneObject o)
         {
+            for (var p = o; p is not null && p != root; p = p.Parent)
+                if (!p.ActiveSelf && FullCanvas(p)) return p;
             if (!screensAreChildren) return root;
             for (var p = o; p is not null; p = p.Parent) if (p.Parent == root) return p;
             return root;
@@ -112,6 +116,12 @@ public static class LayoutCheck
         return faults;
 
         string When(SceneObject? state) => state is null ? "" : $" (when {Where(state)} shows)";
+    }
+
+    private static bool FullCanvas(SceneObject o)
+    {
+        var (min, max) = Bounds(o, o.Rect.LocalRect.Min, o.Rect.LocalRect.Max);
+        return max.X - min.X >= RectTransform.CanvasWidth * 0.9f && max.Y - min.Y >= RectTransform.CanvasHeight * 0.9f;
     }
 
     private static bool Contains(Cover c, Vector2 min, Vector2 max) =>
