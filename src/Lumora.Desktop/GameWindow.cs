@@ -25,7 +25,7 @@ public sealed class GameWindow : IDisposable
     private GameWindow(ResourceStore resources, FontAtlas.Rasterised glyphs)
     {
         Fonts = new FontAtlas(glyphs);
-        Renderer = new Renderer(Fonts, new TextureCache(resources));
+        Renderer = new Renderer(Fonts, new TextureCache());
     }
 
     public FontAtlas Fonts { get; }

@@ -37,6 +37,7 @@ public sealed class Renderer : IDisposable
     private float _zoom = 1;
     private RenderTexture2D _frame;
     private bool _frameDrawn;
+    private GameWorld? _world;
     private ulong _signature;
     private bool _sentKnown;
     private Color _sentColour;
@@ -79,8 +80,11 @@ public sealed class Renderer : IDisposable
             _frame = Raylib.LoadRenderTexture(windowWidth, windowHeight);
             _frameDrawn = false;
         }
-        if (!_frameDrawn || signature != _signature)
+        // A frame that left out a picture still loading or uploading is drawn again, not kept.
+        if (!_frameDrawn || signature != _signature || _textures.Unsettled)
         {
+            _textures.BeginFrame();
+            _world = world;
             Raylib.BeginTextureMode(_frame);
             // Colour blends as on the window, but alpha stays opaque: the copy below replaces pixels outright.
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -189,7 +193,7 @@ public sealed class Renderer : IDisposable
         var drewPicture = false;
         if (image.picture is { } picture || image.sprite.Length > 0)
         {
-            var texture = image.picture is { } p ? _textures.Picture(p) : _textures.Sprite(image.sprite);
+            var texture = image.picture is { } p ? _textures.Picture(p) : _textures.Sprite(_world!.Resources, image.sprite);
             if (texture is { } t)
             {
                 DrawPicture(image, t, min, max, draw, alpha, shade);

@@ -31,7 +31,7 @@ public sealed class WorldServices
 
 /// <summary>
 /// One game world: the object tree under the 720x1280 canvas, its services and the frame.
-/// Frame order: clocks → input → physics → Update → due sequences and delayed calls → tweens → LateUpdate
+/// Frame order: work handed over from other threads → clocks → input → physics → Update → due sequences and delayed calls → tweens → LateUpdate
 /// → end-of-frame waits.
 /// </summary>
 public sealed class GameWorld
@@ -57,6 +57,8 @@ public sealed class GameWorld
         Random = services.Random;
         Log = services.Log;
         Accelerometer = services.Accelerometer;
+        MainThread = new MainThread(Log);
+        Resources.AttachTo(MainThread);
         Sequences = new SequenceRunner(this);
         Pointer = new PointerInput(this);
         Audio = new AudioMixer();
@@ -86,6 +88,8 @@ public sealed class GameWorld
     public IRandomSource Random { get; }
     public ISettingsStore Store { get; }
     public ResourceStore Resources { get; }
+    /// <summary>The game thread's inbox: work from other threads (loads, web requests) lands here, at the start of a frame.</summary>
+    public MainThread MainThread { get; }
     public GameLog Log { get; }
     public SequenceRunner Sequences { get; }
     public TweenRunner Tweens { get; } = new();
@@ -191,6 +195,7 @@ public sealed class GameWorld
     public void Step(double dt)
     {
         MakeCurrent();
+        MainThread.BeginFrame();
         Clock.Advance(dt);
         if (WallClock is IFrameDrivenClock driven) driven.Advance(dt);
         Keys.BeginFrame();
