@@ -34,6 +34,7 @@ public static class ContentChecker
             if (!templates.Exists(path))
                 faults.Add($"{path}{TemplateStore.Extension}: missing: the {kind} template (level{(levels.Count > 1 ? "s" : "")} {string.Join(", ", levels)})");
         faults.AddRange(CheckTables());
+        faults.AddRange(CheckSongClips(resources));
         return faults;
     }
 
@@ -71,6 +72,30 @@ public static class ContentChecker
         var node = JsonNode.Parse(text, documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
         var main = node?["components"]?.AsArray().FirstOrDefault(c => c?["type"]?.GetValue<string>() == nameof(MainControl));
         return main?["_MiniPrefabs"]?.AsArray().Select(n => n?.GetValue<string>() ?? "").ToArray() ?? [];
+    }
+
+    /// <summary>Every song needs its clip, long enough for the pieces the song games play from its opening.</summary>
+    private static IEnumerable<string> CheckSongClips(ResourceStore resources)
+    {
+        const double needed = GameMelody.OpeningSeconds;
+        foreach (var song in SongBook.All)
+        {
+            var file = song.ClipPath + OggClips.Extension;
+            if (!resources.Exists(song.ClipPath, OggClips.Extension))
+            {
+                if (!resources.Exists(song.ClipPath, ".wav")) yield return $"{file}: missing: the clip of \"{song.Title}\" (Melody and Reverse Song play silence)";
+                continue;
+            }
+            string? fault;
+            try
+            {
+                using var stream = File.OpenRead(resources.Resolve(song.ClipPath, OggClips.Extension)!);
+                var seconds = OggClips.LengthSeconds(stream, file);
+                fault = seconds < needed ? $"{file}: lasts {seconds:0.0} s, the song games play from its first {needed:0} s" : null;
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException) { fault = e.Message.StartsWith(file, StringComparison.Ordinal) ? e.Message : $"{file}: {e.Message}"; }
+            if (fault is not null) yield return fault;
+        }
     }
 
     private static IEnumerable<string> CheckTables()

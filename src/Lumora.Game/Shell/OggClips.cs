@@ -11,6 +11,20 @@ public static class OggClips
     /// <summary>The whole clip, channels averaged. A file that is not Ogg Vorbis is an <see cref="InvalidDataException"/>.</summary>
     public static AudioClip Decode(Stream data, string name) => Decode(data, name, double.PositiveInfinity);
 
+    /// <summary>The clip's length from its headers, without decoding it.</summary>
+    public static double LengthSeconds(Stream data, string name)
+    {
+        try
+        {
+            using var vorbis = new VorbisReader(data, closeOnDispose: false);
+            return vorbis.TotalTime.TotalSeconds;
+        }
+        catch (Exception e) when (e is not IOException)
+        {
+            throw new InvalidDataException($"{name}: not an Ogg Vorbis clip ({e.Message})", e);
+        }
+    }
+
     /// <summary>At most the first <paramref name="maxSeconds"/> of the clip.</summary>
     public static AudioClip Decode(Stream data, string name, double maxSeconds)
     {
