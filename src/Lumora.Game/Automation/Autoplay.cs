@@ -42,6 +42,7 @@ public static class Autoplay
     public static readonly Dictionary<int, IKindPlayer> Players = new()
     {
         [0] = new TrickyPlayer(),
+        [1] = new ImaginationPlayer(),
         [3] = new QuizPlayer(),
         [12] = new IQPlayer(),
     };

@@ -102,6 +102,10 @@ public sealed class GameWorld
     public IAdService? Ads { get; set; }
     public bool DesignerMode => Services.DesignerMode;
     public InputField? Focused { get; set; }
+    /// <summary>A shown component that reads typed letters itself (a letter board), without a focused field.</summary>
+    public Component? LetterTaker { get; set; }
+    /// <summary>Whether typed letters are text now, so letter keys must not act as game keys.</summary>
+    public bool TakesText => Focused is not null || LetterTaker is { IsActive: true };
 
     /// <summary>Asked to replace the whole scene by the named one (handled by the game, between frames).</summary>
     public Action<string>? SceneLoadRequested { get; set; }
