@@ -1,9 +1,11 @@
 using System.CommandLine;
 using Lumora.ContentForge;
+using Lumora.ContentForge.Imagination;
 using Lumora.ContentForge.Sounds;
 
 var root = new RootCommand("Generates the game's content files; the output is committed.");
 root.Subcommands.Add(SoundsCommand.Create());
+root.Subcommands.Add(ImaginationCommand.Create());
 return root.Parse(args).Invoke();
 
 namespace Lumora.ContentForge
