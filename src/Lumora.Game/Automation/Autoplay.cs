@@ -44,6 +44,7 @@ public static class Autoplay
         [0] = new TrickyPlayer(),
         [1] = new ImaginationPlayer(),
         [3] = new QuizPlayer(),
+        [9] = new FaceMashupPlayer(),
         [12] = new IQPlayer(),
     };
 
