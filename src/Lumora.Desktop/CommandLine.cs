@@ -99,7 +99,8 @@ public static class CommandLine
         var levels = new Option<string?>("--levels") { Description = "Play exactly these progress values", HelpName = "P,P,..." };
         var mistakes = new Option<int>("--mistakes") { Description = "Wrong moves to make in each level first", HelpName = "K" };
         var seed = new Option<int?>("--seed") { Description = "Seed of the game's random source", HelpName = "S" };
-        var autoplay = new Command("autoplay", "Let the bot play levels through the real input path") { from, to, levels, mistakes, seed, window };
+        var record = new Option<string?>("--record") { Description = "Write everything the game played to this WAV file", HelpName = "FILE" };
+        var autoplay = new Command("autoplay", "Let the bot play levels through the real input path") { from, to, levels, mistakes, seed, window, record };
         autoplay.SetAction(r =>
         {
             var list = r.GetValue(levels);
@@ -109,6 +110,7 @@ public static class CommandLine
             var options = new AutoplayOptions
             {
                 From = r.GetValue(from), To = r.GetValue(to), Levels = parsed, Mistakes = r.GetValue(mistakes), Seed = r.GetValue(seed),
+                Record = r.GetValue(record),
             };
             return Autoplay.Run(options, Options(r, dataDir, designer, headless: !inWindow),
                 inWindow ? WindowDriver.Factory : HeadlessDriver.Factory, output, error);

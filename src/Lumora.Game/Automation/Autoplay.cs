@@ -14,6 +14,8 @@ public sealed class AutoplayOptions
     public IReadOnlyList<int>? Levels { get; init; }
     public int Mistakes { get; init; }
     public int? Seed { get; init; }
+    /// <summary>Writes everything the game played, as a WAV file, when the run ends.</summary>
+    public string? Record { get; init; }
 }
 
 /// <summary>What a kind's player gets: the running game and the level being played.</summary>
@@ -43,6 +45,8 @@ public static class Autoplay
     {
         [0] = new TrickyPlayer(),
         [3] = new QuizPlayer(),
+        [4] = new MelodyPlayer(),
+        [10] = new ReversePlayer(),
         [12] = new IQPlayer(),
     };
 
@@ -52,6 +56,18 @@ public static class Autoplay
         var clock = game.WallClock as ManualWallClock ?? new ManualWallClock(DateTime.Now);
         var opts = game with { WallClock = clock, Seed = options.Seed ?? game.Seed };
         using var driver = factory(opts);
+        using var recording = options.Record is null ? null : driver.App.World.Audio.StartCapture();
+        var exit = Play(options, driver, output, error);
+        if (recording is not null && SoundRecording.Write(Path.GetFullPath(options.Record!), recording) is { } fault)
+        {
+            error.WriteLine(fault);
+            if (exit == 0) exit = 1;
+        }
+        return exit;
+    }
+
+    private static int Play(AutoplayOptions options, IGameDriver driver, TextWriter output, TextWriter error)
+    {
         var store = driver.App.World.Store;
         List<int> plan;
         if (options.Levels is { Count: > 0 } levels)

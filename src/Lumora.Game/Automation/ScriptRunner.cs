@@ -101,6 +101,17 @@ public static class ScriptRunner
                 driver.Dispose();
                 driver = factory(options);
                 return null;
+            case "record":
+            {
+                var split = rest.LastIndexOf(' ');
+                if (split < 0 || !TryNumber(rest[(split + 1)..], out var length) || length <= 0) return "expected: record FILE SECONDS";
+                var file = Path.GetFullPath(rest[..split].Trim());
+                using (var capture = driver.App.World.Audio.StartCapture())
+                {
+                    host.Step(length);
+                    return SoundRecording.Write(file, capture);
+                }
+            }
             case "screenshot":
                 if (!driver.CanScreenshot) return "screenshots need a window (run the script with --window)";
                 if (rest.Length == 0) return "expected: screenshot FILE";
