@@ -24,8 +24,8 @@ public sealed class AnswerRound(Text[] labels, Image[] backs, Rgba[] colours)
         for (var i = 0; i < labels.Length; i++)
         {
             labels[i].text = i < texts.Count ? texts[i] : "";
-            backs[i].World.Tweens.KillAll(backs[i].Owner);
-            backs[i].color = colours[0];
+            // Supersedes a colour tween still running from the last round.
+            backs[i].ColorTo(colours[0], 0);
             backs[i].Owner.SetActive(true);
             if (backs[i].GetComponent<AnswerMark>() is { } mark) mark.Clear();
             SetTappable(i, true);
