@@ -32,6 +32,8 @@ public sealed class CommandLineFuzzTests : IDisposable
         {
             var args = new List<string>(Commands[rng.Next(Commands.Length)].Split(' '));
             for (var n = rng.Next(5); n > 0; n--) args.Add(Tokens[rng.Next(Tokens.Length)]);
+            // The bot stops before level 2, so a case never plays the whole ladder.
+            if (args[0] == "autoplay") args.AddRange(["--to", "1"]);
             args.AddRange(["--data-dir", _data]);
             var error = new StringWriter();
             var code = CommandLine.Run([.. args], TextWriter.Null, error);
