@@ -41,7 +41,11 @@ public static class CommandLine
             error.WriteLine(e.Message);
             return BadInput;
         }
-        finally { GameWindow.CloseShared(); }
+        finally
+        {
+            GameWindow.CloseShared();
+            EmbeddedContent.Stop();
+        }
     }
 
     public static RootCommand Build(TextWriter output, TextWriter error)
@@ -87,8 +91,9 @@ public static class CommandLine
         root.Add(AutoplayCommand(dataDir, designer, config, window, zone, output, error));
 
         var check = new Command("check", "Validate every template and content table");
-        check.SetAction(_ => ContentChecker.Run(output));
+        check.SetAction(_ => Checks.CheckCommand.Run(output));
         root.Add(check);
+        root.Add(ServeCommand.Build(output, error));
         return root;
     }
 
@@ -170,7 +175,7 @@ public static class CommandLine
         {
             var factory = WindowFactory(r.GetValue(window), error);
             if (factory is null) return BadInput;
-            return ScriptRunner.Run(r.GetValue(file)!, Options(r, dataDir, designer, config, simulatedClock: true, zone), factory, output, error);
+            return ScriptRunner.Run(r.GetValue(file)!, EmbeddedContent.Prepare(Options(r, dataDir, designer, config, simulatedClock: true, zone), error), factory, output, error);
         });
         return script;
     }
@@ -182,19 +187,26 @@ public static class CommandLine
         var levels = new Option<string?>("--levels") { Description = "Play exactly these progress values (0 to 79)", HelpName = "P,P,..." };
         var mistakes = WholeNumber("--mistakes", "Wrong moves to make in each level first", "K", 0, AutoplayOptions.MaxMistakes);
         var seed = WholeNumber("--seed", "Seed of the game's random source", "S", int.MinValue, int.MaxValue);
-        var autoplay = new Command("autoplay", "Let the bot play levels through the real input path") { from, to, levels, mistakes, seed, window, zone };
+        var practice = WholeNumber("--practice", "Replay this passed level as practice, through the level map", "P", 0, 79);
+        var autoplay = new Command("autoplay", "Let the bot play levels through the real input path") { from, to, levels, mistakes, seed, practice, window, zone };
         autoplay.SetAction(r =>
         {
             var list = r.GetValue(levels);
             if (list is not null && r.GetValue(to) is not null) { error.WriteLine("give --to or --levels, not both"); return BadInput; }
+            if (r.GetValue(practice) is not null && (list is not null || r.GetValue(from) is not null || r.GetValue(to) is not null))
+            {
+                error.WriteLine("--practice replays one passed level: give it without --from, --to or --levels");
+                return BadInput;
+            }
             if (!TryLevels(list, out var parsed)) { error.WriteLine($"--levels: '{list}' is not a comma-separated list of progress values from 0 to 79"); return BadInput; }
             var factory = WindowFactory(r.GetValue(window), error);
             if (factory is null) return BadInput;
             var options = new AutoplayOptions
             {
                 From = r.GetValue(from), To = r.GetValue(to), Levels = parsed, Mistakes = r.GetValue(mistakes) ?? 0, Seed = r.GetValue(seed),
+                Practice = r.GetValue(practice),
             };
-            return Autoplay.Run(options, Options(r, dataDir, designer, config, simulatedClock: true, zone), factory, output, error);
+            return Autoplay.Run(options, EmbeddedContent.Prepare(Options(r, dataDir, designer, config, simulatedClock: true, zone), error), factory, output, error);
         });
         return autoplay;
     }

@@ -26,6 +26,10 @@ public sealed record GameOptions
     /// <summary>NAME=VALUE pairs given on the command line.</summary>
     public IReadOnlyList<string>? ConfigArgs { get; init; }
     public TextWriter? LogEcho { get; init; }
+    /// <summary>Limits of photo downloads; the defaults when null.</summary>
+    public Lumora.Platform.Net.WebLimits? WebLimits { get; init; }
+    /// <summary>Folder of downloaded photos; by default "photos" in the data folder, none for a given store.</summary>
+    public string? PhotoCacheDir { get; init; }
 }
 
 /// <summary>The game: one world, its stored settings and services, and the game scene built from its template.</summary>
@@ -75,6 +79,7 @@ public sealed class GameApp : IDisposable
             owned = store as IDisposable;
         }
         var settings = GameSettings.Load(options.Settings, commandLine: options.ConfigArgs);
+        var cacheDir = options.PhotoCacheDir ?? (options.Store is null ? Path.Combine(DataDirectory(options.DataDir), "photos") : null);
         var resources = DefaultResources(options.ContentRoot);
         // Without a real sensor the player holds a virtual phone, moved by keys.
         var device = options.Accelerometer is null ? new VirtualDevice() : null;
@@ -88,9 +93,13 @@ public sealed class GameApp : IDisposable
             Accelerometer = options.Accelerometer ?? device!,
             DesignerMode = options.Designer,
             Configuration = settings,
+            WebLimits = options.WebLimits,
+            WebCache = cacheDir is null ? null : new Lumora.Platform.Net.WebCache(cacheDir),
             Log = new GameLog { Echo = options.Designer ? options.LogEcho ?? Console.Error : null },
         };
         var world = new GameWorld(services) { Theme = UI.LumoraTheme.Theme };
+        // The scene's components may call the static helpers while they wake.
+        using var scope = world.Enter();
         if (device is not null) DeviceKeys.Install(world, device);
         var app = new GameApp(world, new TemplateStore(resources, CreateRegistry()), owned);
         app.Ads = new HouseAdService(() => world, settings.Ads.FillRate);
@@ -119,6 +128,7 @@ public sealed class GameApp : IDisposable
     {
         World.Step(dt);
         if (_pendingScene is null) return;
+        using var scope = World.Enter();
         _pendingScene = null;
         Scene.Destroy();
         World.Tweens.KillAll(Scene);

@@ -13,8 +13,16 @@ public sealed record GameSettings
     public string PolicyUrl { get; init; } = "https://lumora-band.example/privacy";
     public string SocialPageUrl { get; init; } = "https://lumora-band.example/social";
     public AdsSettings Ads { get; init; } = new();
+    /// <summary>Scheme, host and optional path prefix of the photo tree; empty: the game serves its photos itself,
+    /// from a content host on 127.0.0.1.</summary>
+    public string AssetBaseUrl { get; init; } = "";
+
+    public const string AssetBaseUrlKey = nameof(AssetBaseUrl);
 
     public static readonly GameSettings Defaults = new();
+
+    /// <summary>The asset base URL without a trailing slash; empty when not configured.</summary>
+    public string AssetBase => AssetBaseUrl.Trim().TrimEnd('/');
 
     public const string EnvironmentPrefix = "LUMORA_";
 
@@ -52,6 +60,7 @@ public sealed record GameSettings
         {
             PolicyUrl = Url(PolicyUrl, Defaults.PolicyUrl),
             SocialPageUrl = Url(SocialPageUrl, Defaults.SocialPageUrl),
+            AssetBaseUrl = string.IsNullOrWhiteSpace(AssetBaseUrl) ? "" : Url(AssetBaseUrl.Trim(), ""),
             Ads = Ads with { FillRate = rate },
         };
     }
