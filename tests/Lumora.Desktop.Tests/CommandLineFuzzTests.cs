@@ -59,6 +59,10 @@ public sealed class CommandLineFuzzTests : IDisposable
     [InlineData(2, "autoplay", "--levels", "80")]
     [InlineData(2, "autoplay", "--time-zone", "Mars/Olympus")]
     [InlineData(3, "autoplay", "--from", "1", "--to", "3")]
+    [InlineData(2, "autoplay", "--practice", "abc")]
+    [InlineData(2, "serve", "--port", "abc")]
+    [InlineData(2, "serve", "--port", "99999")]
+    [InlineData(2, "serve", "--fault", "nope")]
     [InlineData(0, "autoplay", "--levels", "3", "--time-zone", "UTC")]
     public void DocumentedExitCodes(int expected, params string[] args)
     {
