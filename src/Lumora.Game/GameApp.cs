@@ -63,8 +63,12 @@ public sealed class GameApp : IDisposable
 
     public static ComponentRegistry CreateRegistry() => new(typeof(GameApp).Assembly);
 
-    public static ResourceStore DefaultResources(string? root = null) =>
-        root is null ? ResourceStore.Default() : new ResourceStore(root);
+    public static ResourceStore DefaultResources(string? root = null)
+    {
+        var store = root is null ? ResourceStore.Default() : new ResourceStore(root);
+        store.RegisterClipDecoder(OggClips.Extension, OggClips.Decode);
+        return store;
+    }
 
     public static GameApp Create(GameOptions options)
     {
