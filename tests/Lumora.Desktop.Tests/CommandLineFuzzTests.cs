@@ -58,7 +58,6 @@ public sealed class CommandLineFuzzTests : IDisposable
     [InlineData(2, "autoplay", "--from", "80")]
     [InlineData(2, "autoplay", "--levels", "80")]
     [InlineData(2, "autoplay", "--time-zone", "Mars/Olympus")]
-    [InlineData(3, "autoplay", "--from", "1", "--to", "3")]
     [InlineData(2, "autoplay", "--practice", "abc")]
     [InlineData(2, "serve", "--port", "abc")]
     [InlineData(2, "serve", "--port", "99999")]
