@@ -1,0 +1,198 @@
+using Lumora.AssetHost;
+using Lumora.Game.Games.Answer;
+using Lumora.Game.Tests.Support;
+using Lumora.Platform.Audio;
+using Lumora.Platform.Input;
+using Lumora.Platform.Storage;
+
+namespace Lumora.Game.Tests.Answer;
+
+public sealed class GameMVSnapTests : IDisposable
+{
+    private readonly PhotoHost _photos = PhotoHost.Start();
+    private TestGame? _game;
+
+    public void Dispose()
+    {
+        _game?.Dispose();
+        _photos.Dispose();
+    }
+
+    private (TestGame Game, GameMVSnap Snap) Start(int progress = 60, int seed = 1)
+    {
+        _game?.Dispose();
+        var store = new MemorySettingsStore();
+        store.SetInt("GameProgress", progress);
+        _game = new TestGame(store, seed: seed, settings: _photos.Settings);
+        _game.AtMenu().StartLevel();
+        var snap = _game.Main._LevelGameOBJ!.GetComponent<GameMVSnap>()!;
+        for (var i = 0; i < 500 && snap.thePhoto.picture is null; i++) _game.Host.Frame();
+        return (_game, snap);
+    }
+
+    private (TestGame Game, GameMVSnap Snap) Answering(int progress = 60)
+    {
+        var (g, s) = Start(progress);
+        g.Host.Press(Key.Enter);
+        g.Host.Step(2.45);
+        Assert.True(g.Shown("GameMVSnap/Quiz"));
+        return (g, s);
+    }
+
+    private static int[] Flashed(GameMVSnap s) =>
+        Enumerable.Range(0, s._Blocks.Length).Where(i => s._Blocks[i].Owner.ActiveSelf && s._Blocks[i].color == s._BColor[1]).ToArray();
+
+    private static int RightOption(GameMVSnap s) => s._TxtOptions.Select(t => t.PlainText).ToList().IndexOf(s.theCorrectAnswer);
+
+    [Fact]
+    public void TheStartCoversTheSnapshotAndWaitsForTheDice()
+    {
+        var (g, s) = Start();
+        Assert.NotNull(s.thePhoto.picture);
+        Assert.True(g.Shown("GameMVSnap/Frame/Photo"));
+        Assert.True(g.Shown("GameMVSnap/Dice/Roll"));
+        Assert.False(g.Shown("GameMVSnap/Quiz"));
+        Assert.Equal(16, s._Blocks.Length);
+        Assert.All(s._Blocks, b => Assert.True(b.Owner.ActiveSelf && b.color == s._BColor[0]));
+        Assert.Equal(1f, s._GRBlockOBJ.alpha);
+    }
+
+    [Fact]
+    public void TheDiceFlashSixteenTimesWithTheSoundThenOpenTheLastThreeBlocks()
+    {
+        var (g, s) = Start();
+        var clip = s.GetComponent<AudioSource>()!;
+        g.Host.Tap("GameMVSnap/Dice/Roll");
+        Assert.False(g.Shown("GameMVSnap/Dice"));
+        var lastFlash = Array.Empty<int>();
+        for (var flash = 0; flash < GameMVSnap.Flashes; flash++)
+        {
+            // Each flash lights exactly three blocks and sounds; the 0.09 s blip is over before the next one.
+            g.Host.Step(0.05);
+            lastFlash = Flashed(s);
+            Assert.Equal(3, lastFlash.Length);
+            Assert.True(clip.isPlaying, $"flash {flash + 1} is silent");
+            g.Host.Step(0.05);
+            Assert.False(clip.isPlaying);
+            Assert.False(g.Shown("GameMVSnap/Quiz"));
+            g.Host.Step(0.05);
+        }
+        g.Host.Step(0.01);
+        Assert.True(g.Shown("GameMVSnap/Quiz"));
+        var open = Enumerable.Range(0, 16).Where(i => !s._Blocks[i].Owner.ActiveSelf).ToArray();
+        Assert.Equal(lastFlash, open);
+        Assert.All(s._Blocks.Where(b => b.Owner.ActiveSelf), b => Assert.Equal(s._BColor[0], b.color));
+    }
+
+    [Theory]
+    [InlineData(60, 1)]
+    [InlineData(60, 7)]
+    [InlineData(67, 2)]
+    [InlineData(72, 3)]
+    [InlineData(77, 4)]
+    public void TheOptionsHoldTheStagesTitleOnceNeverFirstAndThreeOtherTitles(int progress, int seed)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("GameProgress", progress);
+        _game = new TestGame(store, seed: seed, settings: _photos.Settings);
+        _game.AtMenu().StartLevel();
+        var s = _game.Main._LevelGameOBJ!.GetComponent<GameMVSnap>()!;
+        var stage = Lumora.Game.Shell.MyCommon.StageAt(progress);
+        Assert.Equal(s._LIBMVName[s._StagesIDs[stage]], s.theCorrectAnswer);
+        var options = s._TxtOptions.Select(t => t.PlainText).ToArray();
+        Assert.Single(options, o => o == s.theCorrectAnswer);
+        Assert.NotEqual(s.theCorrectAnswer, options[0]);
+        Assert.Equal(4, options.Distinct().Count());
+        Assert.All(options, o => Assert.Contains(o, s._LIBMVName));
+    }
+
+    [Fact]
+    public void ARightPickFadesTheBlocksAndPassesTwoPointOneSecondsAfterTheTap()
+    {
+        var (g, s) = Answering();
+        g.Host.Tap($"GameMVSnap/Quiz/Options/Option{RightOption(s)}");
+        g.Host.Step(0.6);
+        Assert.False(g.Shown("GameMVSnap/Quiz"));
+        g.Host.Step(0.25);
+        Assert.InRange(s._GRBlockOBJ.alpha, 0.05f, 0.95f);
+        g.Host.Step(0.3);
+        Assert.Equal(0f, s._GRBlockOBJ.alpha);
+        Assert.Equal(60, g.Progress);
+        g.Host.Step(0.93);
+        Assert.Equal(60, g.Progress);
+        g.Host.Step(0.03);
+        Assert.Equal(61, g.Progress);
+        Assert.False(s.Owner.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void TwoQuickPicksAreBothJudgedTheWrongCostsALifeAndTheRightStillPasses()
+    {
+        var (g, s) = Answering();
+        var right = RightOption(s);
+        var wrong = (right + 1) % 4;
+        g.Host.Tap($"GameMVSnap/Quiz/Options/Option{wrong}");
+        g.Host.Step(0.2);
+        g.Host.Tap($"GameMVSnap/Quiz/Options/Option{right}");
+        g.Host.Step(0.45);
+        Assert.Equal(4, g.Lives);
+        Assert.False(g.Shown($"GameMVSnap/Quiz/Options/Option{wrong}"));
+        g.Host.Step(2);
+        Assert.Equal((61, 4), (g.Progress, g.Lives));
+    }
+
+    [Fact]
+    public void AReplayOfTheSameStageCoversTheSnapshotAgainWithoutARequest()
+    {
+        var (g, s) = Answering();
+        var photo = s.thePhoto.picture;
+        var title = s.theCorrectAnswer;
+        _photos.Fault = FaultMode.NotFound; // any request now would fail and open the alert
+        g.Main.AWrongAction(true);
+        g.Host.Tap("Fail/Card/Retry");
+        g.Host.Step(0.5);
+        Assert.Empty(g.App.World.Alerts.Open);
+        Assert.Same(photo, s.thePhoto.picture);
+        Assert.Equal(title, s.theCorrectAnswer);
+        Assert.True(g.Shown("GameMVSnap/Dice/Roll"));
+        Assert.False(g.Shown("GameMVSnap/Quiz"));
+        Assert.All(s._Blocks, b => Assert.True(b.Owner.ActiveSelf && b.color == s._BColor[0]));
+        Assert.Single(s._TxtOptions, t => t.PlainText == title);
+    }
+
+    [Fact]
+    public void AReplayDuringTheDiceRunStopsTheOldRun()
+    {
+        var (g, s) = Start();
+        g.Host.Tap("GameMVSnap/Dice/Roll");
+        g.Host.Step(1);
+        s.LetTheGameBegin(s.currentStage);
+        g.Host.Step(2);
+        Assert.True(g.Shown("GameMVSnap/Dice/Roll"));
+        Assert.False(g.Shown("GameMVSnap/Quiz"));
+        Assert.All(s._Blocks, b => Assert.True(b.Owner.ActiveSelf && b.color == s._BColor[0]));
+    }
+
+    [Fact]
+    public void AFailedDownloadOpensTheAlertAndTryAgainResumesCovered()
+    {
+        _photos.Fault = FaultMode.NotFound;
+        var store = new MemorySettingsStore();
+        store.SetInt("GameProgress", 60);
+        var g = _game = new TestGame(store, settings: _photos.Settings);
+        g.AtMenu().StartLevel();
+        g.Host.Step(0.5);
+        var alert = Assert.Single(g.App.World.Alerts.Open);
+        Assert.Equal(("Connection error", "Try again", "Quit"), (alert.Title, alert.Buttons[0], alert.Buttons[1]));
+
+        _photos.Fault = FaultMode.None;
+        g.App.World.Alerts.Answer(0, 0);
+        var s = g.Main._LevelGameOBJ!.GetComponent<GameMVSnap>()!;
+        for (var i = 0; i < 500 && s.thePhoto.picture is null; i++) g.Host.Frame();
+        g.Host.Frame();
+        Assert.NotNull(s.thePhoto.picture);
+        Assert.True(g.Shown("GameMVSnap/Frame/Photo"));
+        Assert.True(g.Shown("GameMVSnap/Dice/Roll"));
+        Assert.Equal((60, 5, 100), (g.Progress, g.Lives, g.Coins));
+    }
+}
