@@ -196,3 +196,37 @@ public sealed class GameMVSnapTests : IDisposable
         Assert.Equal((60, 5, 100), (g.Progress, g.Lives, g.Coins));
     }
 }
+
+public class MVSnapTemplateTests
+{
+    [Fact]
+    public void TheBlocksTileTheSnapshotWithoutGapsOrOverlaps()
+    {
+        using var g = new TestGame();
+        var templates = new Lumora.Platform.Templates.TemplateStore(g.App.World.Resources, GameApp.CreateRegistry());
+        var root = templates.Build("Templates/MVSnap");
+        g.App.World.Attach(root, g.App.World.Root);
+        var s = root.GetComponent<GameMVSnap>()!;
+        var photo = s.thePhoto.Rect;
+        var (pMin, pMax) = (photo.WorldCenter - photo.Size / 2, photo.WorldCenter + photo.Size / 2);
+        var covered = 0f;
+        foreach (var b in s._Blocks)
+        {
+            var (min, max) = (b.Rect.WorldCenter - b.Rect.Size / 2, b.Rect.WorldCenter + b.Rect.Size / 2);
+            Assert.True(min.X >= pMin.X - 0.01f && min.Y >= pMin.Y - 0.01f && max.X <= pMax.X + 0.01f && max.Y <= pMax.Y + 0.01f,
+                $"{b.Owner.Name} reaches outside the snapshot");
+            covered += (max.X - min.X) * (max.Y - min.Y);
+        }
+        // Inside the snapshot and together as large as it: any gap would need an overlap somewhere else.
+        Assert.Equal(photo.Size.X * photo.Size.Y, covered, 1f);
+        var pairs = s._Blocks.SelectMany((a, i) => s._Blocks.Skip(i + 1).Select(b => (a, b)));
+        Assert.DoesNotContain(pairs, p => Overlap(p.a.Rect, p.b.Rect) > 0.01f);
+    }
+
+    private static float Overlap(Lumora.Platform.Scene.RectTransform a, Lumora.Platform.Scene.RectTransform b)
+    {
+        var w = MathF.Min(a.WorldCenter.X + a.Size.X / 2, b.WorldCenter.X + b.Size.X / 2) - MathF.Max(a.WorldCenter.X - a.Size.X / 2, b.WorldCenter.X - b.Size.X / 2);
+        var h = MathF.Min(a.WorldCenter.Y + a.Size.Y / 2, b.WorldCenter.Y + b.Size.Y / 2) - MathF.Max(a.WorldCenter.Y - a.Size.Y / 2, b.WorldCenter.Y - b.Size.Y / 2);
+        return w > 0 && h > 0 ? w * h : 0;
+    }
+}
