@@ -3,31 +3,17 @@ using Lumora.Game.Games.Answer;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Input;
-using Lumora.Platform.Storage;
 
 namespace Lumora.Game.Tests.Answer;
 
-public sealed class GameMVSnapTests : IDisposable
+public sealed class GameMVSnapTests : PhotoGameTest
 {
-    private readonly PhotoHost _photos = PhotoHost.Start();
-    private TestGame? _game;
-
-    public void Dispose()
-    {
-        _game?.Dispose();
-        _photos.Dispose();
-    }
-
     private (TestGame Game, GameMVSnap Snap) Start(int progress = 60, int seed = 1)
     {
-        _game?.Dispose();
-        var store = new MemorySettingsStore();
-        store.SetInt("GameProgress", progress);
-        _game = new TestGame(store, seed: seed, settings: _photos.Settings);
-        _game.AtMenu().StartLevel();
-        var snap = _game.Main._LevelGameOBJ!.GetComponent<GameMVSnap>()!;
-        for (var i = 0; i < 500 && snap.thePhoto.picture is null; i++) _game.Host.Frame();
-        return (_game, snap);
+        var g = NewGame(progress, seed: seed).StartLevel();
+        var snap = g.Main._LevelGameOBJ!.GetComponent<GameMVSnap>()!;
+        for (var i = 0; i < 500 && snap.thePhoto.picture is null; i++) g.Host.Frame();
+        return (g, snap);
     }
 
     private (TestGame Game, GameMVSnap Snap) Answering(int progress = 60)
@@ -92,11 +78,7 @@ public sealed class GameMVSnapTests : IDisposable
     [InlineData(77, 4)]
     public void TheOptionsHoldTheStagesTitleOnceNeverFirstAndThreeOtherTitles(int progress, int seed)
     {
-        var store = new MemorySettingsStore();
-        store.SetInt("GameProgress", progress);
-        _game = new TestGame(store, seed: seed, settings: _photos.Settings);
-        _game.AtMenu().StartLevel();
-        var s = _game.Main._LevelGameOBJ!.GetComponent<GameMVSnap>()!;
+        var s = NewGame(progress, seed: seed).StartLevel().Main._LevelGameOBJ!.GetComponent<GameMVSnap>()!;
         var stage = Lumora.Game.Shell.MyCommon.StageAt(progress);
         Assert.Equal(s._LIBMVName[s._StagesIDs[stage]], s.theCorrectAnswer);
         var options = s._TxtOptions.Select(t => t.PlainText).ToArray();
@@ -147,7 +129,7 @@ public sealed class GameMVSnapTests : IDisposable
         var (g, s) = Answering();
         var photo = s.thePhoto.picture;
         var title = s.theCorrectAnswer;
-        _photos.Fault = FaultMode.NotFound; // any request now would fail and open the alert
+        Photos.Fault = FaultMode.NotFound; // any request now would fail and open the alert
         g.Main.AWrongAction(true);
         g.Host.Tap("Fail/Card/Retry");
         g.Host.Step(0.5);
@@ -176,16 +158,13 @@ public sealed class GameMVSnapTests : IDisposable
     [Fact]
     public void AFailedDownloadOpensTheAlertAndTryAgainResumesCovered()
     {
-        _photos.Fault = FaultMode.NotFound;
-        var store = new MemorySettingsStore();
-        store.SetInt("GameProgress", 60);
-        var g = _game = new TestGame(store, settings: _photos.Settings);
-        g.AtMenu().StartLevel();
+        Photos.Fault = FaultMode.NotFound;
+        var g = NewGame(60).StartLevel();
         g.Host.Step(0.5);
         var alert = Assert.Single(g.App.World.Alerts.Open);
         Assert.Equal(("Connection error", "Try again", "Quit"), (alert.Title, alert.Buttons[0], alert.Buttons[1]));
 
-        _photos.Fault = FaultMode.None;
+        Photos.Fault = FaultMode.None;
         g.App.World.Alerts.Answer(0, 0);
         var s = g.Main._LevelGameOBJ!.GetComponent<GameMVSnap>()!;
         for (var i = 0; i < 500 && s.thePhoto.picture is null; i++) g.Host.Frame();

@@ -3,30 +3,16 @@ using Lumora.Game.Games.Answer;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Input;
-using Lumora.Platform.Storage;
 
 namespace Lumora.Game.Tests.Answer;
 
-public sealed class GameMemoTests : IDisposable
+public sealed class GameMemoTests : PhotoGameTest
 {
-    private readonly PhotoHost _photos = PhotoHost.Start();
-    private TestGame? _game;
-
-    public void Dispose()
-    {
-        _game?.Dispose();
-        _photos.Dispose();
-    }
-
     /// <summary>A Memories level started from the menu, the intro over; the photo may still be on its way.</summary>
     private (TestGame Game, GameMemo Memo) Start(int progress = 17, int coins = 100, int seed = 1)
     {
-        var store = new MemorySettingsStore();
-        store.SetInt("GameProgress", progress);
-        store.SetInt("CashSave", coins);
-        _game = new TestGame(store, seed: seed, settings: _photos.Settings);
-        _game.AtMenu().StartLevel();
-        return (_game, _game.Main._LevelGameOBJ!.GetComponent<GameMemo>()!);
+        var g = NewGame(progress, coins, seed).StartLevel();
+        return (g, g.Main._LevelGameOBJ!.GetComponent<GameMemo>()!);
     }
 
     private static void UntilWatching(TestGame g, GameMemo m)
@@ -50,10 +36,7 @@ public sealed class GameMemoTests : IDisposable
     [Fact]
     public void WhileThePhotoLoadsTheScreenShowsFifteenWithoutPhotoOrSkip()
     {
-        var store = new MemorySettingsStore();
-        store.SetInt("GameProgress", 17);
-        var g = _game = new TestGame(store, settings: _photos.Settings);
-        g.AtMenu();
+        var g = NewGame(17);
         g.Host.Tap("MainMenu/Start/Button");
         // The frame the level begins in: its download is only handed over in a later frame.
         while (g.Main._LevelGameOBJ?.GetComponent<GameMemo>() is not { currentStage: 0 }) g.Host.Frame();
@@ -117,7 +100,6 @@ public sealed class GameMemoTests : IDisposable
     {
         foreach (var seed in new[] { 1, 2, 3, 4, 5, 6 })
         {
-            _game?.Dispose();
             var (g, m) = Start(progress, seed: seed);
             var order = string.Join(",", m.qIDs);
             Assert.Contains(order, new[] { $"{3 * stage + 1},{3 * stage + 2},{3 * stage}", $"{3 * stage + 2},{3 * stage},{3 * stage + 1}" });
@@ -213,7 +195,7 @@ public sealed class GameMemoTests : IDisposable
     {
         var (g, m) = AtQuestion();
         var photo = m.thePhoto.picture;
-        _photos.Fault = FaultMode.NotFound; // any request now would fail and open the alert
+        Photos.Fault = FaultMode.NotFound; // any request now would fail and open the alert
         g.Main.AWrongAction(true);
         g.Host.Tap("Fail/Card/Retry");
         Assert.True(m.countingDown);
@@ -228,7 +210,7 @@ public sealed class GameMemoTests : IDisposable
     [Fact]
     public void AFailedDownloadAsksTryAgainOrQuitAndCostsNothing()
     {
-        _photos.Fault = FaultMode.NotFound;
+        Photos.Fault = FaultMode.NotFound;
         var (g, m) = Start();
         g.Host.Step(1);
         var alert = Assert.Single(g.App.World.Alerts.Open);
@@ -237,7 +219,7 @@ public sealed class GameMemoTests : IDisposable
         Assert.False(m.countingDown);
         Assert.False(g.Shown("GameMemo/Watching/Skip"));
 
-        _photos.Fault = FaultMode.None;
+        Photos.Fault = FaultMode.None;
         g.App.World.Alerts.Answer(0, 0);
         UntilWatching(g, m);
         Assert.True(g.Shown("GameMemo/Watching/Frame/Photo"));
@@ -247,7 +229,7 @@ public sealed class GameMemoTests : IDisposable
     [Fact]
     public void AfterQuitTheSameStageDownloadsItsPhotoAgain()
     {
-        _photos.Fault = FaultMode.NotFound;
+        Photos.Fault = FaultMode.NotFound;
         var (g, m) = Start();
         g.Host.Step(1);
         g.App.World.Alerts.Answer(0, 1);
@@ -256,7 +238,7 @@ public sealed class GameMemoTests : IDisposable
         Assert.False(m.Owner.ActiveInHierarchy);
         Assert.Equal((17, 5, 100), (g.Progress, g.Lives, g.Coins));
 
-        _photos.Fault = FaultMode.None;
+        Photos.Fault = FaultMode.None;
         g.StartLevel();
         UntilWatching(g, m);
         Assert.NotNull(m.thePhoto.picture);
