@@ -6,6 +6,7 @@ var root = new RootCommand("Generates the game's content files; the output is co
 root.Subcommands.Add(SoundsCommand.Create());
 root.Subcommands.Add(Lumora.ContentForge.Memories.MemoriesCommand.Create());
 root.Subcommands.Add(Lumora.ContentForge.MVSnap.MVSnapCommand.Create());
+root.Subcommands.Add(Lumora.ContentForge.Portraits.PortraitsCommand.Create());
 return root.Parse(args).Invoke();
 
 namespace Lumora.ContentForge
