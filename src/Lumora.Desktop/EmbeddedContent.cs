@@ -15,9 +15,9 @@ public static class EmbeddedContent
     /// <summary>The options with the asset base URL set to the embedded host's, unless one is configured.</summary>
     public static GameOptions Prepare(GameOptions options, TextWriter error)
     {
-        var configured = options.Settings is { } given && given.ContainsKey(GameSettings.AssetBaseUrlKey)
-            ? GameSettings.AssetBaseUrl(given)
-            : GameSettings.AssetBaseUrl(GameSettings.Load());
+        string configured;
+        try { configured = GameSettings.Load(options.Settings, commandLine: options.ConfigArgs).AssetBase; }
+        catch (GameSettingsException) { return options; } // the game itself reports a configuration it cannot read
         if (configured.Length > 0) return options;
         var host = Start(error);
         if (host is null) return options;

@@ -18,7 +18,7 @@ public static class RemotePhoto
     public const int QuitButton = 1;
 
     /// <summary>The configured asset base URL (the embedded content host's when the game started one).</summary>
-    public static string AssetBaseUrl(GameWorld world) => GameSettings.AssetBaseUrl(world.Services.Settings);
+    public static string AssetBaseUrl(GameWorld world) => GameSettings.Of(world).AssetBase;
 
     /// <summary>Starts the GET of a photo; a sequence waits for it with <c>yield return Wait.For(request)</c>.</summary>
     public static Request<Picture> Download(GameWorld world, string url)
