@@ -9,9 +9,9 @@ namespace Lumora.Game.Tests.Answer;
 public sealed class GameMemoTests : PhotoGameTest
 {
     /// <summary>A Memories level started from the menu, the intro over; the photo may still be on its way.</summary>
-    private (TestGame Game, GameMemo Memo) Start(int progress = 17, int coins = 100, int seed = 1)
+    private (TestGame Game, GameMemo Memo) Start(int progress = 17, int coins = 100, int seed = 1, bool designer = false)
     {
-        var g = NewGame(progress, coins, seed).StartLevel();
+        var g = NewGame(progress, coins, seed, designer).StartLevel();
         return (g, g.Main._LevelGameOBJ!.GetComponent<GameMemo>()!);
     }
 
@@ -21,9 +21,9 @@ public sealed class GameMemoTests : PhotoGameTest
         Assert.True(m.countingDown, "the photo did not arrive");
     }
 
-    private (TestGame Game, GameMemo Memo) AtQuestion(int progress = 17, int coins = 100)
+    private (TestGame Game, GameMemo Memo) AtQuestion(int progress = 17, int coins = 100, bool designer = false)
     {
-        var (g, m) = Start(progress, coins);
+        var (g, m) = Start(progress, coins, designer: designer);
         UntilWatching(g, m);
         g.Host.Tap("GameMemo/Watching/Skip");
         return (g, m);
@@ -161,6 +161,17 @@ public sealed class GameMemoTests : PhotoGameTest
         g.Host.Tap($"GameMemo/Quiz/Options/Option{m.correctChoice}");
         g.Host.Step(0.6);
         Assert.Equal(18, g.Progress);
+    }
+
+    [Fact]
+    public void InDesignerModeTheHelpIsFree()
+    {
+        var (g, m) = AtQuestion(coins: 0, designer: true);
+        g.Host.Tap("GameMemo/Quiz/Help");
+        Assert.Equal(1, m.henxui);
+        Assert.Equal(m._LibQuestion[m.qIDs[1]], m._TxtQuestion.PlainText);
+        Assert.Equal(0, g.Coins);
+        Assert.Empty(g.App.World.Alerts.Open);
     }
 
     [Fact]

@@ -9,13 +9,13 @@ public abstract class PhotoGameTest : IDisposable
     protected TestGame? Game;
 
     /// <summary>A new game at the menu with the given progress and coins (an earlier one is closed).</summary>
-    protected TestGame NewGame(int progress, int coins = 100, int seed = 1)
+    protected TestGame NewGame(int progress, int coins = 100, int seed = 1, bool designer = false)
     {
         Game?.Dispose();
         var store = new MemorySettingsStore();
         store.SetInt("GameProgress", progress);
         store.SetInt("CashSave", coins);
-        Game = new TestGame(store, seed: seed, settings: Photos.Settings);
+        Game = new TestGame(store, seed: seed, settings: Photos.Settings, designer: designer);
         return Game.AtMenu();
     }
 
