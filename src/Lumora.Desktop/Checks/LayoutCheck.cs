@@ -32,7 +32,7 @@ public static class LayoutCheck
         var faults = new List<string>();
         var glyphs = FontAtlas.Measured(resources.Root);
         var templates = new TemplateStore(resources, GameApp.CreateRegistry());
-        foreach (var folder in new[] { "Scenes", "Templates", "Levels" })
+        foreach (var folder in new[] { "Scenes", "Templates", "Levels", "Ads" })
             foreach (var path in resources.List(folder, TemplateStore.Extension))
             {
                 SceneObject root;

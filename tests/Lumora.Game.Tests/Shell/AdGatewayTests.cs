@@ -147,7 +147,7 @@ public class AdGatewayTests
         g.AtMenu();
         g.Host.Tap("MainMenu/CoinButton");
         g.Host.Tap("CollectDialog/Card/Video"); // the wallet asks first and is paid
-        g.Host.Step(5.1);
+        g.Host.Step(Lumora.Platform.Services.HouseAdService.RewardedSeconds + Lumora.Platform.Services.HouseAdService.RewardShownSeconds + 0.1);
         g.Host.Tap("CollectDialog/Card/Close");
         Assert.Equal(130, g.Coins);
 
@@ -158,7 +158,7 @@ public class AdGatewayTests
             g.Host.Step(2);
             g.Host.Tap("RewardedVideo/Card/Skip");
         }
-        g.Host.Step(5.1);
+        g.Host.Step(Lumora.Platform.Services.HouseAdService.RewardedSeconds + Lumora.Platform.Services.HouseAdService.RewardShownSeconds + 0.1);
         Assert.Equal(livesAfter, g.Lives);
         Assert.Equal(130, g.Coins); // the lives were the requester this time
         Assert.Equal(!skip, g.Main._LevelIntro.ActiveInHierarchy || g.Main._LevelGameOBJ is { ActiveInHierarchy: true });
