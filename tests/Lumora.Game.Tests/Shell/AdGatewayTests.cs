@@ -82,6 +82,25 @@ public class AdGatewayTests
     }
 
     [Fact]
+    public void LosingTheLastLifeShowsTheAdvertFirstThenTheLivesDialog()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("GameProgress", 3);
+        store.SetInt("RequestAdCount", 4);
+        store.SetInt("KeyLivesLeft", 1);
+        using var g = new TestGame(store);
+        g.AtMenu().StartLevel();
+        PickWrong(g);
+        Assert.Equal(0, g.Lives);
+        Assert.True(g.Shown("Interstitial"));
+        Assert.False(g.Shown("LivesDialog"));
+        g.Host.Step(2.1);
+        g.Host.Tap("Interstitial/Card/Close");
+        Assert.True(g.Shown("LivesDialog"));
+        Assert.Equal(g.Main._LifeHelper.myDialog, g.App.World.Layers.Top);
+    }
+
+    [Fact]
     public void TheInterstitialCanBeClosedAfterTwoSeconds()
     {
         var store = new MemorySettingsStore();
