@@ -28,6 +28,8 @@ public sealed class WindowInput
 
     public void Poll(GameWorld world, CanvasView view)
     {
+        // The game decides when F11 toggles; the window only knows how.
+        world.ToggleFullScreen ??= Raylib.ToggleBorderlessWindowed;
         var typing = world.Focused is not null;
         foreach (var (raylibKey, key) in KeyMap)
         {
@@ -35,8 +37,6 @@ public sealed class WindowInput
             if (!pressed || (typing && !PassesWhileTyping(key))) continue;
             var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
             world.Keys.Press(key == Key.Tab && shift ? Key.BackTab : key);
-            if (key == Key.F11) Raylib.ToggleBorderlessWindowed();
-            if (key == Key.M) world.Audio.Muted = !world.Audio.Muted;
         }
         for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
             if (ch >= 32) world.Keys.Type(char.ConvertFromUtf32(ch));

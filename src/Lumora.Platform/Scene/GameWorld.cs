@@ -128,6 +128,9 @@ public sealed class GameWorld
     /// <summary>Colours of the dialogs and marks the engine draws itself; the game supplies its own.</summary>
     public UiTheme Theme { get; set; } = UiTheme.Neutral;
 
+    /// <summary>Switches the window between full screen and a window; set by a host that has one.</summary>
+    public Action? ToggleFullScreen { get; set; }
+
     /// <summary>Asked to replace the whole scene by the named one (handled by the game, between frames).</summary>
     public Action<string>? SceneLoadRequested { get; set; }
 
