@@ -126,9 +126,18 @@ public sealed class MainControl : Component
         StartSequence(RunShowMainMenu());
     }
 
+    /// <summary>
+    /// The menu's level line: "LEVEL " and the next level's number, or, once every level is passed, that they
+    /// are all done (there is no level 81 to offer).
+    /// </summary>
+    public static string MenuLevelText(int progress) =>
+        progress >= MyCommon._LevelGames.Length ? AllLevelsDoneText : "LEVEL " + (progress + 1);
+
+    public const string AllLevelsDoneText = "ALL LEVELS DONE!";
+
     private IEnumerator<Wait> RunShowMainMenu()
     {
-        _LVNumbText.text = "LEVEL " + (gameProgress + 1);
+        _LVNumbText.text = MenuLevelText(gameProgress);
         _LVStartInfo.SetActive(false);
         _BTNCoin.SetActive(false);
         _BTNFB.SetActive(false);

@@ -183,7 +183,7 @@ public class MainControlTests
         using var g = new TestGame();
         g.Store.SetInt("GameProgress", progress);
         g.AtMenu();
-        Assert.Equal("LEVEL 81", g.Main._LVNumbText.PlainText);
+        Assert.Equal("ALL LEVELS DONE!", g.Main._LVNumbText.PlainText); // not "LEVEL 81": there is none
         Assert.Equal(80, g.Progress);
         g.Host.Tap("MainMenu/Start/Button");
         g.Host.Step(3);
@@ -192,6 +192,10 @@ public class MainControlTests
         Assert.False(g.Main._LevelIntro.ActiveInHierarchy);
         Assert.Null(g.Main._LevelGameOBJ);
         g.Host.Tap("OutOfLevel/Card/Menu");
+        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
+        g.Host.Step(1.3);
+        g.Host.Tap("MainMenu/Start/Button");
+        g.Host.Press(Lumora.Platform.Input.Key.Escape); // Esc backs out of it too
         Assert.True(g.Main._MainMenu.ActiveInHierarchy);
     }
 
