@@ -30,6 +30,7 @@ public sealed class WindowInput
     {
         // The game decides when F11 toggles; the window only knows how.
         world.ToggleFullScreen ??= Raylib.ToggleBorderlessWindowed;
+        if (world.Clipboard is Lumora.Platform.Services.MemoryClipboard) world.Clipboard = new WindowClipboard();
         var typing = world.Focused is not null;
         foreach (var (raylibKey, key) in KeyMap)
         {
@@ -48,4 +49,10 @@ public sealed class WindowInput
         if (Raylib.GetMouseWheelMove() is var wheel and not 0) world.Pointer.Scroll(wheel);
         _lastMouse = at;
     }
+}
+
+/// <summary>The system clipboard through the window.</summary>
+public sealed class WindowClipboard : Lumora.Platform.Services.IClipboard
+{
+    public void SetText(string text) => Raylib.SetClipboardText(text);
 }

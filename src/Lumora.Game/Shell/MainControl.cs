@@ -108,7 +108,8 @@ public sealed class MainControl : Component
 
     public void ClickViewPolicy()
     {
-        World.Browser.Open(GameSettings.Of(World).PolicyUrl);
+        // No browser: the player still gets the address, to copy and open elsewhere.
+        UI.LinkFallback.Open(World, World.Browser, GameSettings.Of(World).PolicyUrl, "Privacy policy");
     }
 
     private static bool IsPerLevel(int code) => code >= 0 && code < Kinds.All.Length && Kinds.All[code].IsPerLevel;

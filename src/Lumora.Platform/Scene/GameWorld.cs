@@ -128,6 +128,9 @@ public sealed class GameWorld
     /// <summary>Colours of the dialogs and marks the engine draws itself; the game supplies its own.</summary>
     public UiTheme Theme { get; set; } = UiTheme.Neutral;
 
+    /// <summary>The system clipboard when a window host gives one; else a memory of the last copy.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
     /// <summary>Switches the window between full screen and a window; set by a host that has one.</summary>
     public Action? ToggleFullScreen { get; set; }
 

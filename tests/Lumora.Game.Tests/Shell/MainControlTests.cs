@@ -81,6 +81,26 @@ public class MainControlTests
         Assert.Equal(1f, g.Main._MainMenu.GetComponent<CanvasGroup>()!.alpha, 3);
     }
 
+    private sealed class NoBrowser : Lumora.Platform.Services.IUrlOpener { public bool Open(string url) => false; }
+
+    [Theory]
+    [InlineData(0, true)]  // COPY LINK
+    [InlineData(1, false)] // OK
+    public void WithNoBrowserThePolicyAddressIsShownWithACopyLinkButton(int button, bool copied)
+    {
+        using var g = new TestGame(consent: false);
+        g.App.World.Browser = new NoBrowser();
+        g.Host.Step(0.1);
+        g.Host.Tap("Consent/Card/Policy");
+        var alert = Assert.Single(g.App.World.Alerts.Open);
+        Assert.Contains(GameSettings.Defaults.PolicyUrl, alert.Message);
+        Assert.Equal(["COPY LINK", "OK"], alert.Buttons);
+        g.Host.Tap($"Alert0/Card/Button{button}");
+        var clipboard = (Lumora.Platform.Services.MemoryClipboard)g.App.World.Clipboard;
+        Assert.Equal(copied ? GameSettings.Defaults.PolicyUrl : null, clipboard.Text);
+        Assert.True(g.Shown("Consent")); // still to be accepted
+    }
+
     [Fact]
     public void ViewPolicyOpensThePolicyPage()
     {
