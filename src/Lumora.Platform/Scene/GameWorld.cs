@@ -128,6 +128,9 @@ public sealed class GameWorld
     /// <summary>Colours of the dialogs and marks the engine draws itself; the game supplies its own.</summary>
     public UiTheme Theme { get; set; } = UiTheme.Neutral;
 
+    /// <summary>The button clicked last (by tap, key or focus) and the frame it was in: what a reaction refers to.</summary>
+    public (Button? Button, long Frame) LastClick { get; set; }
+
     /// <summary>The system clipboard when a window host gives one; else a memory of the last copy.</summary>
     public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
