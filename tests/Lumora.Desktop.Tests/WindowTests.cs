@@ -104,4 +104,23 @@ public sealed class WindowTests : IDisposable
         var (r, g, b) = PixelAt(img, 225, (int)((1280 - 755) * 0.625f));
         Assert.True(r > 220 && g > 220 && b > 220, $"expected the white PLAY disc, found ({r},{g},{b})");
     }
+
+    [NeedsDisplayFact]
+    public void TurningTheDeviceAQuarterTurnsTheWindowLandscapeAndBack()
+    {
+        var data = Path.Combine(_dir, "data");
+        Assert.Equal(0, CommandLine.Run(["settings", "set", "PolicyAccept", "1", "--data-dir", data], TextWriter.Null, TextWriter.Null));
+        var turned = Path.Combine(_dir, "turned.png");
+        var back = Path.Combine(_dir, "back.png");
+        var script = Path.Combine(_dir, "turn.txt");
+        File.WriteAllLines(script, ["wait 1", "key q", "wait 0.6", $"screenshot {turned}", "key q", "wait 0.6", $"screenshot {back}"]);
+
+        var (code, error) = RunLumora("script", script, "--window", "--data-dir", data);
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        // The turned canvas keeps the upright scale (text stays as large), in a window as wide as it was tall.
+        var img = Decode(turned);
+        Assert.Equal((800, 450), (img.Width, img.Height));
+        Assert.Equal((450, 800), (Decode(back).Width, Decode(back).Height));
+    }
 }

@@ -146,11 +146,15 @@ public static class LayoutCheck
         if (report is not null)
         {
             var at = $"{file}: {where(o)}: text \"{Short(text)}\"";
+            // What lands on screen: the size times the scale of the element and everything above it.
+            var scale = MathF.Sqrt(MathF.Abs(o.Rect.WorldMatrix.GetDeterminant()));
             if (text.fontSize < SmallestFontSize)
                 report($"{at} is size {text.fontSize:0.#}, under the smallest readable {SmallestFontSize:0} (12 px at the default window)");
+            else if (text.fontSize * scale < SmallestFontSize - 0.01f)
+                report($"{at} is size {text.fontSize:0.#} scaled to {text.fontSize * scale:0.#}, under the smallest readable {SmallestFontSize:0}");
             else if (!layout.Fits)
                 report($"{at} does not fit its rect {box.X:0}x{box.Y:0}");
-            else if (layout.FontSize < SmallestFontSize - 0.01f)
+            else if (layout.FontSize * scale < SmallestFontSize - 0.01f)
                 report($"{at} shrinks to {layout.FontSize:0.#} to fit its rect {box.X:0}x{box.Y:0}, under the smallest readable {SmallestFontSize:0}");
         }
         // The ink, from the rect's top-left (y down) into canvas coordinates.
