@@ -23,7 +23,7 @@ public sealed class WindowInput
 
     private System.Numerics.Vector2 _lastMouse = new(float.NaN);
 
-    /// <summary>While a text field has the focus, letters and digits are typing, not game keys.</summary>
+    /// <summary>While a text field has the focus (or a letter board is up), letters and digits are typing, not game keys.</summary>
     public static bool PassesWhileTyping(Key key) => key is Key.Enter or Key.Escape or Key.Backspace or Key.F11 or Key.Tab or Key.BackTab;
 
     public void Poll(GameWorld world, CanvasView view)
@@ -31,7 +31,7 @@ public sealed class WindowInput
         // The game decides when F11 toggles; the window only knows how.
         world.ToggleFullScreen ??= Raylib.ToggleBorderlessWindowed;
         if (world.Clipboard is Lumora.Platform.Services.MemoryClipboard) world.Clipboard = new WindowClipboard();
-        var typing = world.Focused is not null;
+        var typing = world.TakesText;
         foreach (var (raylibKey, key) in KeyMap)
         {
             var pressed = Raylib.IsKeyPressed(raylibKey) || (key == Key.Backspace && Raylib.IsKeyPressedRepeat(raylibKey));

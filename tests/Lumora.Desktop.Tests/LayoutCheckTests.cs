@@ -86,6 +86,11 @@ public class LayoutCheckTests
         Label(quiz, "Header", "What did you see?", 0, 500);
         quiz.SetActive(false);
         Assert.Empty(Check(root));
+        // The same for a panel on the very rect of a shown one: it is shown in its place.
+        var backwards = Label(root, "Backwards", "playing backwards", 0, 300);
+        var forwards = Label(root, "Forwards", "playing forwards", 0, 300);
+        forwards.SetActive(false);
+        Assert.Empty(Check(root));
         Label(quiz, "Clash", "Clash", 0, 0);
         Label(quiz, "Clash2", "Clash", 0, 10);
         Assert.Single(Check(root));

@@ -82,8 +82,13 @@ public static class LayoutCheck
             foreach (var o in (state ?? root).DescendantsAndSelf())
                 Collect(o, state, root, order, ScreenOf, glyphs, labels, covers, Report, Where, file);
             if (state is not null)
+            {
+                // A hidden panel on the very rect of a shown sibling is shown in its place (a swap of two states).
+                var replaced = state.Parent!.Children.Where(c => c != state && c.ActiveSelf && SameRect(c, state)).ToList();
                 foreach (var o in root.DescendantsAndSelf())
-                    if (!IsUnder(o, state)) Collect(o, state, root, order, ScreenOf, glyphs, labels, covers, null, Where, file);
+                    if (!IsUnder(o, state) && !replaced.Any(r => IsUnder(o, r)))
+                        Collect(o, state, root, order, ScreenOf, glyphs, labels, covers, null, Where, file);
+            }
             // A text wholly under an opaque image (a solution card's backdrop, a closed box) is not seen at all.
             labels.RemoveAll(l => covers.Any(c => c.Order > l.Order && c.Screen == l.Screen && !IsUnder(l.Node, c.Node) && Contains(c, l.Min, l.Max)));
             for (var i = 0; i < labels.Count; i++)
@@ -116,6 +121,13 @@ public static class LayoutCheck
         return faults;
 
         string When(SceneObject? state) => state is null ? "" : $" (when {Where(state)} shows)";
+    }
+
+    private static bool SameRect(SceneObject a, SceneObject b)
+    {
+        var (amin, amax) = Bounds(a, a.Rect.LocalRect.Min, a.Rect.LocalRect.Max);
+        var (bmin, bmax) = Bounds(b, b.Rect.LocalRect.Min, b.Rect.LocalRect.Max);
+        return Vector2.Distance(amin, bmin) < 2 && Vector2.Distance(amax, bmax) < 2;
     }
 
     private static bool FullCanvas(SceneObject o)

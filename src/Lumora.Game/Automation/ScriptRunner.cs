@@ -44,7 +44,10 @@ public static class ScriptRunner
             if (run.Start() is { } unsaved) { error.WriteLine($"{name}: {unsaved}"); return BadInput; }
             foreach (var (line, text, step) in steps)
             {
-                var (code, why) = step(run);
+                (int Code, string Why) result;
+                try { result = step(run); }
+                catch (Lumora.Platform.Scene.AmbiguousPathException e) { result = (1, e.Message); }
+                var (code, why) = result;
                 if (code == 0) continue;
                 error.WriteLine($"{name}:{line}: {Shorten(text)}: {why}");
                 return code;
@@ -189,6 +192,24 @@ public static class ScriptRunner
             }
             case "restart":
                 return NoArgument(verb, rest, out why, r => r.Restart() is { } unsaved ? (BadInput, unsaved) : Ok);
+            case "record":
+            {
+                var split = rest.LastIndexOf(' ');
+                if (split <= 0 || !TryNumber(rest[(split + 1)..], 0, MaxWaitSeconds, out var length) || length <= 0)
+                {
+                    why = "expected: record FILE SECONDS";
+                    return null;
+                }
+                var file = rest[..split].Trim();
+                return r =>
+                {
+                    var full = Path.GetFullPath(file);
+                    if (Path.GetDirectoryName(full) is { Length: > 0 } dir && !Directory.Exists(dir)) return (BadInput, $"the folder {dir} does not exist");
+                    using var capture = r.World.Audio.StartCapture();
+                    r.Host.Step(length);
+                    return SoundRecording.Write(full, capture) is { } fault ? Fail(fault) : Ok;
+                };
+            }
             case "screenshot":
                 if (rest.Length == 0) { why = "expected: screenshot FILE"; return null; }
                 return r =>

@@ -25,7 +25,7 @@ public sealed class GlobalKeys : Component
     public override void Update()
     {
         var keys = World.Keys;
-        if (World.Focused is null && keys.WasPressed(Key.M)) Apply(!World.Audio.Muted, announce: true);
+        if (!World.TakesText && keys.WasPressed(Key.M)) Apply(!World.Audio.Muted, announce: true);
         if (keys.WasPressed(Key.F11)) World.ToggleFullScreen?.Invoke();
     }
 
