@@ -41,6 +41,14 @@ public sealed class WindowTests : IDisposable
         return (p.ExitCode, stderr.Result);
     }
 
+    /// <summary>A data folder whose player has accepted the policy, so the game opens on the menu.</summary>
+    private string ConsentedDataDir()
+    {
+        var data = Path.Combine(_dir, "data");
+        Assert.Equal(0, CommandLine.Run(["settings", "set", "PolicyAccept", "1", "--data-dir", data], TextWriter.Null, TextWriter.Null));
+        return data;
+    }
+
     private static ImageResult Decode(string png) =>
         ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
 
@@ -90,8 +98,7 @@ public sealed class WindowTests : IDisposable
     [NeedsDisplayFact]
     public void AScriptInTheWindowTakesAScreenshotOfTheMainMenu()
     {
-        var data = Path.Combine(_dir, "data");
-        Assert.Equal(0, CommandLine.Run(["settings", "set", "PolicyAccept", "1", "--data-dir", data], TextWriter.Null, TextWriter.Null));
+        var data = ConsentedDataDir();
         var shot = Path.Combine(_dir, "menu.png");
         var script = Path.Combine(_dir, "menu.txt");
         File.WriteAllLines(script, ["wait 2", "expect MainMenu/Start/Button", $"screenshot {shot}"]);
@@ -108,8 +115,7 @@ public sealed class WindowTests : IDisposable
     [NeedsDisplayFact]
     public void TurningTheDeviceAQuarterTurnsTheWindowLandscapeAndBack()
     {
-        var data = Path.Combine(_dir, "data");
-        Assert.Equal(0, CommandLine.Run(["settings", "set", "PolicyAccept", "1", "--data-dir", data], TextWriter.Null, TextWriter.Null));
+        var data = ConsentedDataDir();
         var turned = Path.Combine(_dir, "turned.png");
         var back = Path.Combine(_dir, "back.png");
         var script = Path.Combine(_dir, "turn.txt");
