@@ -109,4 +109,8 @@ public class LayoutCheckTests
         whole.AddComponent(new Image { color = Rgba.White });
         Assert.Equal("Levels/LVX.json: Title: text \"Find him!\" is partly covered by Half", Assert.Single(Check(root)));
     }
+
+    [Fact]
+    public void EveryTemplateOfTheGameLaysOutCleanly() =>
+        Assert.Empty(LayoutCheck.Check(new Lumora.Platform.Content.ResourceStore(Path.Combine(AppContext.BaseDirectory, "Content"))));
 }
