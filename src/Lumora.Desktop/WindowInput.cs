@@ -28,6 +28,9 @@ public sealed class WindowInput
 
     public void Poll(GameWorld world, CanvasView view)
     {
+        // The game decides when F11 toggles; the window only knows how.
+        world.ToggleFullScreen ??= Raylib.ToggleBorderlessWindowed;
+        if (world.Clipboard is Lumora.Platform.Services.MemoryClipboard) world.Clipboard = new WindowClipboard();
         var typing = world.TakesText;
         foreach (var (raylibKey, key) in KeyMap)
         {
@@ -35,8 +38,6 @@ public sealed class WindowInput
             if (!pressed || (typing && !PassesWhileTyping(key))) continue;
             var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
             world.Keys.Press(key == Key.Tab && shift ? Key.BackTab : key);
-            if (key == Key.F11) Raylib.ToggleBorderlessWindowed();
-            if (key == Key.M) world.Audio.Muted = !world.Audio.Muted;
         }
         for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
             if (ch >= 32) world.Keys.Type(char.ConvertFromUtf32(ch));
@@ -48,4 +49,10 @@ public sealed class WindowInput
         if (Raylib.GetMouseWheelMove() is var wheel and not 0) world.Pointer.Scroll(wheel);
         _lastMouse = at;
     }
+}
+
+/// <summary>The system clipboard through the window.</summary>
+public sealed class WindowClipboard : Lumora.Platform.Services.IClipboard
+{
+    public void SetText(string text) => Raylib.SetClipboardText(text);
 }

@@ -151,6 +151,15 @@ public sealed class GameWorld
     /// ring leaves those keys to it.</summary>
     public Component? KeyTaker { get; set; }
 
+    /// <summary>The button clicked last (by tap, key or focus) and the frame it was in: what a reaction refers to.</summary>
+    public (Button? Button, long Frame) LastClick { get; set; }
+
+    /// <summary>The system clipboard when a window host gives one; else a memory of the last copy.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
+
+    /// <summary>Switches the window between full screen and a window; set by a host that has one.</summary>
+    public Action? ToggleFullScreen { get; set; }
+
     /// <summary>Asked to replace the whole scene by the named one (handled by the game, between frames).</summary>
     public Action<string>? SceneLoadRequested { get; set; }
 
