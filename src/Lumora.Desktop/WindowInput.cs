@@ -30,6 +30,7 @@ public sealed class WindowInput
     {
         // The game decides when F11 toggles; the window only knows how.
         world.ToggleFullScreen ??= Raylib.ToggleBorderlessWindowed;
+        world.IsFullScreen ??= () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (world.Clipboard is Lumora.Platform.Services.MemoryClipboard) world.Clipboard = new WindowClipboard();
         var typing = world.TakesText;
         foreach (var (raylibKey, key) in KeyMap)

@@ -26,6 +26,7 @@ public static class FrameSignature
         h.Add(rotationDegrees);
         h.Add(world.Camera.Position);
         h.Add(world.Camera.Rotation);
+        h.Add(world.TextScale);
         Node(ref h, world.Root, Matrix3x2.Identity, 1, 1, world, time);
         return h.Value;
     }

@@ -406,19 +406,23 @@ public sealed class Renderer : IDisposable
     private TextLayout Layout(Text text, Vector2 box)
     {
         var slot = _layouts.GetValue(text, static _ => new LayoutSlot());
-        if (slot.Layout is not null && (ReferenceEquals(slot.Text, text.text) || slot.Text == text.text) && slot.Size == text.fontSize &&
+        var fontSize = DrawnSize(text);
+        if (slot.Layout is not null && (ReferenceEquals(slot.Text, text.text) || slot.Text == text.text) && slot.Size == fontSize &&
             slot.Box == box && slot.Bold == text.bold && slot.Wrap == text.wrap && slot.Shrink == text.autoShrink && slot.Align == text.alignment)
             return slot.Layout;
         slot.Text = text.text;
-        slot.Size = text.fontSize;
+        slot.Size = fontSize;
         slot.Box = box;
         slot.Bold = text.bold;
         slot.Wrap = text.wrap;
         slot.Shrink = text.autoShrink;
         slot.Align = text.alignment;
-        slot.Layout = TextLayout.Build(text.text, text.fontSize, box, text.bold, text.wrap, text.autoShrink, text.alignment, _fonts);
+        slot.Layout = TextLayout.Build(text.text, fontSize, box, text.bold, text.wrap, text.autoShrink, text.alignment, _fonts);
         return slot.Layout;
     }
+
+    // Every text is laid out at the world's text scale (larger text), so each screen gets it at once.
+    private float DrawnSize(Text text) => text.fontSize * (_world?.TextScale ?? 1f);
 
     private void DrawText(Text text, RectTransform rect, in Matrix3x2 draw, float alpha, float shade)
     {
@@ -520,7 +524,7 @@ public sealed class Renderer : IDisposable
         float size;
         if (field.text.Length == 0)
         {
-            size = label.fontSize;
+            size = DrawnSize(label);
             at = TextLayout.EmptyCaret(label.alignment, box, size);
         }
         else

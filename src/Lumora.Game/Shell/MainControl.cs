@@ -52,6 +52,7 @@ public sealed class MainControl : Component
     public int PlayingProgress => practiceLevel ?? gameProgress;
     public LevelMap? _LevelMap;
     public SongLibrary? _SongLibrary;
+    public SceneObject? _Options;
     public SceneObject? _PracticeTag;
     public SceneObject? _Hearts;
     public SceneObject?[] _PoolGames = new SceneObject?[14];
@@ -84,6 +85,7 @@ public sealed class MainControl : Component
         World.Clock.TimeScale = 1;
         World.Physics.Gravity = new Vector2(0, -9.81f);
         _PoolGames = new SceneObject?[MyCommon._MiniGamesList.Length];
+        Preferences.ApplyStored(World);
         _ADS.PrepareStuffs();
     }
 
@@ -93,6 +95,7 @@ public sealed class MainControl : Component
             screen.SetActive(false);
         _LevelMap?.Owner.SetActive(false);
         _SongLibrary?.Owner.SetActive(false);
+        _Options?.SetActive(false);
     }
 
     private void CheckTheGDPR()
@@ -152,8 +155,10 @@ public sealed class MainControl : Component
         yield return Wait.Seconds(0.4);
         float[] angles = [45, -90, 135];
         double[] durations = [1.4, 1.2, 1.0];
-        for (var i = 0; i < Math.Min(3, _LayersOfStartBTN.Length); i++)
-            _LayersOfStartBTN[i].RotateTo(angles[i], durations[i]).SetEase(Ease.InOutCubic);
+        // With reduced motion the layers stay still.
+        if (!World.ReducedMotion)
+            for (var i = 0; i < Math.Min(3, _LayersOfStartBTN.Length); i++)
+                _LayersOfStartBTN[i].RotateTo(angles[i], durations[i]).SetEase(Ease.InOutCubic);
         yield return Wait.Seconds(0.8);
         _LVStartInfo.SetActive(true);
         _BTNCoin.SetActive(true);
@@ -404,6 +409,13 @@ public sealed class MainControl : Component
         if (_LevelMap is null) return;
         AllContainerToHiden();
         _LevelMap.Owner.SetActive(true);
+    }
+
+    public void ClickOpenOptions()
+    {
+        if (_Options is null) return;
+        AllContainerToHiden();
+        _Options.SetActive(true);
     }
 
     public void ClickOpenSongLibrary()

@@ -25,9 +25,15 @@ public sealed class GlobalKeys : Component
     public override void Update()
     {
         var keys = World.Keys;
-        if (!World.TakesText && keys.WasPressed(Key.M)) Apply(!World.Audio.Muted, announce: true);
-        if (keys.WasPressed(Key.F11)) World.ToggleFullScreen?.Invoke();
+        if (!World.TakesText && keys.WasPressed(Key.M)) ToggleMute();
+        if (keys.WasPressed(Key.F11)) ToggleFullScreen();
     }
+
+    /// <summary>What M does (also the options screen's mute).</summary>
+    public void ToggleMute() => Apply(!World.Audio.Muted, announce: true);
+
+    /// <summary>What F11 does (also the options screen's full screen).</summary>
+    public void ToggleFullScreen() => World.ToggleFullScreen?.Invoke();
 
     private void Apply(bool muted, bool announce)
     {

@@ -160,6 +160,20 @@ public sealed class GameWorld
     /// <summary>Switches the window between full screen and a window; set by a host that has one.</summary>
     public Action? ToggleFullScreen { get; set; }
 
+    /// <summary>Whether the window fills the screen; set by a host that has one.</summary>
+    public Func<bool>? IsFullScreen { get; set; }
+
+    /// <summary>
+    /// Set by the game for players who want less movement: shakes and punches stay at rest and motion tweens run
+    /// shorter (<see cref="TweenRunner.ReducedMotion"/>).
+    /// </summary>
+    public bool ReducedMotion { get => Tweens.ReducedMotion; set => Tweens.ReducedMotion = value; }
+
+    /// <summary>How much larger than laid out every text is drawn (1 as made; the game sets more for larger text).
+    /// Hosts lay text out at this size, and a text that no longer fits shrinks back as its autoShrink allows.</summary>
+    public float TextScale { get => _textScale; set => _textScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f; }
+    private float _textScale = 1f;
+
     /// <summary>Asked to replace the whole scene by the named one (handled by the game, between frames).</summary>
     public Action<string>? SceneLoadRequested { get; set; }
 
