@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Desktop.Rendering;
 using Lumora.Game;
+using Lumora.Game.Shell;
 using Lumora.Platform.Content;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Templates;
@@ -168,6 +169,8 @@ public static class LayoutCheck
                 report($"{at} does not fit its rect {box.X:0}x{box.Y:0}");
             else if (layout.FontSize * scale < SmallestFontSize - 0.01f)
                 report($"{at} shrinks to {layout.FontSize:0.#} to fit its rect {box.X:0}x{box.Y:0}, under the smallest readable {SmallestFontSize:0}");
+            else if (!TextLayout.Build(text.text, text.fontSize * Preferences.LargerTextScale, box, text.bold, text.wrap, text.autoShrink, text.alignment, glyphs).Fits)
+                report($"{at} does not fit its rect {box.X:0}x{box.Y:0} with larger text");
         }
         // The ink, from the rect's top-left (y down) into canvas coordinates.
         var topLeft = new Vector2(min.X, max.Y);

@@ -276,7 +276,8 @@ public class MainControlTests
         g.Store.SetInt("KeyLivesLeft", 3);
         g.Store.SetInt("SolutionUnlocked21", 1);
         g.AtMenu();
-        g.Host.Tap("MainMenu/ResetButton");
+        g.Host.Tap("MainMenu/OptionsButton");
+        g.Host.Tap("Options/Reset");
         var alert = Assert.Single(g.App.World.Alerts.Open);
         Assert.Equal(("RESET", "Are you sure want to reset the game progress?"), (alert.Title, alert.Message));
         Assert.Equal(["CONFIRM", "CANCEL"], alert.Buttons);

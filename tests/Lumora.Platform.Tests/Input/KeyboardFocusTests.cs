@@ -45,6 +45,27 @@ public class KeyboardFocusTests
     }
 
     [Theory]
+    // keys pressed in turn → the slider's value (0 to 10, starting at 5) and the focused button after them
+    [InlineData("Tab Tab Tab Right", 6f, "C")]          // the slider's row takes Left and Right
+    [InlineData("Tab Tab Tab Left Left Left", 2f, "C")]
+    [InlineData("Tab Tab Tab Right Right Right Right Right Right", 10f, "C")] // stops at the end
+    [InlineData("Tab Tab Tab Down", 5f, "D")]           // Up, Down and Tab still move on
+    [InlineData("Tab Tab Right", 5f, "B")]              // on another button the slider keeps its value
+    [InlineData("Right", 5f, "A")]                      // no ring yet: the key finds a button first
+    public void AFocusedRowWithASliderTakesLeftAndRight(string keys, float value, string focused)
+    {
+        var host = TestWorlds.Host();
+        var clicked = new List<string>();
+        foreach (var (name, y) in new[] { ("A", 300f), ("B", 150f), ("C", 0f), ("D", -150f) })
+            TestWorlds.Box(host.World.Root, name, 0, y, 400, 120).AddComponent(new Button()).Clicked += () => clicked.Add(name);
+        var slider = TestWorlds.Box(host.World.Find("C")!, "Slider", 0, 0, 300, 40).AddComponent(new Slider { maxValue = 10, wholeNumbers = true });
+        slider.Set(5, notify: false);
+        foreach (var k in keys.Split(' ')) host.Press(Enum.Parse<Key>(k));
+        Assert.Equal((value, focused), (slider.value, FocusName(host)));
+        Assert.Empty(clicked);
+    }
+
+    [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Space)]
     public void EnterOrSpacePressesTheFocusedButtonOnly(Key key)
