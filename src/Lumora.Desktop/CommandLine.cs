@@ -187,9 +187,9 @@ public static class CommandLine
         var levels = new Option<string?>("--levels") { Description = "Play exactly these progress values (0 to 79)", HelpName = "P,P,..." };
         var mistakes = WholeNumber("--mistakes", "Wrong moves to make in each level first", "K", 0, AutoplayOptions.MaxMistakes);
         var seed = WholeNumber("--seed", "Seed of the game's random source", "S", int.MinValue, int.MaxValue);
-        var record = new Option<string?>("--record") { Description = "Write everything the game played to this WAV file", HelpName = "FILE" };
         var practice = WholeNumber("--practice", "Replay this passed level as practice, through the level map", "P", 0, 79);
-        var autoplay = new Command("autoplay", "Let the bot play levels through the real input path") { from, to, levels, mistakes, seed, practice, window, zone, record };
+        var record = new Option<string?>("--record") { Description = "Write everything the game played to this WAV file", HelpName = "FILE" };
+        var autoplay = new Command("autoplay", "Let the bot play levels through the real input path") { from, to, levels, mistakes, seed, practice, record, window, zone };
         autoplay.SetAction(r =>
         {
             var list = r.GetValue(levels);

@@ -23,12 +23,12 @@ public sealed class WindowInput
 
     private System.Numerics.Vector2 _lastMouse = new(float.NaN);
 
-    /// <summary>While a text field has the focus, letters and digits are typing, not game keys.</summary>
+    /// <summary>While a text field has the focus (or a letter board is up), letters and digits are typing, not game keys.</summary>
     public static bool PassesWhileTyping(Key key) => key is Key.Enter or Key.Escape or Key.Backspace or Key.F11 or Key.Tab or Key.BackTab;
 
     public void Poll(GameWorld world, CanvasView view)
     {
-        var typing = world.Focused is not null;
+        var typing = world.TakesText;
         foreach (var (raylibKey, key) in KeyMap)
         {
             var pressed = Raylib.IsKeyPressed(raylibKey) || (key == Key.Backspace && Raylib.IsKeyPressedRepeat(raylibKey));

@@ -73,15 +73,15 @@ public static class Autoplay
         if (recording is not null && SoundRecording.Write(Path.GetFullPath(options.Record!), recording) is { } fault)
         {
             error.WriteLine(fault);
-            if (exit == 0) exit = BadInputExitCode;
+            if (exit == 0) exit = 1;
         }
         return exit;
     }
 
     private static int Play(AutoplayOptions options, IGameDriver driver, TextWriter output, TextWriter error)
     {
-        var ladder = MyCommon._LevelGames.Length;
         if (driver.App.StoreProblem is { } unsaved) { error.WriteLine("the settings cannot be saved: " + unsaved); return BadInputExitCode; }
+        var ladder = MyCommon._LevelGames.Length;
         var store = driver.App.World.Store;
         if (options.Practice is { } practice) return RunPractice(driver, practice, options.Mistakes, output, error);
         List<int> plan;

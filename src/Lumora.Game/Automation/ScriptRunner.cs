@@ -197,15 +197,17 @@ public static class ScriptRunner
                 var split = rest.LastIndexOf(' ');
                 if (split <= 0 || !TryNumber(rest[(split + 1)..], 0, MaxWaitSeconds, out var length) || length <= 0)
                 {
-                    why = $"expected: record FILE SECONDS (more than 0, at most {MaxWaitSeconds})";
+                    why = "expected: record FILE SECONDS";
                     return null;
                 }
                 var file = rest[..split].Trim();
                 return r =>
                 {
+                    var full = Path.GetFullPath(file);
+                    if (Path.GetDirectoryName(full) is { Length: > 0 } dir && !Directory.Exists(dir)) return (BadInput, $"the folder {dir} does not exist");
                     using var capture = r.World.Audio.StartCapture();
                     r.Host.Step(length);
-                    return SoundRecording.Write(Path.GetFullPath(file), capture) is { } fault ? (BadInput, fault) : Ok;
+                    return SoundRecording.Write(full, capture) is { } fault ? Fail(fault) : Ok;
                 };
             }
             case "screenshot":

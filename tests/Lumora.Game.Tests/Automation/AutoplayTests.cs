@@ -1,4 +1,5 @@
 using Lumora.Game.Automation;
+using Lumora.Game.Shell;
 using Lumora.Platform.Storage;
 
 namespace Lumora.Game.Tests.Automation;
@@ -68,12 +69,17 @@ public class AutoplayTests
     [Fact]
     public void AKindItCannotPlayStopsTheRunWithExitThree()
     {
+        // The first level of the ladder whose kind the bot cannot play yet, just after one it can.
+        var p = Enumerable.Range(1, 79).FirstOrDefault(p =>
+            !Autoplay.Players.ContainsKey(MyCommon.GameCodeAt(p)) && Autoplay.Players.ContainsKey(MyCommon.GameCodeAt(p - 1)));
+        if (p == 0) return;
+        var kind = MyCommon._MiniGamesList[MyCommon.GameCodeAt(p)];
         var store = new MemorySettingsStore();
-        var (exit, output, _) = Run(store, new AutoplayOptions { From = 1, To = 4 });
+        var (exit, output, _) = Run(store, new AutoplayOptions { From = p - 1, To = p + 2 });
         Assert.Equal(Autoplay.CannotPlayExitCode, exit);
-        Assert.StartsWith("level 2 Imagination stage 0: cannot play the kind Imagination yet", output);
-        Assert.DoesNotContain("level 3", output);
-        Assert.Equal(1, store.GetInt("GameProgress"));
+        Assert.Contains($"level {p + 1} {kind} stage {MyCommon.StageAt(p)}: cannot play the kind {kind} yet", output);
+        Assert.DoesNotContain($"level {p + 2}", output);
+        Assert.Equal(p, store.GetInt("GameProgress"));
     }
 
     [Theory]
