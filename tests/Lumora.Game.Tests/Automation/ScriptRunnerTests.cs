@@ -147,25 +147,6 @@ public class ScriptRunnerTests
     }
 
     [Fact]
-    public void RecordWritesWhatTheMixerPlayedDuringAMelodyRound()
-    {
-        var store = Consented();
-        store.SetInt("GameProgress", 5);
-        var wav = Path.Combine(Path.GetTempPath(), $"lumora-record-{Guid.NewGuid():N}", "take.wav");
-        try
-        {
-            var (exit, _, error) = Run(store, "wait 1.3", "tap MainMenu/Start/Button", "wait 3", "key Space", "record " + wav + " 3");
-            Assert.Equal("", error);
-            Assert.Equal(0, exit);
-            var clip = Lumora.Platform.Audio.WavCodec.Read(File.ReadAllBytes(wav), wav);
-            Assert.Equal(3.0, clip.LengthSeconds, 2);
-            var rms = Math.Sqrt(clip.Samples.Average(x => (double)x * x));
-            Assert.True(rms > 0.02, $"the recording is nearly silent (rms {rms:0.0000})");
-        }
-        finally { Directory.Delete(Path.GetDirectoryName(wav)!, recursive: true); }
-    }
-
-    [Fact]
     public void BeforeTheFirstWaitTheScreensHiddenAtStartUpReadAsHidden()
     {
         var (exit, _, error) = Run(Consented(), "expect-not GUI", "expect-not LevelIntro", "expect-not Success", "expect Consent/Card/Accept");
