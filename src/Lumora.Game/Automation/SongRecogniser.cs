@@ -5,9 +5,9 @@ using Lumora.Platform.Content;
 namespace Lumora.Game.Automation;
 
 /// <summary>
-/// A song's fingerprint: one vector per hop of about 46 ms, the log energy in semitone bands from 110 Hz to
-/// 5 kHz, centred and scaled to unit length, so loudness drops out and key, chords, melody and timbre remain.
-/// Silent hops have no vector and count for nothing.
+/// A song's fingerprint: one unit vector per hop of about 46 ms (a 186 ms window), from the log energy in
+/// semitone bands from 110 Hz to 5 kHz: how each band stands out from its neighbours (key, chords, melody) and how
+/// much it rose since the hop before (rhythm). Loudness drops out. Silent hops have no vector and count for nothing.
 /// </summary>
 public sealed class Fingerprint
 {
