@@ -31,6 +31,8 @@ public static class Program
         Console.WriteLine($"headless empty frame (bare world)    {bare,8:F2} µs");
         Console.WriteLine($"headless main-menu frame             {menu,8:F2} µs   {menu / bare,6:F2}x   [< 20 µs]");
 
+        // The first song level comes after five others: the shell's own level start is warm by then.
+        QuizApp().Dispose();
         foreach (var (progress, kind) in new[] { (5, "Melody"), (16, "Reverse Song") })
         {
             var (worst, frames) = SongLevelStart(progress);
@@ -94,7 +96,7 @@ public static class Program
     /// <summary>
     /// The longest frame from the start button to one second into the song, with frames that never wait for
     /// loading (as in the window): the level object is made, the song's clip decodes on a worker and lands when
-    /// it is ready. The first start of the kind in the run, so its template is built too.
+    /// it is ready. The first start of the kind in the run, so its template is built and its code compiled too.
     /// </summary>
     private static (double WorstMs, int Frames) SongLevelStart(int progress)
     {
