@@ -37,6 +37,7 @@ public sealed class Renderer : IDisposable
     private float _zoom = 1;
     private RenderTexture2D _frame;
     private bool _frameDrawn;
+    private GameWorld? _world;
     private ulong _signature;
     private bool _sentKnown;
     private Color _sentColour;
@@ -79,8 +80,11 @@ public sealed class Renderer : IDisposable
             _frame = Raylib.LoadRenderTexture(windowWidth, windowHeight);
             _frameDrawn = false;
         }
-        if (!_frameDrawn || signature != _signature)
+        // A frame that left out a picture still loading or uploading is drawn again, not kept.
+        if (!_frameDrawn || signature != _signature || _textures.Unsettled)
         {
+            _textures.BeginFrame();
+            _world = world;
             Raylib.BeginTextureMode(_frame);
             // Colour blends as on the window, but alpha stays opaque: the copy below replaces pixels outright.
             Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
@@ -120,7 +124,7 @@ public sealed class Renderer : IDisposable
         Raylib.BeginMode2D(camera);
         // Mirrored elements (negative scale) would otherwise vanish to back-face culling.
         Rlgl.DisableBackfaceCulling();
-        DrawNode(world.Root, Matrix3x2.Identity, 1, 1, world);
+        DrawRoot(world);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode2D();
@@ -155,6 +159,21 @@ public sealed class Renderer : IDisposable
         return alpha > 0.002f;
     }
 
+    /// <summary>The scene through the world's camera; the overlay (alerts, adverts) never moves with it.</summary>
+    private void DrawRoot(GameWorld world)
+    {
+        var root = world.Root;
+        if (world.Camera.AtRest || !root.ActiveInHierarchy)
+        {
+            DrawNode(root, Matrix3x2.Identity, 1, 1, world);
+            return;
+        }
+        var view = world.Camera.ViewMatrix;
+        var children = root.Children;
+        for (var i = 0; i < children.Count; i++)
+            DrawNode(children[i], children[i] == world.Overlay ? Matrix3x2.Identity : view, 1, 1, world);
+    }
+
     /// <summary>Whether a focused field's caret is lit: it blinks at a little under 1 Hz, like a system caret.</summary>
     internal static bool CaretShown(double time) => time % 1.06 <= 0.53;
 
@@ -165,19 +184,41 @@ public sealed class Renderer : IDisposable
         var components = node.Components;
         var draw = m * Flip;
         InputField? field = null;
+        var focused = false;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
+                case Button b when world.Focus.RingVisible && world.Focus.Current == b: focused = true; break;
                 case Image image: DrawImage(image, rect, draw, alpha, shade); break;
                 case Text text: DrawText(text, rect, draw, alpha, shade); break;
                 case Slider slider: DrawSlider(slider, rect, draw, alpha, shade); break;
+                case ParticleEffect burst: DrawParticles(burst, draw, alpha, shade); break;
                 case InputField f: field = f; break;
             }
         }
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) DrawNode(children[i], m, alpha, shade, world);
         if (field is not null && world.Focused == field) DrawCaret(field, node, m, alpha, shade);
+        if (focused) DrawFocusRing(node, draw, world.Theme.FocusRing);
+    }
+
+    /// <summary>The keyboard focus: a ring just outside the button, in its own shape, drawn over its content.</summary>
+    private void DrawFocusRing(SceneObject node, in Matrix3x2 draw, Rgba colour)
+    {
+        const float Gap = 7, Width = 5;
+        var (min, max) = node.Rect.LocalRect;
+        var image = node.GetComponent<Image>();
+        var shape = image?.shape is ImageShape.Circle ? ImageShape.Circle : ImageShape.Rounded;
+        var radius = (image?.shape == ImageShape.Rounded ? image.cornerRadius : 12) + Gap;
+        var outer = new Vector2(Gap + Width);
+        var lo = min - outer;
+        var hi = max + outer;
+        var ring = _mesher.Outline(shape, lo, hi, radius + Width, Width);
+        DrawMesh(ring, draw, colour, colour, lo.Y, hi.Y, 1, 1);
+        var edge = _mesher.Edge(shape, lo, hi, radius + Width);
+        DrawFringe(edge, 0, draw, colour, colour, lo.Y, hi.Y, 1, 1);
+        DrawFringe(edge, -Width, draw, colour, colour, lo.Y, hi.Y, 1, 1);
     }
 
     // ---- images ----
@@ -189,7 +230,7 @@ public sealed class Renderer : IDisposable
         var drewPicture = false;
         if (image.picture is { } picture || image.sprite.Length > 0)
         {
-            var texture = image.picture is { } p ? _textures.Picture(p) : _textures.Sprite(image.sprite);
+            var texture = image.picture is { } p ? _textures.Picture(p) : _textures.Sprite(_world!.Resources, image.sprite);
             if (texture is { } t)
             {
                 DrawPicture(image, t, min, max, draw, alpha, shade);
@@ -476,6 +517,27 @@ public sealed class Renderer : IDisposable
         Solid(Vector2.Transform(new Vector2(x + w, bottom), draw), c);
         Solid(Vector2.Transform(new Vector2(x + w, top), draw), c);
         Rlgl.End();
+    }
+
+    // ---- particles ----
+
+    private static readonly Vector2 UnitMin = new(-0.5f, -0.5f), UnitMax = new(0.5f, 0.5f);
+
+    /// <summary>Each live particle is the burst's shape meshed once at unit size, scaled, turned and moved into place.</summary>
+    private void DrawParticles(ParticleEffect burst, in Matrix3x2 draw, float alpha, float shade)
+    {
+        var particles = burst.Particles;
+        if (particles.Length == 0) return;
+        var mesh = _mesher.Fill(burst.shape, UnitMin, UnitMax, 0.2f, FillMethod.None, 1);
+        for (var i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            if (!p.Alive) continue;
+            var (size, colour) = burst.Look(p);
+            if (size <= 0.05f || colour.A * alpha <= 0.002f) continue;
+            var m = Matrix3x2.CreateScale(size) * Matrix3x2.CreateRotation(p.Rotation * MathF.PI / 180) * Matrix3x2.CreateTranslation(p.Position) * draw;
+            DrawMesh(mesh, m, colour, colour, UnitMin.Y, UnitMax.Y, alpha, shade);
+        }
     }
 
     // ---- slider ----

@@ -4,63 +4,106 @@ using Raylib_cs;
 namespace Lumora.Desktop.Rendering;
 
 /// <summary>
-/// GPU copies of pictures: sprites by resource path (kept for the run), decoded photos by object (re-uploaded
-/// when their version changes, released when no frame has drawn them for a while).
+/// GPU copies of pictures. Sprites are asked of the world's resource store by path and drawn once their load has
+/// been handed over; pictures are uploaded at most <see cref="UploadBudgetBytes"/> a frame (a big photo goes up in
+/// bands of rows over several frames and is shown once whole), re-uploaded when their version changes and released
+/// when no frame has drawn them for a while. A frame that skipped something not ready yet is
+/// <see cref="Unsettled"/>: the renderer draws again next frame instead of keeping it.
 /// </summary>
 public sealed unsafe class TextureCache : IDisposable
 {
-    /// <summary>A photo not drawn for this many frames gives its texture back.</summary>
+    /// <summary>A picture not drawn for this many frames gives its texture back.</summary>
     public const int IdleFrames = 600;
+    /// <summary>Texture bytes sent to the GPU per frame at most (one 1024x1024 picture).</summary>
+    public const long UploadBudgetBytes = 4L << 20;
 
-    private readonly ResourceStore _resources;
-    private readonly Dictionary<string, Texture2D?> _sprites = new();
+    private readonly Dictionary<(ResourceStore Store, string Path), Request<Picture>> _sprites = new();
     private readonly Dictionary<Picture, Entry> _pictures = new(ReferenceEqualityComparer.Instance);
     private readonly List<Picture> _idle = new();
     private long _frame;
+    private long _uploadedThisFrame;
 
     private sealed class Entry
     {
         public Texture2D Texture;
         public int Version;
         public long LastUsed;
+        /// <summary>Rows sent so far; the texture is drawn once all are.</summary>
+        public int Rows;
     }
 
-    public TextureCache(ResourceStore resources) => _resources = resources;
+    /// <summary>Something asked for this frame was still loading or uploading.</summary>
+    public bool Unsettled { get; private set; }
 
-    public Texture2D? Sprite(string path)
+    /// <summary>Bytes sent to the GPU in the frame being drawn.</summary>
+    public long UploadedThisFrame => _uploadedThisFrame;
+
+    /// <summary>The texture of a sprite by resource path, or null while it loads (or when it cannot be loaded).</summary>
+    public Texture2D? Sprite(ResourceStore store, string path)
     {
-        if (_sprites.TryGetValue(path, out var t)) return t;
-        var picture = _resources.LoadPicture(path);
-        t = picture is null ? null : Upload(picture);
-        _sprites[path] = t;
-        return t;
+        if (!_sprites.TryGetValue((store, path), out var request))
+        {
+            request = store.LoadPictureAsync(path);
+            _sprites[(store, path)] = request;
+        }
+        if (!request.IsDone) { Unsettled = true; return null; }
+        return request.Result is { } picture ? Picture(picture) : null;
     }
 
+    /// <summary>The texture of decoded pixels, or null while they are still being uploaded.</summary>
     public Texture2D? Picture(Picture picture)
     {
-        if (picture.Width <= 0 || picture.Height <= 0 || picture.Rgba.Length < picture.Width * picture.Height * 4) return null;
-        if (_pictures.TryGetValue(picture, out var e))
+        var rowBytes = (long)picture.Width * 4;
+        if (picture.Width <= 0 || picture.Height <= 0 || picture.Rgba.LongLength < rowBytes * picture.Height) return null;
+        if (!_pictures.TryGetValue(picture, out var e))
         {
-            if (e.Version != picture.Version)
-            {
-                if (e.Texture.Width == picture.Width && e.Texture.Height == picture.Height)
-                    fixed (byte* p = picture.Rgba) Raylib.UpdateTexture(e.Texture, p);
-                else
-                {
-                    Raylib.UnloadTexture(e.Texture);
-                    e.Texture = Upload(picture);
-                }
-                e.Version = picture.Version;
-            }
-            e.LastUsed = _frame;
-            return e.Texture;
+            e = new Entry { Texture = Blank(picture.Width, picture.Height), Version = picture.Version };
+            _pictures[picture] = e;
         }
-        e = new Entry { Texture = Upload(picture), Version = picture.Version, LastUsed = _frame };
-        _pictures[picture] = e;
+        else if (e.Version != picture.Version)
+        {
+            // New pixels go up from the top, like a new picture's.
+            e.Version = picture.Version;
+            e.Rows = 0;
+        }
+        e.LastUsed = _frame;
+        if (e.Rows < picture.Height) Send(picture, e, rowBytes);
+        if (e.Rows < picture.Height) { Unsettled = true; return null; }
         return e.Texture;
     }
 
-    /// <summary>Once a frame: ages photo textures and frees the idle ones now and then.</summary>
+    /// <summary>Sends as many rows as the frame's budget leaves (at least one row, so every picture gets there).</summary>
+    private void Send(Picture picture, Entry e, long rowBytes)
+    {
+        var left = UploadBudgetBytes - _uploadedThisFrame;
+        var rows = (int)Math.Min(picture.Height - e.Rows, Math.Max(left, 0) / rowBytes);
+        if (rows <= 0)
+        {
+            if (_uploadedThisFrame > 0) return;
+            rows = 1;
+        }
+        fixed (byte* p = picture.Rgba)
+            Raylib.UpdateTextureRec(e.Texture, new Rectangle(0, e.Rows, picture.Width, rows), p + e.Rows * rowBytes);
+        e.Rows += rows;
+        _uploadedThisFrame += rows * rowBytes;
+    }
+
+    private static Texture2D Blank(int width, int height)
+    {
+        var id = Rlgl.LoadTexture(null, width, height, PixelFormat.UncompressedR8G8B8A8, 1);
+        var texture = new Texture2D { Id = id, Width = width, Height = height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+        Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
+        return texture;
+    }
+
+    /// <summary>Before a frame is drawn: a fresh upload budget and no unsettled picture yet.</summary>
+    public void BeginFrame()
+    {
+        _uploadedThisFrame = 0;
+        Unsettled = false;
+    }
+
+    /// <summary>Once a frame: ages picture textures and frees the idle ones now and then.</summary>
     public void EndFrame()
     {
         _frame++;
@@ -75,24 +118,8 @@ public sealed unsafe class TextureCache : IDisposable
         }
     }
 
-    private static Texture2D Upload(Picture picture)
-    {
-        fixed (byte* p = picture.Rgba)
-        {
-            var image = new Image
-            {
-                Data = p, Width = picture.Width, Height = picture.Height, Mipmaps = 1,
-                Format = PixelFormat.UncompressedR8G8B8A8,
-            };
-            var texture = Raylib.LoadTextureFromImage(image);
-            Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
-            return texture;
-        }
-    }
-
     public void Dispose()
     {
-        foreach (var t in _sprites.Values) if (t is { } tex) Raylib.UnloadTexture(tex);
         foreach (var e in _pictures.Values) Raylib.UnloadTexture(e.Texture);
         _sprites.Clear();
         _pictures.Clear();

@@ -9,11 +9,23 @@ namespace Lumora.Platform.Hosting;
 /// The frame loop without a window: the same world, stepped exactly 0.01 s a frame on a manual clock.
 /// Tests, scripts, the autoplay bot and benchmarks drive the game through it with real taps and drags.
 /// </summary>
-public sealed class HeadlessHost(GameWorld world, Action<double>? step = null)
+public sealed class HeadlessHost
 {
     public const double FrameSeconds = 0.01;
-    private readonly Action<double> _step = step ?? world.Step;
-    public GameWorld World { get; } = world;
+    private readonly Action<double> _step;
+
+    /// <summary>
+    /// Each frame starts by waiting for the background work (loads, web requests) started before it, so runs
+    /// are the same every time.
+    /// </summary>
+    public HeadlessHost(GameWorld world, Action<double>? step = null)
+    {
+        World = world;
+        _step = step ?? world.Step;
+        world.MainThread.SettleBeforeFrame = true;
+    }
+
+    public GameWorld World { get; }
 
     public void Frame() => _step(FrameSeconds);
 

@@ -78,6 +78,7 @@ public sealed class SequenceRunner
     {
         Wait.SecondsWait => _world.Clock.Time + Epsilon >= h.ResumeAt,
         Wait.UntilWait u => u.Condition(),
+        Wait.RequestWait r => r.Request.IsDone,
         _ => _world.Clock.FrameCount >= h.ReadyFrame,
     };
 

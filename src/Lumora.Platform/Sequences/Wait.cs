@@ -7,9 +7,12 @@ public abstract class Wait
     public static readonly Wait NextFrame = new FrameWait();
     public static readonly Wait EndOfFrame = new EndOfFrameWait();
     public static Wait Until(Func<bool> condition) => new UntilWait(condition);
+    /// <summary>Until the request is done (it is handed over at the start of a frame).</summary>
+    public static Wait For(Lumora.Platform.Content.Request request) => new RequestWait(request);
 
     internal sealed class SecondsWait(double seconds) : Wait { public readonly double Duration = seconds; }
     internal sealed class FrameWait : Wait;
     internal sealed class EndOfFrameWait : Wait;
     internal sealed class UntilWait(Func<bool> condition) : Wait { public readonly Func<bool> Condition = condition; }
+    internal sealed class RequestWait(Lumora.Platform.Content.Request request) : Wait { public readonly Lumora.Platform.Content.Request Request = request; }
 }

@@ -60,16 +60,17 @@ public class AutoplayTests
     }
 
     [Theory]
-    [InlineData(-1, null, null, "--mistakes must be 0 or more")]
+    [InlineData(-1, null, null, "--mistakes takes 0 to 10")]
+    [InlineData(int.MaxValue, null, null, "--mistakes takes 0 to 10")]
     [InlineData(0, 81, null, "progress runs from 0 to 80")]
     [InlineData(0, null, 80, "--levels takes progress values from 0 to 79")]
-    public void BadOptionsExitOneWithAReason(int mistakes, int? to, int? level, string message)
+    public void BadOptionsExitTwoWithAReason(int mistakes, int? to, int? level, string message)
     {
         var store = new MemorySettingsStore();
         var output = new StringWriter();
         var error = new StringWriter();
         var options = new AutoplayOptions { Mistakes = mistakes, To = to, Levels = level is { } l ? [l] : null };
-        Assert.Equal(1, Autoplay.Run(options, AutomationDrivers.On(store), AutomationDrivers.TestGames, output, error));
+        Assert.Equal(2, Autoplay.Run(options, AutomationDrivers.On(store), AutomationDrivers.TestGames, output, error));
         Assert.Contains(message, error.ToString());
     }
 

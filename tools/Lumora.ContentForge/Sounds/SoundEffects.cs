@@ -9,6 +9,8 @@ internal static class SoundEffects
         yield return ("fail", Fail());
         yield return ("tap", Tap());
         yield return ("coin", Coin());
+        yield return ("dice", Dice());
+        yield return ("watch", Watch());
     }
 
     // Bright but round: a few harmonics that fade faster than the fundamental.
@@ -54,5 +56,22 @@ internal static class SoundEffects
         Synth.Note(b, 0.0, 0.08, 987.77, 0.7, 0.002, 0.05, Metal);
         Synth.Note(b, 0.065, 0.235, 1318.51, 1.0, 0.002, 0.09, Metal);
         return Synth.Finish(b);
+    }
+
+    /// <summary>One flash of the dice run: a short bright blip, over before the next flash 0.15 s later.</summary>
+    public static float[] Dice()
+    {
+        var b = Synth.Silence(0.09);
+        Synth.Note(b, 0, 0.09, 1174.66, 1.0, 0.001, 0.03, Bell, glide: 1.05);
+        return Synth.Finish(b, -6);
+    }
+
+    /// <summary>A soft clock, tick and tock in one second; it loops while a photo is watched.</summary>
+    public static float[] Watch()
+    {
+        var b = Synth.Silence(1.0);
+        Synth.Note(b, 0.0, 0.06, 2093.0, 1.0, 0.0006, 0.01, [new(1, 1), new(2.4, 0.3, 1.6)]);
+        Synth.Note(b, 0.5, 0.06, 1567.98, 0.8, 0.0006, 0.012, [new(1, 1), new(2.4, 0.3, 1.6)]);
+        return Synth.Finish(b, -12);
     }
 }
