@@ -91,7 +91,7 @@ public static class CommandLine
         root.Add(AutoplayCommand(dataDir, designer, config, window, zone, output, error));
 
         var check = new Command("check", "Validate every template and content table");
-        check.SetAction(_ => ContentChecker.Run(output));
+        check.SetAction(_ => Checks.CheckCommand.Run(output));
         root.Add(check);
         root.Add(ServeCommand.Build(output, error));
         return root;

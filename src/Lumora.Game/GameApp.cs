@@ -63,8 +63,12 @@ public sealed class GameApp : IDisposable
 
     public static ComponentRegistry CreateRegistry() => new(typeof(GameApp).Assembly);
 
-    public static ResourceStore DefaultResources(string? root = null) =>
-        root is null ? ResourceStore.Default() : new ResourceStore(root);
+    public static ResourceStore DefaultResources(string? root = null)
+    {
+        var store = root is null ? ResourceStore.Default() : new ResourceStore(root);
+        store.RegisterClipDecoder(OggClips.Extension, OggClips.Decode);
+        return store;
+    }
 
     public static GameApp Create(GameOptions options)
     {
@@ -98,6 +102,8 @@ public sealed class GameApp : IDisposable
             Log = new GameLog { Echo = options.Designer ? options.LogEcho ?? Console.Error : null },
         };
         var world = new GameWorld(services) { Theme = UI.LumoraTheme.Theme };
+        // The scene's components may call the static helpers while they wake.
+        using var scope = world.Enter();
         if (device is not null) DeviceKeys.Install(world, device);
         var app = new GameApp(world, new TemplateStore(resources, CreateRegistry()), owned);
         app.Ads = new HouseAdService(() => world, settings.Ads.FillRate);
@@ -126,6 +132,7 @@ public sealed class GameApp : IDisposable
     {
         World.Step(dt);
         if (_pendingScene is null) return;
+        using var scope = World.Enter();
         _pendingScene = null;
         Scene.Destroy();
         World.Tweens.KillAll(Scene);

@@ -64,6 +64,8 @@ public static class Autoplay
         var clock = game.WallClock as ManualWallClock ?? ManualWallClock.FromSystem();
         var opts = game with { WallClock = clock, Seed = options.Seed ?? game.Seed };
         using var driver = factory(opts);
+        // The bot calls into the game between frames (the progress of --from and --levels).
+        using var scope = driver.App.World.Enter();
         if (driver.App.StoreProblem is { } unsaved) { error.WriteLine("the settings cannot be saved: " + unsaved); return BadInputExitCode; }
         var store = driver.App.World.Store;
         if (options.Practice is { } practice) return RunPractice(driver, practice, options.Mistakes, output, error);
@@ -92,7 +94,9 @@ public static class Autoplay
                 break;
             }
             if (storeEach) driver.App.Main.SetTheProgress(p);
-            var fault = PlayOne(driver, player, p, stage, options.Mistakes);
+            string? fault;
+            try { fault = PlayOne(driver, player, p, stage, options.Mistakes); }
+            catch (AmbiguousPathException e) { fault = e.Message; }
             if (fault is not null)
             {
                 output.WriteLine($"{label}: failed ({fault})");

@@ -38,6 +38,7 @@ public static class ContentChecker
         faults.AddRange(CheckTables());
         var webRoot = Path.Combine(AppContext.BaseDirectory, "wwwroot");
         if (Directory.Exists(webRoot)) faults.AddRange(CheckPhotos(webRoot));
+        faults.AddRange(CheckSongClips(resources));
         return faults;
     }
 
@@ -77,6 +78,30 @@ public static class ContentChecker
         for (var p = 0; p < ladder.Count; p++)
             if (!kinds.Any(k => k.Name == ladder[p]))
                 yield return $"Shell/MyCommon.cs: level {p + 1} names an unknown kind \"{ladder[p]}\"";
+    }
+
+    /// <summary>Every song needs its clip, long enough for the pieces the song games play from its opening.</summary>
+    private static IEnumerable<string> CheckSongClips(ResourceStore resources)
+    {
+        const double needed = GameMelody.OpeningSeconds;
+        foreach (var song in SongBook.All)
+        {
+            var file = song.ClipPath + OggClips.Extension;
+            if (!resources.Exists(song.ClipPath, OggClips.Extension))
+            {
+                if (!resources.Exists(song.ClipPath, ".wav")) yield return $"{file}: missing: the clip of \"{song.Title}\" (Melody and Reverse Song play silence)";
+                continue;
+            }
+            string? fault;
+            try
+            {
+                using var stream = File.OpenRead(resources.Resolve(song.ClipPath, OggClips.Extension)!);
+                var seconds = OggClips.LengthSeconds(stream, file);
+                fault = seconds < needed ? $"{file}: lasts {seconds:0.0} s, the song games play from its first {needed:0} s" : null;
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException) { fault = e.Message.StartsWith(file, StringComparison.Ordinal) ? e.Message : $"{file}: {e.Message}"; }
+            if (fault is not null) yield return fault;
+        }
     }
 
     private static IEnumerable<string> CheckTables()

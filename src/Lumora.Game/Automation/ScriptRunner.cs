@@ -44,7 +44,10 @@ public static class ScriptRunner
             if (run.Start() is { } unsaved) { error.WriteLine($"{name}: {unsaved}"); return BadInput; }
             foreach (var (line, text, step) in steps)
             {
-                var (code, why) = step(run);
+                (int Code, string Why) result;
+                try { result = step(run); }
+                catch (Lumora.Platform.Scene.AmbiguousPathException e) { result = (1, e.Message); }
+                var (code, why) = result;
                 if (code == 0) continue;
                 error.WriteLine($"{name}:{line}: {Shorten(text)}: {why}");
                 return code;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumora.Platform.Audio;
+using Lumora.Platform.Content;
 using Lumora.Platform.Scene;
 
 namespace Lumora.Game.Shell;
@@ -99,8 +100,11 @@ public static class MyUtils
         return string.Format(CultureInfo.InvariantCulture, "{0}.{1:D3}", s, m);
     }
 
-    /// <summary>The clip at <c>Song/m&lt;theID&gt;</c>, or null when it is missing or not audio.</summary>
-    public static AudioClip? ASongFromResource(int theID) => World.Resources.LoadClip("Song/m" + theID);
+    /// <summary>The clip at <c>Song/m&lt;theID&gt;</c>, or null when it is missing or not audio. Decodes on the calling thread.</summary>
+    public static AudioClip? ASongFromResource(int theID) => World.Resources.LoadClip(SongBook.ClipPath(theID));
+
+    /// <summary>The same clip decoded on a worker; the request fails when the clip is missing or not audio.</summary>
+    public static Request<AudioClip> ASongFromResourceAsync(int theID) => World.Resources.LoadClipAsync(SongBook.ClipPath(theID));
 
     public static void toAScene(string scn) => World.SceneLoadRequested?.Invoke(scn);
 

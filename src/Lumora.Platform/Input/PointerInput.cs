@@ -23,6 +23,8 @@ public sealed class PointerInput
     public bool IsDown { get; private set; }
     /// <summary>True in the frame in which the pointer went down.</summary>
     public bool WentDownThisFrame { get; private set; }
+    /// <summary>The element the latest press landed on (found when it went down), or none.</summary>
+    public SceneObject? LastPressHit { get; private set; }
     /// <summary>True in the frame in which the pointer went up.</summary>
     public bool WentUpThisFrame { get; private set; }
 
@@ -63,6 +65,7 @@ public sealed class PointerInput
         WentDownThisFrame = true;
         _event.PressPosition = pos;
         var hit = HitTest(pos);
+        LastPressHit = hit;
         _pressObject = FindHandlerObject<IPointerDownHandler, IPointerClickHandler>(hit);
         _dragObject = FindHandlerObject<IDragHandler, IDragHandler>(hit);
         _dragging = false;

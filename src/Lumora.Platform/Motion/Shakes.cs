@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Services;
 
@@ -9,65 +8,46 @@ namespace Lumora.Platform.Motion;
 /// Shakes with a strength, a vibrato and a randomness: the value jumps between random offsets around where it
 /// rests and comes back to rest at the end. <c>vibrato</c> is the number of jolts per second (at least two in
 /// all); <c>randomness</c> (0 to 180 degrees) is how far each jolt's direction may stray from straight back
-/// the other way; with <c>fadeOut</c> the jolts shrink linearly to nothing. A new shake of the same value
-/// replaces a running one and starts from the same rest, so quick shakes never drift.
+/// the other way; with <c>fadeOut</c> the jolts shrink linearly to nothing. Like every tween, a shake supersedes
+/// a running tween of the same property; a shake started during another returns to the same rest.
 /// </summary>
 public static class Shakes
 {
-    private enum Kind { Scale, CameraPosition, CameraRotation }
-
-    private sealed class Running
-    {
-        public Tween? Tween;
-        public Vector2 Home;
-    }
-
-    private static readonly ConditionalWeakTable<object, Running[]> Homes = new();
-
     /// <summary>Shakes the object's scale around its rest; a strength of 0.3 moves it up to 30 % either way.</summary>
     public static Tween ShakeScale(this SceneObject o, double seconds, float strength, int vibrato = 10, float randomness = 90, bool fadeOut = true)
     {
         var r = o.Rect;
-        var slot = Slot(r, Kind.Scale, r.Scale);
+        var home = RestOf(o.World, o, TweenProperty.Scale, r.Scale);
         var path = Path2D(o.World.Random, seconds, new Vector2(strength), vibrato, randomness, fadeOut);
-        var home = slot.Home;
-        return Start(slot, o.World, o, seconds, t => r.Scale = t >= 1 ? home : home + Sample(path, t));
+        return Start(o.World, o, o, TweenProperty.Scale, home, seconds, t => r.Scale = t >= 1 ? home : home + Sample(path, t));
     }
 
     /// <summary>Shakes the view's position (canvas units) around its rest.</summary>
     public static Tween ShakePosition(this Camera camera, double seconds, float strength, int vibrato = 10, float randomness = 90, bool fadeOut = true)
     {
         var world = camera.World;
-        var slot = Slot(camera, Kind.CameraPosition, camera.Position);
+        var home = RestOf(world, camera, TweenProperty.Position, camera.Position);
         var path = Path2D(world.Random, seconds, new Vector2(strength), vibrato, randomness, fadeOut);
-        var home = slot.Home;
-        return Start(slot, world, null, seconds, t => camera.Position = t >= 1 ? home : home + Sample(path, t));
+        return Start(world, null, camera, TweenProperty.Position, home, seconds, t => camera.Position = t >= 1 ? home : home + Sample(path, t));
     }
 
     /// <summary>Shakes the view's turn (degrees) around its rest.</summary>
     public static Tween ShakeRotation(this Camera camera, double seconds, float strength, int vibrato = 10, float randomness = 90, bool fadeOut = true)
     {
         var world = camera.World;
-        var slot = Slot(camera, Kind.CameraRotation, new Vector2(camera.Rotation, 0));
+        var home = RestOf(world, camera, TweenProperty.Rotation, camera.Rotation);
         var path = Path1D(world.Random, seconds, strength, vibrato, randomness, fadeOut);
-        var home = slot.Home.X;
-        return Start(slot, world, null, seconds, t => camera.Rotation = t >= 1 ? home : home + Sample(path, t).X);
+        return Start(world, null, camera, TweenProperty.Rotation, home, seconds, t => camera.Rotation = t >= 1 ? home : home + Sample(path, t).X);
     }
 
-    private static Running Slot(object target, Kind kind, Vector2 now)
-    {
-        var slots = Homes.GetValue(target, static _ => new Running[3]);
-        var slot = slots[(int)kind] ??= new Running();
-        // A shake still running holds the rest value; anything else means the value rests where it is now.
-        if (slot.Tween is not { IsDone: false }) slot.Home = now;
-        slot.Tween?.Kill();
-        return slot;
-    }
+    // A shake that supersedes another starts from the same rest, so quick shakes never drift.
+    private static T RestOf<T>(GameWorld world, object subject, TweenProperty p, T now) where T : struct =>
+        world.Tweens.Driving(subject, p)?.Rest is T rest ? rest : now;
 
-    private static Tween Start(Running slot, GameWorld world, SceneObject? target, double seconds, Action<float> apply)
+    private static Tween Start<T>(GameWorld world, SceneObject? target, object subject, TweenProperty p, T rest, double seconds, Action<float> apply) where T : struct
     {
-        var tween = new Tween(target, world.Clock.Time, seconds, apply).SetEase(Ease.Linear);
-        slot.Tween = tween;
+        var tween = new Tween(target, subject, p, world.Clock.Time, seconds, apply).SetEase(Ease.Linear);
+        tween.Rest = rest;
         return world.Tweens.Add(tween);
     }
 

@@ -42,10 +42,27 @@ public sealed class GameWorld
 {
     [ThreadStatic] private static GameWorld? _current;
 
-    /// <summary>The world whose frame or set-up is running on this thread (for the game's static helpers).</summary>
-    public static GameWorld Current => _current ?? throw new InvalidOperationException("no game world is current on this thread");
+    /// <summary>The world entered on this thread (for the game's static helpers); see <see cref="Enter"/>.</summary>
+    public static GameWorld Current => _current ?? throw new InvalidOperationException("no game world is current on this thread (enter one with world.Enter())");
     public static GameWorld? CurrentOrNull => _current;
-    public void MakeCurrent() => _current = this;
+
+    /// <summary>
+    /// Makes this world current on this thread until the scope is disposed, which brings back the one before.
+    /// Every frame runs inside one; set-up code and tests that call the game's static helpers outside a frame
+    /// enter one themselves.
+    /// </summary>
+    public WorldScope Enter()
+    {
+        var previous = _current;
+        _current = this;
+        return new WorldScope(this, previous);
+    }
+
+    internal static void Leave(GameWorld world, GameWorld? previous)
+    {
+        // A scope left out of order does not take away a world entered after it.
+        if (_current == world) _current = previous;
+    }
 
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
@@ -85,7 +102,6 @@ public sealed class GameWorld
         Alerts = new AlertService(this, alerts);
         Camera = new Camera(this);
         Effects = new EffectSpawner(this);
-        MakeCurrent();
     }
 
     public WorldServices Services { get; }
@@ -219,7 +235,7 @@ public sealed class GameWorld
     /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
     public void Step(double dt)
     {
-        MakeCurrent();
+        using var scope = Enter();
         MainThread.BeginFrame();
         Clock.Advance(dt);
         if (WallClock is IFrameDrivenClock driven) driven.Advance(dt);
@@ -290,28 +306,36 @@ public sealed class GameWorld
     }
 
     /// <summary>
-    /// Finds an object by path from the root, or else by a path suffix among shown objects (the shortest path
-    /// wins); with <paramref name="includeHidden"/>, hidden objects are searched when no shown one matches.
+    /// Finds an object by path from the root, or else by a path suffix among shown objects; with
+    /// <paramref name="includeHidden"/>, hidden objects are searched when no shown one matches. A suffix that
+    /// fits more than one object is an <see cref="AmbiguousPathException"/> naming them all; null when none fits.
     /// </summary>
     public SceneObject? Find(string path, bool includeHidden = false)
     {
         if (Root.Find(path) is { } exact) return exact;
         var suffix = "/" + path.Trim('/');
-        return FindBySuffix(suffix, shownOnly: true) ?? (includeHidden ? FindBySuffix(suffix, shownOnly: false) : null);
+        return FindBySuffix(path, suffix, shownOnly: true) ?? (includeHidden ? FindBySuffix(path, suffix, shownOnly: false) : null);
     }
 
-    private SceneObject? FindBySuffix(string suffix, bool shownOnly)
+    private SceneObject? FindBySuffix(string path, string suffix, bool shownOnly)
     {
         SceneObject? found = null;
+        List<string>? all = null;
         foreach (var o in Root.DescendantsAndSelf())
         {
             if (shownOnly && !o.ActiveInHierarchy) continue;
-            if (("/" + o.Path).EndsWith(suffix, StringComparison.Ordinal))
-            {
-                if (found is not null) return found.Path.Length <= o.Path.Length ? found : o;
-                found = o;
-            }
+            if (!("/" + o.Path).EndsWith(suffix, StringComparison.Ordinal)) continue;
+            if (found is not null) (all ??= [found.Path]).Add(o.Path);
+            found = o;
         }
+        if (all is not null) throw new AmbiguousPathException(path, all);
         return found;
     }
+}
+
+/// <summary>A path suffix that fits several objects: the caller must say which.</summary>
+public sealed class AmbiguousPathException(string path, IReadOnlyList<string> candidates)
+    : InvalidOperationException($"'{path}' is ambiguous: it fits {string.Join(", ", candidates.Select(c => $"'{c}'"))}")
+{
+    public IReadOnlyList<string> Candidates { get; } = candidates;
 }

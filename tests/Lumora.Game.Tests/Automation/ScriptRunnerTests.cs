@@ -98,6 +98,7 @@ public class ScriptRunnerTests
     [InlineData("expect-setting PolicyAccept 0", "PolicyAccept is 1")]
     [InlineData("expect-setting CashSave 100", "CashSave is not stored")]
     [InlineData("tap Nowhere", "no such object")]
+    [InlineData("tap Card", "'Card' is ambiguous: it fits ")]
     [InlineData("tap TestPanel/Card/Go", "the object is not shown")]
     public void AFailingExpectationStopsTheScriptWithExitOneNamingTheLine(string line, string reason)
     {
