@@ -10,6 +10,7 @@ root.Subcommands.Add(Lumora.ContentForge.Portraits.PortraitsCommand.Create());
 root.Subcommands.Add(Lumora.ContentForge.Memories.MemoriesCommand.Create());
 root.Subcommands.Add(Lumora.ContentForge.MVSnap.MVSnapCommand.Create());
 root.Subcommands.Add(ImaginationCommand.Create());
+root.Subcommands.Add(Lumora.ContentForge.FaceMashup.FaceMashupCommand.Create());
 root.Subcommands.Add(SongsCommand.Create());
 return root.Parse(args).Invoke();
 

@@ -1,4 +1,5 @@
 using Lumora.Game.Shell;
+using Lumora.Platform.Content;
 using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Sequences;
@@ -38,6 +39,10 @@ public sealed class GameFace : Component, IMiniGame
     /// <summary>Says "RIGHT" or "WRONG" besides the sound, and asks for a second pick when one is missing.</summary>
     public Text? _Verdict;
 
+    // Which stage each image really holds: a download cut short (menu, "Quit") leaves the old one behind.
+    private readonly Dictionary<Image, int> _photoOf = new();
+    private readonly List<Request<Picture>> _inFlight = new();
+
     public static readonly System.Numerics.Vector2 SubmitHidden = new(0, 90);
     public const double SubmitSlideSeconds = 0.5;
     public const double RevealSeconds = 1.5;
@@ -69,7 +74,8 @@ public sealed class GameFace : Component, IMiniGame
     {
         SetUpTheRound();
         gProgress = Math.Clamp(gProgress, 0, _NotesOfStage.Length - 1);
-        if (gProgress != currentStage)
+        // A start of the same stage keeps its photos, unless one of them never arrived.
+        if (gProgress != currentStage || !HoldsStage(gProgress))
         {
             currentStage = gProgress;
             iOfStage = _NotesOfStage[gProgress];
@@ -100,8 +106,12 @@ public sealed class GameFace : Component, IMiniGame
         ShowVerdict("", Rgba.White);
     }
 
+    private bool HoldsStage(int stage) =>
+        new[] { _MainPhoto, _Mem0, _Mem1 }.All(i => _photoOf.TryGetValue(i, out var s) && s == stage);
+
     private void StartTheDownloads()
     {
+        _inFlight.Clear();
         StartSequence(LoadPhotoToImage(_MainPhoto, FindLinkInLib(_MixedLinks, iOfStage)));
         StartSequence(LoadPhotoToImage(_Mem0, FindLinkInLib(_InvidualLinks, mID0)));
         StartSequence(LoadPhotoToImage(_Mem1, FindLinkInLib(_InvidualLinks, mID1)));
@@ -109,7 +119,42 @@ public sealed class GameFace : Component, IMiniGame
 
     public IEnumerator<Wait> LoadPhotoToImage(Image thePhoto, string theLinkToLoad)
     {
-        yield break;
+        var stage = currentStage;
+        var request = RemotePhoto.Download(World, FullLink(theLinkToLoad));
+        _inFlight.Add(request);
+        yield return Wait.For(request);
+        if (!request.Succeeded || request.Result is null)
+        {
+            AletDownloadError();
+            yield break;
+        }
+        RemotePhoto.Show(thePhoto, request.Result);
+        _photoOf[thePhoto] = stage;
+        thePhoto.Owner.SetActive(true);
+    }
+
+    /// <summary>Library lines name their photo from the root of the photo tree; a full link is taken as it is.</summary>
+    public string FullLink(string line) =>
+        line.StartsWith('/') ? RemotePhoto.AssetBaseUrl(World) + line : line;
+
+    public void AletDownloadError() => RemotePhoto.ShowError(World, ErrorWhenDownload);
+
+    // Each of the three downloads opens its own alert. One "Try again" restarts all three, so the alerts of the
+    // same failure do not each start another three while that retry is under way.
+    public void ErrorWhenDownload(int buttonIndex)
+    {
+        if (!IsActive) return;
+        if (buttonIndex == RemotePhoto.QuitButton)
+        {
+            theControl.ShowTheMainMenu();
+            Owner.SetActive(false);
+        }
+        else if (buttonIndex == RemotePhoto.TryAgainButton && !_inFlight.Any(r => !r.IsDone))
+        {
+            SetUpTheRound();
+            StartTheDownloads();
+            canClick = true;
+        }
     }
 
     public void OnPickChange()

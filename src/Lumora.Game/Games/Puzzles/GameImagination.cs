@@ -52,6 +52,11 @@ public sealed class GameImagination : Component, IMiniGame
     public AudioSource? tapSound;
 
     public const float LineGapUnits = 25;
+    public const string PhotoFolder = "/Lumora/SongImagination/Imagination";
+    // The stage whose photo the image really holds: a download cut short by "Quit" leaves none behind.
+    private int _photoOf = -1;
+
+    public override void Awake() => _LinkPhotoPrefix = RemotePhoto.AssetBaseUrl(World) + PhotoFolder;
 
     public void SetTheGameControl(MainControl mct) => theControl = mct;
 
@@ -60,7 +65,8 @@ public sealed class GameImagination : Component, IMiniGame
         canTap = false;
         if (!_CalcuSizes) CalculateSizes();
         gProgress = Math.Clamp(gProgress, 0, _NamesOfSongs.Length - 1);
-        if (gProgress != currentStage)
+        // A start of the same stage keeps its photo, unless that photo never arrived.
+        if (gProgress != currentStage || _photoOf != gProgress)
         {
             currentStage = gProgress;
             StartSequence(LoadThePhoto());
@@ -286,7 +292,29 @@ public sealed class GameImagination : Component, IMiniGame
     public IEnumerator<Wait> LoadThePhoto()
     {
         thePhoto.Owner.SetActive(false);
-        yield break;
+        var stage = currentStage;
+        var request = RemotePhoto.Download(World, _LinkPhotoPrefix + stage + ".jpg");
+        yield return Wait.For(request);
+        if (!request.Succeeded || request.Result is null)
+        {
+            AletDownloadError();
+            yield break;
+        }
+        RemotePhoto.Show(thePhoto, request.Result);
+        _photoOf = stage;
+        thePhoto.Owner.SetActive(true);
+    }
+
+    public void AletDownloadError() => RemotePhoto.ShowError(World, ErrorWhenDownload);
+
+    public void ErrorWhenDownload(int buttonIndex)
+    {
+        if (buttonIndex == RemotePhoto.QuitButton)
+        {
+            theControl.ShowTheMainMenu();
+            Owner.SetActive(false);
+        }
+        else if (buttonIndex == RemotePhoto.TryAgainButton && IsActive) StartSequence(LoadThePhoto());
     }
 
     public void ClickTest() => LetTheGameBegin(stagetoload);
