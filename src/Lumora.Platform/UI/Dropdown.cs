@@ -22,7 +22,6 @@ public sealed class Dropdown : Component
     public Rgba listColor = new(0.16f, 0.08f, 0.26f, 0.98f);
     public Rgba itemColor = new(1, 1, 1, 0.06f);
     public Rgba chosenColor = Rgba.Parse("#CC64DB");
-    public Rgba highlightColor = Rgba.Parse("#FF6FA8");
     public Rgba textColor = Rgba.White;
 
     public event Action<int>? ValueChanged;
@@ -129,9 +128,7 @@ public sealed class Dropdown : Component
         if (!IsOpen) return;
         if (World.Keys.WasPressed(Key.Escape)) { Hide(); return; }
         var at = World.Focus.Current is { } f ? _rowButtons.IndexOf(f) : -1;
-        if (at < 0 || at == Highlighted) return;
-        Highlighted = at;
-        PaintRows();
+        if (at >= 0) Highlighted = at;
     }
 
     public override void OnDisable() => Hide();
@@ -139,12 +136,8 @@ public sealed class Dropdown : Component
 
     private void PaintRows()
     {
-        for (var i = 0; i < _rows.Count; i++)
-        {
-            _rows[i].color = i == _value ? chosenColor : itemColor;
-            _rows[i].outlineColor = i == Highlighted ? highlightColor : Rgba.Clear;
-            _rows[i].outlineWidth = i == Highlighted ? 4 : 0;
-        }
+        // The keyboard focus draws its own ring around the highlighted row.
+        for (var i = 0; i < _rows.Count; i++) _rows[i].color = i == _value ? chosenColor : itemColor;
     }
 
     private SceneObject BuildPopup()

@@ -206,7 +206,7 @@ public class GameFaceTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFix
         Assert.Equal(12, g.Progress);
         Assert.Equal((first, second), (f._DropPick1.value, f._DropPick2.value));
         Assert.True(f.canClick);
-        Assert.Contains("WRONG", f._Verdict!.text);
+        Assert.False(f._Verdict!.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
         Assert.False(g.Main._Fail.ActiveInHierarchy);
 
         Pick(g, f._DropPick2, Kro);
@@ -227,6 +227,7 @@ public class GameFaceTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFix
         PickBoth(g, f, Oru, Kro);
         Submit(g, f);
         Assert.All(f._LockCovers, c => Assert.False(c.ActiveSelf));
+        Assert.True(f._Verdict!.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
         g.Host.Step(1.45);
         Assert.Equal(12, g.Progress);
         Assert.True(f.Owner.ActiveInHierarchy);

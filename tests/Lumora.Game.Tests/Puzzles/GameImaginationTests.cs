@@ -188,7 +188,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         Assert.Equal(1, g.Progress);
         Assert.Equal("APPERBOATS", Slots(img));
         Assert.True(img.canTap);
-        Assert.Contains("WRONG", img._Verdict!.text);
+        Assert.False(img._Verdict!.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
         Assert.False(g.Main._Fail.ActiveInHierarchy);
 
         // Every slot is full: a filler tile moves nothing but costs another life.
@@ -198,7 +198,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
 
         // Taking a letter back clears the verdict; the right name then passes.
         TapSlot(g, img, 0);
-        Assert.Equal("", img._Verdict.text);
+        Assert.Null(img._Verdict.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
         TapSlot(g, img, 1);
         Spell(g, img, "PA");
         Assert.Equal(2, g.Progress);

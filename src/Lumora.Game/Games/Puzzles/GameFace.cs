@@ -1,4 +1,5 @@
 using Lumora.Game.Shell;
+using Lumora.Game.UI;
 using Lumora.Platform.Content;
 using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
@@ -36,7 +37,7 @@ public sealed class GameFace : Component, IMiniGame
     public List<string> _InvidualLinks = new();
     public string[] _NotesOfStage = FaceMashupContent.Notes;
     public string[] _Mems = FaceMashupContent.Members;
-    /// <summary>Says "RIGHT" or "WRONG" besides the sound, and asks for a second pick when one is missing.</summary>
+    /// <summary>Carries the right or wrong mark of a submit, and asks for a second pick when one is missing.</summary>
     public Text? _Verdict;
 
     // Which stage each image really holds: a download cut short (menu, "Quit") leaves the old one behind.
@@ -103,7 +104,7 @@ public sealed class GameFace : Component, IMiniGame
         World.Tweens.KillAll(_BTNContainer);
         _BTNContainer.Rect.AnchoredPosition = SubmitHidden;
         _BTSubmit.interactable = false;
-        ShowVerdict("", Rgba.White);
+        ShowVerdict("", null);
     }
 
     private bool HoldsStage(int stage) =>
@@ -160,7 +161,7 @@ public sealed class GameFace : Component, IMiniGame
     public void OnPickChange()
     {
         if (_DropPick1.value <= 0 || _DropPick2.value <= 0) return;
-        ShowVerdict("", Rgba.White);
+        ShowVerdict("", null);
         _BTNContainer.MoveTo(System.Numerics.Vector2.Zero, SubmitSlideSeconds).SetEase(Ease.OutBack);
         _BTSubmit.interactable = true;
     }
@@ -171,7 +172,7 @@ public sealed class GameFace : Component, IMiniGame
         // A picker set back to its placeholder names nobody: ask for the pick instead of judging half an answer.
         if (_DropPick1.value <= 0 || _DropPick2.value <= 0)
         {
-            ShowVerdict("pick a member on both pickers", Rgba.White);
+            ShowVerdict("pick a member on both pickers", null);
             return;
         }
         canClick = false;
@@ -184,7 +185,7 @@ public sealed class GameFace : Component, IMiniGame
             StartSequence(RunCorrectAnswer());
             return;
         }
-        ShowVerdict("× WRONG  ·  those two are not in the face", Rgba.Parse("#FF5C5C"));
+        ShowVerdict("", false);
         theControl.AWrongAction(false);
         canClick = true;
     }
@@ -193,7 +194,7 @@ public sealed class GameFace : Component, IMiniGame
     {
         _DropPick1.interactable = false;
         _DropPick2.interactable = false;
-        ShowVerdict("✓ RIGHT", Rgba.Parse("#3DDC97"));
+        ShowVerdict("", true);
         if (_LockCovers.Length > 1 && (!_LockCovers[0].ActiveSelf || !_LockCovers[1].ActiveSelf))
         {
             foreach (var cover in _LockCovers) cover.SetActive(false);
@@ -210,11 +211,13 @@ public sealed class GameFace : Component, IMiniGame
         _LockCovers[lOrder].SetActive(false);
     }
 
-    private void ShowVerdict(string text, Rgba colour)
+    private void ShowVerdict(string text, bool? right)
     {
         if (_Verdict is null) return;
         _Verdict.text = text;
-        _Verdict.color = colour;
+        var mark = AnswerMark.On(_Verdict.Owner, MarkPlacement.TopEdge);
+        if (right is { } r) mark.Show(r);
+        else mark.Clear();
     }
 }
 

@@ -1,6 +1,8 @@
 using Lumora.Game.Shell;
+using Lumora.Game.UI;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Input;
+using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Sequences;
 using Lumora.Platform.UI;
@@ -46,8 +48,8 @@ public sealed class GameImagination : Component, IMiniGame
     public string[] _NamesOfSongs = ImaginationSongs.Names;
     public string _LinkPhotoPrefix = "";
     public int stagetoload;
-    /// <summary>Says what happened to a full name that was wrong, besides the sound and the lost life.</summary>
-    public Text? _Verdict;
+    /// <summary>Where a full name that was wrong gets its mark, besides the sound and the lost life.</summary>
+    public SceneObject? _Verdict;
     public Text? _TxtPrice;
     public AudioSource? tapSound;
 
@@ -76,7 +78,7 @@ public sealed class GameImagination : Component, IMiniGame
         _PoolOfLine = PrepareAPool(_PoolOfLine, 10, prfLine, false);
         SetUpSongName();
         SetUpLetter();
-        ShowVerdict("");
+        ShowVerdict(null);
         if (_TxtPrice is not null) _TxtPrice.text = _PriceOfHelp.ToString();
         World.LetterTaker = this;
         canTap = true;
@@ -227,7 +229,7 @@ public sealed class GameImagination : Component, IMiniGame
         }
         CheckSongNameCount();
         if (pickedCount == 0) return;
-        ShowVerdict("");
+        ShowVerdict(null);
         if (_ItemLetters.FirstOrDefault(t => t.IsEmpty) is { } place)
         {
             place.ChangeMyText(theCha);
@@ -258,7 +260,8 @@ public sealed class GameImagination : Component, IMiniGame
             return;
         }
         canTap = true;
-        ShowVerdict("× WRONG  ·  tap a letter of the name to take it back");
+        ShowVerdict(false);
+        _RectNameContainer.ShakePosition(0.4, strength: 10);
         theControl.AWrongAction(false);
     }
 
@@ -345,9 +348,12 @@ public sealed class GameImagination : Component, IMiniGame
         if (World.LetterTaker == this) World.LetterTaker = null;
     }
 
-    private void ShowVerdict(string text)
+    private void ShowVerdict(bool? right)
     {
-        if (_Verdict is not null) _Verdict.text = text;
+        if (_Verdict is null) return;
+        var mark = AnswerMark.On(_Verdict, MarkPlacement.TopEdge);
+        if (right is { } r) mark.Show(r);
+        else mark.Clear();
     }
 }
 
