@@ -56,7 +56,7 @@ public sealed class CommandLineFuzzTests : IDisposable
     [InlineData(2, "autoplay", "--from", "80")]
     [InlineData(2, "autoplay", "--levels", "80")]
     [InlineData(2, "autoplay", "--time-zone", "Mars/Olympus")]
-    [InlineData(3, "autoplay", "--from", "6", "--to", "7")] // level 7 is a Magician level, a kind not built yet
+    [InlineData(3, "autoplay", "--levels", "6")]
     [InlineData(0, "autoplay", "--levels", "3", "--time-zone", "UTC")]
     public void DocumentedExitCodes(int expected, params string[] args)
     {

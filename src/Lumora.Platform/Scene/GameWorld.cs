@@ -137,16 +137,19 @@ public sealed class GameWorld
     public bool DesignerMode => Services.DesignerMode;
     /// <summary>The text field that has the typing, if any.</summary>
     public InputField? Focused { get; set; }
-    /// <summary>A shown component that reads typed letters itself (a letter board), without a focused field.</summary>
-    public Component? LetterTaker { get; set; }
-    /// <summary>Whether typed letters are text now, so letter keys must not act as game keys.</summary>
-    public bool TakesText => Focused is not null || LetterTaker is { IsActive: true };
     /// <summary>Keyboard focus over the buttons of the layer that takes input.</summary>
     public KeyboardFocus Focus { get; }
     /// <summary>Shown modal layers; only the top-most takes taps and keys.</summary>
     public ModalLayers Layers { get; }
     /// <summary>Colours of the dialogs and marks the engine draws itself; the game supplies its own.</summary>
     public UiTheme Theme { get; set; } = UiTheme.Neutral;
+    /// <summary>A shown component that reads typed letters itself (a letter board), without a focused field.</summary>
+    public Component? LetterTaker { get; set; }
+    /// <summary>Whether typed letters are text now, so letter keys must not act as game keys.</summary>
+    public bool TakesText => Focused is not null || LetterTaker is { IsActive: true };
+    /// <summary>A shown component that reads the arrows, Enter and Space itself (an open drop-down list); the focus
+    /// ring leaves those keys to it.</summary>
+    public Component? KeyTaker { get; set; }
 
     /// <summary>Asked to replace the whole scene by the named one (handled by the game, between frames).</summary>
     public Action<string>? SceneLoadRequested { get; set; }
