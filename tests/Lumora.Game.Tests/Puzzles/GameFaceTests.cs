@@ -135,6 +135,19 @@ public class GameFaceTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFix
     }
 
     [Fact]
+    public void ASecondTryAgainWhileTheRetryIsUnderWayStartsNoFurtherDownloads()
+    {
+        using var offline = PhotoHost.Stopped();
+        var (g, _) = AtFace(settings: offline.Settings);
+        using var __ = g;
+        var alerts = g.App.World.Alerts;
+        alerts.Answer(0, 0); // retries all three
+        alerts.Answer(0, 0); // same failure, retry already under way
+        g.Host.Frame();
+        Assert.Equal(1 + 3, alerts.Open.Count); // the one left unanswered, and the retry's three
+    }
+
+    [Fact]
     public void QuitLeavesForTheMenuAtNoCost_TheNextStartOfTheStageDownloadsAgain()
     {
         using var offline = PhotoHost.Stopped();
