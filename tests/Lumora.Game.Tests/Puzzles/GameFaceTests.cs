@@ -314,10 +314,9 @@ public class FaceMashupBotTests(PhotoHostFixture photos) : IClassFixture<PhotoHo
     public void TheBotNamesTheMembersOfEveryStage(int mistakes, int lives)
     {
         var store = new MemorySettingsStore();
-        var output = new StringWriter();
-        var exit = Lumora.Game.Automation.Autoplay.Run(new Lumora.Game.Automation.AutoplayOptions { Levels = [12, 32], Mistakes = mistakes },
-            Lumora.Game.Tests.Automation.AutomationDrivers.On(store) with { Settings = photos.Settings }, Lumora.Game.Tests.Automation.AutomationDrivers.TestGames, output, new StringWriter());
-        Assert.True(exit == 0, output.ToString());
+        var (exit, output) = Lumora.Game.Tests.Automation.AutomationDrivers.Autoplay(store,
+            new Lumora.Game.Automation.AutoplayOptions { Levels = [12, 32], Mistakes = mistakes }, photos.Settings);
+        Assert.True(exit == 0, output);
         Assert.Equal(33, store.GetInt("GameProgress"));
         Assert.Equal(lives, store.GetInt("KeyLivesLeft") ?? 5);
     }

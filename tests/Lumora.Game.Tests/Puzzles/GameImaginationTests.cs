@@ -379,12 +379,11 @@ public class ImaginationBotTests(PhotoHostFixture photos) : IClassFixture<PhotoH
     public void TheBotSpellsEveryStageAndMakesItsMistakesOnTheKeyboard(int mistakes, int lives)
     {
         var store = new MemorySettingsStore();
-        var output = new StringWriter();
-        var exit = Lumora.Game.Automation.Autoplay.Run(new Lumora.Game.Automation.AutoplayOptions { Levels = [1, 11], Mistakes = mistakes },
-            Lumora.Game.Tests.Automation.AutomationDrivers.On(store) with { Settings = photos.Settings }, Lumora.Game.Tests.Automation.AutomationDrivers.TestGames, output, new StringWriter());
-        Assert.True(exit == 0, output.ToString());
-        Assert.Contains("level 2 Imagination stage 0: passed", output.ToString());
-        Assert.Contains("level 12 Imagination stage 1: passed", output.ToString());
+        var (exit, output) = Lumora.Game.Tests.Automation.AutomationDrivers.Autoplay(store,
+            new Lumora.Game.Automation.AutoplayOptions { Levels = [1, 11], Mistakes = mistakes }, photos.Settings);
+        Assert.True(exit == 0, output);
+        Assert.Contains("level 2 Imagination stage 0: passed", output);
+        Assert.Contains("level 12 Imagination stage 1: passed", output);
         Assert.Equal(12, store.GetInt("GameProgress"));
         Assert.Equal(lives, store.GetInt("KeyLivesLeft") ?? 5);
     }

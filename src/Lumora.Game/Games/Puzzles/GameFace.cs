@@ -123,15 +123,7 @@ public sealed class GameFace : Component, IMiniGame
         var stage = currentStage;
         var request = RemotePhoto.Download(World, FullLink(theLinkToLoad));
         _inFlight.Add(request);
-        yield return Wait.For(request);
-        if (!request.Succeeded || request.Result is null)
-        {
-            AletDownloadError();
-            yield break;
-        }
-        RemotePhoto.Show(thePhoto, request.Result);
-        _photoOf[thePhoto] = stage;
-        thePhoto.Owner.SetActive(true);
+        return RemotePhoto.LoadInto(thePhoto, request, AletDownloadError, () => _photoOf[thePhoto] = stage);
     }
 
     /// <summary>Library lines name their photo from the root of the photo tree; a full link is taken as it is.</summary>

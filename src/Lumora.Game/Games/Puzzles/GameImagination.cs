@@ -297,15 +297,7 @@ public sealed class GameImagination : Component, IMiniGame
         thePhoto.Owner.SetActive(false);
         var stage = currentStage;
         var request = RemotePhoto.Download(World, _LinkPhotoPrefix + stage + ".jpg");
-        yield return Wait.For(request);
-        if (!request.Succeeded || request.Result is null)
-        {
-            AletDownloadError();
-            yield break;
-        }
-        RemotePhoto.Show(thePhoto, request.Result);
-        _photoOf = stage;
-        thePhoto.Owner.SetActive(true);
+        return RemotePhoto.LoadInto(thePhoto, request, AletDownloadError, () => _photoOf = stage);
     }
 
     public void AletDownloadError() => RemotePhoto.ShowError(World, ErrorWhenDownload);

@@ -1,5 +1,6 @@
 using Lumora.Platform.Content;
 using Lumora.Platform.Scene;
+using Lumora.Platform.Sequences;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Games.Puzzles;
@@ -28,6 +29,24 @@ public static class RemotePhoto
         {
             if (!r.Succeeded) world.Log.Info($"photo download failed: {r.Error?.Message}");
         });
+    }
+
+    /// <summary>
+    /// Waits for a download (from <see cref="Download"/>) into <paramref name="target"/>: on success the picture shows
+    /// in it and <paramref name="onShown"/> runs; on failure <paramref name="onFailed"/> runs (the game's alert) and
+    /// the image keeps what it had.
+    /// </summary>
+    public static IEnumerator<Wait> LoadInto(Image target, Request<Picture> request, System.Action onFailed, System.Action? onShown = null)
+    {
+        yield return Wait.For(request);
+        if (!request.Succeeded || request.Result is null)
+        {
+            onFailed();
+            yield break;
+        }
+        Show(target, request.Result);
+        target.Owner.SetActive(true);
+        onShown?.Invoke();
     }
 
     /// <summary>Shows the whole received picture in the image.</summary>
