@@ -220,6 +220,7 @@ public sealed class GameImagination : Component, IMiniGame
             {
                 slot.ChangeMyText(theCha);
                 slot.SetTappable(true);
+                slot.Owner.PunchScale(0.12f, 0.2);
                 tappedItem.ChangeMyText("");
                 tappedItem.SetTappable(false);
                 tapSound?.Play();
