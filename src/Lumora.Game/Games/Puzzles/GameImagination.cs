@@ -318,7 +318,7 @@ public sealed class GameImagination : Component, IMiniGame
     // Keys act like taps on what they stand for, and only while the board could be tapped.
     public override void Update()
     {
-        if (!canTap || World.Focused is not null || World.Alerts.Open.Count > 0) return;
+        if (!canTap || World.Focused is not null || World.Layers.AnyOpen) return;
         foreach (var ch in World.Keys.TypedThisFrame)
         {
             var letter = char.ToUpperInvariant(ch).ToString();
