@@ -136,13 +136,8 @@ public sealed class GameFace : Component, IMiniGame
     // same failure do not each start another three while that retry is under way.
     public void ErrorWhenDownload(int buttonIndex)
     {
-        if (!IsActive) return;
-        if (buttonIndex == RemotePhoto.QuitButton)
-        {
-            theControl.ShowTheMainMenu();
-            Owner.SetActive(false);
-        }
-        else if (buttonIndex == RemotePhoto.TryAgainButton && !_inFlight.Any(r => !r.IsDone))
+        if (!IsActive || RemotePhoto.QuitOn(buttonIndex, theControl, Owner)) return;
+        if (buttonIndex == RemotePhoto.TryAgainButton && !_inFlight.Any(r => !r.IsDone))
         {
             SetUpTheRound();
             StartTheDownloads();

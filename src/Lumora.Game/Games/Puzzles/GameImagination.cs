@@ -306,13 +306,8 @@ public sealed class GameImagination : Component, IMiniGame
     public void ErrorWhenDownload(int buttonIndex)
     {
         // An answer that comes once the game has left the screen has nothing left to do.
-        if (!IsActive) return;
-        if (buttonIndex == RemotePhoto.QuitButton)
-        {
-            theControl.ShowTheMainMenu();
-            Owner.SetActive(false);
-        }
-        else if (buttonIndex == RemotePhoto.TryAgainButton) StartSequence(LoadThePhoto());
+        if (!IsActive || RemotePhoto.QuitOn(buttonIndex, theControl, Owner)) return;
+        if (buttonIndex == RemotePhoto.TryAgainButton) StartSequence(LoadThePhoto());
     }
 
     public void ClickTest() => LetTheGameBegin(stagetoload);

@@ -60,6 +60,18 @@ public static class RemotePhoto
     public static void ShowError(GameWorld world, Action<int> onButton) =>
         world.Alerts.Show(ErrorTitle, ErrorMessage, [TryAgain, Quit], onButton);
 
+    /// <summary>
+    /// The "Quit" answer of the download-error alert: back to the main menu, the game's object hidden, at no cost.
+    /// Returns whether <paramref name="buttonIndex"/> was "Quit".
+    /// </summary>
+    public static bool QuitOn(int buttonIndex, Shell.MainControl shell, SceneObject game)
+    {
+        if (buttonIndex != QuitButton) return false;
+        shell.ShowTheMainMenu();
+        game.SetActive(false);
+        return true;
+    }
+
     /// <summary>The name of a link's file without its extension ("enl3" for ".../enl3.jpg").</summary>
     public static string NameOf(string url)
     {
