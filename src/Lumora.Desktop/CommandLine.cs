@@ -22,8 +22,8 @@ public static class CommandLine
         }
         finally
         {
-            GameWindow.CloseShared();
             EmbeddedContent.Stop();
+            GameWindow.CloseShared();
         }
     }
 
@@ -49,7 +49,7 @@ public static class CommandLine
         root.Add(AutoplayCommand(dataDir, designer, window, output, error));
 
         var check = new Command("check", "Validate every template and content table");
-        check.SetAction(_ => ContentChecker.Run(output));
+        check.SetAction(_ => ContentChecker.Run(output, Lumora.AssetHost.ContentHost.DefaultWebRoot));
         root.Add(check);
         root.Add(ServeCommand.Build(output, error));
         return root;
@@ -91,7 +91,9 @@ public static class CommandLine
         script.SetAction(r =>
         {
             var inWindow = r.GetValue(window);
-            return ScriptRunner.Run(r.GetValue(file)!, EmbeddedContent.Prepare(Options(r, dataDir, designer, headless: !inWindow), error),
+            var options = Options(r, dataDir, designer, headless: !inWindow);
+            // In the window the photo host starts once the window is open (WindowDriver).
+            return ScriptRunner.Run(r.GetValue(file)!, inWindow ? options : EmbeddedContent.Prepare(options, error),
                 inWindow ? WindowDriver.Factory : HeadlessDriver.Factory, output, error);
         });
         return script;
@@ -115,7 +117,8 @@ public static class CommandLine
             {
                 From = r.GetValue(from), To = r.GetValue(to), Levels = parsed, Mistakes = r.GetValue(mistakes), Seed = r.GetValue(seed),
             };
-            return Autoplay.Run(options, EmbeddedContent.Prepare(Options(r, dataDir, designer, headless: !inWindow), error),
+            var game = Options(r, dataDir, designer, headless: !inWindow);
+            return Autoplay.Run(options, inWindow ? game : EmbeddedContent.Prepare(game, error),
                 inWindow ? WindowDriver.Factory : HeadlessDriver.Factory, output, error);
         });
         return autoplay;

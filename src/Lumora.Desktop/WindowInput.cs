@@ -16,7 +16,7 @@ public sealed class WindowInput
         (KeyboardKey.Kp1, Key.One), (KeyboardKey.Kp2, Key.Two), (KeyboardKey.Kp3, Key.Three), (KeyboardKey.Kp4, Key.Four),
         (KeyboardKey.M, Key.M), (KeyboardKey.F11, Key.F11),
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.Q, Key.Q), (KeyboardKey.E, Key.E), (KeyboardKey.F, Key.F), (KeyboardKey.S, Key.S), (KeyboardKey.T, Key.T),
+        (KeyboardKey.Q, Key.Q), (KeyboardKey.E, Key.E), (KeyboardKey.F, Key.F), (KeyboardKey.S, Key.S), (KeyboardKey.T, Key.T), (KeyboardKey.H, Key.H),
     ];
 
     private System.Numerics.Vector2 _lastMouse = new(float.NaN);

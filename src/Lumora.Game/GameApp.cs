@@ -23,10 +23,14 @@ public sealed record GameOptions
     public string? ContentRoot { get; init; }
     public IReadOnlyDictionary<string, string>? Settings { get; init; }
     public TextWriter? LogEcho { get; init; }
+    /// <summary>The system clipboard (the window's); a recording one when null.</summary>
+    public IClipboard? Clipboard { get; init; }
     /// <summary>Limits of photo downloads; the defaults when null.</summary>
     public Lumora.Platform.Net.WebLimits? WebLimits { get; init; }
     /// <summary>Folder of downloaded photos; by default "photos" in the data folder, none for a given store.</summary>
     public string? PhotoCacheDir { get; init; }
+    /// <summary>Keep downloaded photos on disk; off when the game serves its photos itself, from its own files.</summary>
+    public bool KeepPhotos { get; init; } = true;
 }
 
 /// <summary>The game: one world, its stored settings and services, and the game scene built from its template.</summary>
@@ -69,7 +73,8 @@ public sealed class GameApp : IDisposable
             owned = sqlite;
         }
         var settings = GameSettings.Load(options.Settings);
-        var cacheDir = options.PhotoCacheDir ?? (options.Store is null ? Path.Combine(DataFolder.Resolve(options.DataDir), "photos") : null);
+        var cacheDir = !options.KeepPhotos ? null
+            : options.PhotoCacheDir ?? (options.Store is null ? Path.Combine(DataFolder.Resolve(options.DataDir), "photos") : null);
         var resources = DefaultResources(options.ContentRoot);
         // Without a real sensor the player holds a virtual phone, moved by keys.
         var device = options.Accelerometer is null ? new VirtualDevice() : null;
@@ -84,6 +89,7 @@ public sealed class GameApp : IDisposable
             DesignerMode = options.Designer,
             Settings = settings,
             WebLimits = options.WebLimits,
+            Clipboard = options.Clipboard,
             WebCache = cacheDir is null ? null : new Lumora.Platform.Net.WebCache(cacheDir),
             Log = new GameLog { Echo = options.Designer ? options.LogEcho ?? Console.Error : null },
         };

@@ -5,6 +5,7 @@ using Lumora.ContentForge.Sounds;
 var root = new RootCommand("Generates the game's content files; the output is committed.");
 root.Subcommands.Add(SoundsCommand.Create());
 root.Subcommands.Add(Lumora.ContentForge.Portraits.PortraitsCommand.Create());
+root.Subcommands.Add(Lumora.ContentForge.Photos.PhotosCommand.Create());
 return root.Parse(args).Invoke();
 
 namespace Lumora.ContentForge

@@ -43,6 +43,8 @@ public static class Autoplay
     {
         [0] = new TrickyPlayer(),
         [3] = new QuizPlayer(),
+        [6] = new ENLPlayer(),
+        [7] = new DiffPlayer(),
         [12] = new IQPlayer(),
     };
 

@@ -9,11 +9,12 @@ namespace Lumora.Game.Automation;
 /// <summary>`lumora check`: loads every template and content table and reports each fault with its file and path.</summary>
 public static class ContentChecker
 {
-    public static int Run(TextWriter output) => Run(GameApp.DefaultResources(), output);
+    public static int Run(TextWriter output, string? webRoot = null) => Run(GameApp.DefaultResources(), output, webRoot);
 
-    public static int Run(ResourceStore resources, TextWriter output)
+    public static int Run(ResourceStore resources, TextWriter output, string? webRoot = null)
     {
         var faults = Check(resources);
+        faults.AddRange(PhotoContentCheck.Check(webRoot));
         foreach (var f in faults) output.WriteLine(f);
         output.WriteLine(faults.Count == 0 ? "content ok" : $"{faults.Count} fault(s)");
         return faults.Count == 0 ? 0 : 1;
