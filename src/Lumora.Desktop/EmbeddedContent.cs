@@ -16,7 +16,7 @@ public static class EmbeddedContent
     /// <summary>The options with the asset base URL set to the embedded host's, unless one is configured.</summary>
     public static GameOptions Prepare(GameOptions options, TextWriter error)
     {
-        if (Configured(options).Length > 0) return options;
+        if (Configured(options) is not "") return options;
         var host = Start(error);
         return host is null ? options : WithBase(options, host.BaseUrlText);
     }
@@ -28,7 +28,7 @@ public static class EmbeddedContent
     /// </summary>
     public static GameOptions Reserve(GameOptions options, TextWriter error)
     {
-        if (Configured(options).Length > 0) return options;
+        if (Configured(options) is not "") return options;
         lock (Gate)
         {
             if (_host is null && _reservedPort == 0)
@@ -51,10 +51,12 @@ public static class EmbeddedContent
         if (port != 0) Task.Run(() => Start(error, port));
     }
 
-    private static string Configured(GameOptions options) =>
-        options.Settings is { } given && given.ContainsKey(GameSettings.AssetBaseUrlKey)
-            ? GameSettings.AssetBaseUrl(given)
-            : GameSettings.AssetBaseUrl(GameSettings.Load());
+    /// <summary>The configured asset base URL; null when the configuration cannot be read (the game reports that itself).</summary>
+    private static string? Configured(GameOptions options)
+    {
+        try { return GameSettings.Load(options.Settings, commandLine: options.ConfigArgs).AssetBase; }
+        catch (GameSettingsException) { return null; }
+    }
 
     private static GameOptions WithBase(GameOptions options, string url)
     {

@@ -1,4 +1,3 @@
-using System.Text.Json.Nodes;
 using Lumora.Game.Games.Answer;
 using Lumora.Game.Shell;
 using Lumora.Platform.Content;
@@ -9,13 +8,14 @@ namespace Lumora.Game.Automation;
 /// <summary>`lumora check`: loads every template and content table and reports each fault with its file and path.</summary>
 public static class ContentChecker
 {
-    public static int Run(TextWriter output, string? webRoot = null) => Run(GameApp.DefaultResources(), output, webRoot);
+    public static int Run(TextWriter output) => Run(GameApp.DefaultResources(), output);
 
-    public static int Run(ResourceStore resources, TextWriter output, string? webRoot = null)
+    public static int Run(ResourceStore resources, TextWriter output)
     {
         var faults = Check(resources);
-        faults.AddRange(PhotoContentCheck.Check(webRoot));
         foreach (var f in faults) output.WriteLine(f);
+        var waiting = Kinds.All.Where(k => !k.IsBuilt).Select(k => k.Name).ToList();
+        if (waiting.Count > 0) output.WriteLine($"not built yet: {string.Join(", ", waiting)}");
         output.WriteLine(faults.Count == 0 ? "content ok" : $"{faults.Count} fault(s)");
         return faults.Count == 0 ? 0 : 1;
     }
@@ -31,10 +31,15 @@ public static class ContentChecker
                 faults.AddRange(templateFaults.Select(f => f.ToString()));
                 if (folder == "Levels" && templateFaults.Count == 0) faults.AddRange(CheckLevel(templates, path));
             }
-        foreach (var (path, kind, levels) in ExpectedTemplates(resources))
+        foreach (var (path, kind, levels) in ExpectedTemplates())
             if (!templates.Exists(path))
                 faults.Add($"{path}{TemplateStore.Extension}: missing: the {kind} template (level{(levels.Count > 1 ? "s" : "")} {string.Join(", ", levels)})");
+        faults.AddRange(CheckKinds(Kinds.All, MyCommon._LevelGames));
         faults.AddRange(CheckTables());
+        var webRoot = Path.Combine(AppContext.BaseDirectory, "wwwroot");
+        if (Directory.Exists(webRoot)) faults.AddRange(CheckPhotos(webRoot));
+        faults.AddRange(PhotoContentCheck.Check(Directory.Exists(webRoot) ? webRoot : null));
+        faults.AddRange(CheckSongClips(resources));
         return faults;
     }
 
@@ -49,52 +54,106 @@ public static class ContentChecker
                 yield return $"{file}: {problem}";
     }
 
-    /// <summary>Every template the ladder needs: pooled kinds from the scene's list, per-level ones by progress.</summary>
-    private static IEnumerable<(string Path, string Kind, List<int> Levels)> ExpectedTemplates(ResourceStore resources)
+    /// <summary>Every template the ladder needs, from the table of kinds; kinds not built yet are left out.</summary>
+    private static IEnumerable<(string Path, string Kind, List<int> Levels)> ExpectedTemplates()
     {
-        var prefabs = ScenePrefabs(resources);
         var byPath = new Dictionary<string, (string Kind, List<int> Levels)>(StringComparer.Ordinal);
         for (var p = 0; p < MyCommon._LevelGames.Length; p++)
         {
-            var code = MyCommon.GameCodeAt(p);
-            var path = code is 0 or 5 ? "Levels/LV" + p : code < prefabs.Length ? prefabs[code] : "";
-            if (string.IsNullOrEmpty(path)) path = $"(no template named for {MyCommon._MiniGamesList[code]})";
-            if (!byPath.TryGetValue(path, out var e)) byPath[path] = e = (MyCommon._MiniGamesList[code], new List<int>());
+            if (Kinds.Named(MyCommon._LevelGames[p]) is not { IsBuilt: true } kind) continue;
+            var path = kind.TemplateFor(p);
+            if (!byPath.TryGetValue(path, out var e)) byPath[path] = e = (kind.Name, new List<int>());
             e.Levels.Add(p + 1);
         }
         return byPath.Select(kv => (kv.Key, kv.Value.Kind, kv.Value.Levels));
     }
 
-    private static string[] ScenePrefabs(ResourceStore resources)
+    /// <summary>The table of kinds is indexed by game code, and every name the ladder plays is one of its kinds.</summary>
+    public static IEnumerable<string> CheckKinds(IReadOnlyList<Kind> kinds, IReadOnlyList<string> ladder)
     {
-        var text = resources.ReadText(GameApp.SceneTemplate, TemplateStore.Extension);
-        if (text is null) return [];
-        var node = JsonNode.Parse(text, documentOptions: new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
-        var main = node?["components"]?.AsArray().FirstOrDefault(c => c?["type"]?.GetValue<string>() == nameof(MainControl));
-        return main?["_MiniPrefabs"]?.AsArray().Select(n => n?.GetValue<string>() ?? "").ToArray() ?? [];
+        const string table = "Kinds.cs";
+        for (var i = 0; i < kinds.Count; i++)
+            if (kinds[i].Code != i) yield return $"{table}: the kind {kinds[i].Name} has code {kinds[i].Code} in row {i}";
+        foreach (var dup in kinds.GroupBy(k => k.Name).Where(g => g.Count() > 1))
+            yield return $"{table}: two kinds are called \"{dup.Key}\"";
+        for (var p = 0; p < ladder.Count; p++)
+            if (!kinds.Any(k => k.Name == ladder[p]))
+                yield return $"Shell/MyCommon.cs: level {p + 1} names an unknown kind \"{ladder[p]}\"";
+    }
+
+    /// <summary>Every song needs its clip, long enough for the pieces the song games play from its opening.</summary>
+    private static IEnumerable<string> CheckSongClips(ResourceStore resources)
+    {
+        const double needed = GameMelody.OpeningSeconds;
+        foreach (var song in SongBook.All)
+        {
+            var file = song.ClipPath + OggClips.Extension;
+            if (!resources.Exists(song.ClipPath, OggClips.Extension))
+            {
+                if (!resources.Exists(song.ClipPath, ".wav")) yield return $"{file}: missing: the clip of \"{song.Title}\" (Melody and Reverse Song play silence)";
+                continue;
+            }
+            string? fault;
+            try
+            {
+                using var stream = File.OpenRead(resources.Resolve(song.ClipPath, OggClips.Extension)!);
+                var seconds = OggClips.LengthSeconds(stream, file);
+                fault = seconds < needed ? $"{file}: lasts {seconds:0.0} s, the song games play from its first {needed:0} s" : null;
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException) { fault = e.Message.StartsWith(file, StringComparison.Ordinal) ? e.Message : $"{file}: {e.Message}"; }
+            if (fault is not null) yield return fault;
+        }
     }
 
     private static IEnumerable<string> CheckTables()
     {
-        const string quiz = "Games/Answer/QuizBank.cs";
-        var rows = QuizBank.Questions.Length;
-        var columns = new[] { QuizBank.AW0, QuizBank.AW1, QuizBank.AW2, QuizBank.AW3 };
-        if (columns.Any(c => c.Length != rows) || QuizBank.CorrectChoices.Length != rows)
-            yield return $"{quiz}: the question bank columns differ in length";
-        var needed = MyCommon._LevelGames.Count(k => k == "Quiz");
-        if (rows < needed) yield return $"{quiz}: {rows} rows, the ladder plays {needed} Quiz levels";
-        for (var r = 0; r < Math.Min(rows, QuizBank.CorrectChoices.Length); r++)
-        {
-            if (QuizBank.CorrectChoices[r] is < 0 or > 3) yield return $"{quiz}: row {r}: the correct index {QuizBank.CorrectChoices[r]} is not 0-3";
-            var answers = columns.Where(c => r < c.Length).Select(c => c[r]).ToList();
-            if (answers.Any(string.IsNullOrWhiteSpace) || string.IsNullOrWhiteSpace(QuizBank.Questions[r]))
-                yield return $"{quiz}: row {r}: an empty question or answer";
-            if (answers.Distinct(StringComparer.Ordinal).Count() != answers.Count) yield return $"{quiz}: row {r}: two answers are the same";
-        }
+        foreach (var f in CheckBank("Games/Answer/QuizBank.cs", QuizBank.Questions, [QuizBank.AW0, QuizBank.AW1, QuizBank.AW2, QuizBank.AW3],
+                     QuizBank.CorrectChoices, MyCommon._LevelGames.Count(k => k == "Quiz")))
+            yield return f;
+        var memories = MyCommon._LevelGames.Count(k => k == "Memories");
+        foreach (var f in CheckBank("Games/Answer/MemoBank.cs", MemoBank.Question, [MemoBank.A0, MemoBank.A1, MemoBank.A2, MemoBank.A3],
+                     MemoBank.CorrectChoices, 3 * memories))
+            yield return f;
+        if (MemoBank.PhotoCount < memories) yield return $"Games/Answer/MemoBank.cs: {MemoBank.PhotoCount} photos, the ladder plays {memories} Memories levels";
+        const string mv = "Games/Answer/MVSnapBank.cs";
+        if (MVSnapBank.Titles.Distinct(StringComparer.Ordinal).Count() != MVSnapBank.Titles.Length) yield return $"{mv}: two titles are the same";
+        if (MVSnapBank.Titles.Length < 4) yield return $"{mv}: {MVSnapBank.Titles.Length} titles, four options need at least 4";
+        var snaps = MyCommon._LevelGames.Count(k => k == "MV Snap");
+        if (MVSnapBank.StagesIDs.Length < snaps) yield return $"{mv}: {MVSnapBank.StagesIDs.Length} stage rows, the ladder plays {snaps} MV Snap levels";
+        foreach (var id in MVSnapBank.StagesIDs.Where(id => id < 0 || id >= MVSnapBank.Titles.Length))
+            yield return $"{mv}: the stage row {id} has no title";
         const string songs = "Shell/SongTitles.cs";
         if (MyCommon._SongNames.Length != 69) yield return $"{songs}: {MyCommon._SongNames.Length} titles, song ids run 0 to 68";
         if (MyCommon._SongNames.Distinct(StringComparer.Ordinal).Count() != MyCommon._SongNames.Length) yield return $"{songs}: two titles are the same";
-        foreach (var k in MyCommon._LevelGames.Distinct())
-            if (!MyCommon._MiniGamesList.Contains(k)) yield return $"Shell/MyCommon.cs: the ladder names an unknown kind \"{k}\"";
+    }
+
+    /// <summary>A four-column question bank: parallel columns, a right index 0-3, no empty or repeated answer.</summary>
+    private static IEnumerable<string> CheckBank(string file, string[] questions, string[][] columns, int[] correct, int needed)
+    {
+        var rows = questions.Length;
+        if (columns.Any(c => c.Length != rows) || correct.Length != rows) yield return $"{file}: the question bank columns differ in length";
+        if (rows < needed) yield return $"{file}: {rows} rows, the ladder needs {needed}";
+        for (var r = 0; r < Math.Min(rows, correct.Length); r++)
+        {
+            if (correct[r] is < 0 or > 3) yield return $"{file}: row {r}: the correct index {correct[r]} is not 0-3";
+            var answers = columns.Where(c => r < c.Length).Select(c => c[r]).ToList();
+            if (answers.Any(string.IsNullOrWhiteSpace) || string.IsNullOrWhiteSpace(questions[r]))
+                yield return $"{file}: row {r}: an empty question or answer";
+            if (answers.Distinct(StringComparer.Ordinal).Count() != answers.Count) yield return $"{file}: row {r}: two answers are the same";
+        }
+    }
+
+    /// <summary>The photos the content tables link to, under the content host's web root: present and decodable.</summary>
+    public static IEnumerable<string> CheckPhotos(string webRoot)
+    {
+        var linked = Enumerable.Range(0, MemoBank.PhotoCount).Select(p => ("Memories", MemoBank.PhotoPath(p)))
+            .Concat(Enumerable.Range(0, MVSnapBank.Titles.Length).Select(r => ("MV Snap", MVSnapBank.PhotoPath(r))));
+        foreach (var (kind, path) in linked)
+        {
+            var file = Path.Combine([webRoot, .. path.Trim('/').Split('/')]);
+            var shown = "wwwroot" + path;
+            if (!File.Exists(file)) yield return $"{shown}: missing: a {kind} photo";
+            else if (PictureCodec.TryDecode(File.ReadAllBytes(file)) is null) yield return $"{shown}: not a picture the game can decode";
+        }
     }
 }

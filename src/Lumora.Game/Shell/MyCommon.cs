@@ -8,29 +8,10 @@ public class MyCommon
 
     public static readonly string[] _Members = { "Oru", "Pemi", "Dasol", "Rilo", "Hessa", "Kro", "Wendo" };
 
-    public static readonly string[] _MiniGamesList =
-    {
-        "Tricky", "Imagination", "Bombs", "Quiz", "Melody", "Magician", "Eyes Nose Lips", "Differences",
-        "Popping Heart", "Face mash-up", "Reverse Song", "Memories", "IQ Test", "MV Snap",
-    };
+    /// <summary>Kind names by game code (from the table of kinds).</summary>
+    public static readonly string[] _MiniGamesList = Kinds.All.Select(k => k.Name).ToArray();
 
-    public static readonly string[] _MiniDescription =
-    {
-        "think out of the box",
-        "you'll see an image\nwhat song do you think about?",
-        "stop bombs in last seconds",
-        "let's see how well do you know...",
-        "what's the name of the song",
-        "drop the ball to the hat",
-        "can you recognize him?",
-        "3 differences between 2 photos",
-        "do not miss the moment of hearts",
-        "who are 2 members made up the face?",
-        "can you recognize the song when it play reverse",
-        "you have 15 seconds to watch a photo\ntry to remember it's details",
-        "an IQ question to test your mind",
-        "how many views did you contribute?",
-    };
+    public static readonly string[] _MiniDescription = Kinds.All.Select(k => k.Description).ToArray();
 
     public static readonly string[] _LevelGames =
     {

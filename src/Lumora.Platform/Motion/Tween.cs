@@ -19,42 +19,88 @@ public static class Easing
     };
 }
 
-/// <summary>A value changing over time on the game clock. Created through the extension methods in <see cref="Tweens"/>.</summary>
+/// <summary>What a tween drives; a new tween of the same property on the same subject ends the running one.</summary>
+public enum TweenProperty { None, Alpha, Color, Position, Size, Scale, Rotation }
+
+/// <summary>
+/// A value changing over time on the game clock. Created through the extension methods in <see cref="Tweens"/>.
+/// A new tween of the same property of the same subject supersedes this one: it stops where it is, and neither
+/// its end callback nor what follows it runs. <see cref="Then"/> starts the next tween the instant this one ends.
+/// </summary>
 public sealed class Tween
 {
     internal Tween(SceneObject? target, double startTime, double duration, Action<float> apply)
+        : this(target, null, TweenProperty.None, startTime, duration, apply) { }
+
+    internal Tween(SceneObject? target, object? subject, TweenProperty property, double startTime, double duration, Action<float> apply)
     {
         Target = target;
+        Subject = subject ?? target;
+        Property = property;
         StartTime = startTime;
         Duration = duration;
         _apply = apply;
+        // A tween of no length sets its value at once; it still ends (and calls back) in the coming tween step.
+        if (duration <= 0) apply(1f);
     }
 
     private readonly Action<float> _apply;
     private Action? _onComplete;
+    private List<Func<Tween>>? _then;
     public SceneObject? Target { get; }
-    /// <summary>Game time at which the tween was made; its value at any instant follows from the clock alone.</summary>
-    public double StartTime { get; }
+    /// <summary>The object whose <see cref="Property"/> this tween drives (a graphic, a group, the target).</summary>
+    public object? Subject { get; }
+    public TweenProperty Property { get; }
+    /// <summary>Game time at which the tween starts; its value at any instant follows from the clock alone.</summary>
+    public double StartTime { get; private set; }
     public double Duration { get; }
+    public double EndTime => StartTime + Duration;
     public double Elapsed { get; private set; }
     public Ease Ease { get; private set; } = Ease.OutQuad;
     public bool IsDone { get; private set; }
+    /// <summary>Ended by <see cref="Kill"/> or by a newer tween of the same property, not by reaching its end.</summary>
+    public bool WasKilled { get; private set; }
 
     public Tween SetEase(Ease ease) { Ease = ease; return this; }
+
+    /// <summary>Runs <paramref name="action"/> when the tween reaches its end (not when it is killed or superseded).</summary>
     public Tween OnComplete(Action action) { _onComplete += action; return this; }
-    public void Kill() => IsDone = true;
+
+    /// <summary>
+    /// When this tween reaches its end, makes the next one (<c>a.FadeTo(1, 0.5).Then(() => a.FadeTo(0, 0.2))</c>),
+    /// timed from this one's end instant rather than from the frame that noticed it. Returns this tween.
+    /// </summary>
+    public Tween Then(Func<Tween> next) { (_then ??= new()).Add(next); return this; }
+
+    /// <summary>Where a shake or punch puts its value back; a shake that supersedes it returns there too.</summary>
+    internal object? Rest { get; set; }
+
+    public void Kill()
+    {
+        if (IsDone) return;
+        IsDone = true;
+        WasKilled = true;
+    }
 
     /// <summary>Applies the value for game time <paramref name="now"/>; returns false once finished.</summary>
     internal bool Step(double now)
     {
         if (IsDone) return false;
-        if (Target is { IsDestroyed: true }) { IsDone = true; return false; }
+        if (Target is { IsDestroyed: true }) { Kill(); return false; }
         Elapsed = Math.Max(0, now - StartTime);
         var t = Duration <= 0 ? 1f : (float)Math.Min(1, Elapsed / Duration);
         _apply(t >= 1 ? 1f : Easing.Apply(Ease, t));
         if (t < 1) return true;
         IsDone = true;
         _onComplete?.Invoke();
+        if (_then is not null)
+            foreach (var make in _then)
+            {
+                var next = make();
+                // Made now, but it began when this one ended: bring it to the present at once.
+                next.StartTime = Math.Min(next.StartTime, EndTime);
+                next.Step(now);
+            }
         return false;
     }
 }
@@ -63,9 +109,24 @@ public sealed class Tween
 public sealed class TweenRunner
 {
     private readonly List<Tween> _tweens = new();
+    private readonly Dictionary<(object Subject, TweenProperty Property), Tween> _driving = new();
     public int Count => _tweens.Count;
 
-    public Tween Add(Tween t) { _tweens.Add(t); return t; }
+    /// <summary>Adds a tween; a running one of the same property and subject is killed.</summary>
+    public Tween Add(Tween t)
+    {
+        if (t.Property != TweenProperty.None && t.Subject is { } subject)
+        {
+            if (_driving.TryGetValue((subject, t.Property), out var old)) old.Kill();
+            _driving[(subject, t.Property)] = t;
+        }
+        _tweens.Add(t);
+        return t;
+    }
+
+    /// <summary>The running tween of this property of this subject, if any.</summary>
+    public Tween? Driving(object subject, TweenProperty property) =>
+        _driving.TryGetValue((subject, property), out var t) && !t.IsDone ? t : null;
 
     /// <summary>Kills every tween on the object (not its children).</summary>
     public void KillAll(SceneObject target)
@@ -77,8 +138,18 @@ public sealed class TweenRunner
     internal void Step(double now)
     {
         if (_tweens.Count == 0) return;
+        // Tweens started by a finishing one are brought to the present by it, not again here.
         var n = _tweens.Count;
         for (var i = 0; i < n; i++) _tweens[i].Step(now);
-        _tweens.RemoveAll(t => t.IsDone);
+        var kept = 0;
+        for (var i = 0; i < _tweens.Count; i++)
+        {
+            var t = _tweens[i];
+            if (!t.IsDone) { _tweens[kept++] = t; continue; }
+            if (t.Property != TweenProperty.None && t.Subject is { } subject &&
+                _driving.TryGetValue((subject, t.Property), out var current) && current == t)
+                _driving.Remove((subject, t.Property));
+        }
+        _tweens.RemoveRange(kept, _tweens.Count - kept);
     }
 }

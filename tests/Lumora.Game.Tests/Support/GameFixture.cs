@@ -20,7 +20,11 @@ public sealed class TestGame : IGameDriver
             WebLimits = webLimits, PhotoCacheDir = photoCacheDir };
         App = GameApp.Create(Options);
         Host = new HeadlessHost(App.World, App.Frame);
+        // The test body calls the game's static helpers between frames.
+        _scope = App.World.Enter();
     }
+
+    private readonly Lumora.Platform.Scene.WorldScope _scope;
 
     public MemorySettingsStore Store { get; }
     public ManualWallClock Clock { get; }
@@ -30,7 +34,11 @@ public sealed class TestGame : IGameDriver
     public HeadlessHost Host { get; }
     public bool CanScreenshot => false;
     public void Screenshot(string pngPath) => throw new NotSupportedException();
-    public void Dispose() => App.Dispose();
+    public void Dispose()
+    {
+        _scope.Dispose();
+        App.Dispose();
+    }
 
     public Lumora.Game.Shell.MainControl Main => App.Main;
     public int Progress => Store.GetInt("GameProgress") ?? 0;

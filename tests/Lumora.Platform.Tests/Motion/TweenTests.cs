@@ -194,4 +194,116 @@ public class TweenTests
         Assert.Equal(home, read());
         Assert.Equal(new Vector2(20, 30), o.Rect.AnchoredPosition);
     }
+
+    [Theory, MemberData(nameof(Shakes))]
+    public void AShakeStartedDuringAShake_StillPutsItBackHome(string kind)
+    {
+        var host = TestWorlds.Host();
+        var o = TestWorlds.Box(host.World.Root, "O", 20, 30, 10, 10);
+        Func<Tween> shake = kind switch
+        {
+            "position" => () => o.ShakePosition(0.5),
+            "rotation" => () => o.ShakeRotation(0.5),
+            _ => () => o.PunchScale(0.3f, 0.5),
+        };
+        shake();
+        host.Step(0.13);
+        shake();
+        host.Step(0.6);
+        Assert.Equal((new Vector2(20, 30), 0f, Vector2.One), (o.Rect.AnchoredPosition, o.Rect.Rotation, o.Rect.Scale));
+    }
+
+    // Each case: a 1 s tween away from the start, then after 0.2 s a 0.2 s tween of the same property back.
+    public static TheoryData<string> Supersedes => new() { "group alpha", "graphic alpha", "colour after fade", "move", "size", "scale", "rotate" };
+
+    [Theory, MemberData(nameof(Supersedes))]
+    public void ANewTweenOfTheSamePropertyEndsTheRunningOne(string what)
+    {
+        var host = TestWorlds.Host();
+        var o = TestWorlds.Box(host.World.Root, "O", 0, 0, 10, 10);
+        var group = o.AddComponent(new CanvasGroup { alpha = 0 });
+        var image = o.GetComponent<Image>()!;
+        image.color = Rgba.White.WithAlpha(0);
+        (Func<Tween> Up, Func<Tween> Down, Func<float> Read) c = what switch
+        {
+            "group alpha" => (() => group.FadeTo(1, 1), () => group.FadeTo(0, 0.2), () => group.alpha),
+            "graphic alpha" => (() => image.FadeTo(1, 1), () => image.FadeTo(0, 0.2), () => image.color.A),
+            "colour after fade" => (() => image.FadeTo(1, 1), () => image.ColorTo(Rgba.Black.WithAlpha(0), 0.2), () => image.color.A),
+            "move" => (() => o.MoveTo(new Vector2(100, 0), 1), () => o.MoveTo(Vector2.Zero, 0.2), () => o.Rect.AnchoredPosition.X),
+            "size" => (() => o.SizeTo(new Vector2(100, 0), 1), () => o.SizeTo(new Vector2(10, 10), 0.2), () => o.Rect.SizeDelta.X - 10),
+            "scale" => (() => o.ScaleTo(new Vector2(3), 1), () => o.ScaleTo(Vector2.One, 0.2), () => o.Rect.Scale.X - 1),
+            _ => (() => o.RotateTo(90, 1), () => o.RotateTo(0, 0.2), () => o.Rect.Rotation),
+        };
+        var first = c.Up();
+        var ended = false;
+        first.OnComplete(() => ended = true);
+        host.Step(0.2);
+        c.Down();
+        host.Step(1.5);
+        Assert.Equal(0, c.Read(), 3);
+        Assert.True(first.WasKilled);
+        Assert.False(ended);
+    }
+
+    [Fact]
+    public void TweensOfOtherPropertiesOrOtherTargetsRunSideBySide()
+    {
+        var host = TestWorlds.Host();
+        var a = TestWorlds.Box(host.World.Root, "A", 0, 0, 10, 10);
+        var b = TestWorlds.Box(host.World.Root, "B", 0, 0, 10, 10);
+        a.MoveTo(new Vector2(100, 0), 0.5);
+        a.RotateTo(45, 0.5);
+        b.MoveTo(new Vector2(0, 100), 0.5);
+        host.Step(0.6);
+        Assert.Equal((new Vector2(100, 0), 45f, new Vector2(0, 100)), (a.Rect.AnchoredPosition, a.Rect.Rotation, b.Rect.AnchoredPosition));
+    }
+
+    [Fact]
+    public void Then_StartsTheNextTweenAtTheEndInstant_AndItsEndCallbackRuns()
+    {
+        var host = TestWorlds.Host();
+        var o = TestWorlds.Box(host.World.Root, "O", 0, 0, 10, 10);
+        var log = new List<string>();
+        // 0.505 s: the first tween ends between two frames, so the second must be timed from that instant.
+        o.MoveTo(new Vector2(100, 0), 0.505).SetEase(Ease.Linear)
+            .OnComplete(() => log.Add($"first@{host.World.Clock.Time:0.00}"))
+            .Then(() => o.MoveTo(new Vector2(100, 100), 1).SetEase(Ease.Linear).OnComplete(() => log.Add($"second@{host.World.Clock.Time:0.00}")));
+        host.Step(0.51);
+        Assert.Equal(100, o.Rect.AnchoredPosition.X, 3);
+        Assert.Equal(0.5f, o.Rect.AnchoredPosition.Y, 2);
+        host.Step(0.5);
+        Assert.Equal(50.5f, o.Rect.AnchoredPosition.Y, 2);
+        host.Step(0.5);
+        Assert.Equal(["first@0.51", "second@1.51"], log);
+        Assert.Equal(new Vector2(100, 100), o.Rect.AnchoredPosition);
+    }
+
+    [Fact]
+    public void AKilledTweenStartsNothingAfterIt()
+    {
+        var host = TestWorlds.Host();
+        var o = TestWorlds.Box(host.World.Root, "O", 0, 0, 10, 10);
+        var t = o.MoveTo(new Vector2(100, 0), 0.5).Then(() => o.RotateTo(90, 0.1));
+        host.Step(0.2);
+        t.Kill();
+        host.Step(1);
+        Assert.Equal(0, o.Rect.Rotation);
+    }
+
+    [Fact]
+    public void ATweenOfNoLengthSetsItsValueAtOnce_AndSupersedes()
+    {
+        var host = TestWorlds.Host();
+        var o = TestWorlds.Box(host.World.Root, "O", 0, 0, 10, 10);
+        var image = o.GetComponent<Image>()!;
+        image.ColorTo(Rgba.Black, 1);
+        host.Step(0.3);
+        var done = false;
+        image.ColorTo(Rgba.White, 0).OnComplete(() => done = true);
+        Assert.Equal(Rgba.White, image.color);
+        host.Frame();
+        Assert.True(done);
+        host.Step(1);
+        Assert.Equal(Rgba.White, image.color);
+    }
 }

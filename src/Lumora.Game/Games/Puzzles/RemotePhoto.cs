@@ -18,7 +18,7 @@ public static class RemotePhoto
     public const int QuitButton = 1;
 
     /// <summary>The configured asset base URL (the embedded content host's when the game started one).</summary>
-    public static string AssetBaseUrl(GameWorld world) => GameSettings.AssetBaseUrl(world.Services.Settings);
+    public static string AssetBaseUrl(GameWorld world) => GameSettings.Of(world).AssetBase;
 
     /// <summary>
     /// A content table's link made whole: a full http(s) link stays as it is; a path ("/Lumora/...") goes under the
