@@ -27,6 +27,8 @@ public sealed class WorldServices
     public bool DesignerMode { get; init; }
     /// <summary>The game's typed configuration record (asset base URL, policy page, ...); the engine never reads it.</summary>
     public object? Configuration { get; init; }
+    /// <summary>The system clipboard; a recording one when null.</summary>
+    public IClipboard? Clipboard { get; init; }
     /// <summary>What a web request may cost at most; the defaults when null.</summary>
     public Net.WebLimits? WebLimits { get; init; }
     /// <summary>Where downloaded photos are kept between runs; nothing is kept when null.</summary>
@@ -81,6 +83,7 @@ public sealed class GameWorld
         MainThread = new MainThread(Log);
         Resources.AttachTo(MainThread);
         Web = new Net.WebLoader(MainThread, services.WebLimits, services.WebCache);
+        Clipboard = services.Clipboard ?? new RecordingClipboard();
         Sequences = new SequenceRunner(this);
         Pointer = new PointerInput(this);
         Audio = new AudioMixer();
@@ -117,6 +120,7 @@ public sealed class GameWorld
     public MainThread MainThread { get; }
     /// <summary>HTTP GET of pictures and texts, bounded, off the game thread.</summary>
     public Net.WebLoader Web { get; }
+    public IClipboard Clipboard { get; }
     public GameLog Log { get; }
     public SequenceRunner Sequences { get; }
     public TweenRunner Tweens { get; } = new();
