@@ -16,7 +16,7 @@ public sealed class MagicianPlayer : IKindPlayer
 {
     private const int Attempts = 4;
     /// <summary>Room kept between the ball and anything it must pass, in canvas units.</summary>
-    private const float Margin = 6;
+    private const float Margin = 2;
 
     public void Play(LevelContext level, int mistakes)
     {
