@@ -36,12 +36,16 @@ public static class CommandLine
             }
             return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or GameSettingsException)
         {
             error.WriteLine(e.Message);
             return BadInput;
         }
-        finally { GameWindow.CloseShared(); }
+        finally
+        {
+            GameWindow.CloseShared();
+            EmbeddedContent.Stop();
+        }
     }
 
     public static RootCommand Build(TextWriter output, TextWriter error)
@@ -54,6 +58,16 @@ public static class CommandLine
         {
             Description = "Designer mode: free helps and solutions, the big free collect, log lines on stderr", Recursive = true,
         };
+        var config = new Option<string[]>("--config")
+        {
+            Description = "A configuration value over appsettings.json and LUMORA_* variables, e.g. --config Ads:FillRate=0.5 (repeatable)",
+            HelpName = "NAME=VALUE", Recursive = true, AllowMultipleArgumentsPerToken = false,
+        };
+        config.Validators.Add(r =>
+        {
+            foreach (var pair in r.GetValueOrDefault<string[]>() ?? [])
+                if (pair.IndexOf('=') <= 0) r.AddError($"--config: '{pair}' is not NAME=VALUE");
+        });
         var frames = WholeNumber("--frames", "Quit after N frames", "N", 1, MaxFrames);
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG before quitting (the folder must exist)", HelpName = "FILE" };
         screenshot.Validators.Add(r =>
@@ -69,16 +83,17 @@ public static class CommandLine
             CustomParser = ParseZone,
         };
 
-        var root = new RootCommand("Lumora: the fan-trivia game about the band Lumora, in a window.\n" + ExitCodesHelp) { dataDir, designer, frames, screenshot };
-        root.SetAction(r => WindowGame.Run(Options(r, dataDir, designer, simulatedClock: false, zone: null, openLinks: true), r.GetValue(frames), r.GetValue(screenshot), error));
+        var root = new RootCommand("Lumora: the fan-trivia game about the band Lumora, in a window.\n" + ExitCodesHelp) { dataDir, designer, config, frames, screenshot };
+        root.SetAction(r => WindowGame.Run(Options(r, dataDir, designer, config, simulatedClock: false, zone: null, openLinks: true), r.GetValue(frames), r.GetValue(screenshot), error));
 
         root.Add(SettingsCommands(dataDir, output, error));
-        root.Add(Script(dataDir, designer, window, zone, output, error));
-        root.Add(AutoplayCommand(dataDir, designer, window, zone, output, error));
+        root.Add(Script(dataDir, designer, config, window, zone, output, error));
+        root.Add(AutoplayCommand(dataDir, designer, config, window, zone, output, error));
 
         var check = new Command("check", "Validate every template and content table");
-        check.SetAction(_ => ContentChecker.Run(output));
+        check.SetAction(_ => Checks.CheckCommand.Run(output));
         root.Add(check);
+        root.Add(ServeCommand.Build(output, error));
         return root;
     }
 
@@ -114,13 +129,14 @@ public static class CommandLine
 
     /// <param name="simulatedClock">the wall clock moves with the frames: waiting for lives costs no real time.</param>
     /// <param name="openLinks">Links open in the system browser only when a player plays; scripts and the bot just record them.</param>
-    private static GameOptions Options(ParseResult r, Option<string?> dataDir, Option<bool> designer, bool simulatedClock, Option<TimeZoneInfo?>? zone,
+    private static GameOptions Options(ParseResult r, Option<string?> dataDir, Option<bool> designer, Option<string[]> config, bool simulatedClock, Option<TimeZoneInfo?>? zone,
         bool openLinks = false) => new()
     {
         DataDir = r.GetValue(dataDir),
         Designer = r.GetValue(designer),
         WallClock = simulatedClock ? ManualWallClock.FromSystem(zone is null ? null : r.GetValue(zone)) : null,
         Urls = openLinks ? new SystemUrlOpener() : null,
+        ConfigArgs = r.GetValue(config),
     };
 
     private static Command SettingsCommands(Option<string?> dataDir, TextWriter output, TextWriter error)
@@ -151,7 +167,7 @@ public static class CommandLine
         return WindowDriver.Factory;
     }
 
-    private static Command Script(Option<string?> dataDir, Option<bool> designer, Option<bool> window, Option<TimeZoneInfo?> zone, TextWriter output, TextWriter error)
+    private static Command Script(Option<string?> dataDir, Option<bool> designer, Option<string[]> config, Option<bool> window, Option<TimeZoneInfo?> zone, TextWriter output, TextWriter error)
     {
         var file = new Argument<string>("FILE") { Description = "The script: one command a line (a regular file of at most 1 MB)" };
         var script = new Command("script", "Play a script of taps, keys, waits and expectations") { file, window, zone };
@@ -159,31 +175,40 @@ public static class CommandLine
         {
             var factory = WindowFactory(r.GetValue(window), error);
             if (factory is null) return BadInput;
-            return ScriptRunner.Run(r.GetValue(file)!, Options(r, dataDir, designer, simulatedClock: true, zone), factory, output, error);
+            return ScriptRunner.Run(r.GetValue(file)!, EmbeddedContent.Prepare(Options(r, dataDir, designer, config, simulatedClock: true, zone), error), factory, output, error);
         });
         return script;
     }
 
-    private static Command AutoplayCommand(Option<string?> dataDir, Option<bool> designer, Option<bool> window, Option<TimeZoneInfo?> zone, TextWriter output, TextWriter error)
+    private static Command AutoplayCommand(Option<string?> dataDir, Option<bool> designer, Option<string[]> config, Option<bool> window, Option<TimeZoneInfo?> zone, TextWriter output, TextWriter error)
     {
         var from = WholeNumber("--from", "Start at this progress", "P", 0, 79);
         var to = WholeNumber("--to", "Stop before this progress", "P", 1, 80);
         var levels = new Option<string?>("--levels") { Description = "Play exactly these progress values (0 to 79)", HelpName = "P,P,..." };
         var mistakes = WholeNumber("--mistakes", "Wrong moves to make in each level first", "K", 0, AutoplayOptions.MaxMistakes);
         var seed = WholeNumber("--seed", "Seed of the game's random source", "S", int.MinValue, int.MaxValue);
-        var autoplay = new Command("autoplay", "Let the bot play levels through the real input path") { from, to, levels, mistakes, seed, window, zone };
+        var practice = WholeNumber("--practice", "Replay this passed level as practice, through the level map", "P", 0, 79);
+        var record = new Option<string?>("--record") { Description = "Write everything the game played to this WAV file", HelpName = "FILE" };
+        var autoplay = new Command("autoplay", "Let the bot play levels through the real input path") { from, to, levels, mistakes, seed, practice, record, window, zone };
         autoplay.SetAction(r =>
         {
             var list = r.GetValue(levels);
             if (list is not null && r.GetValue(to) is not null) { error.WriteLine("give --to or --levels, not both"); return BadInput; }
+            if (r.GetValue(practice) is not null && (list is not null || r.GetValue(from) is not null || r.GetValue(to) is not null))
+            {
+                error.WriteLine("--practice replays one passed level: give it without --from, --to or --levels");
+                return BadInput;
+            }
             if (!TryLevels(list, out var parsed)) { error.WriteLine($"--levels: '{list}' is not a comma-separated list of progress values from 0 to 79"); return BadInput; }
             var factory = WindowFactory(r.GetValue(window), error);
             if (factory is null) return BadInput;
             var options = new AutoplayOptions
             {
                 From = r.GetValue(from), To = r.GetValue(to), Levels = parsed, Mistakes = r.GetValue(mistakes) ?? 0, Seed = r.GetValue(seed),
+                Practice = r.GetValue(practice),
+                Record = r.GetValue(record),
             };
-            return Autoplay.Run(options, Options(r, dataDir, designer, simulatedClock: true, zone), factory, output, error);
+            return Autoplay.Run(options, EmbeddedContent.Prepare(Options(r, dataDir, designer, config, simulatedClock: true, zone), error), factory, output, error);
         });
         return autoplay;
     }

@@ -43,6 +43,7 @@ public sealed class GameWindow : IDisposable
         if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException("could not open a window: " + problem);
         // The glyphs need no window: rasterise them while it opens.
         var glyphs = Task.Run(() => FontAtlas.Rasterise(resources.Root));
+        RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);

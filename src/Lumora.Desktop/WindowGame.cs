@@ -13,8 +13,8 @@ public static class WindowGame
     public static int Run(GameOptions options, int? frames, string? screenshot, TextWriter error)
     {
         if (frames is <= 0) { error.WriteLine("--frames must be 1 or more"); return CommandLine.BadInput; }
-        // The game builds its scene while the window opens; neither needs the other.
-        var building = Task.Run(() => GameApp.Create(options));
+        // The game starts its photo host and builds its scene while the window opens; neither needs the other.
+        var building = Task.Run(() => GameApp.Create(EmbeddedContent.Prepare(options, error)));
         GameWindow window;
         try { window = GameWindow.Open(GameApp.DefaultResources(options.ContentRoot)); }
         catch (Exception e) when (e is InvalidOperationException or IOException)

@@ -434,8 +434,12 @@ public sealed class Renderer : IDisposable
 
     private void DrawGlyphs(TextLayout layout, Vector2 origin, in Matrix3x2 draw, Rgba colour, float alpha, float shade, bool shadow)
     {
-        var scale = layout.FontSize / _fonts.BaseSize;
+        // Rasterised at the size the text lands on screen; one raster pixel is this many local units.
+        var onScreen = MathF.Sqrt(MathF.Abs(draw.GetDeterminant())) * _zoom;
+        var pixels = FontAtlas.PixelSizeFor(layout.FontSize * onScreen);
+        var scale = layout.FontSize / pixels;
         var glyphs = layout.Glyphs;
+        EnsureGlyphs(glyphs, pixels);
         var baseColour = ToColor(colour, alpha, shade);
         var vertices = 0;
         foreach (var g in glyphs) vertices += g.Index == TextLayout.MenuBars ? 12 : 4;
@@ -454,7 +458,7 @@ public sealed class Renderer : IDisposable
                 MenuBars(g, layout.FontSize, origin, draw, c);
                 continue;
             }
-            var q = _fonts.Quad(g.Index, g.Bold);
+            var q = _fonts.Quad(g.Index, g.Bold, pixels);
             var x0 = origin.X + g.X + q.X * scale;
             var y0 = origin.Y - g.Y - q.Y * scale;
             var x1 = x0 + q.W * scale;
@@ -465,6 +469,26 @@ public sealed class Renderer : IDisposable
             Vertex(Vector2.Transform(new Vector2(x1, y0), draw), c, q.U1, q.V0);
         }
         Rlgl.End();
+    }
+
+    private int[] _glyphIndexes = new int[64];
+    private bool[] _glyphBold = new bool[64];
+
+    /// <summary>Has the atlas rasterise what this text lacks at this size; nothing is allocated when it has all.</summary>
+    private void EnsureGlyphs(PlacedGlyph[] glyphs, int pixels)
+    {
+        var missing = false;
+        foreach (var g in glyphs)
+            if (g.Index >= 0 && !_fonts.Has(g.Index, g.Bold, pixels)) { missing = true; break; }
+        if (!missing) return;
+        if (_glyphIndexes.Length < glyphs.Length)
+        {
+            _glyphIndexes = new int[glyphs.Length * 2];
+            _glyphBold = new bool[glyphs.Length * 2];
+        }
+        for (var i = 0; i < glyphs.Length; i++) { _glyphIndexes[i] = glyphs[i].Index; _glyphBold[i] = glyphs[i].Bold; }
+        // Should the texture start afresh, what is batched so far still points at the old glyphs: send it first.
+        _fonts.Ensure(_glyphIndexes.AsSpan(0, glyphs.Length), _glyphBold.AsSpan(0, glyphs.Length), pixels, static () => Rlgl.DrawRenderBatchActive());
     }
 
     /// <summary>"≡" as three bars, since the typeface has no such glyph.</summary>

@@ -14,6 +14,10 @@ public sealed class AutoplayOptions
     public IReadOnlyList<int>? Levels { get; init; }
     public int Mistakes { get; init; }
     public int? Seed { get; init; }
+    /// <summary>A passed level to replay as practice through the level map.</summary>
+    public int? Practice { get; init; }
+    /// <summary>Writes everything the game played, as a WAV file, when the run ends.</summary>
+    public string? Record { get; init; }
 
     /// <summary>Wrong moves per level are bounded: each costs a life and a wait for it.</summary>
     public const int MaxMistakes = 10;
@@ -62,8 +66,24 @@ public static class Autoplay
         var clock = game.WallClock as ManualWallClock ?? ManualWallClock.FromSystem();
         var opts = game with { WallClock = clock, Seed = options.Seed ?? game.Seed };
         using var driver = factory(opts);
+        // The bot calls into the game between frames (the progress of --from and --levels).
+        using var scope = driver.App.World.Enter();
+        using var recording = options.Record is null ? null : driver.App.World.Audio.StartCapture();
+        var exit = Play(options, driver, output, error);
+        if (recording is not null && SoundRecording.Write(Path.GetFullPath(options.Record!), recording) is { } fault)
+        {
+            error.WriteLine(fault);
+            if (exit == 0) exit = 1;
+        }
+        return exit;
+    }
+
+    private static int Play(AutoplayOptions options, IGameDriver driver, TextWriter output, TextWriter error)
+    {
         if (driver.App.StoreProblem is { } unsaved) { error.WriteLine("the settings cannot be saved: " + unsaved); return BadInputExitCode; }
+        var ladder = MyCommon._LevelGames.Length;
         var store = driver.App.World.Store;
+        if (options.Practice is { } practice) return RunPractice(driver, practice, options.Mistakes, output, error);
         List<int> plan;
         if (options.Levels is { Count: > 0 } levels) plan = levels.ToList();
         else
@@ -89,7 +109,9 @@ public static class Autoplay
                 break;
             }
             if (storeEach) driver.App.Main.SetTheProgress(p);
-            var fault = PlayOne(driver, player, p, stage, options.Mistakes);
+            string? fault;
+            try { fault = PlayOne(driver, player, p, stage, options.Mistakes); }
+            catch (AmbiguousPathException e) { fault = e.Message; }
             if (fault is not null)
             {
                 output.WriteLine($"{label}: failed ({fault})");
@@ -100,6 +122,52 @@ public static class Autoplay
         }
         output.WriteLine($"progress={store.GetInt(MyCommon._KeyProgress) ?? 0} coins={store.GetInt(CoinManager.cashKey) ?? 100} lives={store.GetInt(LifeManager.KeyLivesLeft) ?? LifeManager.theMaxLives}");
         return exit;
+    }
+
+    private static int RunPractice(IGameDriver driver, int practice, int mistakes, TextWriter output, TextWriter error)
+    {
+        var main = driver.App.Main;
+        driver.Host.Frame(); // the controller reads the progress when the game starts
+        if (practice < 0 || practice >= main.gameProgress)
+        {
+            error.WriteLine($"--practice takes a passed level: progress 0 to {main.gameProgress - 1} (the stored progress is {main.gameProgress})");
+            return BadInputExitCode;
+        }
+        var code = MyCommon.GameCodeAt(practice);
+        var stage = MyCommon.StageAt(practice);
+        var label = $"practice level {practice + 1} {MyCommon._MiniGamesList[code]} stage {stage}";
+        if (!Players.TryGetValue(code, out var player))
+        {
+            output.WriteLine($"{label}: cannot play the kind {MyCommon._MiniGamesList[code]} yet");
+            return CannotPlayExitCode;
+        }
+        var fault = PlayPractice(driver, player, practice, stage, mistakes);
+        output.WriteLine(fault is null ? $"{label}: passed" : $"{label}: failed ({fault})");
+        return fault is null ? 0 : 1;
+    }
+
+    /// <summary>Menu, map, scroll to the stop as a player would, tap it, play; practice ends back on the map.</summary>
+    private static string? PlayPractice(IGameDriver driver, IKindPlayer player, int progress, int stage, int mistakes)
+    {
+        var main = driver.App.Main;
+        var map = main._LevelMap ?? throw new AutoplayException("the scene has no level map");
+        if (!GoToMenu(driver)) return "the main menu did not show";
+        if (!WaitFor(driver, () => Reachable(driver, "MainMenu/MapButton"), 5)) return "the map button did not show";
+        Tap(driver, "MainMenu/MapButton");
+        if (!WaitFor(driver, () => map.IsActive, 2)) return "the level map did not open";
+        var stopPath = map.Stop(progress).Path;
+        for (var guard = 0; guard < 40 && !Reachable(driver, stopPath); guard++)
+            driver.Host.Press(LevelMap.PlaceOf(progress).Y > map.scroll ? Lumora.Platform.Input.Key.PageUp : Lumora.Platform.Input.Key.PageDown);
+        if (!Reachable(driver, stopPath)) return $"level {progress + 1} did not come into view on the map";
+        Tap(driver, stopPath);
+        if (!WaitFor(driver, () => main._LevelGameOBJ is { ActiveInHierarchy: true } && !main._LevelIntro.ActiveInHierarchy, 10))
+            return "the level did not start";
+        if (!main.IsPractice) return "the level did not start as practice";
+        try { player.Play(new LevelContext(driver, main._LevelGameOBJ!, progress, stage), mistakes); }
+        catch (AutoplayException e) { return e.Message; }
+        if (!WaitFor(driver, () => map.IsActive && !main.IsPractice, LevelBudgetSeconds)) return "the level was not passed";
+        driver.Host.Step(0.3);
+        return null;
     }
 
     /// <summary>From wherever the game is, back to the menu, start the level at the stored progress and play it.</summary>

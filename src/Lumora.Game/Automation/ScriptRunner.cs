@@ -29,18 +29,11 @@ public static class ScriptRunner
 
     public static int Run(IReadOnlyList<string> lines, string name, GameOptions options, GameDriverFactory factory, TextWriter output, TextWriter error)
     {
-        var steps = new List<(int Line, string Text, Step Step)>();
-        for (var i = 0; i < lines.Count; i++)
+        var steps = ParseAll(lines, name, out var invalid);
+        if (invalid is not null)
         {
-            var line = lines[i].Trim();
-            if (line.Length == 0 || line.StartsWith('#')) continue;
-            var step = Parse(line, out var why);
-            if (step is null)
-            {
-                error.WriteLine($"{name}:{i + 1}: {Shorten(line)}: {why}");
-                return BadInput;
-            }
-            steps.Add((i + 1, line, step));
+            error.WriteLine(invalid);
+            return BadInput;
         }
 
         var clock = options.WallClock as ManualWallClock ?? ManualWallClock.FromSystem();
@@ -51,7 +44,10 @@ public static class ScriptRunner
             if (run.Start() is { } unsaved) { error.WriteLine($"{name}: {unsaved}"); return BadInput; }
             foreach (var (line, text, step) in steps)
             {
-                var (code, why) = step(run);
+                (int Code, string Why) result;
+                try { result = step(run); }
+                catch (Lumora.Platform.Scene.AmbiguousPathException e) { result = (1, e.Message); }
+                var (code, why) = result;
                 if (code == 0) continue;
                 error.WriteLine($"{name}:{line}: {Shorten(text)}: {why}");
                 return code;
@@ -59,6 +55,32 @@ public static class ScriptRunner
             return 0;
         }
         finally { run.Dispose(); }
+    }
+
+    /// <summary>Checks every line without running anything; returns the first fault as <c>FILE:LINE: text: why</c>, or null.</summary>
+    public static string? Check(IReadOnlyList<string> lines, string name)
+    {
+        ParseAll(lines, name, out var invalid);
+        return invalid;
+    }
+
+    private static List<(int Line, string Text, Step Step)> ParseAll(IReadOnlyList<string> lines, string name, out string? invalid)
+    {
+        invalid = null;
+        var steps = new List<(int Line, string Text, Step Step)>();
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i].Trim();
+            if (line.Length == 0 || line.StartsWith('#')) continue;
+            var step = Parse(line, out var why);
+            if (step is null)
+            {
+                invalid = $"{name}:{i + 1}: {Shorten(line)}: {why}";
+                return steps;
+            }
+            steps.Add((i + 1, line, step));
+        }
+        return steps;
     }
 
     private static string Shorten(string line) => line.Length <= 200 ? line : line[..200] + "…";
@@ -170,6 +192,24 @@ public static class ScriptRunner
             }
             case "restart":
                 return NoArgument(verb, rest, out why, r => r.Restart() is { } unsaved ? (BadInput, unsaved) : Ok);
+            case "record":
+            {
+                var split = rest.LastIndexOf(' ');
+                if (split <= 0 || !TryNumber(rest[(split + 1)..], 0, MaxWaitSeconds, out var length) || length <= 0)
+                {
+                    why = "expected: record FILE SECONDS";
+                    return null;
+                }
+                var file = rest[..split].Trim();
+                return r =>
+                {
+                    var full = Path.GetFullPath(file);
+                    if (Path.GetDirectoryName(full) is { Length: > 0 } dir && !Directory.Exists(dir)) return (BadInput, $"the folder {dir} does not exist");
+                    using var capture = r.World.Audio.StartCapture();
+                    r.Host.Step(length);
+                    return SoundRecording.Write(full, capture) is { } fault ? Fail(fault) : Ok;
+                };
+            }
             case "screenshot":
                 if (rest.Length == 0) { why = "expected: screenshot FILE"; return null; }
                 return r =>

@@ -16,7 +16,7 @@ public static class SettingsCommand
     {
         try
         {
-            var store = SqliteSettingsStore.Open(DataFolder.Resolve(dataDir), out var report);
+            var store = SqliteSettingsStore.Open(GameApp.DataDirectory(dataDir), out var report);
             if (report.MovedAsideTo is { } aside) error.WriteLine($"the settings file was damaged and was moved aside to {aside}");
             return store;
         }

@@ -121,8 +121,12 @@ public sealed class CoinManager : Component, IRewardReceiver
         ShowTheRewardCollect(false, _secondsToGetVideo);
     }
 
+    /// <summary>Practice costs nothing: helps are given without touching the wallet.</summary>
+    public bool spendingFree;
+
     public bool SpendCash(int exp)
     {
+        if (spendingFree) return true;
         if (myCurrentCash < exp)
         {
             World.Alerts.Show("Oops!", "You don't have enough coins", ["OK"]);

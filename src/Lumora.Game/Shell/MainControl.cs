@@ -45,6 +45,14 @@ public sealed class MainControl : Component
     public InputField _TestIP = null!;
 
     public int gameProgress;
+    /// <summary>A passed level replayed from the map: the same round, and nothing stored. Null on the ladder.</summary>
+    public int? practiceLevel;
+    public bool IsPractice => practiceLevel is not null;
+    /// <summary>The level on screen: the ladder's next one, or the one replayed.</summary>
+    public int PlayingProgress => practiceLevel ?? gameProgress;
+    public LevelMap? _LevelMap;
+    public SceneObject? _PracticeTag;
+    public SceneObject? _Hearts;
     public SceneObject?[] _PoolGames = new SceneObject?[14];
     public SceneObject? _LevelGameOBJ;
     public int currentLevelGameID;
@@ -82,6 +90,7 @@ public sealed class MainControl : Component
     {
         foreach (var screen in new[] { _MainMenu, _Loading, _LevelIntro, _GUI, _Success, _Fail, _GDPRDialog, _OutOfLevel })
             screen.SetActive(false);
+        _LevelMap?.Owner.SetActive(false);
     }
 
     private void CheckTheGDPR()
@@ -99,8 +108,7 @@ public sealed class MainControl : Component
 
     public void ClickViewPolicy()
     {
-        var url = World.Services.Settings.GetValueOrDefault("PolicyUrl", GameSettings.DefaultPolicyUrl);
-        World.Browser.Open(url);
+        World.Browser.Open(GameSettings.Of(World).PolicyUrl);
     }
 
     private static bool IsPerLevel(int code) => code >= 0 && code < Kinds.All.Length && Kinds.All[code].IsPerLevel;
@@ -113,6 +121,7 @@ public sealed class MainControl : Component
             if (IsPerLevel(currentLevelGameID)) level.Destroy();
         }
         if (_LevelGameOBJ is { IsDestroyed: true }) _LevelGameOBJ = null;
+        SetPractice(null);
         AllContainerToHiden();
         StartSequence(RunShowMainMenu());
     }
@@ -153,13 +162,13 @@ public sealed class MainControl : Component
     {
         AllContainerToHiden();
         _GUI.SetActive(true);
-        if (gameProgress >= MyCommon._LevelGames.Length)
+        if (PlayingProgress >= MyCommon._LevelGames.Length)
         {
             _OutOfLevel.SetActive(true);
             return;
         }
-        var code = MyCommon.GameCodeAt(gameProgress);
-        var stage = MyCommon.StageAt(gameProgress);
+        var code = MyCommon.GameCodeAt(PlayingProgress);
+        var stage = MyCommon.StageAt(PlayingProgress);
         var level = ObtainLevelObject(code, out var templatePath, out var error);
         if (level is null)
         {
@@ -188,7 +197,7 @@ public sealed class MainControl : Component
         var templates = Templates ?? throw new InvalidOperationException("the scene has no template store");
         if (IsPerLevel(code))
         {
-            templatePath = "Levels/LV" + gameProgress;
+            templatePath = "Levels/LV" + PlayingProgress;
             return TryInstantiate(templates, templatePath, out error);
         }
         templatePath = code < _MiniPrefabs.Length ? _MiniPrefabs[code] ?? "" : "";
@@ -233,7 +242,7 @@ public sealed class MainControl : Component
     private IEnumerator<Wait> RunShowLevelIntro()
     {
         _ITGameDescription.text = "";
-        _ITLevelNumbText.text = (gameProgress + 1).ToString();
+        _ITLevelNumbText.text = (PlayingProgress + 1).ToString();
         _TitleCTN.Rect.Size = new Vector2(400, 0);
         var group = Group(_LevelIntro);
         group.alpha = 0;
@@ -268,6 +277,11 @@ public sealed class MainControl : Component
 
     public void CompleteTheRound()
     {
+        if (IsPractice)
+        {
+            CompletePractice();
+            return;
+        }
         SetTheProgress(gameProgress + 1);
         _CoinHelper.GetBonusWhenCompleteLevel();
         CallPlaySound(0);
@@ -282,6 +296,17 @@ public sealed class MainControl : Component
     public void AWrongAction(bool andShowFailDialog)
     {
         CallPlaySound(1);
+        if (IsPractice)
+        {
+            // Practice costs no life and counts no advert; a failure screen still offers the replay.
+            if (andShowFailDialog)
+            {
+                _GUI.SetActive(false);
+                _Fail.SetActive(true);
+                _ReasonOfFail.text = "";
+            }
+            return;
+        }
         _LifeHelper.LivesToChange(-1);
         if (andShowFailDialog && _LifeHelper.GetTheLives() > 0)
         {
@@ -299,7 +324,7 @@ public sealed class MainControl : Component
         if (_LevelGameOBJ is not { IsDestroyed: false } level) return;
         level.SetActive(true);
         SendToLevel(level, g => g.LetTheGameBegin(miniGameStage), "LetTheGameBegin");
-        if (!lifeLost) return;
+        if (!lifeLost || IsPractice) return;
         _LifeHelper.LivesToChange(-1);
         if (_LifeHelper.GetTheLives() <= 0) level.SetActive(false);
     }
@@ -361,6 +386,49 @@ public sealed class MainControl : Component
     }
 
     public void ClickCloseTestPanel() => _TestPanel.SetActive(false);
+
+    public void ClickOpenLevelMap()
+    {
+        if (_LevelMap is null) return;
+        AllContainerToHiden();
+        _LevelMap.Owner.SetActive(true);
+    }
+
+    /// <summary>From the map: the next level plays as from PLAY; a passed one plays as practice.</summary>
+    public void PlayFromMap(int progress)
+    {
+        if (progress < 0 || progress > gameProgress || progress >= MyCommon._LevelGames.Length) return;
+        if (progress == gameProgress)
+        {
+            SetPractice(null);
+            ClickStartGame();
+            return;
+        }
+        SetPractice(progress);
+        LoadNextLevel();
+    }
+
+    private void SetPractice(int? progress)
+    {
+        practiceLevel = progress;
+        _CoinHelper.spendingFree = progress is not null;
+        _PracticeTag?.SetActive(progress is not null);
+        _Hearts?.SetActive(progress is null);
+    }
+
+    /// <summary>A practice pass stores nothing: a cheer, then back to the map at the level just played.</summary>
+    private void CompletePractice()
+    {
+        var played = PlayingProgress;
+        CallPlaySound(0);
+        if (_LevelGameOBJ is { IsDestroyed: false } level) level.SetActive(false);
+        if (_LevelMap is null) { ShowTheMainMenu(); return; }
+        SetPractice(null);
+        AllContainerToHiden();
+        _LevelMap.Owner.SetActive(true);
+        _LevelMap.CentreOn(played);
+        _LevelMap._Message.text = $"Level {played + 1} passed again! Practice saves nothing.";
+    }
 
     private static CanvasGroup Group(SceneObject screen) =>
         screen.GetComponent<CanvasGroup>() ?? screen.AddComponent(new CanvasGroup());

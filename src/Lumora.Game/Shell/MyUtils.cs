@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumora.Platform.Audio;
+using Lumora.Platform.Content;
 using Lumora.Platform.Scene;
 
 namespace Lumora.Game.Shell;
@@ -11,8 +12,6 @@ namespace Lumora.Game.Shell;
 public static class MyUtils
 {
     public const string HomeScene = "Home";
-    public const string SocialPageSetting = "SocialPageUrl";
-    public const string DefaultSocialPage = "https://lumora-band.example/social";
 
     private static GameWorld World => GameWorld.Current;
 
@@ -101,8 +100,11 @@ public static class MyUtils
         return string.Format(CultureInfo.InvariantCulture, "{0}.{1:D3}", s, m);
     }
 
-    /// <summary>The clip at <c>Song/m&lt;theID&gt;</c>, or null when it is missing or not audio.</summary>
-    public static AudioClip? ASongFromResource(int theID) => World.Resources.LoadClip("Song/m" + theID);
+    /// <summary>The clip at <c>Song/m&lt;theID&gt;</c>, or null when it is missing or not audio. Decodes on the calling thread.</summary>
+    public static AudioClip? ASongFromResource(int theID) => World.Resources.LoadClip(SongBook.ClipPath(theID));
+
+    /// <summary>The same clip decoded on a worker; the request fails when the clip is missing or not audio.</summary>
+    public static Request<AudioClip> ASongFromResourceAsync(int theID) => World.Resources.LoadClipAsync(SongBook.ClipPath(theID));
 
     public static void toAScene(string scn) => World.SceneLoadRequested?.Invoke(scn);
 
@@ -113,13 +115,7 @@ public static class MyUtils
 
     public static void toURL(string theURL) => World.Urls.Open(theURL);
 
-    public static void toFacebook()
-    {
-        var url = World.Services.Settings.TryGetValue(SocialPageSetting, out var configured) && !string.IsNullOrWhiteSpace(configured)
-            ? configured
-            : DefaultSocialPage;
-        toURL(url);
-    }
+    public static void toFacebook() => toURL(GameSettings.Of(World).SocialPageUrl);
 
     public static void _DebugOnEditor(string notes)
     {

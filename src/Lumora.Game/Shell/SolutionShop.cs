@@ -11,8 +11,10 @@ public static class SolutionShop
     public static string KeyFor(int progress) => PrefixKey + progress;
 
     /// <summary>Shows the solution when bought (free in designer mode); otherwise asks (Enter keeps the coins), and <paramref name="answer"/> gets the button.</summary>
-    public static void Offer(string key, Action show, Action<int> answer)
+    public static void Offer(MainControl control, string key, Action show, Action<int> answer)
     {
+        // Practice stores nothing, so its solutions are shown without a purchase.
+        if (control.IsPractice) { show(); return; }
         var world = Lumora.Platform.Scene.GameWorld.Current;
         if (world.DesignerMode) MyUtils.SetBool(key, true);
         if (MyUtils.GetBool(key)) { show(); return; }

@@ -28,6 +28,13 @@ public sealed class PointerInput
     /// <summary>True in the frame in which the pointer went up.</summary>
     public bool WentUpThisFrame { get; private set; }
 
+    /// <summary>Wheel notches of this frame: positive away from the player (scroll up).</summary>
+    public float ScrollThisFrame { get; private set; }
+    private float _scroll;
+
+    /// <summary>Called by a host between frames: the wheel turned by <paramref name="notches"/>.</summary>
+    public void Scroll(float notches) => _scroll += notches;
+
     public void Down(Vector2 p) => _queue.Enqueue((0, p));
     public void Move(Vector2 p) => _queue.Enqueue((1, p));
     public void Up(Vector2 p) => _queue.Enqueue((2, p));
@@ -35,6 +42,8 @@ public sealed class PointerInput
     internal void Process()
     {
         WentDownThisFrame = WentUpThisFrame = false;
+        ScrollThisFrame = _scroll;
+        _scroll = 0;
         while (_queue.Count > 0)
         {
             var (kind, pos) = _queue.Dequeue();

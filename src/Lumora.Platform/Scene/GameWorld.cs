@@ -25,8 +25,12 @@ public sealed class WorldServices
     public GameLog Log { get; init; } = new();
     /// <summary>Designer mode: free helps and solutions, the big free collect, editor logging.</summary>
     public bool DesignerMode { get; init; }
-    /// <summary>Configuration values (asset base URL, policy page, ...), by name.</summary>
-    public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
+    /// <summary>The game's typed configuration record (asset base URL, policy page, ...); the engine never reads it.</summary>
+    public object? Configuration { get; init; }
+    /// <summary>What a web request may cost at most; the defaults when null.</summary>
+    public Net.WebLimits? WebLimits { get; init; }
+    /// <summary>Where downloaded photos are kept between runs; nothing is kept when null.</summary>
+    public Net.WebCache? WebCache { get; init; }
 }
 
 /// <summary>
@@ -38,10 +42,27 @@ public sealed class GameWorld
 {
     [ThreadStatic] private static GameWorld? _current;
 
-    /// <summary>The world whose frame or set-up is running on this thread (for the game's static helpers).</summary>
-    public static GameWorld Current => _current ?? throw new InvalidOperationException("no game world is current on this thread");
+    /// <summary>The world entered on this thread (for the game's static helpers); see <see cref="Enter"/>.</summary>
+    public static GameWorld Current => _current ?? throw new InvalidOperationException("no game world is current on this thread (enter one with world.Enter())");
     public static GameWorld? CurrentOrNull => _current;
-    public void MakeCurrent() => _current = this;
+
+    /// <summary>
+    /// Makes this world current on this thread until the scope is disposed, which brings back the one before.
+    /// Every frame runs inside one; set-up code and tests that call the game's static helpers outside a frame
+    /// enter one themselves.
+    /// </summary>
+    public WorldScope Enter()
+    {
+        var previous = _current;
+        _current = this;
+        return new WorldScope(this, previous);
+    }
+
+    internal static void Leave(GameWorld world, GameWorld? previous)
+    {
+        // A scope left out of order does not take away a world entered after it.
+        if (_current == world) _current = previous;
+    }
 
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
@@ -59,6 +80,7 @@ public sealed class GameWorld
         Accelerometer = services.Accelerometer;
         MainThread = new MainThread(Log);
         Resources.AttachTo(MainThread);
+        Web = new Net.WebLoader(MainThread, services.WebLimits, services.WebCache);
         Sequences = new SequenceRunner(this);
         Pointer = new PointerInput(this);
         Audio = new AudioMixer();
@@ -80,7 +102,6 @@ public sealed class GameWorld
         Alerts = new AlertService(this, alerts);
         Camera = new Camera(this);
         Effects = new EffectSpawner(this);
-        MakeCurrent();
     }
 
     public WorldServices Services { get; }
@@ -94,6 +115,8 @@ public sealed class GameWorld
     public ResourceStore Resources { get; }
     /// <summary>The game thread's inbox: work from other threads (loads, web requests) lands here, at the start of a frame.</summary>
     public MainThread MainThread { get; }
+    /// <summary>HTTP GET of pictures and texts, bounded, off the game thread.</summary>
+    public Net.WebLoader Web { get; }
     public GameLog Log { get; }
     public SequenceRunner Sequences { get; }
     public TweenRunner Tweens { get; } = new();
@@ -120,6 +143,13 @@ public sealed class GameWorld
     public ModalLayers Layers { get; }
     /// <summary>Colours of the dialogs and marks the engine draws itself; the game supplies its own.</summary>
     public UiTheme Theme { get; set; } = UiTheme.Neutral;
+    /// <summary>A shown component that reads typed letters itself (a letter board), without a focused field.</summary>
+    public Component? LetterTaker { get; set; }
+    /// <summary>Whether typed letters are text now, so letter keys must not act as game keys.</summary>
+    public bool TakesText => Focused is not null || LetterTaker is { IsActive: true };
+    /// <summary>A shown component that reads the arrows, Enter and Space itself (an open drop-down list); the focus
+    /// ring leaves those keys to it.</summary>
+    public Component? KeyTaker { get; set; }
 
     /// <summary>Asked to replace the whole scene by the named one (handled by the game, between frames).</summary>
     public Action<string>? SceneLoadRequested { get; set; }
@@ -208,7 +238,7 @@ public sealed class GameWorld
     /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
     public void Step(double dt)
     {
-        MakeCurrent();
+        using var scope = Enter();
         MainThread.BeginFrame();
         Clock.Advance(dt);
         if (WallClock is IFrameDrivenClock driven) driven.Advance(dt);
@@ -279,28 +309,36 @@ public sealed class GameWorld
     }
 
     /// <summary>
-    /// Finds an object by path from the root, or else by a path suffix among shown objects (the shortest path
-    /// wins); with <paramref name="includeHidden"/>, hidden objects are searched when no shown one matches.
+    /// Finds an object by path from the root, or else by a path suffix among shown objects; with
+    /// <paramref name="includeHidden"/>, hidden objects are searched when no shown one matches. A suffix that
+    /// fits more than one object is an <see cref="AmbiguousPathException"/> naming them all; null when none fits.
     /// </summary>
     public SceneObject? Find(string path, bool includeHidden = false)
     {
         if (Root.Find(path) is { } exact) return exact;
         var suffix = "/" + path.Trim('/');
-        return FindBySuffix(suffix, shownOnly: true) ?? (includeHidden ? FindBySuffix(suffix, shownOnly: false) : null);
+        return FindBySuffix(path, suffix, shownOnly: true) ?? (includeHidden ? FindBySuffix(path, suffix, shownOnly: false) : null);
     }
 
-    private SceneObject? FindBySuffix(string suffix, bool shownOnly)
+    private SceneObject? FindBySuffix(string path, string suffix, bool shownOnly)
     {
         SceneObject? found = null;
+        List<string>? all = null;
         foreach (var o in Root.DescendantsAndSelf())
         {
             if (shownOnly && !o.ActiveInHierarchy) continue;
-            if (("/" + o.Path).EndsWith(suffix, StringComparison.Ordinal))
-            {
-                if (found is not null) return found.Path.Length <= o.Path.Length ? found : o;
-                found = o;
-            }
+            if (!("/" + o.Path).EndsWith(suffix, StringComparison.Ordinal)) continue;
+            if (found is not null) (all ??= [found.Path]).Add(o.Path);
+            found = o;
         }
+        if (all is not null) throw new AmbiguousPathException(path, all);
         return found;
     }
+}
+
+/// <summary>A path suffix that fits several objects: the caller must say which.</summary>
+public sealed class AmbiguousPathException(string path, IReadOnlyList<string> candidates)
+    : InvalidOperationException($"'{path}' is ambiguous: it fits {string.Join(", ", candidates.Select(c => $"'{c}'"))}")
+{
+    public IReadOnlyList<string> Candidates { get; } = candidates;
 }

@@ -87,7 +87,7 @@ public class MainControlTests
         using var g = new TestGame(consent: false);
         g.Host.Step(0.1);
         g.Host.Tap("Consent/Card/Policy");
-        Assert.Equal([GameSettings.DefaultPolicyUrl], g.Urls.Opened);
+        Assert.Equal([GameSettings.Defaults.PolicyUrl], g.Urls.Opened);
         Assert.True(g.Shown("Consent"));
     }
 

@@ -15,20 +15,20 @@ public sealed class MyUtilsTests : IDisposable
 
     public void Dispose() => Directory.Delete(_content, recursive: true);
 
-    private GameWorld World(bool designer = false, Dictionary<string, string>? settings = null) => new(new WorldServices
+    private GameWorld World(bool designer = false, GameSettings? settings = null) => new(new WorldServices
     {
         Store = _store,
         Resources = new ResourceStore(_content),
         Random = new SystemRandomSource(1),
         Urls = _urls,
         DesignerMode = designer,
-        Settings = settings ?? new Dictionary<string, string>(),
+        Configuration = settings,
     });
 
     [Fact]
     public void Reads_fall_back_to_the_default_only_while_the_key_is_absent()
     {
-        World();
+        using var entered = World().Enter();
         Assert.Equal(100, MyUtils.GetSaveInt("CashSave", 100));
         MyUtils.UpdateSaveInt("CashSave", 0);
         Assert.Equal(0, MyUtils.GetSaveInt("CashSave", 100));
@@ -50,7 +50,7 @@ public sealed class MyUtilsTests : IDisposable
     [InlineData(-1, true, false)]
     public void Only_a_stored_1_is_true(int? stored, bool defaultValue, bool expected)
     {
-        World();
+        using var entered = World().Enter();
         if (stored is { } v) _store.SetInt("PolicyAccept", v);
         Assert.Equal(expected, MyUtils.GetBool("PolicyAccept", defaultValue));
         Assert.Equal(stored == 1, MyUtils.GetBool("PolicyAccept"));
@@ -59,7 +59,7 @@ public sealed class MyUtilsTests : IDisposable
     [Fact]
     public void SetBool_stores_1_or_0_and_reports_a_refused_write()
     {
-        World();
+        using var entered = World().Enter();
         Assert.True(MyUtils.SetBool("SolutionUnlocked21", true));
         Assert.Equal(1, _store.GetInt("SolutionUnlocked21"));
         Assert.True(MyUtils.SetBool("SolutionUnlocked21", false));
@@ -92,7 +92,7 @@ public sealed class MyUtilsTests : IDisposable
         Directory.CreateDirectory(Path.Combine(_content, "Song"));
         File.WriteAllBytes(Path.Combine(_content, "Song", "m3.wav"), WavCodec.Write(new float[441], 44100));
         File.WriteAllText(Path.Combine(_content, "Song", "m4.wav"), "not audio");
-        World();
+        using var entered = World().Enter();
 
         Assert.Equal(441, MyUtils.ASongFromResource(3)!.Samples.Length);
         Assert.Null(MyUtils.ASongFromResource(4));
@@ -104,6 +104,7 @@ public sealed class MyUtilsTests : IDisposable
     public void Scene_changes_go_to_the_world()
     {
         var world = World();
+        using var entered = world.Enter();
         MyUtils.toAScene("Home"); // nobody listening yet: nothing happens
         var asked = new List<string>();
         world.SceneLoadRequested = asked.Add;
@@ -118,13 +119,15 @@ public sealed class MyUtilsTests : IDisposable
     [Fact]
     public void Web_pages_open_through_the_url_opener()
     {
-        World();
-        MyUtils.toURL("https://lumora-band.example/tour");
-        MyUtils.toFacebook();
-        World(settings: new() { [MyUtils.SocialPageSetting] = "https://social.example/lumora" });
-        MyUtils.toFacebook();
+        using (World().Enter())
+        {
+            MyUtils.toURL("https://lumora-band.example/tour");
+            MyUtils.toFacebook();
+        }
+        using (World(settings: new GameSettings { SocialPageUrl = "https://social.example/lumora" }).Enter())
+            MyUtils.toFacebook();
 
-        Assert.Equal(new[] { "https://lumora-band.example/tour", MyUtils.DefaultSocialPage, "https://social.example/lumora" }, _urls.Opened);
+        Assert.Equal(new[] { "https://lumora-band.example/tour", GameSettings.Defaults.SocialPageUrl, "https://social.example/lumora" }, _urls.Opened);
     }
 
     [Theory]
@@ -133,6 +136,7 @@ public sealed class MyUtilsTests : IDisposable
     public void Debug_lines_are_logged_only_in_designer_mode(bool designer, int lines)
     {
         var world = World(designer);
+        using var entered = world.Enter();
         MyUtils._DebugOnEditor("Game code = 3 --- stage = 0");
         Assert.Equal(lines, world.Log.Lines.Count(l => l.Contains("Game code = 3")));
     }

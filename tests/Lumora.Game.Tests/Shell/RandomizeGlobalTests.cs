@@ -20,7 +20,7 @@ public sealed class RandomizeGlobalTests
     [InlineData(26)]
     public void No_element_stays_in_place_and_the_result_is_one_cycle(int n)
     {
-        World(new SystemRandomSource(n));
+        using var entered = World(new SystemRandomSource(n)).Enter();
         for (var run = 0; run < 300; run++)
         {
             var a = RandomizeGlobal.ShuffleInt(RandomizeGlobal.CreatAnSimpleIntArray(n));
@@ -37,7 +37,7 @@ public sealed class RandomizeGlobalTests
     public void The_walk_draws_below_i_from_the_top_down()
     {
         var random = new ScriptedRandom();
-        World(random);
+        using var entered = World(random).Enter();
 
         var a = RandomizeGlobal.ShuffleInt([0, 1, 2, 3]);
 
@@ -49,7 +49,7 @@ public sealed class RandomizeGlobalTests
     [Fact]
     public void Short_arrays()
     {
-        World(new SystemRandomSource(3));
+        using var entered = World(new SystemRandomSource(3)).Enter();
         Assert.Empty(RandomizeGlobal.CreatAnSimpleIntArray(0));
         Assert.Empty(RandomizeGlobal.ShuffleInt([]));
         Assert.Equal(new[] { "A" }, RandomizeGlobal.shuffleStringArray(["A"]));
@@ -60,7 +60,7 @@ public sealed class RandomizeGlobalTests
     [Fact]
     public void Three_elements_give_either_rotation_about_half_the_time()
     {
-        World(new SystemRandomSource(11));
+        using var entered = World(new SystemRandomSource(11)).Enter();
         var seen = new Dictionary<string, int>();
         for (var run = 0; run < 1000; run++)
         {
@@ -74,7 +74,7 @@ public sealed class RandomizeGlobalTests
     [Fact]
     public void Arrays_shuffle_in_place_and_lists_are_copied()
     {
-        World(new SystemRandomSource(5));
+        using var entered = World(new SystemRandomSource(5)).Enter();
         string[] array = ["A", "B", "C", "D"];
         Assert.Same(array, RandomizeGlobal.shuffleStringArray(array));
         Assert.Equal("A", array.Order().First());

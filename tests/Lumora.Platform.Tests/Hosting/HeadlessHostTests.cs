@@ -58,6 +58,34 @@ public class HeadlessHostTests
         Assert.Equal("Old/Start", host.Get("Old/Start").Path);
     }
 
+    [Theory]
+    // A/B/C/Target and H/Target are shown, Old/Target and Old/X/Target are hidden.
+    [InlineData("Target", false, null, "'A/B/C/Target', 'H/Target'")]
+    [InlineData("/Target/", false, null, "'A/B/C/Target', 'H/Target'")]
+    [InlineData("C/Target", false, "A/B/C/Target", null)]
+    [InlineData("H/Target", false, "H/Target", null)]
+    [InlineData("Old/Target", true, "Old/Target", null)]
+    [InlineData("X/Target", false, null, null)]
+    [InlineData("X/Target", true, "Old/X/Target", null)]
+    [InlineData("Nowhere", true, null, null)]
+    public void Find_RefusesAnAmbiguousSuffix_NamingEveryCandidate(string path, bool includeHidden, string? found, string? candidates)
+    {
+        var host = TestWorlds.Host();
+        var c = TestWorlds.Box(TestWorlds.Box(TestWorlds.Box(host.World.Root, "A", 0, 0, 10, 10), "B", 0, 0, 10, 10), "C", 0, 0, 10, 10);
+        TestWorlds.Box(c, "Target", 0, 0, 10, 10);
+        TestWorlds.Box(TestWorlds.Box(host.World.Root, "H", 0, 0, 10, 10), "Target", 0, 0, 10, 10);
+        var old = TestWorlds.Box(host.World.Root, "Old", 0, 0, 10, 10);
+        TestWorlds.Box(old, "Target", 0, 0, 10, 10);
+        TestWorlds.Box(TestWorlds.Box(old, "X", 0, 0, 10, 10), "Target", 0, 0, 10, 10);
+        old.SetActive(false);
+        if (candidates is not null)
+        {
+            var e = Assert.Throws<AmbiguousPathException>(() => host.World.Find(path, includeHidden));
+            Assert.Equal($"'{path}' is ambiguous: it fits {candidates}", e.Message);
+        }
+        else Assert.Equal(found, host.World.Find(path, includeHidden)?.Path);
+    }
+
     private sealed class Dragged : Component, IDragHandler
     {
         public Vector2 Last;

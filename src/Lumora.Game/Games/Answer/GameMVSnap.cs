@@ -1,3 +1,4 @@
+using Lumora.Game.Games.Puzzles;
 using Lumora.Game.Shell;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Motion;
@@ -39,19 +40,21 @@ public sealed class GameMVSnap : Component, IMiniGame
     private AnswerRound _round = null!;
     private AudioSource? _audio;
     private readonly List<SequenceHandle> _running = [];
+    // The stage whose snapshot the image really holds: a download cut short (menu, "Quit") leaves it behind.
+    private int _photoOf = -1;
 
     public override void Awake()
     {
         _round = new AnswerRound(_TxtOptions, _ABacks, _AColors);
         _audio = GetComponent<AudioSource>();
-        for (var r = 0; r < _LIBLinks.Length; r++) _LIBLinks[r] = PhotoLinks.Full(World, MVSnapBank.PhotoPath(r));
+        for (var r = 0; r < _LIBLinks.Length; r++) _LIBLinks[r] = RemotePhoto.AssetBaseUrl(World) + MVSnapBank.PhotoPath(r);
     }
 
     public void SetTheGameControl(MainControl mct) => theControl = mct;
 
     public void LetTheGameBegin(int gProgress)
     {
-        if (gProgress != currentStage)
+        if (gProgress != currentStage || _photoOf != gProgress)
         {
             currentStage = gProgress;
             theCorrectAnswer = _LIBMVName[_StagesIDs[gProgress]];
@@ -66,28 +69,29 @@ public sealed class GameMVSnap : Component, IMiniGame
         _CTNQuiz.SetActive(false);
         thePhoto.Owner.SetActive(false);
         yield return Wait.EndOfFrame;
-        var id = _StagesIDs[currentStage];
-        var load = PhotoLoad.Start(World, _LIBLinks[id]);
-        yield return Wait.Until(() => load.Done);
-        if (load.Picture is null)
+        var stage = currentStage;
+        var request = RemotePhoto.Download(World, _LIBLinks[_StagesIDs[stage]]);
+        yield return Wait.For(request);
+        if (!request.Succeeded || request.Result is null)
         {
             AletDownloadError();
             yield return Wait.NextFrame;
             yield break;
         }
-        thePhoto.picture = load.Picture;
+        RemotePhoto.Show(thePhoto, request.Result);
+        _photoOf = stage;
     }
 
-    public void AletDownloadError() => PhotoLoad.ShowError(World, ErrorWhenDownload);
+    public void AletDownloadError() => RemotePhoto.ShowError(World, ErrorWhenDownload);
 
     public void ErrorWhenDownload(int buttonIndex)
     {
-        if (buttonIndex == 1)
+        if (buttonIndex == RemotePhoto.QuitButton)
         {
             theControl.ShowTheMainMenu();
             Owner.SetActive(false);
         }
-        else if (buttonIndex == 0) StartSequence(RetryThenResume());
+        else if (buttonIndex == RemotePhoto.TryAgainButton) StartSequence(RetryThenResume());
     }
 
     // The loader hides the screens again; once the snapshot is in, the try resumes from the covered state.
@@ -95,7 +99,7 @@ public sealed class GameMVSnap : Component, IMiniGame
     {
         var load = LoadThePhoto();
         while (load.MoveNext()) yield return load.Current;
-        if (thePhoto.picture is not null) PrepareStage();
+        if (_photoOf == currentStage) PrepareStage();
     }
 
     public void PrepareStage()

@@ -1,3 +1,4 @@
+using Lumora.Game.Games.Puzzles;
 using Lumora.Game.Shell;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Scene;
@@ -46,12 +47,14 @@ public sealed class GameMemo : Component, IMiniGame
     private AnswerRound _round = null!;
     private AudioSource? _audio;
     private SequenceHandle? _judging;
+    // The stage whose photo the image really holds: a download cut short (menu, "Quit") leaves it behind.
+    private int _photoOf = -1;
 
     public override void Awake()
     {
         _round = new AnswerRound(_TxtOptions, _ABacks, _BackColors);
         _audio = GetComponent<AudioSource>();
-        for (var p = 0; p < _PuzzleLinks.Length; p++) _PuzzleLinks[p] = PhotoLinks.Full(World, MemoBank.PhotoPath(p));
+        for (var p = 0; p < _PuzzleLinks.Length; p++) _PuzzleLinks[p] = RemotePhoto.AssetBaseUrl(World) + MemoBank.PhotoPath(p);
     }
 
     public void SetTheGameControl(MainControl mct) => theControl = mct;
@@ -67,7 +70,7 @@ public sealed class GameMemo : Component, IMiniGame
         _TxtCountdown.text = ((int)totalWatchTime).ToString();
         timerBorder.fillAmount = 1;
         _CTNWatching.SetActive(true);
-        if (gProgress == currentStage) LetsStartTheWatch();
+        if (gProgress == currentStage && _photoOf == gProgress) LetsStartTheWatch();
         else
         {
             currentStage = gProgress;
@@ -80,28 +83,30 @@ public sealed class GameMemo : Component, IMiniGame
     public IEnumerator<Wait> LoadThePhoto()
     {
         thePhoto.Owner.SetActive(false);
-        var load = PhotoLoad.Start(World, _PuzzleLinks[currentStage]);
-        yield return Wait.Until(() => load.Done);
-        if (load.Picture is null)
+        var stage = currentStage;
+        var request = RemotePhoto.Download(World, _PuzzleLinks[stage]);
+        yield return Wait.For(request);
+        if (!request.Succeeded || request.Result is null)
         {
             AletDownloadError();
             yield break;
         }
-        thePhoto.picture = load.Picture;
+        RemotePhoto.Show(thePhoto, request.Result);
+        _photoOf = stage;
         thePhoto.Owner.SetActive(true);
         LetsStartTheWatch();
     }
 
-    public void AletDownloadError() => PhotoLoad.ShowError(World, ErrorWhenDownload);
+    public void AletDownloadError() => RemotePhoto.ShowError(World, ErrorWhenDownload);
 
     public void ErrorWhenDownload(int buttonIndex)
     {
-        if (buttonIndex == 1)
+        if (buttonIndex == RemotePhoto.QuitButton)
         {
             theControl.ShowTheMainMenu();
             Owner.SetActive(false);
         }
-        else if (buttonIndex == 0) StartSequence(LoadThePhoto());
+        else if (buttonIndex == RemotePhoto.TryAgainButton) StartSequence(LoadThePhoto());
     }
 
     public void LetsStartTheWatch()

@@ -1,7 +1,7 @@
 namespace Lumora.Game.Games.Answer;
 
 /// <summary>The music videos of the snapshot game, in the order of the fact sheet's video list.</summary>
-internal static class MVSnapBank
+public static class MVSnapBank
 {
     public static readonly string[] Titles =
     {

@@ -31,7 +31,7 @@ public static class MemoScenes
             new("Dasol", Pose: MemoPose.Jumps),
             new("Kro", Holds: "umbrella", ItemColour: "Yellow"),
             new("Pemi", Holds: "umbrella", ItemColour: "Blue"),
-            new("Oru", Hat: "Black"),
+            new("Oru", Hat: "White"),
             new("Wendo", Holds: "umbrella", ItemColour: "Green"),
         ]),
         new("studio party", [
@@ -78,7 +78,6 @@ public static class MemoColours
     public static readonly IReadOnlyDictionary<string, string> Hex = new Dictionary<string, string>(StringComparer.Ordinal)
     {
         ["White"] = "#F4F1EA",
-        ["Black"] = "#22202A",
         ["Pink"] = "#FF7FB6",
         ["Yellow"] = "#FFD23F",
         ["Red"] = "#E3342F",
@@ -87,4 +86,84 @@ public static class MemoColours
         ["Blue"] = "#2F6FE0",
         ["Brown"] = "#8A5A32",
     };
+}
+
+/// <summary>
+/// Where things stand in a 640x480 group photo: the drawing puts them there and the content tests look there.
+/// Points are in photo pixels, y downwards.
+/// </summary>
+public static class MemoLayout
+{
+    public const int Width = 640;
+    public const int Height = 480;
+    public const float Ground = 440;
+
+    /// <summary>Shirt colours, the members' own colours of the fact sheet.</summary>
+    public static readonly IReadOnlyDictionary<string, string> ShirtHex = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["Kro"] = "#E8453C", ["Oru"] = "#F59A2F", ["Hessa"] = "#A45BE0", ["Rilo"] = "#3F8EF0",
+        ["Dasol"] = "#5B4FD6", ["Pemi"] = "#F7D046", ["Wendo"] = "#4CC46E",
+    };
+
+    /// <summary>Hair colours: the top of a bare head shows them.</summary>
+    public static readonly IReadOnlyDictionary<string, string> HairHex = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        ["Kro"] = "#1E1A1A", ["Oru"] = "#3B2416", ["Hessa"] = "#2A1B3D", ["Rilo"] = "#1B2440",
+        ["Dasol"] = "#121212", ["Pemi"] = "#6B3E26", ["Wendo"] = "#4A3222",
+    };
+
+    public static readonly IReadOnlyDictionary<string, int> HeightCm = new Dictionary<string, int>(StringComparer.Ordinal)
+    {
+        ["Kro"] = 182, ["Oru"] = 179, ["Hessa"] = 168, ["Rilo"] = 176, ["Dasol"] = 172, ["Pemi"] = 163, ["Wendo"] = 186,
+    };
+
+    /// <summary>Drawn height of a standing member, feet to top of the head: the tallest is 260 px.</summary>
+    public static float FigureHeight(string member) => 260f * HeightCm[member] / 186f;
+
+    public static float CentreX(int index, int count)
+    {
+        var spacing = Math.Min(112f, 590f / count);
+        return Width / 2f + (index - (count - 1) / 2f) * spacing;
+    }
+
+    public const float JumpLift = 56;
+
+    /// <summary>How far up the figure's body is moved by its pose (a sitting member is lower).</summary>
+    public static float Lift(MemoPerson p) => p.Pose switch
+    {
+        MemoPose.Jumps => JumpLift,
+        MemoPose.Sits => -0.22f * FigureHeight(p.Member),
+        _ => 0,
+    };
+
+    /// <summary>A point at <paramref name="up"/> figure heights above the ground, <paramref name="dx"/> px right of centre.</summary>
+    public static (float X, float Y) At(MemoPerson p, int index, int count, float up, float dx = 0) =>
+        (CentreX(index, count) + dx, Ground - Lift(p) - up * FigureHeight(p.Member));
+
+    /// <summary>The middle of the shirt.</summary>
+    public static (float X, float Y) Shirt(MemoPerson p, int i, int n) => At(p, i, n, 0.66f);
+
+    /// <summary>The top of the head: inside the hat's crown, or in the hair of a bare head.</summary>
+    public static (float X, float Y) HeadTop(MemoPerson p, int i, int n) => At(p, i, n, 0.97f);
+
+    /// <summary>The raised arm's sleeve of a waving member.</summary>
+    public static (float X, float Y) WavingSleeve(MemoPerson p, int i, int n) => At(p, i, n, 0.9f, -0.174f * FigureHeight(p.Member));
+
+    /// <summary>A point inside the held item, painted in the item's colour.</summary>
+    public static (float X, float Y) Item(MemoPerson p, int i, int n)
+    {
+        var h = FigureHeight(p.Member);
+        return p.Holds switch
+        {
+            "guitar" => At(p, i, n, 0.44f, 0.1f * h),
+            "ice cream" => At(p, i, n, 0.74f, 0.16f * h),
+            "notebook" => At(p, i, n, 0.5f, 0.15f * h),
+            "umbrella" => At(p, i, n, 1.16f),
+            "balloon" => At(p, i, n, 1.22f, 0.17f * h),
+            "cake" => At(p, i, n, 0.42f),
+            "lantern" => At(p, i, n, 0.34f, 0.16f * h),
+            "flower" => At(p, i, n, 0.76f, 0.15f * h),
+            _ => throw new ArgumentException($"no place for a held \"{p.Holds}\""),
+        };
+    }
 }
