@@ -46,7 +46,8 @@ public class GamePoppingTests
         Assert.True(p._BTNHelp.ActiveInHierarchy);
         Assert.True(p.preparingStart);
         Assert.Equal((1.1f, 0.3f), (p.rSpeedStick, p.rSpeedHeart));
-        Assert.Single(p._MBImages, i => i.Owner.ActiveInHierarchy);
+        Assert.Equal(p._MBImages[p.ShownPicture].sprite, p._DisplayingPhoto.sprite);
+        Assert.StartsWith("Sprites/Members/", p._DisplayingPhoto.sprite);
         Assert.InRange(Ahead(p), 60, 150);
         Assert.Equal(p.theHeartAng, p._CHeart.Rect.Rotation);
         // Nothing turns, and neither a tap nor Space counts, while the instruction is up.
