@@ -56,7 +56,8 @@ public sealed class CommandLineFuzzTests : IDisposable
     [InlineData(2, "autoplay", "--from", "80")]
     [InlineData(2, "autoplay", "--levels", "80")]
     [InlineData(2, "autoplay", "--time-zone", "Mars/Olympus")]
-    [InlineData(3, "autoplay", "--levels", "6")]
+    // Level 8, Eyes Nose Lips: a kind the bot cannot play yet (move this to another such level when it is built).
+    [InlineData(3, "autoplay", "--levels", "7")]
     [InlineData(0, "autoplay", "--levels", "3", "--time-zone", "UTC")]
     public void DocumentedExitCodes(int expected, params string[] args)
     {

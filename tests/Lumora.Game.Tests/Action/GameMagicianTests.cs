@@ -9,13 +9,10 @@ namespace Lumora.Game.Tests.Action;
 
 public class GameMagicianTests
 {
-    private static (TestGame Game, GameMagician Magic) AtMagician(int progress = 6)
+    private static (TestGame Game, GameMagician Level) AtMagician(int progress = 6)
     {
-        var store = new MemorySettingsStore();
-        store.SetInt("GameProgress", progress);
-        var g = new TestGame(store);
-        g.AtMenu().StartLevel();
-        return (g, g.Main._LevelGameOBJ!.GetComponent<GameMagician>()!);
+        var g = TestGame.AtLevel(progress);
+        return (g, g.Level<GameMagician>());
     }
 
     private static float X(GameMagician m) => m._Ball.Rect.AnchoredPosition.X / GameMagician.CanvasUnitsPerUnit;

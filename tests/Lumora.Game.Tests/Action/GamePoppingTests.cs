@@ -11,12 +11,8 @@ public class GamePoppingTests
 {
     private static (TestGame Game, GamePopping Heart) AtHeart(int progress = 61, bool designer = false, int coins = 100)
     {
-        var store = new MemorySettingsStore();
-        store.SetInt("GameProgress", progress);
-        store.SetInt("CashSave", coins);
-        var g = new TestGame(store, designer: designer);
-        g.AtMenu().StartLevel();
-        return (g, g.Main._LevelGameOBJ!.GetComponent<GamePopping>()!);
+        var g = TestGame.AtLevel(progress, designer, coins);
+        return (g, g.Level<GamePopping>());
     }
 
     private static void Start(TestGame g) => g.Host.Tap("GamePopping/Instruction/Card/Start");
