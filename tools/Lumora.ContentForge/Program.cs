@@ -6,6 +6,7 @@ using Lumora.ContentForge.Sounds;
 
 var root = new RootCommand("Generates the game's content files; the output is committed.");
 root.Subcommands.Add(SoundsCommand.Create());
+root.Subcommands.Add(Lumora.ContentForge.Promotion.PromotionArtCommand.Create());
 root.Subcommands.Add(Lumora.ContentForge.Portraits.PortraitsCommand.Create());
 root.Subcommands.Add(Lumora.ContentForge.Memories.MemoriesCommand.Create());
 root.Subcommands.Add(Lumora.ContentForge.MVSnap.MVSnapCommand.Create());
