@@ -120,6 +120,37 @@ public class GameMagicianTests
         Assert.Equal(7, g.Progress);
     }
 
+    [Fact]
+    public void ATapInTheFrameThatReachesATurningPointDropsTheBallAfterTheTurn()
+    {
+        var (g, m) = AtMagician();
+        using var _ = g;
+        var step = m.moveSpeed * 0.01f;
+        // Heading left, one step short of the left turning point.
+        for (var i = 0; i < 600 && !(m.ballToLeft && X(m) > m.mLeft + step * 0.5f && X(m) <= m.mLeft + step * 1.5f); i++) g.Host.Frame();
+        Assert.True(m.ballToLeft);
+        Drop(g);
+        Assert.True(m.falling);
+        Assert.False(m.ballToLeft);
+        Assert.True(X(m) <= m.mLeft + 1e-3f);
+    }
+
+    [Fact]
+    public void ABallThatWasDownAndThenReachesTheHatStillPasses()
+    {
+        var (g, m) = AtMagician();
+        using var _ = g;
+        Drop(g);
+        // As the ledge's or the ground's zone and then the hat's would report it.
+        m.BallDowned();
+        m.BallDowned();
+        Assert.Equal("Sound/fail", g.Main.sPlayer.clip?.Name);
+        m.BallInHat();
+        g.Host.Step(0.61);
+        Assert.Equal(7, g.Progress);
+        Assert.Equal(5, g.Lives);
+    }
+
     [Theory]
     [InlineData(6)]
     [InlineData(26)]
