@@ -74,6 +74,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Draws the world; with a path, also saves exactly this frame as a PNG.</summary>
     public void Draw(GameWorld world, string? screenshotPath = null)
     {
+        ServeWindow(world);
         FollowDevice(world);
         Raylib.BeginDrawing();
         Renderer.Draw(world, Width, Height);
@@ -102,6 +103,13 @@ public sealed class GameWindow : IDisposable
         if (Directory.Exists(full)) return "is a folder";
         var dir = Path.GetDirectoryName(full);
         return string.IsNullOrEmpty(dir) || Directory.Exists(dir) ? null : $"the folder {dir} does not exist";
+    }
+
+    /// <summary>What only a window can do for the world drawn in it: the game decides when, the window knows how.</summary>
+    private static void ServeWindow(GameWorld world)
+    {
+        world.ToggleFullScreen ??= Raylib.ToggleBorderlessWindowed;
+        if (world.Clipboard is Lumora.Platform.Services.MemoryClipboard) world.Clipboard = new WindowClipboard();
     }
 
     private (int Width, int Height)? _portraitSize;

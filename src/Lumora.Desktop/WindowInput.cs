@@ -28,9 +28,6 @@ public sealed class WindowInput
 
     public void Poll(GameWorld world, CanvasView view)
     {
-        // The game decides when F11 toggles; the window only knows how.
-        world.ToggleFullScreen ??= Raylib.ToggleBorderlessWindowed;
-        if (world.Clipboard is Lumora.Platform.Services.MemoryClipboard) world.Clipboard = new WindowClipboard();
         var typing = world.TakesText;
         foreach (var (raylibKey, key) in KeyMap)
         {

@@ -129,4 +129,19 @@ public sealed class WindowTests : IDisposable
         Assert.Equal((800, 450), (img.Width, img.Height));
         Assert.Equal((450, 800), (Decode(back).Width, Decode(back).Height));
     }
+
+    [NeedsDisplayFact]
+    public void F11PressedByAScriptTakesTheWindowToFullScreen()
+    {
+        var data = ConsentedDataDir();
+        var shot = Path.Combine(_dir, "full.png");
+        var script = Path.Combine(_dir, "full.txt");
+        File.WriteAllLines(script, ["wait 1", "key f11", "wait 0.5", $"screenshot {shot}"]);
+
+        var (code, error) = RunLumora("script", script, "--window", "--data-dir", data);
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        var img = Decode(shot);
+        Assert.NotEqual((450, 800), (img.Width, img.Height)); // the screen's size now
+    }
 }
