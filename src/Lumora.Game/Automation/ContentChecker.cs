@@ -151,7 +151,7 @@ public static class ContentChecker
         {
             var file = Path.Combine([webRoot, .. path.Trim('/').Split('/')]);
             var shown = "wwwroot" + path;
-            if (!File.Exists(file)) yield return $"{shown}: missing: a {kind} photo";
+            if (!File.Exists(file)) yield return $"{shown}: missing: a photo of {kind}";
             else if (PictureCodec.TryDecode(File.ReadAllBytes(file)) is null) yield return $"{shown}: not a picture the game can decode";
         }
     }
