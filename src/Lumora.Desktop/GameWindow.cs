@@ -46,7 +46,13 @@ public sealed class GameWindow : IDisposable
         RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No collection while the window library reaches the display: a collection on another thread (the scene is
+        // built meanwhile) interrupts its connect, the library fails to open the display and then crashes the process.
+        bool noCollection;
+        try { noCollection = GC.TryStartNoGCRegion(200L << 20); }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException) { noCollection = false; }
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (noCollection && System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("could not open a window: no display (run under a desktop session or xvfb-run)");
         Raylib.SetWindowMinSize(180, 320);
@@ -74,6 +80,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Draws the world; with a path, also saves exactly this frame as a PNG.</summary>
     public void Draw(GameWorld world, string? screenshotPath = null)
     {
+        ServeWindow(world);
         FollowDevice(world);
         Raylib.BeginDrawing();
         Renderer.Draw(world, Width, Height);
@@ -102,6 +109,13 @@ public sealed class GameWindow : IDisposable
         if (Directory.Exists(full)) return "is a folder";
         var dir = Path.GetDirectoryName(full);
         return string.IsNullOrEmpty(dir) || Directory.Exists(dir) ? null : $"the folder {dir} does not exist";
+    }
+
+    /// <summary>What only a window can do for the world drawn in it: the game decides when, the window knows how.</summary>
+    private static void ServeWindow(GameWorld world)
+    {
+        world.ToggleFullScreen ??= Raylib.ToggleBorderlessWindowed;
+        world.IsFullScreen ??= () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
     }
 
     private (int Width, int Height)? _portraitSize;

@@ -28,10 +28,6 @@ public sealed class WindowInput
 
     public void Poll(GameWorld world, CanvasView view)
     {
-        // The game decides when F11 toggles; the window only knows how.
-        world.ToggleFullScreen ??= Raylib.ToggleBorderlessWindowed;
-        world.IsFullScreen ??= () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
-        if (world.Clipboard is Lumora.Platform.Services.MemoryClipboard) world.Clipboard = new WindowClipboard();
         var typing = world.TakesText;
         foreach (var (raylibKey, key) in KeyMap)
         {
@@ -50,10 +46,4 @@ public sealed class WindowInput
         if (Raylib.GetMouseWheelMove() is var wheel and not 0) world.Pointer.Scroll(wheel);
         _lastMouse = at;
     }
-}
-
-/// <summary>The system clipboard through the window.</summary>
-public sealed class WindowClipboard : Lumora.Platform.Services.IClipboard
-{
-    public void SetText(string text) => Raylib.SetClipboardText(text);
 }

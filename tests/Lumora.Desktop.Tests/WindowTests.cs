@@ -119,20 +119,6 @@ public sealed class WindowTests : IDisposable
     }
 
     [NeedsDisplayFact]
-    public void TheWindowLibrarysLogLinesStayOffStandardOutput()
-    {
-        var script = Path.Combine(_dir, "dump.txt");
-        File.WriteAllLines(script, ["wait 0.2", "dump"]);
-
-        var (code, output, error) = RunLumoraFull(null, "script", script, "--window", "--data-dir", Path.Combine(_dir, "data"));
-
-        Assert.True(code == 0, $"exit {code}: {error}");
-        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
-        Assert.Contains(lines, l => l.StartsWith("Game", StringComparison.Ordinal)); // the dump itself
-        Assert.DoesNotContain(lines, l => l.StartsWith("INFO:", StringComparison.Ordinal) || l.StartsWith("WARNING:", StringComparison.Ordinal));
-    }
-
-    [NeedsDisplayFact]
     public void TurningTheDeviceAQuarterTurnsTheWindowLandscapeAndBack()
     {
         var data = ConsentedDataDir();
@@ -148,5 +134,34 @@ public sealed class WindowTests : IDisposable
         var img = Decode(turned);
         Assert.Equal((800, 450), (img.Width, img.Height));
         Assert.Equal((450, 800), (Decode(back).Width, Decode(back).Height));
+    }
+
+    [NeedsDisplayFact]
+    public void F11PressedByAScriptTakesTheWindowToFullScreen()
+    {
+        var data = ConsentedDataDir();
+        var shot = Path.Combine(_dir, "full.png");
+        var script = Path.Combine(_dir, "full.txt");
+        File.WriteAllLines(script, ["wait 1", "key f11", "wait 0.5", $"screenshot {shot}"]);
+
+        var (code, error) = RunLumora("script", script, "--window", "--data-dir", data);
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        var img = Decode(shot);
+        Assert.NotEqual((450, 800), (img.Width, img.Height)); // the screen's size now
+    }
+
+    [NeedsDisplayFact]
+    public void TheWindowLibrarysLogLinesStayOffStandardOutput()
+    {
+        var script = Path.Combine(_dir, "dump.txt");
+        File.WriteAllLines(script, ["wait 0.2", "dump"]);
+
+        var (code, output, error) = RunLumoraFull(null, "script", script, "--window", "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.StartsWith("Game", StringComparison.Ordinal)); // the dump itself
+        Assert.DoesNotContain(lines, l => l.StartsWith("INFO:", StringComparison.Ordinal) || l.StartsWith("WARNING:", StringComparison.Ordinal));
     }
 }

@@ -38,6 +38,7 @@ public static class ContentChecker
         faults.AddRange(CheckTables());
         var webRoot = Path.Combine(AppContext.BaseDirectory, "wwwroot");
         if (Directory.Exists(webRoot)) faults.AddRange(CheckPhotos(webRoot));
+        faults.AddRange(PhotoContentCheck.Check(Directory.Exists(webRoot) ? webRoot : null));
         faults.AddRange(CheckSongClips(resources));
         return faults;
     }

@@ -1,13 +1,14 @@
 namespace Lumora.Platform.Services;
 
-/// <summary>The system clipboard, for text the player may paste elsewhere (a link no browser could open).</summary>
+/// <summary>The system clipboard, for designers' note tools.</summary>
 public interface IClipboard
 {
     void SetText(string text);
+    string? Text { get; }
 }
 
-/// <summary>Keeps what was copied; the clipboard of headless runs and tests.</summary>
-public sealed class MemoryClipboard : IClipboard
+/// <summary>Headless runs: the clipboard is a value that tests and scripts read back.</summary>
+public sealed class RecordingClipboard : IClipboard
 {
     public string? Text { get; private set; }
     public void SetText(string text) => Text = text;

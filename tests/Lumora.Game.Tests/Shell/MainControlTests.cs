@@ -96,7 +96,7 @@ public class MainControlTests
         Assert.Contains(GameSettings.Defaults.PolicyUrl, alert.Message);
         Assert.Equal(["COPY LINK", "OK"], alert.Buttons);
         g.Host.Tap($"Alert0/Card/Button{button}");
-        var clipboard = (Lumora.Platform.Services.MemoryClipboard)g.App.World.Clipboard;
+        var clipboard = (Lumora.Platform.Services.RecordingClipboard)g.App.World.Clipboard;
         Assert.Equal(copied ? GameSettings.Defaults.PolicyUrl : null, clipboard.Text);
         Assert.True(g.Shown("Consent")); // still to be accepted
     }
