@@ -164,4 +164,33 @@ public sealed class WindowTests : IDisposable
         Assert.Contains(lines, l => l.StartsWith("Game", StringComparison.Ordinal)); // the dump itself
         Assert.DoesNotContain(lines, l => l.StartsWith("INFO:", StringComparison.Ordinal) || l.StartsWith("WARNING:", StringComparison.Ordinal));
     }
+
+    [NeedsDisplayFact]
+    public void WithLargerTextTheMenuDrawsItsTextLarger()
+    {
+        // The menu's level line ("LEVEL 1", white and bold) as a band of rows at the default window: how wide its ink is.
+        int WidthOfTheLevelLine(bool larger)
+        {
+            var data = Path.Combine(_dir, larger ? "larger" : "plain");
+            Assert.Equal(0, CommandLine.Run(["settings", "set", "PolicyAccept", "1", "--data-dir", data], TextWriter.Null, TextWriter.Null));
+            if (larger) Assert.Equal(0, CommandLine.Run(["settings", "set", "LargerText", "1", "--data-dir", data], TextWriter.Null, TextWriter.Null));
+            var shot = Path.Combine(_dir, (larger ? "larger" : "plain") + ".png");
+            var script = Path.Combine(_dir, "menu.txt");
+            File.WriteAllLines(script, ["wait 2.5", $"screenshot {shot}"]);
+            var (code, error) = RunLumora("script", script, "--window", "--data-dir", data);
+            Assert.True(code == 0, $"exit {code}: {error}");
+            var img = Decode(shot);
+            var centre = (int)((640 + 180) * 0.625f);
+            int left = img.Width, right = -1;
+            for (var y = centre - 8; y <= centre + 8; y++)
+            for (var x = 0; x < img.Width; x++)
+                if (PixelAt(img, x, y) is { R: > 220, G: > 220, B: > 220 }) { left = Math.Min(left, x); right = Math.Max(right, x); }
+            return right - left;
+        }
+
+        var plain = WidthOfTheLevelLine(false);
+        var larger = WidthOfTheLevelLine(true);
+        Assert.True(plain > 60, $"the level line is only {plain} px wide");
+        Assert.True(larger / (double)plain is > 1.1 and < 1.3, $"plain {plain} px, larger {larger} px");
+    }
 }
