@@ -44,7 +44,7 @@ public sealed class GameWindow : IDisposable
         // The glyphs need no window: rasterise them while it opens.
         var glyphs = Task.Run(() => FontAtlas.Rasterise(resources.Root));
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("could not open a window: no display (run under a desktop session or xvfb-run)");

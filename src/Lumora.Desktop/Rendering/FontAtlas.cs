@@ -31,7 +31,7 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
     }
 
     /// <summary>
-    /// The CPU half of loading: both faces rasterised and packed into one RGBA image. Needs no window, so it
+    /// The CPU half of loading: both faces rasterised and packed into one grey-and-alpha image. Needs no window, so it
     /// runs on another thread while the window opens.
     /// </summary>
     public sealed class Rasterised
@@ -52,11 +52,12 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
             var width = Math.Max(regular.Atlas.Width, bold.Atlas.Width);
             var boldTop = regular.Atlas.Height + Gap;
             var height = boldTop + bold.Atlas.Height + Gap + WhiteBlock;
-            var pixels = new byte[width * height * 4];
+            // Grey and alpha, two bytes a texel: drawn tinted, the grey of white glyphs and shapes is all that is needed.
+            var pixels = new byte[width * height * 2];
             Blit(regular.Atlas, pixels, width, 0);
             Blit(bold.Atlas, pixels, width, boldTop);
             for (var y = height - WhiteBlock; y < height; y++)
-                pixels.AsSpan((y * width) * 4, WhiteBlock * 4).Fill(255);
+                pixels.AsSpan((y * width) * 2, WhiteBlock * 2).Fill(255);
             return new Rasterised
             {
                 Regular = Index(regular, 0, width, height),
@@ -84,7 +85,7 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
         WhiteV = r.WhiteV;
         fixed (byte* p = r.Pixels)
         {
-            var image = new Image { Data = p, Width = r.Width, Height = r.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            var image = new Image { Data = p, Width = r.Width, Height = r.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
             _texture = Raylib.LoadTextureFromImage(image);
         }
         Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
@@ -149,7 +150,7 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
                 r.Recs = recs;
             }
             if (r.Atlas.Data == null || r.Recs == null) { r.Dispose(); throw new InvalidOperationException($"{file}: the font atlas could not be packed"); }
-            Raylib.ImageFormat(ref r.Atlas, PixelFormat.UncompressedR8G8B8A8);
+            Raylib.ImageFormat(ref r.Atlas, PixelFormat.UncompressedGrayAlpha);
             return r;
         }
 
@@ -164,10 +165,10 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
 
     private static void Blit(Image source, byte[] into, int width, int top)
     {
-        var row = source.Width * 4;
+        var row = source.Width * 2;
         var src = new ReadOnlySpan<byte>(source.Data, row * source.Height);
         for (var y = 0; y < source.Height; y++)
-            src.Slice(y * row, row).CopyTo(into.AsSpan(((top + y) * width) * 4, row));
+            src.Slice(y * row, row).CopyTo(into.AsSpan(((top + y) * width) * 2, row));
     }
 
     private static Face Index(Raster font, int top, float width, float height)

@@ -107,13 +107,22 @@ public sealed class RectTransform
     /// <summary>The four world corners: bottom-left, top-left, top-right, bottom-right.</summary>
     public Vector2[] WorldCorners()
     {
-        var m = WorldMatrix;
+        var corners = new Vector2[4];
+        WorldCorners(corners);
+        return corners;
+    }
+
+    /// <summary>The four world corners into <paramref name="into"/> (at least 4 long), without allocating.</summary>
+    public void WorldCorners(Span<Vector2> into) => CornersOf(WorldMatrix, into);
+
+    /// <summary>The four corners of this rect under the world matrix <paramref name="m"/>.</summary>
+    public void CornersOf(in Matrix3x2 m, Span<Vector2> into)
+    {
         var (min, max) = LocalRect;
-        return new[]
-        {
-            Vector2.Transform(min, m), Vector2.Transform(new Vector2(min.X, max.Y), m),
-            Vector2.Transform(max, m), Vector2.Transform(new Vector2(max.X, min.Y), m),
-        };
+        into[0] = Vector2.Transform(min, m);
+        into[1] = Vector2.Transform(new Vector2(min.X, max.Y), m);
+        into[2] = Vector2.Transform(max, m);
+        into[3] = Vector2.Transform(new Vector2(max.X, min.Y), m);
     }
 
     /// <summary>Lays the element out to fill its parent (anchors 0..1, no size offset).</summary>
