@@ -65,7 +65,7 @@ public sealed class Collider2D : Component
     internal void PushToBody()
     {
         if (Body is null || bodyType == BodyType.Dynamic) return;
-        var m = Rect.WorldMatrix;
+        var m = WorldMatrix = Rect.WorldMatrix;
         var centre = ToMetres(Centre(m));
         var angle = Angle(m);
         // Re-placing a body that has not moved still costs the engine a proxy update and wakes what touches it.
@@ -77,13 +77,18 @@ public sealed class Collider2D : Component
     internal void PullFromBody()
     {
         if (Body is null || bodyType != BodyType.Dynamic) return;
-        var m = Rect.WorldMatrix;
+        var parent = Rect.ParentWorldMatrix;
+        var m = Rect.LocalMatrix * parent;
         var centre = new Vector2(Body.Position.X, Body.Position.Y) * PhysicsWorld.UnitsPerMeter;
         // The body sits on the rect's centre; the element is placed by its pivot.
         var offset = Vector2.Transform(Vector2.Zero, m) - Centre(m);
-        Rect.WorldPosition = centre + offset;
+        Rect.SetWorldPosition(centre + offset, parent);
         Rect.Rotation += (Body.Rotation - Angle(m)) * 180f / MathF.PI;
+        WorldMatrix = Rect.LocalMatrix * parent;
     }
+
+    /// <summary>The element's world matrix as of the last physics step, for the trigger test after it.</summary>
+    internal Matrix3x2 WorldMatrix;
 
     private Vector2 Centre(in Matrix3x2 m)
     {

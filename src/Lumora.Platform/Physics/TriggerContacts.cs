@@ -111,7 +111,8 @@ internal sealed class TriggerContacts
         for (var i = 0; i < n; i++)
         {
             ref var e = ref sweep[i];
-            e.Collider.Rect.WorldCorners(c);
+            // Every collider's matrix was taken in this step, before (placed bodies) or after (moved ones) it.
+            e.Collider.Rect.CornersOf(e.Collider.WorldMatrix, c);
             e.MinX = MathF.Min(MathF.Min(c[0].X, c[1].X), MathF.Min(c[2].X, c[3].X));
             e.MaxX = MathF.Max(MathF.Max(c[0].X, c[1].X), MathF.Max(c[2].X, c[3].X));
             e.MinY = MathF.Min(MathF.Min(c[0].Y, c[1].Y), MathF.Min(c[2].Y, c[3].Y));

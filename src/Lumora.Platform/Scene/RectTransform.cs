@@ -63,10 +63,16 @@ public sealed class RectTransform
         }
     }
 
-    public Matrix3x2 LocalMatrix =>
-        Matrix3x2.CreateScale(Scale) *
-        Matrix3x2.CreateRotation(Rotation * MathF.PI / 180f) *
-        Matrix3x2.CreateTranslation(AnchorReference + AnchoredPosition);
+    public Matrix3x2 LocalMatrix
+    {
+        get
+        {
+            var t = AnchorReference + AnchoredPosition;
+            // Most elements are not turned: scale then move, without the trigonometry (the same matrix exactly).
+            if (Rotation == 0) return new Matrix3x2(Scale.X, 0, 0, Scale.Y, t.X, t.Y);
+            return Matrix3x2.CreateScale(Scale) * Matrix3x2.CreateRotation(Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(t);
+        }
+    }
 
     public Matrix3x2 WorldMatrix
     {
@@ -88,6 +94,16 @@ public sealed class RectTransform
             Matrix3x2.Invert(parentWorld, out var inv);
             AnchoredPosition = Vector2.Transform(value, inv) - AnchorReference;
         }
+    }
+
+    /// <summary>The parent's world matrix (identity at the top).</summary>
+    public Matrix3x2 ParentWorldMatrix => _owner.Parent?.Rect.WorldMatrix ?? Matrix3x2.Identity;
+
+    /// <summary>Sets the pivot's world position, given the parent's world matrix already at hand.</summary>
+    public void SetWorldPosition(Vector2 value, in Matrix3x2 parentWorld)
+    {
+        Matrix3x2.Invert(parentWorld, out var inv);
+        AnchoredPosition = Vector2.Transform(value, inv) - AnchorReference;
     }
 
     /// <summary>World position of the rect's centre (where a tap on it lands).</summary>
