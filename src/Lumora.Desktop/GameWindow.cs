@@ -43,6 +43,7 @@ public sealed class GameWindow : IDisposable
         if (DisplayProbe.Problem() is { } problem) throw new InvalidOperationException("could not open a window: " + problem);
         // The glyphs need no window: rasterise them while it opens.
         var glyphs = Task.Run(() => FontAtlas.Rasterise(resources.Root));
+        RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
@@ -88,10 +89,19 @@ public sealed class GameWindow : IDisposable
         try
         {
             var full = Path.GetFullPath(screenshotPath);
-            if (Path.GetDirectoryName(full) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
+            if (ScreenshotProblem(full) is { } problem) throw new IOException($"{full}: {problem}");
             if (!Raylib.ExportImage(image, full)) throw new IOException($"{full}: the screenshot could not be written");
         }
         finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>Why a PNG cannot be written at <paramref name="path"/> (its folder is missing, it is a folder); null when it can.</summary>
+    public static string? ScreenshotProblem(string path)
+    {
+        var full = Path.GetFullPath(path);
+        if (Directory.Exists(full)) return "is a folder";
+        var dir = Path.GetDirectoryName(full);
+        return string.IsNullOrEmpty(dir) || Directory.Exists(dir) ? null : $"the folder {dir} does not exist";
     }
 
     private void FollowDevice(GameWorld world)

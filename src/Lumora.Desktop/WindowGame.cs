@@ -2,23 +2,26 @@ using Lumora.Game;
 
 namespace Lumora.Desktop;
 
-/// <summary>The game played in the window: input, one 0.01 s world step, sound, draw; 100 times a second.</summary>
+/// <summary>
+/// The game played in the window: input, then as many 0.01 s world steps as the real time since the last window
+/// frame holds (one at a steady 100 frames a second, more after a slow frame), sound, draw.
+/// </summary>
 public static class WindowGame
 {
     /// <param name="frames">Quit after this many frames (for tests and screenshots); null to play until closed.</param>
     /// <param name="screenshot">Where to save the last frame as a PNG before quitting.</param>
     public static int Run(GameOptions options, int? frames, string? screenshot, TextWriter error)
     {
-        if (frames is <= 0) { error.WriteLine("--frames must be 1 or more"); return 1; }
-        // The game builds its scene while the window opens; neither needs the other.
-        var building = Task.Run(() => GameApp.Create(options));
+        if (frames is <= 0) { error.WriteLine("--frames must be 1 or more"); return CommandLine.BadInput; }
+        // The game starts its photo host and builds its scene while the window opens; neither needs the other.
+        var building = Task.Run(() => GameApp.Create(EmbeddedContent.Prepare(options, error)));
         GameWindow window;
         try { window = GameWindow.Open(GameApp.DefaultResources(options.ContentRoot)); }
         catch (Exception e) when (e is InvalidOperationException or IOException)
         {
             error.WriteLine(e.Message);
             building.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion).Wait();
-            return 1;
+            return CommandLine.BadInput;
         }
         using (window)
         {
@@ -28,22 +31,32 @@ public static class WindowGame
             {
                 error.WriteLine("the game's content could not be loaded (run `lumora check`):");
                 error.WriteLine(e.Message);
-                return 1;
+                return CommandLine.BadInput;
             }
             using var appScope = app;
             Audio.RaylibAudioOutput? audio = null;
             try
             {
                 var frame = 0;
+                var stepper = new Lumora.Platform.Hosting.FixedStep(GameWindow.FrameSeconds);
+                var clock = System.Diagnostics.Stopwatch.StartNew();
+                var last = clock.Elapsed.TotalSeconds;
                 while (!window.CloseRequested)
                 {
                     window.PollInput(app.World);
-                    app.Frame(GameWindow.FrameSeconds);
-                    audio?.Pump(GameWindow.FrameSeconds);
+                    var now = clock.Elapsed.TotalSeconds;
+                    // The first frame (and a counted run for screenshots) steps exactly once, so it shows a real frame.
+                    var steps = frame == 0 || frames is not null ? 1 : stepper.StepsFor(now - last);
+                    last = now;
+                    for (var i = 0; i < steps; i++)
+                    {
+                        app.Frame(GameWindow.FrameSeconds);
+                        audio?.Pump(GameWindow.FrameSeconds);
+                    }
                     frame++;
-                    var last = frames is { } n && frame >= n;
-                    window.Draw(app.World, last ? screenshot : null);
-                    if (last) break;
+                    var final = frames is { } n && frame >= n;
+                    window.Draw(app.World, final ? screenshot : null);
+                    if (final) break;
                     // The sound device opens once the first frame is up: the first frame has nothing to play.
                     if (frame == 1) audio = GameWindow.TryAudio(app.World, error);
                 }

@@ -16,22 +16,25 @@ public sealed class WindowInput
         (KeyboardKey.Kp1, Key.One), (KeyboardKey.Kp2, Key.Two), (KeyboardKey.Kp3, Key.Three), (KeyboardKey.Kp4, Key.Four),
         (KeyboardKey.M, Key.M), (KeyboardKey.F11, Key.F11),
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
-        (KeyboardKey.Q, Key.Q), (KeyboardKey.E, Key.E), (KeyboardKey.F, Key.F), (KeyboardKey.S, Key.S), (KeyboardKey.T, Key.T),
+        (KeyboardKey.Q, Key.Q), (KeyboardKey.E, Key.E), (KeyboardKey.F, Key.F), (KeyboardKey.S, Key.S), (KeyboardKey.T, Key.T), (KeyboardKey.H, Key.H),
+        (KeyboardKey.Tab, Key.Tab),
+        (KeyboardKey.PageUp, Key.PageUp), (KeyboardKey.PageDown, Key.PageDown), (KeyboardKey.Home, Key.Home), (KeyboardKey.End, Key.End),
     ];
 
     private System.Numerics.Vector2 _lastMouse = new(float.NaN);
 
-    /// <summary>While a text field has the focus, letters and digits are typing, not game keys.</summary>
-    public static bool PassesWhileTyping(Key key) => key is Key.Enter or Key.Escape or Key.Backspace or Key.F11;
+    /// <summary>While a text field has the focus (or a letter board is up), letters and digits are typing, not game keys.</summary>
+    public static bool PassesWhileTyping(Key key) => key is Key.Enter or Key.Escape or Key.Backspace or Key.F11 or Key.Tab or Key.BackTab;
 
     public void Poll(GameWorld world, CanvasView view)
     {
-        var typing = world.Focused is not null;
+        var typing = world.TakesText;
         foreach (var (raylibKey, key) in KeyMap)
         {
             var pressed = Raylib.IsKeyPressed(raylibKey) || (key == Key.Backspace && Raylib.IsKeyPressedRepeat(raylibKey));
             if (!pressed || (typing && !PassesWhileTyping(key))) continue;
-            world.Keys.Press(key);
+            var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
+            world.Keys.Press(key == Key.Tab && shift ? Key.BackTab : key);
             if (key == Key.F11) Raylib.ToggleBorderlessWindowed();
             if (key == Key.M) world.Audio.Muted = !world.Audio.Muted;
         }
@@ -42,6 +45,7 @@ public sealed class WindowInput
         if (Raylib.IsMouseButtonPressed(MouseButton.Left)) world.Pointer.Down(at);
         else if (at != _lastMouse) world.Pointer.Move(at);
         if (Raylib.IsMouseButtonReleased(MouseButton.Left)) world.Pointer.Up(at);
+        if (Raylib.GetMouseWheelMove() is var wheel and not 0) world.Pointer.Scroll(wheel);
         _lastMouse = at;
     }
 }

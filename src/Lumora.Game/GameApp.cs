@@ -21,8 +21,15 @@ public sealed record GameOptions
     public IUrlOpener? Urls { get; init; }
     public IAccelerometer? Accelerometer { get; init; }
     public string? ContentRoot { get; init; }
+    /// <summary>Configuration values laid over every other layer (tests), by name ("Ads:FillRate").</summary>
     public IReadOnlyDictionary<string, string>? Settings { get; init; }
+    /// <summary>NAME=VALUE pairs given on the command line.</summary>
+    public IReadOnlyList<string>? ConfigArgs { get; init; }
     public TextWriter? LogEcho { get; init; }
+    /// <summary>Limits of photo downloads; the defaults when null.</summary>
+    public Lumora.Platform.Net.WebLimits? WebLimits { get; init; }
+    /// <summary>Folder of downloaded photos; by default "photos" in the data folder, none for a given store.</summary>
+    public string? PhotoCacheDir { get; init; }
 }
 
 /// <summary>The game: one world, its stored settings and services, and the game scene built from its template.</summary>
@@ -30,6 +37,11 @@ public sealed class GameApp : IDisposable
 {
     public const string HomeScene = "Home";
     public const string SceneTemplate = "Scenes/Game";
+    /// <summary>The game's folder under the user's data folder.</summary>
+    public const string DataFolderName = "lumora";
+
+    /// <summary>The folder of settings.db: the override when given, else the user's data folder for the game.</summary>
+    public static string DataDirectory(string? overrideDir) => DataFolder.Resolve(overrideDir, DataFolderName);
 
     private string? _pendingScene;
     private readonly IDisposable? _ownedStore;
@@ -46,11 +58,17 @@ public sealed class GameApp : IDisposable
     public SceneObject Scene { get; private set; } = null!;
     public MainControl Main { get; private set; } = null!;
     public HouseAdService Ads { get; private set; } = null!;
+    /// <summary>Set when the settings file or its folder cannot be used ("path: reason"); the game then keeps them in memory.</summary>
+    public string? StoreProblem { get; private set; }
 
     public static ComponentRegistry CreateRegistry() => new(typeof(GameApp).Assembly);
 
-    public static ResourceStore DefaultResources(string? root = null) =>
-        root is null ? ResourceStore.Default() : new ResourceStore(root);
+    public static ResourceStore DefaultResources(string? root = null)
+    {
+        var store = root is null ? ResourceStore.Default() : new ResourceStore(root);
+        store.RegisterClipDecoder(OggClips.Extension, OggClips.Decode);
+        return store;
+    }
 
     public static GameApp Create(GameOptions options)
     {
@@ -59,12 +77,13 @@ public sealed class GameApp : IDisposable
         var store = options.Store;
         if (store is null)
         {
-            var sqlite = SqliteSettingsStore.Open(DataFolder.Resolve(options.DataDir), out var r);
+            // A folder or file the game may not write is not damage: play on from a copy in memory, and say so.
+            store = SqliteSettingsStore.OpenOrKeepInMemory(DataDirectory(options.DataDir), out var r);
             report = r;
-            store = sqlite;
-            owned = sqlite;
+            owned = store as IDisposable;
         }
-        var settings = GameSettings.Load(options.Settings);
+        var settings = GameSettings.Load(options.Settings, commandLine: options.ConfigArgs);
+        var cacheDir = options.PhotoCacheDir ?? (options.Store is null ? Path.Combine(DataDirectory(options.DataDir), "photos") : null);
         var resources = DefaultResources(options.ContentRoot);
         // Without a real sensor the player holds a virtual phone, moved by keys.
         var device = options.Accelerometer is null ? new VirtualDevice() : null;
@@ -77,18 +96,23 @@ public sealed class GameApp : IDisposable
             Urls = options.Urls,
             Accelerometer = options.Accelerometer ?? device!,
             DesignerMode = options.Designer,
-            Settings = settings,
+            Configuration = settings,
+            WebLimits = options.WebLimits,
+            WebCache = cacheDir is null ? null : new Lumora.Platform.Net.WebCache(cacheDir),
             Log = new GameLog { Echo = options.Designer ? options.LogEcho ?? Console.Error : null },
         };
-        var world = new GameWorld(services);
+        var world = new GameWorld(services) { Theme = UI.LumoraTheme.Theme };
         // The scene's components may call the static helpers while they wake.
         using var scope = world.Enter();
         if (device is not null) DeviceKeys.Install(world, device);
         var app = new GameApp(world, new TemplateStore(resources, CreateRegistry()), owned);
-        app.Ads = new HouseAdService(() => world, GameSettings.FillRate(settings));
+        app.Ads = new HouseAdService(() => world, settings.Ads.FillRate);
         world.Ads = app.Ads;
         world.SceneLoadRequested = name => app._pendingScene = name;
         app.BuildScene();
+        app.StoreProblem = report?.Unavailable is { } why ? $"{report.DatabasePath}: {why}" : null;
+        if (app.StoreProblem is { } problem)
+            world.Alerts.Show("Oops!", $"Your progress can't be saved: {problem}", ["OK"]);
         if (report?.MovedAsideTo is { } aside)
             world.Alerts.Show("Settings reset",
                 $"Your saved game could not be read, so the game starts fresh.\nThe old file was kept as {Path.GetFileName(aside)}.", ["OK"]);

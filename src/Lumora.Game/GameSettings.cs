@@ -1,54 +1,78 @@
-using System.Text.Json;
+using Microsoft.Extensions.Configuration;
 
 namespace Lumora.Game;
 
 /// <summary>
-/// Configuration by name: built-in defaults, then appsettings.json beside the game, then LUMORA_* environment
-/// variables (LUMORA_ADS__FILLRATE for "Ads:FillRate"), then values given on the command line.
+/// The game's configuration, bound from layers that each override the one before: the defaults below, then
+/// appsettings.json beside the game, then LUMORA_* environment variables (LUMORA_Ads__FillRate for "Ads:FillRate"),
+/// then <c>--config NAME=VALUE</c> on the command line (and values a test gives).
+/// A new setting is one property here, with its default.
 /// </summary>
-public static class GameSettings
+public sealed record GameSettings
 {
-    public const string DefaultPolicyUrl = "https://lumora-band.example/privacy";
-    public const string DefaultSocialUrl = "https://lumora-band.example/social";
+    public string PolicyUrl { get; init; } = "https://lumora-band.example/privacy";
+    public string SocialPageUrl { get; init; } = "https://lumora-band.example/social";
+    public AdsSettings Ads { get; init; } = new();
+    /// <summary>Scheme, host and optional path prefix of the photo tree; empty: the game serves its photos itself,
+    /// from a content host on 127.0.0.1.</summary>
+    public string AssetBaseUrl { get; init; } = "";
 
-    public static readonly IReadOnlyDictionary<string, string> Defaults = new Dictionary<string, string>
-    {
-        ["PolicyUrl"] = DefaultPolicyUrl,
-        ["SocialPageUrl"] = DefaultSocialUrl,
-        ["Ads:FillRate"] = "1",
-    };
+    public const string AssetBaseUrlKey = nameof(AssetBaseUrl);
 
-    public static Dictionary<string, string> Load(IReadOnlyDictionary<string, string>? overrides = null, string? appSettingsPath = null)
+    public static readonly GameSettings Defaults = new();
+
+    /// <summary>The asset base URL without a trailing slash; empty when not configured.</summary>
+    public string AssetBase => AssetBaseUrl.Trim().TrimEnd('/');
+
+    public const string EnvironmentPrefix = "LUMORA_";
+
+    /// <summary>Reads every layer and binds it.</summary>
+    /// <param name="commandLine">NAME=VALUE pairs from the command line.</param>
+    /// <param name="overrides">values laid over everything (tests).</param>
+    /// <exception cref="GameSettingsException">a file or a value that cannot be read.</exception>
+    public static GameSettings Load(IReadOnlyDictionary<string, string>? overrides = null, string? appSettingsPath = null,
+        IReadOnlyList<string>? commandLine = null)
     {
-        var result = new Dictionary<string, string>(Defaults, StringComparer.OrdinalIgnoreCase);
         var file = appSettingsPath ?? Path.Combine(AppContext.BaseDirectory, "appsettings.json");
-        if (File.Exists(file))
+        try
         {
-            using var doc = JsonDocument.Parse(File.ReadAllText(file), new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            Flatten(doc.RootElement, "", result);
+            var builder = new ConfigurationBuilder()
+                .AddJsonFile(file, optional: true, reloadOnChange: false)
+                .AddEnvironmentVariables(EnvironmentPrefix);
+            if (commandLine is { Count: > 0 }) builder.AddCommandLine(commandLine.Select(a => a.StartsWith("--", StringComparison.Ordinal) ? a : "--" + a).ToArray());
+            if (overrides is not null) builder.AddInMemoryCollection(overrides.Select(kv => new KeyValuePair<string, string?>(kv.Key, kv.Value)));
+            var bound = builder.Build().Get<GameSettings>(o => o.ErrorOnUnknownConfiguration = false) ?? new GameSettings();
+            return bound.Checked();
         }
-        foreach (System.Collections.DictionaryEntry e in Environment.GetEnvironmentVariables())
+        catch (Exception e) when (e is InvalidOperationException or FormatException or InvalidDataException or IOException)
         {
-            var name = (string)e.Key;
-            if (!name.StartsWith("LUMORA_", StringComparison.Ordinal) || e.Value is not string v) continue;
-            result[name["LUMORA_".Length..].Replace("__", ":")] = v;
+            throw new GameSettingsException($"the configuration cannot be read: {e.Message}");
         }
-        if (overrides is not null) foreach (var (k, v) in overrides) result[k] = v;
-        return result;
     }
 
-    private static void Flatten(JsonElement e, string prefix, Dictionary<string, string> into)
+    /// <summary>Values outside what the game can use fall back to the defaults or are kept in range.</summary>
+    private GameSettings Checked()
     {
-        if (e.ValueKind == JsonValueKind.Object)
+        static string Url(string? s, string fallback) =>
+            Uri.TryCreate(s, UriKind.Absolute, out var u) && (u.Scheme == Uri.UriSchemeHttp || u.Scheme == Uri.UriSchemeHttps) ? s! : fallback;
+        var rate = double.IsFinite(Ads.FillRate) ? Math.Clamp(Ads.FillRate, 0, 1) : Defaults.Ads.FillRate;
+        return this with
         {
-            foreach (var p in e.EnumerateObject()) Flatten(p.Value, prefix.Length == 0 ? p.Name : prefix + ":" + p.Name, into);
-            return;
-        }
-        into[prefix] = e.ValueKind == JsonValueKind.String ? e.GetString()! : e.GetRawText();
+            PolicyUrl = Url(PolicyUrl, Defaults.PolicyUrl),
+            SocialPageUrl = Url(SocialPageUrl, Defaults.SocialPageUrl),
+            AssetBaseUrl = string.IsNullOrWhiteSpace(AssetBaseUrl) ? "" : Url(AssetBaseUrl.Trim(), ""),
+            Ads = Ads with { FillRate = rate },
+        };
     }
 
-    public static double FillRate(IReadOnlyDictionary<string, string> settings) =>
-        settings.TryGetValue("Ads:FillRate", out var v) &&
-        double.TryParse(v, System.Globalization.NumberStyles.Float, System.Globalization.CultureInfo.InvariantCulture, out var d)
-            ? Math.Clamp(d, 0, 1) : 1;
+    /// <summary>The settings of the running game (defaults for a world that was given none).</summary>
+    public static GameSettings Of(Lumora.Platform.Scene.GameWorld world) => world.Services.Configuration as GameSettings ?? Defaults;
 }
+
+public sealed record AdsSettings
+{
+    /// <summary>Chance (0 to 1) that a house advert is ready.</summary>
+    public double FillRate { get; init; } = 1;
+}
+
+public sealed class GameSettingsException(string message) : Exception(message);

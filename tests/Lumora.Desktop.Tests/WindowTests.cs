@@ -51,19 +51,24 @@ public sealed class WindowTests : IDisposable
     }
 
     [Theory]
-    [InlineData("", "DISPLAY is not set")]
-    [InlineData(":97531", "cannot open the display :97531")]
-    public void WithoutAReachableDisplayTheGameSaysSoAndFails(string display, string expected)
+    [InlineData("", "DISPLAY is not set", "--frames", "5")]
+    [InlineData(":97531", "cannot open the display :97531", "--frames", "5")]
+    [InlineData("", "DISPLAY is not set", "autoplay", "--levels", "3", "--window")]
+    [InlineData("", "DISPLAY is not set", "script", "SCRIPT", "--window")]
+    public void WithoutAReachableDisplayTheWindowCommandsSaySoAndExitTwo(string display, string expected, params string[] args)
     {
-        var (code, error) = RunLumoraOn(display, "--frames", "5", "--data-dir", Path.Combine(_dir, "data"));
-        Assert.Equal(1, code);
+        var script = Path.Combine(_dir, "wait.txt");
+        File.WriteAllLines(script, ["wait 0.1"]);
+        var (code, error) = RunLumoraOn(display, [.. args.Select(a => a == "SCRIPT" ? script : a), "--data-dir", Path.Combine(_dir, "data")]);
+        Assert.Equal(2, code);
         Assert.Contains(expected, error);
+        Assert.DoesNotContain("   at ", error); // no stack trace
     }
 
     [NeedsDisplayFact]
     public void TheGameDrawsItsFirstScreenAndSavesTheLastFrame()
     {
-        var shot = Path.Combine(_dir, "shots", "first.png");
+        var shot = Path.Combine(_dir, "first.png");
         var (code, error) = RunLumora("--frames", "200", "--screenshot", shot, "--data-dir", Path.Combine(_dir, "data"));
 
         Assert.True(code == 0, $"exit {code}: {error}");

@@ -1,9 +1,16 @@
 using System.CommandLine;
 using Lumora.ContentForge;
+using Lumora.ContentForge.Songs;
+using Lumora.ContentForge.Imagination;
 using Lumora.ContentForge.Sounds;
 
 var root = new RootCommand("Generates the game's content files; the output is committed.");
 root.Subcommands.Add(SoundsCommand.Create());
+root.Subcommands.Add(Lumora.ContentForge.Portraits.PortraitsCommand.Create());
+root.Subcommands.Add(Lumora.ContentForge.Memories.MemoriesCommand.Create());
+root.Subcommands.Add(Lumora.ContentForge.MVSnap.MVSnapCommand.Create());
+root.Subcommands.Add(SongsCommand.Create());
+root.Subcommands.Add(ImaginationCommand.Create());
 return root.Parse(args).Invoke();
 
 namespace Lumora.ContentForge
@@ -21,5 +28,9 @@ namespace Lumora.ContentForge
 
         public static string GameContent(params string[] parts) =>
             Path.Combine([Root(), "src", "Lumora.Game", "Content", .. parts]);
+
+        /// <summary>A folder under the content host's web root, where photos are served from.</summary>
+        public static string WebRoot(params string[] parts) =>
+            Path.Combine([Root(), "src", "Lumora.AssetHost", "wwwroot", .. parts]);
     }
 }

@@ -2,96 +2,88 @@ using Raylib_cs;
 
 namespace Lumora.Desktop.Rendering;
 
-/// <summary>Where a glyph's quad goes relative to its em box (at base size) and what part of the atlas it shows.</summary>
+/// <summary>A glyph's quad at one pixel size: offset and size in pixels from its em box's top-left, and its atlas part.</summary>
 public readonly record struct GlyphQuad(float X, float Y, float W, float H, float U0, float V0, float U1, float V1);
 
 /// <summary>
-/// The game's typeface, regular and bold, rasterised once at a large size and drawn scaled with bilinear
-/// filtering. Both faces and a block of white texels share one texture, so shapes and text of a whole frame
-/// go to the GPU in a handful of draw calls. Glyph look-ups are plain arrays: no native calls per frame.
+/// The game's typeface, regular and bold. Layout measures with advances taken once at <see cref="BaseSize"/>;
+/// drawing asks for each glyph at the pixel size it lands on screen, which is rasterised the first time it is
+/// needed and packed into one texture with a block of white texels. Thin strokes therefore stay whole at every
+/// window size and in full screen, and shapes and text still share one texture, so a frame goes to the GPU in a
+/// handful of draw calls. When the texture is full it starts afresh; glyphs still in use come back on demand.
 /// </summary>
 public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
 {
-    public const int LoadSize = 96;
+    /// <summary>The pixel size the layout's advances are taken at.</summary>
+    public const int MetricsSize = 96;
     public const string RegularFile = "Fonts/Quicksand-Regular.ttf";
     public const string BoldFile = "Fonts/Quicksand-Bold.ttf";
-    private const int Gap = 4, WhiteBlock = 4;
-    // Room around each glyph in the atlas, so bilinear filtering never bleeds a neighbour in.
-    private const int GlyphPadding = 4;
+    /// <summary>Largest size rasterised; bigger text scales that raster up, which stays smooth.</summary>
+    public const int MaxPixelSize = 160;
+    public const int MinPixelSize = 4;
+    private const int WhiteBlock = 4;
+    // Transparent texels round each glyph, so bilinear sampling never reaches a neighbour.
+    private const int Pad = 1;
 
-    private readonly Face _regular, _bold;
-    private readonly Texture2D _texture;
-
-    internal sealed class Face
-    {
-        public int BaseSize;
-        public int[] IndexOf = [];
-        public float[] Advance = [];
-        public GlyphQuad[] Quads = [];
-    }
+    private readonly Rasterised _fonts;
+    private readonly Dictionary<long, GlyphQuad> _cache = new();
+    private Texture2D _texture;
+    private int _size;
+    private int _shelfX, _shelfY, _shelfHeight;
 
     /// <summary>
-    /// The CPU half of loading: both faces rasterised and packed into one grey-and-alpha image. Needs no window, so it
-    /// runs on another thread while the window opens.
+    /// The CPU half of loading: both faces read and measured. Needs no window, so it runs on another thread
+    /// while the window opens.
     /// </summary>
     public sealed class Rasterised
     {
-        internal Face Regular = null!, Bold = null!;
-        internal byte[] Pixels = [];
-        internal int Width, Height;
-        internal float WhiteU, WhiteV;
+        internal int[] Codepoints = [];
+        internal byte[] RegularData = [], BoldData = [];
+        internal Metrics Regular = null!, Bold = null!;
+    }
+
+    internal sealed class Metrics
+    {
+        public int[] IndexOf = [];
+        public float[] Advance = [];
     }
 
     public static Rasterised Rasterise(string contentRoot)
     {
         var codepoints = Codepoints();
-        var regular = Raster.Load(Path.Combine(contentRoot, RegularFile), codepoints);
-        var bold = Raster.Load(Path.Combine(contentRoot, BoldFile), codepoints);
-        try
+        var regular = Read(Path.Combine(contentRoot, RegularFile));
+        var bold = Read(Path.Combine(contentRoot, BoldFile));
+        return new Rasterised
         {
-            var width = Math.Max(regular.Atlas.Width, bold.Atlas.Width);
-            var boldTop = regular.Atlas.Height + Gap;
-            var height = boldTop + bold.Atlas.Height + Gap + WhiteBlock;
-            // Grey and alpha, two bytes a texel: drawn tinted, the grey of white glyphs and shapes is all that is needed.
-            var pixels = new byte[width * height * 2];
-            Blit(regular.Atlas, pixels, width, 0);
-            Blit(bold.Atlas, pixels, width, boldTop);
-            for (var y = height - WhiteBlock; y < height; y++)
-                pixels.AsSpan((y * width) * 2, WhiteBlock * 2).Fill(255);
-            return new Rasterised
-            {
-                Regular = Index(regular, 0, width, height),
-                Bold = Index(bold, boldTop, width, height),
-                Pixels = pixels, Width = width, Height = height,
-                WhiteU = (WhiteBlock / 2f) / width,
-                WhiteV = (height - WhiteBlock / 2f) / height,
-            };
-        }
-        finally
-        {
-            regular.Dispose();
-            bold.Dispose();
-        }
+            Codepoints = codepoints,
+            RegularData = regular,
+            BoldData = bold,
+            Regular = Measure(regular, codepoints, RegularFile),
+            Bold = Measure(bold, codepoints, BoldFile),
+        };
     }
 
-    public FontAtlas(string contentRoot) : this(Rasterise(contentRoot)) { }
+    public FontAtlas(string contentRoot, int atlasSize = 2048) : this(Rasterise(contentRoot), atlasSize) { }
 
-    /// <summary>Uploads a rasterised atlas; needs the window's graphics context.</summary>
-    public FontAtlas(Rasterised r)
+    /// <summary>Makes the glyph texture; needs the window's graphics context.</summary>
+    public FontAtlas(Rasterised r, int atlasSize = 2048)
     {
-        _regular = r.Regular;
-        _bold = r.Bold;
-        WhiteU = r.WhiteU;
-        WhiteV = r.WhiteV;
-        fixed (byte* p = r.Pixels)
-        {
-            var image = new Image { Data = p, Width = r.Width, Height = r.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-            _texture = Raylib.LoadTextureFromImage(image);
-        }
+        _fonts = r;
+        _size = atlasSize;
+        var blank = Raylib.GenImageColor(_size, _size, new Color(255, 255, 255, 0));
+        Raylib.ImageFormat(ref blank, PixelFormat.UncompressedGrayAlpha);
+        _texture = Raylib.LoadTextureFromImage(blank);
+        Raylib.UnloadImage(blank);
         Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+        var white = new byte[WhiteBlock * WhiteBlock * 2];
+        Array.Fill(white, (byte)255);
+        fixed (byte* p = white) Raylib.UpdateTextureRec(_texture, new Rectangle(0, 0, WhiteBlock, WhiteBlock), p);
+        WhiteU = (WhiteBlock / 2f) / _size;
+        WhiteV = (WhiteBlock / 2f) / _size;
+        StartAfresh();
     }
 
-    public float BaseSize => _regular.BaseSize;
+    public float BaseSize => MetricsSize;
 
     /// <summary>The one texture of glyphs and white.</summary>
     public uint TextureId => _texture.Id;
@@ -100,20 +92,135 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
     public float WhiteU { get; }
     public float WhiteV { get; }
 
-    public GlyphQuad Quad(int index, bool bold) => (bold ? _bold : _regular).Quads[index];
+    /// <summary>Glyphs rasterised since start (all sizes), for benchmarks.</summary>
+    public int GlyphsRasterised { get; private set; }
+    /// <summary>How often the texture was full and started afresh.</summary>
+    public int Restarts { get; private set; }
 
-    public bool TryGetGlyph(int codepoint, bool bold, out int index, out float advance)
+    /// <summary>
+    /// The size to rasterise for text that lands <paramref name="drawnPixels"/> tall: whole pixels up to 24,
+    /// then steps of about 4 %, so a scale tween or a window drag asks for a few sizes, not one per frame.
+    /// </summary>
+    public static int PixelSizeFor(float drawnPixels)
     {
-        var face = bold ? _bold : _regular;
-        if ((uint)codepoint < (uint)face.IndexOf.Length && face.IndexOf[codepoint] is var i and >= 0)
+        if (!(drawnPixels > 0)) return MinPixelSize;
+        if (drawnPixels <= 24) return Math.Max(MinPixelSize, (int)MathF.Round(drawnPixels));
+        var step = MathF.Round(MathF.Log(drawnPixels / 24) / MathF.Log(1.04f));
+        return Math.Min(MaxPixelSize, (int)MathF.Round(24 * MathF.Pow(1.04f, step)));
+    }
+
+    public bool TryGetGlyph(int codepoint, bool bold, out int index, out float advance) => Lookup(_fonts, codepoint, bold, out index, out advance);
+
+    private static long Key(int index, bool bold, int pixels) => ((long)pixels << 32) | ((long)index << 1) | (bold ? 1L : 0L);
+
+    /// <summary>Whether the glyph is in the texture at this size.</summary>
+    public bool Has(int index, bool bold, int pixels) => _cache.ContainsKey(Key(index, bold, pixels));
+
+    /// <summary>The glyph at a pixel size; call <see cref="Ensure"/> for the text first.</summary>
+    public GlyphQuad Quad(int index, bool bold, int pixels) => _cache.TryGetValue(Key(index, bold, pixels), out var q) ? q : default;
+
+    /// <summary>
+    /// Rasterises the glyphs of <paramref name="indexes"/> missing at this size, in one pass per face. Returns
+    /// false when the texture had to start afresh: quads handed out before are then stale, so the caller must
+    /// have sent its drawing before (the renderer flushes its batch first).
+    /// </summary>
+    public bool Ensure(ReadOnlySpan<int> indexes, ReadOnlySpan<bool> bold, int pixels, Action beforeRestart)
+    {
+        if (AddMissing(indexes, bold, pixels)) return true;
+        beforeRestart();
+        StartAfresh();
+        Restarts++;
+        // Into the empty texture; a text larger than the whole texture draws what fits.
+        AddMissing(indexes, bold, pixels);
+        return false;
+    }
+
+    private bool AddMissing(ReadOnlySpan<int> indexes, ReadOnlySpan<bool> bold, int pixels)
+    {
+        for (var pass = 0; pass < 2; pass++)
         {
-            index = i;
-            advance = face.Advance[i];
+            var wantBold = pass == 1;
+            List<int>? missing = null;
+            for (var i = 0; i < indexes.Length; i++)
+            {
+                if (bold[i] != wantBold || indexes[i] < 0 || _cache.ContainsKey(Key(indexes[i], wantBold, pixels))) continue;
+                missing ??= new List<int>();
+                if (!missing.Contains(indexes[i])) missing.Add(indexes[i]);
+            }
+            if (missing is not null && !Add(missing, wantBold, pixels)) return false;
+        }
+        return true;
+    }
+
+    private void StartAfresh()
+    {
+        _cache.Clear();
+        _shelfX = WhiteBlock + Pad * 2;
+        _shelfY = 0;
+        _shelfHeight = WhiteBlock;
+    }
+
+    /// <summary>Rasterises and packs the glyphs; false when they do not all fit.</summary>
+    private bool Add(List<int> indexes, bool bold, int pixels)
+    {
+        var data = bold ? _fonts.BoldData : _fonts.RegularData;
+        var codepoints = new int[indexes.Count];
+        for (var i = 0; i < codepoints.Length; i++) codepoints[i] = _fonts.Codepoints[indexes[i]];
+        GlyphInfo* glyphs;
+        fixed (byte* d = data)
+        fixed (int* cps = codepoints)
+            glyphs = Raylib.LoadFontData(d, data.Length, pixels, cps, codepoints.Length, FontType.Default);
+        if (glyphs == null) return true; // a face that cannot be read draws nothing, as a missing glyph does
+        try
+        {
+            for (var i = 0; i < codepoints.Length; i++)
+            {
+                var g = glyphs[i];
+                var w = g.Image.Width;
+                var h = g.Image.Height;
+                var pw = w + 2 * Pad;
+                var ph = h + 2 * Pad;
+                if (!Place(pw, ph, out var x, out var y)) return false;
+                Upload(g.Image, x, y, pw, ph);
+                GlyphsRasterised++;
+                _cache[Key(indexes[i], bold, pixels)] = new GlyphQuad(g.OffsetX - Pad, g.OffsetY - Pad, pw, ph,
+                    x / (float)_size, y / (float)_size, (x + pw) / (float)_size, (y + ph) / (float)_size);
+            }
             return true;
         }
-        index = -1;
-        advance = 0;
-        return false;
+        finally { Raylib.UnloadFontData(glyphs, codepoints.Length); }
+    }
+
+    /// <summary>Shelf packing: left to right along a row, a new row below when the row is full.</summary>
+    private bool Place(int w, int h, out int x, out int y)
+    {
+        if (_shelfX + w > _size)
+        {
+            _shelfY += _shelfHeight + Pad;
+            _shelfX = 0;
+            _shelfHeight = 0;
+        }
+        x = _shelfX;
+        y = _shelfY;
+        if (w > _size || _shelfY + h > _size) return false;
+        _shelfX += w + Pad;
+        _shelfHeight = Math.Max(_shelfHeight, h);
+        return true;
+    }
+
+    /// <summary>A glyph's coverage as white with alpha, with its transparent border, into the texture.</summary>
+    private void Upload(Image glyph, int x, int y, int w, int h)
+    {
+        var pixels = new byte[w * h * 2];
+        var src = (byte*)glyph.Data;
+        for (var row = 0; row < glyph.Height; row++)
+        for (var col = 0; col < glyph.Width; col++)
+        {
+            var o = ((row + Pad) * w + col + Pad) * 2;
+            pixels[o + 1] = src is null ? (byte)0 : src[row * glyph.Width + col];
+        }
+        for (var i = 0; i < pixels.Length; i += 2) pixels[i] = 255;
+        fixed (byte* p = pixels) Raylib.UpdateTextureRec(_texture, new Rectangle(x, y, w, h), p);
     }
 
     /// <summary>Latin-1 text plus the punctuation and signs the game writes ("×", "·", "…", dashes, quotes).</summary>
@@ -126,73 +233,56 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
         return list.ToArray();
     }
 
-    /// <summary>One face: its glyphs and their packed atlas, in native memory until disposed.</summary>
-    private sealed class Raster : IDisposable
+    private static byte[] Read(string file)
     {
-        public GlyphInfo* Glyphs;
-        public Rectangle* Recs;
-        public int Count, BaseSize, Padding;
-        public Image Atlas;
-
-        public static Raster Load(string file, int[] codepoints)
-        {
-            if (!File.Exists(file)) throw new FileNotFoundException($"the game's font is missing: {file}", file);
-            var data = File.ReadAllBytes(file);
-            var r = new Raster { BaseSize = LoadSize, Padding = GlyphPadding };
-            fixed (byte* d = data)
-            fixed (int* cps = codepoints)
-            {
-                r.Glyphs = Raylib.LoadFontData(d, data.Length, LoadSize, cps, codepoints.Length, FontType.Default);
-                r.Count = codepoints.Length;
-                if (r.Glyphs == null) throw new InvalidOperationException($"{file}: the font could not be loaded");
-                Rectangle* recs = null;
-                r.Atlas = Raylib.GenImageFontAtlas(r.Glyphs, &recs, r.Count, LoadSize, GlyphPadding, 0);
-                r.Recs = recs;
-            }
-            if (r.Atlas.Data == null || r.Recs == null) { r.Dispose(); throw new InvalidOperationException($"{file}: the font atlas could not be packed"); }
-            Raylib.ImageFormat(ref r.Atlas, PixelFormat.UncompressedGrayAlpha);
-            return r;
-        }
-
-        public void Dispose()
-        {
-            if (Glyphs != null) Raylib.UnloadFontData(Glyphs, Count);
-            if (Recs != null) Raylib.MemFree(Recs);
-            if (Atlas.Data != null) Raylib.UnloadImage(Atlas);
-            Glyphs = null; Recs = null; Atlas = default;
-        }
+        if (!File.Exists(file)) throw new FileNotFoundException($"the game's font is missing: {file}", file);
+        return File.ReadAllBytes(file);
     }
 
-    private static void Blit(Image source, byte[] into, int width, int top)
+    /// <summary>Advances of every code point the face has, at <see cref="MetricsSize"/>, read from the file itself.</summary>
+    private static Metrics Measure(byte[] data, int[] codepoints, string name)
     {
-        var row = source.Width * 2;
-        var src = new ReadOnlySpan<byte>(source.Data, row * source.Height);
-        for (var y = 0; y < source.Height; y++)
-            src.Slice(y * row, row).CopyTo(into.AsSpan(((top + y) * width) * 2, row));
+        TtfMetrics face;
+        try { face = new TtfMetrics(data); }
+        catch (InvalidDataException e) { throw new InvalidOperationException($"{name}: {e.Message}", e); }
+        var m = new Metrics { IndexOf = new int[codepoints.Max() + 1], Advance = new float[codepoints.Length] };
+        Array.Fill(m.IndexOf, -1);
+        for (var i = 0; i < codepoints.Length; i++)
+        {
+            if (face.GlyphOf(codepoints[i]) == 0) continue;
+            m.IndexOf[codepoints[i]] = i;
+            m.Advance[i] = face.Advance(codepoints[i], MetricsSize);
+        }
+        return m;
     }
 
-    private static Face Index(Raster font, int top, float width, float height)
+    /// <summary>The layout's view of a face without a window or the native library (the layout check).</summary>
+    public static IGlyphSource Measured(string contentRoot)
     {
-        var face = new Face { BaseSize = font.BaseSize };
-        var max = 0;
-        for (var i = 0; i < font.Count; i++) max = Math.Max(max, font.Glyphs[i].Value);
-        face.IndexOf = new int[max + 1];
-        Array.Fill(face.IndexOf, -1);
-        face.Advance = new float[font.Count];
-        face.Quads = new GlyphQuad[font.Count];
-        float pad = font.Padding;
-        for (var i = 0; i < font.Count; i++)
+        var r = new Rasterised { Codepoints = Codepoints() };
+        r.Regular = Measure(Read(Path.Combine(contentRoot, RegularFile)), r.Codepoints, RegularFile);
+        r.Bold = Measure(Read(Path.Combine(contentRoot, BoldFile)), r.Codepoints, BoldFile);
+        return new MeasuredFaces(r);
+    }
+
+    private sealed class MeasuredFaces(Rasterised r) : IGlyphSource
+    {
+        public float BaseSize => MetricsSize;
+        public bool TryGetGlyph(int codepoint, bool bold, out int index, out float advance) => Lookup(r, codepoint, bold, out index, out advance);
+    }
+
+    private static bool Lookup(Rasterised r, int codepoint, bool bold, out int index, out float advance)
+    {
+        var face = bold ? r.Bold : r.Regular;
+        if ((uint)codepoint < (uint)face.IndexOf.Length && face.IndexOf[codepoint] is var i and >= 0)
         {
-            var g = font.Glyphs[i];
-            var r = font.Recs[i];
-            // A code point the face lacks comes back with no image and no advance: leave it out.
-            if (g.Image.Width == 0 && g.AdvanceX == 0) continue;
-            face.IndexOf[g.Value] = i;
-            face.Advance[i] = g.AdvanceX != 0 ? g.AdvanceX : r.Width;
-            face.Quads[i] = new GlyphQuad(g.OffsetX - pad, g.OffsetY - pad, r.Width + 2 * pad, r.Height + 2 * pad,
-                (r.X - pad) / width, (top + r.Y - pad) / height, (r.X + r.Width + pad) / width, (top + r.Y + r.Height + pad) / height);
+            index = i;
+            advance = face.Advance[i];
+            return true;
         }
-        return face;
+        index = -1;
+        advance = 0;
+        return false;
     }
 
     public void Dispose() => Raylib.UnloadTexture(_texture);

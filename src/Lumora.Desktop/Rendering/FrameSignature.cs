@@ -24,6 +24,8 @@ public static class FrameSignature
         var h = new Hasher(Seed);
         h.Add(windowWidth, windowHeight);
         h.Add(rotationDegrees);
+        h.Add(world.Camera.Position);
+        h.Add(world.Camera.Rotation);
         Node(ref h, world.Root, Matrix3x2.Identity, 1, 1, world, time);
         return h.Value;
     }
@@ -53,7 +55,10 @@ public static class FrameSignature
                     h.Add(slider.fillColor);
                     h.Add(slider.handleColor);
                     break;
-                case Button button: h.Add(4, button.IsPressed ? 1 : 0); break;
+                case Button button:
+                    h.Add(4, (button.IsPressed ? 1 : 0) | (world.Focus.RingVisible && world.Focus.Current == button ? 2 : 0));
+                    break;
+                case ParticleEffect burst: h.Add(8, burst.Version); break;
                 case InputField f: field = f; break;
             }
         }

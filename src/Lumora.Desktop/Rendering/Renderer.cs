@@ -124,7 +124,7 @@ public sealed class Renderer : IDisposable
         Raylib.BeginMode2D(camera);
         // Mirrored elements (negative scale) would otherwise vanish to back-face culling.
         Rlgl.DisableBackfaceCulling();
-        DrawNode(world.Root, Matrix3x2.Identity, 1, 1, world);
+        DrawRoot(world);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode2D();
@@ -159,6 +159,21 @@ public sealed class Renderer : IDisposable
         return alpha > 0.002f;
     }
 
+    /// <summary>The scene through the world's camera; the overlay (alerts, adverts) never moves with it.</summary>
+    private void DrawRoot(GameWorld world)
+    {
+        var root = world.Root;
+        if (world.Camera.AtRest || !root.ActiveInHierarchy)
+        {
+            DrawNode(root, Matrix3x2.Identity, 1, 1, world);
+            return;
+        }
+        var view = world.Camera.ViewMatrix;
+        var children = root.Children;
+        for (var i = 0; i < children.Count; i++)
+            DrawNode(children[i], children[i] == world.Overlay ? Matrix3x2.Identity : view, 1, 1, world);
+    }
+
     /// <summary>Whether a focused field's caret is lit: it blinks at a little under 1 Hz, like a system caret.</summary>
     internal static bool CaretShown(double time) => time % 1.06 <= 0.53;
 
@@ -169,19 +184,41 @@ public sealed class Renderer : IDisposable
         var components = node.Components;
         var draw = m * Flip;
         InputField? field = null;
+        var focused = false;
         for (var i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
+                case Button b when world.Focus.RingVisible && world.Focus.Current == b: focused = true; break;
                 case Image image: DrawImage(image, rect, draw, alpha, shade); break;
                 case Text text: DrawText(text, rect, draw, alpha, shade); break;
                 case Slider slider: DrawSlider(slider, rect, draw, alpha, shade); break;
+                case ParticleEffect burst: DrawParticles(burst, draw, alpha, shade); break;
                 case InputField f: field = f; break;
             }
         }
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) DrawNode(children[i], m, alpha, shade, world);
         if (field is not null && world.Focused == field) DrawCaret(field, node, m, alpha, shade);
+        if (focused) DrawFocusRing(node, draw, world.Theme.FocusRing);
+    }
+
+    /// <summary>The keyboard focus: a ring just outside the button, in its own shape, drawn over its content.</summary>
+    private void DrawFocusRing(SceneObject node, in Matrix3x2 draw, Rgba colour)
+    {
+        const float Gap = 7, Width = 5;
+        var (min, max) = node.Rect.LocalRect;
+        var image = node.GetComponent<Image>();
+        var shape = image?.shape is ImageShape.Circle ? ImageShape.Circle : ImageShape.Rounded;
+        var radius = (image?.shape == ImageShape.Rounded ? image.cornerRadius : 12) + Gap;
+        var outer = new Vector2(Gap + Width);
+        var lo = min - outer;
+        var hi = max + outer;
+        var ring = _mesher.Outline(shape, lo, hi, radius + Width, Width);
+        DrawMesh(ring, draw, colour, colour, lo.Y, hi.Y, 1, 1);
+        var edge = _mesher.Edge(shape, lo, hi, radius + Width);
+        DrawFringe(edge, 0, draw, colour, colour, lo.Y, hi.Y, 1, 1);
+        DrawFringe(edge, -Width, draw, colour, colour, lo.Y, hi.Y, 1, 1);
     }
 
     // ---- images ----
@@ -397,8 +434,12 @@ public sealed class Renderer : IDisposable
 
     private void DrawGlyphs(TextLayout layout, Vector2 origin, in Matrix3x2 draw, Rgba colour, float alpha, float shade, bool shadow)
     {
-        var scale = layout.FontSize / _fonts.BaseSize;
+        // Rasterised at the size the text lands on screen; one raster pixel is this many local units.
+        var onScreen = MathF.Sqrt(MathF.Abs(draw.GetDeterminant())) * _zoom;
+        var pixels = FontAtlas.PixelSizeFor(layout.FontSize * onScreen);
+        var scale = layout.FontSize / pixels;
         var glyphs = layout.Glyphs;
+        EnsureGlyphs(glyphs, pixels);
         var baseColour = ToColor(colour, alpha, shade);
         var vertices = 0;
         foreach (var g in glyphs) vertices += g.Index == TextLayout.MenuBars ? 12 : 4;
@@ -417,7 +458,7 @@ public sealed class Renderer : IDisposable
                 MenuBars(g, layout.FontSize, origin, draw, c);
                 continue;
             }
-            var q = _fonts.Quad(g.Index, g.Bold);
+            var q = _fonts.Quad(g.Index, g.Bold, pixels);
             var x0 = origin.X + g.X + q.X * scale;
             var y0 = origin.Y - g.Y - q.Y * scale;
             var x1 = x0 + q.W * scale;
@@ -428,6 +469,26 @@ public sealed class Renderer : IDisposable
             Vertex(Vector2.Transform(new Vector2(x1, y0), draw), c, q.U1, q.V0);
         }
         Rlgl.End();
+    }
+
+    private int[] _glyphIndexes = new int[64];
+    private bool[] _glyphBold = new bool[64];
+
+    /// <summary>Has the atlas rasterise what this text lacks at this size; nothing is allocated when it has all.</summary>
+    private void EnsureGlyphs(PlacedGlyph[] glyphs, int pixels)
+    {
+        var missing = false;
+        foreach (var g in glyphs)
+            if (g.Index >= 0 && !_fonts.Has(g.Index, g.Bold, pixels)) { missing = true; break; }
+        if (!missing) return;
+        if (_glyphIndexes.Length < glyphs.Length)
+        {
+            _glyphIndexes = new int[glyphs.Length * 2];
+            _glyphBold = new bool[glyphs.Length * 2];
+        }
+        for (var i = 0; i < glyphs.Length; i++) { _glyphIndexes[i] = glyphs[i].Index; _glyphBold[i] = glyphs[i].Bold; }
+        // Should the texture start afresh, what is batched so far still points at the old glyphs: send it first.
+        _fonts.Ensure(_glyphIndexes.AsSpan(0, glyphs.Length), _glyphBold.AsSpan(0, glyphs.Length), pixels, static () => Rlgl.DrawRenderBatchActive());
     }
 
     /// <summary>"≡" as three bars, since the typeface has no such glyph.</summary>
@@ -480,6 +541,27 @@ public sealed class Renderer : IDisposable
         Solid(Vector2.Transform(new Vector2(x + w, bottom), draw), c);
         Solid(Vector2.Transform(new Vector2(x + w, top), draw), c);
         Rlgl.End();
+    }
+
+    // ---- particles ----
+
+    private static readonly Vector2 UnitMin = new(-0.5f, -0.5f), UnitMax = new(0.5f, 0.5f);
+
+    /// <summary>Each live particle is the burst's shape meshed once at unit size, scaled, turned and moved into place.</summary>
+    private void DrawParticles(ParticleEffect burst, in Matrix3x2 draw, float alpha, float shade)
+    {
+        var particles = burst.Particles;
+        if (particles.Length == 0) return;
+        var mesh = _mesher.Fill(burst.shape, UnitMin, UnitMax, 0.2f, FillMethod.None, 1);
+        for (var i = 0; i < particles.Length; i++)
+        {
+            ref readonly var p = ref particles[i];
+            if (!p.Alive) continue;
+            var (size, colour) = burst.Look(p);
+            if (size <= 0.05f || colour.A * alpha <= 0.002f) continue;
+            var m = Matrix3x2.CreateScale(size) * Matrix3x2.CreateRotation(p.Rotation * MathF.PI / 180) * Matrix3x2.CreateTranslation(p.Position) * draw;
+            DrawMesh(mesh, m, colour, colour, UnitMin.Y, UnitMax.Y, alpha, shade);
+        }
     }
 
     // ---- slider ----

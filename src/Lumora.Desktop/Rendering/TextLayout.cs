@@ -37,6 +37,9 @@ public sealed class TextLayout
     /// <summary>Where a caret after the last character goes (top of its line), rect top-left origin, y down.</summary>
     public required Vector2 Caret { get; init; }
     public required bool Fits { get; init; }
+    /// <summary>The box the lines take (rect top-left origin, y down): where the text really shows.</summary>
+    public Vector2 InkMin { get; init; }
+    public Vector2 InkMax { get; init; }
 
     private readonly record struct Item(int Codepoint, int Index, bool Bold, int Colour, float Advance);
 
@@ -156,6 +159,8 @@ public sealed class TextLayout
         };
         var placed = new List<PlacedGlyph>(items.Count);
         var widest = 0f;
+        var inkLeft = float.MaxValue;
+        var inkRight = float.MinValue;
         var caret = Vector2.Zero;
         for (var l = 0; l < lines.Count; l++)
         {
@@ -173,6 +178,7 @@ public sealed class TextLayout
                 _ => (box.X - lineWidth) / 2,
             };
             var y = top + l * pitch;
+            if (lineWidth > 0) { inkLeft = MathF.Min(inkLeft, x); inkRight = MathF.Max(inkRight, x + lineWidth); }
             for (var k = start; k < end; k++)
             {
                 var it = items[k];
@@ -185,6 +191,8 @@ public sealed class TextLayout
         return new TextLayout
         {
             Glyphs = placed.ToArray(), Colours = colours.ToArray(), FontSize = size, LineCount = lines.Count, Caret = caret, Fits = fits,
+            InkMin = inkLeft <= inkRight ? new Vector2(inkLeft, top) : Vector2.Zero,
+            InkMax = inkLeft <= inkRight ? new Vector2(inkRight, top + blockHeight) : Vector2.Zero,
         };
     }
 }

@@ -14,6 +14,11 @@ public sealed class AutoplayOptions
     public IReadOnlyList<int>? Levels { get; init; }
     public int Mistakes { get; init; }
     public int? Seed { get; init; }
+    /// <summary>A passed level to replay as practice through the level map.</summary>
+    public int? Practice { get; init; }
+
+    /// <summary>Wrong moves per level are bounded: each costs a life and a wait for it.</summary>
+    public const int MaxMistakes = 10;
 }
 
 /// <summary>What a kind's player gets: the running game and the level being played.</summary>
@@ -32,11 +37,14 @@ public interface IKindPlayer
 
 /// <summary>
 /// The autoplay bot: starts levels from the main menu, plays them by tapping where a player would, and prints
-/// one line per level. Exit 0 when every level passed, 1 when one did not, 3 for a kind it cannot play yet.
+/// one line per level. Exit 0 when every level passed, 1 when one did not, 2 for bad options or settings that
+/// cannot be saved, 3 for a kind it cannot play yet. Waiting for a life moves the simulated wall clock on by the
+/// regain time, as a player who waits would see it, so no run waits on the real clock.
 /// </summary>
 public static class Autoplay
 {
     public const int CannotPlayExitCode = 3;
+    public const int BadInputExitCode = 2;
     private const double LevelBudgetSeconds = 600;
 
     /// <summary>The bot's player of each built kind, by game code (from the table of kinds).</summary>
@@ -45,23 +53,29 @@ public static class Autoplay
 
     public static int Run(AutoplayOptions options, GameOptions game, GameDriverFactory factory, TextWriter output, TextWriter error)
     {
-        if (options.Mistakes < 0) { error.WriteLine("--mistakes must be 0 or more"); return 1; }
-        var clock = game.WallClock as ManualWallClock ?? new ManualWallClock(DateTime.Now);
+        var ladder = MyCommon._LevelGames.Length;
+        if (options.Mistakes is < 0 or > AutoplayOptions.MaxMistakes) { error.WriteLine($"--mistakes takes 0 to {AutoplayOptions.MaxMistakes}"); return BadInputExitCode; }
+        if (options.Levels?.Any(p => p < 0 || p >= ladder) == true) { error.WriteLine($"--levels takes progress values from 0 to {ladder - 1}"); return BadInputExitCode; }
+        if (options.From is < 0 || options.From >= ladder || options.To is < 0 || options.To > ladder)
+        {
+            error.WriteLine($"progress runs from 0 to {ladder}");
+            return BadInputExitCode;
+        }
+        var clock = game.WallClock as ManualWallClock ?? ManualWallClock.FromSystem();
         var opts = game with { WallClock = clock, Seed = options.Seed ?? game.Seed };
         using var driver = factory(opts);
+        // The bot calls into the game between frames (the progress of --from and --levels).
+        using var scope = driver.App.World.Enter();
+        if (driver.App.StoreProblem is { } unsaved) { error.WriteLine("the settings cannot be saved: " + unsaved); return BadInputExitCode; }
         var store = driver.App.World.Store;
+        if (options.Practice is { } practice) return RunPractice(driver, practice, options.Mistakes, output, error);
         List<int> plan;
-        if (options.Levels is { Count: > 0 } levels)
-        {
-            if (levels.Any(p => p is < 0 or >= 80)) { error.WriteLine("--levels takes progress values from 0 to 79"); return 1; }
-            plan = levels.ToList();
-        }
+        if (options.Levels is { Count: > 0 } levels) plan = levels.ToList();
         else
         {
-            if (options.From is { } from) store.SetInt(MyCommon._KeyProgress, from);
-            var start = store.GetInt(MyCommon._KeyProgress) ?? 0;
-            var to = options.To ?? MyCommon._LevelGames.Length;
-            if (start < 0 || to > MyCommon._LevelGames.Length) { error.WriteLine("progress runs from 0 to 80"); return 1; }
+            if (options.From is { } from) driver.App.Main.SetTheProgress(from);
+            var start = Math.Clamp(store.GetInt(MyCommon._KeyProgress) ?? 0, 0, ladder);
+            var to = options.To ?? ladder;
             plan = Enumerable.Range(start, Math.Max(0, to - start)).ToList();
         }
 
@@ -79,7 +93,7 @@ public static class Autoplay
                 exit = CannotPlayExitCode;
                 break;
             }
-            if (storeEach) store.SetInt(MyCommon._KeyProgress, p);
+            if (storeEach) driver.App.Main.SetTheProgress(p);
             string? fault;
             try { fault = PlayOne(driver, player, p, stage, options.Mistakes); }
             catch (AmbiguousPathException e) { fault = e.Message; }
@@ -95,6 +109,52 @@ public static class Autoplay
         return exit;
     }
 
+    private static int RunPractice(IGameDriver driver, int practice, int mistakes, TextWriter output, TextWriter error)
+    {
+        var main = driver.App.Main;
+        driver.Host.Frame(); // the controller reads the progress when the game starts
+        if (practice < 0 || practice >= main.gameProgress)
+        {
+            error.WriteLine($"--practice takes a passed level: progress 0 to {main.gameProgress - 1} (the stored progress is {main.gameProgress})");
+            return BadInputExitCode;
+        }
+        var code = MyCommon.GameCodeAt(practice);
+        var stage = MyCommon.StageAt(practice);
+        var label = $"practice level {practice + 1} {MyCommon._MiniGamesList[code]} stage {stage}";
+        if (!Players.TryGetValue(code, out var player))
+        {
+            output.WriteLine($"{label}: cannot play the kind {MyCommon._MiniGamesList[code]} yet");
+            return CannotPlayExitCode;
+        }
+        var fault = PlayPractice(driver, player, practice, stage, mistakes);
+        output.WriteLine(fault is null ? $"{label}: passed" : $"{label}: failed ({fault})");
+        return fault is null ? 0 : 1;
+    }
+
+    /// <summary>Menu, map, scroll to the stop as a player would, tap it, play; practice ends back on the map.</summary>
+    private static string? PlayPractice(IGameDriver driver, IKindPlayer player, int progress, int stage, int mistakes)
+    {
+        var main = driver.App.Main;
+        var map = main._LevelMap ?? throw new AutoplayException("the scene has no level map");
+        if (!GoToMenu(driver)) return "the main menu did not show";
+        if (!WaitFor(driver, () => Reachable(driver, "MainMenu/MapButton"), 5)) return "the map button did not show";
+        Tap(driver, "MainMenu/MapButton");
+        if (!WaitFor(driver, () => map.IsActive, 2)) return "the level map did not open";
+        var stopPath = map.Stop(progress).Path;
+        for (var guard = 0; guard < 40 && !Reachable(driver, stopPath); guard++)
+            driver.Host.Press(LevelMap.PlaceOf(progress).Y > map.scroll ? Lumora.Platform.Input.Key.PageUp : Lumora.Platform.Input.Key.PageDown);
+        if (!Reachable(driver, stopPath)) return $"level {progress + 1} did not come into view on the map";
+        Tap(driver, stopPath);
+        if (!WaitFor(driver, () => main._LevelGameOBJ is { ActiveInHierarchy: true } && !main._LevelIntro.ActiveInHierarchy, 10))
+            return "the level did not start";
+        if (!main.IsPractice) return "the level did not start as practice";
+        try { player.Play(new LevelContext(driver, main._LevelGameOBJ!, progress, stage), mistakes); }
+        catch (AutoplayException e) { return e.Message; }
+        if (!WaitFor(driver, () => map.IsActive && !main.IsPractice, LevelBudgetSeconds)) return "the level was not passed";
+        driver.Host.Step(0.3);
+        return null;
+    }
+
     /// <summary>From wherever the game is, back to the menu, start the level at the stored progress and play it.</summary>
     private static string? PlayOne(IGameDriver driver, IKindPlayer player, int progress, int stage, int mistakes)
     {
@@ -104,8 +164,8 @@ public static class Autoplay
         if (!WaitFor(driver, () => Reachable(driver, "MainMenu/Start/Button"), 5)) return "the start button did not show";
         Tap(driver, "MainMenu/Start/Button");
         // Out of lives: wait for the clock to give one back; the shell then starts the level by itself.
-        if (!WaitFor(driver, () => main._LevelGameOBJ is { ActiveInHierarchy: true } && !main._LevelIntro.ActiveInHierarchy,
-                LifeManager.restoreInterval + 10))
+        WaitForALife(driver);
+        if (!WaitFor(driver, () => main._LevelGameOBJ is { ActiveInHierarchy: true } && !main._LevelIntro.ActiveInHierarchy, 10))
             return driver.App.World.Alerts.Open.Count > 0 ? "alert: " + driver.App.World.Alerts.Open[^1].Message : "the level did not start";
         var level = main._LevelGameOBJ!;
         try { player.Play(new LevelContext(driver, level, progress, stage), mistakes); }
@@ -153,9 +213,17 @@ public static class Autoplay
     public static void WaitOutInterruptions(IGameDriver driver)
     {
         DismissOverlays(driver);
+        if (!WaitForALife(driver)) throw new AutoplayException("the lives dialog did not close");
+    }
+
+    /// <summary>With the lives dialog open, waits the regain time on the wall clock (simulated: no real time) for a life.</summary>
+    private static bool WaitForALife(IGameDriver driver)
+    {
         var lives = driver.App.Main._LifeHelper.myDialog;
-        if (lives.ActiveInHierarchy && !WaitFor(driver, () => !lives.ActiveInHierarchy, LifeManager.restoreInterval + 10))
-            throw new AutoplayException("the lives dialog did not close");
+        if (!lives.ActiveInHierarchy) return true;
+        if (driver.App.World.WallClock is ManualWallClock clock && clock.CanAdvance(LifeManager.restoreInterval))
+            clock.Advance(LifeManager.restoreInterval);
+        return WaitFor(driver, () => !lives.ActiveInHierarchy, LifeManager.restoreInterval + 10);
     }
 
     public static void Tap(IGameDriver driver, string path)

@@ -36,6 +36,9 @@ public static class ContentChecker
                 faults.Add($"{path}{TemplateStore.Extension}: missing: the {kind} template (level{(levels.Count > 1 ? "s" : "")} {string.Join(", ", levels)})");
         faults.AddRange(CheckKinds(Kinds.All, MyCommon._LevelGames));
         faults.AddRange(CheckTables());
+        var webRoot = Path.Combine(AppContext.BaseDirectory, "wwwroot");
+        if (Directory.Exists(webRoot)) faults.AddRange(CheckPhotos(webRoot));
+        faults.AddRange(CheckSongClips(resources));
         return faults;
     }
 
@@ -77,25 +80,79 @@ public static class ContentChecker
                 yield return $"Shell/MyCommon.cs: level {p + 1} names an unknown kind \"{ladder[p]}\"";
     }
 
+    /// <summary>Every song needs its clip, long enough for the pieces the song games play from its opening.</summary>
+    private static IEnumerable<string> CheckSongClips(ResourceStore resources)
+    {
+        const double needed = GameMelody.OpeningSeconds;
+        foreach (var song in SongBook.All)
+        {
+            var file = song.ClipPath + OggClips.Extension;
+            if (!resources.Exists(song.ClipPath, OggClips.Extension))
+            {
+                if (!resources.Exists(song.ClipPath, ".wav")) yield return $"{file}: missing: the clip of \"{song.Title}\" (Melody and Reverse Song play silence)";
+                continue;
+            }
+            string? fault;
+            try
+            {
+                using var stream = File.OpenRead(resources.Resolve(song.ClipPath, OggClips.Extension)!);
+                var seconds = OggClips.LengthSeconds(stream, file);
+                fault = seconds < needed ? $"{file}: lasts {seconds:0.0} s, the song games play from its first {needed:0} s" : null;
+            }
+            catch (Exception e) when (e is IOException or InvalidDataException) { fault = e.Message.StartsWith(file, StringComparison.Ordinal) ? e.Message : $"{file}: {e.Message}"; }
+            if (fault is not null) yield return fault;
+        }
+    }
+
     private static IEnumerable<string> CheckTables()
     {
-        const string quiz = "Games/Answer/QuizBank.cs";
-        var rows = QuizBank.Questions.Length;
-        var columns = new[] { QuizBank.AW0, QuizBank.AW1, QuizBank.AW2, QuizBank.AW3 };
-        if (columns.Any(c => c.Length != rows) || QuizBank.CorrectChoices.Length != rows)
-            yield return $"{quiz}: the question bank columns differ in length";
-        var needed = MyCommon._LevelGames.Count(k => k == "Quiz");
-        if (rows < needed) yield return $"{quiz}: {rows} rows, the ladder plays {needed} Quiz levels";
-        for (var r = 0; r < Math.Min(rows, QuizBank.CorrectChoices.Length); r++)
-        {
-            if (QuizBank.CorrectChoices[r] is < 0 or > 3) yield return $"{quiz}: row {r}: the correct index {QuizBank.CorrectChoices[r]} is not 0-3";
-            var answers = columns.Where(c => r < c.Length).Select(c => c[r]).ToList();
-            if (answers.Any(string.IsNullOrWhiteSpace) || string.IsNullOrWhiteSpace(QuizBank.Questions[r]))
-                yield return $"{quiz}: row {r}: an empty question or answer";
-            if (answers.Distinct(StringComparer.Ordinal).Count() != answers.Count) yield return $"{quiz}: row {r}: two answers are the same";
-        }
+        foreach (var f in CheckBank("Games/Answer/QuizBank.cs", QuizBank.Questions, [QuizBank.AW0, QuizBank.AW1, QuizBank.AW2, QuizBank.AW3],
+                     QuizBank.CorrectChoices, MyCommon._LevelGames.Count(k => k == "Quiz")))
+            yield return f;
+        var memories = MyCommon._LevelGames.Count(k => k == "Memories");
+        foreach (var f in CheckBank("Games/Answer/MemoBank.cs", MemoBank.Question, [MemoBank.A0, MemoBank.A1, MemoBank.A2, MemoBank.A3],
+                     MemoBank.CorrectChoices, 3 * memories))
+            yield return f;
+        if (MemoBank.PhotoCount < memories) yield return $"Games/Answer/MemoBank.cs: {MemoBank.PhotoCount} photos, the ladder plays {memories} Memories levels";
+        const string mv = "Games/Answer/MVSnapBank.cs";
+        if (MVSnapBank.Titles.Distinct(StringComparer.Ordinal).Count() != MVSnapBank.Titles.Length) yield return $"{mv}: two titles are the same";
+        if (MVSnapBank.Titles.Length < 4) yield return $"{mv}: {MVSnapBank.Titles.Length} titles, four options need at least 4";
+        var snaps = MyCommon._LevelGames.Count(k => k == "MV Snap");
+        if (MVSnapBank.StagesIDs.Length < snaps) yield return $"{mv}: {MVSnapBank.StagesIDs.Length} stage rows, the ladder plays {snaps} MV Snap levels";
+        foreach (var id in MVSnapBank.StagesIDs.Where(id => id < 0 || id >= MVSnapBank.Titles.Length))
+            yield return $"{mv}: the stage row {id} has no title";
         const string songs = "Shell/SongTitles.cs";
         if (MyCommon._SongNames.Length != 69) yield return $"{songs}: {MyCommon._SongNames.Length} titles, song ids run 0 to 68";
         if (MyCommon._SongNames.Distinct(StringComparer.Ordinal).Count() != MyCommon._SongNames.Length) yield return $"{songs}: two titles are the same";
+    }
+
+    /// <summary>A four-column question bank: parallel columns, a right index 0-3, no empty or repeated answer.</summary>
+    private static IEnumerable<string> CheckBank(string file, string[] questions, string[][] columns, int[] correct, int needed)
+    {
+        var rows = questions.Length;
+        if (columns.Any(c => c.Length != rows) || correct.Length != rows) yield return $"{file}: the question bank columns differ in length";
+        if (rows < needed) yield return $"{file}: {rows} rows, the ladder needs {needed}";
+        for (var r = 0; r < Math.Min(rows, correct.Length); r++)
+        {
+            if (correct[r] is < 0 or > 3) yield return $"{file}: row {r}: the correct index {correct[r]} is not 0-3";
+            var answers = columns.Where(c => r < c.Length).Select(c => c[r]).ToList();
+            if (answers.Any(string.IsNullOrWhiteSpace) || string.IsNullOrWhiteSpace(questions[r]))
+                yield return $"{file}: row {r}: an empty question or answer";
+            if (answers.Distinct(StringComparer.Ordinal).Count() != answers.Count) yield return $"{file}: row {r}: two answers are the same";
+        }
+    }
+
+    /// <summary>The photos the content tables link to, under the content host's web root: present and decodable.</summary>
+    public static IEnumerable<string> CheckPhotos(string webRoot)
+    {
+        var linked = Enumerable.Range(0, MemoBank.PhotoCount).Select(p => ("Memories", MemoBank.PhotoPath(p)))
+            .Concat(Enumerable.Range(0, MVSnapBank.Titles.Length).Select(r => ("MV Snap", MVSnapBank.PhotoPath(r))));
+        foreach (var (kind, path) in linked)
+        {
+            var file = Path.Combine([webRoot, .. path.Trim('/').Split('/')]);
+            var shown = "wwwroot" + path;
+            if (!File.Exists(file)) yield return $"{shown}: missing: a {kind} photo";
+            else if (PictureCodec.TryDecode(File.ReadAllBytes(file)) is null) yield return $"{shown}: not a picture the game can decode";
+        }
     }
 }

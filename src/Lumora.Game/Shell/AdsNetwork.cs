@@ -28,9 +28,9 @@ public sealed class AdsNetwork : Component
 
     public void CallTheAd()
     {
-        var n = MyUtils.GetSaveInt(_AdCountKey, 0);
+        var n = MyUtils.GetSaveIntInRange(_AdCountKey, 0, 0, int.MaxValue);
         if (n > 0 && n % stepToShow == 0 && World.Ads is { } ads && ads.IsInterstitialReady()) ads.ShowInterstitial();
-        MyUtils.UpdateSaveInt(_AdCountKey, n + 1);
+        MyUtils.UpdateSaveInt(_AdCountKey, n == int.MaxValue ? n : n + 1);
     }
 
     public void PlayRewardVideo()

@@ -41,29 +41,31 @@ public sealed class CoinManager : Component, IRewardReceiver
 
     public void CheckCollect()
     {
-        myCurrentCash = MyUtils.GetSaveInt(cashKey, 100);
+        myCurrentCash = MyUtils.GetSaveIntInRange(cashKey, 100, 0, int.MaxValue);
         showAllDisplay();
         haveFreeCollect = false;
         _SignCollect.SetActive(false);
-        var now = World.WallClock.Now;
-        var free = MyUtils.GetSaveString(_LastFree, "");
-        if (free.Length == 0) ShowTheFreeCollect(true, 1);
+        var now = World.WallClock.UtcNow;
+        // A stamp ahead of the clock already reads as now, so no wait is longer than its timer.
+        if (MyUtils.GetSaveStamp(_LastFree) is not { } free) ShowTheFreeCollect(true, 1);
         else
         {
-            var passed = TimeStamp.SecondsSince(free, now);
+            var passed = (now - free).TotalSeconds;
             if (passed > _secondsToGetFree) ShowTheFreeCollect(true, 1);
             else ShowTheFreeCollect(false, (float)(_secondsToGetFree - passed));
         }
         advideoAvai = false;
-        var video = MyUtils.GetSaveString(_LastReward, "");
-        if (video.Length == 0) ShowTheRewardCollect(true, 0.1f);
+        if (MyUtils.GetSaveStamp(_LastReward) is not { } video) ShowTheRewardCollect(true, 0.1f);
         else
         {
-            var passed = TimeStamp.SecondsSince(video, now);
+            var passed = (now - video).TotalSeconds;
             if (passed > _secondsToGetVideo) ShowTheRewardCollect(true, 0.1f);
             else ShowTheRewardCollect(false, (float)(_secondsToGetVideo - passed));
         }
     }
+
+    /// <summary>Balance arithmetic saturates: it stays within 0..int.MaxValue instead of wrapping.</summary>
+    private static int Saturate(long value) => (int)Math.Clamp(value, 0, int.MaxValue);
 
     public void ShowTheFreeCollect(bool avai, float wTime)
     {
@@ -96,10 +98,10 @@ public sealed class CoinManager : Component, IRewardReceiver
     public void ClickCollectFree()
     {
         if (!haveFreeCollect) return;
-        myCurrentCash += _freeBonus + (World.DesignerMode ? DesignerFreeExtra : 0);
+        myCurrentCash = Saturate((long)myCurrentCash + _freeBonus + (World.DesignerMode ? DesignerFreeExtra : 0));
         showAllDisplay();
         MyUtils.UpdateSaveInt(cashKey, myCurrentCash);
-        MyUtils.UpdateSaveString(_LastFree, TimeStamp.Encode(World.WallClock.Now));
+        MyUtils.UpdateSaveStamp(_LastFree, World.WallClock.UtcNow);
         ShowTheFreeCollect(false, _secondsToGetFree);
     }
 
@@ -112,22 +114,26 @@ public sealed class CoinManager : Component, IRewardReceiver
 
     public void WatchRewardSuccess()
     {
-        myCurrentCash += _watchBonus;
+        myCurrentCash = Saturate((long)myCurrentCash + _watchBonus);
         showAllDisplay();
         MyUtils.UpdateSaveInt(cashKey, myCurrentCash);
-        MyUtils.UpdateSaveString(_LastReward, TimeStamp.Encode(World.WallClock.Now));
+        MyUtils.UpdateSaveStamp(_LastReward, World.WallClock.UtcNow);
         ShowTheRewardCollect(false, _secondsToGetVideo);
     }
 
+    /// <summary>Practice costs nothing: helps are given without touching the wallet.</summary>
+    public bool spendingFree;
+
     public bool SpendCash(int exp)
     {
+        if (spendingFree) return true;
         if (myCurrentCash < exp)
         {
             World.Alerts.Show("Oops!", "You don't have enough coins", ["OK"]);
             _DialogCollect?.SetActive(true);
             return false;
         }
-        myCurrentCash -= exp;
+        myCurrentCash = Saturate((long)myCurrentCash - exp);
         showAllDisplay();
         MyUtils.UpdateSaveInt(cashKey, myCurrentCash);
         return true;
@@ -135,7 +141,7 @@ public sealed class CoinManager : Component, IRewardReceiver
 
     public void GainSomeCash(int amount)
     {
-        myCurrentCash += amount;
+        myCurrentCash = Saturate((long)myCurrentCash + amount);
         MyUtils.UpdateSaveInt(cashKey, myCurrentCash);
         showAllDisplay();
     }

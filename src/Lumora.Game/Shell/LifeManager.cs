@@ -23,17 +23,42 @@ public sealed class LifeManager : Component, IRewardReceiver
     public const string KeyLivesLeft = "KeyLivesLeft";
     public const string KeyLastTimeLostLife = "KeyLastTimeLostLife";
 
+    // The stored lives and stamp are read once, on the first GetTheLives; from then on the state lives here and
+    // every change is written through.
+    private bool _loaded;
+    private DateTime? _lastLost;
+
     public int GetTheLives()
     {
-        myLivesLeft = MyUtils.GetSaveInt(KeyLivesLeft, theMaxLives);
+        Load();
         ShowVisualHearts();
         return myLivesLeft;
     }
 
+    private void Load()
+    {
+        if (_loaded) return;
+        _loaded = true;
+        myLivesLeft = MyUtils.GetSaveIntInRange(KeyLivesLeft, theMaxLives, 0, theMaxLives);
+        _lastLost = MyUtils.GetSaveStamp(KeyLastTimeLostLife);
+        if (myLivesLeft < theMaxLives && _lastLost is null)
+        {
+            // Lives missing with no clock to bring them back would never return: start the clock now.
+            World.Log.Warn($"{myLivesLeft} lives stored with no {KeyLastTimeLostLife}; the regain clock starts now");
+            StoreLostStamp(World.WallClock.UtcNow);
+        }
+    }
+
+    private void StoreLostStamp(DateTime utc)
+    {
+        _lastLost = utc;
+        MyUtils.UpdateSaveStamp(KeyLastTimeLostLife, utc);
+    }
+
     public void LivesToChange(int theVal)
     {
-        if (theVal < 0 && myLivesLeft == theMaxLives)
-            MyUtils.UpdateSaveString(KeyLastTimeLostLife, TimeStamp.Encode(World.WallClock.Now));
+        Load();
+        if (theVal < 0 && myLivesLeft == theMaxLives) StoreLostStamp(World.WallClock.UtcNow);
         var a = myLivesLeft + theVal;
         myLivesLeft = Math.Min(a, theMaxLives);
         if (a <= 0)
@@ -48,15 +73,21 @@ public sealed class LifeManager : Component, IRewardReceiver
 
     public override void Update()
     {
-        if (myLivesLeft == theMaxLives) return;
-        var stamp = MyUtils.GetSaveString(KeyLastTimeLostLife, "");
-        if (stamp.Length == 0) return;
-        var next = TimeStamp.Decode(stamp).AddSeconds(restoreInterval);
-        var left = (next - World.WallClock.Now).TotalSeconds;
+        if (!_loaded || myLivesLeft == theMaxLives || _lastLost is not { } stamp) return;
+        var now = World.WallClock.UtcNow;
+        if (stamp > now)
+        {
+            // The clock was set back: the wait restarts from now instead of lasting until the old stamp.
+            World.Log.Warn($"{KeyLastTimeLostLife} {stamp:u} lies ahead of the clock ({now:u}); counting from now");
+            StoreLostStamp(now);
+            stamp = now;
+        }
+        var next = stamp.AddSeconds(restoreInterval);
+        var left = (next - now).TotalSeconds;
         if (left < 0)
         {
             LivesToChange(+1);
-            MyUtils.UpdateSaveString(KeyLastTimeLostLife, TimeStamp.Encode(next));
+            StoreLostStamp(next);
             return;
         }
         var whole = (int)left;
@@ -108,6 +139,7 @@ public sealed class LifeManager : Component, IRewardReceiver
 
     private void RestoreAllLife()
     {
+        Load();
         myLivesLeft = theMaxLives;
         MyUtils.UpdateSaveInt(KeyLivesLeft, theMaxLives);
         ShowVisualHearts();

@@ -45,6 +45,14 @@ public sealed class MainControl : Component
     public InputField _TestIP = null!;
 
     public int gameProgress;
+    /// <summary>A passed level replayed from the map: the same round, and nothing stored. Null on the ladder.</summary>
+    public int? practiceLevel;
+    public bool IsPractice => practiceLevel is not null;
+    /// <summary>The level on screen: the ladder's next one, or the one replayed.</summary>
+    public int PlayingProgress => practiceLevel ?? gameProgress;
+    public LevelMap? _LevelMap;
+    public SceneObject? _PracticeTag;
+    public SceneObject? _Hearts;
     public SceneObject?[] _PoolGames = new SceneObject?[14];
     public SceneObject? _LevelGameOBJ;
     public int currentLevelGameID;
@@ -69,6 +77,8 @@ public sealed class MainControl : Component
 
     private void RunInit()
     {
+        // The controller owns the progress: read once here, written through on every change.
+        gameProgress = MyUtils.GetSaveIntInRange(MyCommon._KeyProgress, 0, 0, MyCommon._LevelGames.Length);
         sPlayer = GetComponent<AudioSource>() ?? Owner.AddComponent(new AudioSource());
         World.Clock.TimeScale = 1;
         World.Physics.Gravity = new Vector2(0, -9.81f);
@@ -80,6 +90,7 @@ public sealed class MainControl : Component
     {
         foreach (var screen in new[] { _MainMenu, _Loading, _LevelIntro, _GUI, _Success, _Fail, _GDPRDialog, _OutOfLevel })
             screen.SetActive(false);
+        _LevelMap?.Owner.SetActive(false);
     }
 
     private void CheckTheGDPR()
@@ -97,8 +108,7 @@ public sealed class MainControl : Component
 
     public void ClickViewPolicy()
     {
-        var url = World.Services.Settings.GetValueOrDefault("PolicyUrl", GameSettings.DefaultPolicyUrl);
-        World.Browser.Open(url);
+        World.Browser.Open(GameSettings.Of(World).PolicyUrl);
     }
 
     private static bool IsPerLevel(int code) => code >= 0 && code < Kinds.All.Length && Kinds.All[code].IsPerLevel;
@@ -111,8 +121,8 @@ public sealed class MainControl : Component
             if (IsPerLevel(currentLevelGameID)) level.Destroy();
         }
         if (_LevelGameOBJ is { IsDestroyed: true }) _LevelGameOBJ = null;
+        SetPractice(null);
         AllContainerToHiden();
-        gameProgress = MyUtils.GetSaveInt(MyCommon._KeyProgress, 0);
         StartSequence(RunShowMainMenu());
     }
 
@@ -152,13 +162,13 @@ public sealed class MainControl : Component
     {
         AllContainerToHiden();
         _GUI.SetActive(true);
-        if (gameProgress >= MyCommon._LevelGames.Length)
+        if (PlayingProgress >= MyCommon._LevelGames.Length)
         {
             _OutOfLevel.SetActive(true);
             return;
         }
-        var code = MyCommon.GetGameCodeOfCurrentLevel();
-        var stage = MyCommon.GetStageOfCurrentLevel();
+        var code = MyCommon.GameCodeAt(PlayingProgress);
+        var stage = MyCommon.StageAt(PlayingProgress);
         var level = ObtainLevelObject(code, out var templatePath, out var error);
         if (level is null)
         {
@@ -187,7 +197,7 @@ public sealed class MainControl : Component
         var templates = Templates ?? throw new InvalidOperationException("the scene has no template store");
         if (IsPerLevel(code))
         {
-            templatePath = "Levels/LV" + gameProgress;
+            templatePath = "Levels/LV" + PlayingProgress;
             return TryInstantiate(templates, templatePath, out error);
         }
         templatePath = code < _MiniPrefabs.Length ? _MiniPrefabs[code] ?? "" : "";
@@ -232,7 +242,7 @@ public sealed class MainControl : Component
     private IEnumerator<Wait> RunShowLevelIntro()
     {
         _ITGameDescription.text = "";
-        _ITLevelNumbText.text = (gameProgress + 1).ToString();
+        _ITLevelNumbText.text = (PlayingProgress + 1).ToString();
         _TitleCTN.Rect.Size = new Vector2(400, 0);
         var group = Group(_LevelIntro);
         group.alpha = 0;
@@ -267,8 +277,12 @@ public sealed class MainControl : Component
 
     public void CompleteTheRound()
     {
-        gameProgress += 1;
-        MyUtils.UpdateSaveInt(MyCommon._KeyProgress, gameProgress);
+        if (IsPractice)
+        {
+            CompletePractice();
+            return;
+        }
+        SetTheProgress(gameProgress + 1);
         _CoinHelper.GetBonusWhenCompleteLevel();
         CallPlaySound(0);
         _GUI.SetActive(false);
@@ -282,6 +296,17 @@ public sealed class MainControl : Component
     public void AWrongAction(bool andShowFailDialog)
     {
         CallPlaySound(1);
+        if (IsPractice)
+        {
+            // Practice costs no life and counts no advert; a failure screen still offers the replay.
+            if (andShowFailDialog)
+            {
+                _GUI.SetActive(false);
+                _Fail.SetActive(true);
+                _ReasonOfFail.text = "";
+            }
+            return;
+        }
         _LifeHelper.LivesToChange(-1);
         if (andShowFailDialog && _LifeHelper.GetTheLives() > 0)
         {
@@ -299,7 +324,7 @@ public sealed class MainControl : Component
         if (_LevelGameOBJ is not { IsDestroyed: false } level) return;
         level.SetActive(true);
         SendToLevel(level, g => g.LetTheGameBegin(miniGameStage), "LetTheGameBegin");
-        if (!lifeLost) return;
+        if (!lifeLost || IsPractice) return;
         _LifeHelper.LivesToChange(-1);
         if (_LifeHelper.GetTheLives() <= 0) level.SetActive(false);
     }
@@ -324,14 +349,14 @@ public sealed class MainControl : Component
         _Loading.SetActive(toShow);
     }
 
+    // Enter keeps the progress: a destructive question defaults to its safe answer.
     public void ClickRestartGame() =>
-        World.Alerts.Show("RESET", "Are you sure want to reset the game progress?", ["CONFIRM", "CANCEL"], DialogRestartGameProgress);
+        World.Alerts.Show("RESET", "Are you sure want to reset the game progress?", ["CONFIRM", "CANCEL"], DialogRestartGameProgress, defaultButton: 1);
 
     public void DialogRestartGameProgress(int buttonIndex)
     {
         if (buttonIndex != 0) return;
-        gameProgress = 0;
-        MyUtils.UpdateSaveInt(MyCommon._KeyProgress, 0);
+        SetTheProgress(0);
         ShowTheMainMenu();
     }
 
@@ -349,12 +374,61 @@ public sealed class MainControl : Component
         // Only a whole, non-negative progress is taken; anything else changes nothing.
         if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var p)) return;
         _TestPanel.SetActive(false);
-        gameProgress = p;
-        MyUtils.UpdateSaveInt(MyCommon._KeyProgress, p);
+        SetTheProgress(p);
         ClickStartGame();
     }
 
+    /// <summary>The one way progress changes: kept here and written through to the stored settings.</summary>
+    public void SetTheProgress(int progress)
+    {
+        gameProgress = Math.Clamp(progress, 0, MyCommon._LevelGames.Length);
+        MyUtils.UpdateSaveInt(MyCommon._KeyProgress, gameProgress);
+    }
+
     public void ClickCloseTestPanel() => _TestPanel.SetActive(false);
+
+    public void ClickOpenLevelMap()
+    {
+        if (_LevelMap is null) return;
+        AllContainerToHiden();
+        _LevelMap.Owner.SetActive(true);
+    }
+
+    /// <summary>From the map: the next level plays as from PLAY; a passed one plays as practice.</summary>
+    public void PlayFromMap(int progress)
+    {
+        if (progress < 0 || progress > gameProgress || progress >= MyCommon._LevelGames.Length) return;
+        if (progress == gameProgress)
+        {
+            SetPractice(null);
+            ClickStartGame();
+            return;
+        }
+        SetPractice(progress);
+        LoadNextLevel();
+    }
+
+    private void SetPractice(int? progress)
+    {
+        practiceLevel = progress;
+        _CoinHelper.spendingFree = progress is not null;
+        _PracticeTag?.SetActive(progress is not null);
+        _Hearts?.SetActive(progress is null);
+    }
+
+    /// <summary>A practice pass stores nothing: a cheer, then back to the map at the level just played.</summary>
+    private void CompletePractice()
+    {
+        var played = PlayingProgress;
+        CallPlaySound(0);
+        if (_LevelGameOBJ is { IsDestroyed: false } level) level.SetActive(false);
+        if (_LevelMap is null) { ShowTheMainMenu(); return; }
+        SetPractice(null);
+        AllContainerToHiden();
+        _LevelMap.Owner.SetActive(true);
+        _LevelMap.CentreOn(played);
+        _LevelMap._Message.text = $"Level {played + 1} passed again! Practice saves nothing.";
+    }
 
     private static CanvasGroup Group(SceneObject screen) =>
         screen.GetComponent<CanvasGroup>() ?? screen.AddComponent(new CanvasGroup());

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumora.Platform.Audio;
+using Lumora.Platform.Content;
 using Lumora.Platform.Scene;
 
 namespace Lumora.Game.Shell;
@@ -11,8 +12,6 @@ namespace Lumora.Game.Shell;
 public static class MyUtils
 {
     public const string HomeScene = "Home";
-    public const string SocialPageSetting = "SocialPageUrl";
-    public const string DefaultSocialPage = "https://lumora-band.example/social";
 
     private static GameWorld World => GameWorld.Current;
 
@@ -31,6 +30,43 @@ public static class MyUtils
         try { World.Store.SetString(theKey, theVal); }
         catch (Exception e) { World.Log.Error($"could not store {theKey}: {e.Message}"); }
     }
+
+    /// <summary>
+    /// The stored integer kept to <paramref name="min"/>..<paramref name="max"/>. A value outside is clamped,
+    /// written back and logged, so a damaged or hand-edited value is mended once.
+    /// </summary>
+    public static int GetSaveIntInRange(string theKey, int defValue, int min, int max)
+    {
+        var stored = GetSaveInt(theKey, defValue);
+        var kept = Math.Clamp(stored, min, max);
+        if (kept == stored) return stored;
+        World.Log.Warn($"stored {theKey} {stored} is outside {min}..{max}; using {kept}");
+        UpdateSaveInt(theKey, kept);
+        return kept;
+    }
+
+    /// <summary>
+    /// The stored time stamp under <paramref name="theKey"/> as a UTC instant, or null when absent. A stamp that
+    /// lies ahead of the wall clock (the clock was set back), does not parse, is out of range or is not text at
+    /// all reads as now and is rewritten as now, with one log line: no wait ever lasts longer than its timer.
+    /// </summary>
+    public static DateTime? GetSaveStamp(string theKey)
+    {
+        var store = World.Store;
+        if (!store.HasKey(theKey)) return null;
+        var now = World.WallClock.UtcNow;
+        var text = store.GetString(theKey);
+        string? fault = null;
+        if (text is null) fault = "is not a text";
+        else if (!TimeStamp.TryDecode(text, out var stamp)) fault = $"'{text}' is not a time stamp";
+        else if (stamp > now) fault = $"{stamp:u} lies ahead of the clock ({now:u})";
+        else return stamp;
+        World.Log.Warn($"stored {theKey} {fault}; counting from now");
+        UpdateSaveStamp(theKey, now);
+        return now;
+    }
+
+    public static void UpdateSaveStamp(string theKey, DateTime utc) => UpdateSaveString(theKey, TimeStamp.Encode(utc));
 
     public static bool GetBool(string name) => GetSaveInt(name, 0) == 1;
 
@@ -64,8 +100,11 @@ public static class MyUtils
         return string.Format(CultureInfo.InvariantCulture, "{0}.{1:D3}", s, m);
     }
 
-    /// <summary>The clip at <c>Song/m&lt;theID&gt;</c>, or null when it is missing or not audio.</summary>
-    public static AudioClip? ASongFromResource(int theID) => World.Resources.LoadClip("Song/m" + theID);
+    /// <summary>The clip at <c>Song/m&lt;theID&gt;</c>, or null when it is missing or not audio. Decodes on the calling thread.</summary>
+    public static AudioClip? ASongFromResource(int theID) => World.Resources.LoadClip(SongBook.ClipPath(theID));
+
+    /// <summary>The same clip decoded on a worker; the request fails when the clip is missing or not audio.</summary>
+    public static Request<AudioClip> ASongFromResourceAsync(int theID) => World.Resources.LoadClipAsync(SongBook.ClipPath(theID));
 
     public static void toAScene(string scn) => World.SceneLoadRequested?.Invoke(scn);
 
@@ -76,13 +115,7 @@ public static class MyUtils
 
     public static void toURL(string theURL) => World.Urls.Open(theURL);
 
-    public static void toFacebook()
-    {
-        var url = World.Services.Settings.TryGetValue(SocialPageSetting, out var configured) && !string.IsNullOrWhiteSpace(configured)
-            ? configured
-            : DefaultSocialPage;
-        toURL(url);
-    }
+    public static void toFacebook() => toURL(GameSettings.Of(World).SocialPageUrl);
 
     public static void _DebugOnEditor(string notes)
     {

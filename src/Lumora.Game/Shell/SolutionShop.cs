@@ -10,13 +10,15 @@ public static class SolutionShop
 
     public static string KeyFor(int progress) => PrefixKey + progress;
 
-    /// <summary>Shows the solution when bought (free in designer mode); otherwise asks, and <paramref name="answer"/> gets the button.</summary>
-    public static void Offer(string key, string cancelLabel, Action show, Action<int> answer)
+    /// <summary>Shows the solution when bought (free in designer mode); otherwise asks (Enter keeps the coins), and <paramref name="answer"/> gets the button.</summary>
+    public static void Offer(MainControl control, string key, Action show, Action<int> answer)
     {
+        // Practice stores nothing, so its solutions are shown without a purchase.
+        if (control.IsPractice) { show(); return; }
         var world = Lumora.Platform.Scene.GameWorld.Current;
         if (world.DesignerMode) MyUtils.SetBool(key, true);
         if (MyUtils.GetBool(key)) { show(); return; }
-        world.Alerts.Show("Solution reveal", "Spend " + MyCommon._SolutionPrice + " coins for the solution?", ["YES", cancelLabel], answer);
+        world.Alerts.Show("Solution reveal", "Spend " + MyCommon._SolutionPrice + " coins for the solution?", ["YES", "CANCEL"], answer, defaultButton: 1);
     }
 
     /// <summary>The answer of the purchase alert: "YES" pays and unlocks; the wallet refuses with its own alert.</summary>

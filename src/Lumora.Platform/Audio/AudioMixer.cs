@@ -96,10 +96,72 @@ public sealed class AudioMixer
 
     public int VoiceCount { get { lock (_gate) return _voices.Count; } }
 
-    /// <summary>Moves every voice on by <paramref name="seconds"/> without producing sound (a host with no device).</summary>
+    /// <summary>
+    /// Everything the mixer plays from now on, at <see cref="OutputRate"/>, until the capture is disposed: what a
+    /// listener would hear, from the device thread in a window and from <see cref="Advance"/> in headless runs.
+    /// </summary>
+    public sealed class Capture : IDisposable
+    {
+        private readonly AudioMixer _mixer;
+        private float[] _samples = new float[1 << 16];
+        private int _count;
+
+        internal Capture(AudioMixer mixer) => _mixer = mixer;
+
+        public int SampleRate => _mixer.OutputRate;
+        public int SampleCount { get { lock (_mixer._gate) return _count; } }
+        public double Seconds => SampleCount / (double)SampleRate;
+
+        /// <summary>A copy of what was heard so far.</summary>
+        public float[] ToArray()
+        {
+            lock (_mixer._gate) return _samples.AsSpan(0, _count).ToArray();
+        }
+
+        internal void Append(ReadOnlySpan<float> block)
+        {
+            if (_count + block.Length > _samples.Length) Array.Resize(ref _samples, Math.Max(_samples.Length * 2, _count + block.Length));
+            block.CopyTo(_samples.AsSpan(_count));
+            _count += block.Length;
+        }
+
+        public void Dispose()
+        {
+            lock (_mixer._gate) _mixer._captures.Remove(this);
+        }
+    }
+
+    private readonly List<Capture> _captures = new();
+    private float[] _scratch = [];
+    private double _owedSamples;
+
+    /// <summary>Starts capturing the output; dispose the capture to stop.</summary>
+    public Capture StartCapture()
+    {
+        var c = new Capture(this);
+        lock (_gate) _captures.Add(c);
+        return c;
+    }
+
+    /// <summary>
+    /// Moves every voice on by <paramref name="seconds"/> (a host with no device). While something captures the
+    /// output, the time is mixed for real, so the capture hears it.
+    /// </summary>
     public void Advance(double seconds)
     {
         if (!(seconds > 0)) return;
+        lock (_gate)
+        {
+            if (_captures.Count > 0)
+            {
+                _owedSamples += seconds * OutputRate;
+                var n = (int)_owedSamples;
+                _owedSamples -= n;
+                if (_scratch.Length < n) _scratch = new float[n];
+                Mix(_scratch.AsSpan(0, n));
+                return;
+            }
+        }
         lock (_gate)
         {
             foreach (var v in _voices) Step(v, seconds * v.Clip.SampleRate * v.Pitch);
@@ -138,6 +200,8 @@ public sealed class AudioMixer
             _voices.RemoveAll(v => v.Finished);
         }
         for (var i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
+        lock (_gate)
+            foreach (var c in _captures) c.Append(output);
     }
 
     // Valid positions are [0, length); leaving them ends the voice or, looping, wraps around in either direction.

@@ -22,7 +22,7 @@ public interface IDragHandler
 }
 
 /// <summary>Keys the game listens to. The hosts map their own key codes onto these.</summary>
-public enum Key { None, Enter, Escape, Backspace, Space, One, Two, Three, Four, M, F11, Left, Right, Up, Down, Q, E, F, S, T }
+public enum Key { None, Enter, Escape, Backspace, Space, One, Two, Three, Four, M, F11, Left, Right, Up, Down, Q, E, F, S, T, H, Tab, BackTab, PageUp, PageDown, Home, End }
 
 /// <summary>Keys pressed and text typed during the current frame.</summary>
 public sealed class Keyboard
@@ -37,6 +37,8 @@ public sealed class Keyboard
     public void Type(string text) => _typed.Append(text);
 
     public bool WasPressed(Key key) => _pressed.Contains(key);
+    /// <summary>Marks a key of this frame as handled, so nothing after it acts on it too.</summary>
+    public void Consume(Key key) => _pressed.Remove(key);
     public string TypedThisFrame => _typedThisFrame;
     public IEnumerable<Key> PressedThisFrame => _pressed;
 
@@ -60,9 +62,11 @@ public sealed class Keyboard
             case "4": key = Key.Four; return true;
             case "enter": case "return": key = Key.Enter; return true;
             case "esc": case "escape": key = Key.Escape; return true;
+            case "shift+tab": case "backtab": key = Key.BackTab; return true;
         }
         // One name only: Enum.TryParse would also take "5" as the fifth key and "Enter, Escape" as their sum.
         var trimmed = name.Trim();
-        return trimmed.Length > 0 && char.IsLetter(trimmed[0]) && !trimmed.Contains(',') && Enum.TryParse(trimmed, true, out key) && key != Key.None;
+        return trimmed.Length > 0 && char.IsLetter(trimmed[0]) && !trimmed.Contains(' ') && !trimmed.Contains(',') && Enum.TryParse(trimmed, true, out key) && key != Key.None;
     }
 }
+

@@ -23,8 +23,17 @@ public sealed class PointerInput
     public bool IsDown { get; private set; }
     /// <summary>True in the frame in which the pointer went down.</summary>
     public bool WentDownThisFrame { get; private set; }
+    /// <summary>The element the latest press landed on (found when it went down), or none.</summary>
+    public SceneObject? LastPressHit { get; private set; }
     /// <summary>True in the frame in which the pointer went up.</summary>
     public bool WentUpThisFrame { get; private set; }
+
+    /// <summary>Wheel notches of this frame: positive away from the player (scroll up).</summary>
+    public float ScrollThisFrame { get; private set; }
+    private float _scroll;
+
+    /// <summary>Called by a host between frames: the wheel turned by <paramref name="notches"/>.</summary>
+    public void Scroll(float notches) => _scroll += notches;
 
     public void Down(Vector2 p) => _queue.Enqueue((0, p));
     public void Move(Vector2 p) => _queue.Enqueue((1, p));
@@ -33,6 +42,8 @@ public sealed class PointerInput
     internal void Process()
     {
         WentDownThisFrame = WentUpThisFrame = false;
+        ScrollThisFrame = _scroll;
+        _scroll = 0;
         while (_queue.Count > 0)
         {
             var (kind, pos) = _queue.Dequeue();
@@ -54,6 +65,7 @@ public sealed class PointerInput
         WentDownThisFrame = true;
         _event.PressPosition = pos;
         var hit = HitTest(pos);
+        LastPressHit = hit;
         _pressObject = FindHandlerObject<IPointerDownHandler, IPointerClickHandler>(hit);
         _dragObject = FindHandlerObject<IDragHandler, IDragHandler>(hit);
         _dragging = false;
@@ -104,8 +116,11 @@ public sealed class PointerInput
         return null;
     }
 
-    /// <summary>The topmost active element under the point that catches the pointer, or none.</summary>
-    public SceneObject? HitTest(Vector2 world) => HitTest(_world.Root, world);
+    /// <summary>
+    /// The topmost active element under the point that catches the pointer, or none; only the layer that takes
+    /// input (the top-most modal) is searched.
+    /// </summary>
+    public SceneObject? HitTest(Vector2 world) => HitTest(_world.Layers.Top, world);
 
     private static SceneObject? HitTest(SceneObject node, Vector2 world)
     {

@@ -8,6 +8,9 @@ namespace Lumora.Platform.Physics;
 
 public enum BodyType { Static, Kinematic, Dynamic }
 
+/// <summary>A box over the rect, or the circle inside it (a ball, a round bumper).</summary>
+public enum ColliderShape { Box, Circle }
+
 /// <summary>Receives trigger contacts: another collider began or stopped overlapping a trigger.</summary>
 public interface ITriggerHandler
 {
@@ -24,6 +27,7 @@ public sealed class Collider2D : Component
 {
     public bool isTrigger;
     public BodyType bodyType = BodyType.Static;
+    public ColliderShape shape = ColliderShape.Box;
     public float density = 1;
     public float friction = 0.3f;
     public float restitution;
@@ -41,13 +45,37 @@ public sealed class Collider2D : Component
         _physics = World.Physics;
         var size = WorldSize() / PhysicsWorld.UnitsPerMeter;
         var body = _physics.Native.CreateBody(ToMetres(Rect.WorldCenter), WorldAngle(), Native(bodyType));
-        var fixture = body.CreateRectangle(Math.Max(size.X, 0.01f), Math.Max(size.Y, 0.01f), density, AetherVector2.Zero);
+        var fixture = shape == ColliderShape.Circle
+            ? body.CreateCircle(Math.Max(Math.Min(size.X, size.Y) / 2, 0.005f), density)
+            : body.CreateRectangle(Math.Max(size.X, 0.01f), Math.Max(size.Y, 0.01f), density, AetherVector2.Zero);
         fixture.IsSensor = isTrigger;
         fixture.Friction = friction;
         fixture.Restitution = restitution;
         body.Tag = this;
         Body = body;
         _physics.Register(this);
+    }
+
+    /// <summary>
+    /// Switches between following the element and being moved by physics. A body let go starts from where its
+    /// element is now, at rest.
+    /// </summary>
+    public void SetBodyType(BodyType type)
+    {
+        bodyType = type;
+        if (Body is null) return;
+        Body.BodyType = Native(type);
+        Body.SetTransform(ToMetres(Rect.WorldCenter), WorldAngle());
+        Body.LinearVelocity = AetherVector2.Zero;
+        Body.AngularVelocity = 0;
+        Body.Awake = true;
+    }
+
+    /// <summary>Speed of the body in canvas units per second; zero while it has none.</summary>
+    public Vector2 Velocity
+    {
+        get => Body is null ? Vector2.Zero : new Vector2(Body.LinearVelocity.X, Body.LinearVelocity.Y) * PhysicsWorld.UnitsPerMeter;
+        set { if (Body is not null) Body.LinearVelocity = ToMetres(value); }
     }
 
     public override void OnDisable() => RemoveBody();

@@ -25,8 +25,12 @@ public sealed class WorldServices
     public GameLog Log { get; init; } = new();
     /// <summary>Designer mode: free helps and solutions, the big free collect, editor logging.</summary>
     public bool DesignerMode { get; init; }
-    /// <summary>Configuration values (asset base URL, policy page, ...), by name.</summary>
-    public IReadOnlyDictionary<string, string> Settings { get; init; } = new Dictionary<string, string>();
+    /// <summary>The game's typed configuration record (asset base URL, policy page, ...); the engine never reads it.</summary>
+    public object? Configuration { get; init; }
+    /// <summary>What a web request may cost at most; the defaults when null.</summary>
+    public Net.WebLimits? WebLimits { get; init; }
+    /// <summary>Where downloaded photos are kept between runs; nothing is kept when null.</summary>
+    public Net.WebCache? WebCache { get; init; }
 }
 
 /// <summary>
@@ -76,6 +80,7 @@ public sealed class GameWorld
         Accelerometer = services.Accelerometer;
         MainThread = new MainThread(Log);
         Resources.AttachTo(MainThread);
+        Web = new Net.WebLoader(MainThread, services.WebLimits, services.WebCache);
         Sequences = new SequenceRunner(this);
         Pointer = new PointerInput(this);
         Audio = new AudioMixer();
@@ -86,6 +91,8 @@ public sealed class GameWorld
         Root.Rect.Pivot = System.Numerics.Vector2.Zero;
         Root.Rect.SizeDelta = new(RectTransform.CanvasWidth, RectTransform.CanvasHeight);
         Root.MarkRoot(this);
+        Layers = new ModalLayers(Root);
+        Focus = new KeyboardFocus(this);
         Overlay = new SceneObject("Overlay");
         Overlay.Rect.Stretch();
         Root.AddChild(Overlay);
@@ -93,6 +100,8 @@ public sealed class GameWorld
         alerts.Rect.Stretch();
         Overlay.AddChild(alerts);
         Alerts = new AlertService(this, alerts);
+        Camera = new Camera(this);
+        Effects = new EffectSpawner(this);
     }
 
     public WorldServices Services { get; }
@@ -106,6 +115,8 @@ public sealed class GameWorld
     public ResourceStore Resources { get; }
     /// <summary>The game thread's inbox: work from other threads (loads, web requests) lands here, at the start of a frame.</summary>
     public MainThread MainThread { get; }
+    /// <summary>HTTP GET of pictures and texts, bounded, off the game thread.</summary>
+    public Net.WebLoader Web { get; }
     public GameLog Log { get; }
     public SequenceRunner Sequences { get; }
     public TweenRunner Tweens { get; } = new();
@@ -117,11 +128,25 @@ public sealed class GameWorld
     public PhysicsWorld Physics { get; } = new();
     public AudioMixer Audio { get; }
     public AlertService Alerts { get; }
+    public Camera Camera { get; }
+    /// <summary>Pooled one-shot effects (explosions, sparkles).</summary>
+    public EffectSpawner Effects { get; }
     public IUrlOpener Urls { get; set; }
     public IUrlOpener Browser { get; set; }
     public IAdService? Ads { get; set; }
     public bool DesignerMode => Services.DesignerMode;
+    /// <summary>The text field that has the typing, if any.</summary>
     public InputField? Focused { get; set; }
+    /// <summary>Keyboard focus over the buttons of the layer that takes input.</summary>
+    public KeyboardFocus Focus { get; }
+    /// <summary>Shown modal layers; only the top-most takes taps and keys.</summary>
+    public ModalLayers Layers { get; }
+    /// <summary>Colours of the dialogs and marks the engine draws itself; the game supplies its own.</summary>
+    public UiTheme Theme { get; set; } = UiTheme.Neutral;
+    /// <summary>A shown component that reads typed letters itself (a letter board), without a focused field.</summary>
+    public Component? LetterTaker { get; set; }
+    /// <summary>Whether typed letters are text now, so letter keys must not act as game keys.</summary>
+    public bool TakesText => Focused is not null || LetterTaker is { IsActive: true };
 
     /// <summary>Asked to replace the whole scene by the named one (handled by the game, between frames).</summary>
     public Action<string>? SceneLoadRequested { get; set; }
@@ -216,6 +241,7 @@ public sealed class GameWorld
         if (WallClock is IFrameDrivenClock driven) driven.Advance(dt);
         Keys.BeginFrame();
         Pointer.Process();
+        Focus.Process();
         // Enter and Esc belong to an alert that was open this frame, even once they have closed it.
         HotKeys(alertTookKeys: Alerts.HandleKeys());
         AfterInput?.Invoke();
@@ -257,14 +283,14 @@ public sealed class GameWorld
         if (n <= 64) System.Buffers.ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
     }
 
-    /// <summary>A pressed key clicks the topmost reachable button bound to it.</summary>
+    /// <summary>A pressed key clicks the topmost reachable button bound to it, in the layer that takes input.</summary>
     private void HotKeys(bool alertTookKeys)
     {
         foreach (var key in Keys.PressedThisFrame.ToArray())
         {
             if (key is Key.Enter or Key.Escape && (alertTookKeys || Alerts.Open.Count > 0)) continue;
             if (key == Key.Enter && Focused is not null) continue;
-            var button = FindHotKeyButton(Root, key);
+            var button = FindHotKeyButton(Layers.Top, key);
             button?.Click();
         }
     }
@@ -274,8 +300,7 @@ public sealed class GameWorld
         if (!node.ActiveInHierarchy) return null;
         for (var i = node.Children.Count - 1; i >= 0; i--)
             if (FindHotKeyButton(node.Children[i], key) is { } b) return b;
-        if (node.GetComponent<Button>() is { hotKey.Length: > 0 } btn && btn.IsInteractable &&
-            Keyboard.TryParse(btn.hotKey, out var k) && k == key && Pointer.IsReachable(node))
+        if (node.GetComponent<Button>() is { hotKey.Length: > 0 } btn && btn.IsInteractable && btn.HasHotKey(key) && Pointer.IsReachable(node))
             return btn;
         return null;
     }

@@ -88,6 +88,7 @@ public sealed class HouseAdService : IAdService
         var root = new SceneObject(name);
         root.Rect.Stretch();
         root.AddComponent(new Image { color = new Rgba(0.04f, 0.01f, 0.08f, 0.93f) });
+        root.AddComponent(new Modal());
         var card = new SceneObject("Card");
         card.Rect.Place(0, 0, 640, 900);
         card.AddComponent(new Image { color = Rgba.Parse("#2A1446"), shape = ImageShape.Rounded, cornerRadius = 40, outlineColor = Rgba.Parse("#FF6FA8"), outlineWidth = 4 });
@@ -125,7 +126,7 @@ public sealed class HouseAdService : IAdService
         o.Rect.AnchoredPosition = new Vector2(-50, -50);
         o.Rect.SizeDelta = new Vector2(72, 72);
         o.AddComponent(new Image { color = new Rgba(1, 1, 1, 0.18f), shape = ImageShape.Circle });
-        var b = o.AddComponent(new Button());
+        var b = o.AddComponent(new Button { hotKey = "Escape" });
         var label = new SceneObject("Label");
         label.Rect.Stretch();
         label.AddComponent(new Text { text = glyph, fontSize = 44, bold = true });

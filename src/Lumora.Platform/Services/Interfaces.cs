@@ -3,12 +3,15 @@ namespace Lumora.Platform.Services;
 /// <summary>Native-style alert dialogs. Several may be open at once; the newest is on top.</summary>
 public interface IAlertService
 {
-    /// <summary>Opens an alert; <paramref name="onDone"/> gets the index of the pressed button.</summary>
-    void Show(string title, string message, IReadOnlyList<string> buttons, Action<int>? onDone = null);
+    /// <summary>
+    /// Opens an alert; <paramref name="onDone"/> gets the index of the pressed button. Enter presses
+    /// <paramref name="defaultButton"/>: name the safe choice for destructive or paying questions.
+    /// </summary>
+    void Show(string title, string message, IReadOnlyList<string> buttons, Action<int>? onDone = null, int defaultButton = 0);
     IReadOnlyList<AlertInfo> Open { get; }
 }
 
-public sealed record AlertInfo(string Title, string Message, IReadOnlyList<string> Buttons);
+public sealed record AlertInfo(string Title, string Message, IReadOnlyList<string> Buttons, int DefaultButton = 0);
 
 /// <summary>Opens web addresses outside the game (system browser). Only http and https are opened.</summary>
 public interface IUrlOpener

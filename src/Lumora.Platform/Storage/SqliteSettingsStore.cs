@@ -3,8 +3,21 @@ using Microsoft.Data.Sqlite;
 
 namespace Lumora.Platform.Storage;
 
-/// <summary>What happened while opening the store; <see cref="MovedAsideTo"/> is set when a damaged file was replaced.</summary>
-public sealed record StoreOpenReport(string DatabasePath, string? MovedAsideTo = null, string? Problem = null);
+/// <summary>
+/// What happened while opening the store: <see cref="MovedAsideTo"/> is set when a damaged file was replaced,
+/// <see cref="Unavailable"/> when the file or its folder could not be used and the game keeps its settings in memory.
+/// </summary>
+public sealed record StoreOpenReport(string DatabasePath, string? MovedAsideTo = null, string? Problem = null, string? Unavailable = null);
+
+/// <summary>
+/// The settings file or its folder cannot be opened or written (permission denied, read-only, not a file, path too
+/// long). Not damage: the file is left exactly where and as it is.
+/// </summary>
+public sealed class StoreUnavailableException(string path, string reason) : IOException($"{path}: {reason}")
+{
+    public string DatabasePath { get; } = path;
+    public string Reason { get; } = reason;
+}
 
 /// <summary>
 /// Stored settings in one SQLite file. Every write is its own transaction, committed with synchronous=FULL,
@@ -46,10 +59,109 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     /// fails its integrity check or has a foreign table layout is renamed to <c>settings.db.damaged-&lt;UTC time&gt;</c>
     /// (never deleted) and an empty store takes its place. A file locked by another process is waited for, not replaced.
     /// </summary>
+    /// <exception cref="StoreUnavailableException">the file or its folder cannot be opened or written.</exception>
     public static SqliteSettingsStore Open(string dataDir, out StoreOpenReport report)
     {
-        Directory.CreateDirectory(dataDir);
         var path = Path.GetFullPath(Path.Combine(dataDir, FileName));
+        if (WhyUnusable(dataDir, path) is { } reason) throw new StoreUnavailableException(path, reason);
+        try { return OpenUsable(path, out report); }
+        catch (SqliteException e) { throw new StoreUnavailableException(path, "SQLite: " + e.Message); }
+    }
+
+    /// <summary>
+    /// Like <see cref="Open"/>, but when the file or folder cannot be used the game goes on with an in-memory copy of
+    /// whatever could still be read; <see cref="StoreOpenReport.Unavailable"/> then says why.
+    /// </summary>
+    public static ISettingsStore OpenOrKeepInMemory(string dataDir, out StoreOpenReport report)
+    {
+        try { return Open(dataDir, out report); }
+        catch (StoreUnavailableException e)
+        {
+            var memory = new MemorySettingsStore();
+            foreach (var (key, i, text) in ReadWhatRemains(e.DatabasePath))
+                if (i is { } n) memory.SetInt(key, n);
+                else memory.SetString(key, text ?? "");
+            report = new StoreOpenReport(e.DatabasePath, Unavailable: e.Reason);
+            return memory;
+        }
+    }
+
+    /// <summary>Why the game could not keep its settings at <paramref name="path"/>, found before SQLite tries; null when it can.</summary>
+    private static string? WhyUnusable(string dataDir, string path)
+    {
+        try { Directory.CreateDirectory(dataDir); }
+        catch (UnauthorizedAccessException) { return "permission denied: the folder cannot be created"; }
+        catch (PathTooLongException) { return "the path is too long"; }
+        catch (IOException) when (File.Exists(dataDir)) { return "the data folder is a file, not a folder"; }
+        catch (IOException e) { return Reason(e); }
+        if (Directory.Exists(path)) return "it is a folder, not a file";
+        if (File.Exists(path))
+        {
+            try { using var _ = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete); }
+            catch (UnauthorizedAccessException)
+            {
+                return CanRead(path) ? "the file is read-only (permission denied for writing)" : "permission denied";
+            }
+            catch (IOException e) { return Reason(e); }
+        }
+        // The journal lives beside the file, so the folder must take new files.
+        var probe = Path.Combine(Path.GetDirectoryName(path)!, $".{FileName}.probe-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try { using var _ = new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose); }
+        catch (UnauthorizedAccessException) { return "the folder is read-only (permission denied)"; }
+        catch (IOException e) { return Reason(e); }
+        return null;
+    }
+
+    private static bool CanRead(string path)
+    {
+        try { using var _ = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite | FileShare.Delete); return true; }
+        catch (Exception e) when (e is UnauthorizedAccessException or IOException) { return false; }
+    }
+
+    private static string Reason(IOException e) => e switch
+    {
+        PathTooLongException => "the path is too long",
+        DirectoryNotFoundException => "a part of the path is not a folder",
+        _ => e.Message,
+    };
+
+    /// <summary>Every value still readable from a file that cannot be written; nothing when it cannot be read at all.</summary>
+    private static List<(string Key, int? Int, string? Text)> ReadWhatRemains(string path)
+    {
+        var values = new List<(string, int?, string?)>();
+        if (!File.Exists(path) || !CanRead(path)) return values;
+        // Read-only first; in a read-only folder the journal files cannot be made, so then read the file as it lies.
+        string[] sources = [path, new Uri(path).AbsoluteUri + "?immutable=1"];
+        foreach (var source in sources)
+        {
+            try
+            {
+                using var db = new SqliteConnection(new SqliteConnectionStringBuilder
+                {
+                    DataSource = source, Mode = SqliteOpenMode.ReadOnly, Pooling = false,
+                }.ToString());
+                db.Open();
+                using var cmd = db.CreateCommand();
+                cmd.CommandText = "SELECT key, kind, int_value, text_value FROM settings";
+                using var r = cmd.ExecuteReader();
+                while (r.Read())
+                {
+                    if (r.IsDBNull(0)) continue;
+                    values.Add(r.GetString(1) == KindInt
+                        ? (r.GetString(0), r.IsDBNull(2) ? 0 : ClampToInt(r.GetInt64(2)), null)
+                        : (r.GetString(0), null, r.IsDBNull(3) ? "" : r.GetString(3)));
+                }
+                return values;
+            }
+            catch (SqliteException) { values.Clear(); }
+        }
+        return values;
+    }
+
+    private static int ClampToInt(long v) => (int)Math.Clamp(v, int.MinValue, int.MaxValue);
+
+    private static SqliteSettingsStore OpenUsable(string path, out StoreOpenReport report)
+    {
         string? problem;
         try
         {
@@ -67,7 +179,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
         var aside = MoveAside(path);
         var fresh = TryOpen(path, out var again)
-                    ?? throw new IOException($"{path}: a new settings file is unusable too: {again}");
+                    ?? throw new StoreUnavailableException(path, $"a new settings file is unusable too: {again}");
         report = new StoreOpenReport(path, aside, problem);
         return fresh;
     }
@@ -135,12 +247,11 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         return false;
     }
 
-    /// <summary>Errors that mean the file itself is bad; lock and busy errors are not among them.</summary>
-    private static bool IsDamage(SqliteException e) => e.SqliteErrorCode switch
-    {
-        11 /* CORRUPT */ or 26 /* NOTADB */ or 10 /* IOERR */ or 14 /* CANTOPEN */ or 8 /* READONLY */ or 3 /* PERM */ => true,
-        _ => false,
-    };
+    /// <summary>
+    /// Errors that mean the file itself is bad. Permission, read-only, open and lock errors are not among them:
+    /// such a file is intact and must stay where it is.
+    /// </summary>
+    private static bool IsDamage(SqliteException e) => e.SqliteErrorCode is 11 /* CORRUPT */ or 26 /* NOTADB */;
 
     /// <summary>Renames the file and its WAL side files out of the way; the WAL keeps its "-wal" suffix so the copy opens as it was.</summary>
     private static string MoveAside(string path)
@@ -249,7 +360,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         using var r = _get.ExecuteReader();
         if (!r.Read()) return (null, null, null);
         var kind = r.GetString(0);
-        int? i = !r.IsDBNull(1) ? (int)r.GetInt64(1) : null;
+        // A value beyond 32 bits (written by another program) saturates instead of wrapping.
+        int? i = !r.IsDBNull(1) ? ClampToInt(r.GetInt64(1)) : null;
         var s = !r.IsDBNull(2) ? r.GetString(2) : null;
         return (kind, i, s);
     }

@@ -182,6 +182,12 @@ public sealed class TemplateStore
                     Fault(path, $"rect \"{key}\": {e.Message}");
                 }
             }
+            // Without a size, a stretched axis fills its parent exactly (not the parent plus a default size).
+            if (!rect.ContainsKey("size"))
+            {
+                if (r.AnchorMin.X != r.AnchorMax.X) r.SizeDelta = r.SizeDelta with { X = 0 };
+                if (r.AnchorMin.Y != r.AnchorMax.Y) r.SizeDelta = r.SizeDelta with { Y = 0 };
+            }
         }
 
         private static (Vector2, Vector2) AnchorPreset(string name) => name switch

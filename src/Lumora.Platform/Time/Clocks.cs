@@ -20,23 +20,80 @@ public sealed class GameClock
     }
 }
 
-/// <summary>Real-world time, local. Injected so tests and headless runs can control it.</summary>
+/// <summary>
+/// Real-world time: an instant, and the time zone it is shown in. Injected so tests and headless runs can control it.
+/// Elapsed times are always measured between instants (<see cref="UtcNow"/>), never between local times, which jump
+/// when the clocks change.
+/// </summary>
 public interface IWallClock
 {
-    DateTime Now { get; }
+    DateTime UtcNow { get; }
+    TimeZoneInfo Zone { get; }
+    /// <summary>The local time in <see cref="Zone"/>; for showing only.</summary>
+    DateTime Now => TimeZoneInfo.ConvertTimeFromUtc(UtcNow, Zone);
 }
 
 public sealed class SystemWallClock : IWallClock
 {
-    public DateTime Now => DateTime.Now;
+    public DateTime UtcNow => DateTime.UtcNow;
+    public TimeZoneInfo Zone => TimeZoneInfo.Local;
 }
 
-/// <summary>A wall clock that moves only when told to (by a test, a script or the frames of a headless host).</summary>
-public sealed class ManualWallClock(DateTime start) : IFrameDrivenClock
+/// <summary>
+/// A wall clock that moves only when told to (by a test, a script or the frames of a headless host), in a real
+/// time zone (the process's own unless given), so a run can cross a daylight-saving change.
+/// </summary>
+public sealed class ManualWallClock : IFrameDrivenClock
 {
-    public DateTime Now { get; private set; } = start;
-    public void Advance(double seconds) => Now = Now.AddSeconds(seconds);
-    public void Set(DateTime now) => Now = now;
+    /// <summary>The clock stays a day inside the calendar, so adding a timer's length to it never overflows.</summary>
+    public static readonly DateTime Earliest = DateTime.SpecifyKind(DateTime.MinValue.AddDays(1), DateTimeKind.Utc);
+    public static readonly DateTime Latest = DateTime.SpecifyKind(DateTime.MaxValue.AddDays(-1), DateTimeKind.Utc);
+
+    /// <param name="start">A UTC instant, or a local time in <paramref name="zone"/> (any other kind).</param>
+    public ManualWallClock(DateTime start, TimeZoneInfo? zone = null)
+    {
+        Zone = zone ?? TimeZoneInfo.Local;
+        Set(start);
+    }
+
+    /// <summary>Starts at the present instant.</summary>
+    public static ManualWallClock FromSystem(TimeZoneInfo? zone = null) => new(DateTime.UtcNow, zone);
+
+    public DateTime UtcNow { get; private set; }
+    public TimeZoneInfo Zone { get; }
+    public DateTime Now => TimeZoneInfo.ConvertTimeFromUtc(UtcNow, Zone);
+
+    /// <summary>Moves by real seconds (negative moves it back), staying within <see cref="Earliest"/>..<see cref="Latest"/>.</summary>
+    public void Advance(double seconds)
+    {
+        if (!CanAdvance(seconds)) throw new ArgumentOutOfRangeException(nameof(seconds), seconds, "the clock would leave the calendar");
+        UtcNow = UtcNow.AddTicks((long)Math.Round(seconds * TimeSpan.TicksPerSecond));
+    }
+
+    public bool CanAdvance(double seconds)
+    {
+        if (!double.IsFinite(seconds)) return false;
+        var target = UtcNow.Ticks + seconds * TimeSpan.TicksPerSecond;
+        return target >= Earliest.Ticks && target <= Latest.Ticks;
+    }
+
+    /// <param name="now">A UTC instant, or a local time in <see cref="Zone"/> (any other kind).</param>
+    public void Set(DateTime now)
+    {
+        var utc = ToUtc(now, Zone);
+        if (utc < Earliest || utc > Latest) throw new ArgumentOutOfRangeException(nameof(now), now, "outside the calendar the clock keeps");
+        UtcNow = utc;
+    }
+
+    /// <summary>A local time in <paramref name="zone"/> as an instant; a time skipped by a clock change counts from the change.</summary>
+    public static DateTime ToUtc(DateTime time, TimeZoneInfo zone)
+    {
+        if (time.Kind == DateTimeKind.Utc) return time;
+        var local = DateTime.SpecifyKind(time, DateTimeKind.Unspecified);
+        // In the hour the clocks skip, the same wall time an hour later is where a clock would read it.
+        if (zone.IsInvalidTime(local)) local = local.AddHours(1);
+        return TimeZoneInfo.ConvertTimeToUtc(local, zone);
+    }
 }
 
 /// <summary>A wall clock that a host advances with every frame (headless runs: waiting costs no real time).</summary>

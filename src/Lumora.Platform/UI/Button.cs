@@ -8,7 +8,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
 {
     public bool interactable = true;
     public DesignerEvent onClick = new();
-    /// <summary>A key that clicks this button when nothing covers it (e.g. "1", "Enter").</summary>
+    /// <summary>Keys that click this button when nothing covers it (e.g. "1", "Enter", or "Enter Escape").</summary>
     public string hotKey = "";
     /// <summary>Sound played on every accepted click; empty for none.</summary>
     public string clickSound = "";
@@ -26,6 +26,15 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
                 if (o.GetComponent<CanvasGroup>() is { interactable: false }) return false;
             return true;
         }
+    }
+
+    /// <summary>Whether <paramref name="key"/> is one of the button's hot keys.</summary>
+    public bool HasHotKey(Key key)
+    {
+        if (hotKey.Length == 0) return false;
+        foreach (var name in hotKey.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+            if (Keyboard.TryParse(name, out var k) && k == key) return true;
+        return false;
     }
 
     public void OnPointerDown(PointerEvent e) { if (IsInteractable) IsPressed = true; }

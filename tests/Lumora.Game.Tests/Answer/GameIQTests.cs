@@ -95,7 +95,7 @@ public class GameIQTests
         {
             g.Host.Tap("GameIQ/SolutionButton");
             var ask = Assert.Single(g.App.World.Alerts.Open);
-            Assert.Equal(["YES", "Cancel"], ask.Buttons);
+            Assert.Equal(["YES", "CANCEL"], ask.Buttons);
             Assert.Equal("Spend 40 coins for the solution?", ask.Message);
             g.App.World.Alerts.Answer(0, 0);
             g.Host.Step(0.05);

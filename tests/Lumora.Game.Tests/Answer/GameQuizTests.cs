@@ -189,6 +189,38 @@ public class GameQuizTests
         Assert.All(q._ABacks, b => Assert.Equal(q._BackColors[0], b.color));
     }
 
+    [Theory]
+    [InlineData(true, "RIGHT")]
+    [InlineData(false, "WRONG")]
+    public void APickShowsATickOrCrossAndItsWordBesidesTheColour(bool right, string word)
+    {
+        var (g, q) = AtQuiz();
+        using var _ = g;
+        var pick = right ? q.theCorrectChoice : Wrong(q).First();
+        Tap(g, pick);
+        g.Host.Step(0.05);
+        Assert.True(g.Shown($"GameQuiz/Options/Option{pick}/Mark/Badge/{(right ? "Tick" : "Cross")}"));
+        Assert.False(g.Shown($"GameQuiz/Options/Option{pick}/Mark/Badge/{(right ? "Cross" : "Tick")}"));
+        Assert.Equal(word, g.App.World.Find($"GameQuiz/Options/Option{pick}/Mark/Word")!.GetComponent<Lumora.Platform.UI.Text>()!.PlainText);
+        // Judged: the card stays up, marked, and takes no tap or key.
+        Assert.False(q._ABacks[pick].GetComponent<Lumora.Platform.UI.Button>()!.IsInteractable);
+        Assert.True(OptionShown(g, pick));
+    }
+
+    [Fact]
+    public void AReplayClearsTheMarks()
+    {
+        var (g, q) = AtQuiz();
+        using var _ = g;
+        var wrong = Wrong(q).First();
+        Tap(g, wrong);
+        g.Host.Step(0.6);
+        g.Main.AWrongAction(true);
+        g.Host.Tap("Fail/Card/Retry");
+        Assert.All(Enumerable.Range(0, 4), i => Assert.False(g.Shown($"GameQuiz/Options/Option{i}/Mark")));
+        Assert.True(q._ABacks[wrong].GetComponent<Lumora.Platform.UI.Button>()!.IsInteractable);
+    }
+
     [Fact]
     public void TheBankHoldsARowForEveryQuizLevel()
     {

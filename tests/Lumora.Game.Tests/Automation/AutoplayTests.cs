@@ -1,4 +1,5 @@
 using Lumora.Game.Automation;
+using Lumora.Game.Shell;
 using Lumora.Platform.Storage;
 
 namespace Lumora.Game.Tests.Automation;
@@ -45,25 +46,31 @@ public class AutoplayTests
     [Fact]
     public void AKindItCannotPlayStopsTheRunWithExitThree()
     {
+        // The first level of the ladder whose kind the bot cannot play yet, just after one it can.
+        var p = Enumerable.Range(1, 79).FirstOrDefault(p =>
+            !Autoplay.Players.ContainsKey(MyCommon.GameCodeAt(p)) && Autoplay.Players.ContainsKey(MyCommon.GameCodeAt(p - 1)));
+        if (p == 0) return;
+        var kind = MyCommon._MiniGamesList[MyCommon.GameCodeAt(p)];
         var store = new MemorySettingsStore();
-        var (exit, output, _) = Run(store, new AutoplayOptions { From = 1, To = 4 });
+        var (exit, output, _) = Run(store, new AutoplayOptions { From = p - 1, To = p + 2 });
         Assert.Equal(Autoplay.CannotPlayExitCode, exit);
-        Assert.StartsWith("level 2 Imagination stage 0: cannot play the kind Imagination yet", output);
-        Assert.DoesNotContain("level 3", output);
-        Assert.Equal(1, store.GetInt("GameProgress"));
+        Assert.Contains($"level {p + 1} {kind} stage {MyCommon.StageAt(p)}: cannot play the kind {kind} yet", output);
+        Assert.DoesNotContain($"level {p + 2}", output);
+        Assert.Equal(p, store.GetInt("GameProgress"));
     }
 
     [Theory]
-    [InlineData(-1, null, null, "--mistakes must be 0 or more")]
+    [InlineData(-1, null, null, "--mistakes takes 0 to 10")]
+    [InlineData(int.MaxValue, null, null, "--mistakes takes 0 to 10")]
     [InlineData(0, 81, null, "progress runs from 0 to 80")]
     [InlineData(0, null, 80, "--levels takes progress values from 0 to 79")]
-    public void BadOptionsExitOneWithAReason(int mistakes, int? to, int? level, string message)
+    public void BadOptionsExitTwoWithAReason(int mistakes, int? to, int? level, string message)
     {
         var store = new MemorySettingsStore();
         var output = new StringWriter();
         var error = new StringWriter();
         var options = new AutoplayOptions { Mistakes = mistakes, To = to, Levels = level is { } l ? [l] : null };
-        Assert.Equal(1, Autoplay.Run(options, AutomationDrivers.On(store), AutomationDrivers.TestGames, output, error));
+        Assert.Equal(2, Autoplay.Run(options, AutomationDrivers.On(store), AutomationDrivers.TestGames, output, error));
         Assert.Contains(message, error.ToString());
     }
 

@@ -90,19 +90,17 @@ public class ScriptRunnerTests
     [Theory]
     [InlineData("expect Nowhere/AtAll", "no such object")]
     [InlineData("expect LivesDialog", "the object is not shown")]
+    [InlineData("expect-not MainMenu/Start/Button", "the object is shown")]
     [InlineData("expect-text MainMenu/StartInfo/Level LEVEL 2", "the text is \"LEVEL 1\"")]
-    [InlineData("expect-text MainMenu/StartInfo/Level", "expected: expect-text PATH TEXT")]
+    [InlineData("expect-text MainMenu/StartInfo/Level", "the text is \"LEVEL 1\"")]
+    [InlineData("expect-text MainMenu/StartInfo/Level \"\"", "the text is \"LEVEL 1\"")]
     [InlineData("expect-text MainMenu/Start LEVEL 1", "the object has no text")]
+    [InlineData("expect-setting PolicyAccept 0", "PolicyAccept is 1")]
+    [InlineData("expect-setting CashSave 100", "CashSave is not stored")]
     [InlineData("tap Nowhere", "no such object")]
     [InlineData("tap Card", "'Card' is ambiguous: it fits ")]
     [InlineData("tap TestPanel/Card/Go", "the object is not shown")]
-    [InlineData("wait soon", "expected: wait SECONDS")]
-    [InlineData("wait -1", "expected: wait SECONDS")]
-    [InlineData("advance-wall-clock later", "expected: advance-wall-clock SECONDS")]
-    [InlineData("key Hyper", "unknown key 'Hyper'")]
-    [InlineData("screenshot shot.png", "screenshots need a window")]
-    [InlineData("jump 3", "unknown command 'jump'")]
-    public void AFailingLineStopsTheScriptWithExitOneNamingTheLine(string line, string reason)
+    public void AFailingExpectationStopsTheScriptWithExitOneNamingTheLine(string line, string reason)
     {
         var (exit, _, error) = Run(Consented(), "wait 1.3", "# the next line fails", line, "expect Nowhere/Else");
         Assert.Equal(1, exit);
@@ -110,12 +108,135 @@ public class ScriptRunnerTests
         Assert.DoesNotContain(":4:", error);
     }
 
-    [Fact]
-    public void AMissingScriptFileExitsOne()
+    [Theory]
+    [InlineData("wait soon", "expected: wait SECONDS")]
+    [InlineData("wait -1", "expected: wait SECONDS")]
+    [InlineData("wait 86401", "expected: wait SECONDS")]
+    [InlineData("wait Infinity", "expected: wait SECONDS")]
+    [InlineData("wait NaN", "expected: wait SECONDS")]
+    [InlineData("wait 1e400", "expected: wait SECONDS")]
+    [InlineData("advance-wall-clock later", "expected: advance-wall-clock SECONDS")]
+    [InlineData("advance-wall-clock 1e12", "expected: advance-wall-clock SECONDS")]
+    [InlineData("advance-wall-clock -Infinity", "expected: advance-wall-clock SECONDS")]
+    [InlineData("set-wall-clock tomorrow", "expected: set-wall-clock")]
+    [InlineData("expect", "expected: expect PATH")]
+    [InlineData("expect-setting CashSave", "expected: expect-setting KEY VALUE")]
+    [InlineData("dump everything", "dump takes nothing after it")]
+    [InlineData("key Hyper", "unknown key 'Hyper'")]
+    [InlineData("jump 3", "unknown command 'jump'")]
+    public void AnInvalidLineExitsTwoNamingItBeforeAnythingRuns(string line, string reason)
     {
+        var store = Consented();
+        var (exit, _, error) = Run(store, "tap MainMenu/CoinButton", "# the next line is not valid", line, "expect Nowhere/Else");
+        Assert.Equal(2, exit);
+        Assert.StartsWith($"script:3: {line}: {reason}", error);
+        Assert.Null(store.GetInt("CashSave")); // nothing ran
+    }
+
+    [Theory]
+    [InlineData("screenshot shot.png", "screenshots need a window")]
+    [InlineData("advance-wall-clock 172800", "the wall clock would leave the calendar")]
+    [InlineData("set-wall-clock 9999-12-31T23:59:59Z", "the time is outside the calendar")]
+    public void ALineThatCannotRunHereExitsTwo(string line, string reason)
+    {
+        var (exit, _, error) = Run(Consented(), "set-wall-clock 9999-12-30T00:00:00Z", "wait 0.1", line);
+        Assert.Equal(2, exit);
+        Assert.StartsWith($"script:3: {line}: {reason}", error);
+    }
+
+    [Fact]
+    public void BeforeTheFirstWaitTheScreensHiddenAtStartUpReadAsHidden()
+    {
+        var (exit, _, error) = Run(Consented(), "expect-not GUI", "expect-not LevelIntro", "expect-not Success", "expect Consent/Card/Accept");
+        Assert.Equal(1, exit); // consent given: the dialog is hidden from the first frame on
+        Assert.StartsWith("script:4:", error);
+    }
+
+    [Fact]
+    public void ExpectSettingAndAnEmptyTextHold()
+    {
+        var (exit, _, error) = Run(Consented(),
+            "wait 1.3",
+            "expect-setting PolicyAccept 1",
+            "tap MainMenu/CoinButton",
+            "tap CollectDialog/Card/Free",
+            "expect-setting CashSave 105",
+            "tap CollectDialog/Card/Close",
+            "tap MainMenu/TestSpot", "tap MainMenu/TestSpot", "tap MainMenu/TestSpot", "tap MainMenu/TestSpot", "tap MainMenu/TestSpot",
+            "expect-text TestPanel/Card/Input \"\"",
+            "expect-text TestPanel/Card/Input",
+            "expect-not Nowhere/AtAll");
+        Assert.Equal("", error);
+        Assert.Equal(0, exit);
+    }
+
+    [Fact]
+    public void ALifeLostBeforeTheClockIsSetBackADayIsBackWithin125Seconds()
+    {
+        var store = Consented();
+        store.SetInt("GameProgress", 3);
+        var (exit, _, error) = Run(store,
+            "wait 1.3", "tap MainMenu/Start/Button", "wait 3", "tap GameQuiz/Options/Option0", "wait 0.7",
+            "expect-setting KeyLivesLeft 4",
+            "advance-wall-clock -86400",
+            "wait 125",
+            "expect-setting KeyLivesLeft 5");
+        Assert.Equal("", error);
+        Assert.Equal(0, exit);
+    }
+
+    public static TheoryData<string> ClockChanges => new() { "2027-11-07T05:59:00Z", "2027-03-14T06:59:00Z" };
+
+    [Theory]
+    [MemberData(nameof(ClockChanges))]
+    public void InNewYorkALifeLost30SecondsBeforeAClockChangeIsBack120SecondsLater(string minuteBefore)
+    {
+        TimeZoneInfo zone;
+        try { zone = TimeZoneInfo.FindSystemTimeZoneById("America/New_York"); }
+        catch (TimeZoneNotFoundException) { return; } // no zone data on this machine
+        var store = Consented();
+        store.SetInt("GameProgress", 3);
+        var output = new StringWriter();
         var error = new StringWriter();
-        var exit = ScriptRunner.Run("/nonexistent/lumora.script", AutomationDrivers.On(new MemorySettingsStore()), AutomationDrivers.TestGames, new StringWriter(), error);
-        Assert.Equal(1, exit);
-        Assert.Contains("no such script", error.ToString());
+        // The loss lands 0.7 s after the tap: at 30 s before the change.
+        string[] lines =
+        [
+            $"set-wall-clock {minuteBefore}", "wait 1.3", "tap MainMenu/Start/Button", "wait 3", "set-wall-clock " + minuteBefore[..^3] + "29Z",
+            "tap GameQuiz/Options/Option0", "wait 0.7", "expect-setting KeyLivesLeft 4",
+            "wait 119.9", "expect-setting KeyLivesLeft 4", "wait 0.2", "expect-setting KeyLivesLeft 5",
+        ];
+        var options = AutomationDrivers.On(store) with { WallClock = Lumora.Platform.Time.ManualWallClock.FromSystem(zone) };
+        var exit = ScriptRunner.Run(lines, "script", options, AutomationDrivers.TestGames, output, error);
+        Assert.Equal("", error.ToString());
+        Assert.Equal(0, exit);
+    }
+
+    [Theory]
+    [InlineData("/nonexistent/lumora.script", "no such script")]
+    [InlineData("/tmp", "is a folder")]
+    [InlineData("/dev/zero", "is not a regular file")]
+    public void AScriptThatIsNotARegularFileExitsTwo(string path, string reason)
+    {
+        if (!OperatingSystem.IsLinux() && path.StartsWith("/dev", StringComparison.Ordinal)) return;
+        var error = new StringWriter();
+        var exit = ScriptRunner.Run(path, AutomationDrivers.On(new MemorySettingsStore()), AutomationDrivers.TestGames, new StringWriter(), error);
+        Assert.Equal(2, exit);
+        Assert.Contains(reason, error.ToString());
+    }
+
+    [Fact]
+    public void AFifoAsTheScriptIsRefusedWithoutWaitingForAWriter()
+    {
+        if (!OperatingSystem.IsLinux()) return;
+        var fifo = Path.Combine(Path.GetTempPath(), $"lumora-fifo-{Guid.NewGuid():N}");
+        using (var mk = System.Diagnostics.Process.Start("mkfifo", fifo)) mk.WaitForExit();
+        try
+        {
+            var error = new StringWriter();
+            var exit = ScriptRunner.Run(fifo, AutomationDrivers.On(new MemorySettingsStore()), AutomationDrivers.TestGames, new StringWriter(), error);
+            Assert.Equal(2, exit);
+            Assert.Contains("is not a regular file", error.ToString());
+        }
+        finally { File.Delete(fifo); }
     }
 }

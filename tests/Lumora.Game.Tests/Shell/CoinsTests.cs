@@ -41,7 +41,7 @@ public class CoinsTests
         using var g = WithDialogOpen(new TestGame());
         g.Host.Tap("CollectDialog/Card/Free");
         Assert.Equal(105, g.Coins);
-        Assert.Equal(g.Clock.Now, TimeStamp.Decode(g.Store.GetString("LastTimeIGetFree")!));
+        Assert.Equal(g.Clock.UtcNow, TimeStamp.Decode(g.Store.GetString("LastTimeIGetFree")!));
         Assert.False(g.Main._CoinHelper._SignCollect.ActiveInHierarchy);
         Assert.All(g.Main._CoinHelper.displayCash, t => Assert.Equal("105", t.text));
         g.Host.Frame();

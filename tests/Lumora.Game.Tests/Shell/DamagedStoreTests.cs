@@ -31,4 +31,26 @@ public class DamagedStoreTests
         }
         finally { Directory.Delete(dir, true); }
     }
+
+    [Fact]
+    public void ASettingsPlaceThatCannotBeWrittenIsNamedInOneAlertAndTheGamePlaysOnFromMemory()
+    {
+        var dir = Directory.CreateTempSubdirectory("lumora-unusable-").FullName;
+        try
+        {
+            var notAFolder = Path.Combine(dir, "data");
+            File.WriteAllText(notAFolder, "a file where the data folder should be");
+            using var app = GameApp.Create(new GameOptions { DataDir = notAFolder, WallClock = new ManualWallClock(DateTime.Now), Seed = 1 });
+            var alert = Assert.Single(app.World.Alerts.Open);
+            Assert.StartsWith("Your progress can't be saved: " + Path.Combine(notAFolder, "settings.db") + ": ", alert.Message);
+            Assert.Contains("is a file", alert.Message);
+            Assert.Equal(app.StoreProblem, alert.Message["Your progress can't be saved: ".Length..]);
+            app.Frame(0.01);
+            Assert.True(app.Main._GDPRDialog.ActiveInHierarchy);
+            using (app.World.Enter()) app.Main.ClickAcceptGDPR();
+            Assert.Equal(1, app.World.Store.GetInt("PolicyAccept"));
+            Assert.Equal("a file where the data folder should be", File.ReadAllText(notAFolder));
+        }
+        finally { Directory.Delete(dir, true); }
+    }
 }

@@ -38,7 +38,7 @@ public class LivesTests
     private static void LeftWith(MemorySettingsStore store, ManualWallClock clock, int lives, double secondsAgo)
     {
         store.SetInt("KeyLivesLeft", lives);
-        store.SetString("KeyLastTimeLostLife", TimeStamp.Encode(clock.Now.AddSeconds(-secondsAgo)));
+        store.SetString("KeyLastTimeLostLife", TimeStamp.Encode(clock.UtcNow.AddSeconds(-secondsAgo)));
     }
 
     [Fact]
@@ -60,7 +60,7 @@ public class LivesTests
         g.Host.Step(0.59);
         Assert.Equal(5, g.Lives);
         g.Host.Step(0.01);
-        var lostAt = g.Clock.Now;
+        var lostAt = g.Clock.UtcNow;
         Assert.Equal(4, g.Lives);
         Assert.Equal(lostAt, LostStamp(g));
         var hearts = g.Main._LifeHelper._HeartHeader;
@@ -248,5 +248,50 @@ public class LivesTests
         g.Host.Step(5.1);
         Assert.Equal(130, g.Coins);
         Assert.Equal("130", g.Main._CoinHelper.displayCash[0].text);
+    }
+
+    public static TheoryData<string, DateTime> ClockChanges => new()
+    {
+        { "clocks go back", new DateTime(2027, 11, 7, 6, 0, 0, DateTimeKind.Utc) },
+        { "clocks go forward", new DateTime(2027, 3, 14, 7, 0, 0, DateTimeKind.Utc) },
+    };
+
+    [Theory]
+    [MemberData(nameof(ClockChanges))]
+    public void ALifeLostJustBeforeAClockChangeIsBack120SecondsLater(string what, DateTime changeUtc)
+    {
+        TimeZoneInfo zone;
+        try { zone = TimeZoneInfo.FindSystemTimeZoneById("America/New_York"); }
+        catch (TimeZoneNotFoundException) { return; } // no zone data on this machine
+        var clock = new ManualWallClock(changeUtc.AddHours(-1), zone);
+        using var g = AtQuiz(clock: clock);
+        clock.Set(changeUtc.AddSeconds(-30));
+        g.Host.Tap("GameQuiz/Options/Option0");
+        g.Host.Step(0.6);
+        var lostAt = clock.UtcNow;
+        Assert.Equal(4, g.Lives);
+        Assert.NotEqual(zone.GetUtcOffset(lostAt), zone.GetUtcOffset(lostAt.AddSeconds(60))); // the change lies inside the wait
+
+        for (var s = 1; s < 120; s++)
+        {
+            g.Host.Step(1);
+            Assert.True(string.CompareOrdinal(Restore(g), "02:00") <= 0, $"{what}: the countdown shows {Restore(g)}");
+        }
+        Assert.Equal(4, g.Lives);
+        g.Host.Step(1.05);
+        Assert.Equal(5, g.Lives);
+    }
+
+    [Fact]
+    public void WithTheClockSetBackADayTheLifeStillComesBackIn120Seconds()
+    {
+        using var g = AtQuiz();
+        PickWrong(g, 0);
+        g.Clock.Advance(-86400);
+        g.Host.Frame();
+        Assert.Equal("02:00", Restore(g));
+        Assert.Equal(g.Clock.UtcNow, LostStamp(g)); // rewritten as now
+        g.Host.Step(120.1);
+        Assert.Equal(5, g.Lives);
     }
 }

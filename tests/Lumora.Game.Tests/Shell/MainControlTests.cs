@@ -87,7 +87,7 @@ public class MainControlTests
         using var g = new TestGame(consent: false);
         g.Host.Step(0.1);
         g.Host.Tap("Consent/Card/Policy");
-        Assert.Equal([GameSettings.DefaultPolicyUrl], g.Urls.Opened);
+        Assert.Equal([GameSettings.Defaults.PolicyUrl], g.Urls.Opened);
         Assert.True(g.Shown("Consent"));
     }
 
@@ -177,13 +177,14 @@ public class MainControlTests
 
     [Theory]
     [InlineData(80)]
-    [InlineData(95)]
+    [InlineData(95)] // beyond the ladder: kept at 80
     public void PastTheLastLevelTheStartButtonShowsTheOutOfLevelsScreen(int progress)
     {
         using var g = new TestGame();
         g.Store.SetInt("GameProgress", progress);
         g.AtMenu();
-        Assert.Equal("LEVEL " + (progress + 1), g.Main._LVNumbText.PlainText);
+        Assert.Equal("LEVEL 81", g.Main._LVNumbText.PlainText);
+        Assert.Equal(80, g.Progress);
         g.Host.Tap("MainMenu/Start/Button");
         g.Host.Step(3);
         Assert.True(g.Main._OutOfLevel.ActiveInHierarchy);

@@ -15,14 +15,14 @@ public sealed class MyUtilsTests : IDisposable
 
     public void Dispose() => Directory.Delete(_content, recursive: true);
 
-    private GameWorld World(bool designer = false, Dictionary<string, string>? settings = null) => new(new WorldServices
+    private GameWorld World(bool designer = false, GameSettings? settings = null) => new(new WorldServices
     {
         Store = _store,
         Resources = new ResourceStore(_content),
         Random = new SystemRandomSource(1),
         Urls = _urls,
         DesignerMode = designer,
-        Settings = settings ?? new Dictionary<string, string>(),
+        Configuration = settings,
     });
 
     [Fact]
@@ -124,10 +124,10 @@ public sealed class MyUtilsTests : IDisposable
             MyUtils.toURL("https://lumora-band.example/tour");
             MyUtils.toFacebook();
         }
-        using (World(settings: new() { [MyUtils.SocialPageSetting] = "https://social.example/lumora" }).Enter())
+        using (World(settings: new GameSettings { SocialPageUrl = "https://social.example/lumora" }).Enter())
             MyUtils.toFacebook();
 
-        Assert.Equal(new[] { "https://lumora-band.example/tour", MyUtils.DefaultSocialPage, "https://social.example/lumora" }, _urls.Opened);
+        Assert.Equal(new[] { "https://lumora-band.example/tour", GameSettings.Defaults.SocialPageUrl, "https://social.example/lumora" }, _urls.Opened);
     }
 
     [Theory]

@@ -25,15 +25,15 @@ public sealed class TimeStampTests
         Assert.Equal(local.ToUniversalTime().Ticks, raw & 0x3FFF_FFFF_FFFF_FFFF);
 
         var back = TimeStamp.Decode(stamp);
-        Assert.Equal(DateTimeKind.Local, back.Kind);
-        Assert.Equal(local, back);
-        Assert.Equal(DateTime.FromBinary(raw), back);
+        Assert.Equal(DateTimeKind.Utc, back.Kind);
+        Assert.Equal(local.ToUniversalTime(), back);
+        Assert.Equal(DateTime.FromBinary(raw).ToUniversalTime(), back);
     }
 
     [Fact]
     public void Seconds_since_a_stamp()
     {
-        var then = new DateTime(2025, 6, 1, 8, 0, 0, DateTimeKind.Local);
+        var then = new DateTime(2025, 6, 1, 8, 0, 0, DateTimeKind.Utc);
         var stamp = TimeStamp.Encode(then);
         Assert.Equal(90.5, TimeStamp.SecondsSince(stamp, then.AddSeconds(90.5)), 6);
         Assert.Equal(-120, TimeStamp.SecondsSince(stamp, then.AddSeconds(-120)), 6);
@@ -74,7 +74,7 @@ public sealed class TimeStampZoneTests
 
         Assert.Equal(local.ToBinary(), long.Parse(stamp, CultureInfo.InvariantCulture));
         Assert.NotEqual(local.Ticks, long.Parse(stamp, CultureInfo.InvariantCulture) & 0x3FFF_FFFF_FFFF_FFFF);
-        Assert.Equal(local, TimeStamp.Decode(stamp));
+        Assert.Equal(local.ToUniversalTime(), TimeStamp.Decode(stamp));
     }
 
     [Fact]
@@ -85,7 +85,7 @@ public sealed class TimeStampZoneTests
         // Clocks go forward from 02:00 to 03:00 on 2025-03-09: 00:30 to 03:30 local is two real hours.
         var before = new DateTime(2025, 3, 9, 0, 30, 0, DateTimeKind.Local);
         var after = new DateTime(2025, 3, 9, 3, 30, 0, DateTimeKind.Local);
-        Assert.Equal(7200, TimeStamp.SecondsSince(TimeStamp.Encode(before), after), 6);
+        Assert.Equal(7200, TimeStamp.SecondsSince(TimeStamp.Encode(before), after.ToUniversalTime()), 6);
     }
 
     private sealed class LocalZone : IDisposable

@@ -10,12 +10,14 @@ namespace Lumora.Game.Tests.Support;
 public sealed class TestGame : IGameDriver
 {
     public TestGame(MemorySettingsStore? store = null, bool consent = true, int seed = 1, ManualWallClock? clock = null,
-        IReadOnlyDictionary<string, string>? settings = null, bool designer = false, string? contentRoot = null)
+        IReadOnlyDictionary<string, string>? settings = null, bool designer = false, string? contentRoot = null,
+        Lumora.Platform.Net.WebLimits? webLimits = null, string? photoCacheDir = null)
     {
         Store = store ?? new MemorySettingsStore();
         if (consent) Store.SetInt("PolicyAccept", 1);
         Clock = clock ?? new ManualWallClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
-        Options = new GameOptions { Store = Store, WallClock = Clock, Seed = seed, Urls = Urls, Settings = settings, Designer = designer, ContentRoot = contentRoot };
+        Options = new GameOptions { Store = Store, WallClock = Clock, Seed = seed, Urls = Urls, Settings = settings, Designer = designer, ContentRoot = contentRoot,
+            WebLimits = webLimits, PhotoCacheDir = photoCacheDir };
         App = GameApp.Create(Options);
         Host = new HeadlessHost(App.World, App.Frame);
         // The test body calls the game's static helpers between frames.

@@ -82,7 +82,7 @@ public class LevelManagerTests
         l.Manager.ClickBuySolution();
         var ask = Assert.Single(l.G.App.World.Alerts.Open);
         Assert.Equal(("Solution reveal", "Spend 40 coins for the solution?"), (ask.Title, ask.Message));
-        Assert.Equal(["YES", "cancel"], ask.Buttons);
+        Assert.Equal(["YES", "CANCEL"], ask.Buttons);
         l.G.App.World.Alerts.Answer(0, 0);
         var oops = Assert.Single(l.G.App.World.Alerts.Open);
         Assert.Equal("Oops!", oops.Title);

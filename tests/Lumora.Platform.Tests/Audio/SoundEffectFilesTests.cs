@@ -18,6 +18,8 @@ public class SoundEffectFilesTests
     [InlineData("fail", 0.4)]
     [InlineData("tap", 0.05)]
     [InlineData("coin", 0.3)]
+    [InlineData("boom", 0.9)]
+    [InlineData("pop", 0.12)]
     public void Effect_is_16_bit_mono_44k_with_a_gentle_start_and_end(string name, double seconds)
     {
         var bytes = File.ReadAllBytes(Path.Combine(SoundFolder(), name + ".wav"));

@@ -15,13 +15,13 @@ public sealed class DataFolderTests
     {
         if (!OperatingSystem.IsLinux() && !OperatingSystem.IsMacOS()) return;
         var env = new Dictionary<string, string?> { ["XDG_DATA_HOME"] = xdg, ["HOME"] = home };
-        Assert.Equal(expected, DataFolder.Resolve(overrideDir, k => env.GetValueOrDefault(k)));
+        Assert.Equal(expected, DataFolder.Resolve(overrideDir, "lumora", k => env.GetValueOrDefault(k)));
     }
 
     [Fact]
     public void A_relative_override_is_made_absolute()
     {
-        var resolved = DataFolder.Resolve("saves", _ => null);
+        var resolved = DataFolder.Resolve("saves", "lumora", _ => null);
         Assert.Equal(Path.Combine(Environment.CurrentDirectory, "saves"), resolved);
     }
 }

@@ -46,6 +46,20 @@ public class TemplateStoreTests
     private static TemplateStore Store(Lumora.Platform.Hosting.HeadlessHost host) =>
         new(host.World.Resources, new ComponentRegistry(typeof(Gadget).Assembly));
 
+    [Theory]
+    // a stretched axis without a size fills the parent exactly; a point anchor keeps the default size
+    [InlineData("Stretch", 400, 200)]
+    [InlineData("StretchInset", 360, 180)]
+    [InlineData("TopStretch", 400, 100)]
+    [InlineData("Centre", 100, 100)]
+    [InlineData("NoRect", 400, 200)]
+    public void RectsWithoutASizeFillTheirParentAlongStretchedAxes(string child, float width, float height)
+    {
+        var host = TestWorlds.Host();
+        var rects = Store(host).Instantiate("Templates/Rects", host.World.Root);
+        Assert.Equal(new Vector2(width, height), rects.Find(child)!.Rect.Size);
+    }
+
     [Fact]
     public void GoodTemplate_WithCommentsAndTrailingCommas_SetsEveryKindOfField()
     {

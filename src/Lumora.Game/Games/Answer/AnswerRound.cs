@@ -1,4 +1,5 @@
 using Lumora.Game.Shell;
+using Lumora.Game.UI;
 using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
 using Lumora.Platform.UI;
@@ -7,7 +8,8 @@ namespace Lumora.Game.Games.Answer;
 
 /// <summary>
 /// The four-option answer round shared by the answer games: labels over coloured backgrounds, one pick per
-/// option per round, a 0.3 s colour tween to right or wrong, and a wrong option taken off the screen.
+/// option per round, a 0.3 s colour tween to right or wrong with a tick or cross and its word, and a wrong
+/// option taken off the screen. A judged option takes no more taps (its button is switched off).
 /// </summary>
 public sealed class AnswerRound(Text[] labels, Image[] backs, Rgba[] colours)
 {
@@ -25,6 +27,8 @@ public sealed class AnswerRound(Text[] labels, Image[] backs, Rgba[] colours)
             // Supersedes a colour tween still running from the last round.
             backs[i].ColorTo(colours[0], 0);
             backs[i].Owner.SetActive(true);
+            if (backs[i].GetComponent<AnswerMark>() is { } mark) mark.Clear();
+            SetTappable(i, true);
             pickAble[i] = true;
         }
     }
@@ -34,12 +38,22 @@ public sealed class AnswerRound(Text[] labels, Image[] backs, Rgba[] colours)
     {
         if (option < 0 || option >= pickAble.Length || !pickAble[option]) return false;
         pickAble[option] = false;
+        SetTappable(option, false);
         return true;
+    }
+
+    private void SetTappable(int option, bool on)
+    {
+        if (backs[option].GetComponent<Button>() is { } button) button.interactable = on;
     }
 
     public string TextOf(int option) => labels[option].text;
 
-    public void ShowResult(int option, bool right) => backs[option].ColorTo(colours[right ? 1 : 2], ColourSeconds).SetEase(Ease.Linear);
+    public void ShowResult(int option, bool right)
+    {
+        backs[option].ColorTo(colours[right ? 1 : 2], ColourSeconds).SetEase(Ease.Linear);
+        AnswerMark.On(backs[option].Owner).Show(right);
+    }
 
     public void RemoveOption(int option) => backs[option].Owner.SetActive(false);
 

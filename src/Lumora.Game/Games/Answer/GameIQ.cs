@@ -90,8 +90,8 @@ public sealed class GameIQ : Component, IMiniGame
 
     public void ClickBuySolution()
     {
-        _KeyOfTrickySolutionUnlocked = SolutionShop.KeyFor(theControl.gameProgress);
-        SolutionShop.Offer(_KeyOfTrickySolutionUnlocked, "Cancel", ShowSolution, DialogBuySolution);
+        _KeyOfTrickySolutionUnlocked = SolutionShop.KeyFor(theControl.PlayingProgress);
+        SolutionShop.Offer(theControl, _KeyOfTrickySolutionUnlocked, ShowSolution, DialogBuySolution);
     }
 
     public void DialogBuySolution(int buttonIndex) => SolutionShop.Answer(buttonIndex, theControl, _KeyOfTrickySolutionUnlocked, ShowSolution);

@@ -49,8 +49,8 @@ public sealed class LevelManager : Component, IMiniGame
 
     public void ClickBuySolution()
     {
-        _KeyOfTrickySolutionUnlocked = _PrefixKey + theControl.gameProgress;
-        SolutionShop.Offer(_KeyOfTrickySolutionUnlocked, "cancel", ShowSolution, DialogBuySolution);
+        _KeyOfTrickySolutionUnlocked = _PrefixKey + theControl.PlayingProgress;
+        SolutionShop.Offer(theControl, _KeyOfTrickySolutionUnlocked, ShowSolution, DialogBuySolution);
     }
 
     public void DialogBuySolution(int buttonIndex) => SolutionShop.Answer(buttonIndex, theControl, _KeyOfTrickySolutionUnlocked, ShowSolution);

@@ -1,0 +1,62 @@
+using Lumora.Game.Games.Answer;
+
+namespace Lumora.Game.Automation;
+
+/// <summary>
+/// Memories: skips the watch, then finds the question shown among the stage's three rows of the question bank
+/// and answers it from the bank.
+/// </summary>
+public sealed class MemoPlayer : IKindPlayer
+{
+    public void Play(LevelContext level, int mistakes)
+    {
+        var memo = level.Level.GetComponent<GameMemo>() ?? throw new AutoplayException("the level has no GameMemo");
+        var path = level.Level.Path;
+        if (!Autoplay.WaitFor(level.Driver, () => Autoplay.Reachable(level.Driver, $"{path}/Watching/Skip"), 30))
+            throw new AutoplayException("the photo did not show");
+        Autoplay.Tap(level.Driver, $"{path}/Watching/Skip");
+        if (!Autoplay.WaitFor(level.Driver, () => memo.canTap, 5)) throw new AutoplayException("the question did not show");
+        var right = RightOption(memo, level.Stage);
+        foreach (var w in Enumerable.Range(0, 4).Where(i => i != right).Take(Math.Min(mistakes, 3)))
+        {
+            Autoplay.Tap(level.Driver, $"{path}/Quiz/Options/Option{w}");
+            if (!Autoplay.WaitFor(level.Driver, () => memo.canTap, 5)) throw new AutoplayException("the question did not take the next answer");
+        }
+        Autoplay.Tap(level.Driver, $"{path}/Quiz/Options/Option{right}");
+    }
+
+    /// <summary>The right option of the question on screen, from the bank rows of the stage's photo.</summary>
+    public static int RightOption(GameMemo memo, int stage)
+    {
+        var shown = memo._TxtQuestion.PlainText;
+        var options = memo._TxtOptions.Select(t => t.PlainText).ToArray();
+        for (var row = 3 * stage; row < 3 * stage + 3; row++)
+            if (memo._LibQuestion[row] == shown &&
+                options.SequenceEqual([memo._LibA0[row], memo._LibA1[row], memo._LibA2[row], memo._LibA3[row]]))
+                return memo._CorrectChoices[row];
+        throw new AutoplayException($"the question \"{shown}\" is not one of the stage's");
+    }
+}
+
+/// <summary>MV Snap: rolls the dice, then picks the option whose text is the stage's title in the title table.</summary>
+public sealed class MVSnapPlayer : IKindPlayer
+{
+    public void Play(LevelContext level, int mistakes)
+    {
+        var snap = level.Level.GetComponent<GameMVSnap>() ?? throw new AutoplayException("the level has no GameMVSnap");
+        var path = level.Level.Path;
+        if (!Autoplay.WaitFor(level.Driver, () => Autoplay.Reachable(level.Driver, $"{path}/Dice/Roll"), 30))
+            throw new AutoplayException("the dice button did not show");
+        Autoplay.Tap(level.Driver, $"{path}/Dice/Roll");
+        if (!Autoplay.WaitFor(level.Driver, () => Autoplay.Reachable(level.Driver, $"{path}/Quiz/Options/Option0"), 5))
+            throw new AutoplayException("the titles did not show");
+        var title = snap._LIBMVName[snap._StagesIDs[level.Stage]];
+        var labels = snap._TxtOptions.Select(t => t.PlainText).ToList();
+        var right = labels.IndexOf(title);
+        if (right < 0) throw new AutoplayException($"\"{title}\" is not among the titles shown");
+        // Picks are not locked: the wrong ones and the right one go in at once and are judged side by side.
+        foreach (var w in Enumerable.Range(0, labels.Count).Where(i => i != right).Take(Math.Min(mistakes, 3)))
+            Autoplay.Tap(level.Driver, $"{path}/Quiz/Options/Option{w}");
+        Autoplay.Tap(level.Driver, $"{path}/Quiz/Options/Option{right}");
+    }
+}

@@ -1,0 +1,69 @@
+using System.Globalization;
+using Lumora.Game.Games.Action;
+using Lumora.Platform.Hosting;
+
+namespace Lumora.Game.Automation;
+
+/// <summary>
+/// Bombs: reads each timer as shown and taps a bomb when its time is nearly up, the one closest to going off
+/// first, one tap a frame. Its mistake stops the first bomb straight after the start, so the total is too big.
+/// </summary>
+public sealed class BombsPlayer : IKindPlayer
+{
+    /// <summary>Tap a bomb once its timer shows this little; a few frames of room for bombs due together.</summary>
+    public const float SafeMilliseconds = 40;
+
+    public void Play(LevelContext level, int mistakes)
+    {
+        var game = level.Level.GetComponent<GameBomb>() ?? throw new AutoplayException("the level has no GameBomb");
+        for (var i = 0; i < Math.Min(mistakes, 3); i++)
+        {
+            Round(level, game, early: true);
+            if (!Autoplay.WaitFor(level.Driver, () => level.Driver.App.Main._Fail.ActiveInHierarchy || level.Driver.App.Main._LifeHelper.myDialog.ActiveInHierarchy, 10))
+                throw new AutoplayException("a total over the limit did not fail the level");
+            Autoplay.WaitOutInterruptions(level.Driver);
+            if (level.Driver.App.Main._Fail.ActiveInHierarchy) Autoplay.Tap(level.Driver, "Fail/Card/Retry");
+            if (!Autoplay.WaitFor(level.Driver, () => game.theInstruction.ActiveInHierarchy, 5))
+                throw new AutoplayException("the retry did not re-arm the bombs");
+        }
+        Round(level, game, early: false);
+    }
+
+    private static void Round(LevelContext level, GameBomb game, bool early)
+    {
+        var path = level.Level.Path;
+        if (!Autoplay.WaitFor(level.Driver, () => Autoplay.Reachable(level.Driver, $"{path}/Instruction/Card/Start"), 5))
+            throw new AutoplayException("the start button did not show");
+        Autoplay.Tap(level.Driver, $"{path}/Instruction/Card/Start");
+        if (early && game.myBombs.Length > 0) level.Host.TapAt(game.myBombs[0].Rect.WorldCenter);
+        for (var guard = 0; guard < 1200; guard++)
+        {
+            BombItem? next = null;
+            var lowest = float.MaxValue;
+            var running = 0;
+            foreach (var bomb in game.myBombs)
+            {
+                if (!bomb.Owner.ActiveInHierarchy) throw new AutoplayException("a bomb went off");
+                if (bomb.myFire is not { ActiveInHierarchy: true }) continue;
+                running++;
+                var shown = Shown(bomb);
+                if (shown < lowest) { lowest = shown; next = bomb; }
+            }
+            if (running == 0) return;
+            if (next is not null && lowest <= SafeMilliseconds) level.Host.TapAt(next.Rect.WorldCenter);
+            else level.Host.Frame();
+        }
+        throw new AutoplayException("the bombs did not stop");
+    }
+
+    /// <summary>The timer as a player reads it: "4.512" is 4512 milliseconds.</summary>
+    public static float Shown(BombItem bomb)
+    {
+        var text = HeadlessHost.TextOf(bomb.myTimer.Owner) ?? "";
+        var parts = text.Split('.', ':');
+        if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var s) ||
+            !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var ms))
+            throw new AutoplayException($"a bomb shows \"{text}\", not a time");
+        return s * 1000 + ms;
+    }
+}

@@ -1,0 +1,137 @@
+using System.Globalization;
+using System.Numerics;
+using Lumora.Game.Shell;
+using Lumora.Platform.Audio;
+using Lumora.Platform.Input;
+using Lumora.Platform.Motion;
+using Lumora.Platform.Scene;
+using Lumora.Platform.Sequences;
+using Lumora.Platform.UI;
+
+namespace Lumora.Game.Games.Action;
+
+/// <summary>
+/// A few bombs count down from random times; the player stops each by tapping it. The times left are added
+/// up and the level passes only when the total stays under the stage's limit; a bomb that reaches zero
+/// explodes and fails the level at once.
+/// </summary>
+public sealed class GameBomb : Component, IMiniGame
+{
+    public MainControl theControl = null!;
+    public Text _PreRequirement = null!;
+    public SceneObject theInstruction = null!;
+    public SceneObject _EndResult = null!;
+    public int currentStage;
+    public int stoppedCount;
+    public BombItem[] myBombs = [];
+    public Text _RText = null!;
+    public Vector2 targetPositionForCounters;
+    public SceneObject[] _RCounters = [];
+    public Rgba[] _CLForCounters = [Rgba.White, Rgba.Parse("#CC64DB")];
+    /// <summary>The explosion: a hidden effect object played through the world's effect spawner.</summary>
+    public SceneObject _EFX = null!;
+    public float[] _RequireByLeve = [3.5f, 3.2f, 3.0f, 2.8f, 2.4f];
+
+    public const float ShortestFuseMs = 4500, LongestFuseMs = 7500;
+
+    private AudioSource? _explosionSound;
+
+    public override void Awake() => _explosionSound = GetComponent<AudioSource>();
+
+    public void SetTheGameControl(MainControl mct) => theControl = mct;
+
+    public void LetTheGameBegin(int gProgress)
+    {
+        currentStage = gProgress;
+        foreach (var bomb in myBombs)
+        {
+            bomb.Owner.SetActive(true);
+            bomb.SetBombUp(World.Random.Range(ShortestFuseMs, LongestFuseMs));
+        }
+        theInstruction.SetActive(true);
+        _PreRequirement.text = "tap the bomb to stop it\nhave total time left less than <b><color=#CC64DB>" + ThresholdText() + " seconds</b></color> to pass";
+        _EndResult.SetActive(false);
+        stoppedCount = 0;
+    }
+
+    /// <summary>The stage's limit in seconds; a stage past the table keeps the last (strictest) one.</summary>
+    public float Threshold => _RequireByLeve[Math.Clamp(currentStage, 0, _RequireByLeve.Length - 1)];
+
+    /// <summary>Shortest general form: 3.5, 3.2, 3, 2.8, 2.4.</summary>
+    public string ThresholdText() => Threshold.ToString(CultureInfo.InvariantCulture);
+
+    public void ClickStartPlay()
+    {
+        theInstruction.SetActive(false);
+        foreach (var bomb in myBombs) bomb.StartYourTimer();
+    }
+
+    // Space stops the running bomb that is closest to going off.
+    public override void Update()
+    {
+        if (!World.Keys.WasPressed(Key.Space)) return;
+        BombItem? lowest = null;
+        foreach (var bomb in myBombs)
+            if (bomb.imActivating && bomb.IsActive && (lowest is null || bomb.myTimeLeft < lowest.myTimeLeft)) lowest = bomb;
+        lowest?.ImTapped();
+    }
+
+    public void ABombStopped()
+    {
+        stoppedCount += 1;
+        if (stoppedCount == myBombs.Length) StartSequence(RunShowResult());
+    }
+
+    public void ABombExploded(Vector3 bPosi)
+    {
+        foreach (var bomb in myBombs) bomb.imActivating = false;
+        World.Effects.Spawn(_EFX, new Vector2(bPosi.X, bPosi.Y));
+        _explosionSound?.Play();
+        StartSequence(ReportFail());
+    }
+
+    public IEnumerator<Wait> ReportFail()
+    {
+        yield return Wait.Seconds(1.5);
+        theControl.AWrongAction(true);
+        theControl._ReasonOfFail.text = "be careful with the bombs";
+    }
+
+    public IEnumerator<Wait> RunShowResult()
+    {
+        var total = 0f;
+        _RText.text = "";
+        foreach (var counter in _RCounters)
+        {
+            if (counter.GetComponent<Text>() is { } label) label.color = _CLForCounters[0];
+            counter.SetActive(false);
+        }
+        _EndResult.SetActive(true);
+        yield return Wait.Seconds(0.5);
+        for (var i = 0; i < _RCounters.Length; i++)
+        {
+            var counter = _RCounters[i];
+            var bomb = myBombs[i];
+            var label = counter.GetComponent<Text>();
+            if (label is not null) label.text = bomb.myTimer.text;
+            counter.SetActive(true);
+            counter.Rect.WorldPosition = bomb.myTimer.Rect.WorldPosition;
+            counter.MoveTo(targetPositionForCounters, 0.8).SetEase(Ease.InOutQuad);
+            label?.ColorTo(_CLForCounters[1], 0.4);
+            yield return Wait.Seconds(0.8);
+            counter.SetActive(false);
+            total += bomb.myTimeLeft;
+            _RText.text = MyUtils.DisplayTimeByMillisecond(total);
+            _RText.Owner.ShakeScale(1, 0.3f, 10, 90, fadeOut: true);
+            yield return Wait.Seconds(0.5);
+        }
+        // Equal is not enough: the total must stay under the limit.
+        if (total < MathF.Round(Threshold * 1000f)) theControl.CompleteTheRound();
+        else
+        {
+            theControl.AWrongAction(true);
+            theControl._ReasonOfFail.text = "your total time left is bigger than " + ThresholdText() + " seconds";
+        }
+        Owner.SetActive(false);
+    }
+}

@@ -1,0 +1,131 @@
+using System.Globalization;
+using Lumora.Game.Shell;
+using Lumora.Platform.Audio;
+using Lumora.Platform.Input;
+using Lumora.Platform.Scene;
+using Lumora.Platform.Sequences;
+using Lumora.Platform.UI;
+
+namespace Lumora.Game.Games.Answer;
+
+/// <summary>
+/// Press play, hear a short piece of a random song from its first ten seconds, then pick its name from four.
+/// The piece shrinks with the stage, from 5 s to 1 s.
+/// </summary>
+public sealed class GameMelody : Component, IMiniGame
+{
+    public MainControl theControl = null!;
+    public SceneObject _CTNListen = null!;
+    public SceneObject _CTNQuiz = null!;
+    public AudioSource mPlayer = null!;
+    public string theCorrectName = "";
+    public bool canTap;
+    public float lDuration;
+    public double endListenningTime;
+    public float[] duraByStage = [5, 4, 3, 2, 1];
+    public Image duraRadical = null!;
+    public Text prepaText = null!;
+    public bool imListenning;
+    public Text[] _TxtOptions = [];
+    public Image[] _ABacks = [];
+    public Rgba[] _BackColors = [Rgba.White, Rgba.Parse("#3DDC97"), Rgba.Parse("#FF5C5C")];
+    public bool[] pickAble = [];
+
+    public const double JudgeSeconds = 0.6;
+    public const double TurnSeconds = 0.4;
+    /// <summary>Pieces come from this opening of the song.</summary>
+    public const float OpeningSeconds = 10;
+
+    private AnswerRound _round = null!;
+    private SongVoice _voice = null!;
+
+    /// <summary>The song of this round and where its piece starts (for tests and the song library).</summary>
+    public int SongId { get; private set; } = -1;
+    public float StartOffset { get; private set; }
+
+    public override void Awake() => _round = new AnswerRound(_TxtOptions, _ABacks, _BackColors);
+
+    public void SetTheGameControl(MainControl mct)
+    {
+        theControl = mct;
+        mPlayer = GetComponent<AudioSource>() ?? Owner.AddComponent(new AudioSource());
+        _voice = new SongVoice(mPlayer);
+    }
+
+    public void LetTheGameBegin(int gProgress)
+    {
+        canTap = false;
+        StopAllSequences();
+        SongId = World.Random.Range(0, MyCommon._SongNames.Length);
+        theCorrectName = MyCommon._SongNames[SongId];
+        _voice.Load(SongId);
+        lDuration = gProgress >= 0 && gProgress < duraByStage.Length ? duraByStage[gProgress] : 1;
+        prepaText.text = "you have <b><color=#CC64DB>" + lDuration.ToString(CultureInfo.InvariantCulture) + " seconds</b></color> to listen";
+        duraRadical.fillAmount = 1;
+        imListenning = false;
+        _CTNQuiz.SetActive(false);
+        _CTNListen.SetActive(true);
+        canTap = true;
+    }
+
+    public void ClickPlayMusic()
+    {
+        if (!canTap || !_CTNListen.ActiveInHierarchy) return;
+        canTap = false;
+        StartOffset = World.Random.Range(0f, OpeningSeconds - lDuration);
+        _voice.Play(StartOffset, 1);
+        imListenning = true;
+        endListenningTime = World.Clock.Time + lDuration;
+    }
+
+    public override void Update()
+    {
+        // Enter plays too; Space is the button's own key.
+        if (canTap && _CTNListen.ActiveInHierarchy && World.Keys.WasPressed(Key.Enter)) ClickPlayMusic();
+        if (!imListenning) return;
+        var now = World.Clock.Time;
+        if (now <= endListenningTime)
+        {
+            duraRadical.fillAmount = (float)((endListenningTime - now) / lDuration);
+            return;
+        }
+        imListenning = false;
+        StartSequence(ShowTheQuiz());
+    }
+
+    public IEnumerator<Wait> ShowTheQuiz()
+    {
+        _voice.Stop();
+        duraRadical.fillAmount = 0;
+        _CTNListen.SetActive(false);
+        _round.Setup(Distractors.Pick(MyCommon._SongNames, theCorrectName));
+        pickAble = _round.pickAble;
+        yield return Wait.Seconds(TurnSeconds);
+        _CTNQuiz.SetActive(true);
+        canTap = true;
+    }
+
+    public void UserAnswer(int uPick)
+    {
+        if (!canTap || !_CTNQuiz.ActiveInHierarchy) return;
+        if (!_round.TryTake(uPick)) return;
+        canTap = false;
+        StartSequence(RunResult(uPick));
+    }
+
+    public IEnumerator<Wait> RunResult(int pk)
+    {
+        var right = _round.TextOf(pk) == theCorrectName;
+        _round.ShowResult(pk, right);
+        yield return Wait.Seconds(JudgeSeconds);
+        if (right)
+        {
+            theControl.CompleteTheRound();
+            Owner.SetActive(false);
+            yield break;
+        }
+        _round.RemoveOption(pk);
+        theControl.AWrongAction(false);
+        canTap = true;
+    }
+}

@@ -1,0 +1,186 @@
+using Lumora.Game.Games.Puzzles;
+using Lumora.Game.Shell;
+using Lumora.Platform.Audio;
+using Lumora.Platform.Scene;
+using Lumora.Platform.Sequences;
+using Lumora.Platform.UI;
+
+namespace Lumora.Game.Games.Answer;
+
+/// <summary>
+/// A group photo is shown for 15 seconds, then one question about it with four answers. A help swaps the
+/// question for another one about the same photo; the photo does not come back.
+/// </summary>
+public sealed class GameMemo : Component, IMiniGame
+{
+    public MainControl theControl = null!;
+    public int currentStage = -1;
+    public int correctChoice;
+    public int henxui;
+    public SceneObject _CTNWatching = null!;
+    public SceneObject _CTNQuiz = null!;
+    public SceneObject _BTNSkip = null!;
+    public Text _TxtQuestion = null!;
+    public Text _TxtCountdown = null!;
+    public Image thePhoto = null!;
+    public Image timerBorder = null!;
+    public float totalWatchTime = 15;
+    public double endOfWatchTime;
+    public bool countingDown;
+    public Text[] _TxtOptions = [];
+    public Image[] _ABacks = [];
+    public Rgba[] _BackColors = [Rgba.White, Rgba.Parse("#3DDC97"), Rgba.Parse("#FF5C5C")];
+    public bool[] pickAble = [];
+    public bool canTap;
+    public List<int> qIDs = [];
+    public int _PriceOfHelp = 20;
+
+    public string[] _LibQuestion = MemoBank.Question;
+    public string[] _LibA0 = MemoBank.A0;
+    public string[] _LibA1 = MemoBank.A1;
+    public string[] _LibA2 = MemoBank.A2;
+    public string[] _LibA3 = MemoBank.A3;
+    public int[] _CorrectChoices = MemoBank.CorrectChoices;
+    public string[] _PuzzleLinks = new string[MemoBank.PhotoCount];
+
+    public const double JudgeSeconds = 0.6;
+    private AnswerRound _round = null!;
+    private AudioSource? _audio;
+    private SequenceHandle? _judging;
+    // The stage whose photo the image really holds: a download cut short (menu, "Quit") leaves it behind.
+    private int _photoOf = -1;
+
+    public override void Awake()
+    {
+        _round = new AnswerRound(_TxtOptions, _ABacks, _BackColors);
+        _audio = GetComponent<AudioSource>();
+        for (var p = 0; p < _PuzzleLinks.Length; p++) _PuzzleLinks[p] = RemotePhoto.AssetBaseUrl(World) + MemoBank.PhotoPath(p);
+    }
+
+    public void SetTheGameControl(MainControl mct) => theControl = mct;
+
+    public void LetTheGameBegin(int gProgress)
+    {
+        // A pick still being judged from the try before must not reach the shell or the new question.
+        _judging?.Stop();
+        canTap = false;
+        countingDown = false;
+        _CTNQuiz.SetActive(false);
+        _BTNSkip.SetActive(false);
+        _TxtCountdown.text = ((int)totalWatchTime).ToString();
+        timerBorder.fillAmount = 1;
+        _CTNWatching.SetActive(true);
+        if (gProgress == currentStage && _photoOf == gProgress) LetsStartTheWatch();
+        else
+        {
+            currentStage = gProgress;
+            StartSequence(LoadThePhoto());
+        }
+        qIDs = RandomizeGlobal.ShuffleListInt([3 * gProgress, 3 * gProgress + 1, 3 * gProgress + 2]);
+        henxui = 0;
+    }
+
+    public IEnumerator<Wait> LoadThePhoto()
+    {
+        thePhoto.Owner.SetActive(false);
+        var stage = currentStage;
+        var request = RemotePhoto.Download(World, _PuzzleLinks[stage]);
+        yield return Wait.For(request);
+        if (!request.Succeeded || request.Result is null)
+        {
+            AletDownloadError();
+            yield break;
+        }
+        RemotePhoto.Show(thePhoto, request.Result);
+        _photoOf = stage;
+        thePhoto.Owner.SetActive(true);
+        LetsStartTheWatch();
+    }
+
+    public void AletDownloadError() => RemotePhoto.ShowError(World, ErrorWhenDownload);
+
+    public void ErrorWhenDownload(int buttonIndex)
+    {
+        if (buttonIndex == RemotePhoto.QuitButton)
+        {
+            theControl.ShowTheMainMenu();
+            Owner.SetActive(false);
+        }
+        else if (buttonIndex == RemotePhoto.TryAgainButton) StartSequence(LoadThePhoto());
+    }
+
+    public void LetsStartTheWatch()
+    {
+        _audio?.Play();
+        endOfWatchTime = World.Clock.Time + totalWatchTime;
+        _BTNSkip.SetActive(true);
+        countingDown = true;
+    }
+
+    public override void Update()
+    {
+        if (!countingDown) return;
+        var now = World.Clock.Time;
+        if (now <= endOfWatchTime)
+        {
+            var r = endOfWatchTime - now;
+            timerBorder.fillAmount = (float)(r / totalWatchTime);
+            _TxtCountdown.text = ((int)Math.Floor(r)).ToString();
+        }
+        else FinishTheWatching();
+    }
+
+    public void FinishTheWatching()
+    {
+        _audio?.Stop();
+        countingDown = false;
+        _CTNWatching.SetActive(false);
+        _CTNQuiz.SetActive(true);
+        ShowTheQuiz();
+    }
+
+    public void ShowTheQuiz()
+    {
+        if (henxui >= qIDs.Count) henxui = 0;
+        var row = qIDs[henxui];
+        correctChoice = _CorrectChoices[row];
+        _TxtQuestion.text = _LibQuestion[row];
+        _round.Setup([_LibA0[row], _LibA1[row], _LibA2[row], _LibA3[row]]);
+        pickAble = _round.pickAble;
+        canTap = true;
+    }
+
+    public void UserAnswer(int uPick)
+    {
+        if (!canTap) return;
+        if (!_round.TryTake(uPick)) return;
+        canTap = false;
+        _judging = StartSequence(RunResult(uPick));
+    }
+
+    public IEnumerator<Wait> RunResult(int pk)
+    {
+        var right = pk == correctChoice;
+        _round.ShowResult(pk, right);
+        yield return Wait.Seconds(JudgeSeconds);
+        if (right)
+        {
+            theControl.CompleteTheRound();
+            Owner.SetActive(false);
+            yield break;
+        }
+        _round.RemoveOption(pk);
+        theControl.AWrongAction(false);
+        canTap = true;
+    }
+
+    public void ClickHelp()
+    {
+        // While a pick is judged the help would swap the question under it, and the pick would then hide an
+        // option of the new question.
+        if (!canTap) return;
+        if (!World.DesignerMode && !theControl._CoinHelper.SpendCash(_PriceOfHelp)) return;
+        henxui += 1;
+        ShowTheQuiz();
+    }
+}

@@ -1,0 +1,89 @@
+using Lumora.Game.Shell;
+using Lumora.Platform.Audio;
+using Lumora.Platform.Scene;
+using Lumora.Platform.Sequences;
+using Lumora.Platform.UI;
+
+namespace Lumora.Game.Games.Answer;
+
+/// <summary>
+/// A random song plays backwards from its 9 s mark while four names are offered; the right pick plays it
+/// forwards from the start for two seconds and passes the level.
+/// </summary>
+public sealed class GameReverse : Component, IMiniGame
+{
+    public MainControl theControl = null!;
+    public SceneObject _ICReversing = null!;
+    public SceneObject _ICNormal = null!;
+    public AudioSource mPlayer = null!;
+    public string theCorrectName = "";
+    public Text[] _TxtOptions = [];
+    public Image[] _ABacks = [];
+    public Rgba[] _BackColors = [Rgba.White, Rgba.Parse("#3DDC97"), Rgba.Parse("#FF5C5C")];
+    public bool[] pickAble = [];
+    public bool canTap;
+
+    /// <summary>The song plays backwards from here, so the player hears its opening in reverse.</summary>
+    public const float ReverseFromSeconds = 9;
+    public const double WrongSeconds = 0.5;
+    public const double RewardSeconds = 2;
+
+    private AnswerRound _round = null!;
+    private SongVoice _voice = null!;
+
+    public int SongId { get; private set; } = -1;
+
+    public override void Awake() => _round = new AnswerRound(_TxtOptions, _ABacks, _BackColors);
+
+    public void SetTheGameControl(MainControl mct)
+    {
+        theControl = mct;
+        mPlayer = GetComponent<AudioSource>() ?? Owner.AddComponent(new AudioSource());
+        _voice = new SongVoice(mPlayer);
+    }
+
+    public void LetTheGameBegin(int gProgress)
+    {
+        canTap = false;
+        StopAllSequences();
+        SongId = World.Random.Range(0, MyCommon._SongNames.Length);
+        theCorrectName = MyCommon._SongNames[SongId];
+        _voice.Load(SongId);
+        _ICNormal.SetActive(false);
+        _ICReversing.SetActive(true);
+        _round.Setup(Distractors.Pick(MyCommon._SongNames, theCorrectName));
+        pickAble = _round.pickAble;
+        _voice.Play(ReverseFromSeconds, -1);
+        canTap = true;
+    }
+
+    public void UserAnswer(int uPick)
+    {
+        if (!canTap) return;
+        if (!_round.TryTake(uPick)) return;
+        canTap = false;
+        StartSequence(RunResult(uPick));
+    }
+
+    public IEnumerator<Wait> RunResult(int pk)
+    {
+        var right = _round.TextOf(pk) == theCorrectName;
+        _round.ShowResult(pk, right);
+        if (!right)
+        {
+            yield return Wait.Seconds(WrongSeconds);
+            _round.RemoveOption(pk);
+            theControl.AWrongAction(false);
+            canTap = true;
+            yield break;
+        }
+        _round.HideAllBut(pk);
+        _ICNormal.SetActive(true);
+        _ICReversing.SetActive(false);
+        _voice.Play(0, 1);
+        yield return Wait.Seconds(RewardSeconds);
+        _voice.Stop();
+        theControl.CompleteTheRound();
+        Owner.SetActive(false);
+    }
+}

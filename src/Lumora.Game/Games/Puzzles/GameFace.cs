@@ -1,0 +1,190 @@
+using Lumora.Game.Shell;
+using Lumora.Platform.Motion;
+using Lumora.Platform.Scene;
+using Lumora.Platform.Sequences;
+using Lumora.Platform.UI;
+
+namespace Lumora.Game.Games.Puzzles;
+
+/// <summary>
+/// One face made of two members' faces; the player names both with two pickers, in either order, and submits.
+/// The two members' own photos wait under lock covers; a paid hint lifts one. The photo links come from two
+/// libraries of lines, found by key.
+/// </summary>
+public sealed class GameFace : Component, IMiniGame
+{
+    public MainControl theControl = null!;
+    public int currentStage = -1;
+    public SceneObject[] _LockCovers = [];
+    public Image _MainPhoto = null!;
+    public Image _Mem0 = null!;
+    public Image _Mem1 = null!;
+    public string iOfStage = "";
+    public string mID0 = "";
+    public string mID1 = "";
+    public bool canClick;
+    public Dropdown _DropPick1 = null!;
+    public Dropdown _DropPick2 = null!;
+    public SceneObject _BTNContainer = null!;
+    public Button _BTSubmit = null!;
+    public int _PriceOfHelp = 20;
+    /// <summary>Resource paths of the two libraries (text assets): mixed faces, member photos.</summary>
+    public string _FaceMixedLinks = "";
+    public string _FaceMemLinks = "";
+    public List<string> _MixedLinks = new();
+    public List<string> _InvidualLinks = new();
+    public string[] _NotesOfStage = FaceMashupContent.Notes;
+    public string[] _Mems = FaceMashupContent.Members;
+    /// <summary>Says "RIGHT" or "WRONG" besides the sound, and asks for a second pick when one is missing.</summary>
+    public Text? _Verdict;
+
+    public static readonly System.Numerics.Vector2 SubmitHidden = new(0, 90);
+    public const double SubmitSlideSeconds = 0.5;
+    public const double RevealSeconds = 1.5;
+
+    public void SetTheGameControl(MainControl mct)
+    {
+        theControl = mct;
+        _MixedLinks = ParseDataFromTextAsset(_FaceMixedLinks);
+        _InvidualLinks = ParseDataFromTextAsset(_FaceMemLinks);
+    }
+
+    public List<string> ParseDataFromTextAsset(string tass)
+    {
+        var text = World.Resources.ReadText(tass, ".txt") ?? "";
+        return text.Replace("\r\n", "\n").Split('\n').ToList();
+    }
+
+    /// <summary>The last line holding <paramref name="theSearch"/> after its first character; empty when none does.</summary>
+    public static string FindLinkInLib(List<string> theLib, string theSearch)
+    {
+        var found = "";
+        if (theSearch.Length == 0) return found;
+        foreach (var line in theLib)
+            if (line.Length > 0 && line.IndexOf(theSearch, 1, StringComparison.Ordinal) > 0) found = line;
+        return found;
+    }
+
+    public void LetTheGameBegin(int gProgress)
+    {
+        SetUpTheRound();
+        gProgress = Math.Clamp(gProgress, 0, _NotesOfStage.Length - 1);
+        if (gProgress != currentStage)
+        {
+            currentStage = gProgress;
+            iOfStage = _NotesOfStage[gProgress];
+            var ids = iOfStage.Split('-');
+            mID0 = ids[0];
+            mID1 = ids.Length > 1 ? ids[1] : "";
+            StartTheDownloads();
+        }
+        else _MainPhoto.Owner.SetActive(true);
+        canClick = true;
+    }
+
+    // Steps 1 to 4 of a stage start, shared with "Try again".
+    private void SetUpTheRound()
+    {
+        canClick = false;
+        foreach (var cover in _LockCovers) cover.SetActive(true);
+        _MainPhoto.Owner.SetActive(false);
+        foreach (var pick in new[] { _DropPick1, _DropPick2 })
+        {
+            pick.Hide();
+            pick.SetValueWithoutNotify(0);
+            pick.interactable = true;
+        }
+        World.Tweens.KillAll(_BTNContainer);
+        _BTNContainer.Rect.AnchoredPosition = SubmitHidden;
+        _BTSubmit.interactable = false;
+        ShowVerdict("", Rgba.White);
+    }
+
+    private void StartTheDownloads()
+    {
+        StartSequence(LoadPhotoToImage(_MainPhoto, FindLinkInLib(_MixedLinks, iOfStage)));
+        StartSequence(LoadPhotoToImage(_Mem0, FindLinkInLib(_InvidualLinks, mID0)));
+        StartSequence(LoadPhotoToImage(_Mem1, FindLinkInLib(_InvidualLinks, mID1)));
+    }
+
+    public IEnumerator<Wait> LoadPhotoToImage(Image thePhoto, string theLinkToLoad)
+    {
+        yield break;
+    }
+
+    public void OnPickChange()
+    {
+        if (_DropPick1.value <= 0 || _DropPick2.value <= 0) return;
+        ShowVerdict("", Rgba.White);
+        _BTNContainer.MoveTo(System.Numerics.Vector2.Zero, SubmitSlideSeconds).SetEase(Ease.OutBack);
+        _BTSubmit.interactable = true;
+    }
+
+    public void ClickSubmit()
+    {
+        if (!canClick) return;
+        // A picker set back to its placeholder names nobody: ask for the pick instead of judging half an answer.
+        if (_DropPick1.value <= 0 || _DropPick2.value <= 0)
+        {
+            ShowVerdict("pick a member on both pickers", Rgba.White);
+            return;
+        }
+        canClick = false;
+        var key0 = mID0.Split('_')[0];
+        var key1 = mID1.Split('_')[0];
+        var pick0 = _Mems[_DropPick1.value - 1];
+        var pick1 = _Mems[_DropPick2.value - 1];
+        if ((key0 == pick0 && key1 == pick1) || (key0 == pick1 && key1 == pick0))
+        {
+            StartSequence(RunCorrectAnswer());
+            return;
+        }
+        ShowVerdict("× WRONG  ·  those two are not in the face", Rgba.Parse("#FF5C5C"));
+        theControl.AWrongAction(false);
+        canClick = true;
+    }
+
+    public IEnumerator<Wait> RunCorrectAnswer()
+    {
+        _DropPick1.interactable = false;
+        _DropPick2.interactable = false;
+        ShowVerdict("✓ RIGHT", Rgba.Parse("#3DDC97"));
+        if (_LockCovers.Length > 1 && (!_LockCovers[0].ActiveSelf || !_LockCovers[1].ActiveSelf))
+        {
+            foreach (var cover in _LockCovers) cover.SetActive(false);
+            yield return Wait.Seconds(RevealSeconds);
+        }
+        theControl.CompleteTheRound();
+        Owner.SetActive(false);
+    }
+
+    public void ClickBuyHelp(int lOrder)
+    {
+        if (lOrder < 0 || lOrder >= _LockCovers.Length) return;
+        if (!World.DesignerMode && !theControl._CoinHelper.SpendCash(_PriceOfHelp)) return;
+        _LockCovers[lOrder].SetActive(false);
+    }
+
+    private void ShowVerdict(string text, Rgba colour)
+    {
+        if (_Verdict is null) return;
+        _Verdict.text = text;
+        _Verdict.color = colour;
+    }
+}
+
+/// <summary>The stage notes of the mixed faces and the member keys in the pickers' order.</summary>
+public static class FaceMashupContent
+{
+    /// <summary>Member keys in the order of the pickers' options 1 to 7.</summary>
+    public static readonly string[] Members = ["kro", "oru", "pemi", "hessa", "rilo", "ze", "wendo"];
+
+    /// <summary>Two member photo ids a stage: the first member's photo, then the second's. No pair repeats.</summary>
+    public static readonly string[] Notes =
+    [
+        "oru_1-kro_1", "pemi_2-wendo_2", "ze_3-hessa_3", "rilo_4-oru_4",
+        "kro_5-pemi_5", "wendo_6-rilo_6", "hessa_7-rilo_7", "oru_8-pemi_8",
+        "kro_9-ze_9", "wendo_10-hessa_10", "rilo_11-kro_11", "pemi_12-ze_12",
+        "ze_13-wendo_13", "hessa_14-oru_14", "rilo_15-pemi_15", "kro_16-wendo_16",
+    ];
+}

@@ -1,0 +1,50 @@
+using Lumora.Platform.Content;
+using Lumora.Platform.Scene;
+using Lumora.Platform.UI;
+
+namespace Lumora.Game.Games.Puzzles;
+
+/// <summary>
+/// What every photo game shares: where the photo tree lives, the download itself (off the game thread, bounded,
+/// handed over at the start of a frame) and the download-error alert. A failed download never costs a life or coins.
+/// </summary>
+public static class RemotePhoto
+{
+    public const string ErrorTitle = "Connection error";
+    public const string ErrorMessage = "This level require internet connection to load photo. Please check then try again";
+    public const string TryAgain = "Try again";
+    public const string Quit = "Quit";
+    public const int TryAgainButton = 0;
+    public const int QuitButton = 1;
+
+    /// <summary>The configured asset base URL (the embedded content host's when the game started one).</summary>
+    public static string AssetBaseUrl(GameWorld world) => GameSettings.Of(world).AssetBase;
+
+    /// <summary>Starts the GET of a photo; a sequence waits for it with <c>yield return Wait.For(request)</c>.</summary>
+    public static Request<Picture> Download(GameWorld world, string url)
+    {
+        var request = world.Web.LoadPicture(url);
+        return request.WhenDone(r =>
+        {
+            if (!r.Succeeded) world.Log.Info($"photo download failed: {r.Error?.Message}");
+        });
+    }
+
+    /// <summary>Shows the whole received picture in the image.</summary>
+    public static void Show(Image target, Picture picture)
+    {
+        target.picture = picture;
+        target.sprite = "";
+    }
+
+    /// <summary>The download-error alert; <paramref name="onButton"/> gets 0 for "Try again" and 1 for "Quit".</summary>
+    public static void ShowError(GameWorld world, Action<int> onButton) =>
+        world.Alerts.Show(ErrorTitle, ErrorMessage, [TryAgain, Quit], onButton);
+
+    /// <summary>The name of a link's file without its extension ("enl3" for ".../enl3.jpg").</summary>
+    public static string NameOf(string url)
+    {
+        var path = Uri.TryCreate(url, UriKind.Absolute, out var u) ? u.AbsolutePath : url;
+        return Path.GetFileNameWithoutExtension(path);
+    }
+}

@@ -1,0 +1,197 @@
+using System.Numerics;
+using Lumora.Platform.Input;
+using Lumora.Platform.Scene;
+using Lumora.Platform.UI;
+
+namespace Lumora.Game.Shell;
+
+/// <summary>Where a level stands for the player.</summary>
+public enum StopState { Passed, Next, Locked }
+
+/// <summary>
+/// The ladder as a path of 80 stops climbing up the screen: passed levels replay as practice, the next one plays
+/// as from PLAY, locked ones say which level comes next. Scrolls by wheel, drag, arrows (through the focus),
+/// Page Up/Down, Home and End; opens centred on the next level.
+/// </summary>
+public sealed class LevelMap : Component, IDragHandler
+{
+    public MainControl _Control = null!;
+    /// <summary>Holds the stops; moved up and down to scroll.</summary>
+    public SceneObject _Path = null!;
+    public Text _Message = null!;
+    public Text _PlayLabel = null!;
+    public string _StopTemplate = "Templates/MapStop";
+
+    public const float Spacing = 180;
+    public const float Sway = 40;
+    /// <summary>Stops farther than this from the view's centre are switched off, so only what shows is drawn.</summary>
+    public const float ShownReach = 820;
+    public const float PageLevels = 5;
+    /// <summary>How far from the view's centre the first and the last stop may come: clear of the header and footer.</summary>
+    public const float EndReach = 320;
+
+    public static readonly Rgba PassedColour = Rgba.Parse("#3DDC97");
+    public static readonly Rgba NextColour = Rgba.Parse("#FFFFFF");
+    public static readonly Rgba LockedColour = Rgba.Parse("#FFFFFF2E");
+
+    /// <summary>Content height at the view's centre; level i sits at i * Spacing.</summary>
+    public float scroll;
+    private SceneObject[] _stops = [];
+    private float _shownScroll = float.NaN;
+
+    public int StopCount => MyCommon._LevelGames.Length;
+
+    /// <summary>The stop of level <paramref name="progress"/> (0-based).</summary>
+    public SceneObject Stop(int progress) => _stops[progress];
+
+    // The stop's rect; its circle sits 200 to the left of it, so the path runs down the left third of the screen.
+    public static Vector2 PlaceOf(int progress) => new(50 + Sway * MathF.Sin(progress * 0.9f), progress * Spacing);
+
+    public static StopState StateOf(int progress, int gameProgress) =>
+        progress < gameProgress ? StopState.Passed : progress == gameProgress ? StopState.Next : StopState.Locked;
+
+    public override void Awake()
+    {
+        var templates = _Control.Templates ?? throw new InvalidOperationException("the scene has no template store");
+        _stops = new SceneObject[StopCount];
+        for (var p = 0; p < StopCount; p++)
+        {
+            var stop = templates.Build(_StopTemplate);
+            stop.Name = "Stop" + (p + 1);
+            stop.Rect.AnchoredPosition = PlaceOf(p);
+            var level = p;
+            stop.GetComponent<Button>()!.Clicked += () => ClickStop(level);
+            World.Attach(stop, _Path);
+            _stops[p] = stop;
+        }
+    }
+
+    public override void OnEnable()
+    {
+        _Message.text = "";
+        Refresh();
+        CentreOn(Math.Min(_Control.gameProgress, StopCount - 1));
+        var next = _Control.gameProgress < StopCount ? _stops[_Control.gameProgress].GetComponent<Button>() : null;
+        World.Focus.Set(next, showRing: false);
+    }
+
+    /// <summary>Numbers, kinds and states of every stop, from the progress the controller holds.</summary>
+    public void Refresh()
+    {
+        var progress = _Control.gameProgress;
+        _PlayLabel.text = progress >= StopCount ? "ALL LEVELS DONE" : "PLAY LEVEL " + (progress + 1);
+        for (var p = 0; p < StopCount; p++)
+        {
+            var stop = _stops[p];
+            var state = StateOf(p, progress);
+            var kind = MyCommon._MiniGamesList[MyCommon.GameCodeAt(p)];
+            stop.Find("Circle/Number")!.GetComponent<Text>()!.text = (p + 1).ToString();
+            stop.Find("Circle/Number")!.GetComponent<Text>()!.color = state == StopState.Locked ? Rgba.Parse("#FFFFFF80") : Rgba.Parse("#2A1446");
+            stop.Find("Circle")!.GetComponent<Image>()!.color = state switch
+            {
+                StopState.Passed => PassedColour,
+                StopState.Next => NextColour,
+                _ => LockedColour,
+            };
+            stop.Find("Ring")!.SetActive(state == StopState.Next);
+            stop.Find("Kind")!.GetComponent<Text>()!.text = kind;
+            var badge = stop.Find("Badge")!;
+            badge.GetComponent<Image>()!.shape = KindIcons.ShapeOf(MyCommon.GameCodeAt(p));
+            badge.GetComponent<Image>()!.color = KindIcons.ColourOf(MyCommon.GameCodeAt(p)).WithAlpha(state == StopState.Locked ? 0.45f : 1f);
+            var word = stop.Find("State")!.GetComponent<Text>()!;
+            word.text = state switch { StopState.Passed => "passed · practice", StopState.Next => "next", _ => "locked" };
+            word.color = state switch { StopState.Passed => PassedColour, StopState.Next => Rgba.Parse("#FF6FA8"), _ => Rgba.Parse("#FFFFFFA0") };
+            stop.Find("Dots")!.SetActive(p < StopCount - 1);
+        }
+        _shownScroll = float.NaN;
+    }
+
+    public void CentreOn(int progress) => ScrollTo(PlaceOf(progress).Y);
+
+    public void ScrollTo(float y)
+    {
+        scroll = Math.Clamp(y, EndReach, (StopCount - 1) * Spacing - EndReach);
+        Place();
+    }
+
+    private void Place()
+    {
+        if (scroll == _shownScroll) return;
+        _shownScroll = scroll;
+        _Path.Rect.AnchoredPosition = new Vector2(0, -scroll);
+        for (var p = 0; p < _stops.Length; p++) _stops[p].SetActive(MathF.Abs(p * Spacing - scroll) <= ShownReach);
+    }
+
+    public override void Update()
+    {
+        var keys = World.Keys;
+        if (World.Pointer.ScrollThisFrame is var wheel and not 0) ScrollTo(scroll + wheel * Spacing * 0.75f);
+        if (keys.WasPressed(Key.PageUp)) Page(+PageLevels);
+        if (keys.WasPressed(Key.PageDown)) Page(-PageLevels);
+        if (keys.WasPressed(Key.Home)) Page(-StopCount, 0);
+        if (keys.WasPressed(Key.End)) Page(+StopCount, StopCount - 1);
+        // The arrows move the focus from stop to stop; keep the focused one in view.
+        if (World.Focus.Current is { } focused && World.Focus.RingVisible && Array.IndexOf(_stops, focused.Owner) is var at and >= 0)
+        {
+            var y = PlaceOf(at).Y;
+            if (MathF.Abs(y - scroll) > Spacing * 2) ScrollTo(y - MathF.Sign(y - scroll) * Spacing * 2);
+        }
+    }
+
+    private void Page(float levels, int? focus = null)
+    {
+        ScrollTo(scroll + levels * Spacing);
+        var nearest = focus ?? (int)Math.Clamp(MathF.Round(scroll / Spacing), 0, StopCount - 1);
+        World.Focus.Set(_stops[nearest].GetComponent<Button>());
+    }
+
+    public void OnDrag(PointerEvent e) => ScrollTo(scroll - e.Delta.Y);
+    public void OnBeginDrag(PointerEvent e) { }
+    public void OnEndDrag(PointerEvent e) { }
+
+    public void ClickStop(int progress)
+    {
+        switch (StateOf(progress, _Control.gameProgress))
+        {
+            case StopState.Locked:
+                _Message.text = $"Level {progress + 1} is locked: play level {_Control.gameProgress + 1} first.";
+                break;
+            default:
+                _Control.PlayFromMap(progress);
+                break;
+        }
+    }
+
+    public void ClickPlayNext()
+    {
+        if (_Control.gameProgress >= StopCount) { _Message.text = "Every level is passed: tap one to play it again."; return; }
+        _Control.PlayFromMap(_Control.gameProgress);
+    }
+
+    public void ClickBack() => _Control.ShowTheMainMenu();
+}
+
+/// <summary>A shape and a colour for each kind, so a stop shows its kind at a glance besides its name.</summary>
+public static class KindIcons
+{
+    private static readonly (ImageShape Shape, string Colour)[] Icons =
+    [
+        (ImageShape.Star, "#FFC94D"),     // Tricky
+        (ImageShape.Diamond, "#FF6FA8"),  // Imagination
+        (ImageShape.Circle, "#E8453C"),   // Bombs
+        (ImageShape.Rounded, "#CC64DB"),  // Quiz
+        (ImageShape.Triangle, "#3F8EF0"), // Melody
+        (ImageShape.Circle, "#F59A2F"),   // Magician
+        (ImageShape.Diamond, "#4CC46E"),  // Eyes Nose Lips
+        (ImageShape.Rect, "#5B4FD6"),     // Differences
+        (ImageShape.Heart, "#FF5C5C"),    // Popping Heart
+        (ImageShape.Heart, "#A45BE0"),    // Face mash-up
+        (ImageShape.Triangle, "#F7D046"), // Reverse Song
+        (ImageShape.Rect, "#F59A2F"),     // Memories
+        (ImageShape.Star, "#3DDC97"),     // IQ Test
+        (ImageShape.Rounded, "#3F8EF0"),  // MV Snap
+    ];
+
+    public static ImageShape ShapeOf(int code) => code >= 0 && code < Icons.Length ? Icons[code].Shape : ImageShape.Circle;
+    public static Rgba ColourOf(int code) => Rgba.Parse(code >= 0 && code < Icons.Length ? Icons[code].Colour : "#FFFFFF");
+}

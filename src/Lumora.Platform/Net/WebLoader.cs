@@ -1,0 +1,130 @@
+using System.Net;
+using System.Net.Http.Headers;
+using Lumora.Platform.Content;
+
+namespace Lumora.Platform.Net;
+
+/// <summary>
+/// HTTP GET for pictures and texts, off the game thread, through one HttpClient for the whole process. Every
+/// request is bounded (<see cref="WebLimits"/>) and ends as a <see cref="Request{T}"/> handed over on the game thread:
+/// a result, or a <see cref="WebRequestException"/> that says why. Pictures are checked against the pixel limit from
+/// their header before they are decoded. With a <see cref="WebCache"/>, bodies are kept with their ETags,
+/// revalidated on the next request and used when the host cannot be reached.
+/// </summary>
+public sealed class WebLoader(MainThread mainThread, WebLimits? limits = null, WebCache? cache = null)
+{
+    private static readonly HttpClient Shared = CreateClient();
+
+    public WebLimits Limits { get; } = limits ?? WebLimits.Default;
+    public WebCache? Cache { get; } = cache;
+
+    private static HttpClient CreateClient()
+    {
+        var handler = new SocketsHttpHandler
+        {
+            PooledConnectionLifetime = TimeSpan.FromMinutes(5),
+            AutomaticDecompression = DecompressionMethods.None,
+            AllowAutoRedirect = true,
+            MaxAutomaticRedirections = 5,
+        };
+        // Each request carries its own deadline (the limits), so the client's own stays off.
+        return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
+    }
+
+    /// <summary>A picture from <paramref name="url"/>, decoded to RGBA on a worker.</summary>
+    public Request<Picture> LoadPicture(string url) => Load(url, (bytes, u) => Decode(bytes, u));
+
+    /// <summary>A text (UTF-8) from <paramref name="url"/>.</summary>
+    public Request<string> LoadText(string url) => Load(url, (bytes, _) => System.Text.Encoding.UTF8.GetString(bytes));
+
+    private Request<T> Load<T>(string url, Func<byte[], string, T> convert) where T : class
+    {
+        if (!Uri.TryCreate(url, UriKind.Absolute, out var uri) || uri.Scheme is not ("http" or "https"))
+            return Request<T>.Done(null, new WebRequestException(WebFailure.BadLink, url, "not an http or https address"));
+        var limits = Limits;
+        var cache = Cache;
+        return mainThread.RunAsync<T>(async () =>
+        {
+            var kept = cache?.Read(url);
+            byte[] body;
+            try
+            {
+                body = await Fetch(uri, url, kept, limits);
+            }
+            catch (WebRequestException e) when (kept is not null && e.Failure is WebFailure.Network or WebFailure.Timeout
+                                                     || kept is not null && e.Failure == WebFailure.HttpStatus && e.Status >= 500)
+            {
+                // The host is out of reach: what was downloaded before still serves.
+                body = kept.Body;
+            }
+            try { return convert(body, url); }
+            catch (WebRequestException) when (kept is not null && ReferenceEquals(body, kept.Body))
+            {
+                cache!.Forget(url);
+                throw;
+            }
+        });
+    }
+
+    private async Task<byte[]> Fetch(Uri uri, string url, WebCache.Entry? kept, WebLimits limits)
+    {
+        using var deadline = new CancellationTokenSource(limits.Timeout);
+        using var request = new HttpRequestMessage(HttpMethod.Get, uri);
+        if (kept?.ETag is { } tag && EntityTagHeaderValue.TryParse(tag, out var etag)) request.Headers.IfNoneMatch.Add(etag);
+        try
+        {
+            using var response = await Shared.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
+            if (response.StatusCode == HttpStatusCode.NotModified && kept is not null) return kept.Body;
+            if (!response.IsSuccessStatusCode)
+                throw new WebRequestException(WebFailure.HttpStatus, url, $"HTTP {(int)response.StatusCode}") { Status = (int)response.StatusCode };
+            if (response.Content.Headers.ContentLength is { } announced && announced > limits.MaxBodyBytes)
+                throw new WebRequestException(WebFailure.TooLarge, url, $"{announced} bytes, more than {limits.MaxBodyBytes}");
+            var body = await ReadCapped(response.Content, url, limits.MaxBodyBytes, deadline.Token);
+            Cache?.Write(url, body, response.Headers.ETag?.ToString());
+            return body;
+        }
+        catch (OperationCanceledException e) when (deadline.IsCancellationRequested)
+        {
+            throw new WebRequestException(WebFailure.Timeout, url, $"no complete answer within {limits.Timeout.TotalSeconds:0.#} s", e);
+        }
+        catch (HttpRequestException e)
+        {
+            throw new WebRequestException(WebFailure.Network, url, e.Message, e);
+        }
+        catch (IOException e)
+        {
+            throw new WebRequestException(WebFailure.Network, url, e.Message, e);
+        }
+    }
+
+    private static async Task<byte[]> ReadCapped(HttpContent content, string url, long maxBytes, CancellationToken cancel)
+    {
+        await using var stream = await content.ReadAsStreamAsync(cancel);
+        using var into = new MemoryStream();
+        var buffer = new byte[81920];
+        while (true)
+        {
+            var n = await stream.ReadAsync(buffer, cancel);
+            if (n == 0) break;
+            if (into.Length + n > maxBytes) throw new WebRequestException(WebFailure.TooLarge, url, $"more than {maxBytes} bytes");
+            into.Write(buffer, 0, n);
+        }
+        return into.ToArray();
+    }
+
+    private Picture Decode(byte[] bytes, string url)
+    {
+        StbImageSharp.ImageInfo? info;
+        try
+        {
+            using var header = new MemoryStream(bytes, writable: false);
+            info = StbImageSharp.ImageInfo.FromStream(header);
+        }
+        catch (Exception) { info = null; }
+        if (info is not { } i) throw new WebRequestException(WebFailure.NotAPicture, url, "not a PNG or JPEG picture");
+        var max = Limits.MaxPictureSide;
+        if (i.Width <= 0 || i.Height <= 0 || i.Width > max || i.Height > max)
+            throw new WebRequestException(WebFailure.TooManyPixels, url, $"{i.Width}x{i.Height} pixels, more than {max} on a side");
+        return PictureCodec.TryDecode(bytes) ?? throw new WebRequestException(WebFailure.NotAPicture, url, "the picture could not be decoded");
+    }
+}

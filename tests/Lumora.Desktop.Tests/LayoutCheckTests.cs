@@ -1,0 +1,104 @@
+using Lumora.Desktop.Checks;
+using Lumora.Desktop.Rendering;
+using Lumora.Platform.Scene;
+using Lumora.Platform.UI;
+
+namespace Lumora.Desktop.Tests;
+
+public class LayoutCheckTests
+{
+    private static readonly IGlyphSource Glyphs = FontAtlas.Measured(Path.Combine(AppContext.BaseDirectory, "Content"));
+
+    private static SceneObject Node(SceneObject parent, string name, float x, float y, float w, float h)
+    {
+        var o = new SceneObject(name);
+        o.Rect.Place(x, y, w, h);
+        parent.AddChild(o);
+        return o;
+    }
+
+    private static SceneObject Label(SceneObject parent, string name, string text, float x, float y, float w = 400, float h = 60, float size = 40)
+    {
+        var o = Node(parent, name, x, y, w, h);
+        o.AddComponent(new Text { text = text, fontSize = size });
+        return o;
+    }
+
+    private static List<string> Check(SceneObject root) => LayoutCheck.CheckTree(root, "Levels/LVX.json", Glyphs, screensAreChildren: false);
+
+    [Theory]
+    // how the second label is put → the fault expected (empty for none)
+    [InlineData("apart", "")]
+    [InlineData("over", "Screen/B: text \"Second line\" overlaps \"First line\" at Screen/A")]
+    [InlineData("over-hidden", "Screen/B: text \"Second line\" overlaps \"First line\" at Screen/A (when Screen/B shows)")]
+    [InlineData("over-faded", "")]
+    [InlineData("on-opaque-card", "")]
+    [InlineData("too-long", "Screen/B: text \"A very long line that cannot possibly...\" does not fit its rect 200x60")]
+    [InlineData("too-small", "Screen/B: text \"Second line\" is size 14, under the smallest readable 20 (12 px at the default window)")]
+    public void ReportsTextThatDoesNotFitIsTooSmallOrOverlapsVisibleText(string setup, string fault)
+    {
+        var root = new SceneObject("LVX");
+        var screen = Node(root, "Screen", 0, 0, 720, 1280);
+        Label(screen, "A", "First line", 0, 100);
+        var b = setup switch
+        {
+            "apart" => Label(screen, "B", "Second line", 0, -100),
+            "too-long" => Label(screen, "B", "A very long line that cannot possibly fit in here at all, not even shrunk", 0, -100, w: 200),
+            "too-small" => Label(screen, "B", "Second line", 0, -100, size: 14),
+            _ => Label(screen, "B", "Second line", 0, 110),
+        };
+        if (setup == "over-hidden") b.SetActive(false);
+        if (setup == "over-faded") b.AddComponent(new CanvasGroup { alpha = 0 });
+        if (setup == "on-opaque-card")
+        {
+            b.SetParent(null);
+            var card = Node(screen, "Card", 0, 110, 600, 200);
+            card.AddComponent(new Image { color = Rgba.White });
+            card.AddChild(b);
+            b.Rect.Place(0, 0, 400, 60);
+        }
+        var faults = Check(root);
+        if (fault.Length == 0) Assert.Empty(faults);
+        else Assert.Equal("Levels/LVX.json: " + fault, Assert.Single(faults));
+    }
+
+    [Fact]
+    public void AHiddenObjectIsCheckedAsItWouldShow()
+    {
+        var root = new SceneObject("LVX");
+        Label(root, "Title", "Find him!", 0, 300);
+        var cheer = Label(root, "Cheer", "Well done!", 0, 310);
+        cheer.SetActive(false);
+        Assert.Equal(["Levels/LVX.json: Cheer: text \"Well done!\" overlaps \"Find him!\" at Title (when Cheer shows)"], Check(root));
+    }
+
+    [Fact]
+    public void AHiddenFullCanvasPanelIsAScreenOfItsOwn()
+    {
+        // Two phases of one game: the second is shown instead of the first, so their texts never meet.
+        var root = new SceneObject("LVX");
+        var watch = Node(root, "Watch", 0, 0, 720, 1280);
+        Label(watch, "Header", "Watch closely", 0, 500);
+        var quiz = Node(root, "Quiz", 0, 0, 720, 1280);
+        Label(quiz, "Header", "What did you see?", 0, 500);
+        quiz.SetActive(false);
+        Assert.Empty(Check(root));
+        Label(quiz, "Clash", "Clash", 0, 0);
+        Label(quiz, "Clash2", "Clash", 0, 10);
+        Assert.Single(Check(root));
+    }
+
+    [Fact]
+    public void AnOpaqueImageHalfOverAnotherTextIsReportedButOneHidingItWhollyIsNot()
+    {
+        var root = new SceneObject("LVX");
+        Label(root, "Title", "Find him!", 0, 300);
+        var half = Node(root, "Half", 0, 270, 500, 60);
+        half.AddComponent(new Image { color = Rgba.White });
+        var whole = Node(root, "Whole", 0, -300, 500, 200);
+        Label(root, "Hidden", "Behind", 0, -300);
+        whole.SetSiblingIndex(root.Children.Count);
+        whole.AddComponent(new Image { color = Rgba.White });
+        Assert.Equal("Levels/LVX.json: Title: text \"Find him!\" is partly covered by Half", Assert.Single(Check(root)));
+    }
+}

@@ -1,0 +1,218 @@
+using System.Numerics;
+using Lumora.Game.Automation;
+using Lumora.Game.Games.Action;
+using Lumora.Game.Tests.Support;
+using Lumora.Platform.Input;
+using Lumora.Platform.Storage;
+
+namespace Lumora.Game.Tests.Action;
+
+public class GamePoppingTests
+{
+    private static (TestGame Game, GamePopping Heart) AtHeart(int progress = 61, bool designer = false, int coins = 100)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("GameProgress", progress);
+        store.SetInt("CashSave", coins);
+        var g = new TestGame(store, designer: designer);
+        g.AtMenu().StartLevel();
+        return (g, g.Main._LevelGameOBJ!.GetComponent<GamePopping>()!);
+    }
+
+    private static void Start(TestGame g) => g.Host.Tap("GamePopping/Instruction/Card/Start");
+    private static void TapScreen(TestGame g, GamePopping p) => g.Host.TapAt(p._DisplayingPhoto.Rect.WorldCenter);
+
+    /// <summary>Gap from the stick to the heart, measured the way the stick turns (positive: still ahead of it).</summary>
+    private static float Ahead(GamePopping p) => p.rotatingToLeft == 1 ? p.theStickAng - p.theHeartAng : p.theHeartAng - p.theStickAng;
+
+    private static void Pop(TestGame g, GamePopping p)
+    {
+        for (var i = 0; i < 1000 && !PoppingPlayer.HeartOverStick(p); i++) g.Host.Frame();
+        Assert.True(PoppingPlayer.HeartOverStick(p), "the heart never came over the stick");
+        TapScreen(g, p);
+    }
+
+    [Theory]
+    [InlineData(61, 10)]
+    [InlineData(69, 14)]
+    [InlineData(76, 18)]
+    public void EachStartShowsTheGoalOnePictureAndAHeartAheadOfTheStick(int progress, int goal)
+    {
+        var (g, p) = AtHeart(progress);
+        using var _ = g;
+        Assert.Equal(goal, p.currentLevelGoal);
+        Assert.Equal(goal.ToString(), p._TxtLevel.PlainText);
+        Assert.True(p._Instruction.ActiveInHierarchy);
+        Assert.True(p._BTNHelp.ActiveInHierarchy);
+        Assert.True(p.preparingStart);
+        Assert.Equal((1.1f, 0.3f), (p.rSpeedStick, p.rSpeedHeart));
+        Assert.Single(p._MBImages, i => i.Owner.ActiveInHierarchy);
+        Assert.InRange(Ahead(p), 60, 150);
+        Assert.Equal(p.theHeartAng, p._CHeart.Rect.Rotation);
+        // Nothing turns, and neither a tap nor Space counts, while the instruction is up.
+        var stick = p.theStickAng;
+        g.Host.Press(Key.Space);
+        TapScreen(g, p);
+        g.Host.Step(0.5);
+        Assert.Equal(stick, p.theStickAng);
+        Assert.Equal(5, g.Lives);
+    }
+
+    [Fact]
+    public void StickAndHeartTurnTowardsEachOtherByTheirSpeedEveryFrame()
+    {
+        var (g, p) = AtHeart();
+        using var _ = g;
+        Start(g);
+        var gap = Ahead(p);
+        var stick = p.theStickAng;
+        g.Host.Step(0.1);
+        Assert.Equal(1.4f * 10, gap - Ahead(p), 3);
+        Assert.Equal(1.1f * 10, MathF.Abs(p.theStickAng - stick), 3);
+        Assert.Equal(p.theStickAng, p._CStick.Rect.Rotation);
+        Assert.True(p.keepSpinning);
+        Assert.False(p._Instruction.ActiveInHierarchy);
+        Assert.False(p._BTNHelp.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void APopCountsDownReversesSpeedsUpOnceAndBringsANewHeartAfterThreeTenths()
+    {
+        var (g, p) = AtHeart();
+        using var _ = g;
+        Start(g);
+        var direction = p.rotatingToLeft;
+        Pop(g, p);
+        Assert.Equal(1, p.successPop);
+        Assert.Equal("9", p._TxtLevel.PlainText);
+        Assert.False(p._TheHeart.ActiveSelf);
+        Assert.NotEqual(direction, p.rotatingToLeft);
+        Assert.Equal((1.2f, 0.35f), (p.rSpeedStick, p.rSpeedHeart), new FloatPair());
+        g.Host.Step(0.28);
+        Assert.False(p._TheHeart.ActiveSelf);
+        g.Host.Step(0.03);
+        Assert.True(p._TheHeart.ActiveSelf);
+        Assert.InRange(Ahead(p), 60 - 1.6f * 2, 150);
+        Pop(g, p);
+        Pop(g, p);
+        Assert.Equal((1.2f, 0.35f), (p.rSpeedStick, p.rSpeedHeart), new FloatPair());
+        // From the third pop on the next heart comes closer: 50 to 130 degrees.
+        g.Host.Step(0.31);
+        Assert.InRange(Ahead(p), 50 - 1.6f * 2, 130);
+        Assert.Equal(5, g.Lives);
+    }
+
+    [Fact]
+    public void ATapWithNothingOnTheStickIsAMissThatShakesTheViewAndStartsOver()
+    {
+        var (g, p) = AtHeart();
+        using var _ = g;
+        Start(g);
+        Pop(g, p);
+        g.Host.Step(0.1);
+        // In the gap before the next heart the zone is empty: a miss.
+        TapScreen(g, p);
+        Assert.Equal(4, g.Lives);
+        Assert.False(g.Main._Fail.ActiveInHierarchy);
+        Assert.True(p._Instruction.ActiveInHierarchy);
+        Assert.Equal(0, p.successPop);
+        Assert.Equal("10", p._TxtLevel.PlainText);
+        Assert.Equal((1.1f, 0.3f), (p.rSpeedStick, p.rSpeedHeart));
+        g.Host.Frame();
+        Assert.False(g.App.World.Camera.AtRest);
+        g.Host.Step(0.5);
+        Assert.True(g.App.World.Camera.AtRest);
+        // The heart of the old game does not come back on top of the new one.
+        var heart = p.theHeartAng;
+        g.Host.Step(0.5);
+        Assert.Equal(heart, p.theHeartAng);
+    }
+
+    [Fact]
+    public void AHeartThatSlipsPastTheStickIsAMiss()
+    {
+        var (g, p) = AtHeart();
+        using var _ = g;
+        Start(g);
+        var lastGap = Ahead(p);
+        for (var i = 0; i < 400 && g.Lives == 5; i++)
+        {
+            lastGap = Ahead(p);
+            g.Host.Frame();
+        }
+        Assert.Equal(4, g.Lives);
+        Assert.True(lastGap < 0, "the heart had not passed the stick");
+        Assert.True(p._Instruction.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ReachingTheGoalPassesHalfASecondLater()
+    {
+        var (g, p) = AtHeart(designer: true);
+        using var _ = g;
+        for (var i = 0; i < 4; i++) g.Host.Tap("GamePopping/Help");
+        Assert.Equal(2, p.currentLevelGoal);
+        Start(g);
+        Pop(g, p);
+        g.Host.Step(0.31);
+        Pop(g, p);
+        Assert.False(p.keepSpinning);
+        g.Host.Step(0.49);
+        Assert.Equal(61, g.Progress);
+        g.Host.Step(0.02);
+        Assert.Equal(62, g.Progress);
+        Assert.False(p.Owner.ActiveInHierarchy);
+    }
+
+    [Theory]
+    // coins, helps pressed → goal, coins left, help still shown
+    [InlineData(100, 3, 4, 70, true)]
+    [InlineData(100, 4, 2, 60, false)]
+    [InlineData(100, 5, 2, 60, false)]
+    [InlineData(15, 2, 8, 5, true)]
+    public void HelpLowersTheGoalByTwoForTenCoinsUntilTwoAreLeft(int coins, int presses, int goal, int left, bool shown)
+    {
+        var (g, p) = AtHeart(coins: coins);
+        using var _ = g;
+        for (var i = 0; i < presses; i++)
+        {
+            if (g.Shown("GamePopping/Help")) g.Host.Tap("GamePopping/Help");
+            else p.ClickHelp();
+            g.Host.Step(0.1);
+        }
+        Assert.Equal(goal, p.currentLevelGoal);
+        Assert.Equal(goal.ToString(), p._TxtLevel.PlainText);
+        Assert.Equal(left, g.Coins);
+        Assert.Equal(shown, p._BTNHelp.ActiveSelf);
+        Assert.Equal(coins < 20, g.App.World.Alerts.Open.Any(a => a.Message == "You don't have enough coins"));
+    }
+
+    [Fact]
+    public void ALoweredGoalStaysLoweredAfterAMiss()
+    {
+        var (g, p) = AtHeart();
+        using var _ = g;
+        g.Host.Tap("GamePopping/Help");
+        Start(g);
+        TapScreen(g, p);
+        Assert.Equal(4, g.Lives);
+        Assert.Equal(8, p.currentLevelGoal);
+        Assert.Equal("8", p._TxtLevel.PlainText);
+    }
+
+    [Fact]
+    public void HelpIsFreeInDesignerMode()
+    {
+        var (g, p) = AtHeart(designer: true, coins: 0);
+        using var _ = g;
+        g.Host.Tap("GamePopping/Help");
+        Assert.Equal(8, p.currentLevelGoal);
+        Assert.Equal(0, g.Coins);
+    }
+
+    private sealed class FloatPair : IEqualityComparer<(float, float)>
+    {
+        public bool Equals((float, float) a, (float, float) b) => MathF.Abs(a.Item1 - b.Item1) < 1e-4f && MathF.Abs(a.Item2 - b.Item2) < 1e-4f;
+        public int GetHashCode((float, float) obj) => 0;
+    }
+}

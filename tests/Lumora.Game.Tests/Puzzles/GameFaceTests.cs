@@ -1,0 +1,241 @@
+using Lumora.Game.Games.Puzzles;
+using Lumora.Game.Tests.Support;
+using Lumora.Platform.Input;
+using Lumora.Platform.Storage;
+using Lumora.Platform.UI;
+
+namespace Lumora.Game.Tests.Puzzles;
+
+public class GameFaceTests
+{
+    // Stage 0 is "oru_1-kro_1"; the pickers list kro, oru, pemi, hessa, rilo, ze, wendo as options 1 to 7.
+    private const int Kro = 1, Oru = 2, Pemi = 3;
+
+    private static (TestGame Game, GameFace Face) AtFace(int progress = 12, int coins = 100)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("GameProgress", progress);
+        store.SetInt("CashSave", coins);
+        var g = new TestGame(store);
+        g.AtMenu().StartLevel();
+        return (g, g.Main._LevelGameOBJ!.GetComponent<GameFace>()!);
+    }
+
+    private static void Pick(TestGame g, Dropdown picker, int option)
+    {
+        g.Host.TapAt(picker.Owner.Rect.WorldCenter);
+        g.Host.TapAt(picker.Popup!.Find("List/Item" + option)!.Rect.WorldCenter);
+    }
+
+    private static void PickBoth(TestGame g, GameFace f, int first, int second)
+    {
+        Pick(g, f._DropPick1, first);
+        Pick(g, f._DropPick2, second);
+        g.Host.Step(GameFace.SubmitSlideSeconds);
+    }
+
+    private static void Submit(TestGame g, GameFace f) => g.Host.TapAt(f._BTSubmit.Owner.Rect.WorldCenter);
+
+    [Theory]
+    [InlineData("ze_13", "/x/ze_13.jpg")]                     // the line of the key itself
+    [InlineData("ze_1", "/x/ze_13.jpg")]                      // a prefix also matches longer keys: the last line wins
+    [InlineData("kro_2", "")]                                 // at the very start of its line it does not count
+    [InlineData("wendo_4", "")]                               // no line at all
+    [InlineData("", "")]
+    public void FindingALinkTakesTheLastLineHoldingTheKeyAfterItsFirstCharacter(string key, string link)
+    {
+        List<string> lib = ["/x/ze_1.jpg", "/x/ze_12.jpg", "", "kro_2.jpg", "/x/ze_13.jpg"];
+        Assert.Equal(link, GameFace.FindLinkInLib(lib, key));
+    }
+
+    [Fact]
+    public void EveryStageNoteNamesTwoDifferentMembersAndFindsExactlyItsOwnLines()
+    {
+        var notes = FaceMashupContent.Notes;
+        Assert.Equal(16, notes.Length);
+        var mixed = File.ReadAllLines(ContentFile("Text/FaceMixedLinks.txt")).ToList();
+        var members = File.ReadAllLines(ContentFile("Text/FaceMemLinks.txt")).ToList();
+        var pairs = new HashSet<string>();
+        foreach (var note in notes)
+        {
+            var ids = note.Split('-');
+            Assert.Equal(2, ids.Length);
+            var keys = ids.Select(id => id.Split('_')[0]).ToArray();
+            Assert.All(keys, k => Assert.Contains(k, FaceMashupContent.Members));
+            Assert.NotEqual(keys[0], keys[1]);
+            Assert.True(pairs.Add(string.Join("+", keys.Order())), $"the pair of {note} repeats");
+
+            Assert.Equal($"/Lumora/FaceMashup/mixed_{note}.jpg", GameFace.FindLinkInLib(mixed, note));
+            foreach (var id in ids) Assert.Equal($"/Lumora/FaceMashup/member_{id}.jpg", GameFace.FindLinkInLib(members, id));
+        }
+        // One member photo a member photo id, and nothing else in the library.
+        var allIds = notes.SelectMany(n => n.Split('-')).ToHashSet();
+        Assert.Equal(allIds.Count, members.Count);
+        Assert.Equal(notes.Length, mixed.Count);
+    }
+
+    private static string ContentFile(string path) => Path.Combine(AppContext.BaseDirectory, "Content", path);
+
+    [Fact]
+    public void TheStageStartsWithCoversOnTheFaceHiddenEmptyPickersAndTheSubmitTuckedAway()
+    {
+        var (g, f) = AtFace();
+        using var _ = g;
+        Assert.Equal("oru_1-kro_1", f.iOfStage);
+        Assert.Equal(("oru_1", "kro_1"), (f.mID0, f.mID1));
+        Assert.All(f._LockCovers, c => Assert.True(c.ActiveSelf));
+        Assert.False(f._MainPhoto.Owner.ActiveSelf);
+        Assert.Equal((0, 0), (f._DropPick1.value, f._DropPick2.value));
+        Assert.True(f._DropPick1.interactable && f._DropPick2.interactable);
+        Assert.Equal(GameFace.SubmitHidden, f._BTNContainer.Rect.AnchoredPosition);
+        Assert.False(f._BTSubmit.interactable);
+        Assert.True(f.canClick);
+        Assert.Equal(8, f._DropPick1.options.Length);
+        Assert.Equal(["Kro", "Oru", "Pemi", "Hessa", "Rilo", "Dasol", "Wendo"], f._DropPick1.options.Skip(1));
+    }
+
+    [Fact]
+    public void TheSubmitSlidesInOnceBothPickersNameSomeoneAndStaysWhenOneGoesBack()
+    {
+        var (g, f) = AtFace();
+        using var _ = g;
+        Pick(g, f._DropPick1, Oru);
+        g.Host.Step(0.6);
+        Assert.Equal(GameFace.SubmitHidden, f._BTNContainer.Rect.AnchoredPosition);
+        Pick(g, f._DropPick2, Pemi);
+        Assert.True(f._BTSubmit.interactable);
+        g.Host.Step(0.2);
+        Assert.True(f._BTNContainer.Rect.AnchoredPosition.Y < 80, "the button is on its way");
+        g.Host.Step(0.3);
+        Assert.Equal(0, f._BTNContainer.Rect.AnchoredPosition.Y, 3);
+
+        // Back to the placeholder: the button stays, and a submit then judges nothing and costs nothing.
+        Pick(g, f._DropPick2, 0);
+        Assert.Equal(0, f._BTNContainer.Rect.AnchoredPosition.Y, 3);
+        Submit(g, f);
+        Assert.Equal(5, g.Lives);
+        Assert.True(f.canClick);
+        Assert.Contains("both", f._Verdict!.text);
+    }
+
+    [Theory]
+    [InlineData(Oru, Kro)]
+    [InlineData(Kro, Oru)]
+    public void TheTwoRightMembersInEitherOrderPassAtOnceWithTheCoversStillOn(int first, int second)
+    {
+        var (g, f) = AtFace();
+        using var _ = g;
+        PickBoth(g, f, first, second);
+        Submit(g, f);
+        Assert.Equal(13, g.Progress);
+        Assert.False(f.Owner.ActiveInHierarchy);
+        Assert.All(f._LockCovers, c => Assert.True(c.ActiveSelf));
+        Assert.False(f._DropPick1.interactable);
+    }
+
+    [Theory]
+    [InlineData(Oru, Oru)]  // the same member twice
+    [InlineData(Oru, Pemi)] // one right, one wrong
+    public void AWrongPairCostsALifeAndKeepsThePicks(int first, int second)
+    {
+        var (g, f) = AtFace();
+        using var _ = g;
+        PickBoth(g, f, first, second);
+        Submit(g, f);
+        Assert.Equal(4, g.Lives);
+        Assert.Equal(12, g.Progress);
+        Assert.Equal((first, second), (f._DropPick1.value, f._DropPick2.value));
+        Assert.True(f.canClick);
+        Assert.Contains("WRONG", f._Verdict!.text);
+        Assert.False(g.Main._Fail.ActiveInHierarchy);
+
+        Pick(g, f._DropPick2, Kro);
+        Submit(g, f);
+        Assert.Equal(13, g.Progress);
+    }
+
+    [Fact]
+    public void AHintLiftsOneCoverFor20Coins_APassAfterItShowsBothMembersFor1Point5Seconds()
+    {
+        var (g, f) = AtFace();
+        using var _ = g;
+        g.Host.TapAt(f._LockCovers[1].Rect.WorldCenter);
+        Assert.Equal(80, g.Coins);
+        Assert.True(f._LockCovers[0].ActiveSelf);
+        Assert.False(f._LockCovers[1].ActiveSelf);
+
+        PickBoth(g, f, Oru, Kro);
+        Submit(g, f);
+        Assert.All(f._LockCovers, c => Assert.False(c.ActiveSelf));
+        g.Host.Step(1.45);
+        Assert.Equal(12, g.Progress);
+        Assert.True(f.Owner.ActiveInHierarchy);
+        g.Host.Step(0.1);
+        Assert.Equal(13, g.Progress);
+        Assert.False(f.Owner.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void AHintWithTooFewCoinsKeepsTheCover()
+    {
+        var (g, f) = AtFace(coins: 19);
+        using var _ = g;
+        g.Host.TapAt(f._LockCovers[0].Rect.WorldCenter);
+        Assert.True(f._LockCovers[0].ActiveSelf);
+        Assert.Equal(19, g.Coins);
+        Assert.Contains(g.App.World.Alerts.Open, a => a.Title == "Oops!");
+    }
+
+    [Fact]
+    public void AReplayPutsTheCoversBackShowsTheFaceAgainAndEmptiesThePickers()
+    {
+        var (g, f) = AtFace();
+        using var _ = g;
+        f.ClickBuyHelp(0);
+        PickBoth(g, f, Oru, Pemi);
+        f.LetTheGameBegin(0);
+        Assert.All(f._LockCovers, c => Assert.True(c.ActiveSelf));
+        Assert.True(f._MainPhoto.Owner.ActiveSelf);
+        Assert.Equal((0, 0), (f._DropPick1.value, f._DropPick2.value));
+        Assert.Equal(GameFace.SubmitHidden, f._BTNContainer.Rect.AnchoredPosition);
+        Assert.False(f._BTSubmit.interactable);
+    }
+
+    [Fact]
+    public void TheKeyboardPlaysTheRound()
+    {
+        var (g, f) = AtFace();
+        using var _ = g;
+        g.Host.Press(Key.One);
+        Assert.True(f._DropPick1.IsOpen);
+        g.Host.Press(Key.Down);
+        g.Host.Press(Key.Down);
+        g.Host.Press(Key.Enter);
+        Assert.Equal(Oru, f._DropPick1.value);
+        g.Host.Press(Key.Two);
+        g.Host.Press(Key.Down);
+        g.Host.Press(Key.Enter);
+        Assert.Equal(Kro, f._DropPick2.value);
+        Assert.Equal(12, g.Progress);
+        g.Host.Step(GameFace.SubmitSlideSeconds);
+        g.Host.Press(Key.Enter);
+        Assert.Equal(13, g.Progress);
+    }
+}
+
+public class FaceMashupBotTests
+{
+    [Theory]
+    [InlineData(0, 5)]
+    [InlineData(1, 3)] // one wrong pair a level
+    public void TheBotNamesTheMembersOfEveryStage(int mistakes, int lives)
+    {
+        var store = new MemorySettingsStore();
+        var output = new StringWriter();
+        var exit = Lumora.Game.Automation.Autoplay.Run(new Lumora.Game.Automation.AutoplayOptions { Levels = [12, 32], Mistakes = mistakes },
+            Lumora.Game.Tests.Automation.AutomationDrivers.On(store), Lumora.Game.Tests.Automation.AutomationDrivers.TestGames, output, new StringWriter());
+        Assert.True(exit == 0, output.ToString());
+        Assert.Equal(33, store.GetInt("GameProgress"));
+        Assert.Equal(lives, store.GetInt("KeyLivesLeft") ?? 5);
+    }
+}

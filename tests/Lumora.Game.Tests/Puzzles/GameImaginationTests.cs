@@ -1,0 +1,330 @@
+using System.Numerics;
+using Lumora.Game.Games.Puzzles;
+using Lumora.Game.Shell;
+using Lumora.Game.Tests.Support;
+using Lumora.Platform.Input;
+using Lumora.Platform.Storage;
+
+namespace Lumora.Game.Tests.Puzzles;
+
+public class GameImaginationTests
+{
+    // Stage 0 is "Paper Boats": two lines, and P and A each twice.
+    private static (TestGame Game, GameImagination Img) AtImagination(int progress = 1, int coins = 100)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("GameProgress", progress);
+        store.SetInt("CashSave", coins);
+        var g = new TestGame(store);
+        g.AtMenu().StartLevel();
+        return (g, g.Main._LevelGameOBJ!.GetComponent<GameImagination>()!);
+    }
+
+    private static string Slots(GameImagination img) => string.Concat(img._ItemNames.Select(s => s.IsEmpty ? "_" : s.Letter));
+    private static string Board(GameImagination img) => string.Concat(img._ItemLetters.Select(s => s.IsEmpty ? "_" : s.Letter));
+    private static List<string> Fillers(GameImagination img) =>
+        img._AllLetters.Where(l => !img._NameNoSpace.Contains(l, StringComparison.Ordinal)).ToList();
+
+    private static void TapBoard(TestGame g, GameImagination img, char letter) =>
+        g.Host.TapAt(img._ItemLetters.First(t => t.Letter == letter.ToString()).Owner.Rect.WorldCenter);
+
+    private static void TapSlot(TestGame g, GameImagination img, int slot) => g.Host.TapAt(img._ItemNames[slot].Owner.Rect.WorldCenter);
+
+    private static void Near(Vector2 want, Vector2 got) => Assert.True(Vector2.Distance(want, got) < 0.01f, $"expected {want}, got {got}");
+
+    private static void Spell(TestGame g, GameImagination img, string letters)
+    {
+        foreach (var ch in letters) TapBoard(g, img, ch);
+    }
+
+    [Theory]
+    [InlineData("ABC DEFG HIJ", "ABC DEFG\nHIJ")]       // the first line holds 8 characters with its space
+    [InlineData("ABCD EFGH", "ABCD\nEFGH")]             // 9 characters, but the first line only takes 8
+    [InlineData("ICE CREAM TRUCK", "ICE\nCREAM\nTRUCK")] // later lines take 9: "CREAM TRUCK" is 11
+    [InlineData("SPIN THE SKY", "SPIN THE\nSKY")]
+    [InlineData("ABCDEFGHIJKL", "ABCDEFGHIJKL")]        // a word longer than a line stands alone
+    [InlineData("AB ABCDEFGHIJK CD", "AB\nABCDEFGHIJK\nCD")]
+    public void NamesWrapByWords(string name, string wrapped) =>
+        Assert.Equal(wrapped, GameImagination.ResolveTextSize(name, 9));
+
+    [Fact]
+    public void EverySongNameFitsTheBoardAndTheLinePoolAndIsASongOfTheBand()
+    {
+        var names = ImaginationSongs.Names;
+        Assert.Equal(5, names.Length);
+        Assert.Equal(names.Length, names.Distinct().Count());
+        foreach (var name in names)
+        {
+            Assert.Contains(name, MyCommon._SongNames);
+            Assert.Matches("^[A-Za-z]+( [A-Za-z]+)*$", name);
+            Assert.InRange(name.Replace(" ", "").Length, 1, 14);
+            Assert.InRange(GameImagination.ResolveTextSize(name.ToUpperInvariant(), 9).Split('\n').Length, 1, 10);
+        }
+    }
+
+    [Theory]
+    [InlineData(1, "PAPER|BOATS")]
+    [InlineData(74, "ICE|CREAM|TRUCK")]
+    public void TheStageStartsWithEmptySlotsInLinesAndABoardOfTheNamesLettersAndFillers(int progress, string lines)
+    {
+        var (g, img) = AtImagination(progress);
+        using var _ = g;
+        var rows = lines.Split('|');
+        var answer = string.Concat(rows);
+        Assert.Equal(answer, img._NameNoSpace);
+        Assert.Equal(new string('_', answer.Length), Slots(img));
+        Assert.True(img.canTap);
+
+        // Slots: one row per line, 1.1 tile steps apart, one more step after each word; rows 25 units apart.
+        Assert.Equal(72f, img._SizeForName);
+        var step = 72 * 1.1f;
+        var n = 0;
+        for (var i = 0; i < rows.Length; i++)
+        {
+            var row = img._ItemNames[n].Owner.Parent!;
+            Assert.Same(img._RectNameContainer, row.Parent);
+            Near(new Vector2(0, -(step + 25) * i), row.Rect.AnchoredPosition);
+            for (var c = 0; c < rows[i].Length; c++, n++)
+            {
+                Assert.Same(row, img._ItemNames[n].Owner.Parent);
+                Assert.Equal(rows[i][c].ToString(), img._ItemNames[n].Owner.Name);
+                Near(new Vector2(step * c, 0), img._ItemNames[n].Rect.AnchoredPosition);
+            }
+        }
+        Assert.Equal(72 * (rows.Length + 1), img._RectNameContainer.Rect.Height, 3);
+
+        // The board: 14 tiles, the name's letters once each plus fillers that are not in the name, no two alike.
+        Assert.Equal(14, img._ItemLetters.Count);
+        var fillers = Fillers(img);
+        Assert.Equal(14 - answer.Length, fillers.Count);
+        Assert.Equal(fillers.Count, fillers.Distinct().Count());
+        Assert.Equal(string.Concat((answer + string.Concat(fillers)).Order()), string.Concat(string.Concat(img._AllLetters).Order()));
+        Assert.Equal(string.Concat(img._AllLetters), Board(img));
+        Assert.All(img._ItemLetters, t => Assert.True(t.MyButton!.interactable));
+    }
+
+    [Fact]
+    public void ABoardTapFillsTheFirstEmptySlotAndASlotTapReturnsToTheFirstEmptyBoardPlace()
+    {
+        var (g, img) = AtImagination();
+        using var _ = g;
+        var board = Board(img);
+        // Take a later place first, then an earlier one: the returned letter must land on the earlier place.
+        const int later = 9, earlier = 2;
+        g.Host.TapAt(img._ItemLetters[later].Owner.Rect.WorldCenter);
+        g.Host.TapAt(img._ItemLetters[earlier].Owner.Rect.WorldCenter);
+        Assert.Equal($"{board[later]}{board[earlier]}________", Slots(img));
+        Assert.Equal('_', Board(img)[later]);
+        Assert.False(img._ItemLetters[later].MyButton!.interactable);
+        Assert.True(img._ItemNames[0].MyButton!.interactable);
+
+        TapSlot(g, img, 0);
+        Assert.Equal($"_{board[earlier]}________", Slots(img));
+        Assert.Equal(board[later], Board(img)[earlier]);
+        Assert.Equal('_', Board(img)[later]);
+        Assert.True(img._ItemLetters[earlier].MyButton!.interactable);
+        Assert.False(img._ItemNames[0].MyButton!.interactable);
+        Assert.Equal(5, g.Lives);
+    }
+
+    [Fact]
+    public void TappingAnEmptySlotWhileOthersAreFilledOnlySwapsWhichButtonsCanBeTapped()
+    {
+        var (g, img) = AtImagination();
+        using var _ = g;
+        Spell(g, img, "PA");
+        var board = Board(img);
+        var emptyPlace = board.IndexOf('_');
+        img._ItemNames[5].ClickOnMe(); // an empty slot still tappable from the set-up
+        Assert.Equal("PA________", Slots(img));
+        Assert.False(img._ItemNames[5].MyButton!.interactable);
+        Assert.True(img._ItemLetters[emptyPlace].MyButton!.interactable);
+        Assert.Equal(board, Board(img));
+
+        // That empty board place moves nothing either.
+        img._ItemLetters[emptyPlace].ClickOnMe();
+        Assert.Equal("PA________", Slots(img));
+        Assert.True(img.canTap);
+    }
+
+    [Fact]
+    public void WithNoSlotFilledASlotTapDoesNothing()
+    {
+        var (g, img) = AtImagination();
+        using var _ = g;
+        var board = Board(img);
+        TapSlot(g, img, 0);
+        Assert.Equal(board, Board(img));
+        Assert.True(img._ItemNames[0].MyButton!.interactable);
+    }
+
+    [Fact]
+    public void TheRightNamePassesTheLevel()
+    {
+        var (g, img) = AtImagination();
+        using var _ = g;
+        Spell(g, img, "PAPERBOATS");
+        Assert.Equal(2, g.Progress);
+        Assert.False(img.Owner.ActiveInHierarchy);
+        Assert.False(img.canTap);
+        Assert.Equal(5, g.Lives);
+        Assert.False(g.App.World.TakesText);
+    }
+
+    [Fact]
+    public void AWrongNameCostsALifeAndStaysMarked_AnotherBoardTapComparesAgain()
+    {
+        var (g, img) = AtImagination();
+        using var _ = g;
+        Spell(g, img, "APPERBOATS");
+        Assert.Equal(4, g.Lives);
+        Assert.Equal(1, g.Progress);
+        Assert.Equal("APPERBOATS", Slots(img));
+        Assert.True(img.canTap);
+        Assert.Contains("WRONG", img._Verdict!.text);
+        Assert.False(g.Main._Fail.ActiveInHierarchy);
+
+        // Every slot is full: a filler tile moves nothing but costs another life.
+        TapBoard(g, img, Fillers(img)[0][0]);
+        Assert.Equal("APPERBOATS", Slots(img));
+        Assert.Equal(3, g.Lives);
+
+        // Taking a letter back clears the verdict; the right name then passes.
+        TapSlot(g, img, 0);
+        Assert.Equal("", img._Verdict.text);
+        TapSlot(g, img, 1);
+        Spell(g, img, "PA");
+        Assert.Equal(2, g.Progress);
+    }
+
+    [Fact]
+    public void TheHintAfterAFullWrongNamePutsTheLetterInTheFirstWrongSlotAndComparesAtOnce()
+    {
+        var (g, img) = AtImagination();
+        using var _ = g;
+        var f = Fillers(img);
+        Spell(g, img, f[0] + "APERBOAT" + f[1]);
+        Assert.Equal(4, g.Lives);
+        g.Host.Tap("GameImagination/Hint");
+        Assert.Equal(90, g.Coins);
+        Assert.Equal("PAPERBOAT" + f[1], Slots(img)); // still wrong at the end
+        Assert.Equal(3, g.Lives);
+        g.Host.Tap("GameImagination/Hint");
+        Assert.Equal(2, g.Progress);
+        Assert.Equal(80 + 10, g.Coins); // two hints, then the pass bonus
+    }
+
+    [Fact]
+    public void TheHintWithEveryCopyInSlotsOneOfThemRightOnlyEmptiesTheWrongSlot()
+    {
+        var (g, img) = AtImagination();
+        using var _ = g;
+        Spell(g, img, "PAEP"); // slot 2 wants a P; both P are in slots 0 (right) and 3 (wrong)
+        g.Host.Tap("GameImagination/Hint");
+        Assert.Equal("PA_P______", Slots(img));
+        Assert.Equal(90, g.Coins);
+    }
+
+    [Fact]
+    public void TheHintWithTooFewCoinsChangesNothing()
+    {
+        var (g, img) = AtImagination(coins: 5);
+        using var _ = g;
+        Spell(g, img, "P");
+        var before = (Slots(img), Board(img));
+        g.Host.Tap("GameImagination/Hint");
+        Assert.Equal(before, (Slots(img), Board(img)));
+        Assert.Equal(5, g.Coins);
+        Assert.Contains(g.App.World.Alerts.Open, a => a.Title == "Oops!");
+    }
+
+    [Fact]
+    public void TypedLettersTapTheFirstBoardTileHoldingThemAndBackspaceTheLastFilledSlot()
+    {
+        var (g, img) = AtImagination();
+        using var _ = g;
+        Assert.True(g.App.World.TakesText);
+        var board = Board(img);
+        g.Host.Type("p");
+        g.Host.Type("A");
+        g.Host.Type("7");
+        Assert.Equal("PA________", Slots(img));
+        Assert.Equal('_', Board(img)[board.IndexOf('P')]);
+        var filler = Fillers(img)[0];
+        g.Host.Type(filler);
+        Assert.Equal("PA" + filler + "_______", Slots(img));
+        g.Host.Press(Key.Backspace);
+        Assert.Equal("PA________", Slots(img));
+        g.Host.Press(Key.Backspace);
+        g.Host.Press(Key.Backspace);
+        g.Host.Press(Key.Backspace); // nothing left to take back
+        Assert.Equal("__________", Slots(img));
+        Assert.Equal(board.Order(), Board(img).Order());
+    }
+
+    [Fact]
+    public void KeysDoNothingWhileAnAlertIsOpen()
+    {
+        var (g, img) = AtImagination();
+        using var _ = g;
+        g.App.World.Alerts.Show("Oops!", "You don't have enough coins", ["OK"]);
+        g.Host.Type("P");
+        Assert.Equal("__________", Slots(img));
+    }
+
+    [Fact]
+    public void TapsInAnyOrderKeepEveryLetterOnceOnTheBoardOrInASlot()
+    {
+        var (g, img) = AtImagination();
+        using var _ = g;
+        var all = string.Concat(img._AllLetters.Order());
+        var random = new Random(5);
+        for (var i = 0; i < 200; i++)
+        {
+            if (random.Next(2) == 0) img._ItemLetters[random.Next(14)].ClickOnMe();
+            else img._ItemNames[random.Next(img._ItemNames.Length)].ClickOnMe();
+            if (!img.Owner.ActiveInHierarchy) break;
+            Assert.Equal(all, string.Concat((Slots(img) + Board(img)).Where(c => c != '_').Order()));
+        }
+    }
+
+    [Fact]
+    public void AReplayOfTheStageDealsAFreshBoardWithEmptySlots()
+    {
+        var (g, img) = AtImagination();
+        using var _ = g;
+        Spell(g, img, "PAP");
+        img.LetTheGameBegin(0);
+        Assert.Equal("__________", Slots(img));
+        Assert.Equal(14, img._ItemLetters.Count(t => !t.IsEmpty));
+        Assert.Equal(0, img.currentStage);
+        Assert.Equal(14, img._PoolOfLetter.Length);
+        Assert.Equal(10, img._PoolOfName.Length);
+    }
+}
+
+public class ImaginationBotTests
+{
+    [Theory]
+    [InlineData(0, 5)]
+    [InlineData(2, 1)] // two names with swapped letters a level first, each costing a life
+    public void TheBotSpellsEveryStageAndMakesItsMistakesOnTheKeyboard(int mistakes, int lives)
+    {
+        var store = new MemorySettingsStore();
+        var output = new StringWriter();
+        var exit = Lumora.Game.Automation.Autoplay.Run(new Lumora.Game.Automation.AutoplayOptions { Levels = [1, 11], Mistakes = mistakes },
+            Lumora.Game.Tests.Automation.AutomationDrivers.On(store), Lumora.Game.Tests.Automation.AutomationDrivers.TestGames, output, new StringWriter());
+        Assert.True(exit == 0, output.ToString());
+        Assert.Contains("level 2 Imagination stage 0: passed", output.ToString());
+        Assert.Contains("level 12 Imagination stage 1: passed", output.ToString());
+        Assert.Equal(12, store.GetInt("GameProgress"));
+        Assert.Equal(lives, store.GetInt("KeyLivesLeft") ?? 5);
+    }
+
+    [Theory]
+    [InlineData("PAPERBOATS", "APPERBOATS")]
+    [InlineData("AAB", "BAA")]
+    [InlineData("AAA", null)]
+    public void AMistakeSwapsTheFirstTwoDifferentLetters(string name, string? wrong) =>
+        Assert.Equal(wrong, Lumora.Game.Automation.ImaginationPlayer.Swapped(name));
+}

@@ -1,0 +1,69 @@
+using System.Net;
+using System.Net.Sockets;
+using Lumora.AssetHost;
+
+namespace Lumora.Game.Tests.Support;
+
+/// <summary>
+/// The real content host on 127.0.0.1 serving the game's photo tree, for photo-game tests: its fault mode can be
+/// switched while it runs, it can be stopped (the port then refuses) and started again on the same port.
+/// </summary>
+public sealed class PhotoHost : IDisposable
+{
+    private ContentHost? _host;
+
+    private PhotoHost(int port, FaultMode fault)
+    {
+        Port = port;
+        _fault = fault;
+    }
+
+    /// <summary>A running host on a port the system picks.</summary>
+    public static PhotoHost Start(FaultMode fault = FaultMode.None)
+    {
+        var h = new PhotoHost(0, fault);
+        h.Resume();
+        return h;
+    }
+
+    /// <summary>A host on a free port that is not started yet: requests to it are refused until <see cref="Resume"/>.</summary>
+    public static PhotoHost Stopped() => new(FreePort(), FaultMode.None);
+
+    public int Port { get; private set; }
+    public string BaseUrl => $"http://127.0.0.1:{Port}";
+    public bool Running => _host is not null;
+
+    private FaultMode _fault;
+    public FaultMode Fault
+    {
+        get => _fault;
+        set { _fault = value; if (_host is not null) _host.Fault = value; }
+    }
+
+    /// <summary>The game's settings that point it at this host.</summary>
+    public IReadOnlyDictionary<string, string> Settings => new Dictionary<string, string> { [GameSettings.AssetBaseUrlKey] = BaseUrl };
+
+    public void Resume()
+    {
+        if (_host is not null) return;
+        _host = ContentHost.StartAsync(new ContentHostOptions { Port = Port, Fault = _fault }).GetAwaiter().GetResult();
+        Port = _host.Port;
+    }
+
+    public void Stop()
+    {
+        _host?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _host = null;
+    }
+
+    public void Dispose() => Stop();
+
+    private static int FreePort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+}

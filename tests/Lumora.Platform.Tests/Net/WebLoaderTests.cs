@@ -1,0 +1,185 @@
+using System.Net;
+using System.Net.Sockets;
+using Lumora.AssetHost;
+using Lumora.Platform.Content;
+using Lumora.Platform.Hosting;
+using Lumora.Platform.Net;
+using Lumora.Platform.Scene;
+using Lumora.Platform.Storage;
+using Lumora.Platform.Tests.Storage;
+
+namespace Lumora.Platform.Tests.Net;
+
+public class WebLoaderTests : IAsyncLifetime
+{
+    private static readonly string WebRoot = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Web");
+    private static readonly WebLimits Quick = new() { Timeout = TimeSpan.FromSeconds(1) };
+    private ContentHost _host = null!;
+
+    public async Task InitializeAsync() => _host = await ContentHost.StartAsync(new ContentHostOptions { WebRoot = WebRoot });
+    public async Task DisposeAsync() => await _host.DisposeAsync();
+
+    private string PhotoUrl => _host.BaseUrlText + "/photo.jpg";
+
+    private static HeadlessHost World(WebLimits? limits = null, WebCache? cache = null) =>
+        new(new GameWorld(new WorldServices
+        {
+            Store = new MemorySettingsStore(),
+            Resources = new ResourceStore(TestWorlds.FixtureContent),
+            WebLimits = limits ?? Quick,
+            WebCache = cache,
+        }));
+
+    /// <summary>Frames until the request is handed over; the headless frame waits for the worker.</summary>
+    private static T? Finish<T>(HeadlessHost host, Request<T> request) where T : class
+    {
+        for (var i = 0; i < 50 && !request.IsDone; i++) host.Frame();
+        Assert.True(request.IsDone, "the request never finished");
+        return request.Result;
+    }
+
+    private static WebRequestException Failure(Request request)
+    {
+        Assert.False(request.Succeeded);
+        return Assert.IsType<WebRequestException>(request.Error);
+    }
+
+    [Fact]
+    public void APhotoArrivesDecodedOnALaterFrameNotInTheCallersOwn()
+    {
+        var host = World();
+        var request = host.World.Web.LoadPicture(PhotoUrl);
+        Assert.False(request.IsDone);
+        var picture = Finish(host, request);
+        Assert.Equal((64, 48), (picture!.Width, picture.Height));
+        Assert.Equal(64 * 48 * 4, picture.Rgba.Length);
+    }
+
+    public static TheoryData<FaultMode, WebFailure, int> Faults => new()
+    {
+        { FaultMode.Refused, WebFailure.Network, 0 },
+        { FaultMode.NotFound, WebFailure.HttpStatus, 404 },
+        { FaultMode.ServerError, WebFailure.HttpStatus, 500 },
+        { FaultMode.Stall, WebFailure.Timeout, 0 },
+        { FaultMode.Truncated, WebFailure.Network, 0 },
+        { FaultMode.NotAnImage, WebFailure.NotAPicture, 0 },
+        { FaultMode.HugeImage, WebFailure.TooManyPixels, 0 },
+        { FaultMode.HugeBody, WebFailure.TooLarge, 0 },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void EachFaultOfTheHostEndsTheRequestWithItsReason(FaultMode fault, WebFailure expected, int status)
+    {
+        _host.Fault = fault;
+        var host = World();
+        var request = host.World.Web.LoadPicture(PhotoUrl);
+        Finish(host, request);
+        var e = Failure(request);
+        Assert.Equal(expected, e.Failure);
+        Assert.Equal(status, e.Status);
+        Assert.Equal(PhotoUrl, e.Url);
+    }
+
+    [Fact]
+    public void ABodyAnnouncedAsTooLargeIsRefusedBeforeItIsRead()
+    {
+        var host = World(Quick with { MaxBodyBytes = 100 });
+        var request = host.World.Web.LoadPicture(PhotoUrl);
+        Finish(host, request);
+        Assert.Equal(WebFailure.TooLarge, Failure(request).Failure);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not a link")]
+    [InlineData("ftp://127.0.0.1/photo.jpg")]
+    [InlineData("file:///etc/passwd")]
+    public void ALinkThatIsNotHttpFailsAtOnceWithoutARequest(string url)
+    {
+        var host = World();
+        var request = host.World.Web.LoadPicture(url);
+        Assert.Equal(WebFailure.BadLink, Failure(request).Failure);
+    }
+
+    [Fact]
+    public void NothingListeningOnThePortIsANetworkFailure()
+    {
+        var host = World();
+        var request = host.World.Web.LoadPicture($"http://127.0.0.1:{ClosedPort()}/photo.jpg");
+        Finish(host, request);
+        Assert.Equal(WebFailure.Network, Failure(request).Failure);
+    }
+
+    [Fact]
+    public void AKeptPhotoIsRevalidatedByItsETagAndServesWhenTheHostIsOutOfReach()
+    {
+        using var folder = new TempFolder();
+        var cache = new WebCache(folder.Path);
+        var host = World(cache: cache);
+        Assert.NotNull(Finish(host, host.World.Web.LoadPicture(PhotoUrl)));
+        var kept = cache.Read(PhotoUrl);
+        Assert.NotNull(kept);
+        Assert.StartsWith("\"", kept!.ETag);
+
+        // The host answers 304 to the kept ETag; the kept body is used.
+        Assert.NotNull(Finish(host, host.World.Web.LoadPicture(PhotoUrl)));
+
+        foreach (var fault in new[] { FaultMode.Refused, FaultMode.ServerError, FaultMode.Stall })
+        {
+            _host.Fault = fault;
+            var picture = Finish(host, host.World.Web.LoadPicture(PhotoUrl));
+            Assert.True(picture is { Width: 64, Height: 48 }, $"with the host at fault {fault} the kept photo did not serve");
+        }
+
+        // A photo the host says is gone is not shown from the cache.
+        _host.Fault = FaultMode.NotFound;
+        var gone = host.World.Web.LoadPicture(PhotoUrl);
+        Finish(host, gone);
+        Assert.Equal(404, Failure(gone).Status);
+    }
+
+    [Fact]
+    public void AKeptEntryThatIsNoLongerAPictureIsForgotten()
+    {
+        using var folder = new TempFolder();
+        var cache = new WebCache(folder.Path);
+        cache.Write(PhotoUrl, "garbage"u8.ToArray(), "\"x\"");
+        _host.Fault = FaultMode.Refused;
+        var host = World(cache: cache);
+        var request = host.World.Web.LoadPicture(PhotoUrl);
+        Finish(host, request);
+        Assert.Equal(WebFailure.NotAPicture, Failure(request).Failure);
+        Assert.Null(cache.Read(PhotoUrl));
+    }
+
+    [Fact]
+    public void TheCacheKeepsWithinItsBudgetDroppingTheLeastRecentlyUsed()
+    {
+        using var folder = new TempFolder();
+        var cache = new WebCache(folder.Path, budgetBytes: 250);
+        var body = new byte[100];
+        cache.Write("http://h/a", body, null);
+        Thread.Sleep(20);
+        cache.Write("http://h/b", body, null);
+        Thread.Sleep(20);
+        Assert.NotNull(cache.Read("http://h/a"));
+        Thread.Sleep(20);
+        cache.Write("http://h/c", body, null);
+        Assert.True(cache.SizeBytes <= 250);
+        Assert.NotNull(cache.Read("http://h/a"));
+        Assert.Null(cache.Read("http://h/b"));
+        Assert.NotNull(cache.Read("http://h/c"));
+        cache.Write("http://h/big", new byte[300], null);
+        Assert.Null(cache.Read("http://h/big"));
+    }
+
+    internal static int ClosedPort()
+    {
+        var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        return port;
+    }
+}

@@ -1,0 +1,264 @@
+using Lumora.Game.Games.Answer;
+using SkiaSharp;
+
+namespace Lumora.ContentForge.Memories;
+
+/// <summary>How one member looks apart from the shirt and hair colour: skin and haircut.</summary>
+internal sealed record MemberLook(SKColor Skin, HairCut Cut);
+
+internal enum HairCut { Spiky, Swept, Bun, Short, Undercut, Pigtails, Curly }
+
+/// <summary>
+/// A standing member drawn full length in the shirt of their colour, at the places <see cref="MemoLayout"/>
+/// names, so that the photo shows what the scene description says.
+/// </summary>
+internal static class MemberFigure
+{
+    public static readonly IReadOnlyDictionary<string, MemberLook> Looks = new Dictionary<string, MemberLook>
+    {
+        ["Kro"] = new(new SKColor(0xC6, 0x8A, 0x62), HairCut.Spiky),
+        ["Oru"] = new(new SKColor(0xF1, 0xC2, 0x9B), HairCut.Swept),
+        ["Hessa"] = new(new SKColor(0xE8, 0xB9, 0x94), HairCut.Bun),
+        ["Rilo"] = new(new SKColor(0xD9, 0xA0, 0x78), HairCut.Short),
+        ["Dasol"] = new(new SKColor(0xB5, 0x7A, 0x55), HairCut.Undercut),
+        ["Pemi"] = new(new SKColor(0xF6, 0xCF, 0xB0), HairCut.Pigtails),
+        ["Wendo"] = new(new SKColor(0xA8, 0x6E, 0x4C), HairCut.Curly),
+    };
+
+    private static readonly SKColor Trousers = new(0x2B, 0x2B, 0x3A);
+    private static readonly SKColor Shoe = new(0x18, 0x16, 0x1E);
+    private static readonly SKColor Face = new(0x2A, 0x1A, 0x14);
+
+    public static SKColor Hex(string hex) => SKColor.Parse(hex);
+
+    private static SKPaint Fill(SKColor c) => new() { Color = c, IsAntialias = true, Style = SKPaintStyle.Fill };
+
+    private static SKPaint Stroke(SKColor c, float width) =>
+        new() { Color = c, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeCap = SKStrokeCap.Round };
+
+    /// <summary>Draws place <paramref name="i"/> of <paramref name="n"/>; items held above the head go behind it.</summary>
+    public static void Draw(SKCanvas c, MemoPerson p, int i, int n)
+    {
+        var h = MemoLayout.FigureHeight(p.Member);
+        var look = Looks[p.Member];
+        var shirt = Hex(MemoLayout.ShirtHex[p.Member]);
+        var x = MemoLayout.CentreX(i, n);
+        float Y(float up) => MemoLayout.Ground - MemoLayout.Lift(p) - up * h;
+
+        // Ground shadow stays on the ground, also under a jump.
+        using (var shadow = Fill(new SKColor(0, 0, 0, 60)))
+            c.DrawOval(new SKRect(x - 0.14f * h, MemoLayout.Ground - 6, x + 0.14f * h, MemoLayout.Ground + 6), shadow);
+
+        if (p.Holds is "umbrella" or "balloon") DrawItem(c, p, i, n, h);
+
+        var hip = Y(0.45f);
+        var shoulder = Y(0.78f);
+        var half = 0.11f * h;
+
+        // Legs
+        using (var legs = Stroke(Trousers, 0.075f * h))
+        {
+            if (p.Pose == MemoPose.Sits)
+            {
+                using var stool = Fill(new SKColor(0x6E, 0x4A, 0x2E));
+                c.DrawRoundRect(new SKRect(x - 0.14f * h, hip + 4, x + 0.14f * h, hip + 16), 4, 4, stool);
+                c.DrawRect(new SKRect(x - 0.11f * h, hip + 16, x - 0.09f * h, MemoLayout.Ground), stool);
+                c.DrawRect(new SKRect(x + 0.09f * h, hip + 16, x + 0.11f * h, MemoLayout.Ground), stool);
+                foreach (var side in new[] { -1f, 1f })
+                {
+                    var knee = new SKPoint(x + side * 0.05f * h + 0.12f * h, hip);
+                    c.DrawLine(x + side * 0.05f * h, hip, knee.X, knee.Y, legs);
+                    c.DrawLine(knee.X, knee.Y, knee.X, MemoLayout.Ground - 8, legs);
+                }
+            }
+            else if (p.Pose == MemoPose.Jumps)
+            {
+                foreach (var side in new[] { -1f, 1f })
+                {
+                    var knee = new SKPoint(x + side * 0.12f * h, Y(0.25f));
+                    c.DrawLine(x + side * 0.05f * h, hip, knee.X, knee.Y, legs);
+                    c.DrawLine(knee.X, knee.Y, x + side * 0.06f * h, Y(0.04f), legs);
+                }
+            }
+            else
+                foreach (var side in new[] { -1f, 1f })
+                    c.DrawLine(x + side * 0.05f * h, hip, x + side * 0.055f * h, Y(0.03f), legs);
+        }
+
+        // Torso
+        using (var body = Fill(shirt))
+            c.DrawRoundRect(new SKRect(x - half, shoulder, x + half, hip + 0.02f * h), 0.05f * h, 0.05f * h, body);
+
+        // Arms: the left one (as seen) is raised to wave or to cheer a jump; the right one holds the item.
+        using (var arm = Stroke(shirt, 0.06f * h))
+        using (var hand = Fill(look.Skin))
+        {
+            var sl = new SKPoint(x - half + 2, shoulder + 0.03f * h);
+            var sr = new SKPoint(x + half - 2, shoulder + 0.03f * h);
+            SKPoint hl, hr;
+            if (p.Pose is MemoPose.Waves or MemoPose.Jumps) hl = new SKPoint(x - 0.23f * h, Y(1.0f));
+            else hl = new SKPoint(x - half - 0.04f * h, Y(0.47f));
+            hr = p.Holds switch
+            {
+                null => p.Pose == MemoPose.Jumps ? new SKPoint(x + 0.23f * h, Y(1.0f)) : new SKPoint(x + half + 0.04f * h, Y(0.47f)),
+                "umbrella" => new SKPoint(x + 0.06f * h, Y(0.9f)),
+                "balloon" => new SKPoint(x + 0.17f * h, Y(0.62f)),
+                "ice cream" or "flower" => new SKPoint(x + 0.15f * h, Y(0.64f)),
+                "cake" => new SKPoint(x + 0.07f * h, Y(0.46f)),
+                _ => new SKPoint(x + 0.16f * h, Y(0.47f)),
+            };
+            if (p.Holds == "cake") hl = new SKPoint(x - 0.07f * h, Y(0.46f));
+            c.DrawLine(sl, hl, arm);
+            c.DrawLine(sr, hr, arm);
+            c.DrawCircle(hl, 0.032f * h, hand);
+            c.DrawCircle(hr, 0.032f * h, hand);
+        }
+
+        DrawHead(c, look, Hex(MemoLayout.HairHex[p.Member]), x, Y(0.88f), 0.1f * h, p.Hat);
+
+        if (p.Holds is not (null or "umbrella" or "balloon")) DrawItem(c, p, i, n, h);
+    }
+
+    private static void DrawHead(SKCanvas c, MemberLook look, SKColor hairColour, float x, float y, float r, string? hat)
+    {
+        using var skin = Fill(look.Skin);
+        using var hair = Fill(hairColour);
+        // Hair behind the head for the long cuts
+        if (look.Cut == HairCut.Pigtails)
+        {
+            c.DrawCircle(x - r * 1.05f, y + r * 0.3f, r * 0.45f, hair);
+            c.DrawCircle(x + r * 1.05f, y + r * 0.3f, r * 0.45f, hair);
+        }
+        if (look.Cut == HairCut.Bun) c.DrawCircle(x, y - r * 1.05f, r * 0.45f, hair);
+        c.DrawCircle(x, y, r, skin);
+        // The hair cap: the top of every bare head is hair
+        using (var cap = Paths.TopHalf(new SKRect(x - r * 1.04f, y - r * 1.08f, x + r * 1.04f, y + r * 0.9f)))
+            c.DrawPath(cap, hair);
+        switch (look.Cut)
+        {
+            case HairCut.Spiky:
+                for (var k = -2; k <= 2; k++)
+                {
+                    using var spike = Paths.Polygon(new(x + k * r * 0.38f - r * 0.22f, y - r * 0.8f),
+                        new(x + k * r * 0.38f, y - r * 1.35f), new(x + k * r * 0.38f + r * 0.22f, y - r * 0.8f));
+                    c.DrawPath(spike, hair);
+                }
+                break;
+            case HairCut.Swept:
+                c.DrawOval(new SKRect(x - r * 1.0f, y - r * 1.15f, x + r * 0.5f, y - r * 0.45f), hair);
+                break;
+            case HairCut.Curly:
+                for (var k = -2; k <= 2; k++) c.DrawCircle(x + k * r * 0.45f, y - r * 0.85f, r * 0.36f, hair);
+                break;
+            case HairCut.Undercut:
+                c.DrawOval(new SKRect(x - r * 0.5f, y - r * 1.3f, x + r * 1.05f, y - r * 0.55f), hair);
+                break;
+            case HairCut.Short:
+                c.DrawOval(new SKRect(x - r * 1.05f, y - r * 1.1f, x + r * 1.05f, y - r * 0.35f), hair);
+                break;
+        }
+        // Face: eyes and a smile
+        using (var face = Fill(Face))
+        {
+            c.DrawCircle(x - r * 0.35f, y + r * 0.05f, r * 0.11f, face);
+            c.DrawCircle(x + r * 0.35f, y + r * 0.05f, r * 0.11f, face);
+        }
+        using (var smile = Stroke(Face, r * 0.1f))
+            c.DrawArc(new SKRect(x - r * 0.4f, y + r * 0.05f, x + r * 0.4f, y + r * 0.55f), 20, 140, false, smile);
+        if (look.Cut == HairCut.Short)
+            using (var glasses = Stroke(Face, r * 0.08f))
+            {
+                c.DrawCircle(x - r * 0.35f, y + r * 0.05f, r * 0.24f, glasses);
+                c.DrawCircle(x + r * 0.35f, y + r * 0.05f, r * 0.24f, glasses);
+            }
+        if (hat is null) return;
+        // A brimmed hat whose crown covers the top of the head
+        using var hatPaint = Fill(Hex(MemoColours.Hex[hat]));
+        using var band = Fill(new SKColor(0, 0, 0, 70));
+        c.DrawRoundRect(new SKRect(x - r * 0.85f, y - r * 1.75f, x + r * 0.85f, y - r * 0.55f), r * 0.3f, r * 0.3f, hatPaint);
+        c.DrawRect(new SKRect(x - r * 0.85f, y - r * 0.78f, x + r * 0.85f, y - r * 0.62f), band);
+        c.DrawOval(new SKRect(x - r * 1.45f, y - r * 0.75f, x + r * 1.45f, y - r * 0.4f), hatPaint);
+    }
+
+    private static void DrawItem(SKCanvas c, MemoPerson p, int i, int n, float h)
+    {
+        var colour = Hex(MemoColours.Hex[p.ItemColour!]);
+        var (ix, iy) = MemoLayout.Item(p, i, n);
+        using var paint = Fill(colour);
+        using var dark = Fill(new SKColor(0x2A, 0x1A, 0x14));
+        using var line = Stroke(new SKColor(0x2A, 0x1A, 0x14), 2.5f);
+        switch (p.Holds)
+        {
+            case "guitar":
+            {
+                using var neck = Stroke(new SKColor(0x4A, 0x30, 0x1C), 0.035f * h);
+                c.DrawLine(ix, iy, ix + 0.26f * h, iy - 0.22f * h, neck);
+                c.DrawCircle(ix - 0.02f * h, iy + 0.03f * h, 0.085f * h, paint);
+                c.DrawCircle(ix + 0.05f * h, iy - 0.04f * h, 0.065f * h, paint);
+                c.DrawCircle(ix - 0.04f * h, iy + 0.06f * h, 0.022f * h, dark);
+                break;
+            }
+            case "ice cream":
+            {
+                using var cone = Fill(new SKColor(0xD9, 0x9A, 0x4E));
+                using var path = Paths.Polygon(new(ix - 0.045f * h, iy + 0.02f * h), new(ix + 0.045f * h, iy + 0.02f * h), new(ix, iy + 0.14f * h));
+                c.DrawPath(path, cone);
+                c.DrawCircle(ix, iy, 0.05f * h, paint);
+                break;
+            }
+            case "notebook":
+                c.DrawRoundRect(new SKRect(ix - 0.06f * h, iy - 0.08f * h, ix + 0.06f * h, iy + 0.08f * h), 3, 3, paint);
+                c.DrawLine(ix - 0.045f * h, iy - 0.08f * h, ix - 0.045f * h, iy + 0.08f * h, line);
+                break;
+            case "umbrella":
+            {
+                using var shaft = Stroke(new SKColor(0x2A, 0x1A, 0x14), 3);
+                c.DrawLine(ix, iy, ix + 0.06f * h, MemoLayout.Ground - MemoLayout.Lift(p) - 0.88f * h, shaft);
+                using var canopy = Paths.TopHalf(new SKRect(ix - 0.3f * h, iy - 0.07f * h, ix + 0.3f * h, iy + 0.23f * h));
+                c.DrawPath(canopy, paint);
+                break;
+            }
+            case "balloon":
+            {
+                using var str = Stroke(new SKColor(0xEE, 0xEE, 0xEE), 1.5f);
+                c.DrawLine(ix, iy + 0.09f * h, ix, MemoLayout.Ground - MemoLayout.Lift(p) - 0.62f * h, str);
+                c.DrawOval(new SKRect(ix - 0.075f * h, iy - 0.09f * h, ix + 0.075f * h, iy + 0.09f * h), paint);
+                break;
+            }
+            case "cake":
+            {
+                using var sponge = Fill(new SKColor(0xC9, 0x84, 0x4E));
+                c.DrawRoundRect(new SKRect(ix - 0.12f * h, iy - 0.02f * h, ix + 0.12f * h, iy + 0.07f * h), 4, 4, sponge);
+                c.DrawRoundRect(new SKRect(ix - 0.12f * h, iy - 0.06f * h, ix + 0.12f * h, iy + 0.02f * h), 4, 4, paint);
+                using var candle = Fill(new SKColor(0xFF, 0x6F, 0xA8));
+                using var flame = Fill(new SKColor(0xFF, 0xC8, 0x3A));
+                for (var k = -1; k <= 1; k++)
+                {
+                    c.DrawRect(new SKRect(ix + k * 0.06f * h - 2, iy - 0.11f * h, ix + k * 0.06f * h + 2, iy - 0.06f * h), candle);
+                    c.DrawCircle(ix + k * 0.06f * h, iy - 0.12f * h, 3, flame);
+                }
+                break;
+            }
+            case "lantern":
+            {
+                using var glow = Fill(colour.WithAlpha(90));
+                c.DrawCircle(ix, iy, 0.1f * h, glow);
+                c.DrawLine(ix, iy - 0.06f * h, ix, iy - 0.12f * h, line);
+                c.DrawRoundRect(new SKRect(ix - 0.045f * h, iy - 0.06f * h, ix + 0.045f * h, iy + 0.06f * h), 5, 5, paint);
+                break;
+            }
+            case "flower":
+            {
+                using var stem = Stroke(new SKColor(0x2F, 0x8A, 0x3F), 3);
+                c.DrawLine(ix, iy, ix, iy + 0.1f * h, stem);
+                for (var k = 0; k < 5; k++)
+                {
+                    var a = k * Math.PI * 2 / 5;
+                    c.DrawCircle(ix + (float)Math.Cos(a) * 0.03f * h, iy + (float)Math.Sin(a) * 0.03f * h, 0.028f * h, paint);
+                }
+                c.DrawCircle(ix, iy, 0.03f * h, paint);
+                break;
+            }
+        }
+    }
+}

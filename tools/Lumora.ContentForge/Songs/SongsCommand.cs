@@ -1,0 +1,120 @@
+using System.CommandLine;
+using System.Diagnostics;
+using Lumora.Game.Shell;
+using Lumora.Platform.Audio;
+
+namespace Lumora.ContentForge.Songs;
+
+/// <summary>
+/// `songs`: composes the band's songs as MIDI, renders them with FluidSynth and a General MIDI SoundFont, and encodes
+/// them as mono Ogg Vorbis clips Content/Song/m&lt;id&gt;.ogg. Needs the Debian packages fluidsynth, fluid-soundfont-gm
+/// and vorbis-tools.
+/// </summary>
+internal static class SongsCommand
+{
+    public const string DefaultSoundFont = "/usr/share/sounds/sf2/FluidR3_GM.sf2";
+    private const int Rate = 44100;
+    private const double FadeSeconds = 1.5;
+    private const double TailSeconds = 0.8;
+
+    public static Command Create()
+    {
+        var output = new Option<DirectoryInfo>("--out") { Description = "Folder for the clips (default: src/Lumora.Game/Content/Song of this checkout)" };
+        var soundFont = new Option<FileInfo>("--soundfont") { Description = $"General MIDI SoundFont (default: {DefaultSoundFont})" };
+        var midi = new Option<DirectoryInfo?>("--midi") { Description = "Also keep the composed MIDI files in this folder" };
+        var only = new Option<int[]>("--only") { Description = "Song ids to write (default: all)", AllowMultipleArgumentsPerToken = true };
+        var quality = new Option<int>("--quality") { Description = "Vorbis quality, -1 to 10", DefaultValueFactory = _ => 1 };
+        var command = new Command("songs", "Composes, renders and encodes the band's songs as Ogg Vorbis clips") { output, soundFont, midi, only, quality };
+        command.SetAction(result =>
+        {
+            var dir = result.GetValue(output)?.FullName ?? RepoPaths.GameContent("Song");
+            var sf2 = result.GetValue(soundFont)?.FullName ?? DefaultSoundFont;
+            if (!File.Exists(sf2)) { Console.Error.WriteLine($"{sf2}: no SoundFont (apt-get install fluid-soundfont-gm)"); return 1; }
+            Directory.CreateDirectory(dir);
+            var midiDir = result.GetValue(midi)?.FullName;
+            if (midiDir is not null) Directory.CreateDirectory(midiDir);
+            var ids = result.GetValue(only) is { Length: > 0 } chosen ? chosen : Enumerable.Range(0, SongBook.All.Count).ToArray();
+            var q = result.GetValue(quality);
+            var lines = new string?[SongBook.All.Count];
+            var failed = 0;
+            Parallel.ForEach(ids, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, id =>
+            {
+                try { lines[id] = Write(SongBook.All[id], dir, sf2, midiDir, q); }
+                catch (Exception e)
+                {
+                    Interlocked.Increment(ref failed);
+                    lines[id] = $"{id}: {e.Message}";
+                }
+            });
+            foreach (var line in lines) if (line is not null) Console.WriteLine(line);
+            var total = ids.Sum(id => new FileInfo(Path.Combine(dir, $"m{id}.ogg")) is { Exists: true } f ? f.Length : 0);
+            Console.WriteLine($"{ids.Length} clips, {total / 1024.0 / 1024.0:0.00} MiB");
+            return failed == 0 ? 0 : 1;
+        });
+        return command;
+    }
+
+    /// <summary>
+    /// The seed of a song, from its id, so every run composes the same song. Mixed, because the runtime's seeded
+    /// generator starts nearby seeds on nearby values (tempos and keys would climb with the id).
+    /// </summary>
+    public static int SeedOf(int id)
+    {
+        var z = (ulong)id * 0x9E3779B97F4A7C15UL + 0x632BE59BD9B4E019UL;
+        z = (z ^ (z >> 30)) * 0xBF58476D1CE4E5B9UL;
+        z = (z ^ (z >> 27)) * 0x94D049BB133111EBUL;
+        return (int)((z ^ (z >> 31)) & 0x7FFFFFFF);
+    }
+
+    private static string Write(Song song, string dir, string sf2, string? midiDir, int quality)
+    {
+        var era = Eras.All[song.Album.Index];
+        var (plan, midi) = Composer.Compose(song.Id, song.Title, era, song.Id - song.Album.FirstSongId, song.Album.SongCount,
+            SeedOf(1000 + song.Album.Index), SeedOf(song.Id));
+        var work = Directory.CreateTempSubdirectory("lumora-song-");
+        try
+        {
+            var mid = Path.Combine(work.FullName, "song.mid");
+            File.WriteAllBytes(mid, midi);
+            if (midiDir is not null) File.WriteAllBytes(Path.Combine(midiDir, $"m{song.Id}.mid"), midi);
+            var rendered = Path.Combine(work.FullName, "rendered.wav");
+            Run("fluidsynth", "-ni", "-q", "-g", "0.7", "-r", Rate.ToString(), "-F", rendered, "-T", "wav", "-O", "s16", sf2, mid);
+            var clip = WavCodec.Read(File.ReadAllBytes(rendered), song.ClipPath);
+            var samples = Master(clip.Samples, plan.Seconds + TailSeconds);
+            var mono = Path.Combine(work.FullName, "mono.wav");
+            File.WriteAllBytes(mono, WavCodec.Write(samples, Rate));
+            var ogg = Path.Combine(dir, $"m{song.Id}.ogg");
+            Run("oggenc", "-Q", "-q", quality.ToString(), "--resample", Rate.ToString(),
+                "-t", song.Title, "-l", song.Album.Title, "-a", "Lumora", "-o", ogg, mono);
+            return $"{plan} {samples.Length / (double)Rate,5:0.0} s {new FileInfo(ogg).Length / 1024,4} KiB";
+        }
+        finally { work.Delete(recursive: true); }
+    }
+
+    /// <summary>Cut to length, fade the end out, and bring every song to the same loudness with a peak ceiling.</summary>
+    private static float[] Master(float[] rendered, double seconds)
+    {
+        var length = (int)(seconds * Rate);
+        var s = new float[length];
+        Array.Copy(rendered, s, Math.Min(length, rendered.Length));
+        var fade = (int)(FadeSeconds * Rate);
+        for (var i = 0; i < fade; i++) s[length - 1 - i] *= (float)(i / (double)fade);
+        var rms = Math.Sqrt(s.Average(x => (double)x * x));
+        var gain = rms > 0 ? Math.Pow(10, -16 / 20.0) / rms : 1;
+        var peak = s.Max(MathF.Abs) * gain;
+        if (peak > 0.95) gain *= 0.95 / peak;
+        for (var i = 0; i < s.Length; i++) s[i] = (float)(s[i] * gain);
+        return s;
+    }
+
+    private static void Run(string tool, params string[] args)
+    {
+        var info = new ProcessStartInfo(tool) { RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args) info.ArgumentList.Add(a);
+        using var p = Process.Start(info) ?? throw new InvalidOperationException($"{tool} did not start");
+        var stderr = p.StandardError.ReadToEndAsync();
+        p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{tool} failed ({p.ExitCode}): {stderr.Result.Trim()}");
+    }
+}
