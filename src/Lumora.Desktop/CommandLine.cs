@@ -188,7 +188,8 @@ public static class CommandLine
         var mistakes = WholeNumber("--mistakes", "Wrong moves to make in each level first", "K", 0, AutoplayOptions.MaxMistakes);
         var seed = WholeNumber("--seed", "Seed of the game's random source", "S", int.MinValue, int.MaxValue);
         var practice = WholeNumber("--practice", "Replay this passed level as practice, through the level map", "P", 0, 79);
-        var autoplay = new Command("autoplay", "Let the bot play levels through the real input path") { from, to, levels, mistakes, seed, practice, window, zone };
+        var record = new Option<string?>("--record") { Description = "Write everything the game played to this WAV file", HelpName = "FILE" };
+        var autoplay = new Command("autoplay", "Let the bot play levels through the real input path") { from, to, levels, mistakes, seed, practice, record, window, zone };
         autoplay.SetAction(r =>
         {
             var list = r.GetValue(levels);
@@ -205,6 +206,7 @@ public static class CommandLine
             {
                 From = r.GetValue(from), To = r.GetValue(to), Levels = parsed, Mistakes = r.GetValue(mistakes) ?? 0, Seed = r.GetValue(seed),
                 Practice = r.GetValue(practice),
+                Record = r.GetValue(record),
             };
             return Autoplay.Run(options, EmbeddedContent.Prepare(Options(r, dataDir, designer, config, simulatedClock: true, zone), error), factory, output, error);
         });

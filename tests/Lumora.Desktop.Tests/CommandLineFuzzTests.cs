@@ -56,7 +56,7 @@ public sealed class CommandLineFuzzTests : IDisposable
     [InlineData(2, "autoplay", "--from", "80")]
     [InlineData(2, "autoplay", "--levels", "80")]
     [InlineData(2, "autoplay", "--time-zone", "Mars/Olympus")]
-    [InlineData(3, "autoplay", "--from", "1", "--to", "3")]
+    [InlineData(3, "autoplay", "--levels", "6")]
     [InlineData(0, "autoplay", "--levels", "3", "--time-zone", "UTC")]
     public void DocumentedExitCodes(int expected, params string[] args)
     {

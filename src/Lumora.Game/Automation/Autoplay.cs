@@ -16,6 +16,8 @@ public sealed class AutoplayOptions
     public int? Seed { get; init; }
     /// <summary>A passed level to replay as practice through the level map.</summary>
     public int? Practice { get; init; }
+    /// <summary>Writes everything the game played, as a WAV file, when the run ends.</summary>
+    public string? Record { get; init; }
 
     /// <summary>Wrong moves per level are bounded: each costs a life and a wait for it.</summary>
     public const int MaxMistakes = 10;
@@ -66,7 +68,20 @@ public static class Autoplay
         using var driver = factory(opts);
         // The bot calls into the game between frames (the progress of --from and --levels).
         using var scope = driver.App.World.Enter();
+        using var recording = options.Record is null ? null : driver.App.World.Audio.StartCapture();
+        var exit = Play(options, driver, output, error);
+        if (recording is not null && SoundRecording.Write(Path.GetFullPath(options.Record!), recording) is { } fault)
+        {
+            error.WriteLine(fault);
+            if (exit == 0) exit = 1;
+        }
+        return exit;
+    }
+
+    private static int Play(AutoplayOptions options, IGameDriver driver, TextWriter output, TextWriter error)
+    {
         if (driver.App.StoreProblem is { } unsaved) { error.WriteLine("the settings cannot be saved: " + unsaved); return BadInputExitCode; }
+        var ladder = MyCommon._LevelGames.Length;
         var store = driver.App.World.Store;
         if (options.Practice is { } practice) return RunPractice(driver, practice, options.Mistakes, output, error);
         List<int> plan;

@@ -192,6 +192,24 @@ public static class ScriptRunner
             }
             case "restart":
                 return NoArgument(verb, rest, out why, r => r.Restart() is { } unsaved ? (BadInput, unsaved) : Ok);
+            case "record":
+            {
+                var split = rest.LastIndexOf(' ');
+                if (split <= 0 || !TryNumber(rest[(split + 1)..], 0, MaxWaitSeconds, out var length) || length <= 0)
+                {
+                    why = "expected: record FILE SECONDS";
+                    return null;
+                }
+                var file = rest[..split].Trim();
+                return r =>
+                {
+                    var full = Path.GetFullPath(file);
+                    if (Path.GetDirectoryName(full) is { Length: > 0 } dir && !Directory.Exists(dir)) return (BadInput, $"the folder {dir} does not exist");
+                    using var capture = r.World.Audio.StartCapture();
+                    r.Host.Step(length);
+                    return SoundRecording.Write(full, capture) is { } fault ? Fail(fault) : Ok;
+                };
+            }
             case "screenshot":
                 if (rest.Length == 0) { why = "expected: screenshot FILE"; return null; }
                 return r =>

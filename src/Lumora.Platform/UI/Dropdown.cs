@@ -91,6 +91,7 @@ public sealed class Dropdown : Component
         Highlighted = _value;
         _openedFrame = World.Clock.FrameCount;
         _popup = BuildPopup();
+        World.KeyTaker = this;
         World.Overlay.AddChild(_popup);
         // Under adverts and alerts, over the whole game.
         _popup.SetSiblingIndex(0);
@@ -102,6 +103,7 @@ public sealed class Dropdown : Component
         if (_popup is { IsDestroyed: false } p) p.Destroy();
         _popup = null;
         _rows.Clear();
+        if (IsAttached && World.KeyTaker == this) World.KeyTaker = null;
     }
 
     /// <summary>Picks option <paramref name="index"/> as a tap on its row would, and closes the list.</summary>

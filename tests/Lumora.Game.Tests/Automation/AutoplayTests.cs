@@ -43,6 +43,25 @@ public class AutoplayTests
         Assert.Equal(9, store.GetInt("GameProgress"));
     }
 
+    [Theory]
+    [InlineData(new[] { 5, 45 }, 0, "level 6 Melody stage 0: passed|level 46 Melody stage 4: passed|progress=46 coins=120 lives=5")]
+    [InlineData(new[] { 64 }, 2, "level 65 Melody stage 6: passed|progress=65 coins=110 lives=3")]
+    [InlineData(new[] { 16, 71 }, 1, "level 17 Reverse Song stage 0: passed|level 72 Reverse Song stage 2: passed|progress=72 coins=120 lives=3")]
+    public void NamesTheSongsOfMelodyAndReverseSongByEar(int[] levels, int mistakes, string lines)
+    {
+        var store = new MemorySettingsStore();
+        var wav = Path.Combine(Path.GetTempPath(), $"lumora-autoplay-{Guid.NewGuid():N}.wav");
+        try
+        {
+            var (exit, output, error) = Run(store, new AutoplayOptions { Levels = levels, Mistakes = mistakes, Record = wav });
+            Assert.Equal("", error);
+            Assert.Equal(lines.Split('|'), output.TrimEnd().Split('\n').Select(l => l.TrimEnd('\r')));
+            Assert.Equal(0, exit);
+            Assert.True(new FileInfo(wav).Length > 44 + 2 * 44100, "the recording holds less than a second");
+        }
+        finally { File.Delete(wav); }
+    }
+
     [Fact]
     public void AKindItCannotPlayStopsTheRunWithExitThree()
     {

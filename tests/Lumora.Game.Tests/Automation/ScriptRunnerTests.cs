@@ -124,6 +124,8 @@ public class ScriptRunnerTests
     [InlineData("dump everything", "dump takes nothing after it")]
     [InlineData("key Hyper", "unknown key 'Hyper'")]
     [InlineData("jump 3", "unknown command 'jump'")]
+    [InlineData("record take.wav", "expected: record FILE SECONDS")]
+    [InlineData("record take.wav 0", "expected: record FILE SECONDS")]
     public void AnInvalidLineExitsTwoNamingItBeforeAnythingRuns(string line, string reason)
     {
         var store = Consented();
@@ -238,5 +240,24 @@ public class ScriptRunnerTests
             Assert.Contains("is not a regular file", error.ToString());
         }
         finally { File.Delete(fifo); }
+    }
+
+    [Fact]
+    public void RecordWritesWhatTheMixerPlayedDuringAMelodyRound()
+    {
+        var store = Consented();
+        store.SetInt("GameProgress", 5);
+        var wav = Path.Combine(Path.GetTempPath(), $"lumora-record-{Guid.NewGuid():N}.wav");
+        try
+        {
+            var (exit, _, error) = Run(store, "wait 1.3", "tap MainMenu/Start/Button", "wait 3", "record " + wav + " 0.5", "key Space", "record " + wav + " 3");
+            Assert.Equal("", error);
+            Assert.Equal(0, exit);
+            var clip = Lumora.Platform.Audio.WavCodec.Read(File.ReadAllBytes(wav), wav);
+            Assert.Equal(3.0, clip.LengthSeconds, 2);
+            var rms = Math.Sqrt(clip.Samples.Average(x => (double)x * x));
+            Assert.True(rms > 0.02, $"the recording is nearly silent (rms {rms:0.0000})");
+        }
+        finally { File.Delete(wav); }
     }
 }

@@ -2,7 +2,6 @@ using Lumora.Game.Automation;
 using Lumora.Game.Shell;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Content;
-using Xunit.Abstractions;
 
 namespace Lumora.Game.Tests.Songs;
 
@@ -27,35 +26,66 @@ public sealed class SongClips
         var mixer = new AudioMixer();
         using var capture = mixer.StartCapture();
         mixer.Play(clip, start, pitch);
-        for (var t = 0.0; t < seconds - 1e-9; t += 0.01) mixer.Advance(0.01);
+        for (var i = 0; i < (int)Math.Round(seconds / 0.01); i++) mixer.Advance(0.01);
         return capture.ToArray();
     }
 }
 
-public class SongRecogniserTests(SongClips songs, ITestOutputHelper log) : IClassFixture<SongClips>
+/// <summary>The clips are decoded once for every test class that listens to them.</summary>
+[CollectionDefinition(Name)]
+public sealed class SongClipsCollection : ICollectionFixture<SongClips>
 {
+    public const string Name = "Song clips";
+}
+
+[Collection(SongClipsCollection.Name)]
+public class SongRecogniserTests(SongClips songs)
+{
+    /// <summary>The fit a piece of another song may reach at most; a song's own pieces fit at about 0.9 and above.</summary>
+    private const double NearDuplicate = 0.8;
+
     [Fact]
-    public void Explore()
+    public void EverySongIsNamedFromOneSecondPiecesOfItsOpeningAndFromItsFirstNineSecondsBackwards()
     {
-        var rng = new Random(5);
-        double worstMargin = 9, worstScore = 9, maxWrong = 0;
-        var failures = 0;
+        var rng = new Random(2024);
+        var missed = new List<string>();
         for (var id = 0; id < songs.Clips.Length; id++)
         {
             for (var k = 0; k < 3; k++)
             {
-                var start = rng.NextDouble() * 9;
-                var r = songs.Recogniser.Recognise(SongClips.Heard(songs.Clips[id], start, 1, 1), 44100)!;
-                if (r.Margin < 0.3) log.WriteLine($"song {id} at {start:0.00}: {r.Score:0.000} runner {r.RunnerUpId} {r.RunnerUpScore:0.000} at {r.AtSeconds:0.00}");
-                if (r.SongId != id) { failures++; log.WriteLine($"song {id} at {start:0.00}: heard {r.SongId} {r.Score:0.000} vs {r.RunnerUpScore:0.000}"); }
-                worstMargin = Math.Min(worstMargin, r.Margin); worstScore = Math.Min(worstScore, r.Score); maxWrong = Math.Max(maxWrong, r.RunnerUpScore);
+                var start = Math.Round(rng.NextDouble() * 9, 3);
+                var heard = songs.Recogniser.Recognise(SongClips.Heard(songs.Clips[id], start, 1, 1), 44100);
+                if (heard?.SongId != id) missed.Add($"song {id} from {start} s heard as {heard?.SongId}");
             }
-            var rev = songs.Recogniser.RecogniseReversed(SongClips.Heard(songs.Clips[id], 9, -1, 9), 44100)!;
-            if (rev.SongId != id) { failures++; log.WriteLine($"song {id} reversed: heard {rev.SongId}"); }
-            worstMargin = Math.Min(worstMargin, rev.Margin); maxWrong = Math.Max(maxWrong, rev.RunnerUpScore);
-            if (false) log.WriteLine($"{id} rev {rev.Score:0.000} at {rev.AtSeconds:0.00} runner {rev.RunnerUpId} {rev.RunnerUpScore:0.000}");
+            var backwards = songs.Recogniser.RecogniseReversed(SongClips.Heard(songs.Clips[id], 9, -1, 9), 44100);
+            if (backwards?.SongId != id) missed.Add($"song {id} backwards heard as {backwards?.SongId}");
+            else Assert.InRange(backwards.AtSeconds, 0, 0.1);
         }
-        log.WriteLine($"failures {failures} worst margin {worstMargin:0.000} worst score {worstScore:0.000} max wrong {maxWrong:0.000}");
+        Assert.Empty(missed);
+    }
+
+    [Fact]
+    public void NoTwoSongsHaveNearlyTheSameFingerprint()
+    {
+        var close = new List<string>();
+        for (var id = 0; id < songs.Clips.Length; id++)
+            foreach (var from in new[] { 0.0, 5.0 })
+            {
+                var piece = songs.Clips[id].Samples.AsSpan((int)(from * 44100), 3 * 44100);
+                var r = songs.Recogniser.Recognise(piece, 44100)!;
+                Assert.Equal(id, r.SongId);
+                if (r.RunnerUpScore >= NearDuplicate)
+                    close.Add($"song {id} from {from} s fits song {r.RunnerUpId} at {r.RunnerUpScore:0.00} (itself {r.Score:0.00})");
+            }
+        Assert.Empty(close);
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(0.5)]
+    public void SilenceNamesNoSong(double level)
+    {
+        var quiet = Enumerable.Repeat((float)(level * 1e-5), 44100).ToArray();
+        Assert.Null(songs.Recogniser.Recognise(quiet, 44100));
     }
 }
-

@@ -1,0 +1,95 @@
+using Lumora.Game.Shell;
+using Lumora.Platform.Audio;
+using Lumora.Platform.Hosting;
+using Lumora.Platform.Input;
+
+namespace Lumora.Game.Automation;
+
+/// <summary>
+/// The bot's ears: it hears the mixer's output as a player hears the speaker, names the song with the recogniser
+/// and picks the option that shows that name. It never reads which song the round drew.
+/// </summary>
+internal static class Listening
+{
+    private static readonly Dictionary<string, SongRecogniser> ByContent = new();
+
+    /// <summary>A recogniser over the clips of the running game's content, made once per content folder.</summary>
+    public static SongRecogniser For(LevelContext level)
+    {
+        var resources = level.World.Resources;
+        lock (ByContent)
+        {
+            if (!ByContent.TryGetValue(resources.Root, out var r)) ByContent[resources.Root] = r = SongRecogniser.FromClips(resources);
+            return r;
+        }
+    }
+
+    /// <summary>The option paths of the level and the names they show.</summary>
+    public static List<(string Path, string Text)> Options(LevelContext level, string under)
+    {
+        var list = new List<(string, string)>();
+        for (var i = 0; i < 4; i++)
+        {
+            var path = $"{level.Level.Path}/{under}Options/Option{i}";
+            var o = level.World.Find(path, includeHidden: true);
+            if (o is { ActiveInHierarchy: true } && o.Find("Label") is { } label && HeadlessHost.TextOf(label) is { } text) list.Add((path, text));
+        }
+        return list;
+    }
+
+    /// <summary>Wrong options first (as many as asked and allowed), then the one that names what was heard.</summary>
+    public static void Answer(LevelContext level, string under, Recognition? heard, int mistakes, Func<bool> readyForNext)
+    {
+        if (heard is null) throw new AutoplayException("heard no song");
+        var options = Options(level, under);
+        var right = options.FindIndex(o => o.Text == heard.Title);
+        if (right < 0)
+            throw new AutoplayException($"heard \"{heard.Title}\" (fit {heard.Score:0.00}), which is not among {string.Join(", ", options.Select(o => o.Text))}");
+        foreach (var (path, _) in options.Where((_, i) => i != right).Take(Math.Min(mistakes, 3)))
+        {
+            Autoplay.Tap(level.Driver, path);
+            if (!Autoplay.WaitFor(level.Driver, () => level.World.Find(path, includeHidden: true) is not { ActiveInHierarchy: true } && readyForNext(), 5))
+                throw new AutoplayException("the wrong answer was not taken off");
+        }
+        Autoplay.Tap(level.Driver, options[right].Path);
+    }
+}
+
+/// <summary>Melody: press play, listen to the whole piece, name it from what was heard.</summary>
+public sealed class MelodyPlayer : IKindPlayer
+{
+    public void Play(LevelContext level, int mistakes)
+    {
+        var recogniser = Listening.For(level);
+        var driver = level.Driver;
+        var play = $"{level.Level.Path}/Listen/Timer/Play";
+        if (!Autoplay.WaitFor(driver, () => Autoplay.Reachable(driver, play), 5)) throw new AutoplayException("the play button did not show");
+        Autoplay.WaitOutInterruptions(driver);
+        float[] heard;
+        using (var capture = level.World.Audio.StartCapture())
+        {
+            level.Host.Press(Key.Space);
+            if (!Autoplay.WaitFor(driver, () => Listening.Options(level, "Quiz/").Count == 4, 10)) throw new AutoplayException("the answers did not show");
+            heard = capture.ToArray();
+        }
+        Listening.Answer(level, "Quiz/", recogniser.Recognise(heard, level.World.Audio.OutputRate), mistakes, () => true);
+    }
+}
+
+/// <summary>Reverse Song: listen to a few seconds of the song backwards, turn them round and name the song.</summary>
+public sealed class ReversePlayer : IKindPlayer
+{
+    public const double ListenSeconds = 3;
+
+    public void Play(LevelContext level, int mistakes)
+    {
+        var recogniser = Listening.For(level);
+        float[] heard;
+        using (var capture = level.World.Audio.StartCapture())
+        {
+            Autoplay.WaitFor(level.Driver, () => capture.Seconds >= ListenSeconds, ListenSeconds + 1);
+            heard = capture.ToArray();
+        }
+        Listening.Answer(level, "", recogniser.RecogniseReversed(heard, level.World.Audio.OutputRate), mistakes, () => true);
+    }
+}

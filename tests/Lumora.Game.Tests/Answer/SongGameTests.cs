@@ -1,0 +1,291 @@
+using Lumora.Game.Games.Answer;
+using Lumora.Game.Shell;
+using Lumora.Game.Tests.Shell;
+using Lumora.Game.Tests.Support;
+using Lumora.Platform.Input;
+using Lumora.Platform.Storage;
+
+namespace Lumora.Game.Tests.Answer;
+
+public class GameMelodyTests
+{
+    /// <summary>Melody levels by progress: stages 0, 4 and 6.</summary>
+    private static (TestGame Game, GameMelody Melody) AtMelody(int progress = 5, int seed = 1, string? contentRoot = null)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("GameProgress", progress);
+        var g = new TestGame(store, seed: seed, contentRoot: contentRoot);
+        g.AtMenu().StartLevel();
+        return (g, g.Main._LevelGameOBJ!.GetComponent<GameMelody>()!);
+    }
+
+    private static string OptionPath(int i) => $"GameMelody/Quiz/Options/Option{i}";
+
+    /// <summary>Plays and waits until the answer screen is up.</summary>
+    private static void Listen(TestGame g, GameMelody m)
+    {
+        g.Host.Press(Key.Space);
+        g.Host.Step(m.lDuration + GameMelody.TurnSeconds + 0.05);
+        Assert.True(g.Shown("GameMelody/Quiz"), "the answer screen is not shown");
+    }
+
+    [Theory]
+    [InlineData(5, 5f)]
+    [InlineData(45, 1f)]
+    [InlineData(64, 1f)]
+    public void TheListeningTimeShrinksWithTheStageAndThePromptSaysIt(int progress, float seconds)
+    {
+        var (g, m) = AtMelody(progress);
+        using var _ = g;
+        Assert.Equal(seconds, m.lDuration);
+        Assert.Equal($"you have <b><color=#CC64DB>{seconds:0} seconds</b></color> to listen", m.prepaText.text);
+        Assert.True(g.Shown("GameMelody/Listen"));
+        Assert.False(g.Shown("GameMelody/Quiz"));
+        Assert.Equal(1f, m.duraRadical.fillAmount);
+        Assert.True(m.canTap);
+    }
+
+    [Theory]
+    [InlineData(5, 5f)]
+    [InlineData(45, 1f)]
+    public void ThePiecePlaysFromAnOffsetWithinTheFirstTenSeconds(int progress, float seconds)
+    {
+        for (var seed = 1; seed <= 6; seed++)
+        {
+            var (g, m) = AtMelody(progress, seed);
+            using var _ = g;
+            g.Host.Tap("GameMelody/Listen/Timer/Play");
+            Assert.InRange(m.StartOffset, 0f, 10f - seconds);
+            Assert.True(m.mPlayer.isPlaying, "the song does not play");
+            Assert.Equal(1f, m.mPlayer.pitch);
+            Assert.InRange(m.mPlayer.PlaybackSeconds, m.StartOffset, m.StartOffset + 0.05);
+        }
+    }
+
+    [Fact]
+    public void TheTimerRunsDownWithTheClockAndTheAnswersShow0Point4SecondsAfterIt()
+    {
+        var (g, m) = AtMelody(15); // 4 s
+        using var _ = g;
+        g.Host.Press(Key.Enter);
+        Assert.True(m.imListenning);
+        g.Host.Step(1);
+        Assert.InRange(m.duraRadical.fillAmount, 0.74f, 0.76f);
+        g.Host.Step(2);
+        Assert.InRange(m.duraRadical.fillAmount, 0.24f, 0.26f);
+        g.Host.Step(1.02);
+        Assert.False(m.mPlayer.isPlaying);
+        Assert.False(g.Shown("GameMelody/Listen"));
+        Assert.False(g.Shown("GameMelody/Quiz"));
+        g.Host.Step(0.38);
+        Assert.False(g.Shown("GameMelody/Quiz"));
+        g.Host.Step(0.03);
+        Assert.True(g.Shown("GameMelody/Quiz"));
+        Assert.True(m.canTap);
+    }
+
+    [Fact]
+    public void ASecondPressWhileThePiecePlaysDoesNothing()
+    {
+        var (g, m) = AtMelody();
+        using var _ = g;
+        g.Host.Press(Key.Space);
+        var offset = m.StartOffset;
+        var end = m.endListenningTime;
+        g.Host.Step(0.5);
+        var position = m.mPlayer.PlaybackSeconds;
+        g.Host.Press(Key.Space);
+        g.Host.Press(Key.Enter);
+        Assert.Equal(offset, m.StartOffset);
+        Assert.Equal(end, m.endListenningTime);
+        Assert.True(m.mPlayer.PlaybackSeconds > position);
+    }
+
+    [Fact]
+    public void TheOptionsHoldThePlayedSongOnceNeverFirstAndThreeOthersFromTheTable()
+    {
+        for (var seed = 1; seed <= 8; seed++)
+        {
+            var (g, m) = AtMelody(5, seed);
+            using var _ = g;
+            Listen(g, m);
+            var texts = m._TxtOptions.Select(t => t.PlainText).ToList();
+            Assert.Equal(MyCommon._SongNames[m.SongId], m.theCorrectName);
+            Assert.Single(texts, t => t == m.theCorrectName);
+            Assert.NotEqual(m.theCorrectName, texts[0]);
+            Assert.Equal(4, texts.Distinct().Count());
+            Assert.All(texts, t => Assert.Contains(t, MyCommon._SongNames));
+        }
+    }
+
+    [Fact]
+    public void WrongPicksCostALifeEachAndTheRightOnePassesTheLevel()
+    {
+        var (g, m) = AtMelody();
+        using var _ = g;
+        Listen(g, m);
+        var right = m._TxtOptions.ToList().FindIndex(t => t.PlainText == m.theCorrectName);
+        var wrong = Enumerable.Range(0, 4).Where(i => i != right).ToList();
+        foreach (var w in wrong)
+        {
+            g.Host.Press(w switch { 0 => Key.One, 1 => Key.Two, 2 => Key.Three, _ => Key.Four });
+            g.Host.Step(0.55);
+            Assert.True(g.Shown(OptionPath(w)));
+            g.Host.Step(0.1);
+            Assert.False(g.Shown(OptionPath(w)));
+        }
+        Assert.Equal(2, g.Lives);
+        Assert.False(m.mPlayer.isPlaying);
+        g.Host.Tap(OptionPath(right));
+        g.Host.Step(0.58);
+        Assert.Equal(5, g.Progress);
+        g.Host.Step(0.03);
+        Assert.Equal(6, g.Progress);
+        Assert.False(m.Owner.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ALaterStartAfterWrongPicksBeginsAtTheListeningScreenWithANewDraw()
+    {
+        var (g, m) = AtMelody(5, seed: 3);
+        using var _ = g;
+        var songs = new HashSet<int> { m.SongId };
+        Listen(g, m);
+        var wrong = m._TxtOptions.ToList().FindIndex(t => t.PlainText != m.theCorrectName);
+        g.Host.Tap(OptionPath(wrong));
+        g.Host.Step(0.7);
+        for (var i = 0; i < 3; i++)
+        {
+            g.Host.Tap("GUI/MenuButton");
+            g.Host.Step(1.3);
+            g.StartLevel();
+            songs.Add(m.SongId);
+            Assert.True(g.Shown("GameMelody/Listen"));
+            Assert.False(g.Shown("GameMelody/Quiz"));
+            Assert.Equal(1f, m.duraRadical.fillAmount);
+            Assert.False(m.mPlayer.isPlaying);
+        }
+        Assert.True(songs.Count > 1, "every start drew the same song");
+        Listen(g, m);
+        Assert.All(Enumerable.Range(0, 4), i => Assert.True(g.Shown(OptionPath(i))));
+    }
+
+    [Fact]
+    public void AMissingClipListensInSilenceForTheFullTimeAndTheRoundGoesOn()
+    {
+        using var content = new ScratchContent();
+        Directory.Delete(Path.Combine(content.Root, "Song"), recursive: true);
+        var (g, m) = AtMelody(5, contentRoot: content.Root);
+        using var _ = g;
+        g.Host.Press(Key.Space);
+        Assert.True(m.imListenning);
+        Assert.False(m.mPlayer.isPlaying);
+        g.Host.Step(4.9);
+        Assert.True(g.Shown("GameMelody/Listen"));
+        Listen(g, m);
+        var right = m._TxtOptions.ToList().FindIndex(t => t.PlainText == m.theCorrectName);
+        g.Host.Tap(OptionPath(right));
+        g.Host.Step(0.7);
+        Assert.Equal(6, g.Progress);
+    }
+}
+
+public class GameReverseTests
+{
+    private static (TestGame Game, GameReverse Reverse) AtReverse(int seed = 1, string? contentRoot = null)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("GameProgress", 16);
+        var g = new TestGame(store, seed: seed, contentRoot: contentRoot);
+        g.AtMenu().StartLevel();
+        return (g, g.Main._LevelGameOBJ!.GetComponent<GameReverse>()!);
+    }
+
+    private static string OptionPath(int i) => $"GameReverse/Options/Option{i}";
+    private static int Right(GameReverse r) => r._TxtOptions.ToList().FindIndex(t => t.PlainText == r.theCorrectName);
+
+    [Fact]
+    public void AtTheStartTheSongPlaysBackwardsFromNineSecondsAndEveryOptionIsOpen()
+    {
+        var (g, r) = AtReverse();
+        using var _ = g;
+        Assert.True(r.mPlayer.isPlaying);
+        Assert.Equal(-1f, r.mPlayer.pitch);
+        Assert.InRange(r.mPlayer.PlaybackSeconds, 8.5, 9);
+        g.Host.Step(1);
+        Assert.InRange(r.mPlayer.PlaybackSeconds, 7.5, 8);
+        Assert.True(g.Shown("GameReverse/Reversing"));
+        Assert.False(g.Shown("GameReverse/Normal"));
+        Assert.Equal([true, true, true, true], r.pickAble);
+        Assert.True(r.canTap);
+    }
+
+    [Fact]
+    public void TheOptionsHoldTheSongOnceNeverFirst()
+    {
+        for (var seed = 1; seed <= 8; seed++)
+        {
+            var (g, r) = AtReverse(seed);
+            using var _ = g;
+            var texts = r._TxtOptions.Select(t => t.PlainText).ToList();
+            Assert.Equal(MyCommon._SongNames[r.SongId], r.theCorrectName);
+            Assert.Single(texts, t => t == r.theCorrectName);
+            Assert.NotEqual(r.theCorrectName, texts[0]);
+            Assert.Equal(4, texts.Distinct().Count());
+        }
+    }
+
+    [Fact]
+    public void AWrongPickHidesItsOptionAndTakesALifeHalfASecondAfterTheTap()
+    {
+        var (g, r) = AtReverse();
+        using var _ = g;
+        var wrong = Enumerable.Range(0, 4).First(i => i != Right(r));
+        g.Host.Tap(OptionPath(wrong));
+        Assert.False(r.canTap);
+        g.Host.Step(0.48);
+        Assert.True(g.Shown(OptionPath(wrong)));
+        Assert.Equal(5, g.Lives);
+        g.Host.Step(0.03);
+        Assert.False(g.Shown(OptionPath(wrong)));
+        Assert.Equal(4, g.Lives);
+        Assert.True(r.canTap);
+        Assert.True(r.mPlayer.isPlaying);
+        Assert.Equal(-1f, r.mPlayer.pitch);
+    }
+
+    [Fact]
+    public void ARightPickPlaysTheSongForwardsFromTheStartForTwoSecondsThenPasses()
+    {
+        var (g, r) = AtReverse();
+        using var _ = g;
+        var right = Right(r);
+        g.Host.Tap(OptionPath(right));
+        Assert.All(Enumerable.Range(0, 4).Where(i => i != right), i => Assert.False(g.Shown(OptionPath(i))));
+        Assert.True(g.Shown(OptionPath(right)));
+        Assert.True(g.Shown("GameReverse/Normal"));
+        Assert.False(g.Shown("GameReverse/Reversing"));
+        Assert.Equal(1f, r.mPlayer.pitch);
+        Assert.InRange(r.mPlayer.PlaybackSeconds, 0, 0.05);
+        g.Host.Step(1.98);
+        Assert.Equal(16, g.Progress);
+        Assert.True(r.mPlayer.isPlaying);
+        g.Host.Step(0.03);
+        Assert.Equal(17, g.Progress);
+        Assert.False(r.mPlayer.isPlaying);
+        Assert.False(r.Owner.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void AMissingClipPlaysNothingAndTheOptionsWorkAsUsual()
+    {
+        using var content = new ScratchContent();
+        Directory.Delete(Path.Combine(content.Root, "Song"), recursive: true);
+        var (g, r) = AtReverse(contentRoot: content.Root);
+        using var _ = g;
+        Assert.False(r.mPlayer.isPlaying);
+        g.Host.Tap(OptionPath(Right(r)));
+        g.Host.Step(2.1);
+        Assert.Equal(17, g.Progress);
+    }
+}
