@@ -70,10 +70,14 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
     {
         _fonts = r;
         _size = atlasSize;
-        var blank = Raylib.GenImageColor(_size, _size, new Color(255, 255, 255, 0));
-        Raylib.ImageFormat(ref blank, PixelFormat.UncompressedGrayAlpha);
-        _texture = Raylib.LoadTextureFromImage(blank);
-        Raylib.UnloadImage(blank);
+        // Cleared to transparent in bands from one small buffer: no full-size image is made, converted and copied.
+        var id = Rlgl.LoadTexture(null, _size, _size, PixelFormat.UncompressedGrayAlpha, 1);
+        _texture = new Texture2D { Id = id, Width = _size, Height = _size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        const int band = 64;
+        var clear = new byte[_size * band * 2];
+        fixed (byte* p = clear)
+            for (var y = 0; y < _size; y += band)
+                Raylib.UpdateTextureRec(_texture, new Rectangle(0, y, _size, Math.Min(band, _size - y)), p);
         Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
         var white = new byte[WhiteBlock * WhiteBlock * 2];
         Array.Fill(white, (byte)255);
