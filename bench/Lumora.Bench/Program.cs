@@ -14,7 +14,7 @@ namespace Lumora.Bench;
 /// headless world step, the bare physics engine on the same bodies, an empty Raylib frame, a minimal Raylib
 /// program), as min / median / max over interleaved rounds, so a busy moment of the machine hits floor and
 /// measure alike. Run with -c Release; the window rows need a display (xvfb-run -a).
-/// Options: --no-window (headless rows only), --no-startup (skip the process launches), --rounds N.
+/// Options: --no-window (headless rows only), --no-startup (skip the process launches), --window-only, --rounds N.
 /// </summary>
 public static class Program
 {
@@ -24,12 +24,16 @@ public static class Program
     {
         var noWindow = args.Contains("--no-window");
         var noStartup = args.Contains("--no-startup");
+        var windowOnly = args.Contains("--window-only");
         if (Array.IndexOf(args, "--rounds") is var r and >= 0 && r + 1 < args.Length) Rounds = int.Parse(args[r + 1]);
         Console.WriteLine($"Lumora benchmarks: min / median / max over {Rounds} rounds; goals in brackets");
 
-        HeadlessFrames();
-        Allocations();
-        PhysicsAgainstBare();
+        if (!windowOnly)
+        {
+            HeadlessFrames();
+            Allocations();
+            PhysicsAgainstBare();
+        }
 
         var display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
         if (noWindow || !display)
