@@ -55,23 +55,26 @@ public static class Scenes
     /// <summary>A Quiz round waiting for an answer (level 4).</summary>
     public static Screen Quiz()
     {
-        var app = GameApp.Create(Options(("GameProgress", 3)));
+        var app = AtLevel(3);
+        if (app.World.Find("GameQuiz") is not { ActiveInHierarchy: true }) throw new InvalidOperationException("the Quiz round did not start");
+        return Game("Quiz round, waiting", app);
+    }
+
+    /// <summary>A game started from the menu at the level of <paramref name="progress"/>, its intro over.</summary>
+    private static GameApp AtLevel(int progress)
+    {
+        var app = GameApp.Create(Options(("GameProgress", progress)));
         var host = new HeadlessHost(app.World, app.Frame);
         host.Step(1);
         host.Tap("MainMenu/Start/Button");
         host.Step(3);
-        if (app.World.Find("GameQuiz") is not { ActiveInHierarchy: true }) throw new InvalidOperationException("the Quiz round did not start");
-        return Game("Quiz round, waiting", app);
+        return app;
     }
 
     /// <summary>Tricky level 35 (LV34) with its title held and dragged round in circles: every frame moves it.</summary>
     public static Screen Drag()
     {
-        var app = GameApp.Create(Options(("GameProgress", 34)));
-        var host = new HeadlessHost(app.World, app.Frame);
-        host.Step(1);
-        host.Tap("MainMenu/Start/Button");
-        host.Step(3);
+        var app = AtLevel(34);
         var title = app.World.Find("LV34/Title") ?? throw new InvalidOperationException("LV34 did not start");
         var centre = title.Rect.WorldCenter;
         var pointer = app.World.Pointer;
