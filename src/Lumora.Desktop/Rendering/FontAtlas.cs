@@ -2,9 +2,6 @@ using Raylib_cs;
 
 namespace Lumora.Desktop.Rendering;
 
-/// <summary>A glyph's quad at one pixel size: offset and size in pixels from its em box's top-left, and its atlas part.</summary>
-public readonly record struct GlyphQuad(float X, float Y, float W, float H, float U0, float V0, float U1, float V1);
-
 /// <summary>
 /// The game's typeface, regular and bold. Layout measures with advances taken once at <see cref="BaseSize"/>;
 /// drawing asks for each glyph at the pixel size it lands on screen, which is rasterised the first time it is
