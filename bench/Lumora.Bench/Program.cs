@@ -33,6 +33,7 @@ public static class Program
             HeadlessFrames();
             Allocations();
             PhysicsAgainstBare();
+            SongLevels();
         }
 
         var display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
@@ -158,6 +159,57 @@ public static class Program
                 for (var i = frame / 100 % 10; i < boxes.Count; i += 10) boxes[i].LinearVelocity = new Aether.Common.Vector2(0, 6);
             world.Step((float)HeadlessHost.FrameSeconds);
         };
+    }
+
+    // ---- song levels ----
+
+    private static void SongLevels()
+    {
+        Console.WriteLine("\nsong level start, longest frame, the song loading off the game thread  [< 10 ms]");
+        // The first song level comes after five others: the shell's own level start is warm by then.
+        Scenes.Quiz().Dispose();
+        foreach (var (progress, kind) in new[] { (5, "Melody"), (16, "Reverse Song") })
+        {
+            var worst = new List<double>();
+            var frames = 0;
+            for (var round = 0; round < Rounds; round++)
+            {
+                var (ms, n) = SongLevelStart(progress);
+                worst.Add(ms);
+                frames = n;
+            }
+            Row($"{kind} (over {frames} frames)", Stats.Of(worst), "ms");
+        }
+    }
+
+    private static (double WorstMs, int Frames) SongLevelStart(int progress)
+    {
+        using var app = GameApp.Create(Scenes.Options(("GameProgress", progress)));
+        var timing = false;
+        var worst = 0.0;
+        var frames = 0;
+        var host = new HeadlessHost(app.World, dt =>
+        {
+            var sw = Stopwatch.StartNew();
+            app.Frame(dt);
+            if (!timing) return;
+            worst = Math.Max(worst, sw.Elapsed.TotalMilliseconds);
+            frames++;
+        });
+        host.Step(2);
+        // As in the window: frames do not wait for the decode.
+        app.World.MainThread.SettleBeforeFrame = false;
+        timing = true;
+        host.Tap("MainMenu/Start/Button");
+        host.Step(2.9);
+        if (app.World.Find("GameMelody") is { ActiveInHierarchy: true }) host.Press(Lumora.Platform.Input.Key.Space);
+        // Real time between frames, so the worker's decode lands as it would in the window.
+        for (var i = 0; i < 100; i++)
+        {
+            host.Frame();
+            Thread.Sleep(10);
+        }
+        return (worst, frames);
     }
 
     // ---- window ----

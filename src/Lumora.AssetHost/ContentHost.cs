@@ -54,6 +54,13 @@ public sealed class ContentHost : IAsyncDisposable
     /// <summary>How the host answers from now on; tests switch it while it runs.</summary>
     public FaultMode Fault { get => _fault; set => _fault = value; }
 
+    /// <summary>When set, the fault applies only to request paths that end with this ("dif0b.jpg"); the rest is served.</summary>
+    public string? FaultOnlyFor { get => _faultOnlyFor; set => _faultOnlyFor = value; }
+    private volatile string? _faultOnlyFor;
+
+    private bool FaultFor(PathString path) =>
+        _fault != FaultMode.None && (_faultOnlyFor is not { } only || (path.Value ?? "").EndsWith(only, StringComparison.Ordinal));
+
     /// <summary>The wwwroot that ships beside this assembly.</summary>
     public static string DefaultWebRoot => Path.Combine(AppContext.BaseDirectory, "wwwroot");
 
@@ -74,9 +81,10 @@ public sealed class ContentHost : IAsyncDisposable
         app.Use(async (context, next) =>
         {
             options.Log?.WriteLine($"{context.Request.Method} {context.Request.Path}");
-            if (host is { Fault: not FaultMode.None } h) await Faults.Answer(h.Fault, context, webRoot);
+            if (host is { } h && h.FaultFor(context.Request.Path)) await Faults.Answer(h.Fault, context, webRoot);
             else await next(context);
         });
+        app.MapGet("/promo", (HttpContext context) => CrossPromotion(context, webRoot));
         app.UseStaticFiles(new StaticFileOptions
         {
             FileProvider = new PhysicalFileProvider(webRoot),
@@ -90,6 +98,24 @@ public sealed class ContentHost : IAsyncDisposable
         var baseUrl = new UriBuilder("http", shown.ToString(), port).Uri;
         host = new ContentHost(app, baseUrl, webRoot, options.Fault);
         return host;
+    }
+
+    /// <summary>
+    /// The label's other games for the menu banner: <c>/promo?action=GetMyAd&amp;self=KEY</c> answers the JSON array of
+    /// promo/apps.json without the asking game's own entry.
+    /// </summary>
+    private static IResult CrossPromotion(HttpContext context, string webRoot)
+    {
+        var query = context.Request.Query;
+        if (query["action"] != "GetMyAd") return Results.BadRequest("expected action=GetMyAd");
+        var self = query["self"].ToString();
+        var file = Path.Combine(webRoot, "promo", "apps.json");
+        if (!File.Exists(file)) return Results.NotFound();
+        var all = System.Text.Json.Nodes.JsonNode.Parse(File.ReadAllText(file))?.AsArray() ?? [];
+        var others = new System.Text.Json.Nodes.JsonArray();
+        foreach (var entry in all)
+            if (entry?["AdCode"]?.GetValue<string>() != self) others.Add(entry!.DeepClone());
+        return Results.Text(others.ToJsonString(), "application/json");
     }
 
     private static FileExtensionContentTypeProvider ContentTypes()

@@ -13,10 +13,8 @@ public static class WindowGame
     public static int Run(GameOptions options, int? frames, string? screenshot, TextWriter error)
     {
         if (frames is <= 0) { error.WriteLine("--frames must be 1 or more"); return CommandLine.BadInput; }
-        // The game builds its scene while the window opens; neither needs the other. The photo host starts once
-        // the first frame is up.
-        var (prepared, startHost) = EmbeddedContent.PrepareDeferred(options, error);
-        var building = Task.Run(() => GameApp.Create(prepared));
+        // The game starts its photo host and builds its scene while the window opens; neither needs the other.
+        var building = Task.Run(() => GameApp.Create(EmbeddedContent.Reserve(options, error) with { Clipboard = new RaylibClipboard() }));
         GameWindow window;
         try { window = GameWindow.Open(GameApp.DefaultResources(options.ContentRoot)); }
         catch (Exception e) when (e is InvalidOperationException or IOException)
@@ -25,6 +23,7 @@ public static class WindowGame
             building.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion).Wait();
             return CommandLine.BadInput;
         }
+        EmbeddedContent.StartReserved(error);
         using (window)
         {
             GameApp app;
@@ -60,11 +59,7 @@ public static class WindowGame
                     window.Draw(app.World, final ? screenshot : null);
                     if (final) break;
                     // The sound device opens once the first frame is up: the first frame has nothing to play.
-                    if (frame == 1)
-                    {
-                        audio = GameWindow.TryAudio(app.World, error);
-                        if (startHost is not null) _ = Task.Run(startHost);
-                    }
+                    if (frame == 1) audio = GameWindow.TryAudio(app.World, error);
                 }
                 // Closed before the frame count was reached: still leave the picture that was asked for.
                 if (screenshot is not null && (frames is null || frame < frames)) window.Draw(app.World, screenshot);

@@ -17,12 +17,25 @@ public sealed record GameSettings
     /// from a content host on 127.0.0.1.</summary>
     public string AssetBaseUrl { get; init; } = "";
 
+    /// <summary>The label's cross-promotion service; empty: <c>/promo</c> on the asset host.</summary>
+    public string CrossPromotionUrl { get; init; } = "";
+    /// <summary>The news site's RSS feed; empty: <c>/news/feed.xml</c> on the asset host.</summary>
+    public string NewsFeedUrl { get; init; } = "";
+    /// <summary>Links that start with this open in the in-app browser; the rest with the system's URL opener.</summary>
+    public string NewsSitePrefix { get; init; } = "https://news.lumora-band.example/";
+
     public const string AssetBaseUrlKey = nameof(AssetBaseUrl);
 
     public static readonly GameSettings Defaults = new();
 
     /// <summary>The asset base URL without a trailing slash; empty when not configured.</summary>
     public string AssetBase => AssetBaseUrl.Trim().TrimEnd('/');
+
+    /// <summary>Where the menu banner's list comes from: the setting, else the asset host's.</summary>
+    public string CrossPromotionEndpoint => CrossPromotionUrl.Length > 0 ? CrossPromotionUrl : AssetBase + "/promo";
+
+    /// <summary>Where the menu banner's news come from: the setting, else the asset host's feed.</summary>
+    public string NewsFeed => NewsFeedUrl.Length > 0 ? NewsFeedUrl : AssetBase + "/news/feed.xml";
 
     public const string EnvironmentPrefix = "LUMORA_";
 
@@ -46,8 +59,23 @@ public sealed record GameSettings
         }
         catch (Exception e) when (e is InvalidOperationException or FormatException or InvalidDataException or IOException)
         {
-            throw new GameSettingsException($"the configuration cannot be read: {e.Message}");
+            throw new GameSettingsException($"the configuration cannot be read: {Plain(e.Message)}");
         }
+    }
+
+    /// <summary>The binder's "to type 'System.Double'" said as what a person would type.</summary>
+    private static string Plain(string message)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(message, @"value '(?<v>.*)' at '(?<k>.*)' to type 'System\.(?<t>\w+)'");
+        if (!m.Success) return message;
+        var kind = m.Groups["t"].Value switch
+        {
+            "Double" or "Single" or "Decimal" => "a number",
+            "Int32" or "Int64" => "a whole number",
+            "Boolean" => "true or false",
+            _ => "a value of the right kind",
+        };
+        return $"{m.Groups["k"].Value}: '{m.Groups["v"].Value}' is not {kind}";
     }
 
     /// <summary>Values outside what the game can use fall back to the defaults or are kept in range.</summary>
@@ -61,6 +89,8 @@ public sealed record GameSettings
             PolicyUrl = Url(PolicyUrl, Defaults.PolicyUrl),
             SocialPageUrl = Url(SocialPageUrl, Defaults.SocialPageUrl),
             AssetBaseUrl = string.IsNullOrWhiteSpace(AssetBaseUrl) ? "" : Url(AssetBaseUrl.Trim(), ""),
+            CrossPromotionUrl = string.IsNullOrWhiteSpace(CrossPromotionUrl) ? "" : Url(CrossPromotionUrl.Trim(), ""),
+            NewsFeedUrl = string.IsNullOrWhiteSpace(NewsFeedUrl) ? "" : Url(NewsFeedUrl.Trim(), ""),
             Ads = Ads with { FillRate = rate },
         };
     }

@@ -26,6 +26,12 @@ public sealed class WindowTests : IDisposable
 
     private static (int Code, string Error) RunLumoraOn(string? display, params string[] args)
     {
+        var (code, _, error) = RunLumoraFull(display, args);
+        return (code, error);
+    }
+
+    private static (int Code, string Output, string Error) RunLumoraFull(string? display, params string[] args)
+    {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         if (display is not null)
         {
@@ -36,9 +42,9 @@ public sealed class WindowTests : IDisposable
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(120_000)) { p.Kill(entireProcessTree: true); return (-1, "timed out"); }
-        return (p.ExitCode, stderr.Result);
+        var stdout = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(120_000)) { p.Kill(entireProcessTree: true); return (-1, stdout, "timed out"); }
+        return (p.ExitCode, stdout, stderr.Result);
     }
 
     private static ImageResult Decode(string png) =>
@@ -103,5 +109,19 @@ public sealed class WindowTests : IDisposable
         // The PLAY button is a white disc around canvas (360, 755), above the label.
         var (r, g, b) = PixelAt(img, 225, (int)((1280 - 755) * 0.625f));
         Assert.True(r > 220 && g > 220 && b > 220, $"expected the white PLAY disc, found ({r},{g},{b})");
+    }
+
+    [NeedsDisplayFact]
+    public void TheWindowLibrarysLogLinesStayOffStandardOutput()
+    {
+        var script = Path.Combine(_dir, "dump.txt");
+        File.WriteAllLines(script, ["wait 0.2", "dump"]);
+
+        var (code, output, error) = RunLumoraFull(null, "script", script, "--window", "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.StartsWith("Game", StringComparison.Ordinal)); // the dump itself
+        Assert.DoesNotContain(lines, l => l.StartsWith("INFO:", StringComparison.Ordinal) || l.StartsWith("WARNING:", StringComparison.Ordinal));
     }
 }

@@ -47,6 +47,12 @@ public static class FrameSignature
             switch (components[i])
             {
                 case Image image: Add(ref h, image); break;
+                case PictureWindow window when window.source is { } source:
+                    h.Add(8, RuntimeHelpers.GetHashCode(window));
+                    h.Add(window.color);
+                    Add(ref h, source);
+                    h.Add(source.Owner.Rect.WorldMatrix);
+                    break;
                 case Text text: Add(ref h, text); break;
                 case Slider slider:
                     h.Add(3, RuntimeHelpers.GetHashCode(slider));

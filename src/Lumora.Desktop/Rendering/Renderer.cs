@@ -191,6 +191,7 @@ public sealed class Renderer : IDisposable
             {
                 case Button b when world.Focus.RingVisible && world.Focus.Current == b: focused = true; break;
                 case Image image: DrawImage(image, rect, draw, alpha, shade); break;
+                case PictureWindow window: DrawWindow(window, rect, m, alpha, shade); break;
                 case Text text: DrawText(text, rect, draw, alpha, shade); break;
                 case Slider slider: DrawSlider(slider, rect, draw, alpha, shade); break;
                 case ParticleEffect burst: DrawParticles(burst, draw, alpha, shade); break;
@@ -382,6 +383,30 @@ public sealed class Renderer : IDisposable
         var dest = new Rectangle(topLeft.X, topLeft.Y, (vmax.X - vmin.X) * ex.Length(), (vmax.Y - vmin.Y) * ey.Length());
         var rotation = MathF.Atan2(ex.Y, ex.X) * 180 / MathF.PI;
         Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, rotation, tint);
+    }
+
+    /// <summary>The source's picture where it lies under the window: one quad, its corners mapped into the source's rect.</summary>
+    private void DrawWindow(PictureWindow window, RectTransform rect, in Matrix3x2 world, float alpha, float shade)
+    {
+        if (window.source is not { IsAttached: true } source) return;
+        var texture = source.picture is { } p ? _textures.Picture(p) : source.sprite.Length > 0 ? _textures.Sprite(_world!.Resources, source.sprite) : null;
+        if (texture is not { } t) return;
+        if (!Matrix3x2.Invert(source.Owner.Rect.WorldMatrix, out var toSource)) return;
+        var (smin, smax) = source.Owner.Rect.LocalRect;
+        var size = smax - smin;
+        if (size.X <= 0 || size.Y <= 0) return;
+        var (min, max) = rect.LocalRect;
+        var tint = ToColor(window.color, alpha, shade);
+        if (tint.A == 0) return;
+        var draw = world * Flip;
+        Span<Vector2> corners = [min, new(min.X, max.Y), max, new(max.X, min.Y)];
+        Begin(t.Id, 4);
+        foreach (var corner in corners)
+        {
+            var uv = (Vector2.Transform(Vector2.Transform(corner, world), toSource) - smin) / size;
+            Vertex(Vector2.Transform(corner, draw), tint, Math.Clamp(uv.X, 0, 1), 1 - Math.Clamp(uv.Y, 0, 1));
+        }
+        Rlgl.End();
     }
 
     private void DrawTexturedMesh(Vector2[] triangles, uint texture, Vector2 min, Vector2 max, in Matrix3x2 draw, Color tint)

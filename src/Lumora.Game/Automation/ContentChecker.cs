@@ -38,6 +38,7 @@ public static class ContentChecker
         faults.AddRange(CheckTables());
         var webRoot = Path.Combine(AppContext.BaseDirectory, "wwwroot");
         if (Directory.Exists(webRoot)) faults.AddRange(CheckPhotos(webRoot));
+        faults.AddRange(PhotoContentCheck.Check(Directory.Exists(webRoot) ? webRoot : null));
         faults.AddRange(CheckSongClips(resources));
         return faults;
     }
@@ -151,7 +152,7 @@ public static class ContentChecker
         {
             var file = Path.Combine([webRoot, .. path.Trim('/').Split('/')]);
             var shown = "wwwroot" + path;
-            if (!File.Exists(file)) yield return $"{shown}: missing: a {kind} photo";
+            if (!File.Exists(file)) yield return $"{shown}: missing: a photo of {kind}";
             else if (PictureCodec.TryDecode(File.ReadAllBytes(file)) is null) yield return $"{shown}: not a picture the game can decode";
         }
     }

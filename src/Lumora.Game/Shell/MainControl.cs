@@ -51,6 +51,7 @@ public sealed class MainControl : Component
     /// <summary>The level on screen: the ladder's next one, or the one replayed.</summary>
     public int PlayingProgress => practiceLevel ?? gameProgress;
     public LevelMap? _LevelMap;
+    public SongLibrary? _SongLibrary;
     public SceneObject? _PracticeTag;
     public SceneObject? _Hearts;
     public SceneObject?[] _PoolGames = new SceneObject?[14];
@@ -91,6 +92,7 @@ public sealed class MainControl : Component
         foreach (var screen in new[] { _MainMenu, _Loading, _LevelIntro, _GUI, _Success, _Fail, _GDPRDialog, _OutOfLevel })
             screen.SetActive(false);
         _LevelMap?.Owner.SetActive(false);
+        _SongLibrary?.Owner.SetActive(false);
     }
 
     private void CheckTheGDPR()
@@ -392,6 +394,13 @@ public sealed class MainControl : Component
         if (_LevelMap is null) return;
         AllContainerToHiden();
         _LevelMap.Owner.SetActive(true);
+    }
+
+    public void ClickOpenSongLibrary()
+    {
+        if (_SongLibrary is null) return;
+        AllContainerToHiden();
+        _SongLibrary.Owner.SetActive(true);
     }
 
     /// <summary>From the map: the next level plays as from PLAY; a passed one plays as practice.</summary>

@@ -27,6 +27,8 @@ public sealed class WorldServices
     public bool DesignerMode { get; init; }
     /// <summary>The game's typed configuration record (asset base URL, policy page, ...); the engine never reads it.</summary>
     public object? Configuration { get; init; }
+    /// <summary>The system clipboard; a recording one when null.</summary>
+    public IClipboard? Clipboard { get; init; }
     /// <summary>What a web request may cost at most; the defaults when null.</summary>
     public Net.WebLimits? WebLimits { get; init; }
     /// <summary>Where downloaded photos are kept between runs; nothing is kept when null.</summary>
@@ -81,6 +83,7 @@ public sealed class GameWorld
         MainThread = new MainThread(Log);
         Resources.AttachTo(MainThread);
         Web = new Net.WebLoader(MainThread, services.WebLimits, services.WebCache);
+        Clipboard = services.Clipboard ?? new RecordingClipboard();
         Sequences = new SequenceRunner(this);
         Pointer = new PointerInput(this);
         Audio = new AudioMixer();
@@ -117,6 +120,7 @@ public sealed class GameWorld
     public MainThread MainThread { get; }
     /// <summary>HTTP GET of pictures and texts, bounded, off the game thread.</summary>
     public Net.WebLoader Web { get; }
+    public IClipboard Clipboard { get; }
     public GameLog Log { get; }
     public SequenceRunner Sequences { get; }
     public TweenRunner Tweens { get; } = new();
@@ -147,9 +151,6 @@ public sealed class GameWorld
     public Component? LetterTaker { get; set; }
     /// <summary>Whether typed letters are text now, so letter keys must not act as game keys.</summary>
     public bool TakesText => Focused is not null || LetterTaker is { IsActive: true };
-    /// <summary>A shown component that reads the arrows, Enter and Space itself (an open drop-down list); the focus
-    /// ring leaves those keys to it.</summary>
-    public Component? KeyTaker { get; set; }
 
     /// <summary>Asked to replace the whole scene by the named one (handled by the game, between frames).</summary>
     public Action<string>? SceneLoadRequested { get; set; }

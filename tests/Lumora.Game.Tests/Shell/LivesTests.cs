@@ -294,4 +294,18 @@ public class LivesTests
         g.Host.Step(120.1);
         Assert.Equal(5, g.Lives);
     }
+
+    [Fact]
+    public void WhileALifeIsOutTheClockRunsFromMemoryAndOnlyWritesThrough()
+    {
+        using var g = AtQuiz();
+        PickWrong(g, 0);
+        var reads = g.Store.Reads;
+        g.Host.Step(1); // 100 frames of countdown
+        Assert.Equal("01:59", Restore(g));
+        Assert.Equal(reads, g.Store.Reads);
+        g.Host.Step(119.1);
+        Assert.Equal(reads, g.Store.Reads);
+        Assert.Equal(5, g.Lives); // the regained life was written
+    }
 }

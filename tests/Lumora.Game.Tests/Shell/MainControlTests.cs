@@ -359,4 +359,29 @@ public class MainControlTests
         Assert.False(quiz.IsDestroyed);
         Assert.Same(quiz, g.Main._PoolGames[3]);
     }
+
+    [Fact]
+    public void WhenTheStoreRefusesWritesTheGameGoesOnFromItsOwnStateAndSaysSoOnce()
+    {
+        using var g = new TestGame();
+        g.Store.SetInt("GameProgress", 3); // a Quiz; the next level is the tricky LV4
+        g.AtMenu().StartLevel();
+        g.Store.FailWrites = true;
+        g.Host.Tap("GameQuiz/Options/Option0");
+        g.Host.Step(0.7);
+        var alert = Assert.Single(g.App.World.Alerts.Open);
+        Assert.StartsWith("Your progress can't be saved: ", alert.Message);
+        g.App.World.Alerts.Answer(0, 0);
+        g.Host.Tap("GameQuiz/Options/Option2");
+        g.Host.Step(0.7);
+
+        Assert.Equal((4, 4), (g.Main.gameProgress, g.Main._LifeHelper.myLivesLeft));
+        Assert.Equal((3, 5), (g.Progress, g.Lives)); // nothing reached the store
+
+        g.Host.Tap("Success/Card/Next");
+        g.Host.Step(3);
+        Assert.Equal(0, g.Main.currentLevelGameID);
+        Assert.NotNull(g.Main._LevelGameOBJ!.GetComponent<Lumora.Game.Games.Tricky.LevelManager>());
+        Assert.Empty(g.App.World.Alerts.Open); // told once
+    }
 }
