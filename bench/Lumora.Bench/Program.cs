@@ -271,6 +271,7 @@ public static class Program
             Row(rows[i].Name, Stats.Of(costs[i]), "µs", $"redrawn {redrawn[i]} of {drawn[i]}, slowest {worst[i] / 1000:F1} ms");
             Row("  against the empty frame", Stats.Ratio(costs[i], empty), "x");
         }
+        ActionGames.Print(window, Empty, Rounds, 300);
         GameWindow.CloseShared();
     }
 

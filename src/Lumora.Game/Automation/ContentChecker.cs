@@ -24,7 +24,7 @@ public static class ContentChecker
     {
         var faults = new List<string>();
         var templates = new TemplateStore(resources, GameApp.CreateRegistry());
-        foreach (var folder in new[] { "Scenes", "Templates", "Levels" })
+        foreach (var folder in new[] { "Scenes", "Templates", "Levels", "Ads" })
             foreach (var path in resources.List(folder, TemplateStore.Extension))
             {
                 var templateFaults = templates.Validate(path);

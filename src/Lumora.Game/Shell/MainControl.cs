@@ -110,7 +110,8 @@ public sealed class MainControl : Component
 
     public void ClickViewPolicy()
     {
-        World.Browser.Open(GameSettings.Of(World).PolicyUrl);
+        // No browser: the player still gets the address, to copy and open elsewhere.
+        UI.LinkFallback.Open(World, World.Browser, GameSettings.Of(World).PolicyUrl, "Privacy policy");
     }
 
     private static bool IsPerLevel(int code) => code >= 0 && code < Kinds.All.Length && Kinds.All[code].IsPerLevel;
@@ -128,9 +129,18 @@ public sealed class MainControl : Component
         StartSequence(RunShowMainMenu());
     }
 
+    /// <summary>
+    /// The menu's level line: "LEVEL " and the next level's number, or, once every level is passed, that they
+    /// are all done (there is no level 81 to offer).
+    /// </summary>
+    public static string MenuLevelText(int progress) =>
+        progress >= MyCommon._LevelGames.Length ? AllLevelsDoneText : "LEVEL " + (progress + 1);
+
+    public const string AllLevelsDoneText = "ALL LEVELS DONE!";
+
     private IEnumerator<Wait> RunShowMainMenu()
     {
-        _LVNumbText.text = "LEVEL " + (gameProgress + 1);
+        _LVNumbText.text = MenuLevelText(gameProgress);
         _LVStartInfo.SetActive(false);
         _BTNCoin.SetActive(false);
         _BTNFB.SetActive(false);

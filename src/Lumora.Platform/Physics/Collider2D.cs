@@ -111,7 +111,9 @@ public sealed class Collider2D : Component
         // The body sits on the rect's centre; the element is placed by its pivot.
         var offset = Vector2.Transform(Vector2.Zero, m) - Centre(m);
         Rect.SetWorldPosition(centre + offset, parent);
-        Rect.Rotation += (Body.Rotation - Angle(m)) * 180f / MathF.PI;
+        // The body's angle grows without bound as it spins; only the turn since last frame counts.
+        var turn = MathF.IEEERemainder(Body.Rotation - Angle(m), 2 * MathF.PI);
+        Rect.Rotation += turn * 180f / MathF.PI;
         WorldMatrix = Rect.LocalMatrix * parent;
     }
 

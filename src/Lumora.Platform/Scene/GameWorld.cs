@@ -152,6 +152,12 @@ public sealed class GameWorld
     /// <summary>Whether typed letters are text now, so letter keys must not act as game keys.</summary>
     public bool TakesText => Focused is not null || LetterTaker is { IsActive: true };
 
+    /// <summary>The button clicked last (by tap, key or focus) and the frame it was in: what a reaction refers to.</summary>
+    public (Button? Button, long Frame) LastClick { get; set; }
+
+    /// <summary>Switches the window between full screen and a window; set by a host that has one.</summary>
+    public Action? ToggleFullScreen { get; set; }
+
     /// <summary>Asked to replace the whole scene by the named one (handled by the game, between frames).</summary>
     public Action<string>? SceneLoadRequested { get; set; }
 

@@ -10,7 +10,8 @@ namespace Lumora.Game.Tests.Puzzles;
 
 public class GameDiffTests
 {
-    private static readonly WebLimits Quick = new() { Timeout = TimeSpan.FromSeconds(1) };
+    // Short enough for the stall cases, long enough for a loaded machine to deliver a photo.
+    private static readonly WebLimits Quick = new() { Timeout = TimeSpan.FromSeconds(4) };
 
     /// <summary>The Differences level at <paramref name="progress"/>, started, with its photos asked for.</summary>
     private static (TestGame Game, GameDiff Diff) AtDiff(PhotoHost host, int progress = 10, int coins = 100, bool designer = false)

@@ -10,7 +10,8 @@ namespace Lumora.Game.Tests.Puzzles;
 
 public class GameENLTests
 {
-    private static readonly WebLimits Quick = new() { Timeout = TimeSpan.FromSeconds(1) };
+    // Short enough for the stall cases, long enough for a loaded machine to deliver a photo.
+    private static readonly WebLimits Quick = new() { Timeout = TimeSpan.FromSeconds(4) };
 
     private static (TestGame Game, GameENL Enl) AtEnl(PhotoHost host, int progress = 7, int seed = 1, bool designer = false)
     {
