@@ -31,12 +31,14 @@ public static class Program
         Console.WriteLine($"headless empty frame (bare world)    {bare,8:F2} µs");
         Console.WriteLine($"headless main-menu frame             {menu,8:F2} µs   {menu / bare,6:F2}x   [< 20 µs]");
 
+        PhotoBench.Run(window: false);
         if (noWindow) return 0;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
         {
             Console.WriteLine("window: skipped (no DISPLAY; run under xvfb-run -a)");
             return 0;
         }
+        PhotoBench.Run(window: true);
         WindowFrames();
         var launch = Median(LaunchToFirstFrame);
         Console.WriteLine($"`lumora --frames 1` as a new process  {launch,8:F3} s   (launch, window, first menu frame and exit)");
