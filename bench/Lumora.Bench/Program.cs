@@ -31,6 +31,14 @@ public static class Program
         Console.WriteLine($"headless empty frame (bare world)    {bare,8:F2} µs");
         Console.WriteLine($"headless main-menu frame             {menu,8:F2} µs   {menu / bare,6:F2}x   [< 20 µs]");
 
+        // The first song level comes after five others: the shell's own level start is warm by then.
+        QuizApp().Dispose();
+        foreach (var (progress, kind) in new[] { (5, "Melody"), (16, "Reverse Song") })
+        {
+            var (worst, frames) = SongLevelStart(progress);
+            Console.WriteLine($"{kind + " level start: longest frame",-36} {worst,8:F2} ms   over {frames} frames, song loading off the thread   [< 10 ms]");
+        }
+
         PhotoBench.Run(window: false);
         if (noWindow) return 0;
         if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
@@ -85,6 +93,40 @@ public static class Program
         host.Step(3);
         if (app.World.Find("GameQuiz") is not { ActiveInHierarchy: true }) throw new InvalidOperationException("the Quiz round did not start");
         return app;
+    }
+
+    /// <summary>
+    /// The longest frame from the start button to one second into the song, with frames that never wait for
+    /// loading (as in the window): the level object is made, the song's clip decodes on a worker and lands when
+    /// it is ready. The first start of the kind in the run, so its template is built and its code compiled too.
+    /// </summary>
+    private static (double WorstMs, int Frames) SongLevelStart(int progress)
+    {
+        using var app = GameApp.Create(Options(("GameProgress", progress)));
+        var timing = false;
+        var worst = 0.0;
+        var frames = 0;
+        var host = new HeadlessHost(app.World, dt =>
+        {
+            var sw = Stopwatch.StartNew();
+            app.Frame(dt);
+            if (!timing) return;
+            worst = Math.Max(worst, sw.Elapsed.TotalMilliseconds);
+            frames++;
+        });
+        host.Step(2);
+        app.World.MainThread.SettleBeforeFrame = false;
+        timing = true;
+        host.Tap("MainMenu/Start/Button");
+        host.Step(2.9);
+        if (app.World.Find("GameMelody") is { ActiveInHierarchy: true }) host.Press(Lumora.Platform.Input.Key.Space);
+        // Real time between frames, so the worker's decode lands as it would in the window.
+        for (var i = 0; i < 100; i++)
+        {
+            host.Frame();
+            Thread.Sleep(10);
+        }
+        return (worst, frames);
     }
 
     /// <summary>The real executable: process start, window, fonts, game, first frame drawn, then exit.</summary>
@@ -202,6 +244,7 @@ public static class Program
         Console.WriteLine($"window Quiz-round frame              {q,8:F1} µs   {q / e,6:F2}x   [<= 1.3x]");
         var a = Mid(entrance);
         Console.WriteLine($"window menu entrance (all redrawn)   {a,8:F1} µs   {a / e,6:F2}x");
+        ActionGames.Print(window, Empty, Rounds, frames);
         menu.Dispose();
         quiz.Dispose();
         GameWindow.CloseShared();

@@ -98,7 +98,7 @@ public static class CommandLine
     }
 
     /// <summary>An integer option that takes min..max and says so, instead of naming a type.</summary>
-    private static Option<int?> WholeNumber(string name, string description, string helpName, int min, int max) => new(name)
+    internal static Option<int?> WholeNumber(string name, string description, string helpName, int min, int max) => new(name)
     {
         Description = $"{description} ({min} to {max})",
         HelpName = helpName,

@@ -8,24 +8,24 @@ public static class ServeCommand
 {
     public static Command Build(TextWriter output, TextWriter error)
     {
-        var port = new Option<int>("--port") { Description = "Port on 127.0.0.1 (0: one the system picks)", HelpName = "P" };
+        var port = CommandLine.WholeNumber("--port", "Port on 127.0.0.1 (0: one the system picks)", "P", 0, 65535);
         var fault = new Option<string>("--fault")
         {
             Description = "Misbehave on purpose: " + string.Join(", ", FaultModes.ByName.Keys), HelpName = "MODE", DefaultValueFactory = _ => "none",
         };
         var root = new Option<string?>("--root") { Description = "Folder to serve (default: the game's photo tree)", HelpName = "DIR" };
         var serve = new Command("serve", "Run the content host: photos, news feed and cross-promotion list") { port, fault, root };
-        serve.SetAction(r => Run(r.GetValue(port), r.GetValue(fault)!, r.GetValue(root), output, error));
+        serve.SetAction(r => Run(r.GetValue(port) ?? 0, r.GetValue(fault)!, r.GetValue(root), output, error));
         return serve;
     }
 
     public static int Run(int port, string faultName, string? webRoot, TextWriter output, TextWriter error)
     {
-        if (port is < 0 or > 65535) { error.WriteLine("--port takes 0 to 65535"); return 1; }
+        if (port is < 0 or > 65535) { error.WriteLine("--port takes 0 to 65535"); return CommandLine.BadInput; }
         if (!FaultModes.ByName.TryGetValue(faultName, out var fault))
         {
             error.WriteLine($"--fault: '{faultName}' is not one of {string.Join(", ", FaultModes.ByName.Keys)}");
-            return 1;
+            return CommandLine.BadInput;
         }
         ContentHost host;
         try
@@ -38,7 +38,7 @@ public static class ServeCommand
         catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
         {
             error.WriteLine($"cannot serve: {e.Message}");
-            return 1;
+            return CommandLine.BadInput;
         }
         output.WriteLine($"serving {host.WebRoot} at {host.BaseUrlText}{(fault == FaultMode.None ? "" : $" (fault: {FaultModes.NameOf(fault)})")}; Ctrl+C stops");
         output.Flush();

@@ -41,6 +41,8 @@ public sealed class GameApp : IDisposable
 {
     public const string HomeScene = "Home";
     public const string SceneTemplate = "Scenes/Game";
+    /// <summary>Where the house adverts' cards are: Ads/Interstitial, Ads/RewardedVideo.</summary>
+    public const string AdsFolder = "Ads/";
     /// <summary>The game's folder under the user's data folder.</summary>
     public const string DataFolderName = "lumora";
 
@@ -112,7 +114,7 @@ public sealed class GameApp : IDisposable
         using var scope = world.Enter();
         if (device is not null) DeviceKeys.Install(world, device);
         var app = new GameApp(world, new TemplateStore(resources, CreateRegistry()), owned);
-        app.Ads = new HouseAdService(() => world, settings.Ads.FillRate);
+        app.Ads = new HouseAdService(() => world, settings.Ads.FillRate, name => app.Templates.Build(AdsFolder + name));
         world.Ads = app.Ads;
         world.SceneLoadRequested = name => app._pendingScene = name;
         app.BuildScene();

@@ -59,8 +59,23 @@ public sealed record GameSettings
         }
         catch (Exception e) when (e is InvalidOperationException or FormatException or InvalidDataException or IOException)
         {
-            throw new GameSettingsException($"the configuration cannot be read: {e.Message}");
+            throw new GameSettingsException($"the configuration cannot be read: {Plain(e.Message)}");
         }
+    }
+
+    /// <summary>The binder's "to type 'System.Double'" said as what a person would type.</summary>
+    private static string Plain(string message)
+    {
+        var m = System.Text.RegularExpressions.Regex.Match(message, @"value '(?<v>.*)' at '(?<k>.*)' to type 'System\.(?<t>\w+)'");
+        if (!m.Success) return message;
+        var kind = m.Groups["t"].Value switch
+        {
+            "Double" or "Single" or "Decimal" => "a number",
+            "Int32" or "Int64" => "a whole number",
+            "Boolean" => "true or false",
+            _ => "a value of the right kind",
+        };
+        return $"{m.Groups["k"].Value}: '{m.Groups["v"].Value}' is not {kind}";
     }
 
     /// <summary>Values outside what the game can use fall back to the defaults or are kept in range.</summary>

@@ -36,7 +36,7 @@ public static class Kinds
         new(2, "Bombs", "stop bombs in last seconds", "Templates/Bombs", new BombsPlayer()),
         new(3, "Quiz", "let's see how well do you know...", "Templates/Quiz", new QuizPlayer()),
         new(4, "Melody", "what's the name of the song", "Templates/Melody", new MelodyPlayer()),
-        new(5, "Magician", "drop the ball to the hat", PerLevel, NotBuiltYet),
+        new(5, "Magician", "drop the ball to the hat", PerLevel, new MagicianPlayer()),
         new(6, "Eyes Nose Lips", "can you recognize him?", "Templates/EyesNoseLips", new ENLPlayer()),
         new(7, "Differences", "3 differences between 2 photos", "Templates/Differences", new DiffPlayer()),
         new(8, "Popping Heart", "do not miss the moment of hearts", "Templates/PoppingHeart", new PoppingPlayer()),

@@ -32,6 +32,8 @@ public sealed class CommandLineFuzzTests : IDisposable
         {
             var args = new List<string>(Commands[rng.Next(Commands.Length)].Split(' '));
             for (var n = rng.Next(5); n > 0; n--) args.Add(Tokens[rng.Next(Tokens.Length)]);
+            // The bot stops before level 2, so a case never plays the whole ladder.
+            if (args[0] == "autoplay") args.AddRange(["--to", "1"]);
             args.AddRange(["--data-dir", _data]);
             var error = new StringWriter();
             var code = CommandLine.Run([.. args], TextWriter.Null, error);
@@ -56,7 +58,10 @@ public sealed class CommandLineFuzzTests : IDisposable
     [InlineData(2, "autoplay", "--from", "80")]
     [InlineData(2, "autoplay", "--levels", "80")]
     [InlineData(2, "autoplay", "--time-zone", "Mars/Olympus")]
-    [InlineData(3, "autoplay", "--levels", "6")]
+    [InlineData(2, "autoplay", "--practice", "abc")]
+    [InlineData(2, "serve", "--port", "abc")]
+    [InlineData(2, "serve", "--port", "99999")]
+    [InlineData(2, "serve", "--fault", "nope")]
     [InlineData(0, "autoplay", "--levels", "3", "--time-zone", "UTC")]
     public void DocumentedExitCodes(int expected, params string[] args)
     {

@@ -79,6 +79,8 @@ public sealed class FrameSignatureTests
             case "slider value": _slider.Set(0.6f, notify: false); break;
             case "button pressed": _button.OnPointerDown(new PointerEvent()); break;
             case "field focused": _world.Focused = _field; break;
+            case "focus ring on the button": _world.Focus.Set(_button); break;
+            case "focus without its ring": _world.Focus.Set(_button, showRing: false); break;
             case "object hidden": _card.SetActive(false); break;
             case "object shown": _hidden.SetActive(true); break;
             case "sibling order": _card.SetAsLastSibling(); break;
@@ -110,6 +112,8 @@ public sealed class FrameSignatureTests
     [InlineData("slider value", true)]
     [InlineData("button pressed", true)]
     [InlineData("field focused", true)]
+    [InlineData("focus ring on the button", true)]
+    [InlineData("focus without its ring", false)]
     [InlineData("object hidden", true)]
     [InlineData("object shown", true)]
     [InlineData("sibling order", true)]

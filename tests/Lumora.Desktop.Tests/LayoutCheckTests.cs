@@ -35,6 +35,7 @@ public class LayoutCheckTests
     [InlineData("on-opaque-card", "")]
     [InlineData("too-long", "Screen/B: text \"A very long line that cannot possibly...\" does not fit its rect 200x60")]
     [InlineData("too-small", "Screen/B: text \"Second line\" is size 14, under the smallest readable 20 (12 px at the default window)")]
+    [InlineData("scaled-small", "Screen/B: text \"Second line\" is size 24 scaled to 12, under the smallest readable 20")]
     public void ReportsTextThatDoesNotFitIsTooSmallOrOverlapsVisibleText(string setup, string fault)
     {
         var root = new SceneObject("LVX");
@@ -45,9 +46,11 @@ public class LayoutCheckTests
             "apart" => Label(screen, "B", "Second line", 0, -100),
             "too-long" => Label(screen, "B", "A very long line that cannot possibly fit in here at all, not even shrunk", 0, -100, w: 200),
             "too-small" => Label(screen, "B", "Second line", 0, -100, size: 14),
+            "scaled-small" => Label(screen, "B", "Second line", 0, -100, size: 24),
             _ => Label(screen, "B", "Second line", 0, 110),
         };
         if (setup == "over-hidden") b.SetActive(false);
+        if (setup == "scaled-small") b.Rect.Scale = new System.Numerics.Vector2(0.5f);
         if (setup == "over-faded") b.AddComponent(new CanvasGroup { alpha = 0 });
         if (setup == "on-opaque-card")
         {
@@ -83,6 +86,11 @@ public class LayoutCheckTests
         Label(quiz, "Header", "What did you see?", 0, 500);
         quiz.SetActive(false);
         Assert.Empty(Check(root));
+        // The same for a panel on the very rect of a shown one: it is shown in its place.
+        var backwards = Label(root, "Backwards", "playing backwards", 0, 300);
+        var forwards = Label(root, "Forwards", "playing forwards", 0, 300);
+        forwards.SetActive(false);
+        Assert.Empty(Check(root));
         Label(quiz, "Clash", "Clash", 0, 0);
         Label(quiz, "Clash2", "Clash", 0, 10);
         Assert.Single(Check(root));
@@ -101,4 +109,8 @@ public class LayoutCheckTests
         whole.AddComponent(new Image { color = Rgba.White });
         Assert.Equal("Levels/LVX.json: Title: text \"Find him!\" is partly covered by Half", Assert.Single(Check(root)));
     }
+
+    [Fact]
+    public void EveryTemplateOfTheGameLaysOutCleanly() =>
+        Assert.Empty(LayoutCheck.Check(new Lumora.Platform.Content.ResourceStore(Path.Combine(AppContext.BaseDirectory, "Content"))));
 }

@@ -26,6 +26,12 @@ public sealed class WindowTests : IDisposable
 
     private static (int Code, string Error) RunLumoraOn(string? display, params string[] args)
     {
+        var (code, _, error) = RunLumoraFull(display, args);
+        return (code, error);
+    }
+
+    private static (int Code, string Output, string Error) RunLumoraFull(string? display, params string[] args)
+    {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         if (display is not null)
         {
@@ -36,9 +42,17 @@ public sealed class WindowTests : IDisposable
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
-        p.StandardOutput.ReadToEnd();
-        if (!p.WaitForExit(120_000)) { p.Kill(entireProcessTree: true); return (-1, "timed out"); }
-        return (p.ExitCode, stderr.Result);
+        var stdout = p.StandardOutput.ReadToEnd();
+        if (!p.WaitForExit(120_000)) { p.Kill(entireProcessTree: true); return (-1, stdout, "timed out"); }
+        return (p.ExitCode, stdout, stderr.Result);
+    }
+
+    /// <summary>A data folder whose player has accepted the policy, so the game opens on the menu.</summary>
+    private string ConsentedDataDir()
+    {
+        var data = Path.Combine(_dir, "data");
+        Assert.Equal(0, CommandLine.Run(["settings", "set", "PolicyAccept", "1", "--data-dir", data], TextWriter.Null, TextWriter.Null));
+        return data;
     }
 
     private static ImageResult Decode(string png) =>
@@ -90,8 +104,7 @@ public sealed class WindowTests : IDisposable
     [NeedsDisplayFact]
     public void AScriptInTheWindowTakesAScreenshotOfTheMainMenu()
     {
-        var data = Path.Combine(_dir, "data");
-        Assert.Equal(0, CommandLine.Run(["settings", "set", "PolicyAccept", "1", "--data-dir", data], TextWriter.Null, TextWriter.Null));
+        var data = ConsentedDataDir();
         var shot = Path.Combine(_dir, "menu.png");
         var script = Path.Combine(_dir, "menu.txt");
         File.WriteAllLines(script, ["wait 2", "expect MainMenu/Start/Button", $"screenshot {shot}"]);
@@ -103,5 +116,52 @@ public sealed class WindowTests : IDisposable
         // The PLAY button is a white disc around canvas (360, 755), above the label.
         var (r, g, b) = PixelAt(img, 225, (int)((1280 - 755) * 0.625f));
         Assert.True(r > 220 && g > 220 && b > 220, $"expected the white PLAY disc, found ({r},{g},{b})");
+    }
+
+    [NeedsDisplayFact]
+    public void TurningTheDeviceAQuarterTurnsTheWindowLandscapeAndBack()
+    {
+        var data = ConsentedDataDir();
+        var turned = Path.Combine(_dir, "turned.png");
+        var back = Path.Combine(_dir, "back.png");
+        var script = Path.Combine(_dir, "turn.txt");
+        File.WriteAllLines(script, ["wait 1", "key q", "wait 0.6", $"screenshot {turned}", "key q", "wait 0.6", $"screenshot {back}"]);
+
+        var (code, error) = RunLumora("script", script, "--window", "--data-dir", data);
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        // The turned canvas keeps the upright scale (text stays as large), in a window as wide as it was tall.
+        var img = Decode(turned);
+        Assert.Equal((800, 450), (img.Width, img.Height));
+        Assert.Equal((450, 800), (Decode(back).Width, Decode(back).Height));
+    }
+
+    [NeedsDisplayFact]
+    public void F11PressedByAScriptTakesTheWindowToFullScreen()
+    {
+        var data = ConsentedDataDir();
+        var shot = Path.Combine(_dir, "full.png");
+        var script = Path.Combine(_dir, "full.txt");
+        File.WriteAllLines(script, ["wait 1", "key f11", "wait 0.5", $"screenshot {shot}"]);
+
+        var (code, error) = RunLumora("script", script, "--window", "--data-dir", data);
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        var img = Decode(shot);
+        Assert.NotEqual((450, 800), (img.Width, img.Height)); // the screen's size now
+    }
+
+    [NeedsDisplayFact]
+    public void TheWindowLibrarysLogLinesStayOffStandardOutput()
+    {
+        var script = Path.Combine(_dir, "dump.txt");
+        File.WriteAllLines(script, ["wait 0.2", "dump"]);
+
+        var (code, output, error) = RunLumoraFull(null, "script", script, "--window", "--data-dir", Path.Combine(_dir, "data"));
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        Assert.Contains(lines, l => l.StartsWith("Game", StringComparison.Ordinal)); // the dump itself
+        Assert.DoesNotContain(lines, l => l.StartsWith("INFO:", StringComparison.Ordinal) || l.StartsWith("WARNING:", StringComparison.Ordinal));
     }
 }

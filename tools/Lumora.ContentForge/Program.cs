@@ -1,7 +1,7 @@
 using System.CommandLine;
 using Lumora.ContentForge;
-using Lumora.ContentForge.Songs;
 using Lumora.ContentForge.Imagination;
+using Lumora.ContentForge.Songs;
 using Lumora.ContentForge.Sounds;
 
 var root = new RootCommand("Generates the game's content files; the output is committed.");
@@ -11,8 +11,9 @@ root.Subcommands.Add(Lumora.ContentForge.Portraits.PortraitsCommand.Create());
 root.Subcommands.Add(Lumora.ContentForge.Photos.PhotosCommand.Create());
 root.Subcommands.Add(Lumora.ContentForge.Memories.MemoriesCommand.Create());
 root.Subcommands.Add(Lumora.ContentForge.MVSnap.MVSnapCommand.Create());
-root.Subcommands.Add(SongsCommand.Create());
 root.Subcommands.Add(ImaginationCommand.Create());
+root.Subcommands.Add(Lumora.ContentForge.FaceMashup.FaceMashupCommand.Create());
+root.Subcommands.Add(SongsCommand.Create());
 return root.Parse(args).Invoke();
 
 namespace Lumora.ContentForge

@@ -12,17 +12,31 @@ public sealed class MemoPlayer : IKindPlayer
     {
         var memo = level.Level.GetComponent<GameMemo>() ?? throw new AutoplayException("the level has no GameMemo");
         var path = level.Level.Path;
-        if (!Autoplay.WaitFor(level.Driver, () => Autoplay.Reachable(level.Driver, $"{path}/Watching/Skip"), 30))
-            throw new AutoplayException("the photo did not show");
-        Autoplay.Tap(level.Driver, $"{path}/Watching/Skip");
-        if (!Autoplay.WaitFor(level.Driver, () => memo.canTap, 5)) throw new AutoplayException("the question did not show");
-        var right = RightOption(memo, level.Stage);
-        foreach (var w in Enumerable.Range(0, 4).Where(i => i != right).Take(Math.Min(mistakes, 3)))
+        var wrongLeft = Math.Min(mistakes, 3);
+        // A wrong pick that takes the last life brings the lives dialog; when a life comes back the level starts over
+        // with the watch, so the bot looks at the screen again after every pick.
+        for (var picks = 0; picks < 20; picks++)
         {
-            Autoplay.Tap(level.Driver, $"{path}/Quiz/Options/Option{w}");
-            if (!Autoplay.WaitFor(level.Driver, () => memo.canTap, 5)) throw new AutoplayException("the question did not take the next answer");
+            if (!Autoplay.WaitFor(level.Driver, () => memo.canTap || Autoplay.Reachable(level.Driver, $"{path}/Watching/Skip"), 30))
+                throw new AutoplayException("neither the photo nor the question showed");
+            Autoplay.WaitOutInterruptions(level.Driver);
+            if (!memo.canTap)
+            {
+                Autoplay.Tap(level.Driver, $"{path}/Watching/Skip");
+                continue;
+            }
+            var right = RightOption(memo, level.Stage);
+            if (wrongLeft == 0)
+            {
+                Autoplay.Tap(level.Driver, $"{path}/Quiz/Options/Option{right}");
+                return;
+            }
+            var wrong = Enumerable.Range(0, 4).First(i => i != right && memo.pickAble[i]);
+            Autoplay.Tap(level.Driver, $"{path}/Quiz/Options/Option{wrong}");
+            wrongLeft--;
+            if (!Autoplay.WaitFor(level.Driver, () => !memo.canTap, 1)) throw new AutoplayException("the question did not take the answer");
         }
-        Autoplay.Tap(level.Driver, $"{path}/Quiz/Options/Option{right}");
+        throw new AutoplayException("the question was not answered");
     }
 
     /// <summary>The right option of the question on screen, from the bank rows of the stage's photo.</summary>

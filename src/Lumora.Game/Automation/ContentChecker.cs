@@ -24,7 +24,7 @@ public static class ContentChecker
     {
         var faults = new List<string>();
         var templates = new TemplateStore(resources, GameApp.CreateRegistry());
-        foreach (var folder in new[] { "Scenes", "Templates", "Levels" })
+        foreach (var folder in new[] { "Scenes", "Templates", "Levels", "Ads" })
             foreach (var path in resources.List(folder, TemplateStore.Extension))
             {
                 var templateFaults = templates.Validate(path);
@@ -152,7 +152,7 @@ public static class ContentChecker
         {
             var file = Path.Combine([webRoot, .. path.Trim('/').Split('/')]);
             var shown = "wwwroot" + path;
-            if (!File.Exists(file)) yield return $"{shown}: missing: a {kind} photo";
+            if (!File.Exists(file)) yield return $"{shown}: missing: a photo of {kind}";
             else if (PictureCodec.TryDecode(File.ReadAllBytes(file)) is null) yield return $"{shown}: not a picture the game can decode";
         }
     }

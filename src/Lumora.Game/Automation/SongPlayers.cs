@@ -37,21 +37,32 @@ internal static class Listening
         return list;
     }
 
-    /// <summary>Wrong options first (as many as asked and allowed), then the one that names what was heard.</summary>
-    public static void Answer(LevelContext level, string under, Recognition? heard, int mistakes, Func<bool> readyForNext)
+    /// <summary>
+    /// Wrong options first (as many as asked and allowed), then the one that names what was heard. Returns null once
+    /// the right one is tapped, or the wrong picks made when the round started over (the last life went and came
+    /// back: a new round with a new song, to be heard again).
+    /// </summary>
+    public static int? Answer(LevelContext level, string under, Recognition? heard, int mistakes)
     {
         if (heard is null) throw new AutoplayException("heard no song");
         var options = Options(level, under);
         var right = options.FindIndex(o => o.Text == heard.Title);
         if (right < 0)
             throw new AutoplayException($"heard \"{heard.Title}\" (fit {heard.Score:0.00}), which is not among {string.Join(", ", options.Select(o => o.Text))}");
+        var made = 0;
         foreach (var (path, _) in options.Where((_, i) => i != right).Take(Math.Min(mistakes, 3)))
         {
             Autoplay.Tap(level.Driver, path);
-            if (!Autoplay.WaitFor(level.Driver, () => level.World.Find(path, includeHidden: true) is not { ActiveInHierarchy: true } && readyForNext(), 5))
+            made++;
+            if (!Autoplay.WaitFor(level.Driver, () => level.World.Find(path, includeHidden: true) is not { ActiveInHierarchy: true }, 5))
                 throw new AutoplayException("the wrong answer was not taken off");
+            Autoplay.WaitOutInterruptions(level.Driver);
+            var left = options.Where(o => o.Path != path).ToList();
+            options = Options(level, under);
+            if (!options.SequenceEqual(left)) return made;
         }
-        Autoplay.Tap(level.Driver, options[right].Path);
+        Autoplay.Tap(level.Driver, options.Single(o => o.Text == heard.Title).Path);
+        return null;
     }
 }
 
@@ -63,16 +74,20 @@ public sealed class MelodyPlayer : IKindPlayer
         var recogniser = Listening.For(level);
         var driver = level.Driver;
         var play = $"{level.Level.Path}/Listen/Timer/Play";
-        if (!Autoplay.WaitFor(driver, () => Autoplay.Reachable(driver, play), 5)) throw new AutoplayException("the play button did not show");
-        Autoplay.WaitOutInterruptions(driver);
-        float[] heard;
-        using (var capture = level.World.Audio.StartCapture())
+        while (true)
         {
-            level.Host.Press(Key.Space);
-            if (!Autoplay.WaitFor(driver, () => Listening.Options(level, "Quiz/").Count == 4, 10)) throw new AutoplayException("the answers did not show");
-            heard = capture.ToArray();
+            if (!Autoplay.WaitFor(driver, () => Autoplay.Reachable(driver, play), 5)) throw new AutoplayException("the play button did not show");
+            Autoplay.WaitOutInterruptions(driver);
+            float[] heard;
+            using (var capture = level.World.Audio.StartCapture())
+            {
+                level.Host.Press(Key.Space);
+                if (!Autoplay.WaitFor(driver, () => Listening.Options(level, "Quiz/").Count == 4, 10)) throw new AutoplayException("the answers did not show");
+                heard = capture.ToArray();
+            }
+            if (Listening.Answer(level, "Quiz/", recogniser.Recognise(heard, level.World.Audio.OutputRate), mistakes) is not { } made) return;
+            mistakes -= made;
         }
-        Listening.Answer(level, "Quiz/", recogniser.Recognise(heard, level.World.Audio.OutputRate), mistakes, () => true);
     }
 }
 
@@ -84,12 +99,16 @@ public sealed class ReversePlayer : IKindPlayer
     public void Play(LevelContext level, int mistakes)
     {
         var recogniser = Listening.For(level);
-        float[] heard;
-        using (var capture = level.World.Audio.StartCapture())
+        while (true)
         {
-            Autoplay.WaitFor(level.Driver, () => capture.Seconds >= ListenSeconds, ListenSeconds + 1);
-            heard = capture.ToArray();
+            float[] heard;
+            using (var capture = level.World.Audio.StartCapture())
+            {
+                Autoplay.WaitFor(level.Driver, () => capture.Seconds >= ListenSeconds, ListenSeconds + 1);
+                heard = capture.ToArray();
+            }
+            if (Listening.Answer(level, "", recogniser.RecogniseReversed(heard, level.World.Audio.OutputRate), mistakes) is not { } made) return;
+            mistakes -= made;
         }
-        Listening.Answer(level, "", recogniser.RecogniseReversed(heard, level.World.Audio.OutputRate), mistakes, () => true);
     }
 }

@@ -5,15 +5,15 @@ using Lumora.Platform.Content;
 namespace Lumora.Game.Automation;
 
 /// <summary>
-/// A song's fingerprint: one vector per hop of about 23 ms, the log energy in semitone bands from 110 Hz to
-/// 5 kHz, centred and scaled to unit length, so loudness drops out and key, chords, melody and timbre remain.
-/// Silent hops have no vector and count for nothing.
+/// A song's fingerprint: one unit vector per hop of about 46 ms (a 186 ms window), from the log energy in
+/// semitone bands from 110 Hz to 5 kHz: how each band stands out from its neighbours (key, chords, melody) and how
+/// much it rose since the hop before (rhythm). Loudness drops out. Silent hops have no vector and count for nothing.
 /// </summary>
 public sealed class Fingerprint
 {
     public const int Rate = 11025;
     public const int Window = 2048;
-    public const int Hop = 256;
+    public const int Hop = 512;
     public const double HopSeconds = Hop / (double)Rate;
     private const double LowHz = 110, HighHz = 5000;
     private const int BandsPerOctave = 12;
@@ -234,18 +234,18 @@ public sealed class SongRecogniser
         return new SongRecogniser(prints);
     }
 
-    private static readonly Lazy<SongRecogniser> Shared = new(() => FromClips(GameApp.DefaultResources()));
-
-    /// <summary>One recogniser over the game's own clips, made on first use and kept.</summary>
-    public static SongRecogniser ForGameClips() => Shared.Value;
-
+    /// <summary>A song whose clip is missing or broken is silent in the game, so nothing can sound like it.</summary>
     private static Fingerprint OpeningOf(ResourceStore resources, string path)
     {
         var file = resources.Resolve(path, OggClips.Extension);
         if (file is null || !File.Exists(file)) return Fingerprint.Of([], Fingerprint.Rate);
-        using var stream = File.OpenRead(file);
-        var clip = OggClips.Decode(stream, path, ReferenceSeconds);
-        return Fingerprint.Of(clip.Samples, clip.SampleRate);
+        try
+        {
+            using var stream = File.OpenRead(file);
+            var clip = OggClips.Decode(stream, path, ReferenceSeconds);
+            return Fingerprint.Of(clip.Samples, clip.SampleRate);
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException) { return Fingerprint.Of([], Fingerprint.Rate); }
     }
 
     /// <summary>The best-fitting song for sound heard forwards; null when the piece holds no sound at all.</summary>

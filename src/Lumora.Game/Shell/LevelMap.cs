@@ -1,5 +1,4 @@
 using System.Numerics;
-using Lumora.Platform.Input;
 using Lumora.Platform.Scene;
 using Lumora.Platform.UI;
 
@@ -13,19 +12,19 @@ public enum StopState { Passed, Next, Locked }
 /// as from PLAY, locked ones say which level comes next. Scrolls by wheel, drag, arrows (through the focus),
 /// Page Up/Down, Home and End; opens centred on the next level.
 /// </summary>
-public sealed class LevelMap : Component, IDragHandler
+public sealed class LevelMap : Component
 {
     public MainControl _Control = null!;
     /// <summary>Holds the stops; moved up and down to scroll.</summary>
     public SceneObject _Path = null!;
+    /// <summary>Scrolls the path: wheel, drag, Page Up / Page Down, Home / End, and the focus ring.</summary>
+    public ScrollView _View = null!;
     public Text _Message = null!;
     public Text _PlayLabel = null!;
     public string _StopTemplate = "Templates/MapStop";
 
     public const float Spacing = 180;
     public const float Sway = 40;
-    /// <summary>Stops farther than this from the view's centre are switched off, so only what shows is drawn.</summary>
-    public const float ShownReach = 820;
     public const float PageLevels = 5;
     /// <summary>How far from the view's centre the first and the last stop may come: clear of the header and footer.</summary>
     public const float EndReach = 320;
@@ -35,9 +34,8 @@ public sealed class LevelMap : Component, IDragHandler
     public static readonly Rgba LockedColour = Rgba.Parse("#FFFFFF2E");
 
     /// <summary>Content height at the view's centre; level i sits at i * Spacing.</summary>
-    public float scroll;
+    public float scroll => _View.scroll;
     private SceneObject[] _stops = [];
-    private float _shownScroll = float.NaN;
 
     public int StopCount => MyCommon._LevelGames.Length;
 
@@ -64,6 +62,13 @@ public sealed class LevelMap : Component, IDragHandler
             World.Attach(stop, _Path);
             _stops[p] = stop;
         }
+        _View.content = _Path;
+        _View.minScroll = EndReach;
+        _View.maxScroll = (StopCount - 1) * Spacing - EndReach;
+        _View.wheelStep = Spacing * 0.75f;
+        _View.pageStep = PageLevels * Spacing;
+        _View.focusReach = Spacing * 2;
+        _View.homeIsTop = false;
     }
 
     public override void OnEnable()
@@ -103,51 +108,10 @@ public sealed class LevelMap : Component, IDragHandler
             word.color = state switch { StopState.Passed => PassedColour, StopState.Next => Rgba.Parse("#FF6FA8"), _ => Rgba.Parse("#FFFFFFA0") };
             stop.Find("Dots")!.SetActive(p < StopCount - 1);
         }
-        _shownScroll = float.NaN;
+        _View.Place(force: true);
     }
 
-    public void CentreOn(int progress) => ScrollTo(PlaceOf(progress).Y);
-
-    public void ScrollTo(float y)
-    {
-        scroll = Math.Clamp(y, EndReach, (StopCount - 1) * Spacing - EndReach);
-        Place();
-    }
-
-    private void Place()
-    {
-        if (scroll == _shownScroll) return;
-        _shownScroll = scroll;
-        _Path.Rect.AnchoredPosition = new Vector2(0, -scroll);
-        for (var p = 0; p < _stops.Length; p++) _stops[p].SetActive(MathF.Abs(p * Spacing - scroll) <= ShownReach);
-    }
-
-    public override void Update()
-    {
-        var keys = World.Keys;
-        if (World.Pointer.ScrollThisFrame is var wheel and not 0) ScrollTo(scroll + wheel * Spacing * 0.75f);
-        if (keys.WasPressed(Key.PageUp)) Page(+PageLevels);
-        if (keys.WasPressed(Key.PageDown)) Page(-PageLevels);
-        if (keys.WasPressed(Key.Home)) Page(-StopCount, 0);
-        if (keys.WasPressed(Key.End)) Page(+StopCount, StopCount - 1);
-        // The arrows move the focus from stop to stop; keep the focused one in view.
-        if (World.Focus.Current is { } focused && World.Focus.RingVisible && Array.IndexOf(_stops, focused.Owner) is var at and >= 0)
-        {
-            var y = PlaceOf(at).Y;
-            if (MathF.Abs(y - scroll) > Spacing * 2) ScrollTo(y - MathF.Sign(y - scroll) * Spacing * 2);
-        }
-    }
-
-    private void Page(float levels, int? focus = null)
-    {
-        ScrollTo(scroll + levels * Spacing);
-        var nearest = focus ?? (int)Math.Clamp(MathF.Round(scroll / Spacing), 0, StopCount - 1);
-        World.Focus.Set(_stops[nearest].GetComponent<Button>());
-    }
-
-    public void OnDrag(PointerEvent e) => ScrollTo(scroll - e.Delta.Y);
-    public void OnBeginDrag(PointerEvent e) { }
-    public void OnEndDrag(PointerEvent e) { }
+    public void CentreOn(int progress) => _View.ScrollTo(PlaceOf(progress).Y);
 
     public void ClickStop(int progress)
     {

@@ -51,6 +51,7 @@ public sealed class MainControl : Component
     /// <summary>The level on screen: the ladder's next one, or the one replayed.</summary>
     public int PlayingProgress => practiceLevel ?? gameProgress;
     public LevelMap? _LevelMap;
+    public SongLibrary? _SongLibrary;
     public SceneObject? _PracticeTag;
     public SceneObject? _Hearts;
     public SceneObject?[] _PoolGames = new SceneObject?[14];
@@ -91,6 +92,7 @@ public sealed class MainControl : Component
         foreach (var screen in new[] { _MainMenu, _Loading, _LevelIntro, _GUI, _Success, _Fail, _GDPRDialog, _OutOfLevel })
             screen.SetActive(false);
         _LevelMap?.Owner.SetActive(false);
+        _SongLibrary?.Owner.SetActive(false);
     }
 
     private void CheckTheGDPR()
@@ -108,7 +110,8 @@ public sealed class MainControl : Component
 
     public void ClickViewPolicy()
     {
-        World.Browser.Open(GameSettings.Of(World).PolicyUrl);
+        // No browser: the player still gets the address, to copy and open elsewhere.
+        UI.LinkFallback.Open(World, World.Browser, GameSettings.Of(World).PolicyUrl, "Privacy policy");
     }
 
     private static bool IsPerLevel(int code) => code >= 0 && code < Kinds.All.Length && Kinds.All[code].IsPerLevel;
@@ -126,9 +129,18 @@ public sealed class MainControl : Component
         StartSequence(RunShowMainMenu());
     }
 
+    /// <summary>
+    /// The menu's level line: "LEVEL " and the next level's number, or, once every level is passed, that they
+    /// are all done (there is no level 81 to offer).
+    /// </summary>
+    public static string MenuLevelText(int progress) =>
+        progress >= MyCommon._LevelGames.Length ? AllLevelsDoneText : "LEVEL " + (progress + 1);
+
+    public const string AllLevelsDoneText = "ALL LEVELS DONE!";
+
     private IEnumerator<Wait> RunShowMainMenu()
     {
-        _LVNumbText.text = "LEVEL " + (gameProgress + 1);
+        _LVNumbText.text = MenuLevelText(gameProgress);
         _LVStartInfo.SetActive(false);
         _BTNCoin.SetActive(false);
         _BTNFB.SetActive(false);
@@ -392,6 +404,13 @@ public sealed class MainControl : Component
         if (_LevelMap is null) return;
         AllContainerToHiden();
         _LevelMap.Owner.SetActive(true);
+    }
+
+    public void ClickOpenSongLibrary()
+    {
+        if (_SongLibrary is null) return;
+        AllContainerToHiden();
+        _SongLibrary.Owner.SetActive(true);
     }
 
     /// <summary>From the map: the next level plays as from PLAY; a passed one plays as practice.</summary>

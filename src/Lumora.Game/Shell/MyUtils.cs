@@ -20,7 +20,7 @@ public static class MyUtils
     public static void UpdateSaveInt(string theKey, int theVal)
     {
         try { World.Store.SetInt(theKey, theVal); }
-        catch (Exception e) { World.Log.Error($"could not store {theKey}: {e.Message}"); }
+        catch (Exception e) { WriteFailed(theKey, e); }
     }
 
     public static string GetSaveString(string theKey, string defValue) => World.Store.GetString(theKey) ?? defValue;
@@ -28,7 +28,22 @@ public static class MyUtils
     public static void UpdateSaveString(string theKey, string theVal)
     {
         try { World.Store.SetString(theKey, theVal); }
-        catch (Exception e) { World.Log.Error($"could not store {theKey}: {e.Message}"); }
+        catch (Exception e) { WriteFailed(theKey, e); }
+    }
+
+    private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameWorld, object> Told = new();
+
+    /// <summary>
+    /// A write the store refused (the disk went read-only, the file was taken away): the game plays on from the state
+    /// its components keep; the player is told once per run that progress is not being saved.
+    /// </summary>
+    private static void WriteFailed(string theKey, Exception e)
+    {
+        var world = World;
+        world.Log.Error($"could not store {theKey}: {e.Message}");
+        if (Told.TryGetValue(world, out _)) return;
+        Told.Add(world, new object());
+        world.Alerts.Show("Oops!", $"Your progress can't be saved: {e.Message}", ["OK"]);
     }
 
     /// <summary>
@@ -80,8 +95,9 @@ public static class MyUtils
             World.Store.SetInt(name, value ? 1 : 0);
             return true;
         }
-        catch (Exception)
+        catch (Exception e)
         {
+            WriteFailed(name, e);
             return false;
         }
     }

@@ -16,13 +16,16 @@ public static class StoredKeys
         [LifeManager.KeyLastTimeLostLife] = Kind.Stamp,
         [AdsNetwork._AdCountKey] = Kind.Int,
         ["CrossPromotionShowCount"] = Kind.Int,
+        [UI.GlobalKeys._MuteKey] = Kind.Int,
     };
 
-    /// <summary>The kind of a key the game uses (SolutionUnlocked followed by a progress included), or null for a foreign key.</summary>
+    /// <summary>The kind of a key the game uses (SolutionUnlocked followed by a progress, SongMet followed by a song id
+    /// included), or null for a foreign key.</summary>
     public static Kind? KindOf(string key)
     {
         if (Fixed.TryGetValue(key, out var kind)) return kind;
-        var rest = key.StartsWith(SolutionShop.PrefixKey, StringComparison.Ordinal) ? key[SolutionShop.PrefixKey.Length..] : null;
+        var rest = key.StartsWith(SolutionShop.PrefixKey, StringComparison.Ordinal) ? key[SolutionShop.PrefixKey.Length..]
+            : key.StartsWith(SongsMet.PrefixKey, StringComparison.Ordinal) ? key[SongsMet.PrefixKey.Length..] : null;
         return rest is { Length: > 0 and <= 2 } && rest.All(char.IsAsciiDigit) ? Kind.Int : null;
     }
 }

@@ -32,10 +32,16 @@ public sealed class HeadlessHost
     /// <summary>Runs whole frames for <paramref name="seconds"/> of game time (at least one frame when above 0).</summary>
     public void Step(double seconds)
     {
-        var frames = (int)Math.Round(seconds / FrameSeconds);
+        // A count that does not fit would wrap to a negative number of frames, or never end.
+        if (double.IsNaN(seconds) || seconds > MaxStepSeconds)
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, $"a step takes at most {MaxStepSeconds} seconds");
+        var frames = (long)Math.Round(seconds / FrameSeconds);
         if (frames == 0 && seconds > 0) frames = 1;
-        for (var i = 0; i < frames; i++) Frame();
+        for (long i = 0; i < frames; i++) Frame();
     }
+
+    /// <summary>The longest single step: a year of game time.</summary>
+    public const double MaxStepSeconds = 365 * 86_400;
 
     public SceneObject Get(string path) =>
         World.Find(path) ?? throw new InvalidOperationException($"no object at '{path}'");

@@ -151,9 +151,12 @@ public sealed class GameWorld
     public Component? LetterTaker { get; set; }
     /// <summary>Whether typed letters are text now, so letter keys must not act as game keys.</summary>
     public bool TakesText => Focused is not null || LetterTaker is { IsActive: true };
-    /// <summary>A shown component that reads the arrows, Enter and Space itself (an open drop-down list); the focus
-    /// ring leaves those keys to it.</summary>
-    public Component? KeyTaker { get; set; }
+
+    /// <summary>The button clicked last (by tap, key or focus) and the frame it was in: what a reaction refers to.</summary>
+    public (Button? Button, long Frame) LastClick { get; set; }
+
+    /// <summary>Switches the window between full screen and a window; set by a host that has one.</summary>
+    public Action? ToggleFullScreen { get; set; }
 
     /// <summary>Asked to replace the whole scene by the named one (handled by the game, between frames).</summary>
     public Action<string>? SceneLoadRequested { get; set; }

@@ -22,10 +22,12 @@ public sealed class MemorySettingsStore : ISettingsStore
 {
     private readonly Dictionary<string, object> _values = new(StringComparer.Ordinal);
     public bool FailWrites { get; set; }
+    /// <summary>Reads so far, for tests that check a value is kept in memory rather than read back.</summary>
+    public int Reads { get; private set; }
 
-    public bool HasKey(string key) => _values.ContainsKey(key);
-    public int? GetInt(string key) => _values.TryGetValue(key, out var v) && v is int i ? i : null;
-    public string? GetString(string key) => _values.TryGetValue(key, out var v) && v is string s ? s : null;
+    public bool HasKey(string key) { Reads++; return _values.ContainsKey(key); }
+    public int? GetInt(string key) { Reads++; return _values.TryGetValue(key, out var v) && v is int i ? i : null; }
+    public string? GetString(string key) { Reads++; return _values.TryGetValue(key, out var v) && v is string s ? s : null; }
 
     public void SetInt(string key, int value) { Check(); _values[key] = value; }
     public void SetString(string key, string value) { Check(); _values[key] = value; }

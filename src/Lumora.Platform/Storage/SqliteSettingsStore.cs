@@ -95,6 +95,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         catch (IOException) when (File.Exists(dataDir)) { return "the data folder is a file, not a folder"; }
         catch (IOException e) { return Reason(e); }
         if (Directory.Exists(path)) return "it is a folder, not a file";
+        if (File.Exists(path) && RegularFile.Is(path) == false) return "it is not a regular file";
         if (File.Exists(path))
         {
             try { using var _ = new FileStream(path, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite | FileShare.Delete); }
@@ -129,7 +130,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private static List<(string Key, int? Int, string? Text)> ReadWhatRemains(string path)
     {
         var values = new List<(string, int?, string?)>();
-        if (!File.Exists(path) || !CanRead(path)) return values;
+        // A pipe would block the read: only a regular file is copied.
+        if (!File.Exists(path) || RegularFile.Is(path) == false || !CanRead(path)) return values;
         // Read-only first; in a read-only folder the journal files cannot be made, so then read the file as it lies.
         string[] sources = [path, new Uri(path).AbsoluteUri + "?immutable=1"];
         foreach (var source in sources)

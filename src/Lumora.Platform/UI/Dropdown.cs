@@ -5,9 +5,10 @@ using Lumora.Platform.Scene;
 namespace Lumora.Platform.UI;
 
 /// <summary>
-/// A drop-down picker: a field showing the chosen option; a tap (or Enter on the field's button) opens the list
-/// of options over everything else. In the open list a tap picks an option, Up and Down move the highlight, Enter
-/// picks the highlighted one, and Esc or a tap outside closes the list without a change.
+/// A drop-down picker: a field showing the chosen option; a tap (or the keyboard on the field's button) opens the
+/// list of options over everything else, as a modal layer with the keyboard focus on the chosen option. In the open
+/// list a tap picks an option, the arrow keys move the focus and Enter or Space pick, and Esc or a tap outside
+/// closes the list without a change; the focus then goes back to the field.
 /// The field needs a <see cref="Button"/> on the same object; it opens the list.
 /// </summary>
 public sealed class Dropdown : Component
@@ -21,7 +22,6 @@ public sealed class Dropdown : Component
     public Rgba listColor = new(0.16f, 0.08f, 0.26f, 0.98f);
     public Rgba itemColor = new(1, 1, 1, 0.06f);
     public Rgba chosenColor = Rgba.Parse("#CC64DB");
-    public Rgba highlightColor = Rgba.Parse("#FF6FA8");
     public Rgba textColor = Rgba.White;
 
     public event Action<int>? ValueChanged;
@@ -30,7 +30,7 @@ public sealed class Dropdown : Component
     private bool _interactable = true;
     private SceneObject? _popup;
     private readonly List<Image> _rows = new();
-    private long _openedFrame = -1;
+    private readonly List<Button> _rowButtons = new();
 
     /// <summary>Index of the chosen option; setting it from code also tells the listeners.</summary>
     public int value
@@ -89,41 +89,46 @@ public sealed class Dropdown : Component
     {
         if (IsOpen || !_interactable || !IsActive || options.Length == 0) return;
         Highlighted = _value;
-        _openedFrame = World.Clock.FrameCount;
         _popup = BuildPopup();
-        World.KeyTaker = this;
         World.Overlay.AddChild(_popup);
         // Under adverts and alerts, over the whole game.
         _popup.SetSiblingIndex(0);
+        World.Focus.Set(_rowButtons[_value]);
         PaintRows();
     }
 
-    public void Hide()
+    public void Hide() => Close(keepRing: true);
+
+    // The focus goes back to the field; after a pick without its ring, so that Enter is free for the screen's own
+    // key (a submit button) while Tab and the arrows still go on from the field.
+    private void Close(bool keepRing)
     {
-        if (_popup is { IsDestroyed: false } p) p.Destroy();
+        if (_popup is { IsDestroyed: false } p)
+        {
+            var focusInList = World.Focus.Current is { } f && _rowButtons.Contains(f);
+            var ring = keepRing && World.Focus.RingVisible;
+            p.Destroy();
+            if (focusInList && GetComponent<Button>() is { } field) World.Focus.Set(field, ring);
+        }
         _popup = null;
         _rows.Clear();
-        if (IsAttached && World.KeyTaker == this) World.KeyTaker = null;
+        _rowButtons.Clear();
     }
 
     /// <summary>Picks option <paramref name="index"/> as a tap on its row would, and closes the list.</summary>
     public void Pick(int index)
     {
-        Hide();
+        Close(keepRing: false);
         Set(index, true);
     }
 
+    // The arrows, Enter and Space are the keyboard focus's; the list follows where it is and closes on Esc.
     public override void Update()
     {
-        // The key that opened the list (Enter on the field) does not also pick from it.
-        if (!IsOpen || World.Clock.FrameCount == _openedFrame) return;
-        var keys = World.Keys;
-        if (keys.WasPressed(Key.Escape)) { Hide(); return; }
-        if (keys.WasPressed(Key.Enter) || keys.WasPressed(Key.Space)) { Pick(Highlighted); return; }
-        var move = (keys.WasPressed(Key.Down) ? 1 : 0) - (keys.WasPressed(Key.Up) ? 1 : 0);
-        if (move == 0) return;
-        Highlighted = (Highlighted + move + options.Length) % options.Length;
-        PaintRows();
+        if (!IsOpen) return;
+        if (World.Keys.WasPressed(Key.Escape)) { Hide(); return; }
+        var at = World.Focus.Current is { } f ? _rowButtons.IndexOf(f) : -1;
+        if (at >= 0) Highlighted = at;
     }
 
     public override void OnDisable() => Hide();
@@ -131,21 +136,18 @@ public sealed class Dropdown : Component
 
     private void PaintRows()
     {
-        for (var i = 0; i < _rows.Count; i++)
-        {
-            _rows[i].color = i == _value ? chosenColor : itemColor;
-            _rows[i].outlineColor = i == Highlighted ? highlightColor : Rgba.Clear;
-            _rows[i].outlineWidth = i == Highlighted ? 4 : 0;
-        }
+        // The keyboard focus draws its own ring around the highlighted row.
+        for (var i = 0; i < _rows.Count; i++) _rows[i].color = i == _value ? chosenColor : itemColor;
     }
 
     private SceneObject BuildPopup()
     {
         var root = new SceneObject("Dropdown List");
         root.Rect.Stretch();
-        // A tap anywhere outside the list closes it; it also keeps the game below from being tapped meanwhile.
+        // A tap anywhere outside the list closes it; as a modal layer it keeps the game below from taps and keys.
         root.AddComponent(new Image { color = new Rgba(0, 0, 0, 0.25f) });
-        root.AddComponent(new Button()).Clicked += Hide;
+        root.AddComponent(new Modal());
+        root.AddComponent(new TapOutside()).Tapped += Hide;
 
         const float pad = 8;
         var field = Owner.Rect.WorldCorners();
@@ -175,7 +177,9 @@ public sealed class Dropdown : Component
             row.Rect.AnchoredPosition = new Vector2(0, -pad - i * itemHeight);
             row.Rect.SizeDelta = new Vector2(width - 2 * pad, itemHeight - 4);
             var back = row.AddComponent(new Image { shape = ImageShape.Rounded, cornerRadius = 12 });
-            row.AddComponent(new Button()).Clicked += () => Pick(index);
+            var button = row.AddComponent(new Button());
+            button.Clicked += () => Pick(index);
+            _rowButtons.Add(button);
             var label = new SceneObject("Label");
             label.Rect.Stretch();
             label.AddComponent(new Text { text = options[i], fontSize = fontSize, color = textColor, bold = i == _value, wrap = false });
@@ -185,4 +189,11 @@ public sealed class Dropdown : Component
         }
         return root;
     }
+}
+
+/// <summary>Reports a tap on an element that is no button (so the keyboard focus never stops on it).</summary>
+public sealed class TapOutside : Component, IPointerClickHandler
+{
+    public event Action? Tapped;
+    public void OnPointerClick(PointerEvent e) => Tapped?.Invoke();
 }

@@ -18,16 +18,19 @@ public sealed class GridLayout : Component
 
     public void Arrange()
     {
+        // Index loops: this runs every frame and must not allocate an enumerator.
+        var children = Owner.Children;
         var shown = 0;
-        foreach (var c in Owner.Children) if (c.ActiveSelf) shown++;
+        for (var i = 0; i < children.Count; i++) if (children[i].ActiveSelf) shown++;
         if (shown == 0) return;
         var perRow = Math.Max(1, columns);
         var rows = (shown + perRow - 1) / perRow;
         var step = cellSize + spacing;
         var top = (rows - 1) * step.Y / 2;
         var k = 0;
-        foreach (var c in Owner.Children)
+        for (var i = 0; i < children.Count; i++)
         {
+            var c = children[i];
             if (!c.ActiveSelf) continue;
             var row = k / perRow;
             var inRow = Math.Min(perRow, shown - row * perRow);

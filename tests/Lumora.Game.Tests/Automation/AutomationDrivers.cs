@@ -9,8 +9,16 @@ internal static class AutomationDrivers
 {
     /// <summary>Test games on the store and clock the command hands over, so a restart keeps both.</summary>
     public static readonly GameDriverFactory TestGames = o =>
-        new TestGame((MemorySettingsStore)o.Store!, consent: false, clock: (ManualWallClock)o.WallClock!);
+        new TestGame((MemorySettingsStore)o.Store!, consent: false, clock: (ManualWallClock)o.WallClock!, settings: o.Settings);
 
     public static GameOptions On(MemorySettingsStore store) =>
         new() { Store = store, WallClock = new ManualWallClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local)) };
+
+    /// <summary>Runs the bot over test games on the store, with the given settings (a content host's, say).</summary>
+    public static (int Exit, string Output) Autoplay(MemorySettingsStore store, AutoplayOptions options, IReadOnlyDictionary<string, string>? settings = null)
+    {
+        var output = new StringWriter();
+        var exit = Lumora.Game.Automation.Autoplay.Run(options, On(store) with { Settings = settings }, TestGames, output, new StringWriter());
+        return (exit, output.ToString());
+    }
 }

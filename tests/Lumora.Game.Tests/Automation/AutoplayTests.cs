@@ -44,12 +44,16 @@ public class AutoplayTests
     }
 
     [Theory]
-    [InlineData(new[] { 5, 45 }, 0, "level 6 Melody stage 0: passed|level 46 Melody stage 4: passed|progress=46 coins=120 lives=5")]
-    [InlineData(new[] { 64 }, 2, "level 65 Melody stage 6: passed|progress=65 coins=110 lives=3")]
-    [InlineData(new[] { 16, 71 }, 1, "level 17 Reverse Song stage 0: passed|level 72 Reverse Song stage 2: passed|progress=72 coins=120 lives=3")]
-    public void NamesTheSongsOfMelodyAndReverseSongByEar(int[] levels, int mistakes, string lines)
+    [InlineData(new[] { 5, 45 }, 0, 5, "level 6 Melody stage 0: passed|level 46 Melody stage 4: passed|progress=46 coins=120 lives=5")]
+    [InlineData(new[] { 64 }, 2, 5, "level 65 Melody stage 6: passed|progress=65 coins=110 lives=3")]
+    [InlineData(new[] { 16, 71 }, 1, 5, "level 17 Reverse Song stage 0: passed|level 72 Reverse Song stage 2: passed|progress=72 coins=120 lives=3")]
+    // The wrong pick takes the last life: once one is back the round starts over with a new song, heard afresh.
+    [InlineData(new[] { 25 }, 1, 1, "level 26 Melody stage 2: passed|progress=26 coins=110 lives=1")]
+    [InlineData(new[] { 37 }, 2, 1, "level 38 Reverse Song stage 1: passed|progress=38 coins=110 lives=1")]
+    public void NamesTheSongsOfMelodyAndReverseSongByEar(int[] levels, int mistakes, int lives, string lines)
     {
         var store = new MemorySettingsStore();
+        if (lives < 5) store.SetInt("KeyLivesLeft", lives);
         var wav = Path.Combine(Path.GetTempPath(), $"lumora-autoplay-{Guid.NewGuid():N}.wav");
         try
         {
@@ -60,6 +64,21 @@ public class AutoplayTests
             Assert.True(new FileInfo(wav).Length > 44 + 2 * 44100, "the recording holds less than a second");
         }
         finally { File.Delete(wav); }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void PlaysTheReflexGamesByWatchingThemWithAWrongMoveEachWhenAsked(int mistakes)
+    {
+        var store = new MemorySettingsStore();
+        var (exit, output, error) = Run(store, new AutoplayOptions { Levels = [2, 61, 6], Mistakes = mistakes });
+        Assert.Equal("", error);
+        Assert.Equal(0, exit);
+        Assert.Equal(["level 3 Bombs stage 0: passed", "level 62 Popping Heart stage 0: passed", "level 7 Magician stage 0: passed"],
+            output.TrimEnd().Split('\n').Take(3).Select(l => l.TrimEnd('\r')));
+        // Each wrong move costs one life: a total over the limit, a mistimed tap, a replay after a missed drop.
+        Assert.Equal(5 - 3 * mistakes, store.GetInt("KeyLivesLeft") ?? 5);
     }
 
     [Fact]

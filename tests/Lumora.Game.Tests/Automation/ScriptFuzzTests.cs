@@ -18,7 +18,7 @@ public class ScriptFuzzTests
 
     private static readonly string[] Words =
     [
-        "MainMenu/Start/Button", "MainMenu/TestSpot", "Consent/Card/Accept", "GameQuiz/Options/Option2", "LivesDialog", "/", "//", "Nowhere",
+        "MainMenu/Start/Button", "MainMenu/TestSpot", "Consent/Card/Accept", "GameQuiz/Options/Option2", "LivesDialog", "/", "//", "Nowhere", "Label", "Card",
         "Enter", "Escape", "3", "M", "\"\"", "\"", "LEVEL 1", "CashSave", "KeyLivesLeft", "PolicyAccept", "x.png", "/no/such/dir/x.png",
         "0", "-0", "0.01", "1.5", "-1", "1e12", "1e400", "-1e400", "Infinity", "-Infinity", "NaN", "86400", "86401", "3e9", "-3e9",
         "2147483647", "99999999999999999999", "0x10", "1,5", "٣", "2027-11-07T05:59:30Z", "2027-03-14T02:30:00", "0001-01-01T00:00:00Z",

@@ -88,6 +88,10 @@ public class MemoriesContentTests
             Assert.Matches(new Regex($@"^\| {member} \|.*{hex} \|$", RegexOptions.Multiline), sheet);
     }
 
+    [Fact]
+    public void RiloIsNeverBareHeadedBecauseHisPortraitWearsACap() =>
+        Assert.All(MemoScenes.All.SelectMany(s => s.Lineup).Where(p => p.Member == "Rilo"), p => Assert.NotNull(p.Hat));
+
     public static TheoryData<int> Photos() => new(Enumerable.Range(0, MemoBank.PhotoCount));
 
     [Theory]
@@ -113,19 +117,29 @@ public class MemoriesContentTests
 
     private const int Tolerance = 40;
 
-    private static int Distance(Picture picture, (float X, float Y) at, string hex)
+    /// <summary>The mean colour of the 5x5 pixels round a point: JPEG decoders differ a little pixel by pixel.</summary>
+    private static (int R, int G, int B) At(Picture picture, (float X, float Y) at)
     {
-        int x = (int)at.X, y = (int)at.Y;
-        Assert.InRange(x, 0, picture.Width - 1);
-        Assert.InRange(y, 0, picture.Height - 1);
-        var o = (y * picture.Width + x) * 4;
-        var want = Platform.Scene.Rgba.Parse(hex);
-        return Math.Abs(picture.Rgba[o] - (int)(want.R * 255)) + Math.Abs(picture.Rgba[o + 1] - (int)(want.G * 255)) +
-               Math.Abs(picture.Rgba[o + 2] - (int)(want.B * 255));
+        int x = (int)at.X, y = (int)at.Y, r = 0, g = 0, b = 0;
+        Assert.InRange(x, 2, picture.Width - 3);
+        Assert.InRange(y, 2, picture.Height - 3);
+        for (var dy = -2; dy <= 2; dy++)
+            for (var dx = -2; dx <= 2; dx++)
+            {
+                var o = ((y + dy) * picture.Width + x + dx) * 4;
+                (r, g, b) = (r + picture.Rgba[o], g + picture.Rgba[o + 1], b + picture.Rgba[o + 2]);
+            }
+        return (r / 25, g / 25, b / 25);
     }
 
-    private static void Near(Picture picture, (float X, float Y) at, string hex, string what) =>
-        Assert.True(Distance(picture, at, hex) <= Tolerance, $"{what} at ({at.X:0}, {at.Y:0}) is not {hex}");
+    private static void Near(Picture picture, (float X, float Y) at, string hex, string what)
+    {
+        var (r, g, b) = At(picture, at);
+        var want = Platform.Scene.Rgba.Parse(hex);
+        var distance = Math.Abs(r - (int)MathF.Round(want.R * 255)) + Math.Abs(g - (int)MathF.Round(want.G * 255)) +
+                       Math.Abs(b - (int)MathF.Round(want.B * 255));
+        Assert.True(distance <= Tolerance, $"{what} at ({at.X:0}, {at.Y:0}) is ({r}, {g}, {b}), not {hex}");
+    }
 
     internal static string RepoFile(params string[] parts)
     {

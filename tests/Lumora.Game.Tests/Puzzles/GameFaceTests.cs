@@ -6,18 +6,19 @@ using Lumora.Platform.UI;
 
 namespace Lumora.Game.Tests.Puzzles;
 
-public class GameFaceTests
+public class GameFaceTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFixture>
 {
     // Stage 0 is "oru_1-kro_1"; the pickers list kro, oru, pemi, hessa, rilo, ze, wendo as options 1 to 7.
     private const int Kro = 1, Oru = 2, Pemi = 3;
 
-    private static (TestGame Game, GameFace Face) AtFace(int progress = 12, int coins = 100)
+    private (TestGame Game, GameFace Face) AtFace(int progress = 12, int coins = 100, IReadOnlyDictionary<string, string>? settings = null)
     {
         var store = new MemorySettingsStore();
         store.SetInt("GameProgress", progress);
         store.SetInt("CashSave", coins);
-        var g = new TestGame(store);
+        var g = new TestGame(store, settings: settings ?? photos.Settings);
         g.AtMenu().StartLevel();
+        g.Host.Frame();
         return (g, g.Main._LevelGameOBJ!.GetComponent<GameFace>()!);
     }
 
@@ -68,23 +69,28 @@ public class GameFaceTests
             Assert.Equal($"/Lumora/FaceMashup/mixed_{note}.jpg", GameFace.FindLinkInLib(mixed, note));
             foreach (var id in ids) Assert.Equal($"/Lumora/FaceMashup/member_{id}.jpg", GameFace.FindLinkInLib(members, id));
         }
-        // One member photo a member photo id, and nothing else in the library.
+        // One member photo a member photo id, and nothing else in the library; every line's photo is on the host.
         var allIds = notes.SelectMany(n => n.Split('-')).ToHashSet();
         Assert.Equal(allIds.Count, members.Count);
         Assert.Equal(notes.Length, mixed.Count);
+        foreach (var (line, size) in mixed.Select(l => (l, 480)).Concat(members.Select(l => (l, 320))))
+        {
+            var file = Lumora.Game.Tests.Content.MemoriesContentTests.RepoFile(["src", "Lumora.AssetHost", "wwwroot", .. line.Trim('/').Split('/')]);
+            var picture = Lumora.Platform.Content.PictureCodec.TryDecode(File.ReadAllBytes(file));
+            Assert.Equal((size, size), (picture!.Width, picture.Height));
+        }
     }
 
     private static string ContentFile(string path) => Path.Combine(AppContext.BaseDirectory, "Content", path);
 
     [Fact]
-    public void TheStageStartsWithCoversOnTheFaceHiddenEmptyPickersAndTheSubmitTuckedAway()
+    public void TheStageStartsWithCoversOnEmptyPickersAndTheSubmitTuckedAway_ThenTheThreePhotosArriveTogether()
     {
         var (g, f) = AtFace();
         using var _ = g;
         Assert.Equal("oru_1-kro_1", f.iOfStage);
         Assert.Equal(("oru_1", "kro_1"), (f.mID0, f.mID1));
         Assert.All(f._LockCovers, c => Assert.True(c.ActiveSelf));
-        Assert.False(f._MainPhoto.Owner.ActiveSelf);
         Assert.Equal((0, 0), (f._DropPick1.value, f._DropPick2.value));
         Assert.True(f._DropPick1.interactable && f._DropPick2.interactable);
         Assert.Equal(GameFace.SubmitHidden, f._BTNContainer.Rect.AnchoredPosition);
@@ -92,6 +98,73 @@ public class GameFaceTests
         Assert.True(f.canClick);
         Assert.Equal(8, f._DropPick1.options.Length);
         Assert.Equal(["Kro", "Oru", "Pemi", "Hessa", "Rilo", "Dasol", "Wendo"], f._DropPick1.options.Skip(1));
+        Assert.True(f._MainPhoto.Owner.ActiveSelf);
+        Assert.Equal(480, f._MainPhoto.picture!.Width);
+        Assert.Equal(320, f._Mem0.picture!.Width);
+        Assert.Empty(g.App.World.Alerts.Open);
+
+        // The next stage: the face hides at once, and all three photos are asked for in the same frame.
+        f.LetTheGameBegin(1);
+        var (main, mem0, mem1) = (f._MainPhoto.picture, f._Mem0.picture, f._Mem1.picture);
+        Assert.False(f._MainPhoto.Owner.ActiveSelf);
+        Assert.True(f.canClick); // a submit does not wait for the photos
+        g.Host.Frame();
+        Assert.True(f._MainPhoto.Owner.ActiveSelf);
+        Assert.NotSame(main, f._MainPhoto.picture);
+        Assert.NotSame(mem0, f._Mem0.picture);
+        Assert.NotSame(mem1, f._Mem1.picture);
+    }
+
+    [Fact]
+    public void WithNoNetworkEachOfTheThreeDownloadsOpensItsAlert_TryAgainWithTheHostBackShowsThem()
+    {
+        using var offline = PhotoHost.Stopped();
+        var (g, f) = AtFace(settings: offline.Settings);
+        using var _ = g;
+        Assert.Equal(3, g.App.World.Alerts.Open.Count);
+        Assert.All(g.App.World.Alerts.Open, a => Assert.Equal(("Connection error", "Try again", "Quit"), (a.Title, a.Buttons[0], a.Buttons[1])));
+        Assert.False(f._MainPhoto.Owner.ActiveSelf);
+
+        offline.Resume();
+        g.App.World.Alerts.Answer(2, 0);
+        g.Host.Frame();
+        Assert.True(f._MainPhoto.Owner.ActiveSelf);
+        Assert.NotNull(f._Mem0.picture);
+        Assert.NotNull(f._Mem1.picture);
+        Assert.Equal((5, 100, 12), (g.Lives, g.Coins, g.Progress));
+    }
+
+    [Fact]
+    public void ASecondTryAgainWhileTheRetryIsUnderWayStartsNoFurtherDownloads()
+    {
+        using var offline = PhotoHost.Stopped();
+        var (g, _) = AtFace(settings: offline.Settings);
+        using var __ = g;
+        var alerts = g.App.World.Alerts;
+        alerts.Answer(0, 0); // retries all three
+        alerts.Answer(0, 0); // same failure, retry already under way
+        g.Host.Frame();
+        Assert.Equal(1 + 3, alerts.Open.Count); // the one left unanswered, and the retry's three
+    }
+
+    [Fact]
+    public void QuitLeavesForTheMenuAtNoCost_TheNextStartOfTheStageDownloadsAgain()
+    {
+        using var offline = PhotoHost.Stopped();
+        var (g, f) = AtFace(settings: offline.Settings);
+        using var _ = g;
+        g.App.World.Alerts.Answer(0, 1);
+        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
+        Assert.False(f.Owner.ActiveInHierarchy);
+        while (g.App.World.Alerts.Open.Count > 0) g.App.World.Alerts.Answer(0, 1); // the other two change nothing more
+        Assert.Equal((5, 100, 12), (g.Lives, g.Coins, g.Progress));
+
+        offline.Resume();
+        g.Host.Step(0.5);
+        g.StartLevel();
+        g.Host.Frame();
+        Assert.Empty(g.App.World.Alerts.Open);
+        Assert.True(f._MainPhoto.Owner.ActiveSelf);
     }
 
     [Fact]
@@ -146,7 +219,7 @@ public class GameFaceTests
         Assert.Equal(12, g.Progress);
         Assert.Equal((first, second), (f._DropPick1.value, f._DropPick2.value));
         Assert.True(f.canClick);
-        Assert.Contains("WRONG", f._Verdict!.text);
+        Assert.False(f._Verdict!.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
         Assert.False(g.Main._Fail.ActiveInHierarchy);
 
         Pick(g, f._DropPick2, Kro);
@@ -167,6 +240,7 @@ public class GameFaceTests
         PickBoth(g, f, Oru, Kro);
         Submit(g, f);
         Assert.All(f._LockCovers, c => Assert.False(c.ActiveSelf));
+        Assert.True(f._Verdict!.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
         g.Host.Step(1.45);
         Assert.Equal(12, g.Progress);
         Assert.True(f.Owner.ActiveInHierarchy);
@@ -187,18 +261,27 @@ public class GameFaceTests
     }
 
     [Fact]
-    public void AReplayPutsTheCoversBackShowsTheFaceAgainAndEmptiesThePickers()
+    public void AReplayPutsTheCoversBackShowsTheFaceAgainWithoutADownloadAndEmptiesThePickers()
     {
         var (g, f) = AtFace();
         using var _ = g;
+        var face = f._MainPhoto.picture;
         f.ClickBuyHelp(0);
         PickBoth(g, f, Oru, Pemi);
-        f.LetTheGameBegin(0);
-        Assert.All(f._LockCovers, c => Assert.True(c.ActiveSelf));
-        Assert.True(f._MainPhoto.Owner.ActiveSelf);
-        Assert.Equal((0, 0), (f._DropPick1.value, f._DropPick2.value));
-        Assert.Equal(GameFace.SubmitHidden, f._BTNContainer.Rect.AnchoredPosition);
-        Assert.False(f._BTSubmit.interactable);
+        photos.Host.Stop(); // a request now would fail and open an alert
+        try
+        {
+            f.LetTheGameBegin(0);
+            g.Host.Frame();
+            Assert.Empty(g.App.World.Alerts.Open);
+            Assert.All(f._LockCovers, c => Assert.True(c.ActiveSelf));
+            Assert.True(f._MainPhoto.Owner.ActiveSelf);
+            Assert.Same(face, f._MainPhoto.picture);
+            Assert.Equal((0, 0), (f._DropPick1.value, f._DropPick2.value));
+            Assert.Equal(GameFace.SubmitHidden, f._BTNContainer.Rect.AnchoredPosition);
+            Assert.False(f._BTSubmit.interactable);
+        }
+        finally { photos.Host.Resume(); }
     }
 
     [Fact]
@@ -223,7 +306,7 @@ public class GameFaceTests
     }
 }
 
-public class FaceMashupBotTests
+public class FaceMashupBotTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFixture>
 {
     [Theory]
     [InlineData(0, 5)]
@@ -231,10 +314,9 @@ public class FaceMashupBotTests
     public void TheBotNamesTheMembersOfEveryStage(int mistakes, int lives)
     {
         var store = new MemorySettingsStore();
-        var output = new StringWriter();
-        var exit = Lumora.Game.Automation.Autoplay.Run(new Lumora.Game.Automation.AutoplayOptions { Levels = [12, 32], Mistakes = mistakes },
-            Lumora.Game.Tests.Automation.AutomationDrivers.On(store), Lumora.Game.Tests.Automation.AutomationDrivers.TestGames, output, new StringWriter());
-        Assert.True(exit == 0, output.ToString());
+        var (exit, output) = Lumora.Game.Tests.Automation.AutomationDrivers.Autoplay(store,
+            new Lumora.Game.Automation.AutoplayOptions { Levels = [12, 32], Mistakes = mistakes }, photos.Settings);
+        Assert.True(exit == 0, output);
         Assert.Equal(33, store.GetInt("GameProgress"));
         Assert.Equal(lives, store.GetInt("KeyLivesLeft") ?? 5);
     }

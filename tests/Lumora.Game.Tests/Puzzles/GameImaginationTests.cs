@@ -7,16 +7,17 @@ using Lumora.Platform.Storage;
 
 namespace Lumora.Game.Tests.Puzzles;
 
-public class GameImaginationTests
+public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFixture>
 {
     // Stage 0 is "Paper Boats": two lines, and P and A each twice.
-    private static (TestGame Game, GameImagination Img) AtImagination(int progress = 1, int coins = 100)
+    private (TestGame Game, GameImagination Img) AtImagination(int progress = 1, int coins = 100, IReadOnlyDictionary<string, string>? settings = null)
     {
         var store = new MemorySettingsStore();
         store.SetInt("GameProgress", progress);
         store.SetInt("CashSave", coins);
-        var g = new TestGame(store);
+        var g = new TestGame(store, settings: settings ?? photos.Settings);
         g.AtMenu().StartLevel();
+        g.Host.Frame();
         return (g, g.Main._LevelGameOBJ!.GetComponent<GameImagination>()!);
     }
 
@@ -60,6 +61,12 @@ public class GameImaginationTests
             Assert.InRange(name.Replace(" ", "").Length, 1, 14);
             Assert.InRange(GameImagination.ResolveTextSize(name.ToUpperInvariant(), 9).Split('\n').Length, 1, 10);
         }
+        // One photo a stage on the content host, each a picture of its own.
+        var pictures = Enumerable.Range(0, names.Length).Select(stage =>
+            Lumora.Platform.Content.PictureCodec.TryDecode(File.ReadAllBytes(Lumora.Game.Tests.Content.MemoriesContentTests.RepoFile(
+                ["src", "Lumora.AssetHost", "wwwroot", .. (GameImagination.PhotoFolder + stage + ".jpg").Trim('/').Split('/')])))).ToList();
+        Assert.All(pictures, p => Assert.Equal((800, 500), (p!.Width, p.Height)));
+        Assert.Equal(pictures.Count, pictures.Select(p => Convert.ToBase64String(p!.Rgba)).Distinct().Count());
     }
 
     [Theory]
@@ -181,7 +188,7 @@ public class GameImaginationTests
         Assert.Equal(1, g.Progress);
         Assert.Equal("APPERBOATS", Slots(img));
         Assert.True(img.canTap);
-        Assert.Contains("WRONG", img._Verdict!.text);
+        Assert.False(img._Verdict!.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
         Assert.False(g.Main._Fail.ActiveInHierarchy);
 
         // Every slot is full: a filler tile moves nothing but costs another life.
@@ -191,7 +198,7 @@ public class GameImaginationTests
 
         // Taking a letter back clears the verdict; the right name then passes.
         TapSlot(g, img, 0);
-        Assert.Equal("", img._Verdict.text);
+        Assert.Null(img._Verdict.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
         TapSlot(g, img, 1);
         Spell(g, img, "PA");
         Assert.Equal(2, g.Progress);
@@ -289,6 +296,67 @@ public class GameImaginationTests
     }
 
     [Fact]
+    public void ThePhotoOfTheStageArrivesOverHttp_AReplayKeepsItWithoutAnotherRequest()
+    {
+        var (g, img) = AtImagination(progress: 11);
+        using var _ = g;
+        Assert.True(img.thePhoto.Owner.ActiveSelf);
+        Assert.Equal((800, 500), (img.thePhoto.picture!.Width, img.thePhoto.picture.Height));
+        Assert.EndsWith("/Lumora/SongImagination/Imagination", img._LinkPhotoPrefix);
+        var photo = img.thePhoto.picture;
+        photos.Host.Stop();
+        try
+        {
+            img.LetTheGameBegin(1);
+            g.Host.Frame();
+            Assert.Empty(g.App.World.Alerts.Open);
+            Assert.Same(photo, img.thePhoto.picture);
+            Assert.True(img.thePhoto.Owner.ActiveSelf);
+        }
+        finally { photos.Host.Resume(); }
+    }
+
+    [Fact]
+    public void WithNoNetworkTheAlertOpensAndTheBoardStillPlays_TryAgainWithTheHostBackShowsThePhoto()
+    {
+        using var offline = PhotoHost.Stopped();
+        var (g, img) = AtImagination(settings: offline.Settings);
+        using var _ = g;
+        var alert = Assert.Single(g.App.World.Alerts.Open);
+        Assert.Equal(("Connection error", "This level require internet connection to load photo. Please check then try again"), (alert.Title, alert.Message));
+        Assert.Equal(["Try again", "Quit"], alert.Buttons);
+        Assert.False(img.thePhoto.Owner.ActiveSelf);
+        Assert.True(img.canTap);
+
+        offline.Resume();
+        g.App.World.Alerts.Answer(0, 0);
+        g.Host.Frame();
+        Assert.True(img.thePhoto.Owner.ActiveSelf);
+        Spell(g, img, "PAPERBOATS");
+        Assert.Equal(2, g.Progress);
+    }
+
+    [Fact]
+    public void QuitLeavesForTheMenuAtNoCost_TheNextStartDownloadsThePhotoAgain()
+    {
+        using var offline = PhotoHost.Stopped();
+        var (g, img) = AtImagination(settings: offline.Settings);
+        using var _ = g;
+        g.App.World.Alerts.Answer(0, 1);
+        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
+        Assert.False(img.Owner.ActiveInHierarchy);
+        Assert.Equal((5, 100, 1), (g.Lives, g.Coins, g.Progress));
+        Assert.False(g.App.World.TakesText);
+
+        offline.Resume();
+        g.Host.Step(0.5);
+        g.StartLevel();
+        g.Host.Frame();
+        Assert.Empty(g.App.World.Alerts.Open);
+        Assert.True(img.thePhoto.Owner.ActiveSelf);
+    }
+
+    [Fact]
     public void AReplayOfTheStageDealsAFreshBoardWithEmptySlots()
     {
         var (g, img) = AtImagination();
@@ -303,7 +371,7 @@ public class GameImaginationTests
     }
 }
 
-public class ImaginationBotTests
+public class ImaginationBotTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFixture>
 {
     [Theory]
     [InlineData(0, 5)]
@@ -311,12 +379,11 @@ public class ImaginationBotTests
     public void TheBotSpellsEveryStageAndMakesItsMistakesOnTheKeyboard(int mistakes, int lives)
     {
         var store = new MemorySettingsStore();
-        var output = new StringWriter();
-        var exit = Lumora.Game.Automation.Autoplay.Run(new Lumora.Game.Automation.AutoplayOptions { Levels = [1, 11], Mistakes = mistakes },
-            Lumora.Game.Tests.Automation.AutomationDrivers.On(store), Lumora.Game.Tests.Automation.AutomationDrivers.TestGames, output, new StringWriter());
-        Assert.True(exit == 0, output.ToString());
-        Assert.Contains("level 2 Imagination stage 0: passed", output.ToString());
-        Assert.Contains("level 12 Imagination stage 1: passed", output.ToString());
+        var (exit, output) = Lumora.Game.Tests.Automation.AutomationDrivers.Autoplay(store,
+            new Lumora.Game.Automation.AutoplayOptions { Levels = [1, 11], Mistakes = mistakes }, photos.Settings);
+        Assert.True(exit == 0, output);
+        Assert.Contains("level 2 Imagination stage 0: passed", output);
+        Assert.Contains("level 12 Imagination stage 1: passed", output);
         Assert.Equal(12, store.GetInt("GameProgress"));
         Assert.Equal(lives, store.GetInt("KeyLivesLeft") ?? 5);
     }

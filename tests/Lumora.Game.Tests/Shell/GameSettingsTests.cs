@@ -63,7 +63,7 @@ public sealed class GameSettingsTests : IDisposable
     public void AValueOfTheWrongKindOrABrokenFileIsAClearError()
     {
         var e = Assert.Throws<GameSettingsException>(() => GameSettings.Load(new Dictionary<string, string> { ["Ads:FillRate"] = "lots" }, _file));
-        Assert.Contains("FillRate", e.Message);
+        Assert.EndsWith("Ads:FillRate: 'lots' is not a number", e.Message);
         File.WriteAllText(_file, "{ not json");
         Assert.Throws<GameSettingsException>(() => GameSettings.Load(appSettingsPath: _file));
     }

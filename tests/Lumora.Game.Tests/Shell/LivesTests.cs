@@ -245,7 +245,7 @@ public class LivesTests
         // The new scene's wallet is the only one paid for a video.
         g.Host.Tap("MainMenu/CoinButton");
         g.Host.Tap("CollectDialog/Card/Video");
-        g.Host.Step(5.1);
+        g.Host.Step(Lumora.Platform.Services.HouseAdService.RewardedSeconds + Lumora.Platform.Services.HouseAdService.RewardShownSeconds + 0.1);
         Assert.Equal(130, g.Coins);
         Assert.Equal("130", g.Main._CoinHelper.displayCash[0].text);
     }
@@ -293,5 +293,19 @@ public class LivesTests
         Assert.Equal(g.Clock.UtcNow, LostStamp(g)); // rewritten as now
         g.Host.Step(120.1);
         Assert.Equal(5, g.Lives);
+    }
+
+    [Fact]
+    public void WhileALifeIsOutTheClockRunsFromMemoryAndOnlyWritesThrough()
+    {
+        using var g = AtQuiz();
+        PickWrong(g, 0);
+        var reads = g.Store.Reads;
+        g.Host.Step(1); // 100 frames of countdown
+        Assert.Equal("01:59", Restore(g));
+        Assert.Equal(reads, g.Store.Reads);
+        g.Host.Step(119.1);
+        Assert.Equal(reads, g.Store.Reads);
+        Assert.Equal(5, g.Lives); // the regained life was written
     }
 }

@@ -81,6 +81,26 @@ public class MainControlTests
         Assert.Equal(1f, g.Main._MainMenu.GetComponent<CanvasGroup>()!.alpha, 3);
     }
 
+    private sealed class NoBrowser : Lumora.Platform.Services.IUrlOpener { public bool Open(string url) => false; }
+
+    [Theory]
+    [InlineData(0, true)]  // COPY LINK
+    [InlineData(1, false)] // OK
+    public void WithNoBrowserThePolicyAddressIsShownWithACopyLinkButton(int button, bool copied)
+    {
+        using var g = new TestGame(consent: false);
+        g.App.World.Browser = new NoBrowser();
+        g.Host.Step(0.1);
+        g.Host.Tap("Consent/Card/Policy");
+        var alert = Assert.Single(g.App.World.Alerts.Open);
+        Assert.Contains(GameSettings.Defaults.PolicyUrl, alert.Message);
+        Assert.Equal(["COPY LINK", "OK"], alert.Buttons);
+        g.Host.Tap($"Alert0/Card/Button{button}");
+        var clipboard = (Lumora.Platform.Services.RecordingClipboard)g.App.World.Clipboard;
+        Assert.Equal(copied ? GameSettings.Defaults.PolicyUrl : null, clipboard.Text);
+        Assert.True(g.Shown("Consent")); // still to be accepted
+    }
+
     [Fact]
     public void ViewPolicyOpensThePolicyPage()
     {
@@ -183,7 +203,7 @@ public class MainControlTests
         using var g = new TestGame();
         g.Store.SetInt("GameProgress", progress);
         g.AtMenu();
-        Assert.Equal("LEVEL 81", g.Main._LVNumbText.PlainText);
+        Assert.Equal("ALL LEVELS DONE!", g.Main._LVNumbText.PlainText); // not "LEVEL 81": there is none
         Assert.Equal(80, g.Progress);
         g.Host.Tap("MainMenu/Start/Button");
         g.Host.Step(3);
@@ -192,6 +212,10 @@ public class MainControlTests
         Assert.False(g.Main._LevelIntro.ActiveInHierarchy);
         Assert.Null(g.Main._LevelGameOBJ);
         g.Host.Tap("OutOfLevel/Card/Menu");
+        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
+        g.Host.Step(1.3);
+        g.Host.Tap("MainMenu/Start/Button");
+        g.Host.Press(Lumora.Platform.Input.Key.Escape); // Esc backs out of it too
         Assert.True(g.Main._MainMenu.ActiveInHierarchy);
     }
 
@@ -358,5 +382,30 @@ public class MainControlTests
         Assert.Single(g.App.World.Alerts.Open);
         Assert.False(quiz.IsDestroyed);
         Assert.Same(quiz, g.Main._PoolGames[3]);
+    }
+
+    [Fact]
+    public void WhenTheStoreRefusesWritesTheGameGoesOnFromItsOwnStateAndSaysSoOnce()
+    {
+        using var g = new TestGame();
+        g.Store.SetInt("GameProgress", 3); // a Quiz; the next level is the tricky LV4
+        g.AtMenu().StartLevel();
+        g.Store.FailWrites = true;
+        g.Host.Tap("GameQuiz/Options/Option0");
+        g.Host.Step(0.7);
+        var alert = Assert.Single(g.App.World.Alerts.Open);
+        Assert.StartsWith("Your progress can't be saved: ", alert.Message);
+        g.App.World.Alerts.Answer(0, 0);
+        g.Host.Tap("GameQuiz/Options/Option2");
+        g.Host.Step(0.7);
+
+        Assert.Equal((4, 4), (g.Main.gameProgress, g.Main._LifeHelper.myLivesLeft));
+        Assert.Equal((3, 5), (g.Progress, g.Lives)); // nothing reached the store
+
+        g.Host.Tap("Success/Card/Next");
+        g.Host.Step(3);
+        Assert.Equal(0, g.Main.currentLevelGameID);
+        Assert.NotNull(g.Main._LevelGameOBJ!.GetComponent<Lumora.Game.Games.Tricky.LevelManager>());
+        Assert.Empty(g.App.World.Alerts.Open); // told once
     }
 }

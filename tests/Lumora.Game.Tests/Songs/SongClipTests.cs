@@ -53,3 +53,36 @@ public class SongClipTests(SongClips songs)
         Assert.All(SongBook.All, s => Assert.Equal($"Song/m{s.Id}", s.ClipPath));
     }
 }
+
+public class SongClipCheckTests
+{
+    private static List<string> SongFaults(string root) =>
+        Lumora.Game.Automation.ContentChecker.Check(GameApp.DefaultResources(root)).Where(f => f.StartsWith("Song/", StringComparison.Ordinal)).ToList();
+
+    [Fact]
+    public void TheCommittedClipsPassTheCheck() => Assert.Empty(SongFaults(Path.Combine(AppContext.BaseDirectory, "Content")));
+
+    [Fact]
+    public void CheckNamesAMissingABrokenAndAShortClip()
+    {
+        using var content = new Lumora.Game.Tests.Shell.ScratchContent();
+        var song = Path.Combine(content.Root, "Song");
+        File.Delete(Path.Combine(song, "m5.ogg"));
+        // The first few seconds of another clip: a valid stream that ends too soon.
+        File.WriteAllBytes(Path.Combine(song, "m7.ogg"), File.ReadAllBytes(Path.Combine(song, "m8.ogg")).AsSpan(0, 40_000).ToArray());
+        File.WriteAllText(Path.Combine(song, "m9.ogg"), "not a song");
+        var faults = SongFaults(content.Root);
+        Assert.Equal(3, faults.Count);
+        Assert.StartsWith("Song/m5.ogg: missing: the clip of \"Night Harbour\"", faults[0]);
+        Assert.StartsWith("Song/m7.ogg: lasts ", faults[1]);
+        Assert.StartsWith("Song/m9.ogg: not an Ogg Vorbis clip", faults[2]);
+    }
+
+    [Fact]
+    public void ABrokenClipLoadsAsNothingRatherThanFailing()
+    {
+        using var content = new Lumora.Game.Tests.Shell.ScratchContent();
+        File.WriteAllText(Path.Combine(content.Root, "Song", "m9.ogg"), "not a song");
+        Assert.Null(GameApp.DefaultResources(content.Root).LoadClip(SongBook.ClipPath(9)));
+    }
+}

@@ -76,3 +76,11 @@ public sealed class PhotoHost : IDisposable
         return port;
     }
 }
+
+/// <summary>One running content host shared by the tests of a class (xunit class fixture).</summary>
+public sealed class PhotoHostFixture : IDisposable
+{
+    public PhotoHost Host { get; } = PhotoHost.Start();
+    public IReadOnlyDictionary<string, string> Settings => Host.Settings;
+    public void Dispose() => Host.Dispose();
+}

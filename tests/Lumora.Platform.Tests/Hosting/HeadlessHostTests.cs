@@ -21,6 +21,17 @@ public class HeadlessHostTests
         Assert.Equal(frames, host.World.Clock.FrameCount);
     }
 
+    [Theory]
+    [InlineData(double.NaN)]
+    [InlineData(double.PositiveInfinity)]
+    [InlineData(1e9)] // more frames than an int counts
+    public void Step_RefusesAStepThatWouldNeverEnd(double seconds)
+    {
+        var host = TestWorlds.Host();
+        Assert.Throws<ArgumentOutOfRangeException>(() => host.Step(seconds));
+        Assert.Equal(0, host.World.Clock.FrameCount);
+    }
+
     [Fact]
     public void Tap_GoesThroughHitTesting_SoACoveredButtonIsNotClicked()
     {

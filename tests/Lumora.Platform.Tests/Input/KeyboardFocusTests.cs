@@ -151,6 +151,27 @@ public class ModalLayerTests
         Assert.Equal(host.World.Root, host.World.Layers.Top);
     }
 
+    [Theory]
+    // a, b → whether a is drawn after b, in Root{ P{ P1{ P1a }, P2 }, Q }
+    [InlineData("P2", "P1", true)]
+    [InlineData("P1", "P2", false)]
+    [InlineData("P1a", "P1", true)]   // inside it: drawn after its parent
+    [InlineData("P1", "P1a", false)]
+    [InlineData("Q", "P1a", true)]    // cousins: by their ancestors' order
+    [InlineData("P1a", "Q", false)]
+    [InlineData("P1", "P1", false)]
+    public void DrawingOrderIsParentsFirstThenLaterSiblings(string a, string b, bool after)
+    {
+        var root = new SceneObject("Root");
+        var p = root.AddChild(new SceneObject("P"));
+        var p1 = p.AddChild(new SceneObject("P1"));
+        var nodes = new Dictionary<string, SceneObject>
+        {
+            ["P1"] = p1, ["P1a"] = p1.AddChild(new SceneObject("P1a")), ["P2"] = p.AddChild(new SceneObject("P2")), ["Q"] = root.AddChild(new SceneObject("Q")),
+        };
+        Assert.Equal(after, ModalLayers.DrawnAfter(nodes[a], nodes[b]));
+    }
+
     [Fact]
     public void AModalOpenedLaterButDrawnBelowDoesNotTakeTheInput()
     {

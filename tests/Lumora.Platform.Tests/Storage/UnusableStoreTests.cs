@@ -27,6 +27,7 @@ public sealed class UnusableStoreTests : IDisposable
         { "a data folder under a file", "not a folder" },
         { "a folder named settings.db", "it is a folder, not a file" },
         { "a path too long", "the path is too long" },
+        { "a pipe named settings.db", "it is not a regular file" },
     };
 
     private string Prepare(string place)
@@ -41,6 +42,10 @@ public sealed class UnusableStoreTests : IDisposable
                 return Path.Combine(Sub("plain"), "inner");
             case "a folder named settings.db":
                 Directory.CreateDirectory(Path.Combine(Sub("data"), SqliteSettingsStore.FileName));
+                return Sub("data");
+            case "a pipe named settings.db":
+                Directory.CreateDirectory(Sub("data"));
+                using (var mk = System.Diagnostics.Process.Start("mkfifo", Path.Combine(Sub("data"), SqliteSettingsStore.FileName))) mk.WaitForExit();
                 return Sub("data");
             default:
                 return Path.Combine(_dir.Path, new string('n', 300));

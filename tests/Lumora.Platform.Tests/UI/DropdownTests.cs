@@ -69,22 +69,25 @@ public class DropdownTests
     }
 
     [Fact]
-    public void KeysOpenMoveTheHighlightWithWrapAndEnterPicks_TheOpeningKeyDoesNotPick()
+    public void KeysOpenTheListWithTheFocusOnTheChosenOption_ArrowsMoveItEnterPicksAndTheFocusReturnsToTheField()
     {
         var p = Make(hotKey: "Enter");
         p.Host.Press(Key.Enter);
         Assert.True(p.Dropdown.IsOpen);
         Assert.Equal(0, p.Dropdown.Highlighted);
+        p.Host.Press(Key.Up); // nothing above the first option
+        Assert.Equal(0, p.Dropdown.Highlighted);
+        p.Host.Press(Key.Down);
+        p.Host.Press(Key.Down);
+        p.Host.Press(Key.Down);
         p.Host.Press(Key.Up);
-        Assert.Equal(7, p.Dropdown.Highlighted);
-        p.Host.Press(Key.Down);
-        p.Host.Press(Key.Down);
-        p.Host.Press(Key.Down);
         Assert.Equal(2, p.Dropdown.Highlighted);
         p.Host.Press(Key.Enter);
         Assert.False(p.Dropdown.IsOpen);
         Assert.Equal(2, p.Dropdown.value);
         Assert.Equal([2], p.Changes);
+        Assert.Same(p.Dropdown.GetComponent<Button>(), p.Host.World.Focus.Current);
+        Assert.False(p.Host.World.Focus.RingVisible); // Enter is free again for the screen's own Enter key
         // While the list was open the Enter button below it could not be reached.
         Assert.Equal(0, p.BehindClicks());
     }

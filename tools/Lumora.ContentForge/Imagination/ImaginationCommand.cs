@@ -1,12 +1,11 @@
 using System.CommandLine;
+using Lumora.Game.Games.Puzzles;
 using SkiaSharp;
 
 namespace Lumora.ContentForge.Imagination;
 
 internal static class ImaginationCommand
 {
-    public const int JpegQuality = 88;
-
     public static Command Create()
     {
         var output = new Option<DirectoryInfo>("--out")
@@ -16,23 +15,26 @@ internal static class ImaginationCommand
         var command = new Command("imagination", "Draws the Imagination photos, one a stage, each calling its song to mind") { output };
         command.SetAction(result =>
         {
-            var dir = result.GetValue(output)?.FullName
-                      ?? Path.Combine(RepoPaths.Root(), "src", "Lumora.AssetHost", "wwwroot", "Lumora", "SongImagination");
+            var songs = ImaginationScenes.ByStage.Select(s => s.Song).ToArray();
+            if (!songs.SequenceEqual(ImaginationSongs.Names))
+            {
+                Console.Error.WriteLine($"the scenes are drawn for {string.Join(", ", songs)}, the game plays {string.Join(", ", ImaginationSongs.Names)}");
+                return 1;
+            }
+            var dir = result.GetValue(output)?.FullName ?? RepoPaths.WebRoot("Lumora", "SongImagination");
             Directory.CreateDirectory(dir);
             for (var stage = 0; stage < ImaginationScenes.ByStage.Length; stage++)
             {
                 var (song, draw) = ImaginationScenes.ByStage[stage];
-                using var bitmap = new SKBitmap(ImaginationScenes.Width, ImaginationScenes.Height);
+                using var bitmap = new SKBitmap(ImaginationScenes.Width, ImaginationScenes.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
                 using (var canvas = new SKCanvas(bitmap))
                 {
                     canvas.Clear(SKColors.Black);
                     draw(canvas);
                 }
-                using var image = SKImage.FromBitmap(bitmap);
-                using var data = image.Encode(SKEncodedImageFormat.Jpeg, JpegQuality);
                 var file = Path.Combine(dir, $"Imagination{stage}.jpg");
-                File.WriteAllBytes(file, data.ToArray());
-                Console.WriteLine($"{file}: {song}, {data.Size / 1024} KiB");
+                Pictures.WriteJpeg(bitmap, file, quality: 88);
+                Console.WriteLine($"{file}: {song}, {new FileInfo(file).Length / 1024} KiB");
             }
             return 0;
         });

@@ -135,12 +135,17 @@ internal static class Snapshots
         using (var beam = Fill("#FFE066", 120))
         using (var wedge = Paths.Polygon(new(200, 110), new(Width, 0), new(Width, 220)))
             c.DrawPath(wedge, beam);
+        using (var rock = Fill("#3B3A3F"))
+        using (var island = Paths.Polygon(new(40, 262), new(80, 222), new(150, 208), new(250, 214), new(300, 262)))
+            c.DrawPath(island, rock);
         for (var k = 0; k < 6; k++)
         {
             using var stripe = Fill(k % 2 == 0 ? "#E8453C" : "#F4F1EA");
             c.DrawRect(new SKRect(170, 110 + k * 25, 230, 135 + k * 25), stripe);
         }
         using (var lamp = Fill("#FFE066")) c.DrawRect(new SKRect(175, 85, 225, 110), lamp);
+        // Oru, the keeper, at the foot of his lighthouse.
+        Face(c, Portraits.Member.Oru, 120, 176, 16);
         using var crest = Line("#E9F0F5", 3, 220);
         for (var k = 0; k < 70; k++)
         {
@@ -316,7 +321,7 @@ internal static class Snapshots
         }
     }
 
-    // A classroom of glowing experiments: chalk on the board, cyan flasks.
+    // A classroom of glowing experiments: chalk on the board, cyan flasks, Hessa as the teacher.
     private static void GlowTheory(SKCanvas c, Random r)
     {
         c.Clear(SKColor.Parse("#1F2B2A"));
@@ -338,6 +343,14 @@ internal static class Snapshots
             using var flask = Paths.Polygon(new(x - 8, y - 28), new(x + 8, y - 28), new(x + 8, y - 10), new(x + 22, y + 22), new(x - 22, y + 22), new(x - 8, y - 10));
             c.DrawPath(flask, liquid);
         }
+        Face(c, Portraits.Member.Hessa, 560, 300, 22);
+    }
+
+    /// <summary>A member's portrait head, <paramref name="unit"/> pixels a face unit, centred at (x, y).</summary>
+    private static void Face(SKCanvas c, Portraits.Member member, float x, float y, float unit, float turn = 0)
+    {
+        var origin = new Portraits.FaceFeature("origin", SKPoint.Empty, SKSize.Empty);
+        Portraits.MemberPortrait.Paint(c, member, Portraits.FaceLayout.Placing(origin, new SKPoint(x, y), unit, turn));
     }
 
     // Seven reflections in a hall of mirrors, only one of them real.
@@ -370,13 +383,11 @@ internal static class Snapshots
             using var bush = Fill(greens[k % greens.Length]);
             c.DrawCircle(r.Next(Width), 40 + r.Next(Height), 22 + r.Next(20), bush);
         }
-        using var rilo = Fill("#3F8EF0");
-        using var skin = Fill("#D9A078");
-        using var eye = Fill("#1B2440");
-        c.DrawRoundRect(new SKRect(430, 200, 470, 260), 10, 10, rilo);
-        c.DrawCircle(450, 188, 18, skin);
-        c.DrawCircle(444, 186, 3, eye);
-        c.DrawCircle(456, 186, 3, eye);
+        // Rilo peeks out of a bush, half hidden by the leaves in front of him.
+        Face(c, Portraits.Member.Rilo, 450, 190, 26, turn: -12);
+        using var front = Fill(greens[1]);
+        c.DrawCircle(420, 262, 40, front);
+        c.DrawCircle(480, 268, 44, front);
     }
 
     // Kids on bicycles with comet tails through a blue evening street.

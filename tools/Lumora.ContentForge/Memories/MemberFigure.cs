@@ -3,28 +3,12 @@ using SkiaSharp;
 
 namespace Lumora.ContentForge.Memories;
 
-/// <summary>How one member looks apart from the shirt and hair colour: skin and haircut.</summary>
-internal sealed record MemberLook(SKColor Skin, HairCut Cut);
-
-internal enum HairCut { Spiky, Swept, Bun, Short, Undercut, Pigtails, Curly }
-
 /// <summary>
-/// A standing member drawn full length in the shirt of their colour, at the places <see cref="MemoLayout"/>
-/// names, so that the photo shows what the scene description says.
+/// A standing member drawn full length in the shirt of their colour, with the member's own portrait head, at the
+/// places <see cref="MemoLayout"/> names, so that the photo shows what the scene description says.
 /// </summary>
 internal static class MemberFigure
 {
-    public static readonly IReadOnlyDictionary<string, MemberLook> Looks = new Dictionary<string, MemberLook>
-    {
-        ["Kro"] = new(new SKColor(0xC6, 0x8A, 0x62), HairCut.Spiky),
-        ["Oru"] = new(new SKColor(0xF1, 0xC2, 0x9B), HairCut.Swept),
-        ["Hessa"] = new(new SKColor(0xE8, 0xB9, 0x94), HairCut.Bun),
-        ["Rilo"] = new(new SKColor(0xD9, 0xA0, 0x78), HairCut.Short),
-        ["Dasol"] = new(new SKColor(0xB5, 0x7A, 0x55), HairCut.Undercut),
-        ["Pemi"] = new(new SKColor(0xF6, 0xCF, 0xB0), HairCut.Pigtails),
-        ["Wendo"] = new(new SKColor(0xA8, 0x6E, 0x4C), HairCut.Curly),
-    };
-
     private static readonly SKColor Trousers = new(0x2B, 0x2B, 0x3A);
     private static readonly SKColor Shoe = new(0x18, 0x16, 0x1E);
     private static readonly SKColor Face = new(0x2A, 0x1A, 0x14);
@@ -40,7 +24,7 @@ internal static class MemberFigure
     public static void Draw(SKCanvas c, MemoPerson p, int i, int n)
     {
         var h = MemoLayout.FigureHeight(p.Member);
-        var look = Looks[p.Member];
+        var skin = Portraits.BandLooks.ByName(p.Member).Skin;
         var shirt = Hex(MemoLayout.ShirtHex[p.Member]);
         var x = MemoLayout.CentreX(i, n);
         float Y(float up) => MemoLayout.Ground - MemoLayout.Lift(p) - up * h;
@@ -91,7 +75,7 @@ internal static class MemberFigure
 
         // Arms: the left one (as seen) is raised to wave or to cheer a jump; the right one holds the item.
         using (var arm = Stroke(shirt, 0.06f * h))
-        using (var hand = Fill(look.Skin))
+        using (var hand = Fill(skin))
         {
             var sl = new SKPoint(x - half + 2, shoulder + 0.03f * h);
             var sr = new SKPoint(x + half - 2, shoulder + 0.03f * h);
@@ -114,65 +98,25 @@ internal static class MemberFigure
             c.DrawCircle(hr, 0.032f * h, hand);
         }
 
-        DrawHead(c, look, Hex(MemoLayout.HairHex[p.Member]), x, Y(0.88f), 0.1f * h, p.Hat);
+        DrawPortraitHead(c, p.Member, x, Y(0.88f), 0.1f * h, p.Hat);
 
         if (p.Holds is not (null or "umbrella" or "balloon")) DrawItem(c, p, i, n, h);
     }
 
-    private static void DrawHead(SKCanvas c, MemberLook look, SKColor hairColour, float x, float y, float r, string? hat)
+    /// <summary>The member's own portrait head, the same drawing the other games show, cut off below the chin.</summary>
+    private static void DrawPortraitHead(SKCanvas c, string member, float x, float y, float r, string? hat)
     {
-        using var skin = Fill(look.Skin);
-        using var hair = Fill(hairColour);
-        // Hair behind the head for the long cuts
-        if (look.Cut == HairCut.Pigtails)
-        {
-            c.DrawCircle(x - r * 1.05f, y + r * 0.3f, r * 0.45f, hair);
-            c.DrawCircle(x + r * 1.05f, y + r * 0.3f, r * 0.45f, hair);
-        }
-        if (look.Cut == HairCut.Bun) c.DrawCircle(x, y - r * 1.05f, r * 0.45f, hair);
-        c.DrawCircle(x, y, r, skin);
-        // The hair cap: the top of every bare head is hair
-        using (var cap = Paths.TopHalf(new SKRect(x - r * 1.04f, y - r * 1.08f, x + r * 1.04f, y + r * 0.9f)))
-            c.DrawPath(cap, hair);
-        switch (look.Cut)
-        {
-            case HairCut.Spiky:
-                for (var k = -2; k <= 2; k++)
-                {
-                    using var spike = Paths.Polygon(new(x + k * r * 0.38f - r * 0.22f, y - r * 0.8f),
-                        new(x + k * r * 0.38f, y - r * 1.35f), new(x + k * r * 0.38f + r * 0.22f, y - r * 0.8f));
-                    c.DrawPath(spike, hair);
-                }
-                break;
-            case HairCut.Swept:
-                c.DrawOval(new SKRect(x - r * 1.0f, y - r * 1.15f, x + r * 0.5f, y - r * 0.45f), hair);
-                break;
-            case HairCut.Curly:
-                for (var k = -2; k <= 2; k++) c.DrawCircle(x + k * r * 0.45f, y - r * 0.85f, r * 0.36f, hair);
-                break;
-            case HairCut.Undercut:
-                c.DrawOval(new SKRect(x - r * 0.5f, y - r * 1.3f, x + r * 1.05f, y - r * 0.55f), hair);
-                break;
-            case HairCut.Short:
-                c.DrawOval(new SKRect(x - r * 1.05f, y - r * 1.1f, x + r * 1.05f, y - r * 0.35f), hair);
-                break;
-        }
-        // Face: eyes and a smile
-        using (var face = Fill(Face))
-        {
-            c.DrawCircle(x - r * 0.35f, y + r * 0.05f, r * 0.11f, face);
-            c.DrawCircle(x + r * 0.35f, y + r * 0.05f, r * 0.11f, face);
-        }
-        using (var smile = Stroke(Face, r * 0.1f))
-            c.DrawArc(new SKRect(x - r * 0.4f, y + r * 0.05f, x + r * 0.4f, y + r * 0.55f), 20, 140, false, smile);
-        if (look.Cut == HairCut.Short)
-            using (var glasses = Stroke(Face, r * 0.08f))
-            {
-                c.DrawCircle(x - r * 0.35f, y + r * 0.05f, r * 0.24f, glasses);
-                c.DrawCircle(x + r * 0.35f, y + r * 0.05f, r * 0.24f, glasses);
-            }
-        if (hat is null) return;
-        // A brimmed hat whose crown covers the top of the head
+        var placement = Portraits.FaceLayout.Placing(new Portraits.FaceFeature("origin", SKPoint.Empty, SKSize.Empty), new SKPoint(x, y), 0.85f * r, 0);
+        c.Save();
+        c.ClipRect(new SKRect(x - 4 * r, y - 4 * r, x + 4 * r, y + 1.35f * r));
+        Portraits.MemberPortrait.Paint(c, Portraits.BandLooks.ByName(member).Member, placement);
+        c.Restore();
+        if (hat is not null) DrawHat(c, x, y, r, hat);
+    }
+
+    // A brimmed hat whose crown covers the top of the head
+    private static void DrawHat(SKCanvas c, float x, float y, float r, string hat)
+    {
         using var hatPaint = Fill(Hex(MemoColours.Hex[hat]));
         using var band = Fill(new SKColor(0, 0, 0, 70));
         c.DrawRoundRect(new SKRect(x - r * 0.85f, y - r * 1.75f, x + r * 0.85f, y - r * 0.55f), r * 0.3f, r * 0.3f, hatPaint);

@@ -84,7 +84,8 @@ internal static class SongsCommand
             var mono = Path.Combine(work.FullName, "mono.wav");
             File.WriteAllBytes(mono, WavCodec.Write(samples, Rate));
             var ogg = Path.Combine(dir, $"m{song.Id}.ogg");
-            Run("oggenc", "-Q", "-q", quality.ToString(), "--resample", Rate.ToString(),
+            // A fixed stream serial, so a song written again is the same file, not just the same sound.
+            Run("oggenc", "-Q", "-q", quality.ToString(), "--resample", Rate.ToString(), "-s", (song.Id + 1).ToString(),
                 "-t", song.Title, "-l", song.Album.Title, "-a", "Lumora", "-o", ogg, mono);
             return $"{plan} {samples.Length / (double)Rate,5:0.0} s {new FileInfo(ogg).Length / 1024,4} KiB";
         }

@@ -59,6 +59,7 @@ public sealed class GameMelody : Component, IMiniGame
         SongId = World.Random.Range(0, MyCommon._SongNames.Length);
         theCorrectName = MyCommon._SongNames[SongId];
         _voice.Load(SongId);
+        SongsMet.Record(theControl, SongId);
         lDuration = gProgress >= 0 && gProgress < duraByStage.Length ? duraByStage[gProgress] : 1;
         prepaText.text = "you have <b><color=#CC64DB>" + lDuration.ToString(CultureInfo.InvariantCulture) + " seconds</b></color> to listen";
         duraRadical.fillAmount = 1;

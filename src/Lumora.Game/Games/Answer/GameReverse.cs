@@ -49,6 +49,7 @@ public sealed class GameReverse : Component, IMiniGame
         SongId = World.Random.Range(0, MyCommon._SongNames.Length);
         theCorrectName = MyCommon._SongNames[SongId];
         _voice.Load(SongId);
+        SongsMet.Record(theControl, SongId);
         _ICNormal.SetActive(false);
         _ICReversing.SetActive(true);
         _round.Setup(Distractors.Pick(MyCommon._SongNames, theCorrectName));

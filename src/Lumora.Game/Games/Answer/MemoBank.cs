@@ -27,22 +27,22 @@ internal static class MemoBank
 
     public static readonly string[] A0 =
     {
-        "1", "Rilo", "First from left", "2", "Red", "Dasol", "Pemi", "Rilo", "1", "Green", "Second from left", "3", "Wendo", "Oru", "Yellow",
+        "2", "Rilo", "First from left", "2", "Red", "Dasol", "Pemi", "Rilo", "1", "Green", "Second from left", "3", "Wendo", "Oru", "Yellow",
     };
 
     public static readonly string[] A1 =
     {
-        "2", "Oru", "Second from right", "3", "Yellow", "Hessa", "Dasol", "Kro", "2", "White", "First from left", "4", "Rilo", "Dasol", "White",
+        "3", "Oru", "Second from right", "3", "Yellow", "Hessa", "Dasol", "Kro", "2", "White", "First from left", "4", "Rilo", "Dasol", "White",
     };
 
     public static readonly string[] A2 =
     {
-        "3", "Kro", "First from right", "4", "Green", "Wendo", "Wendo", "Oru", "3", "Blue", "Second from right", "5", "Hessa", "Rilo", "Black",
+        "4", "Kro", "First from right", "4", "Green", "Wendo", "Wendo", "Oru", "3", "Blue", "Second from right", "5", "Hessa", "Rilo", "Black",
     };
 
     public static readonly string[] A3 =
     {
-        "4", "Pemi", "Center", "5", "Blue", "Oru", "Hessa", "Dasol", "4", "Red", "First from right", "6", "Oru", "Hessa", "Orange",
+        "5", "Pemi", "Center", "5", "Blue", "Oru", "Hessa", "Dasol", "4", "Red", "First from right", "6", "Oru", "Hessa", "Orange",
     };
 
     public static readonly int[] CorrectChoices = { 2, 1, 3, 2, 1, 0, 3, 1, 1, 3, 0, 1, 2, 1, 0 };

@@ -14,6 +14,7 @@ public sealed record MemoScene(string Setting, MemoPerson[] Lineup);
 /// The five group photos the memory game shows. The photo files are drawn from these descriptions and the
 /// question bank is checked against them, so change a photo here and regenerate, never the other way round.
 /// Shirts are always the member's own colour; hat and item colours are named with <see cref="MemoColours"/>.
+/// Rilo's portrait wears his cap, so he always has a hat here: a bare-headed Rilo would still look hatted.
 /// </summary>
 public static class MemoScenes
 {
@@ -23,7 +24,7 @@ public static class MemoScenes
             new("Kro"),
             new("Oru", Hat: "White", Holds: "guitar", ItemColour: "Brown"),
             new("Pemi", Hat: "Pink", Holds: "ice cream", ItemColour: "Pink"),
-            new("Rilo", Holds: "notebook", ItemColour: "Green"),
+            new("Rilo", Hat: "Blue", Holds: "notebook", ItemColour: "Green"),
             new("Wendo", Hat: "Yellow", Pose: MemoPose.Waves),
         ]),
         new("night market", [
@@ -105,11 +106,11 @@ public static class MemoLayout
         ["Dasol"] = "#5B4FD6", ["Pemi"] = "#F7D046", ["Wendo"] = "#4CC46E",
     };
 
-    /// <summary>Hair colours: the top of a bare head shows them.</summary>
+    /// <summary>Hair colours of the member portraits: the top of a bare head shows them.</summary>
     public static readonly IReadOnlyDictionary<string, string> HairHex = new Dictionary<string, string>(StringComparer.Ordinal)
     {
-        ["Kro"] = "#1E1A1A", ["Oru"] = "#3B2416", ["Hessa"] = "#2A1B3D", ["Rilo"] = "#1B2440",
-        ["Dasol"] = "#121212", ["Pemi"] = "#6B3E26", ["Wendo"] = "#4A3222",
+        ["Kro"] = "#1E1A1A", ["Oru"] = "#C9541F", ["Hessa"] = "#6D3FA8", ["Rilo"] = "#3F8EF0",
+        ["Dasol"] = "#2B2466", ["Pemi"] = "#E9B422", ["Wendo"] = "#120C09",
     };
 
     public static readonly IReadOnlyDictionary<string, int> HeightCm = new Dictionary<string, int>(StringComparer.Ordinal)
@@ -143,8 +144,8 @@ public static class MemoLayout
     /// <summary>The middle of the shirt.</summary>
     public static (float X, float Y) Shirt(MemoPerson p, int i, int n) => At(p, i, n, 0.66f);
 
-    /// <summary>The top of the head: inside the hat's crown, or in the hair of a bare head.</summary>
-    public static (float X, float Y) HeadTop(MemoPerson p, int i, int n) => At(p, i, n, 0.97f);
+    /// <summary>The top of the head, a little right of the parting: inside the hat's crown, or in the hair of a bare head.</summary>
+    public static (float X, float Y) HeadTop(MemoPerson p, int i, int n) => At(p, i, n, 0.97f, 0.03f * FigureHeight(p.Member));
 
     /// <summary>The raised arm's sleeve of a waving member.</summary>
     public static (float X, float Y) WavingSleeve(MemoPerson p, int i, int n) => At(p, i, n, 0.9f, -0.174f * FigureHeight(p.Member));

@@ -1,4 +1,6 @@
 using Lumora.Game.Shell;
+using Lumora.Game.UI;
+using Lumora.Platform.Content;
 using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Sequences;
@@ -35,8 +37,12 @@ public sealed class GameFace : Component, IMiniGame
     public List<string> _InvidualLinks = new();
     public string[] _NotesOfStage = FaceMashupContent.Notes;
     public string[] _Mems = FaceMashupContent.Members;
-    /// <summary>Says "RIGHT" or "WRONG" besides the sound, and asks for a second pick when one is missing.</summary>
+    /// <summary>Carries the right or wrong mark of a submit, and asks for a second pick when one is missing.</summary>
     public Text? _Verdict;
+
+    // Which stage each image really holds: a download cut short (menu, "Quit") leaves the old one behind.
+    private readonly Dictionary<Image, int> _photoOf = new();
+    private readonly List<Request<Picture>> _inFlight = new();
 
     public static readonly System.Numerics.Vector2 SubmitHidden = new(0, 90);
     public const double SubmitSlideSeconds = 0.5;
@@ -69,7 +75,8 @@ public sealed class GameFace : Component, IMiniGame
     {
         SetUpTheRound();
         gProgress = Math.Clamp(gProgress, 0, _NotesOfStage.Length - 1);
-        if (gProgress != currentStage)
+        // A start of the same stage keeps its photos, unless one of them never arrived.
+        if (gProgress != currentStage || !HoldsStage(gProgress))
         {
             currentStage = gProgress;
             iOfStage = _NotesOfStage[gProgress];
@@ -97,11 +104,15 @@ public sealed class GameFace : Component, IMiniGame
         World.Tweens.KillAll(_BTNContainer);
         _BTNContainer.Rect.AnchoredPosition = SubmitHidden;
         _BTSubmit.interactable = false;
-        ShowVerdict("", Rgba.White);
+        ShowVerdict("", null);
     }
+
+    private bool HoldsStage(int stage) =>
+        new[] { _MainPhoto, _Mem0, _Mem1 }.All(i => _photoOf.TryGetValue(i, out var s) && s == stage);
 
     private void StartTheDownloads()
     {
+        _inFlight.Clear();
         StartSequence(LoadPhotoToImage(_MainPhoto, FindLinkInLib(_MixedLinks, iOfStage)));
         StartSequence(LoadPhotoToImage(_Mem0, FindLinkInLib(_InvidualLinks, mID0)));
         StartSequence(LoadPhotoToImage(_Mem1, FindLinkInLib(_InvidualLinks, mID1)));
@@ -109,13 +120,35 @@ public sealed class GameFace : Component, IMiniGame
 
     public IEnumerator<Wait> LoadPhotoToImage(Image thePhoto, string theLinkToLoad)
     {
-        yield break;
+        var stage = currentStage;
+        var request = RemotePhoto.Download(World, FullLink(theLinkToLoad));
+        _inFlight.Add(request);
+        return RemotePhoto.LoadInto(thePhoto, request, AletDownloadError, () => _photoOf[thePhoto] = stage);
+    }
+
+    /// <summary>Library lines name their photo from the root of the photo tree; a full link is taken as it is.</summary>
+    public string FullLink(string line) =>
+        line.StartsWith('/') ? RemotePhoto.AssetBaseUrl(World) + line : line;
+
+    public void AletDownloadError() => RemotePhoto.ShowError(World, ErrorWhenDownload);
+
+    // Each of the three downloads opens its own alert. One "Try again" restarts all three, so the alerts of the
+    // same failure do not each start another three while that retry is under way.
+    public void ErrorWhenDownload(int buttonIndex)
+    {
+        if (!IsActive || RemotePhoto.QuitOn(buttonIndex, theControl, Owner)) return;
+        if (buttonIndex == RemotePhoto.TryAgainButton && !_inFlight.Any(r => !r.IsDone))
+        {
+            SetUpTheRound();
+            StartTheDownloads();
+            canClick = true;
+        }
     }
 
     public void OnPickChange()
     {
         if (_DropPick1.value <= 0 || _DropPick2.value <= 0) return;
-        ShowVerdict("", Rgba.White);
+        ShowVerdict("", null);
         _BTNContainer.MoveTo(System.Numerics.Vector2.Zero, SubmitSlideSeconds).SetEase(Ease.OutBack);
         _BTSubmit.interactable = true;
     }
@@ -126,7 +159,7 @@ public sealed class GameFace : Component, IMiniGame
         // A picker set back to its placeholder names nobody: ask for the pick instead of judging half an answer.
         if (_DropPick1.value <= 0 || _DropPick2.value <= 0)
         {
-            ShowVerdict("pick a member on both pickers", Rgba.White);
+            ShowVerdict("pick a member on both pickers", null);
             return;
         }
         canClick = false;
@@ -139,7 +172,7 @@ public sealed class GameFace : Component, IMiniGame
             StartSequence(RunCorrectAnswer());
             return;
         }
-        ShowVerdict("× WRONG  ·  those two are not in the face", Rgba.Parse("#FF5C5C"));
+        ShowVerdict("", false);
         theControl.AWrongAction(false);
         canClick = true;
     }
@@ -148,7 +181,7 @@ public sealed class GameFace : Component, IMiniGame
     {
         _DropPick1.interactable = false;
         _DropPick2.interactable = false;
-        ShowVerdict("✓ RIGHT", Rgba.Parse("#3DDC97"));
+        ShowVerdict("", true);
         if (_LockCovers.Length > 1 && (!_LockCovers[0].ActiveSelf || !_LockCovers[1].ActiveSelf))
         {
             foreach (var cover in _LockCovers) cover.SetActive(false);
@@ -165,11 +198,13 @@ public sealed class GameFace : Component, IMiniGame
         _LockCovers[lOrder].SetActive(false);
     }
 
-    private void ShowVerdict(string text, Rgba colour)
+    private void ShowVerdict(string text, bool? right)
     {
         if (_Verdict is null) return;
         _Verdict.text = text;
-        _Verdict.color = colour;
+        var mark = AnswerMark.On(_Verdict.Owner, MarkPlacement.TopEdge);
+        if (right is { } r) mark.Show(r);
+        else mark.Clear();
     }
 }
 

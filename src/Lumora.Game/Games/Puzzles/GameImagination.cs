@@ -1,6 +1,8 @@
 using Lumora.Game.Shell;
+using Lumora.Game.UI;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Input;
+using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Sequences;
 using Lumora.Platform.UI;
@@ -46,12 +48,17 @@ public sealed class GameImagination : Component, IMiniGame
     public string[] _NamesOfSongs = ImaginationSongs.Names;
     public string _LinkPhotoPrefix = "";
     public int stagetoload;
-    /// <summary>Says what happened to a full name that was wrong, besides the sound and the lost life.</summary>
-    public Text? _Verdict;
+    /// <summary>Where a full name that was wrong gets its mark, besides the sound and the lost life.</summary>
+    public SceneObject? _Verdict;
     public Text? _TxtPrice;
     public AudioSource? tapSound;
 
     public const float LineGapUnits = 25;
+    public const string PhotoFolder = "/Lumora/SongImagination/Imagination";
+    // The stage whose photo the image really holds: a download cut short by "Quit" leaves none behind.
+    private int _photoOf = -1;
+
+    public override void Awake() => _LinkPhotoPrefix = RemotePhoto.AssetBaseUrl(World) + PhotoFolder;
 
     public void SetTheGameControl(MainControl mct) => theControl = mct;
 
@@ -60,7 +67,8 @@ public sealed class GameImagination : Component, IMiniGame
         canTap = false;
         if (!_CalcuSizes) CalculateSizes();
         gProgress = Math.Clamp(gProgress, 0, _NamesOfSongs.Length - 1);
-        if (gProgress != currentStage)
+        // A start of the same stage keeps its photo, unless that photo never arrived.
+        if (gProgress != currentStage || _photoOf != gProgress)
         {
             currentStage = gProgress;
             StartSequence(LoadThePhoto());
@@ -70,7 +78,7 @@ public sealed class GameImagination : Component, IMiniGame
         _PoolOfLine = PrepareAPool(_PoolOfLine, 10, prfLine, false);
         SetUpSongName();
         SetUpLetter();
-        ShowVerdict("");
+        ShowVerdict(null);
         if (_TxtPrice is not null) _TxtPrice.text = _PriceOfHelp.ToString();
         World.LetterTaker = this;
         canTap = true;
@@ -212,6 +220,7 @@ public sealed class GameImagination : Component, IMiniGame
             {
                 slot.ChangeMyText(theCha);
                 slot.SetTappable(true);
+                slot.Owner.PunchScale(0.12f, 0.2);
                 tappedItem.ChangeMyText("");
                 tappedItem.SetTappable(false);
                 tapSound?.Play();
@@ -221,7 +230,7 @@ public sealed class GameImagination : Component, IMiniGame
         }
         CheckSongNameCount();
         if (pickedCount == 0) return;
-        ShowVerdict("");
+        ShowVerdict(null);
         if (_ItemLetters.FirstOrDefault(t => t.IsEmpty) is { } place)
         {
             place.ChangeMyText(theCha);
@@ -252,7 +261,8 @@ public sealed class GameImagination : Component, IMiniGame
             return;
         }
         canTap = true;
-        ShowVerdict("× WRONG  ·  tap a letter of the name to take it back");
+        ShowVerdict(false);
+        _RectNameContainer.ShakePosition(0.4, strength: 10);
         theControl.AWrongAction(false);
     }
 
@@ -286,7 +296,18 @@ public sealed class GameImagination : Component, IMiniGame
     public IEnumerator<Wait> LoadThePhoto()
     {
         thePhoto.Owner.SetActive(false);
-        yield break;
+        var stage = currentStage;
+        var request = RemotePhoto.Download(World, _LinkPhotoPrefix + stage + ".jpg");
+        return RemotePhoto.LoadInto(thePhoto, request, AletDownloadError, () => _photoOf = stage);
+    }
+
+    public void AletDownloadError() => RemotePhoto.ShowError(World, ErrorWhenDownload);
+
+    public void ErrorWhenDownload(int buttonIndex)
+    {
+        // An answer that comes once the game has left the screen has nothing left to do.
+        if (!IsActive || RemotePhoto.QuitOn(buttonIndex, theControl, Owner)) return;
+        if (buttonIndex == RemotePhoto.TryAgainButton) StartSequence(LoadThePhoto());
     }
 
     public void ClickTest() => LetTheGameBegin(stagetoload);
@@ -294,7 +315,7 @@ public sealed class GameImagination : Component, IMiniGame
     // Keys act like taps on what they stand for, and only while the board could be tapped.
     public override void Update()
     {
-        if (!canTap || World.Focused is not null || World.Alerts.Open.Count > 0) return;
+        if (!canTap || World.Focused is not null || World.Layers.AnyOpen) return;
         foreach (var ch in World.Keys.TypedThisFrame)
         {
             var letter = char.ToUpperInvariant(ch).ToString();
@@ -317,9 +338,12 @@ public sealed class GameImagination : Component, IMiniGame
         if (World.LetterTaker == this) World.LetterTaker = null;
     }
 
-    private void ShowVerdict(string text)
+    private void ShowVerdict(bool? right)
     {
-        if (_Verdict is not null) _Verdict.text = text;
+        if (_Verdict is null) return;
+        var mark = AnswerMark.On(_Verdict, MarkPlacement.TopEdge);
+        if (right is { } r) mark.Show(r);
+        else mark.Clear();
     }
 }
 

@@ -1,5 +1,6 @@
 using Lumora.Platform.Content;
 using Lumora.Platform.Scene;
+using Lumora.Platform.Sequences;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Games.Puzzles;
@@ -39,6 +40,24 @@ public static class RemotePhoto
         });
     }
 
+    /// <summary>
+    /// Waits for a download (from <see cref="Download"/>) into <paramref name="target"/>: on success the picture shows
+    /// in it and <paramref name="onShown"/> runs; on failure <paramref name="onFailed"/> runs (the game's alert) and
+    /// the image keeps what it had.
+    /// </summary>
+    public static IEnumerator<Wait> LoadInto(Image target, Request<Picture> request, System.Action onFailed, System.Action? onShown = null)
+    {
+        yield return Wait.For(request);
+        if (!request.Succeeded || request.Result is null)
+        {
+            onFailed();
+            yield break;
+        }
+        Show(target, request.Result);
+        target.Owner.SetActive(true);
+        onShown?.Invoke();
+    }
+
     /// <summary>Shows the whole received picture in the image.</summary>
     public static void Show(Image target, Picture picture)
     {
@@ -49,6 +68,18 @@ public static class RemotePhoto
     /// <summary>The download-error alert; <paramref name="onButton"/> gets 0 for "Try again" and 1 for "Quit".</summary>
     public static void ShowError(GameWorld world, Action<int> onButton) =>
         world.Alerts.Show(ErrorTitle, ErrorMessage, [TryAgain, Quit], onButton);
+
+    /// <summary>
+    /// The "Quit" answer of the download-error alert: back to the main menu, the game's object hidden, at no cost.
+    /// Returns whether <paramref name="buttonIndex"/> was "Quit".
+    /// </summary>
+    public static bool QuitOn(int buttonIndex, Shell.MainControl shell, SceneObject game)
+    {
+        if (buttonIndex != QuitButton) return false;
+        shell.ShowTheMainMenu();
+        game.SetActive(false);
+        return true;
+    }
 
     /// <summary>The name of a link's file without its extension ("enl3" for ".../enl3.jpg").</summary>
     public static string NameOf(string url)

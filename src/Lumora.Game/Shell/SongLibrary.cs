@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Numerics;
+using Lumora.Game.Games.Answer;
+using Lumora.Platform.Audio;
+using Lumora.Platform.Scene;
+using Lumora.Platform.UI;
+
+namespace Lumora.Game.Shell;
+
+/// <summary>
+/// Every song of the band, grouped by album, to listen to in full: a row plays or stops its song and shows how far
+/// it has played; songs met in the song games are marked. Touches no progress, coins or lives.
+/// </summary>
+public sealed class SongLibrary : Component
+{
+    public MainControl _Control = null!;
+    public SceneObject _List = null!;
+    public ScrollView _View = null!;
+    public Text _Count = null!;
+    public string _SongRowTemplate = "Templates/SongRow";
+    public string _AlbumRowTemplate = "Templates/AlbumRow";
+
+    public const float RowHeight = 96;
+    public const float AlbumGap = 24;
+
+    public static readonly Rgba MetColour = Rgba.Parse("#3DDC97");
+    public static readonly Rgba UnmetColour = Rgba.Parse("#FFFFFFA0");
+
+    private readonly Dictionary<int, SceneObject> _rows = new();
+    private AudioSource _source = null!;
+    private SongVoice _voice = null!;
+    /// <summary>The song playing or loading, or -1.</summary>
+    public int playing = -1;
+    private double _startedAt;
+
+    public SceneObject Row(int songId) => _rows[songId];
+
+    public override void Awake()
+    {
+        _source = GetComponent<AudioSource>() ?? Owner.AddComponent(new AudioSource());
+        _voice = new SongVoice(_source);
+        var templates = _Control.Templates ?? throw new InvalidOperationException("the scene has no template store");
+        var y = 0f;
+        foreach (var album in SongBook.Albums)
+        {
+            var header = templates.Build(_AlbumRowTemplate);
+            header.Name = "Album" + album.Index;
+            header.Rect.AnchoredPosition = new Vector2(0, y);
+            header.Find("Title")!.GetComponent<Text>()!.text = album.Title;
+            header.Find("About")!.GetComponent<Text>()!.text = $"{album.Kind} · {album.Released} · {album.SongCount} songs";
+            World.Attach(header, _List);
+            y -= RowHeight;
+            foreach (var id in album.SongIds)
+            {
+                var row = templates.Build(_SongRowTemplate);
+                row.Name = "Song" + id;
+                row.Rect.AnchoredPosition = new Vector2(0, y);
+                row.Find("Title")!.GetComponent<Text>()!.text = SongBook.All[id].Title;
+                var song = id;
+                row.GetComponent<Button>()!.Clicked += () => ClickSong(song);
+                World.Attach(row, _List);
+                _rows[id] = row;
+                y -= RowHeight;
+            }
+            y -= AlbumGap;
+        }
+        _View.content = _List;
+        // The first row sits under the header bar, the last one above the bottom edge.
+        _View.maxScroll = -330;
+        _View.minScroll = Math.Min(-330, y + RowHeight + 520);
+        _View.wheelStep = RowHeight * 1.5f;
+        _View.pageStep = RowHeight * 6;
+        _View.focusReach = 340;
+        _View.homeIsTop = true;
+    }
+
+    public override void OnEnable()
+    {
+        Stop();
+        var met = 0;
+        foreach (var (id, row) in _rows)
+        {
+            var isMet = SongsMet.IsMet(id);
+            if (isMet) met++;
+            var word = row.Find("Met")!.GetComponent<Text>()!;
+            word.text = isMet ? "met in a level" : "not met yet";
+            word.color = isMet ? MetColour : UnmetColour;
+            row.Find("Badge")!.SetActive(isMet);
+            PaintRow(id);
+        }
+        _Count.text = $"{met} of {_rows.Count} songs met";
+        _View.ScrollTo(_View.maxScroll);
+        _View.Place(force: true);
+        World.Focus.Set(_rows[0].GetComponent<Button>(), showRing: false);
+    }
+
+    public override void OnDisable() => Stop();
+
+    public void ClickSong(int id)
+    {
+        var was = playing;
+        Stop();
+        if (was == id) return;
+        playing = id;
+        _voice.Load(id);
+        _voice.Play(0, 1);
+        _startedAt = World.Clock.Time;
+        PaintRow(id);
+    }
+
+    public void Stop()
+    {
+        var was = playing;
+        playing = -1;
+        _voice?.Stop();
+        if (was >= 0) PaintRow(was);
+    }
+
+    public void ClickBack() => _Control.ShowTheMainMenu();
+
+    public override void Update()
+    {
+        if (playing < 0) return;
+        // Loading counts as playing from the start: the clip begins where the song would be by then.
+        var clip = _source.clip;
+        if (clip is not null && !_source.isPlaying && World.Clock.Time - _startedAt > 0.5) { Stop(); return; }
+        PaintRow(playing);
+    }
+
+    private void PaintRow(int id)
+    {
+        if (!_rows.TryGetValue(id, out var row)) return;
+        var on = id == playing;
+        row.Find("Play/Icon")!.GetComponent<Image>()!.shape = on ? ImageShape.Rect : ImageShape.Triangle;
+        row.Find("Play/Icon")!.Rect.Rotation = on ? 0 : -90;
+        var clip = on ? _source.clip : null;
+        var length = clip?.LengthSeconds ?? 0;
+        var at = clip is null ? 0 : Math.Clamp(_source.PlaybackSeconds, 0, length);
+        row.Find("Bar/Fill")!.GetComponent<Image>()!.fillAmount = length > 0 ? (float)(at / length) : 0;
+        row.Find("Time")!.GetComponent<Text>()!.text = !on ? "" : clip is null ? "loading…" : $"{Clock(at)} / {Clock(length)}";
+    }
+
+    private static string Clock(double seconds) =>
+        ((int)seconds / 60).ToString(CultureInfo.InvariantCulture) + ":" + ((int)seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+}
