@@ -36,12 +36,14 @@ public static class Program
             SongLevels();
         }
 
+        if (!windowOnly) PhotoBench.Run(window: false);
         var display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
         if (noWindow || !display)
         {
             if (!noWindow) Console.WriteLine("\nwindow and start-up: skipped (no DISPLAY; run under xvfb-run -a)");
             return 0;
         }
+        PhotoBench.Run(window: true);
         WindowFrames();
         if (!noStartup) StartUp.Run(Rounds);
         return 0;
