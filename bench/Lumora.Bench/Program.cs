@@ -242,6 +242,7 @@ public static class Program
         Console.WriteLine($"window Quiz-round frame              {q,8:F1} µs   {q / e,6:F2}x   [<= 1.3x]");
         var a = Mid(entrance);
         Console.WriteLine($"window menu entrance (all redrawn)   {a,8:F1} µs   {a / e,6:F2}x");
+        ActionGames.Print(window, Empty, Rounds, frames);
         menu.Dispose();
         quiz.Dispose();
         GameWindow.CloseShared();

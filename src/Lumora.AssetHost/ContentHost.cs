@@ -54,6 +54,13 @@ public sealed class ContentHost : IAsyncDisposable
     /// <summary>How the host answers from now on; tests switch it while it runs.</summary>
     public FaultMode Fault { get => _fault; set => _fault = value; }
 
+    /// <summary>When set, the fault applies only to request paths that end with this ("dif0b.jpg"); the rest is served.</summary>
+    public string? FaultOnlyFor { get => _faultOnlyFor; set => _faultOnlyFor = value; }
+    private volatile string? _faultOnlyFor;
+
+    private bool FaultFor(PathString path) =>
+        _fault != FaultMode.None && (_faultOnlyFor is not { } only || (path.Value ?? "").EndsWith(only, StringComparison.Ordinal));
+
     /// <summary>The wwwroot that ships beside this assembly.</summary>
     public static string DefaultWebRoot => Path.Combine(AppContext.BaseDirectory, "wwwroot");
 
@@ -74,7 +81,7 @@ public sealed class ContentHost : IAsyncDisposable
         app.Use(async (context, next) =>
         {
             options.Log?.WriteLine($"{context.Request.Method} {context.Request.Path}");
-            if (host is { Fault: not FaultMode.None } h) await Faults.Answer(h.Fault, context, webRoot);
+            if (host is { } h && h.FaultFor(context.Request.Path)) await Faults.Answer(h.Fault, context, webRoot);
             else await next(context);
         });
         app.MapGet("/promo", (HttpContext context) => CrossPromotion(context, webRoot));

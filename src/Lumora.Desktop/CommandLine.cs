@@ -43,8 +43,8 @@ public static class CommandLine
         }
         finally
         {
-            GameWindow.CloseShared();
             EmbeddedContent.Stop();
+            GameWindow.CloseShared();
         }
     }
 
@@ -173,9 +173,12 @@ public static class CommandLine
         var script = new Command("script", "Play a script of taps, keys, waits and expectations") { file, window, zone };
         script.SetAction(r =>
         {
-            var factory = WindowFactory(r.GetValue(window), error);
+            var inWindow = r.GetValue(window);
+            var factory = WindowFactory(inWindow, error);
             if (factory is null) return BadInput;
-            return ScriptRunner.Run(r.GetValue(file)!, EmbeddedContent.Prepare(Options(r, dataDir, designer, config, simulatedClock: true, zone), error), factory, output, error);
+            var options = Options(r, dataDir, designer, config, simulatedClock: true, zone);
+            // In the window the photo host starts once the window is open (WindowDriver).
+            return ScriptRunner.Run(r.GetValue(file)!, inWindow ? options : EmbeddedContent.Prepare(options, error), factory, output, error);
         });
         return script;
     }
@@ -208,7 +211,9 @@ public static class CommandLine
                 Practice = r.GetValue(practice),
                 Record = r.GetValue(record),
             };
-            return Autoplay.Run(options, EmbeddedContent.Prepare(Options(r, dataDir, designer, config, simulatedClock: true, zone), error), factory, output, error);
+            var game = Options(r, dataDir, designer, config, simulatedClock: true, zone);
+            // In the window the photo host starts once the window is open (WindowDriver).
+            return Autoplay.Run(options, r.GetValue(window) ? game : EmbeddedContent.Prepare(game, error), factory, output, error);
         });
         return autoplay;
     }

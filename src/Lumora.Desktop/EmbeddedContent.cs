@@ -11,29 +11,69 @@ public static class EmbeddedContent
 {
     private static readonly object Gate = new();
     private static ContentHost? _host;
+    private static int _reservedPort;
 
     /// <summary>The options with the asset base URL set to the embedded host's, unless one is configured.</summary>
     public static GameOptions Prepare(GameOptions options, TextWriter error)
     {
-        string configured;
-        try { configured = GameSettings.Load(options.Settings, commandLine: options.ConfigArgs).AssetBase; }
-        catch (GameSettingsException) { return options; } // the game itself reports a configuration it cannot read
-        if (configured.Length > 0) return options;
+        if (Configured(options) is not "") return options;
         var host = Start(error);
-        if (host is null) return options;
-        var settings = new Dictionary<string, string>(options.Settings ?? new Dictionary<string, string>(), StringComparer.OrdinalIgnoreCase)
-        {
-            [GameSettings.AssetBaseUrlKey] = host.BaseUrlText,
-        };
-        return options with { Settings = settings };
+        return host is null ? options : WithBase(options, host.BaseUrlText);
     }
 
-    private static ContentHost? Start(TextWriter error)
+    /// <summary>
+    /// For the window: the options point at a port chosen now, and <see cref="StartReserved"/> starts the host on it
+    /// once the window is open (with the server's threads already running, the window library now and then failed
+    /// to reach the display). The first photo is asked for seconds later, behind the menu and a level intro.
+    /// </summary>
+    public static GameOptions Reserve(GameOptions options, TextWriter error)
+    {
+        if (Configured(options) is not "") return options;
+        lock (Gate)
+        {
+            if (_host is null && _reservedPort == 0)
+            {
+                var probe = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+                probe.Start();
+                _reservedPort = ((System.Net.IPEndPoint)probe.LocalEndpoint).Port;
+                probe.Stop();
+            }
+            var url = _host?.BaseUrlText ?? $"http://127.0.0.1:{_reservedPort}";
+            return WithBase(options, url);
+        }
+    }
+
+    /// <summary>Starts the host on the port <see cref="Reserve"/> chose, on a worker; nothing when none was reserved.</summary>
+    public static void StartReserved(TextWriter error)
+    {
+        int port;
+        lock (Gate) port = _host is null ? _reservedPort : 0;
+        if (port != 0) Task.Run(() => Start(error, port));
+    }
+
+    /// <summary>The configured asset base URL; null when the configuration cannot be read (the game reports that itself).</summary>
+    private static string? Configured(GameOptions options)
+    {
+        try { return GameSettings.Load(options.Settings, commandLine: options.ConfigArgs).AssetBase; }
+        catch (GameSettingsException) { return null; }
+    }
+
+    private static GameOptions WithBase(GameOptions options, string url)
+    {
+        var settings = new Dictionary<string, string>(options.Settings ?? new Dictionary<string, string>(), StringComparer.OrdinalIgnoreCase)
+        {
+            [GameSettings.AssetBaseUrlKey] = url,
+        };
+        // Its photos are files beside the game already: keeping copies of them would only fill the disk.
+        return options with { Settings = settings, KeepPhotos = false };
+    }
+
+    private static ContentHost? Start(TextWriter error, int port = 0)
     {
         lock (Gate)
         {
             if (_host is not null) return _host;
-            try { _host = ContentHost.StartAsync(new ContentHostOptions()).GetAwaiter().GetResult(); }
+            try { _host = ContentHost.StartAsync(new ContentHostOptions { Port = port }).GetAwaiter().GetResult(); }
             catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
             {
                 // Without photos the photo levels show their connection alert; everything else plays.
@@ -50,6 +90,7 @@ public static class EmbeddedContent
             if (_host is null) return;
             _host.DisposeAsync().AsTask().GetAwaiter().GetResult();
             _host = null;
+            _reservedPort = 0;
         }
     }
 }

@@ -46,7 +46,13 @@ public sealed class GameWindow : IDisposable
         RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        // No collection while the window library reaches the display: a collection on another thread (the scene is
+        // built meanwhile) interrupts its connect, the library fails to open the display and then crashes the process.
+        bool noCollection;
+        try { noCollection = GC.TryStartNoGCRegion(200L << 20); }
+        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException) { noCollection = false; }
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
+        if (noCollection && System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("could not open a window: no display (run under a desktop session or xvfb-run)");
         Raylib.SetWindowMinSize(180, 320);
@@ -74,6 +80,7 @@ public sealed class GameWindow : IDisposable
     /// <summary>Draws the world; with a path, also saves exactly this frame as a PNG.</summary>
     public void Draw(GameWorld world, string? screenshotPath = null)
     {
+        ServeWindow(world);
         FollowDevice(world);
         Raylib.BeginDrawing();
         Renderer.Draw(world, Width, Height);
@@ -104,9 +111,40 @@ public sealed class GameWindow : IDisposable
         return string.IsNullOrEmpty(dir) || Directory.Exists(dir) ? null : $"the folder {dir} does not exist";
     }
 
+    /// <summary>What only a window can do for the world drawn in it: the game decides when, the window knows how.</summary>
+    private static void ServeWindow(GameWorld world)
+    {
+        world.ToggleFullScreen ??= Raylib.ToggleBorderlessWindowed;
+        world.IsFullScreen ??= () => Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+    }
+
+    private (int Width, int Height)? _portraitSize;
+
+    /// <summary>
+    /// A device turned a quarter shows its canvas lying on its side. In a portrait window that would shrink it
+    /// to a third and its text with it, so the window itself turns landscape while the device is turned (as the
+    /// phone would), and back when it is upright again. Full screen is left as it is.
+    /// </summary>
+    private void TurnWindowWith(float target)
+    {
+        var quarter = MathF.Abs(MathF.Abs(target % 180) - 90) < 1;
+        var fullScreen = Raylib.IsWindowFullscreen() || Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        if (quarter && _portraitSize is null && !fullScreen && Width < Height)
+        {
+            _portraitSize = (Width, Height);
+            Raylib.SetWindowSize(Height, Width);
+        }
+        else if (!quarter && _portraitSize is { } size)
+        {
+            _portraitSize = null;
+            if (!fullScreen) Raylib.SetWindowSize(size.Width, size.Height);
+        }
+    }
+
     private void FollowDevice(GameWorld world)
     {
         var target = world.Device?.CanvasRotationDegrees ?? 0;
+        TurnWindowWith(target);
         var shown = Renderer.CanvasRotationDegrees;
         var gap = target - shown;
         Renderer.CanvasRotationDegrees = MathF.Abs(gap) < 0.05f ? target : shown + gap * MathF.Min(1, TurnRate * (float)FrameSeconds);

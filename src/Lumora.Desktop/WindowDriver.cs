@@ -17,7 +17,9 @@ public sealed class WindowDriver : IGameDriver
     public WindowDriver(GameOptions options)
     {
         _window = GameWindow.Open(GameApp.DefaultResources(options.ContentRoot));
-        App = GameApp.Create(options);
+        // The photo host starts once the window is open: with the server's threads already running, the window
+        // library now and then failed to reach the display.
+        App = GameApp.Create(EmbeddedContent.Prepare(options, Console.Error) with { Clipboard = new RaylibClipboard() });
         _audio = GameWindow.TryAudio(App.World);
         Host = new HeadlessHost(App.World, Step);
     }

@@ -14,7 +14,7 @@ public static class WindowGame
     {
         if (frames is <= 0) { error.WriteLine("--frames must be 1 or more"); return CommandLine.BadInput; }
         // The game starts its photo host and builds its scene while the window opens; neither needs the other.
-        var building = Task.Run(() => GameApp.Create(EmbeddedContent.Prepare(options, error)));
+        var building = Task.Run(() => GameApp.Create(EmbeddedContent.Reserve(options, error) with { Clipboard = new RaylibClipboard() }));
         GameWindow window;
         try { window = GameWindow.Open(GameApp.DefaultResources(options.ContentRoot)); }
         catch (Exception e) when (e is InvalidOperationException or IOException)
@@ -23,6 +23,7 @@ public static class WindowGame
             building.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion).Wait();
             return CommandLine.BadInput;
         }
+        EmbeddedContent.StartReserved(error);
         using (window)
         {
             GameApp app;

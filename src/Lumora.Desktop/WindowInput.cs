@@ -35,8 +35,6 @@ public sealed class WindowInput
             if (!pressed || (typing && !PassesWhileTyping(key))) continue;
             var shift = Raylib.IsKeyDown(KeyboardKey.LeftShift) || Raylib.IsKeyDown(KeyboardKey.RightShift);
             world.Keys.Press(key == Key.Tab && shift ? Key.BackTab : key);
-            if (key == Key.F11) Raylib.ToggleBorderlessWindowed();
-            if (key == Key.M) world.Audio.Muted = !world.Audio.Muted;
         }
         for (var ch = Raylib.GetCharPressed(); ch != 0; ch = Raylib.GetCharPressed())
             if (ch >= 32) world.Keys.Type(char.ConvertFromUtf32(ch));

@@ -26,10 +26,14 @@ public sealed record GameOptions
     /// <summary>NAME=VALUE pairs given on the command line.</summary>
     public IReadOnlyList<string>? ConfigArgs { get; init; }
     public TextWriter? LogEcho { get; init; }
+    /// <summary>The system clipboard (the window's); a recording one when null.</summary>
+    public IClipboard? Clipboard { get; init; }
     /// <summary>Limits of photo downloads; the defaults when null.</summary>
     public Lumora.Platform.Net.WebLimits? WebLimits { get; init; }
     /// <summary>Folder of downloaded photos; by default "photos" in the data folder, none for a given store.</summary>
     public string? PhotoCacheDir { get; init; }
+    /// <summary>Keep downloaded photos on disk; off when the game serves its photos itself, from its own files.</summary>
+    public bool KeepPhotos { get; init; } = true;
 }
 
 /// <summary>The game: one world, its stored settings and services, and the game scene built from its template.</summary>
@@ -37,6 +41,8 @@ public sealed class GameApp : IDisposable
 {
     public const string HomeScene = "Home";
     public const string SceneTemplate = "Scenes/Game";
+    /// <summary>Where the house adverts' cards are: Ads/Interstitial, Ads/RewardedVideo.</summary>
+    public const string AdsFolder = "Ads/";
     /// <summary>The game's folder under the user's data folder.</summary>
     public const string DataFolderName = "lumora";
 
@@ -83,7 +89,8 @@ public sealed class GameApp : IDisposable
             owned = store as IDisposable;
         }
         var settings = GameSettings.Load(options.Settings, commandLine: options.ConfigArgs);
-        var cacheDir = options.PhotoCacheDir ?? (options.Store is null ? Path.Combine(DataDirectory(options.DataDir), "photos") : null);
+        var cacheDir = !options.KeepPhotos ? null
+            : options.PhotoCacheDir ?? (options.Store is null ? Path.Combine(DataDirectory(options.DataDir), "photos") : null);
         var resources = DefaultResources(options.ContentRoot);
         // Without a real sensor the player holds a virtual phone, moved by keys.
         var device = options.Accelerometer is null ? new VirtualDevice() : null;
@@ -98,6 +105,7 @@ public sealed class GameApp : IDisposable
             DesignerMode = options.Designer,
             Configuration = settings,
             WebLimits = options.WebLimits,
+            Clipboard = options.Clipboard,
             WebCache = cacheDir is null ? null : new Lumora.Platform.Net.WebCache(cacheDir),
             Log = new GameLog { Echo = options.Designer ? options.LogEcho ?? Console.Error : null },
         };
@@ -106,7 +114,7 @@ public sealed class GameApp : IDisposable
         using var scope = world.Enter();
         if (device is not null) DeviceKeys.Install(world, device);
         var app = new GameApp(world, new TemplateStore(resources, CreateRegistry()), owned);
-        app.Ads = new HouseAdService(() => world, settings.Ads.FillRate);
+        app.Ads = new HouseAdService(() => world, settings.Ads.FillRate, name => app.Templates.Build(AdsFolder + name));
         world.Ads = app.Ads;
         world.SceneLoadRequested = name => app._pendingScene = name;
         app.BuildScene();

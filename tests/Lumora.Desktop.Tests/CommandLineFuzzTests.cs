@@ -62,7 +62,6 @@ public sealed class CommandLineFuzzTests : IDisposable
     [InlineData(2, "serve", "--port", "abc")]
     [InlineData(2, "serve", "--port", "99999")]
     [InlineData(2, "serve", "--fault", "nope")]
-    [InlineData(3, "autoplay", "--levels", "6")]
     [InlineData(0, "autoplay", "--levels", "3", "--time-zone", "UTC")]
     public void DocumentedExitCodes(int expected, params string[] args)
     {

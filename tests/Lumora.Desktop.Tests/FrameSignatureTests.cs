@@ -79,10 +79,14 @@ public sealed class FrameSignatureTests
             case "slider value": _slider.Set(0.6f, notify: false); break;
             case "button pressed": _button.OnPointerDown(new PointerEvent()); break;
             case "field focused": _world.Focused = _field; break;
+            case "focus ring on the button": _world.Focus.Set(_button); break;
+            case "focus without its ring": _world.Focus.Set(_button, showRing: false); break;
             case "object hidden": _card.SetActive(false); break;
             case "object shown": _hidden.SetActive(true); break;
             case "sibling order": _card.SetAsLastSibling(); break;
             case "object added": Add(_card, "Badge", 0, 0, 10, 10).AddComponent(new Image()); break;
+            case "camera moved": _world.Camera.Position = new Vector2(0, 2); break;
+            case "camera turned": _world.Camera.Rotation = 1; break;
             // Not visible: nothing should redraw.
             case "same text, new string": _label.text = new string("Who sang it?".AsSpan()); break;
             case "under an inactive object": _hidden.GetComponent<Image>()!.color = Rgba.Black; break;
@@ -110,10 +114,14 @@ public sealed class FrameSignatureTests
     [InlineData("slider value", true)]
     [InlineData("button pressed", true)]
     [InlineData("field focused", true)]
+    [InlineData("focus ring on the button", true)]
+    [InlineData("focus without its ring", false)]
     [InlineData("object hidden", true)]
     [InlineData("object shown", true)]
     [InlineData("sibling order", true)]
     [InlineData("object added", true)]
+    [InlineData("camera moved", true)]
+    [InlineData("camera turned", true)]
     [InlineData("same text, new string", false)]
     [InlineData("under an inactive object", false)]
     public void AVisibleChangeMovesTheSignatureAndAnInvisibleOneKeepsIt(string change, bool visible)
@@ -137,6 +145,23 @@ public sealed class FrameSignatureTests
         Assert.Equal(faded, Signature());
         _group.alpha = 1;
         Assert.NotEqual(faded, Signature());
+    }
+
+    [Fact]
+    public void APlayingBurstRedrawsEveryFrameAndAFinishedOneStopsRedrawing()
+    {
+        Add(_panel, "Burst", 0, 300, 0, 0).AddComponent(new ParticleEffect { lifetime = 0.05f, lifetimeJitter = 0 });
+        _world.Step(0.01);
+        var seen = new HashSet<ulong> { Signature() };
+        for (var i = 0; i < 4; i++)
+        {
+            _world.Step(0.01);
+            Assert.True(seen.Add(Signature()), $"frame {i + 2} of the burst kept the last picture");
+        }
+        _world.Step(0.1);
+        var done = Signature();
+        _world.Step(0.01);
+        Assert.Equal(done, Signature());
     }
 
     [Fact]

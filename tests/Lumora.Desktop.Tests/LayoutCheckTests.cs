@@ -35,6 +35,8 @@ public class LayoutCheckTests
     [InlineData("on-opaque-card", "")]
     [InlineData("too-long", "Screen/B: text \"A very long line that cannot possibly...\" does not fit its rect 200x60")]
     [InlineData("too-small", "Screen/B: text \"Second line\" is size 14, under the smallest readable 20 (12 px at the default window)")]
+    [InlineData("scaled-small", "Screen/B: text \"Second line\" is size 24 scaled to 12, under the smallest readable 20")]
+    [InlineData("no-room-to-grow", "Screen/B: text \"Second line\" does not fit its rect {0}x60 with larger text")]
     public void ReportsTextThatDoesNotFitIsTooSmallOrOverlapsVisibleText(string setup, string fault)
     {
         var root = new SceneObject("LVX");
@@ -45,9 +47,14 @@ public class LayoutCheckTests
             "apart" => Label(screen, "B", "Second line", 0, -100),
             "too-long" => Label(screen, "B", "A very long line that cannot possibly fit in here at all, not even shrunk", 0, -100, w: 200),
             "too-small" => Label(screen, "B", "Second line", 0, -100, size: 14),
+            "scaled-small" => Label(screen, "B", "Second line", 0, -100, size: 24),
+            "no-room-to-grow" => Label(screen, "B", "Second line", 0, -100, w: TightWidth("Second line", 40)),
             _ => Label(screen, "B", "Second line", 0, 110),
         };
         if (setup == "over-hidden") b.SetActive(false);
+        // Fits as made, but not drawn larger, and it may not shrink.
+        if (setup == "no-room-to-grow") b.GetComponent<Text>()!.autoShrink = false;
+        if (setup == "scaled-small") b.Rect.Scale = new System.Numerics.Vector2(0.5f);
         if (setup == "over-faded") b.AddComponent(new CanvasGroup { alpha = 0 });
         if (setup == "on-opaque-card")
         {
@@ -59,8 +66,13 @@ public class LayoutCheckTests
         }
         var faults = Check(root);
         if (fault.Length == 0) Assert.Empty(faults);
-        else Assert.Equal("Levels/LVX.json: " + fault, Assert.Single(faults));
+        else Assert.Equal("Levels/LVX.json: " + string.Format(System.Globalization.CultureInfo.InvariantCulture, fault, b.Rect.SizeDelta.X.ToString("0", System.Globalization.CultureInfo.InvariantCulture)), Assert.Single(faults));
     }
+
+    /// <summary>A width the text just fits at its size, with a tenth to spare.</summary>
+    private static float TightWidth(string text, float size) =>
+        MathF.Ceiling(TextLayout.Build(text, size, new System.Numerics.Vector2(2000, 200), false, false, false, TextAlign.Center, Glyphs) is var l
+            ? (l.InkMax.X - l.InkMin.X) * 1.1f : 0);
 
     [Fact]
     public void AHiddenObjectIsCheckedAsItWouldShow()
@@ -83,6 +95,11 @@ public class LayoutCheckTests
         Label(quiz, "Header", "What did you see?", 0, 500);
         quiz.SetActive(false);
         Assert.Empty(Check(root));
+        // The same for a panel on the very rect of a shown one: it is shown in its place.
+        var backwards = Label(root, "Backwards", "playing backwards", 0, 300);
+        var forwards = Label(root, "Forwards", "playing forwards", 0, 300);
+        forwards.SetActive(false);
+        Assert.Empty(Check(root));
         Label(quiz, "Clash", "Clash", 0, 0);
         Label(quiz, "Clash2", "Clash", 0, 10);
         Assert.Single(Check(root));
@@ -101,4 +118,8 @@ public class LayoutCheckTests
         whole.AddComponent(new Image { color = Rgba.White });
         Assert.Equal("Levels/LVX.json: Title: text \"Find him!\" is partly covered by Half", Assert.Single(Check(root)));
     }
+
+    [Fact]
+    public void EveryTemplateOfTheGameLaysOutCleanly() =>
+        Assert.Empty(LayoutCheck.Check(new Lumora.Platform.Content.ResourceStore(Path.Combine(AppContext.BaseDirectory, "Content"))));
 }

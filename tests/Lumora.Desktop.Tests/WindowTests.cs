@@ -47,6 +47,14 @@ public sealed class WindowTests : IDisposable
         return (p.ExitCode, stdout, stderr.Result);
     }
 
+    /// <summary>A data folder whose player has accepted the policy, so the game opens on the menu.</summary>
+    private string ConsentedDataDir()
+    {
+        var data = Path.Combine(_dir, "data");
+        Assert.Equal(0, CommandLine.Run(["settings", "set", "PolicyAccept", "1", "--data-dir", data], TextWriter.Null, TextWriter.Null));
+        return data;
+    }
+
     private static ImageResult Decode(string png) =>
         ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
 
@@ -96,8 +104,7 @@ public sealed class WindowTests : IDisposable
     [NeedsDisplayFact]
     public void AScriptInTheWindowTakesAScreenshotOfTheMainMenu()
     {
-        var data = Path.Combine(_dir, "data");
-        Assert.Equal(0, CommandLine.Run(["settings", "set", "PolicyAccept", "1", "--data-dir", data], TextWriter.Null, TextWriter.Null));
+        var data = ConsentedDataDir();
         var shot = Path.Combine(_dir, "menu.png");
         var script = Path.Combine(_dir, "menu.txt");
         File.WriteAllLines(script, ["wait 2", "expect MainMenu/Start/Button", $"screenshot {shot}"]);
@@ -112,6 +119,39 @@ public sealed class WindowTests : IDisposable
     }
 
     [NeedsDisplayFact]
+    public void TurningTheDeviceAQuarterTurnsTheWindowLandscapeAndBack()
+    {
+        var data = ConsentedDataDir();
+        var turned = Path.Combine(_dir, "turned.png");
+        var back = Path.Combine(_dir, "back.png");
+        var script = Path.Combine(_dir, "turn.txt");
+        File.WriteAllLines(script, ["wait 1", "key q", "wait 0.6", $"screenshot {turned}", "key q", "wait 0.6", $"screenshot {back}"]);
+
+        var (code, error) = RunLumora("script", script, "--window", "--data-dir", data);
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        // The turned canvas keeps the upright scale (text stays as large), in a window as wide as it was tall.
+        var img = Decode(turned);
+        Assert.Equal((800, 450), (img.Width, img.Height));
+        Assert.Equal((450, 800), (Decode(back).Width, Decode(back).Height));
+    }
+
+    [NeedsDisplayFact]
+    public void F11PressedByAScriptTakesTheWindowToFullScreen()
+    {
+        var data = ConsentedDataDir();
+        var shot = Path.Combine(_dir, "full.png");
+        var script = Path.Combine(_dir, "full.txt");
+        File.WriteAllLines(script, ["wait 1", "key f11", "wait 0.5", $"screenshot {shot}"]);
+
+        var (code, error) = RunLumora("script", script, "--window", "--data-dir", data);
+
+        Assert.True(code == 0, $"exit {code}: {error}");
+        var img = Decode(shot);
+        Assert.NotEqual((450, 800), (img.Width, img.Height)); // the screen's size now
+    }
+
+    [NeedsDisplayFact]
     public void TheWindowLibrarysLogLinesStayOffStandardOutput()
     {
         var script = Path.Combine(_dir, "dump.txt");
@@ -123,5 +163,34 @@ public sealed class WindowTests : IDisposable
         var lines = output.Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Contains(lines, l => l.StartsWith("Game", StringComparison.Ordinal)); // the dump itself
         Assert.DoesNotContain(lines, l => l.StartsWith("INFO:", StringComparison.Ordinal) || l.StartsWith("WARNING:", StringComparison.Ordinal));
+    }
+
+    [NeedsDisplayFact]
+    public void WithLargerTextTheMenuDrawsItsTextLarger()
+    {
+        // The menu's level line ("LEVEL 1", white and bold) as a band of rows at the default window: how wide its ink is.
+        int WidthOfTheLevelLine(bool larger)
+        {
+            var data = Path.Combine(_dir, larger ? "larger" : "plain");
+            Assert.Equal(0, CommandLine.Run(["settings", "set", "PolicyAccept", "1", "--data-dir", data], TextWriter.Null, TextWriter.Null));
+            if (larger) Assert.Equal(0, CommandLine.Run(["settings", "set", "LargerText", "1", "--data-dir", data], TextWriter.Null, TextWriter.Null));
+            var shot = Path.Combine(_dir, (larger ? "larger" : "plain") + ".png");
+            var script = Path.Combine(_dir, "menu.txt");
+            File.WriteAllLines(script, ["wait 2.5", $"screenshot {shot}"]);
+            var (code, error) = RunLumora("script", script, "--window", "--data-dir", data);
+            Assert.True(code == 0, $"exit {code}: {error}");
+            var img = Decode(shot);
+            var centre = (int)((640 + 180) * 0.625f);
+            int left = img.Width, right = -1;
+            for (var y = centre - 8; y <= centre + 8; y++)
+            for (var x = 0; x < img.Width; x++)
+                if (PixelAt(img, x, y) is { R: > 220, G: > 220, B: > 220 }) { left = Math.Min(left, x); right = Math.Max(right, x); }
+            return right - left;
+        }
+
+        var plain = WidthOfTheLevelLine(false);
+        var larger = WidthOfTheLevelLine(true);
+        Assert.True(plain > 60, $"the level line is only {plain} px wide");
+        Assert.True(larger / (double)plain is > 1.1 and < 1.3, $"plain {plain} px, larger {larger} px");
     }
 }

@@ -8,6 +8,7 @@ var root = new RootCommand("Generates the game's content files; the output is co
 root.Subcommands.Add(SoundsCommand.Create());
 root.Subcommands.Add(Lumora.ContentForge.Promotion.PromotionArtCommand.Create());
 root.Subcommands.Add(Lumora.ContentForge.Portraits.PortraitsCommand.Create());
+root.Subcommands.Add(Lumora.ContentForge.Photos.PhotosCommand.Create());
 root.Subcommands.Add(Lumora.ContentForge.Memories.MemoriesCommand.Create());
 root.Subcommands.Add(Lumora.ContentForge.MVSnap.MVSnapCommand.Create());
 root.Subcommands.Add(ImaginationCommand.Create());

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Desktop.Rendering;
 using Lumora.Game;
+using Lumora.Game.Shell;
 using Lumora.Platform.Content;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Templates;
@@ -32,7 +33,7 @@ public static class LayoutCheck
         var faults = new List<string>();
         var glyphs = FontAtlas.Measured(resources.Root);
         var templates = new TemplateStore(resources, GameApp.CreateRegistry());
-        foreach (var folder in new[] { "Scenes", "Templates", "Levels" })
+        foreach (var folder in new[] { "Scenes", "Templates", "Levels", "Ads" })
             foreach (var path in resources.List(folder, TemplateStore.Extension))
             {
                 SceneObject root;
@@ -82,8 +83,13 @@ public static class LayoutCheck
             foreach (var o in (state ?? root).DescendantsAndSelf())
                 Collect(o, state, root, order, ScreenOf, glyphs, labels, covers, Report, Where, file);
             if (state is not null)
+            {
+                // A hidden panel on the very rect of a shown sibling is shown in its place (a swap of two states).
+                var replaced = state.Parent!.Children.Where(c => c != state && c.ActiveSelf && SameRect(c, state)).ToList();
                 foreach (var o in root.DescendantsAndSelf())
-                    if (!IsUnder(o, state)) Collect(o, state, root, order, ScreenOf, glyphs, labels, covers, null, Where, file);
+                    if (!IsUnder(o, state) && !replaced.Any(r => IsUnder(o, r)))
+                        Collect(o, state, root, order, ScreenOf, glyphs, labels, covers, null, Where, file);
+            }
             // A text wholly under an opaque image (a solution card's backdrop, a closed box) is not seen at all.
             labels.RemoveAll(l => covers.Any(c => c.Order > l.Order && c.Screen == l.Screen && !IsUnder(l.Node, c.Node) && Contains(c, l.Min, l.Max)));
             for (var i = 0; i < labels.Count; i++)
@@ -118,6 +124,13 @@ public static class LayoutCheck
         string When(SceneObject? state) => state is null ? "" : $" (when {Where(state)} shows)";
     }
 
+    private static bool SameRect(SceneObject a, SceneObject b)
+    {
+        var (amin, amax) = Bounds(a, a.Rect.LocalRect.Min, a.Rect.LocalRect.Max);
+        var (bmin, bmax) = Bounds(b, b.Rect.LocalRect.Min, b.Rect.LocalRect.Max);
+        return Vector2.Distance(amin, bmin) < 2 && Vector2.Distance(amax, bmax) < 2;
+    }
+
     private static bool FullCanvas(SceneObject o)
     {
         var (min, max) = Bounds(o, o.Rect.LocalRect.Min, o.Rect.LocalRect.Max);
@@ -146,12 +159,18 @@ public static class LayoutCheck
         if (report is not null)
         {
             var at = $"{file}: {where(o)}: text \"{Short(text)}\"";
+            // What lands on screen: the size times the scale of the element and everything above it.
+            var scale = MathF.Sqrt(MathF.Abs(o.Rect.WorldMatrix.GetDeterminant()));
             if (text.fontSize < SmallestFontSize)
                 report($"{at} is size {text.fontSize:0.#}, under the smallest readable {SmallestFontSize:0} (12 px at the default window)");
+            else if (text.fontSize * scale < SmallestFontSize - 0.01f)
+                report($"{at} is size {text.fontSize:0.#} scaled to {text.fontSize * scale:0.#}, under the smallest readable {SmallestFontSize:0}");
             else if (!layout.Fits)
                 report($"{at} does not fit its rect {box.X:0}x{box.Y:0}");
-            else if (layout.FontSize < SmallestFontSize - 0.01f)
+            else if (layout.FontSize * scale < SmallestFontSize - 0.01f)
                 report($"{at} shrinks to {layout.FontSize:0.#} to fit its rect {box.X:0}x{box.Y:0}, under the smallest readable {SmallestFontSize:0}");
+            else if (!TextLayout.Build(text.text, text.fontSize * Preferences.LargerTextScale, box, text.bold, text.wrap, text.autoShrink, text.alignment, glyphs).Fits)
+                report($"{at} does not fit its rect {box.X:0}x{box.Y:0} with larger text");
         }
         // The ink, from the rect's top-left (y down) into canvas coordinates.
         var topLeft = new Vector2(min.X, max.Y);

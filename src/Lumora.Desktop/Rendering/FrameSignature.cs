@@ -26,6 +26,7 @@ public static class FrameSignature
         h.Add(rotationDegrees);
         h.Add(world.Camera.Position);
         h.Add(world.Camera.Rotation);
+        h.Add(world.TextScale);
         Node(ref h, world.Root, Matrix3x2.Identity, 1, 1, world, time);
         return h.Value;
     }
@@ -47,6 +48,12 @@ public static class FrameSignature
             switch (components[i])
             {
                 case Image image: Add(ref h, image); break;
+                case PictureWindow window when window.source is { } source:
+                    h.Add(8, RuntimeHelpers.GetHashCode(window));
+                    h.Add(window.color);
+                    Add(ref h, source);
+                    h.Add(source.Owner.Rect.WorldMatrix);
+                    break;
                 case Text text: Add(ref h, text); break;
                 case Slider slider:
                     h.Add(3, RuntimeHelpers.GetHashCode(slider));

@@ -191,6 +191,7 @@ public sealed class Renderer : IDisposable
             {
                 case Button b when world.Focus.RingVisible && world.Focus.Current == b: focused = true; break;
                 case Image image: DrawImage(image, rect, draw, alpha, shade); break;
+                case PictureWindow window: DrawWindow(window, rect, m, alpha, shade); break;
                 case Text text: DrawText(text, rect, draw, alpha, shade); break;
                 case Slider slider: DrawSlider(slider, rect, draw, alpha, shade); break;
                 case ParticleEffect burst: DrawParticles(burst, draw, alpha, shade); break;
@@ -384,6 +385,30 @@ public sealed class Renderer : IDisposable
         Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, rotation, tint);
     }
 
+    /// <summary>The source's picture where it lies under the window: one quad, its corners mapped into the source's rect.</summary>
+    private void DrawWindow(PictureWindow window, RectTransform rect, in Matrix3x2 world, float alpha, float shade)
+    {
+        if (window.source is not { IsAttached: true } source) return;
+        var texture = source.picture is { } p ? _textures.Picture(p) : source.sprite.Length > 0 ? _textures.Sprite(_world!.Resources, source.sprite) : null;
+        if (texture is not { } t) return;
+        if (!Matrix3x2.Invert(source.Owner.Rect.WorldMatrix, out var toSource)) return;
+        var (smin, smax) = source.Owner.Rect.LocalRect;
+        var size = smax - smin;
+        if (size.X <= 0 || size.Y <= 0) return;
+        var (min, max) = rect.LocalRect;
+        var tint = ToColor(window.color, alpha, shade);
+        if (tint.A == 0) return;
+        var draw = world * Flip;
+        Span<Vector2> corners = [min, new(min.X, max.Y), max, new(max.X, min.Y)];
+        Begin(t.Id, 4);
+        foreach (var corner in corners)
+        {
+            var uv = (Vector2.Transform(Vector2.Transform(corner, world), toSource) - smin) / size;
+            Vertex(Vector2.Transform(corner, draw), tint, Math.Clamp(uv.X, 0, 1), 1 - Math.Clamp(uv.Y, 0, 1));
+        }
+        Rlgl.End();
+    }
+
     private void DrawTexturedMesh(Vector2[] triangles, uint texture, Vector2 min, Vector2 max, in Matrix3x2 draw, Color tint)
     {
         if (triangles.Length == 0) return;
@@ -406,19 +431,23 @@ public sealed class Renderer : IDisposable
     private TextLayout Layout(Text text, Vector2 box)
     {
         var slot = _layouts.GetValue(text, static _ => new LayoutSlot());
-        if (slot.Layout is not null && (ReferenceEquals(slot.Text, text.text) || slot.Text == text.text) && slot.Size == text.fontSize &&
+        var fontSize = DrawnSize(text);
+        if (slot.Layout is not null && (ReferenceEquals(slot.Text, text.text) || slot.Text == text.text) && slot.Size == fontSize &&
             slot.Box == box && slot.Bold == text.bold && slot.Wrap == text.wrap && slot.Shrink == text.autoShrink && slot.Align == text.alignment)
             return slot.Layout;
         slot.Text = text.text;
-        slot.Size = text.fontSize;
+        slot.Size = fontSize;
         slot.Box = box;
         slot.Bold = text.bold;
         slot.Wrap = text.wrap;
         slot.Shrink = text.autoShrink;
         slot.Align = text.alignment;
-        slot.Layout = TextLayout.Build(text.text, text.fontSize, box, text.bold, text.wrap, text.autoShrink, text.alignment, _fonts);
+        slot.Layout = TextLayout.Build(text.text, fontSize, box, text.bold, text.wrap, text.autoShrink, text.alignment, _fonts);
         return slot.Layout;
     }
+
+    // Every text is laid out at the world's text scale (larger text), so each screen gets it at once.
+    private float DrawnSize(Text text) => text.fontSize * (_world?.TextScale ?? 1f);
 
     private void DrawText(Text text, RectTransform rect, in Matrix3x2 draw, float alpha, float shade)
     {
@@ -520,7 +549,7 @@ public sealed class Renderer : IDisposable
         float size;
         if (field.text.Length == 0)
         {
-            size = label.fontSize;
+            size = DrawnSize(label);
             at = TextLayout.EmptyCaret(label.alignment, box, size);
         }
         else

@@ -41,7 +41,8 @@ public sealed class PoppingPlayer : IKindPlayer
     public static bool HeartOverStick(GamePopping game)
     {
         if (!game._TheHeart.ActiveInHierarchy) return false;
-        var stick = game._CStick.Find("Stick") ?? game._CStick;
+        // The drawn stick is the pivot's first child.
+        var stick = game._CStick.Children.Count > 0 ? game._CStick.Children[0] : game._CStick;
         return stick.Rect.ContainsWorldPoint(game._TheHeart.Rect.WorldCenter);
     }
 

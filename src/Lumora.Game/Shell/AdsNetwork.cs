@@ -6,6 +6,8 @@ namespace Lumora.Game.Shell;
 public sealed class AdsNetwork : Component
 {
     public SceneObject? _GetRewardOBJ;
+    /// <summary>The lives dialog: one that opens with an advert waits under it, and shows again when it closes.</summary>
+    public SceneObject? _LivesDialog;
     public int stepToShow = 4;
     public const string _MSGOnSuccesReward = "WatchRewardSuccess";
     public const string _AdCountKey = "RequestAdCount";
@@ -16,6 +18,7 @@ public sealed class AdsNetwork : Component
         if (World.Ads is { } ads && !_subscribed)
         {
             ads.RewardedCompleted += WatchedVideoRewarded;
+            ads.Closed += AdvertClosed;
             _subscribed = true;
         }
         if (MyUtils.GetSaveInt(MyCommon._KeyProgress, 0) > 4) stepToShow = 3;
@@ -23,14 +26,36 @@ public sealed class AdsNetwork : Component
 
     public override void OnDestroy()
     {
-        if (_subscribed && World.Ads is { } ads) ads.RewardedCompleted -= WatchedVideoRewarded;
+        if (_subscribed && World.Ads is { } ads)
+        {
+            ads.RewardedCompleted -= WatchedVideoRewarded;
+            ads.Closed -= AdvertClosed;
+        }
     }
+
+    private bool _dialogWaits;
 
     public void CallTheAd()
     {
         var n = MyUtils.GetSaveIntInRange(_AdCountKey, 0, 0, int.MaxValue);
-        if (n > 0 && n % stepToShow == 0 && World.Ads is { } ads && ads.IsInterstitialReady()) ads.ShowInterstitial();
+        if (n > 0 && n % stepToShow == 0 && World.Ads is { } ads && ads.IsInterstitialReady())
+        {
+            // One thing at a time: the advert first, then the lives dialog it would have covered.
+            if (_LivesDialog is { ActiveSelf: true } dialog)
+            {
+                dialog.SetActive(false);
+                _dialogWaits = true;
+            }
+            ads.ShowInterstitial();
+        }
         MyUtils.UpdateSaveInt(_AdCountKey, n == int.MaxValue ? n : n + 1);
+    }
+
+    private void AdvertClosed()
+    {
+        if (!_dialogWaits) return;
+        _dialogWaits = false;
+        _LivesDialog?.SetActive(true);
     }
 
     public void PlayRewardVideo()

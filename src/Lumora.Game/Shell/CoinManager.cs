@@ -16,6 +16,8 @@ public sealed class CoinManager : Component, IRewardReceiver
     public Text _ValOfFree = null!;
     public Text _ValOfRew = null!;
     public Text[] displayCash = [];
+    /// <summary>Shows a video's coins flying into the balance.</summary>
+    public UI.CoinBurst? _RewardBurst;
 
     public int myCurrentCash;
     public bool haveFreeCollect;
@@ -119,6 +121,7 @@ public sealed class CoinManager : Component, IRewardReceiver
         MyUtils.UpdateSaveInt(cashKey, myCurrentCash);
         MyUtils.UpdateSaveStamp(_LastReward, World.WallClock.UtcNow);
         ShowTheRewardCollect(false, _secondsToGetVideo);
+        _RewardBurst?.Play(_watchBonus);
     }
 
     /// <summary>Practice costs nothing: helps are given without touching the wallet.</summary>

@@ -52,6 +52,7 @@ public sealed class MainControl : Component
     public int PlayingProgress => practiceLevel ?? gameProgress;
     public LevelMap? _LevelMap;
     public SongLibrary? _SongLibrary;
+    public SceneObject? _Options;
     public SceneObject? _PracticeTag;
     public SceneObject? _Hearts;
     public SceneObject?[] _PoolGames = new SceneObject?[14];
@@ -84,6 +85,7 @@ public sealed class MainControl : Component
         World.Clock.TimeScale = 1;
         World.Physics.Gravity = new Vector2(0, -9.81f);
         _PoolGames = new SceneObject?[MyCommon._MiniGamesList.Length];
+        Preferences.ApplyStored(World);
         _ADS.PrepareStuffs();
     }
 
@@ -93,6 +95,7 @@ public sealed class MainControl : Component
             screen.SetActive(false);
         _LevelMap?.Owner.SetActive(false);
         _SongLibrary?.Owner.SetActive(false);
+        _Options?.SetActive(false);
     }
 
     private void CheckTheGDPR()
@@ -110,7 +113,8 @@ public sealed class MainControl : Component
 
     public void ClickViewPolicy()
     {
-        World.Browser.Open(GameSettings.Of(World).PolicyUrl);
+        // No browser: the player still gets the address, to copy and open elsewhere.
+        UI.LinkFallback.Open(World, World.Browser, GameSettings.Of(World).PolicyUrl, "Privacy policy");
     }
 
     private static bool IsPerLevel(int code) => code >= 0 && code < Kinds.All.Length && Kinds.All[code].IsPerLevel;
@@ -128,9 +132,18 @@ public sealed class MainControl : Component
         StartSequence(RunShowMainMenu());
     }
 
+    /// <summary>
+    /// The menu's level line: "LEVEL " and the next level's number, or, once every level is passed, that they
+    /// are all done (there is no level 81 to offer).
+    /// </summary>
+    public static string MenuLevelText(int progress) =>
+        progress >= MyCommon._LevelGames.Length ? AllLevelsDoneText : "LEVEL " + (progress + 1);
+
+    public const string AllLevelsDoneText = "ALL LEVELS DONE!";
+
     private IEnumerator<Wait> RunShowMainMenu()
     {
-        _LVNumbText.text = "LEVEL " + (gameProgress + 1);
+        _LVNumbText.text = MenuLevelText(gameProgress);
         _LVStartInfo.SetActive(false);
         _BTNCoin.SetActive(false);
         _BTNFB.SetActive(false);
@@ -142,8 +155,10 @@ public sealed class MainControl : Component
         yield return Wait.Seconds(0.4);
         float[] angles = [45, -90, 135];
         double[] durations = [1.4, 1.2, 1.0];
-        for (var i = 0; i < Math.Min(3, _LayersOfStartBTN.Length); i++)
-            _LayersOfStartBTN[i].RotateTo(angles[i], durations[i]).SetEase(Ease.InOutCubic);
+        // With reduced motion the layers stay still.
+        if (!World.ReducedMotion)
+            for (var i = 0; i < Math.Min(3, _LayersOfStartBTN.Length); i++)
+                _LayersOfStartBTN[i].RotateTo(angles[i], durations[i]).SetEase(Ease.InOutCubic);
         yield return Wait.Seconds(0.8);
         _LVStartInfo.SetActive(true);
         _BTNCoin.SetActive(true);
@@ -394,6 +409,13 @@ public sealed class MainControl : Component
         if (_LevelMap is null) return;
         AllContainerToHiden();
         _LevelMap.Owner.SetActive(true);
+    }
+
+    public void ClickOpenOptions()
+    {
+        if (_Options is null) return;
+        AllContainerToHiden();
+        _Options.SetActive(true);
     }
 
     public void ClickOpenSongLibrary()

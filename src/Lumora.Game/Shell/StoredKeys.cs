@@ -16,6 +16,11 @@ public static class StoredKeys
         [LifeManager.KeyLastTimeLostLife] = Kind.Stamp,
         [AdsNetwork._AdCountKey] = Kind.Int,
         ["CrossPromotionShowCount"] = Kind.Int,
+        [UI.GlobalKeys._MuteKey] = Kind.Int,
+        [Preferences.EffectsVolumeKey] = Kind.Int,
+        [Preferences.MusicVolumeKey] = Kind.Int,
+        [Preferences.LargerTextKey] = Kind.Int,
+        [Preferences.ReducedMotionKey] = Kind.Int,
     };
 
     /// <summary>The kind of a key the game uses (SolutionUnlocked followed by a progress, SongMet followed by a song id

@@ -16,7 +16,7 @@ public static class LumoraTheme
 
     public static readonly UiTheme Theme = new()
     {
-        Backdrop = Rgba.Parse("#0B0514C7"),
+        Backdrop = Rgba.Parse("#0B0514DD"),
         Card = Rgba.Parse("#FFFFFFF5"),
         CardOutline = Rgba.Clear,
         CardRadius = 48,

@@ -1,5 +1,8 @@
 namespace Lumora.Platform.Audio;
 
+/// <summary>The volume group a voice plays in: music (songs) or sound effects (everything else).</summary>
+public enum AudioGroup { Effects, Music }
+
 /// <summary>
 /// Software mixer: sums every playing voice into the output buffer at the output rate. Voices may play at any
 /// pitch, also negative (backwards). An audio device pulls blocks with <see cref="Mix"/>, from its own thread or
@@ -12,6 +15,7 @@ public sealed class AudioMixer
     private readonly List<Voice> _voices = new();
     private volatile bool _muted;
     private volatile float _masterVolume = 1f;
+    private volatile float _effectsVolume = 1f, _musicVolume = 1f;
 
     public AudioMixer(int outputRate = 44100)
     {
@@ -25,6 +29,17 @@ public sealed class AudioMixer
     public bool Muted { get => _muted; set => _muted = value; }
 
     public float MasterVolume { get => _masterVolume; set => _masterVolume = Math.Max(0f, value); }
+
+    /// <summary>The volume of one group (0 to 1), on top of each voice's own and the master volume; reaches
+    /// voices already playing.</summary>
+    public float GroupVolume(AudioGroup group) => group == AudioGroup.Music ? _musicVolume : _effectsVolume;
+
+    public void SetGroupVolume(AudioGroup group, float volume)
+    {
+        var v = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 1f;
+        if (group == AudioGroup.Music) _musicVolume = v;
+        else _effectsVolume = v;
+    }
 
     /// <summary>
     /// Set by an audio output that mixes or advances this mixer itself. While false the world advances it by the
@@ -41,12 +56,13 @@ public sealed class AudioMixer
         private volatile float _pitch, _volume;
         private volatile bool _loop;
 
-        internal Voice(object gate, AudioClip clip, double position, float pitch, float volume, bool loop)
+        internal Voice(object gate, AudioClip clip, double position, float pitch, float volume, bool loop, AudioGroup group)
         {
-            _gate = gate; Clip = clip; this.position = position; _pitch = pitch; _volume = volume; _loop = loop;
+            _gate = gate; Clip = clip; this.position = position; _pitch = pitch; _volume = volume; _loop = loop; Group = group;
         }
 
         public AudioClip Clip { get; }
+        public AudioGroup Group { get; }
         public double Position { get { lock (_gate) return position; } }
         public double PositionSeconds => Position / Clip.SampleRate;
         /// <summary>Clip samples per output second over the clip rate: 1 as recorded, 0.5 half speed, −1 backwards.</summary>
@@ -61,7 +77,7 @@ public sealed class AudioMixer
     /// towards the start; with no start time (0 or less) it plays backwards from the end. A start beyond the clip
     /// plays nothing forwards and the end backwards.
     /// </summary>
-    public Voice Play(AudioClip clip, double startSeconds = 0, float pitch = 1, float volume = 1, bool loop = false)
+    public Voice Play(AudioClip clip, double startSeconds = 0, float pitch = 1, float volume = 1, bool loop = false, AudioGroup group = AudioGroup.Effects)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var len = clip.Samples.Length;
@@ -69,7 +85,7 @@ public sealed class AudioMixer
         var start = double.IsFinite(startSeconds) ? Math.Max(0, startSeconds) * clip.SampleRate : 0;
         if (pitch < 0 && (start <= 0 || start > len - 1)) start = len - 1;
         else if (start >= len && loop && len > 0) start %= len;
-        var v = new Voice(_gate, clip, start, pitch, Math.Max(0f, volume), loop);
+        var v = new Voice(_gate, clip, start, pitch, Math.Max(0f, volume), loop, group);
         if (len == 0 || start >= len) { v.Finished = true; return v; }
         lock (_gate) _voices.Add(v);
         return v;
@@ -174,6 +190,8 @@ public sealed class AudioMixer
     {
         output.Clear();
         var master = Muted ? 0f : MasterVolume;
+        var effects = _effectsVolume;
+        var music = _musicVolume;
         lock (_gate)
         {
             foreach (var v in _voices)
@@ -182,7 +200,7 @@ public sealed class AudioMixer
                 var s = v.Clip.Samples;
                 var len = s.Length;
                 var loop = v.Loop;
-                var gain = v.Volume * master;
+                var gain = v.Volume * master * (v.Group == AudioGroup.Music ? music : effects);
                 for (var i = 0; i < output.Length && !v.Finished; i++)
                 {
                     var p = v.position;

@@ -11,6 +11,8 @@ public sealed class AudioSource : Component
     public AudioClip? clip;
     /// <summary>Start position in seconds for the next <see cref="Play"/>.</summary>
     public float time;
+    /// <summary>The mixer's volume group this source plays in.</summary>
+    public AudioGroup group = AudioGroup.Effects;
     private float _pitch = 1, _volume = 1;
     private bool _loop;
     private AudioMixer? _mixer;
@@ -45,7 +47,7 @@ public sealed class AudioSource : Component
         Stop();
         if (clip is null || !IsActive) return;
         _mixer = World.Audio;
-        _voice = _mixer.Play(clip, time, _pitch, _volume, _loop);
+        _voice = _mixer.Play(clip, time, _pitch, _volume, _loop, group);
     }
 
     public void Stop()

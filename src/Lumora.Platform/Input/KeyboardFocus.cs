@@ -7,7 +7,8 @@ namespace Lumora.Platform.Input;
 /// <summary>
 /// Keyboard focus over the buttons of the layer that takes input (the top-most modal, else the whole canvas):
 /// Tab and Shift+Tab step through them in reading order, the arrow keys move to the nearest one that way, Enter
-/// or Space press the focused one. Any button is reachable this way without code of its own. The ring shows
+/// or Space press the focused one; Left and Right move a slider on the focused button instead. Any button is
+/// reachable this way without code of its own. The ring shows
 /// once the player moves the focus (or a dialog puts it on its safe default), and goes when its button does.
 /// </summary>
 public sealed class KeyboardFocus
@@ -36,6 +37,12 @@ public sealed class KeyboardFocus
         var keys = _world.Keys;
         if (Take(keys, Key.Tab)) Step(+1);
         if (Take(keys, Key.BackTab)) Step(-1);
+        // A focused slider takes Left and Right for itself; Up, Down and Tab still move on.
+        if (RingVisible && SliderOf(Current) is { } slider)
+        {
+            if (Take(keys, Key.Left)) slider.Step(-1);
+            if (Take(keys, Key.Right)) slider.Step(+1);
+        }
         if (Take(keys, Key.Left)) Towards(new Vector2(-1, 0));
         if (Take(keys, Key.Right)) Towards(new Vector2(1, 0));
         if (Take(keys, Key.Up)) Towards(new Vector2(0, 1));
@@ -44,6 +51,20 @@ public sealed class KeyboardFocus
         var enter = Take(keys, Key.Enter);
         var space = Take(keys, Key.Space);
         if (enter || space) Current.Click();
+    }
+
+    /// <summary>The slider on the focused button or among its children, if any.</summary>
+    private static Slider? SliderOf(Button? button)
+    {
+        if (button is null) return null;
+        return button.GetComponent<Slider>() ?? Find(button.Owner);
+
+        static Slider? Find(SceneObject node)
+        {
+            foreach (var child in node.Children)
+                if (child.ActiveInHierarchy && (child.GetComponent<Slider>() ?? Find(child)) is { } s) return s;
+            return null;
+        }
     }
 
     private static bool Take(Keyboard keys, Key key)

@@ -9,7 +9,8 @@ namespace Lumora.Platform.Motion;
 /// rests and comes back to rest at the end. <c>vibrato</c> is the number of jolts per second (at least two in
 /// all); <c>randomness</c> (0 to 180 degrees) is how far each jolt's direction may stray from straight back
 /// the other way; with <c>fadeOut</c> the jolts shrink linearly to nothing. Like every tween, a shake supersedes
-/// a running tween of the same property; a shake started during another returns to the same rest.
+/// a running tween of the same property; a shake started during another returns to the same rest. With the world's
+/// reduced motion on, a shake stays at rest.
 /// </summary>
 public static class Shakes
 {
@@ -18,7 +19,7 @@ public static class Shakes
     {
         var r = o.Rect;
         var home = RestOf(o.World, o, TweenProperty.Scale, r.Scale);
-        var path = Path2D(o.World.Random, seconds, new Vector2(strength), vibrato, randomness, fadeOut);
+        var path = Path2D(o.World.Random, seconds, new Vector2(Still(o.World, strength)), vibrato, randomness, fadeOut);
         return Start(o.World, o, o, TweenProperty.Scale, home, seconds, t => r.Scale = t >= 1 ? home : home + Sample(path, t));
     }
 
@@ -27,7 +28,7 @@ public static class Shakes
     {
         var world = camera.World;
         var home = RestOf(world, camera, TweenProperty.Position, camera.Position);
-        var path = Path2D(world.Random, seconds, new Vector2(strength), vibrato, randomness, fadeOut);
+        var path = Path2D(world.Random, seconds, new Vector2(Still(world, strength)), vibrato, randomness, fadeOut);
         return Start(world, null, camera, TweenProperty.Position, home, seconds, t => camera.Position = t >= 1 ? home : home + Sample(path, t));
     }
 
@@ -36,9 +37,12 @@ public static class Shakes
     {
         var world = camera.World;
         var home = RestOf(world, camera, TweenProperty.Rotation, camera.Rotation);
-        var path = Path1D(world.Random, seconds, strength, vibrato, randomness, fadeOut);
+        var path = Path1D(world.Random, seconds, Still(world, strength), vibrato, randomness, fadeOut);
         return Start(world, null, camera, TweenProperty.Rotation, home, seconds, t => camera.Rotation = t >= 1 ? home : home + Sample(path, t).X);
     }
+
+    /// <summary>The strength a shake may have in this world: none with reduced motion.</summary>
+    public static float Still(GameWorld world, float strength) => world.ReducedMotion ? 0 : strength;
 
     // A shake that supersedes another starts from the same rest, so quick shakes never drift.
     private static T RestOf<T>(GameWorld world, object subject, TweenProperty p, T now) where T : struct =>

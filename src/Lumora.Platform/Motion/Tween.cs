@@ -53,7 +53,7 @@ public sealed class Tween
     public TweenProperty Property { get; }
     /// <summary>Game time at which the tween starts; its value at any instant follows from the clock alone.</summary>
     public double StartTime { get; private set; }
-    public double Duration { get; }
+    public double Duration { get; private set; }
     public double EndTime => StartTime + Duration;
     public double Elapsed { get; private set; }
     public Ease Ease { get; private set; } = Ease.OutQuad;
@@ -62,6 +62,8 @@ public sealed class Tween
     public bool WasKilled { get; private set; }
 
     public Tween SetEase(Ease ease) { Ease = ease; return this; }
+
+    internal void Shorten(double share) => Duration *= share;
 
     /// <summary>Runs <paramref name="action"/> when the tween reaches its end (not when it is killed or superseded).</summary>
     public Tween OnComplete(Action action) { _onComplete += action; return this; }
@@ -112,9 +114,20 @@ public sealed class TweenRunner
     private readonly Dictionary<(object Subject, TweenProperty Property), Tween> _driving = new();
     public int Count => _tweens.Count;
 
+    /// <summary>Share of its time a tween that moves, resizes, scales or turns something takes with reduced motion.</summary>
+    public const double ReducedMotionTimeShare = 0.4;
+
+    /// <summary>
+    /// Set from the world's reduced-motion switch: tweens of position, size, scale and rotation added from then on run
+    /// in <see cref="ReducedMotionTimeShare"/> of their time (fades and colours keep theirs).
+    /// </summary>
+    public bool ReducedMotion { get; set; }
+
     /// <summary>Adds a tween; a running one of the same property and subject is killed.</summary>
     public Tween Add(Tween t)
     {
+        if (ReducedMotion && t.Duration > 0 && t.Property is TweenProperty.Position or TweenProperty.Size or TweenProperty.Scale or TweenProperty.Rotation)
+            t.Shorten(ReducedMotionTimeShare);
         if (t.Property != TweenProperty.None && t.Subject is { } subject)
         {
             if (_driving.TryGetValue((subject, t.Property), out var old)) old.Kill();

@@ -87,6 +87,7 @@ public static class Tweens
     {
         var r = o.Rect;
         var home = RestOf(o, TweenProperty.Position, r.AnchoredPosition);
+        strength = Shakes.Still(o.World, strength);
         return Run(o, TweenProperty.Position, seconds, t =>
         {
             if (t >= 1) { r.AnchoredPosition = home; return; }
@@ -100,6 +101,7 @@ public static class Tweens
     {
         var r = o.Rect;
         var home = RestOf(o, TweenProperty.Rotation, r.Rotation);
+        degrees = Shakes.Still(o.World, degrees);
         return Run(o, TweenProperty.Rotation, seconds, t =>
         {
             r.Rotation = t >= 1 ? home : home + MathF.Sin(t * vibrato * MathF.PI * 2) * degrees * (1 - t);
@@ -110,6 +112,7 @@ public static class Tweens
     {
         var r = o.Rect;
         var home = RestOf(o, TweenProperty.Scale, r.Scale);
+        amount = Shakes.Still(o.World, amount);
         return Run(o, TweenProperty.Scale, seconds, t =>
         {
             r.Scale = t >= 1 ? home : home * (1 + amount * MathF.Sin(t * MathF.PI));

@@ -104,7 +104,9 @@ public sealed class Collider2D : Component
         // The body sits on the rect's centre; the element is placed by its pivot.
         var offset = Rect.WorldPosition - Rect.WorldCenter;
         Rect.WorldPosition = centre + offset;
-        Rect.Rotation += (Body.Rotation - WorldAngle()) * 180f / MathF.PI;
+        // The body's angle grows without bound as it spins; only the turn since last frame counts.
+        var turn = MathF.IEEERemainder(Body.Rotation - WorldAngle(), 2 * MathF.PI);
+        Rect.Rotation += turn * 180f / MathF.PI;
     }
 
     private Vector2 WorldSize()

@@ -27,6 +27,8 @@ public sealed class WorldServices
     public bool DesignerMode { get; init; }
     /// <summary>The game's typed configuration record (asset base URL, policy page, ...); the engine never reads it.</summary>
     public object? Configuration { get; init; }
+    /// <summary>The system clipboard; a recording one when null.</summary>
+    public IClipboard? Clipboard { get; init; }
     /// <summary>What a web request may cost at most; the defaults when null.</summary>
     public Net.WebLimits? WebLimits { get; init; }
     /// <summary>Where downloaded photos are kept between runs; nothing is kept when null.</summary>
@@ -81,6 +83,7 @@ public sealed class GameWorld
         MainThread = new MainThread(Log);
         Resources.AttachTo(MainThread);
         Web = new Net.WebLoader(MainThread, services.WebLimits, services.WebCache);
+        Clipboard = services.Clipboard ?? new RecordingClipboard();
         Sequences = new SequenceRunner(this);
         Pointer = new PointerInput(this);
         Audio = new AudioMixer();
@@ -117,6 +120,7 @@ public sealed class GameWorld
     public MainThread MainThread { get; }
     /// <summary>HTTP GET of pictures and texts, bounded, off the game thread.</summary>
     public Net.WebLoader Web { get; }
+    public IClipboard Clipboard { get; }
     public GameLog Log { get; }
     public SequenceRunner Sequences { get; }
     public TweenRunner Tweens { get; } = new();
@@ -147,6 +151,26 @@ public sealed class GameWorld
     public Component? LetterTaker { get; set; }
     /// <summary>Whether typed letters are text now, so letter keys must not act as game keys.</summary>
     public bool TakesText => Focused is not null || LetterTaker is { IsActive: true };
+
+    /// <summary>The button clicked last (by tap, key or focus) and the frame it was in: what a reaction refers to.</summary>
+    public (Button? Button, long Frame) LastClick { get; set; }
+
+    /// <summary>Switches the window between full screen and a window; set by a host that has one.</summary>
+    public Action? ToggleFullScreen { get; set; }
+
+    /// <summary>Whether the window fills the screen; set by a host that has one.</summary>
+    public Func<bool>? IsFullScreen { get; set; }
+
+    /// <summary>
+    /// Set by the game for players who want less movement: shakes and punches stay at rest and motion tweens run
+    /// shorter (<see cref="TweenRunner.ReducedMotion"/>).
+    /// </summary>
+    public bool ReducedMotion { get => Tweens.ReducedMotion; set => Tweens.ReducedMotion = value; }
+
+    /// <summary>How much larger than laid out every text is drawn (1 as made; the game sets more for larger text).
+    /// Hosts lay text out at this size, and a text that no longer fits shrinks back as its autoShrink allows.</summary>
+    public float TextScale { get => _textScale; set => _textScale = float.IsFinite(value) ? Math.Clamp(value, 0.5f, 2f) : 1f; }
+    private float _textScale = 1f;
 
     /// <summary>Asked to replace the whole scene by the named one (handled by the game, between frames).</summary>
     public Action<string>? SceneLoadRequested { get; set; }

@@ -29,8 +29,12 @@ public interface IAdService
     void ShowInterstitial();
     bool IsRewardedReady();
     void ShowRewarded();
+    /// <summary>Whether an advert covers the game now.</summary>
+    bool IsShowing { get; }
     /// <summary>Raised only for a rewarded video watched to its end: (network, placement).</summary>
     event Action<string, string>? RewardedCompleted;
+    /// <summary>Raised when any advert has closed and the game is in view again.</summary>
+    event Action? Closed;
 }
 
 /// <summary>Accelerometer reading in g: x to the screen's right edge, y to its top edge, z out of the screen.

@@ -25,6 +25,8 @@ public sealed class RecordingUrlOpener : IUrlOpener
 /// <summary>Opens addresses in the system browser (xdg-open, open or the shell), never through a shell command line.</summary>
 public sealed class SystemUrlOpener : IUrlOpener
 {
+    private const int OpenerWaitMilliseconds = 400;
+
     public bool Open(string url)
     {
         if (!WebAddress.IsOpenable(url)) return false;
@@ -34,7 +36,9 @@ public sealed class SystemUrlOpener : IUrlOpener
                 : new ProcessStartInfo(OperatingSystem.IsMacOS() ? "open" : "xdg-open") { UseShellExecute = false };
             if (!OperatingSystem.IsWindows()) psi.ArgumentList.Add(url);
             using var p = Process.Start(psi);
-            return p is not null;
+            if (p is null) return false;
+            // The opener hands over to a browser and ends; one that ends at once with an error found none.
+            return !p.WaitForExit(OpenerWaitMilliseconds) || p.ExitCode == 0;
         }
         catch (Exception) { return false; }
     }

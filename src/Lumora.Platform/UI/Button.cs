@@ -28,6 +28,9 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         }
     }
 
+    /// <summary>Switches taps on or off (for designer events: a piece judged wrong takes no more taps).</summary>
+    public void SetInteractable(bool on) => interactable = on;
+
     /// <summary>Whether <paramref name="key"/> is one of the button's hot keys.</summary>
     public bool HasHotKey(Key key)
     {
@@ -47,6 +50,7 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
     {
         if (!IsInteractable || !IsActive) return;
         if (clickSound.Length > 0) World.Audio.PlayOneShot(World.Resources.LoadClip(clickSound));
+        World.LastClick = (this, World.Clock.FrameCount);
         Clicked?.Invoke();
         onClick.Invoke();
     }

@@ -42,22 +42,24 @@ public sealed class ModalLayers
     /// <summary>Later in drawing order (parents first, later siblings on top): a descendant counts as after.</summary>
     public static bool DrawnAfter(SceneObject a, SceneObject b)
     {
-        var pa = Chain(a);
-        var pb = Chain(b);
-        var i = 0;
-        while (i < pa.Count && i < pb.Count && pa[i] == pb[i]) i++;
-        if (i == pa.Count) return false; // a is b or an ancestor of it
-        if (i == pb.Count) return true;  // a lies inside b
-        var parent = pa[i].Parent!;
-        return IndexIn(parent, pa[i]) > IndexIn(parent, pb[i]);
+        // Walked without allocating: this runs at every hit test while dialogs are open.
+        var da = Depth(a);
+        var db = Depth(b);
+        var x = a;
+        var y = b;
+        while (da > db) { x = x.Parent!; da--; }
+        while (db > da) { y = y.Parent!; db--; }
+        if (x == y) return a != b && x == b; // one lies inside the other: the inner one is after
+        while (x.Parent != y.Parent) { x = x.Parent!; y = y.Parent!; }
+        if (x.Parent is not { } parent) return false;
+        return IndexIn(parent, x) > IndexIn(parent, y);
     }
 
-    private static List<SceneObject> Chain(SceneObject o)
+    private static int Depth(SceneObject o)
     {
-        var list = new List<SceneObject>();
-        for (var p = o; p is not null; p = p.Parent) list.Add(p);
-        list.Reverse();
-        return list;
+        var d = 0;
+        for (var p = o.Parent; p is not null; p = p.Parent) d++;
+        return d;
     }
 
     private static int IndexIn(SceneObject parent, SceneObject child)

@@ -3,12 +3,17 @@ using Lumora.Platform.Scene;
 
 namespace Lumora.Platform.UI;
 
-/// <summary>A horizontal slider; dragging or tapping the track sets the value.</summary>
+/// <summary>
+/// A horizontal slider; dragging or tapping the track sets the value. With the keyboard focus on it, or on the
+/// button that holds it, Left and Right move it by <see cref="keyStep"/> of its range.
+/// </summary>
 public sealed class Slider : Component, IPointerDownHandler, IDragHandler
 {
     public float minValue;
     public float maxValue = 1;
     public bool wholeNumbers;
+    /// <summary>Share of the range one Left or Right key moves the value.</summary>
+    public float keyStep = 0.1f;
     public Rgba trackColor = new(1, 1, 1, 0.35f);
     public Rgba fillColor = Rgba.White;
     public Rgba handleColor = Rgba.White;
@@ -34,6 +39,9 @@ public sealed class Slider : Component, IPointerDownHandler, IDragHandler
         ValueChanged?.Invoke(_value);
         onValueChanged.Invoke();
     }
+
+    /// <summary>Moves the value by <paramref name="steps"/> key steps (negative to the left), within the range.</summary>
+    public void Step(int steps) => Set(_value + steps * keyStep * (maxValue - minValue), true);
 
     /// <summary>Sets the value from a world point over the track.</summary>
     public void SetFromWorldPoint(System.Numerics.Vector2 world)

@@ -8,13 +8,10 @@ namespace Lumora.Game.Tests.Action;
 
 public class GameBombTests
 {
-    private static (TestGame Game, GameBomb Bombs) AtBombs(int progress = 2)
+    private static (TestGame Game, GameBomb Level) AtBombs(int progress = 2)
     {
-        var store = new MemorySettingsStore();
-        store.SetInt("GameProgress", progress);
-        var g = new TestGame(store);
-        g.AtMenu().StartLevel();
-        return (g, g.Main._LevelGameOBJ!.GetComponent<GameBomb>()!);
+        var g = TestGame.AtLevel(progress);
+        return (g, g.Level<GameBomb>());
     }
 
     private static void Start(TestGame g) => g.Host.Tap("GameBomb/Instruction/Card/Start");

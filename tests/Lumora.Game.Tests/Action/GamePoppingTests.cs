@@ -11,12 +11,8 @@ public class GamePoppingTests
 {
     private static (TestGame Game, GamePopping Heart) AtHeart(int progress = 61, bool designer = false, int coins = 100)
     {
-        var store = new MemorySettingsStore();
-        store.SetInt("GameProgress", progress);
-        store.SetInt("CashSave", coins);
-        var g = new TestGame(store, designer: designer);
-        g.AtMenu().StartLevel();
-        return (g, g.Main._LevelGameOBJ!.GetComponent<GamePopping>()!);
+        var g = TestGame.AtLevel(progress, designer, coins);
+        return (g, g.Level<GamePopping>());
     }
 
     private static void Start(TestGame g) => g.Host.Tap("GamePopping/Instruction/Card/Start");
@@ -46,7 +42,8 @@ public class GamePoppingTests
         Assert.True(p._BTNHelp.ActiveInHierarchy);
         Assert.True(p.preparingStart);
         Assert.Equal((1.1f, 0.3f), (p.rSpeedStick, p.rSpeedHeart));
-        Assert.Single(p._MBImages, i => i.Owner.ActiveInHierarchy);
+        Assert.Equal(p._MBImages[p.ShownPicture].sprite, p._DisplayingPhoto.sprite);
+        Assert.StartsWith("Sprites/Members/", p._DisplayingPhoto.sprite);
         Assert.InRange(Ahead(p), 60, 150);
         Assert.Equal(p.theHeartAng, p._CHeart.Rect.Rotation);
         // Nothing turns, and neither a tap nor Space counts, while the instruction is up.

@@ -66,6 +66,21 @@ public class AutoplayTests
         finally { File.Delete(wav); }
     }
 
+    [Theory]
+    [InlineData(0)]
+    [InlineData(1)]
+    public void PlaysTheReflexGamesByWatchingThemWithAWrongMoveEachWhenAsked(int mistakes)
+    {
+        var store = new MemorySettingsStore();
+        var (exit, output, error) = Run(store, new AutoplayOptions { Levels = [2, 61, 6], Mistakes = mistakes });
+        Assert.Equal("", error);
+        Assert.Equal(0, exit);
+        Assert.Equal(["level 3 Bombs stage 0: passed", "level 62 Popping Heart stage 0: passed", "level 7 Magician stage 0: passed"],
+            output.TrimEnd().Split('\n').Take(3).Select(l => l.TrimEnd('\r')));
+        // Each wrong move costs one life: a total over the limit, a mistimed tap, a replay after a missed drop.
+        Assert.Equal(5 - 3 * mistakes, store.GetInt("KeyLivesLeft") ?? 5);
+    }
+
     [Fact]
     public void AKindItCannotPlayStopsTheRunWithExitThree()
     {

@@ -82,6 +82,25 @@ public class AdGatewayTests
     }
 
     [Fact]
+    public void LosingTheLastLifeShowsTheAdvertFirstThenTheLivesDialog()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("GameProgress", 3);
+        store.SetInt("RequestAdCount", 4);
+        store.SetInt("KeyLivesLeft", 1);
+        using var g = new TestGame(store);
+        g.AtMenu().StartLevel();
+        PickWrong(g);
+        Assert.Equal(0, g.Lives);
+        Assert.True(g.Shown("Interstitial"));
+        Assert.False(g.Shown("LivesDialog"));
+        g.Host.Step(2.1);
+        g.Host.Tap("Interstitial/Card/Close");
+        Assert.True(g.Shown("LivesDialog"));
+        Assert.Equal(g.Main._LifeHelper.myDialog, g.App.World.Layers.Top);
+    }
+
+    [Fact]
     public void TheInterstitialCanBeClosedAfterTwoSeconds()
     {
         var store = new MemorySettingsStore();
@@ -147,7 +166,7 @@ public class AdGatewayTests
         g.AtMenu();
         g.Host.Tap("MainMenu/CoinButton");
         g.Host.Tap("CollectDialog/Card/Video"); // the wallet asks first and is paid
-        g.Host.Step(5.1);
+        g.Host.Step(Lumora.Platform.Services.HouseAdService.RewardedSeconds + Lumora.Platform.Services.HouseAdService.RewardShownSeconds + 0.1);
         g.Host.Tap("CollectDialog/Card/Close");
         Assert.Equal(130, g.Coins);
 
@@ -158,7 +177,7 @@ public class AdGatewayTests
             g.Host.Step(2);
             g.Host.Tap("RewardedVideo/Card/Skip");
         }
-        g.Host.Step(5.1);
+        g.Host.Step(Lumora.Platform.Services.HouseAdService.RewardedSeconds + Lumora.Platform.Services.HouseAdService.RewardShownSeconds + 0.1);
         Assert.Equal(livesAfter, g.Lives);
         Assert.Equal(130, g.Coins); // the lives were the requester this time
         Assert.Equal(!skip, g.Main._LevelIntro.ActiveInHierarchy || g.Main._LevelGameOBJ is { ActiveInHierarchy: true });

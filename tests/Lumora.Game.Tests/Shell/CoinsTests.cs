@@ -100,7 +100,7 @@ public class CoinsTests
         g.Host.Tap("CollectDialog/Card/Video");
         Assert.Equal(1, g.App.Ads.RewardedShown);
         Assert.Equal(100, g.Coins);
-        g.Host.Step(5);
+        g.Host.Step(Lumora.Platform.Services.HouseAdService.RewardedSeconds + Lumora.Platform.Services.HouseAdService.RewardShownSeconds); // watched, then "Reward earned!" for a moment: paid as it closes
         Assert.Equal(130, g.Coins);
         Assert.NotNull(g.Store.GetString("LastTimeIWatchVideo"));
         Assert.False(g.Main._CoinHelper.advideoAvai);

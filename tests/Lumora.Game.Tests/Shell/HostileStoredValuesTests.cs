@@ -111,7 +111,7 @@ public class HostileStoredValuesTests
         g.Host.Step(3);
         Assert.Equal(kept, store.GetInt(key));
         Assert.InRange(g.Main._LifeHelper.myLivesLeft, 0, 5);
-        if (g.Main.gameProgress < 80) Assert.Equal("LEVEL " + (g.Main.gameProgress + 1), g.Main._LVNumbText.PlainText);
+        Assert.Equal(Lumora.Game.Shell.MainControl.MenuLevelText(g.Main.gameProgress), g.Main._LVNumbText.PlainText);
         Assert.All(g.Main._CoinHelper.displayCash, t => Assert.DoesNotContain("-", t.text));
     }
 

@@ -245,7 +245,7 @@ public class LivesTests
         // The new scene's wallet is the only one paid for a video.
         g.Host.Tap("MainMenu/CoinButton");
         g.Host.Tap("CollectDialog/Card/Video");
-        g.Host.Step(5.1);
+        g.Host.Step(Lumora.Platform.Services.HouseAdService.RewardedSeconds + Lumora.Platform.Services.HouseAdService.RewardShownSeconds + 0.1);
         Assert.Equal(130, g.Coins);
         Assert.Equal("130", g.Main._CoinHelper.displayCash[0].text);
     }

@@ -81,6 +81,26 @@ public class MainControlTests
         Assert.Equal(1f, g.Main._MainMenu.GetComponent<CanvasGroup>()!.alpha, 3);
     }
 
+    private sealed class NoBrowser : Lumora.Platform.Services.IUrlOpener { public bool Open(string url) => false; }
+
+    [Theory]
+    [InlineData(0, true)]  // COPY LINK
+    [InlineData(1, false)] // OK
+    public void WithNoBrowserThePolicyAddressIsShownWithACopyLinkButton(int button, bool copied)
+    {
+        using var g = new TestGame(consent: false);
+        g.App.World.Browser = new NoBrowser();
+        g.Host.Step(0.1);
+        g.Host.Tap("Consent/Card/Policy");
+        var alert = Assert.Single(g.App.World.Alerts.Open);
+        Assert.Contains(GameSettings.Defaults.PolicyUrl, alert.Message);
+        Assert.Equal(["COPY LINK", "OK"], alert.Buttons);
+        g.Host.Tap($"Alert0/Card/Button{button}");
+        var clipboard = (Lumora.Platform.Services.RecordingClipboard)g.App.World.Clipboard;
+        Assert.Equal(copied ? GameSettings.Defaults.PolicyUrl : null, clipboard.Text);
+        Assert.True(g.Shown("Consent")); // still to be accepted
+    }
+
     [Fact]
     public void ViewPolicyOpensThePolicyPage()
     {
@@ -183,7 +203,7 @@ public class MainControlTests
         using var g = new TestGame();
         g.Store.SetInt("GameProgress", progress);
         g.AtMenu();
-        Assert.Equal("LEVEL 81", g.Main._LVNumbText.PlainText);
+        Assert.Equal("ALL LEVELS DONE!", g.Main._LVNumbText.PlainText); // not "LEVEL 81": there is none
         Assert.Equal(80, g.Progress);
         g.Host.Tap("MainMenu/Start/Button");
         g.Host.Step(3);
@@ -192,6 +212,10 @@ public class MainControlTests
         Assert.False(g.Main._LevelIntro.ActiveInHierarchy);
         Assert.Null(g.Main._LevelGameOBJ);
         g.Host.Tap("OutOfLevel/Card/Menu");
+        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
+        g.Host.Step(1.3);
+        g.Host.Tap("MainMenu/Start/Button");
+        g.Host.Press(Lumora.Platform.Input.Key.Escape); // Esc backs out of it too
         Assert.True(g.Main._MainMenu.ActiveInHierarchy);
     }
 
@@ -252,7 +276,8 @@ public class MainControlTests
         g.Store.SetInt("KeyLivesLeft", 3);
         g.Store.SetInt("SolutionUnlocked21", 1);
         g.AtMenu();
-        g.Host.Tap("MainMenu/ResetButton");
+        g.Host.Tap("MainMenu/OptionsButton");
+        g.Host.Tap("Options/Reset");
         var alert = Assert.Single(g.App.World.Alerts.Open);
         Assert.Equal(("RESET", "Are you sure want to reset the game progress?"), (alert.Title, alert.Message));
         Assert.Equal(["CONFIRM", "CANCEL"], alert.Buttons);

@@ -62,4 +62,17 @@ public sealed class TestGame : IGameDriver
     }
 
     public bool Shown(string path) => App.World.Find(path) is { ActiveInHierarchy: true };
+
+    /// <summary>A game whose stored progress is <paramref name="progress"/>, started into that level.</summary>
+    public static TestGame AtLevel(int progress, bool designer = false, int? coins = null)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("GameProgress", progress);
+        if (coins is { } c) store.SetInt("CashSave", c);
+        return new TestGame(store, designer: designer).AtMenu().StartLevel();
+    }
+
+    /// <summary>The current level object's component of type <typeparamref name="T"/>.</summary>
+    public T Level<T>() where T : class =>
+        Main._LevelGameOBJ?.GetComponent<T>() ?? throw new InvalidOperationException($"the current level has no {typeof(T).Name}");
 }

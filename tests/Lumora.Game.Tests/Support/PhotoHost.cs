@@ -40,6 +40,14 @@ public sealed class PhotoHost : IDisposable
         set { _fault = value; if (_host is not null) _host.Fault = value; }
     }
 
+    /// <summary>Limits the fault to request paths ending with this ("dif0b.jpg"); null for every request.</summary>
+    public string? FaultOnlyFor
+    {
+        get => _faultOnlyFor;
+        set { _faultOnlyFor = value; if (_host is not null) _host.FaultOnlyFor = value; }
+    }
+    private string? _faultOnlyFor;
+
     /// <summary>The game's settings that point it at this host.</summary>
     public IReadOnlyDictionary<string, string> Settings => new Dictionary<string, string> { [GameSettings.AssetBaseUrlKey] = BaseUrl };
 
@@ -47,6 +55,7 @@ public sealed class PhotoHost : IDisposable
     {
         if (_host is not null) return;
         _host = ContentHost.StartAsync(new ContentHostOptions { Port = Port, Fault = _fault }).GetAwaiter().GetResult();
+        _host.FaultOnlyFor = _faultOnlyFor;
         Port = _host.Port;
     }
 

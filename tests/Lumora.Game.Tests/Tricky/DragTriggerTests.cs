@@ -35,6 +35,20 @@ public class DragTriggerTests
     }
 
     [Fact]
+    public void A_dragged_item_goes_over_its_later_siblings_but_stays_under_modal_layers()
+    {
+        var b = new Board();
+        var button = b.W.Add("Button", 400, 100, 200, 80);
+        var banner = b.W.Add("Banner", 360, 640, 720, 1280);
+        banner.AddComponent(new Lumora.Platform.UI.Modal());
+        banner.SetActive(false);
+        b.DragTo(b.Item, new Vector2(400, 100));
+        var order = b.Item.Parent!.Children.Select(c => c.Name).ToList();
+        Assert.True(order.IndexOf("Item") > order.IndexOf("Button"), string.Join(",", order));
+        Assert.True(order.IndexOf("Item") < order.IndexOf("Banner"), string.Join(",", order));
+    }
+
+    [Fact]
     public void Dropping_on_the_zone_reaches_snaps_in_half_a_second_and_locks()
     {
         var b = new Board(d => d.toANewPosi = true);

@@ -77,6 +77,34 @@ public class TrickyLevelTemplateTests
 
     [Theory]
     [MemberData(nameof(TrickyLevels))]
+    public void A_mistake_shows_a_wrong_mark_on_the_board(int progress)
+    {
+        using var g = StartAt(progress);
+        var level = g.Main._LevelGameOBJ!;
+        var script = level.GetComponent<LevelScript>()!;
+        if (script.mistake.Length == 0) return;
+        LevelScriptRunner.Run(level, script.mistake, g.Host, Device(g));
+        Assert.Contains(level.GetComponentsInChildren<Lumora.Game.UI.AnswerMark>(), m => m.Shown == false && m.IsActive);
+    }
+
+    [Fact]
+    public void The_first_levels_cards_take_keys_1_to_4_and_a_card_judged_wrong_takes_no_more()
+    {
+        using var g = StartAt(0);
+        g.Host.Press(Key.Three); // 7: wrong
+        Assert.Equal(4, g.Lives);
+        Assert.True(g.Shown("Play/Answers/Seven/Judged"));
+        g.Host.Step(1);
+        g.Host.Press(Key.Three);
+        g.Host.Tap("Play/Answers/Seven");
+        Assert.Equal(4, g.Lives);
+        g.Host.Press(Key.Two); // 6: right
+        g.Host.Step(3.5);
+        Assert.Equal(1, g.Progress);
+    }
+
+    [Theory]
+    [MemberData(nameof(TrickyLevels))]
     public void The_solution_button_sells_the_solution_card(int progress)
     {
         using var g = StartAt(progress);

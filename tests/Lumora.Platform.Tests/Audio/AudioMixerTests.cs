@@ -46,6 +46,42 @@ public class AudioMixerTests
         Assert.Equal(0, mixer.VoiceCount);
     }
 
+    [Theory]
+    // effects volume, music volume, muted → one sample of an effect at 0.4 plus a song at 0.2
+    [InlineData(1f, 1f, false, 0.6f)]
+    [InlineData(0.5f, 1f, false, 0.4f)]
+    [InlineData(1f, 0.25f, false, 0.45f)]
+    [InlineData(0f, 1f, false, 0.2f)]
+    [InlineData(1f, 0f, false, 0.4f)]
+    [InlineData(1f, 1f, true, 0f)]
+    [InlineData(2f, -1f, false, 0.4f)] // kept to 0..1
+    public void Each_volume_group_scales_only_its_own_voices(float effects, float music, bool muted, float heard)
+    {
+        var mixer = new AudioMixer(outputRate: 1000);
+        mixer.Play(Constant(0.4f));
+        mixer.Play(Constant(0.2f), group: AudioGroup.Music);
+        mixer.SetGroupVolume(AudioGroup.Effects, effects);
+        mixer.SetGroupVolume(AudioGroup.Music, music);
+        mixer.Muted = muted;
+        var one = new float[1];
+
+        mixer.Mix(one);
+
+        Assert.Equal(heard, one[0], 4);
+    }
+
+    [Fact]
+    public void A_group_volume_reaches_a_voice_already_playing()
+    {
+        var mixer = new AudioMixer(outputRate: 1000);
+        mixer.Play(Constant(0.5f), group: AudioGroup.Music);
+        var block = new float[2];
+        mixer.Mix(block.AsSpan(0, 1));
+        mixer.SetGroupVolume(AudioGroup.Music, 0.5f);
+        mixer.Mix(block.AsSpan(1, 1));
+        Assert.Equal([0.5f, 0.25f], block);
+    }
+
     [Fact]
     public void A_clip_that_ends_removes_its_voice_and_leaves_silence()
     {

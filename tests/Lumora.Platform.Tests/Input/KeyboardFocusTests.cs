@@ -45,6 +45,27 @@ public class KeyboardFocusTests
     }
 
     [Theory]
+    // keys pressed in turn → the slider's value (0 to 10, starting at 5) and the focused button after them
+    [InlineData("Tab Tab Tab Right", 6f, "C")]          // the slider's row takes Left and Right
+    [InlineData("Tab Tab Tab Left Left Left", 2f, "C")]
+    [InlineData("Tab Tab Tab Right Right Right Right Right Right", 10f, "C")] // stops at the end
+    [InlineData("Tab Tab Tab Down", 5f, "D")]           // Up, Down and Tab still move on
+    [InlineData("Tab Tab Right", 5f, "B")]              // on another button the slider keeps its value
+    [InlineData("Right", 5f, "A")]                      // no ring yet: the key finds a button first
+    public void AFocusedRowWithASliderTakesLeftAndRight(string keys, float value, string focused)
+    {
+        var host = TestWorlds.Host();
+        var clicked = new List<string>();
+        foreach (var (name, y) in new[] { ("A", 300f), ("B", 150f), ("C", 0f), ("D", -150f) })
+            TestWorlds.Box(host.World.Root, name, 0, y, 400, 120).AddComponent(new Button()).Clicked += () => clicked.Add(name);
+        var slider = TestWorlds.Box(host.World.Find("C")!, "Slider", 0, 0, 300, 40).AddComponent(new Slider { maxValue = 10, wholeNumbers = true });
+        slider.Set(5, notify: false);
+        foreach (var k in keys.Split(' ')) host.Press(Enum.Parse<Key>(k));
+        Assert.Equal((value, focused), (slider.value, FocusName(host)));
+        Assert.Empty(clicked);
+    }
+
+    [Theory]
     [InlineData(Key.Enter)]
     [InlineData(Key.Space)]
     public void EnterOrSpacePressesTheFocusedButtonOnly(Key key)
@@ -149,6 +170,27 @@ public class ModalLayerTests
         host.Tap("Below");
         Assert.Equal(["Below"], clicked);
         Assert.Equal(host.World.Root, host.World.Layers.Top);
+    }
+
+    [Theory]
+    // a, b → whether a is drawn after b, in Root{ P{ P1{ P1a }, P2 }, Q }
+    [InlineData("P2", "P1", true)]
+    [InlineData("P1", "P2", false)]
+    [InlineData("P1a", "P1", true)]   // inside it: drawn after its parent
+    [InlineData("P1", "P1a", false)]
+    [InlineData("Q", "P1a", true)]    // cousins: by their ancestors' order
+    [InlineData("P1a", "Q", false)]
+    [InlineData("P1", "P1", false)]
+    public void DrawingOrderIsParentsFirstThenLaterSiblings(string a, string b, bool after)
+    {
+        var root = new SceneObject("Root");
+        var p = root.AddChild(new SceneObject("P"));
+        var p1 = p.AddChild(new SceneObject("P1"));
+        var nodes = new Dictionary<string, SceneObject>
+        {
+            ["P1"] = p1, ["P1a"] = p1.AddChild(new SceneObject("P1a")), ["P2"] = p.AddChild(new SceneObject("P2")), ["Q"] = root.AddChild(new SceneObject("Q")),
+        };
+        Assert.Equal(after, ModalLayers.DrawnAfter(nodes[a], nodes[b]));
     }
 
     [Fact]

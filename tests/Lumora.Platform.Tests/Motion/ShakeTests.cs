@@ -45,6 +45,42 @@ public class ShakeTests
 
     [Theory]
     [MemberData(nameof(Kinds))]
+    public void WithReducedMotionAShakeStaysAtRest(string kind)
+    {
+        var host = TestWorlds.Host();
+        host.World.ReducedMotion = true;
+        var (read, shake) = Target(host, kind, 3);
+        var rest = read();
+        shake(0.4);
+        for (var i = 0; i < 45; i++)
+        {
+            host.Frame();
+            Assert.Equal(rest, read());
+        }
+    }
+
+    [Theory]
+    // the object's shakes and punch, with reduced motion: none of them moves it
+    [InlineData("position")]
+    [InlineData("rotation")]
+    [InlineData("punch")]
+    public void WithReducedMotionAnObjectsShakesAndPunchStayAtRest(string kind)
+    {
+        var host = TestWorlds.Host();
+        host.World.ReducedMotion = true;
+        var o = TestWorlds.Box(host.World.Root, "O", 20, 30, 10, 10);
+        o.Rect.Rotation = 5;
+        var rest = (o.Rect.AnchoredPosition, o.Rect.Rotation, o.Rect.Scale);
+        _ = kind switch { "position" => o.ShakePosition(0.4), "rotation" => o.ShakeRotation(0.4), _ => o.PunchScale(0.5f, 0.4) };
+        for (var i = 0; i < 45; i++)
+        {
+            host.Frame();
+            Assert.Equal(rest, (o.Rect.AnchoredPosition, o.Rect.Rotation, o.Rect.Scale));
+        }
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
     public void AShakeStartedDuringAnotherComesBackToTheSameRest(string kind)
     {
         var host = TestWorlds.Host();

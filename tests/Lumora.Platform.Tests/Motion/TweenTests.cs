@@ -38,6 +38,36 @@ public class TweenTests
     }
 
     [Theory]
+    // what the 1 s tween does → how long it runs with reduced motion
+    [InlineData("move", 0.4)]
+    [InlineData("size", 0.4)]
+    [InlineData("scale", 0.4)]
+    [InlineData("turn", 0.4)]
+    [InlineData("fade", 1.0)]   // fades and colours are not motion
+    [InlineData("colour", 1.0)]
+    public void ReducedMotionShortensTweensThatMoveSomething(string what, double seconds)
+    {
+        var host = TestWorlds.Host();
+        host.World.ReducedMotion = true;
+        var o = TestWorlds.Box(host.World.Root, "O", 0, 0, 10, 10);
+        var image = o.GetComponent<Image>()!;
+        var tween = what switch
+        {
+            "move" => o.MoveTo(new Vector2(100, 0), 1),
+            "size" => o.SizeTo(new Vector2(50, 50), 1),
+            "scale" => o.ScaleTo(new Vector2(2, 2), 1),
+            "turn" => o.RotateTo(90, 1),
+            "fade" => image.FadeTo(0, 1),
+            _ => image.ColorTo(Rgba.Black, 1),
+        };
+        host.Step(seconds - 0.02);
+        Assert.False(tween.IsDone);
+        host.Step(0.03);
+        Assert.True(tween.IsDone);
+        if (what == "move") Assert.Equal(new Vector2(100, 0), o.Rect.AnchoredPosition);
+    }
+
+    [Theory]
     // ease, instant (s) of a 1 s move from x 0 to 100 → x
     [InlineData(Ease.Linear, 0.25, 25f)]
     [InlineData(Ease.Linear, 0.5, 50f)]

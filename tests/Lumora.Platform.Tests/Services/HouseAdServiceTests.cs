@@ -93,6 +93,80 @@ public class HouseAdServiceTests
         Assert.Equal(2, answers.Count);
     }
 
+    /// <summary>A card as a game would give it: a close button, a countdown and the earned note.</summary>
+    private static Lumora.Platform.Scene.SceneObject Art(string name)
+    {
+        var root = new Lumora.Platform.Scene.SceneObject(name);
+        root.Rect.Stretch();
+        root.AddComponent(new Lumora.Platform.UI.Image());
+        var close = TestWorlds.Box(root, "Close", 300, 580, 80, 80);
+        var count = TestWorlds.Box(root, "Count", 0, 580, 200, 60, image: false);
+        var earned = TestWorlds.Box(root, "Earned", 0, 0, 300, 100);
+        root.AddComponent(new AdView
+        {
+            close = close.AddComponent(new Lumora.Platform.UI.Button { hotKey = "Escape" }),
+            countdown = count.AddComponent(new Lumora.Platform.UI.Text()),
+            countdownFormat = "Close in {0}",
+            earned = earned,
+        });
+        return root;
+    }
+
+    [Fact]
+    public void Interstitial_CountsDownToItsCloseButtonWhichEscPressesOnceShown()
+    {
+        var host = TestWorlds.Host();
+        var ads = new HouseAdService(() => host.World, 1, Art);
+        ads.Initialize();
+        var closed = 0;
+        ads.Closed += () => closed++;
+        ads.ShowInterstitial();
+        string Count() => host.Get("Overlay/Interstitial/Count").GetComponent<Lumora.Platform.UI.Text>()!.text;
+        Assert.Equal("Close in 2", Count());
+        host.Step(0.5);
+        Assert.Equal("Close in 2", Count());
+        host.Step(0.6);
+        Assert.Equal("Close in 1", Count());
+        host.Press(Lumora.Platform.Input.Key.Escape);
+        Assert.True(ads.IsShowing);
+        host.Step(1);
+        Assert.False(host.Get("Overlay/Interstitial/Count").ActiveInHierarchy);
+        host.Press(Lumora.Platform.Input.Key.Escape);
+        Assert.False(ads.IsShowing);
+        Assert.Equal(1, closed);
+    }
+
+    [Theory]
+    // closed by the player this long after the reward is earned (none: left to close itself) → paid
+    [InlineData(0.3, 1)]
+    [InlineData(-1, 1)]
+    public void Rewarded_ShowsTheRewardForAMomentAndPaysAsItCloses(double closeAfter, int rewards)
+    {
+        var host = TestWorlds.Host();
+        var ads = new HouseAdService(() => host.World, 1, Art);
+        ads.Initialize();
+        var paid = 0;
+        ads.RewardedCompleted += (_, _) => paid++;
+        ads.ShowRewarded();
+        host.Step(HouseAdService.RewardedSeconds);
+        Assert.True(host.Get("Overlay/RewardedVideo/Earned").ActiveInHierarchy);
+        Assert.True(ads.IsShowing);
+        Assert.Equal(0, paid);
+        if (closeAfter >= 0)
+        {
+            host.Step(closeAfter);
+            host.Tap("Overlay/RewardedVideo/Close");
+            Assert.False(ads.IsShowing);
+        }
+        else
+        {
+            host.Step(HouseAdService.RewardShownSeconds);
+            Assert.False(ads.IsShowing);
+        }
+        host.Step(5);
+        Assert.Equal(rewards, paid);
+    }
+
     [Fact]
     public void AnAlertOpenedBeforeAnAdvert_StaysOnTop()
     {

@@ -17,7 +17,7 @@ public sealed class GamePopping : Component, IMiniGame
     public MainControl theControl = null!;
     public SceneObject _Instruction = null!;
     public SceneObject _TheHeart = null!;
-    /// <summary>The member pictures; one is shown per start.</summary>
+    /// <summary>The member portraits (hidden sources); one is drawn per start and shown in <see cref="_DisplayingPhoto"/>.</summary>
     public Image[] _MBImages = [];
     public Image _DisplayingPhoto = null!;
     public Text _TxtLevel = null!;
@@ -83,8 +83,10 @@ public sealed class GamePopping : Component, IMiniGame
 
     private void ShowPicture(int index)
     {
+        if (index < 0 || index >= _MBImages.Length) return;
         ShownPicture = index;
-        for (var i = 0; i < _MBImages.Length; i++) _MBImages[i].Owner.SetActive(i == index);
+        _DisplayingPhoto.sprite = _MBImages[index].sprite;
+        _DisplayingPhoto.picture = _MBImages[index].picture;
     }
 
     public void NewPostionForTheHeart()

@@ -9,8 +9,17 @@ namespace Lumora.Game.Games.Answer;
 /// starts when it arrives, at the place the song would have reached by then. A clip that cannot be loaded leaves
 /// the source without one, so the round runs on in silence.
 /// </summary>
-internal sealed class SongVoice(AudioSource source)
+internal sealed class SongVoice
 {
+    private readonly AudioSource source;
+
+    // Songs play in the music group, so the music volume reaches every one of them.
+    public SongVoice(AudioSource source)
+    {
+        this.source = source;
+        source.group = AudioGroup.Music;
+    }
+
     private Request<AudioClip>? _request;
     private (double AskedAt, float From, float Pitch)? _wanted;
 

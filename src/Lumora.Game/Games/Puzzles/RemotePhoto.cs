@@ -21,6 +21,15 @@ public static class RemotePhoto
     /// <summary>The configured asset base URL (the embedded content host's when the game started one).</summary>
     public static string AssetBaseUrl(GameWorld world) => GameSettings.Of(world).AssetBase;
 
+    /// <summary>
+    /// A content table's link made whole: a full http(s) link stays as it is; a path ("/Lumora/...") goes under the
+    /// asset base URL, so the same tables serve the embedded host, a test host and a deployment.
+    /// </summary>
+    public static string Link(string assetBaseUrl, string pathOrLink) =>
+        pathOrLink.StartsWith("http://", StringComparison.OrdinalIgnoreCase) || pathOrLink.StartsWith("https://", StringComparison.OrdinalIgnoreCase)
+            ? pathOrLink
+            : assetBaseUrl + pathOrLink;
+
     /// <summary>Starts the GET of a photo; a sequence waits for it with <c>yield return Wait.For(request)</c>.</summary>
     public static Request<Picture> Download(GameWorld world, string url)
     {

@@ -44,7 +44,10 @@ public sealed class LevelManager : Component, IMiniGame
 
     public void AWrongAction()
     {
-        if (stillPlaying) theControl.AWrongAction(false);
+        if (!stillPlaying) return;
+        theControl.AWrongAction(false);
+        // Something shows on the board, not only on the hearts.
+        if (Owner.ActiveInHierarchy) UI.WrongMoveFlash.Show(Owner);
     }
 
     public void ClickBuySolution()

@@ -26,7 +26,29 @@ public sealed class TKDrag : Component, IDragHandler
     public bool imTouching;
     public Vector3 theNewPosi;
 
-    public void OnBeginDrag(PointerEvent e) => imTouching = true;
+    public void OnBeginDrag(PointerEvent e)
+    {
+        imTouching = true;
+        if (dragAble) LiftAboveSiblings();
+    }
+
+    /// <summary>
+    /// What the player holds goes over the buttons and pieces beside it, so it is never dropped under them;
+    /// modal layers (the win banner, the solution card) stay on top of it.
+    /// </summary>
+    private void LiftAboveSiblings()
+    {
+        if (Owner.Parent is not { } parent) return;
+        var children = parent.Children;
+        var mine = -1;
+        for (var i = 0; i < children.Count; i++) if (children[i] == Owner) mine = i;
+        // Just below the first modal layer after it, else last: indexes as they are once it is taken out.
+        var to = children.Count - 1;
+        for (var i = mine + 1; i < children.Count; i++)
+            if (children[i].GetComponent<Lumora.Platform.UI.Modal>() is not null) { to = i - 1; break; }
+        if (mine < 0 || to <= mine) return;
+        Owner.SetSiblingIndex(to);
+    }
 
     public void OnDrag(PointerEvent e)
     {

@@ -1,0 +1,60 @@
+using Lumora.Game.Games.Puzzles;
+using Lumora.Game.Shell;
+using Lumora.Platform.Content;
+
+namespace Lumora.Game.Automation;
+
+/// <summary>The photo games' tables, and the photos they name in the content host's web root.</summary>
+public static class PhotoContentCheck
+{
+    public static IEnumerable<string> Check(string? webRoot)
+    {
+        const string diff = "Games/Puzzles/GameDiff.cs";
+        const string enl = "Games/Puzzles/GameENL.cs";
+        var game = new GameDiff();
+        var diffStages = MyCommon._LevelGames.Count(k => k == "Differences");
+        if (GameDiff.StageMapTable.Length < diffStages) yield return $"{diff}: {GameDiff.StageMapTable.Length} stage maps, the ladder plays {diffStages} Differences levels";
+        for (var s = 0; s < GameDiff.StageMapTable.Length; s++)
+        {
+            var spots = StageMaps.TryReadSpots(GameDiff.StageMapTable[s], game._SplitBetweenNumbers, game._SplitBetweenComponent, game._SplitBetweenSpots, out var problem);
+            if (spots is null) yield return $"{diff}: stage map {s}: {problem}";
+            else if (spots.Count != 3) yield return $"{diff}: stage map {s}: {spots.Count} spots, the game has 3 markers a photo";
+            else if (spots.Any(p => p.Width <= 0 || p.Height <= 0)) yield return $"{diff}: stage map {s}: a spot without area";
+        }
+        var enlStages = MyCommon._LevelGames.Count(k => k == "Eyes Nose Lips");
+        if (GameENL.ListMapTable.Length < enlStages) yield return $"{enl}: {GameENL.ListMapTable.Length} stage maps, the ladder plays {enlStages} Eyes Nose Lips levels";
+        if (GameENL.PuzzleAnswerTable.Length != GameENL.PuzzlePathTable.Length) yield return $"{enl}: {GameENL.PuzzleAnswerTable.Length} answers for {GameENL.PuzzlePathTable.Length} photos";
+        for (var s = 0; s < GameENL.ListMapTable.Length; s++)
+        {
+            var place = StageMaps.TryReadWindow(GameENL.ListMapTable[s], out var problem);
+            if (place is null) yield return $"{enl}: stage map {s}: {problem}";
+            else if (place.Value.PhotoId >= GameENL.PuzzlePathTable.Length) yield return $"{enl}: stage map {s}: no photo {place.Value.PhotoId}";
+        }
+        foreach (var name in GameENL.PuzzleAnswerTable)
+            if (!MyCommon._Members.Contains(name)) yield return $"{enl}: the answer \"{name}\" is not spelled as in the member list";
+        if (webRoot is null) yield break;
+
+        var pairs = Enumerable.Range(0, GameDiff.StageMapTable.Length).Select(s => (PhotoFile(webRoot, $"{GameDiff.PhotoFolder}{s}a.jpg"), PhotoFile(webRoot, $"{GameDiff.PhotoFolder}{s}b.jpg")));
+        foreach (var (a, b) in pairs)
+        {
+            var (pa, fa) = Decode(a);
+            var (pb, fb) = Decode(b);
+            if (fa is not null) yield return fa;
+            if (fb is not null) yield return fb;
+            if (pa is not null && pb is not null && (pa.Width != pb.Width || pa.Height != pb.Height))
+                yield return $"{Rel(webRoot, b)}: {pb.Width}x{pb.Height}, its pair is {pa.Width}x{pa.Height}";
+        }
+        foreach (var path in GameENL.PuzzlePathTable)
+            if (Decode(PhotoFile(webRoot, path)).Fault is { } f) yield return f;
+
+        string Rel(string root, string file) => "wwwroot/" + Path.GetRelativePath(root, file).Replace('\\', '/');
+        (Picture? Picture, string? Fault) Decode(string file)
+        {
+            if (!File.Exists(file)) return (null, $"{Rel(webRoot, file)}: missing");
+            var p = PictureCodec.TryDecode(File.ReadAllBytes(file));
+            return p is null ? (null, $"{Rel(webRoot, file)}: not a picture") : (p, null);
+        }
+    }
+
+    private static string PhotoFile(string webRoot, string urlPath) => Path.Combine(webRoot, urlPath.TrimStart('/'));
+}

@@ -1,0 +1,88 @@
+using System.Numerics;
+using Lumora.Game.Shell;
+using Lumora.Platform.Physics;
+using Lumora.Platform.Scene;
+using Lumora.Platform.Sequences;
+
+namespace Lumora.Game.Games.Action;
+
+/// <summary>
+/// A ball glides left and right above the level; a tap anywhere lets it fall under gravity. Landing in the hat
+/// passes the level; anywhere else only plays the failure sound, and the player tries again with the replay
+/// button of the in-game bar. Lengths are in units of <see cref="CanvasUnitsPerUnit"/> canvas units.
+/// </summary>
+public sealed class GameMagician : Component, IMiniGame
+{
+    public MainControl theControl = null!;
+    public SceneObject _Ball = null!;
+    /// <summary>The effect played when the ball lands in the hat, from the effect spawner, at its own place.</summary>
+    public SceneObject _CPLFX = null!;
+    public bool falling;
+    public bool idleDrop;
+    public bool ballToLeft = true;
+    public float mLeft = -2;
+    public float mRight = 2;
+    public float moveSpeed = 8;
+
+    /// <summary>Canvas units in one unit of the level's lengths (the physics metre).</summary>
+    public const float CanvasUnitsPerUnit = PhysicsWorld.UnitsPerMeter;
+    public static readonly Vector2 GlideStart = new(0, 4);
+
+    private Collider2D? _body;
+    private long _beganFrame = -1;
+
+    public override void Awake() => _body = _Ball.GetComponent<Collider2D>();
+
+    public void SetTheGameControl(MainControl mct) => theControl = mct;
+
+    // Every Magician level is its own object, so the stage means nothing here.
+    public void LetTheGameBegin(int gProgress) => LetTheGameBegin();
+
+    public void LetTheGameBegin()
+    {
+        falling = false;
+        _Ball.Rect.AnchoredPosition = GlideStart * CanvasUnitsPerUnit;
+        // A ball that rolled comes back upright, so it glides straight again.
+        _Ball.Rect.Rotation = 0;
+        _body?.SetBodyType(BodyType.Kinematic);
+        _Ball.SetActive(true);
+        idleDrop = true;
+        // The tap that pressed replay is not the drop.
+        _beganFrame = World.Clock.FrameCount;
+    }
+
+    public override void Update()
+    {
+        if (!idleDrop) return;
+        var r = _Ball.Rect;
+        var step = (float)World.Clock.DeltaTime * moveSpeed * CanvasUnitsPerUnit;
+        r.AnchoredPosition += new Vector2(ballToLeft ? -step : step, 0);
+        var x = r.AnchoredPosition.X / CanvasUnitsPerUnit;
+        if (x <= mLeft) ballToLeft = false;
+        else if (x >= mRight) ballToLeft = true;
+        if (World.Clock.FrameCount == _beganFrame || !ScreenTap.ThisFrame(World)) return;
+        falling = true;
+        idleDrop = false;
+        _body?.SetBodyType(BodyType.Dynamic);
+    }
+
+    public void BallInHat()
+    {
+        if (!falling) return;
+        falling = false;
+        StartSequence(RunComplete());
+    }
+
+    public void BallDowned()
+    {
+        if (falling) theControl.CallPlaySound(1);
+    }
+
+    public IEnumerator<Wait> RunComplete()
+    {
+        World.Effects.Spawn(_CPLFX);
+        yield return Wait.Seconds(0.6);
+        theControl.CompleteTheRound();
+        Owner.SetActive(false);
+    }
+}

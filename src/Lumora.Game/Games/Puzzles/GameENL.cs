@@ -1,0 +1,196 @@
+using System.Numerics;
+using Lumora.Game.Shell;
+using Lumora.Platform.Motion;
+using Lumora.Platform.Scene;
+using Lumora.Platform.Sequences;
+using Lumora.Platform.UI;
+
+namespace Lumora.Game.Games.Puzzles;
+
+/// <summary>
+/// Eyes Nose Lips: a close-up of one member seen through a small turned window (the eyes, the nose or the lips).
+/// A wrong name costs a life and goes away; the right one opens the window to the whole photo and passes the level.
+/// </summary>
+public sealed class GameENL : Component, IMiniGame
+{
+    /// <summary>The stage maps: photo tag, window x, y, width, height (canvas units over the photo, y up) and turn in degrees.</summary>
+    public static readonly string[] ListMapTable =
+    [
+        "enl6_-60_-15_120_50_342",
+        "enl7_-60_-40_80_60_353",
+        "enl5_45_-82_100_60_0",
+        "enl0_26_-10_100_70_348",
+        "enl1_-32_-90_120_90_0",
+        "enl2_-42_3_130_50_0",
+        "enl3_20_-80_80_70_0",
+        "enl4_95_-65_140_60_11.5",
+    ];
+
+    /// <summary>Who is in each photo, by photo id, spelled as the shell's member list spells them.</summary>
+    public static readonly string[] PuzzleAnswerTable = ["Oru", "Kro", "Dasol", "Kro", "Rilo", "Pemi", "Hessa", "Wendo"];
+
+    /// <summary>The photos by id, under the asset base URL.</summary>
+    public static readonly string[] PuzzlePathTable = Enumerable.Range(0, 8).Select(i => $"/Lumora/EyesNoseLips/enl{i}.jpg").ToArray();
+
+    public const string LoadingCaption = "LOADING PHOTO";
+    public static readonly Vector2 OpenSize = new(580, 320);
+    public const double OpenSeconds = 1, PassSeconds = 1.5;
+
+    public MainControl theControl = null!;
+    public Image thePhoto = null!;
+    public int currentStage = -1;
+    public string theCorrectAnswer = "";
+    public bool canTap;
+    public SceneObject theWindow = null!;
+    public Text[] _ANames = [];
+    public SceneObject[] _AObjects = [];
+    public string[] _ListMap = ListMapTable;
+    public string[] _PuzzleAnswer = PuzzleAnswerTable;
+    public string[] _PuzzleLink = [];
+    public Rgba[] _BackColors = [Rgba.White, Rgba.Parse("#3DDC97"), Rgba.Parse("#FF5C5C")];
+
+    /// <summary>The name of the photo now in <see cref="thePhoto"/> ("enl3"), for the note tool.</summary>
+    public string photoName = "";
+    /// <summary>Whether the photo of <see cref="currentStage"/> arrived; a later start of that stage downloads again when not.</summary>
+    public bool havePhoto;
+
+    public override void Awake()
+    {
+        var baseUrl = RemotePhoto.AssetBaseUrl(World);
+        _PuzzleLink = PuzzlePathTable.Select(p => RemotePhoto.Link(baseUrl, p)).ToArray();
+    }
+
+    public void SetTheGameControl(MainControl mct) => theControl = mct;
+
+    public void LetTheGameBegin(int gProgress)
+    {
+        if (gProgress != currentStage || !havePhoto)
+        {
+            StopAllSequences();
+            currentStage = gProgress;
+            StartSequence(LoadTheStage());
+            return;
+        }
+        theControl._Loading.SetActive(false);
+        canTap = true;
+        foreach (var o in _AObjects) o.SetActive(true);
+        ResetColours();
+    }
+
+    public IEnumerator<Wait> LoadTheStage()
+    {
+        canTap = false;
+        theControl.CallShowLoading(true, LoadingCaption);
+        yield return Wait.EndOfFrame;
+        var place = StageMaps.TryReadWindow(_ListMap[currentStage], out var problem);
+        if (place is not { } map || map.PhotoId < 0 || map.PhotoId >= _PuzzleLink.Length || map.PhotoId >= _PuzzleAnswer.Length)
+        {
+            World.Log.Error($"Eyes Nose Lips: stage map {currentStage}: {(problem.Length > 0 ? problem : "no photo with that id")}");
+            theControl._Loading.SetActive(false);
+            yield break;
+        }
+        havePhoto = false;
+        var link = _PuzzleLink[map.PhotoId];
+        var request = RemotePhoto.Download(World, link);
+        yield return Wait.For(request);
+        if (request.Succeeded)
+        {
+            RemotePhoto.Show(thePhoto, request.Result!);
+            photoName = RemotePhoto.NameOf(link);
+            havePhoto = true;
+        }
+        else
+        {
+            AletDownloadError();
+            yield return Wait.NextFrame;
+        }
+        theCorrectAnswer = _PuzzleAnswer[map.PhotoId];
+        Deal();
+        theWindow.Rect.AnchoredPosition = new Vector2(map.X, map.Y);
+        theWindow.Rect.SizeDelta = new Vector2(map.Width, map.Height);
+        theWindow.Rect.Rotation = map.Turn;
+        theControl._Loading.SetActive(false);
+        canTap = true;
+    }
+
+    private void Deal()
+    {
+        RandomizeGlobal.shuffleStringArray(MyCommon._Members);
+        var names = new List<string> { theCorrectAnswer };
+        foreach (var n in MyCommon._Members)
+        {
+            if (names.Count >= _ANames.Length) break;
+            if (n != theCorrectAnswer) names.Add(n);
+        }
+        names = RandomizeGlobal.shuffleListString(names);
+        for (var i = 0; i < _ANames.Length; i++)
+        {
+            _ANames[i].text = i < names.Count ? names[i] : "";
+            if (i < _AObjects.Length) _AObjects[i].SetActive(true);
+        }
+        ResetColours();
+    }
+
+    private void ResetColours()
+    {
+        foreach (var o in _AObjects)
+            if (o.GetComponent<Image>() is { } back)
+            {
+                World.Tweens.KillAll(o);
+                back.color = _BackColors[0];
+            }
+    }
+
+    public void UserAnswer(int aid)
+    {
+        if (!canTap || aid < 0 || aid >= _ANames.Length) return;
+        canTap = false;
+        if (_ANames[aid].text == theCorrectAnswer)
+        {
+            if (aid < _AObjects.Length && _AObjects[aid].GetComponent<Image>() is { } right) right.ColorTo(_BackColors[1], 0.3);
+            StartSequence(RunShowComplete());
+            return;
+        }
+        theControl.AWrongAction(false);
+        if (aid < _AObjects.Length) _AObjects[aid].SetActive(false);
+        canTap = true;
+    }
+
+    public IEnumerator<Wait> RunShowComplete()
+    {
+        theWindow.MoveTo(Vector2.Zero, OpenSeconds).SetEase(Ease.InOutQuad);
+        theWindow.RotateTo(0, OpenSeconds).SetEase(Ease.InOutQuad);
+        theWindow.SizeTo(OpenSize, OpenSeconds).SetEase(Ease.InOutQuad);
+        yield return Wait.Seconds(PassSeconds);
+        theControl.CompleteTheRound();
+        Owner.SetActive(false);
+    }
+
+    public void AletDownloadError() => RemotePhoto.ShowError(World, ErrorWhenDownload);
+
+    public void ErrorWhenDownload(int buttonIndex)
+    {
+        switch (buttonIndex)
+        {
+            case RemotePhoto.QuitButton:
+                theControl.ShowTheMainMenu();
+                Owner.SetActive(false);
+                break;
+            case RemotePhoto.TryAgainButton:
+                if (!IsActive) return;
+                StopAllSequences();
+                StartSequence(LoadTheStage());
+                break;
+        }
+    }
+
+    /// <summary>Designers: the photo's name and the window's place as a stage map, on the clipboard.</summary>
+    public void ClickNote()
+    {
+        var r = theWindow.Rect;
+        var noted = string.Join("_", photoName, StageMaps.Number(r.AnchoredPosition.X), StageMaps.Number(r.AnchoredPosition.Y),
+            StageMaps.Number(r.SizeDelta.X), StageMaps.Number(r.SizeDelta.Y), StageMaps.Number(r.Rotation));
+        MyUtils._DebugOnEditor("notedString = " + noted);
+        World.Clipboard.SetText(noted);
+    }
+}

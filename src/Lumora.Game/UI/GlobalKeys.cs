@@ -1,0 +1,51 @@
+using Lumora.Game.Shell;
+using Lumora.Platform.Input;
+using Lumora.Platform.Motion;
+using Lumora.Platform.Scene;
+using Lumora.Platform.UI;
+
+namespace Lumora.Game.UI;
+
+/// <summary>
+/// The keys that work on every screen: M mutes and unmutes (the choice is stored and comes back at the next
+/// start, with a sign on screen while muted and a word each time it changes), F11 toggles full screen. The game
+/// handles them, so scripts and tests press them like any key.
+/// </summary>
+public sealed class GlobalKeys : Component
+{
+    /// <summary>Stored 1 while the game is muted.</summary>
+    public const string _MuteKey = "SoundMuted";
+    public const double ToastSeconds = 1.6;
+
+    public SceneObject muteSign = null!;
+    public Text? toast;
+
+    public override void Start() => Apply(MyUtils.GetBool(_MuteKey), announce: false);
+
+    public override void Update()
+    {
+        var keys = World.Keys;
+        if (!World.TakesText && keys.WasPressed(Key.M)) ToggleMute();
+        if (keys.WasPressed(Key.F11)) ToggleFullScreen();
+    }
+
+    /// <summary>What M does (also the options screen's mute).</summary>
+    public void ToggleMute() => Apply(!World.Audio.Muted, announce: true);
+
+    /// <summary>What F11 does (also the options screen's full screen).</summary>
+    public void ToggleFullScreen() => World.ToggleFullScreen?.Invoke();
+
+    private void Apply(bool muted, bool announce)
+    {
+        World.Audio.Muted = muted;
+        if (announce) MyUtils.SetBool(_MuteKey, muted);
+        muteSign.SetActive(muted);
+        if (!announce || toast is null) return;
+        toast.text = muted ? "Sound off  ·  M to turn it on" : "Sound on";
+        toast.Owner.SetActive(true);
+        var group = toast.GetComponent<CanvasGroup>() ?? toast.Owner.AddComponent(new CanvasGroup());
+        group.alpha = 1;
+        CancelInvoke("HideToast");
+        Invoke("HideToast", () => group.FadeTo(0, 0.3), ToastSeconds);
+    }
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Lumora.Game.Games.Action;
+using Lumora.Game.Tests.Support;
+using Lumora.Platform.Input;
+using Lumora.Platform.Physics;
+using Lumora.Platform.Storage;
+
+namespace Lumora.Game.Tests.Action;
+
+public class GameMagicianTests
+{
+    private static (TestGame Game, GameMagician Level) AtMagician(int progress = 6)
+    {
+        var g = TestGame.AtLevel(progress);
+        return (g, g.Level<GameMagician>());
+    }
+
+    private static float X(GameMagician m) => m._Ball.Rect.AnchoredPosition.X / GameMagician.CanvasUnitsPerUnit;
+
+    private static void Drop(TestGame g) => g.Host.Press(Key.Space);
+
+    [Theory]
+    [InlineData(6, -3f, 3f, 3f)]
+    [InlineData(26, -3f, 3f, 3.5f)]
+    [InlineData(47, -3f, 3f, 4.5f)]
+    public void EachLevelIsItsOwnObjectUnderTheWorldContainerWithTheReplayButton(int progress, float left, float right, float speed)
+    {
+        var (g, m) = AtMagician(progress);
+        using var _ = g;
+        Assert.Equal("LV" + progress, m.Owner.Name);
+        Assert.Equal(g.Main._ContainerForObjectsGame, m.Owner.Parent);
+        Assert.True(g.Shown("GUI/ReplayButton"));
+        Assert.Equal((left, right, speed), (m.mLeft, m.mRight, m.moveSpeed));
+        Assert.True(m.idleDrop);
+        Assert.False(m.falling);
+        Assert.Equal(BodyType.Kinematic, m._Ball.GetComponent<Collider2D>()!.bodyType);
+    }
+
+    [Fact]
+    public void WithTheDefaultsTheBallCrossesFromLeftToRightInHalfASecond()
+    {
+        var (g, m) = AtMagician();
+        using var _ = g;
+        (m.mLeft, m.mRight, m.moveSpeed) = (-2, 2, 8);
+        for (var i = 0; i < 200 && !(X(m) <= -2 && !m.ballToLeft); i++) g.Host.Frame();
+        Assert.False(m.ballToLeft);
+        var frames = 0;
+        while (m.ballToLeft == false && frames < 100) { g.Host.Frame(); frames++; }
+        Assert.InRange(frames, 50, 51);
+        Assert.True(X(m) >= 2);
+    }
+
+    [Fact]
+    public void ADropFarFromTheHatFallsUnderGravityPlaysTheFailureSoundAndCostsNoLife()
+    {
+        var (g, m) = AtMagician();
+        using var _ = g;
+        for (var i = 0; i < 400 && X(m) > -1.8f; i++) g.Host.Frame();
+        Drop(g);
+        var x = m._Ball.Rect.AnchoredPosition.X;
+        Assert.True(m.falling);
+        Assert.False(m.idleDrop);
+        g.Host.Step(0.3);
+        var fell = 400 - m._Ball.Rect.AnchoredPosition.Y;
+        // Half of 981 units a second squared over about 0.29 s.
+        Assert.InRange(fell, 35, 47);
+        Assert.Equal(x, m._Ball.Rect.AnchoredPosition.X, 1);
+        g.Host.Step(3);
+        Assert.True(m.falling, "a miss leaves the ball lying where it fell");
+        Assert.Equal(5, g.Lives);
+        Assert.Equal(6, g.Progress);
+        Assert.True(m.Owner.ActiveInHierarchy);
+        Assert.Equal("Sound/fail", g.Main.sPlayer.clip?.Name);
+    }
+
+    [Fact]
+    public void TheReplayButtonPutsTheBallBackGlidingTheWayItLastWentAndCostsALife()
+    {
+        var (g, m) = AtMagician();
+        using var _ = g;
+        g.Host.Step(0.2);
+        Drop(g);
+        g.Host.Step(2);
+        var heading = m.ballToLeft;
+        g.Host.Tap("GUI/ReplayButton");
+        Assert.Equal(4, g.Lives);
+        Assert.True(m.idleDrop);
+        Assert.False(m.falling);
+        Assert.Equal(heading, m.ballToLeft);
+        Assert.Equal(0, m._Ball.Rect.Rotation);
+        Assert.Equal(BodyType.Kinematic, m._Ball.GetComponent<Collider2D>()!.bodyType);
+        // The press on the replay button did not drop the ball again.
+        g.Host.Step(0.5);
+        Assert.True(m.idleDrop);
+        Assert.Equal(400, m._Ball.Rect.AnchoredPosition.Y);
+    }
+
+    [Fact]
+    public void TheHatIgnoresTheBallUntilItIsDroppedAndPassesOnceWithTheSparkle()
+    {
+        var (g, m) = AtMagician();
+        using var _ = g;
+        m.BallInHat();
+        g.Host.Step(1);
+        Assert.Equal(6, g.Progress);
+        // Straight above the opening, then let go.
+        var hat = g.App.World.Find("LV6/Hat/Inside")!.Rect.WorldCenter.X;
+        for (var i = 0; i < 600 && MathF.Abs(m._Ball.Rect.WorldCenter.X - hat) > 4; i++) g.Host.Frame();
+        Drop(g);
+        for (var i = 0; i < 300 && m.falling; i++) g.Host.Frame();
+        Assert.False(m.falling);
+        Assert.Equal(1, g.App.World.Effects.Playing);
+        g.Host.Step(0.59);
+        Assert.Equal(6, g.Progress);
+        g.Host.Step(0.02);
+        Assert.Equal(7, g.Progress);
+        Assert.False(m.Owner.ActiveInHierarchy);
+        m.BallInHat();
+        g.Host.Step(1);
+        Assert.Equal(7, g.Progress);
+    }
+
+    [Fact]
+    public void ATapInTheFrameThatReachesATurningPointDropsTheBallAfterTheTurn()
+    {
+        var (g, m) = AtMagician();
+        using var _ = g;
+        var step = m.moveSpeed * 0.01f;
+        // Heading left, one step short of the left turning point.
+        for (var i = 0; i < 600 && !(m.ballToLeft && X(m) > m.mLeft + step * 0.5f && X(m) <= m.mLeft + step * 1.5f); i++) g.Host.Frame();
+        Assert.True(m.ballToLeft);
+        Drop(g);
+        Assert.True(m.falling);
+        Assert.False(m.ballToLeft);
+        Assert.True(X(m) <= m.mLeft + 1e-3f);
+    }
+
+    [Fact]
+    public void ABallThatWasDownAndThenReachesTheHatStillPasses()
+    {
+        var (g, m) = AtMagician();
+        using var _ = g;
+        Drop(g);
+        // As the ledge's or the ground's zone and then the hat's would report it.
+        m.BallDowned();
+        m.BallDowned();
+        Assert.Equal("Sound/fail", g.Main.sPlayer.clip?.Name);
+        m.BallInHat();
+        g.Host.Step(0.61);
+        Assert.Equal(7, g.Progress);
+        Assert.Equal(5, g.Lives);
+    }
+
+    [Theory]
+    [InlineData(6)]
+    [InlineData(26)]
+    [InlineData(47)]
+    public void NoMoreThanOneMomentInFiveOfTheGlideSolvesALayout(int progress)
+    {
+        // Drops at moments spread evenly over one whole glide there and back; the ball is put back between
+        // them as a replay does.
+        const int drops = 60;
+        var (g, m) = AtMagician(progress);
+        using var _ = g;
+        var cycle = 2 * (m.mRight - m.mLeft) / m.moveSpeed;
+        var passes = 0;
+        for (var k = 0; k < drops; k++)
+        {
+            m.LetTheGameBegin();
+            // From the left turning point, heading right.
+            for (var i = 0; i < 2000 && !(!m.ballToLeft && X(m) <= m.mLeft + 0.2f); i++) g.Host.Frame();
+            g.Host.Step(k * cycle / drops);
+            Drop(g);
+            for (var i = 0; i < 500 && m.falling && !BallAtRest(m); i++) g.Host.Frame();
+            if (m.falling) continue;
+            passes++;
+            // Let the pass play out, then bring the level back for the next drop.
+            g.Host.Step(0.7);
+            Assert.False(m.Owner.ActiveSelf);
+            m.Owner.SetActive(true);
+            g.Main._Success.SetActive(false);
+            g.Main._GUI.SetActive(true);
+        }
+        Assert.InRange(passes, 1, drops / 5);
+    }
+
+    private static bool BallAtRest(GameMagician m) =>
+        m._Ball.GetComponent<Collider2D>() is { } c && c.Velocity.Length() < 2 && m._Ball.Rect.AnchoredPosition.Y < 300;
+}

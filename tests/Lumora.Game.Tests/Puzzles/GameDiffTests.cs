@@ -1,0 +1,245 @@
+using System.Numerics;
+using Lumora.AssetHost;
+using Lumora.Game.Games.Puzzles;
+using Lumora.Game.Tests.Support;
+using Lumora.Platform.Net;
+using Lumora.Platform.Storage;
+using Lumora.Platform.UI;
+
+namespace Lumora.Game.Tests.Puzzles;
+
+public class GameDiffTests
+{
+    // Short enough for the stall cases, long enough for a loaded machine to deliver a photo.
+    private static readonly WebLimits Quick = new() { Timeout = TimeSpan.FromSeconds(4) };
+
+    /// <summary>The Differences level at <paramref name="progress"/>, started, with its photos asked for.</summary>
+    private static (TestGame Game, GameDiff Diff) AtDiff(PhotoHost host, int progress = 10, int coins = 100, bool designer = false)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("GameProgress", progress);
+        store.SetInt("CashSave", coins);
+        var g = new TestGame(store, settings: host.Settings, webLimits: Quick, designer: designer);
+        g.AtMenu().StartLevel();
+        g.Host.Step(0.05);
+        return (g, g.Main._LevelGameOBJ!.GetComponent<GameDiff>()!);
+    }
+
+    private static SceneMarker Marker(GameDiff d, int photo, int i) => new(d._Spots[photo][i]);
+
+    private readonly record struct SceneMarker(Lumora.Platform.Scene.SceneObject Object)
+    {
+        public bool Tappable => Object.GetComponent<Button>()!.interactable;
+        public float Alpha => Object.GetComponent<CanvasGroup>()!.alpha;
+    }
+
+    /// <summary>A canvas point on photo 0 that no spot of stage 0 covers.</summary>
+    private static Vector2 Away(GameDiff d) => Vector2.Transform(new Vector2(-340, 190), d._Photos[0].Rect.WorldMatrix);
+
+    [Theory]
+    [InlineData(10, 0)]
+    [InlineData(30, 1)]
+    [InlineData(73, 4)]
+    public void BothPhotosOfTheStageArriveAndTheMarkersArePlacedFromItsMapArmedAndInvisible(int progress, int stage)
+    {
+        using var host = PhotoHost.Start();
+        var (g, d) = AtDiff(host, progress);
+        using var _ = g;
+        Assert.Equal(stage, d.currentStage);
+        Assert.All(d._Photos, p => Assert.True(p.Owner.ActiveInHierarchy && p.picture is { Width: 960, Height: 540 }));
+        var spots = StageMaps.TryReadSpots(GameDiff.StageMapTable[stage], "_", "_com_", "_spots_", out var problem)!;
+        Assert.Equal("", problem);
+        for (var photo = 0; photo < 2; photo++)
+            for (var i = 0; i < 3; i++)
+            {
+                var m = d._Spots[photo][i];
+                Assert.Equal(new Vector2(spots[i].X, spots[i].Y), m.Rect.AnchoredPosition);
+                Assert.Equal(new Vector2(spots[i].Width, spots[i].Height), m.Rect.Size);
+                Assert.True(Marker(d, photo, i).Tappable);
+                Assert.Equal(0, Marker(d, photo, i).Alpha);
+            }
+        Assert.Equal("0 / 3", d._FoundStatus.text);
+    }
+
+    [Fact]
+    public void EachFindCountsOnceOnBothPhotosAndTheLevelPassesHalfASecondAfterTheThird()
+    {
+        using var host = PhotoHost.Start();
+        var (g, d) = AtDiff(host);
+        using var _ = g;
+        // Pair 0 on the first photo, pair 1 on the second, then pair 1 again (found already), then pair 2.
+        g.Host.Tap("Photo0/Spot0");
+        Assert.Equal("1 / 3", d._FoundStatus.text);
+        Assert.All(new[] { 0, 1 }, p => Assert.True(!Marker(d, p, 0).Tappable && Marker(d, p, 0).Alpha == 1));
+        g.Host.Tap("Photo1/Spot1");
+        Assert.Equal("2 / 3", d._FoundStatus.text);
+        g.Host.Tap("Photo0/Spot1");
+        Assert.Equal("2 / 3", d._FoundStatus.text);
+        Assert.Equal(5, g.Lives);
+        g.Host.Tap("Photo1/Spot2");
+        Assert.Equal("3 / 3", d._FoundStatus.text);
+        g.Host.Step(0.45);
+        Assert.Equal(10, g.Progress);
+        g.Host.Step(0.06);
+        Assert.Equal(11, g.Progress);
+        Assert.Equal(110, g.Coins);
+        Assert.False(d.Owner.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void ATapOffTheDifferencesCostsALifeShowsAMissAndKeepsTheCount()
+    {
+        using var host = PhotoHost.Start();
+        var (g, d) = AtDiff(host);
+        using var _ = g;
+        g.Host.Tap("Photo0/Spot2");
+        g.Host.TapAt(Away(d));
+        Assert.Equal(4, g.Lives);
+        Assert.Equal("1 / 3", d._FoundStatus.text);
+        Assert.True(d._MissMark!.ActiveInHierarchy);
+        Assert.Equal("MISS", Lumora.Platform.Hosting.HeadlessHost.TextOf(d._MissMark.Find("Word")!));
+    }
+
+    [Fact]
+    public void BeforeTheSecondPhotoArrivesTheFirstIsTappableAndAHintSpendsButMarksNothing()
+    {
+        using var host = PhotoHost.Start();
+        host.FaultOnlyFor = "dif0b.jpg";
+        host.Fault = FaultMode.Stall;
+        var store = new MemorySettingsStore();
+        store.SetInt("GameProgress", 10);
+        using var g = new TestGame(store, settings: host.Settings, webLimits: new WebLimits { Timeout = TimeSpan.FromSeconds(20) });
+        // Frames go on while the second photo hangs, as in the window.
+        g.App.World.MainThread.SettleBeforeFrame = false;
+        g.AtMenu().StartLevel();
+        var d = g.Main._LevelGameOBJ!.GetComponent<GameDiff>()!;
+        for (var i = 0; i < 500 && !d._Photos[0].Owner.ActiveInHierarchy; i++) { Thread.Sleep(2); g.Host.Frame(); }
+        Assert.True(d._Photos[0].Owner.ActiveInHierarchy);
+        Assert.False(d._Photos[1].Owner.ActiveInHierarchy);
+        Assert.All(Enumerable.Range(0, 3), i => Assert.False(Marker(d, 0, i).Tappable));
+
+        // Even over where a difference will be, the photo takes the tap: the markers are not armed yet.
+        g.Host.TapAt(d._Spots[0][0].Rect.WorldCenter);
+        Assert.Equal(4, g.Lives);
+        g.Host.Tap("Bottom/Help");
+        Assert.Equal(70, g.Coins);
+        Assert.Equal("0 / 3", d._FoundStatus.text);
+    }
+
+    [Fact]
+    public void AHintMarksTheLowestUnfoundPairForThirtyCoinsAndNothingOnceAllAreFound()
+    {
+        using var host = PhotoHost.Start();
+        var (g, d) = AtDiff(host);
+        using var _ = g;
+        g.Host.Tap("Photo0/Spot0");
+        g.Host.Tap("Bottom/Help");
+        Assert.Equal(70, g.Coins);
+        Assert.True(!Marker(d, 0, 1).Tappable && Marker(d, 1, 1).Alpha == 1);
+        Assert.True(Marker(d, 0, 2).Tappable);
+        g.Host.Tap("Photo0/Spot2");
+        g.Host.Press(Lumora.Platform.Input.Key.H);
+        Assert.Equal(70, g.Coins);
+        Assert.Equal("3 / 3", d._FoundStatus.text);
+    }
+
+    [Fact]
+    public void AHintWithTooFewCoinsMarksNothingAndOpensTheCollectDialog()
+    {
+        using var host = PhotoHost.Start();
+        var (g, d) = AtDiff(host, coins: 20);
+        using var _ = g;
+        g.Host.Tap("Bottom/Help");
+        Assert.Equal(20, g.Coins);
+        Assert.Equal("0 / 3", d._FoundStatus.text);
+        Assert.Equal("Oops!", g.App.World.Alerts.Open[^1].Title);
+    }
+
+    [Fact]
+    public void AReplayOfTheSameStageShowsTheKeptPhotosWithEveryPairUnfoundWithoutDownloading()
+    {
+        using var host = PhotoHost.Start();
+        var (g, d) = AtDiff(host);
+        using var _ = g;
+        var first = d._Photos[0].picture;
+        g.Host.Tap("Photo0/Spot0");
+        host.Fault = FaultMode.Refused;
+        g.Main.ClickReplayLevel(false);
+        g.Host.Step(0.1);
+        Assert.Empty(g.App.World.Alerts.Open);
+        Assert.Same(first, d._Photos[0].picture);
+        Assert.Equal("0 / 3", d._FoundStatus.text);
+        Assert.All(Enumerable.Range(0, 3), i => Assert.True(Marker(d, 1, i).Tappable && Marker(d, 1, i).Alpha == 0));
+    }
+
+    public static TheoryData<FaultMode> Faults => new()
+    {
+        FaultMode.Refused, FaultMode.NotFound, FaultMode.ServerError, FaultMode.Stall, FaultMode.Truncated,
+        FaultMode.NotAnImage, FaultMode.HugeImage, FaultMode.HugeBody,
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void EveryKindOfFailedDownloadOpensTheConnectionAlertAndCostsNothing(FaultMode fault)
+    {
+        using var host = PhotoHost.Start(fault);
+        var (g, d) = AtDiff(host);
+        using var _ = g;
+        g.Host.Step(0.1);
+        var alert = Assert.Single(g.App.World.Alerts.Open);
+        Assert.Equal("Connection error", alert.Title);
+        Assert.Equal("This level require internet connection to load photo. Please check then try again", alert.Message);
+        Assert.Equal(["Try again", "Quit"], alert.Buttons);
+        Assert.False(d._Photos[0].Owner.ActiveInHierarchy);
+        Assert.Equal((5, 100, 10), (g.Lives, g.Coins, g.Progress));
+    }
+
+    [Fact]
+    public void QuitGoesToTheMenuAndTheSameStageDownloadsAgainNextTime()
+    {
+        using var host = PhotoHost.Start(FaultMode.NotFound);
+        var (g, d) = AtDiff(host);
+        using var _ = g;
+        g.App.World.Alerts.Answer(0, 1);
+        g.Host.Step(1.3);
+        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
+        Assert.False(d.Owner.ActiveInHierarchy);
+        Assert.Equal((5, 100, 10), (g.Lives, g.Coins, g.Progress));
+
+        host.Fault = FaultMode.None;
+        g.StartLevel();
+        g.Host.Step(0.05);
+        Assert.Empty(g.App.World.Alerts.Open);
+        Assert.All(d._Photos, p => Assert.True(p.Owner.ActiveInHierarchy));
+    }
+
+    [Fact]
+    public void TryAgainWithTheHostBackLoadsBothPhotosAndArmsTheSpots()
+    {
+        using var host = PhotoHost.Stopped();
+        var (g, d) = AtDiff(host);
+        using var _ = g;
+        Assert.Equal("Connection error", Assert.Single(g.App.World.Alerts.Open).Title);
+        host.Resume();
+        g.App.World.Alerts.Answer(0, 0);
+        g.Host.Step(0.05);
+        Assert.Empty(g.App.World.Alerts.Open);
+        Assert.All(Enumerable.Range(0, 3), i => Assert.True(Marker(d, 0, i).Tappable));
+        g.Host.Tap("Photo0/Spot0");
+        g.Host.Tap("Photo0/Spot1");
+        g.Host.Tap("Photo0/Spot2");
+        g.Host.Step(0.6);
+        Assert.Equal(11, g.Progress);
+    }
+
+    [Fact]
+    public void TheNoteToolPutsTheMarkersAsAStageMapOnTheClipboard()
+    {
+        using var host = PhotoHost.Start();
+        var (g, d) = AtDiff(host, progress: 66, designer: true);
+        using var _ = g;
+        d.ClickEditorNote();
+        Assert.Equal(GameDiff.StageMapTable[3], g.App.World.Clipboard.Text);
+        Assert.Contains(g.App.World.Log.Lines, l => l.Contains("notedString = " + GameDiff.StageMapTable[3]));
+    }
+}

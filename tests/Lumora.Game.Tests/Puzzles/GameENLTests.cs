@@ -1,0 +1,171 @@
+using System.Numerics;
+using Lumora.AssetHost;
+using Lumora.Game.Games.Puzzles;
+using Lumora.Game.Shell;
+using Lumora.Game.Tests.Support;
+using Lumora.Platform.Net;
+using Lumora.Platform.Storage;
+
+namespace Lumora.Game.Tests.Puzzles;
+
+public class GameENLTests
+{
+    // Short enough for the stall cases, long enough for a loaded machine to deliver a photo.
+    private static readonly WebLimits Quick = new() { Timeout = TimeSpan.FromSeconds(4) };
+
+    private static (TestGame Game, GameENL Enl) AtEnl(PhotoHost host, int progress = 7, int seed = 1, bool designer = false)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("GameProgress", progress);
+        var g = new TestGame(store, seed: seed, settings: host.Settings, webLimits: Quick, designer: designer);
+        g.AtMenu();
+        g.Host.Tap("MainMenu/Start/Button");
+        g.Host.Step(2.9);
+        return (g, g.Main._LevelGameOBJ!.GetComponent<GameENL>()!);
+    }
+
+    private static string[] Shown(GameENL e) =>
+        Enumerable.Range(0, e._ANames.Length).Where(i => e._AObjects[i].ActiveInHierarchy).Select(i => e._ANames[i].text).ToArray();
+
+    private static int IndexOf(GameENL e, string name) => Array.FindIndex(e._ANames, t => t.text == name);
+
+    [Theory]
+    [InlineData(7, 0, "Hessa")]
+    [InlineData(27, 1, "Wendo")]
+    [InlineData(31, 2, "Pemi")]
+    [InlineData(50, 3, "Oru")]
+    [InlineData(70, 4, "Kro")]
+    public void TheStageShowsLoadingThenItsPhotoThroughTheWindowWithFourDifferentNames(int progress, int stage, string who)
+    {
+        using var host = PhotoHost.Start();
+        var (g, e) = AtEnl(host, progress);
+        using var _ = g;
+        // Set up waits for the end of the frame and the download: the overlay is up first.
+        for (var i = 0; i < 3 && !g.Main._Loading.ActiveInHierarchy; i++) g.Host.Frame();
+        Assert.True(g.Main._Loading.ActiveInHierarchy);
+        Assert.Equal("LOADING PHOTO", g.Main._TXTOfLoading.text);
+        g.Host.Step(0.05);
+        Assert.False(g.Main._Loading.ActiveInHierarchy);
+        Assert.True(e.canTap);
+        Assert.Equal(stage, e.currentStage);
+        Assert.Equal(who, e.theCorrectAnswer);
+        Assert.Equal((870, 480), (e.thePhoto.picture!.Width, e.thePhoto.picture.Height));
+        var map = StageMaps.TryReadWindow(GameENL.ListMapTable[stage], out var problem)!.Value;
+        Assert.Equal("", problem);
+        Assert.Equal(new Vector2(map.X, map.Y), e.theWindow.Rect.AnchoredPosition);
+        Assert.Equal(new Vector2(map.Width, map.Height), e.theWindow.Rect.Size);
+        Assert.Equal(map.Turn, e.theWindow.Rect.Rotation);
+        var names = Shown(e);
+        Assert.Equal(4, names.Length);
+        Assert.Equal(names.Length, names.Distinct().Count());
+        Assert.Contains(who, names);
+        Assert.NotEqual(who, names[0]);
+        Assert.All(names, n => Assert.Contains(n, MyCommon._Members));
+    }
+
+    [Fact]
+    public void WrongNamesCostALifeAndGoAwayUntilOnlyTheRightOneIsLeft()
+    {
+        using var host = PhotoHost.Start();
+        var (g, e) = AtEnl(host);
+        using var _ = g;
+        g.Host.Step(0.05);
+        var wrong = Enumerable.Range(0, 4).Where(i => e._ANames[i].text != e.theCorrectAnswer).ToList();
+        foreach (var w in wrong) g.Host.Tap($"Answers/Answer{w}");
+        Assert.Equal(2, g.Lives);
+        Assert.Equal([e.theCorrectAnswer], Shown(e));
+        Assert.True(e.canTap);
+        Assert.Equal(7, g.Progress);
+    }
+
+    [Fact]
+    public void TheRightNameOpensTheWindowTheShortWayAndPassesOneAndAHalfSecondsLater()
+    {
+        using var host = PhotoHost.Start();
+        var (g, e) = AtEnl(host);
+        using var _ = g;
+        g.Host.Step(0.05);
+        g.Host.Press(Lumora.Platform.Input.Key.One + IndexOf(e, e.theCorrectAnswer));
+        Assert.False(e.canTap);
+        g.Host.Step(0.5);
+        // From 342 degrees to 0 the short way: through 351, never back through 180.
+        var r = e.theWindow.Rect.Rotation;
+        Assert.True(r is > 342 and < 360 || r is >= 0 and < 1, $"rotation {r}");
+        g.Host.Step(0.5);
+        Assert.Equal(new Vector2(580, 320), e.theWindow.Rect.Size);
+        Assert.Equal(Vector2.Zero, e.theWindow.Rect.AnchoredPosition);
+        Assert.Equal(0, Lumora.Platform.Motion.Tweens.ShortestDelta(0, e.theWindow.Rect.Rotation), 3);
+        Assert.Equal(7, g.Progress);
+        g.Host.Step(0.51);
+        Assert.Equal(8, g.Progress);
+        Assert.False(e.Owner.ActiveInHierarchy);
+    }
+
+    [Fact]
+    public void AReplayOfTheSameStageKeepsTheNamesInTheirPlacesAndShowsEveryButtonAgain()
+    {
+        using var host = PhotoHost.Start();
+        var (g, e) = AtEnl(host);
+        using var _ = g;
+        g.Host.Step(0.05);
+        var before = e._ANames.Select(t => t.text).ToArray();
+        g.Host.Tap($"Answers/Answer{Enumerable.Range(0, 4).First(i => e._ANames[i].text != e.theCorrectAnswer)}");
+        host.Fault = FaultMode.Refused;
+        g.Main.ClickReplayLevel(false);
+        g.Host.Step(0.05);
+        Assert.Empty(g.App.World.Alerts.Open);
+        Assert.Equal(before, e._ANames.Select(t => t.text).ToArray());
+        Assert.Equal(4, Shown(e).Length);
+        Assert.True(e.canTap);
+    }
+
+    [Fact]
+    public void AFailedDownloadStillSetsTheStageUpAndQuitLeavesLivesCoinsAndProgressAlone()
+    {
+        using var host = PhotoHost.Start(FaultMode.ServerError);
+        var (g, e) = AtEnl(host);
+        using var _ = g;
+        g.Host.Step(0.05);
+        Assert.Equal("Connection error", Assert.Single(g.App.World.Alerts.Open).Title);
+        Assert.Null(e.thePhoto.picture);
+        Assert.Equal(4, Shown(e).Length);
+        Assert.False(g.Main._Loading.ActiveInHierarchy);
+        Assert.Equal(new Vector2(-60, -15), e.theWindow.Rect.AnchoredPosition);
+
+        g.App.World.Alerts.Answer(0, 1);
+        g.Host.Step(1.3);
+        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
+        Assert.Equal((5, 100, 7), (g.Lives, g.Coins, g.Progress));
+    }
+
+    [Fact]
+    public void TryAgainWithTheHostBackShowsThePhotoAndDealsAgain()
+    {
+        using var host = PhotoHost.Stopped();
+        var (g, e) = AtEnl(host);
+        using var _ = g;
+        g.Host.Step(0.05);
+        Assert.Single(g.App.World.Alerts.Open);
+        host.Resume();
+        g.App.World.Alerts.Answer(0, 0);
+        g.Host.Step(0.05);
+        Assert.Empty(g.App.World.Alerts.Open);
+        Assert.NotNull(e.thePhoto.picture);
+        Assert.Equal("enl6", e.photoName);
+        Assert.True(e.canTap);
+    }
+
+    [Fact]
+    public void TheNoteToolPutsThePhotoNameAndTheWindowOnTheClipboard()
+    {
+        using var host = PhotoHost.Start();
+        var (g, e) = AtEnl(host, progress: 70, designer: true);
+        using var _ = g;
+        g.Host.Step(0.05);
+        e.ClickNote();
+        Assert.Equal(GameENL.ListMapTable[4], g.App.World.Clipboard.Text);
+        e.theWindow.Rect.Rotation = 11.5f;
+        e.ClickNote();
+        Assert.Equal("enl1_-32_-90_120_90_11.5", g.App.World.Clipboard.Text);
+    }
+}
