@@ -91,7 +91,7 @@ public sealed class LevelMap : Component
             var state = StateOf(p, progress);
             var kind = MyCommon._MiniGamesList[MyCommon.GameCodeAt(p)];
             stop.Find("Circle/Number")!.GetComponent<Text>()!.text = (p + 1).ToString();
-            stop.Find("Circle/Number")!.GetComponent<Text>()!.color = state == StopState.Locked ? Rgba.Parse("#FFFFFF80") : Rgba.Parse("#2A1446");
+            stop.Find("Circle/Number")!.GetComponent<Text>()!.color = state == StopState.Locked ? Rgba.Parse("#FFFFFFA0") : Rgba.Parse("#2A1446");
             stop.Find("Circle")!.GetComponent<Image>()!.color = state switch
             {
                 StopState.Passed => PassedColour,

@@ -156,4 +156,59 @@ public class GameIQTests
         Answer(g, "125");
         Assert.Equal(80, g.Progress);
     }
+
+    [Fact]
+    public void DigitsTypedWhileThePurchaseQuestionIsOpenStayOutOfTheField()
+    {
+        var (g, iq) = AtIQ(21);
+        using var _ = g;
+        g.Host.Type("2");
+        g.Host.Step(0.05);
+        g.Host.Tap("GameIQ/SolutionButton");
+        g.Host.Type("55");
+        g.Host.Step(0.05);
+        g.App.World.Alerts.Answer(0, 1);
+        g.Host.Step(0.05);
+        Assert.Equal("2", iq._UserIP.text);
+        g.Host.Type("1");
+        g.Host.Step(0.05);
+        Assert.Equal("21", iq._UserIP.text);
+    }
+
+    [Fact]
+    public void EscapeClosesTheSolutionAndKeepsThePuzzle()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("SolutionUnlocked21", 1);
+        var (g, iq) = AtIQ(21, store);
+        using var _ = g;
+        g.Host.Tap("GameIQ/SolutionButton");
+        g.Host.Press(Key.Escape);
+        g.Host.Step(0.05);
+        Assert.False(iq._Solution.ActiveSelf);
+        Assert.True(iq.Owner.ActiveInHierarchy);
+        Answer(g, "6");
+        Assert.Equal(22, g.Progress);
+    }
+
+    [Fact]
+    public void TabLeavesTheFieldForTheButtonsAndTypingComesBack()
+    {
+        var (g, iq) = AtIQ(21);
+        using var _ = g;
+        var focus = g.App.World.Focus;
+        g.Host.Press(Key.Tab);
+        g.Host.Step(0.05);
+        Assert.False(iq._UserIP.IsFocused);
+        Assert.Same(iq._Submit, focus.Current);
+        g.Host.Press(Key.Tab);
+        g.Host.Step(0.05);
+        Assert.Equal("SolutionButton", focus.Current?.Owner.Name);
+        g.Host.Type("6");
+        g.Host.Step(0.05);
+        Assert.Equal("6", iq._UserIP.text);
+        g.Host.Press(Key.Enter);
+        g.Host.Step(0.05);
+        Assert.Equal(22, g.Progress);
+    }
 }

@@ -18,6 +18,8 @@ public sealed class GameIQ : Component, IMiniGame
     public InputField _UserIP = null!;
     /// <summary>Says "Wrong" under the field after a wrong answer, so the verdict doesn't rest on colour and sound.</summary>
     public Text? _Verdict;
+    /// <summary>Where Tab from the field puts the focus ring.</summary>
+    public Button? _Submit;
     public int currentStage;
     public string _KeyOfTrickySolutionUnlocked = "";
 
@@ -58,6 +60,7 @@ public sealed class GameIQ : Component, IMiniGame
                 label.bold = true;
             }
         }
+        CentreTheRow(Math.Min(members.Length, _NumbsObject.Length));
         _TxtExplain.text = _LibExplain[currentStage];
         _Solution.SetActive(false);
         if (_Verdict is not null) _Verdict.text = "";
@@ -68,9 +71,33 @@ public sealed class GameIQ : Component, IMiniGame
     public override void Update()
     {
         if (_Verdict is { text.Length: > 0 } v && _UserIP.text != _judgedText) v.text = "";
+        var keys = World.Keys;
+        // The field holds the keys, so Tab would go nowhere: it leaves the field for the buttons.
+        if (_UserIP.IsFocused && (keys.WasPressed(Key.Tab) || keys.WasPressed(Key.BackTab)) && _Submit is not null)
+        {
+            World.Focused = null;
+            World.Focus.Set(_Submit);
+            return;
+        }
+        if (World.Focused is not null || _Solution.ActiveSelf || World.Alerts.Open.Count > 0) return;
+        // While the ring walks the buttons the keys are theirs, until the player types again.
+        if (World.Focus.RingVisible && keys.TypedThisFrame.Length == 0) return;
         // Not in a frame that pressed Enter: that Enter belongs to whatever just closed.
-        if (World.Focused is null && !_Solution.ActiveSelf && World.Alerts.Open.Count == 0 && !World.Keys.WasPressed(Key.Enter))
-            World.Focused = _UserIP;
+        if (keys.WasPressed(Key.Enter)) return;
+        World.Focus.Clear();
+        World.Focused = _UserIP;
+    }
+
+    private float? _rowX;
+
+    // A short sequence would hug the left edge of the row: shift the row so its shown tiles sit centred.
+    private void CentreTheRow(int shown)
+    {
+        if (shown == 0 || _NumbsObject[0].Parent is not { } row) return;
+        _rowX ??= row.Rect.AnchoredPosition.X;
+        var first = _NumbsObject[0].Rect.AnchoredPosition.X;
+        var last = _NumbsObject[shown - 1].Rect.AnchoredPosition.X;
+        row.Rect.AnchoredPosition = row.Rect.AnchoredPosition with { X = _rowX.Value - (first + last) / 2 };
     }
 
     public void SubmitTheAnswer()
@@ -91,6 +118,8 @@ public sealed class GameIQ : Component, IMiniGame
     public void ClickBuySolution()
     {
         _KeyOfTrickySolutionUnlocked = SolutionShop.KeyFor(theControl.PlayingProgress);
+        // The question on top takes the keys; digits typed now must not land in the field below.
+        World.Focused = null;
         SolutionShop.Offer(theControl, _KeyOfTrickySolutionUnlocked, ShowSolution, DialogBuySolution);
     }
 
