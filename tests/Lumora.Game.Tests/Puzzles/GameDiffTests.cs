@@ -234,6 +234,29 @@ public class GameDiffTests
     }
 
     [Fact]
+    public void AfterARestartWithTheHostOutOfReachTheKeptPhotosStillPlay()
+    {
+        var cache = Directory.CreateTempSubdirectory("lumora-photos-").FullName;
+        try
+        {
+            using var host = PhotoHost.Start();
+            foreach (var reachable in new[] { true, false })
+            {
+                if (!reachable) host.Fault = FaultMode.Refused;
+                var store = new MemorySettingsStore();
+                store.SetInt("GameProgress", 10);
+                using var g = new TestGame(store, settings: host.Settings, webLimits: Limits, photoCacheDir: cache);
+                g.AtMenu().StartLevel();
+                g.Host.Step(0.05);
+                Assert.Empty(g.App.World.Alerts.Open);
+                var d = g.Main._LevelGameOBJ!.GetComponent<GameDiff>()!;
+                Assert.All(d._Photos, p => Assert.True(p.Owner.ActiveInHierarchy && p.picture is not null));
+            }
+        }
+        finally { Directory.Delete(cache, recursive: true); }
+    }
+
+    [Fact]
     public void TheNoteToolPutsTheMarkersAsAStageMapOnTheClipboard()
     {
         using var host = PhotoHost.Start();
