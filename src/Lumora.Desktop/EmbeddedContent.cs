@@ -12,6 +12,8 @@ public static class EmbeddedContent
     private static readonly object Gate = new();
     private static ContentHost? _host;
     private static int _reservedPort;
+    // Done when the reserved host has started (or failed to), so the game's first requests wait for it.
+    private static readonly TaskCompletionSource Started = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <summary>The options with the asset base URL set to the embedded host's, unless one is configured.</summary>
     public static GameOptions Prepare(GameOptions options, TextWriter error)
@@ -39,7 +41,7 @@ public static class EmbeddedContent
                 probe.Stop();
             }
             var url = _host?.BaseUrlText ?? $"http://127.0.0.1:{_reservedPort}";
-            return WithBase(options, url);
+            return WithBase(options, url) with { WebReady = _host is null ? Started.Task : null };
         }
     }
 
@@ -48,7 +50,12 @@ public static class EmbeddedContent
     {
         int port;
         lock (Gate) port = _host is null ? _reservedPort : 0;
-        if (port != 0) Task.Run(() => Start(error, port));
+        if (port == 0) { Started.TrySetResult(); return; }
+        Task.Run(() =>
+        {
+            try { Start(error, port); }
+            finally { Started.TrySetResult(); }
+        });
     }
 
     /// <summary>The configured asset base URL; null when the configuration cannot be read (the game reports that itself).</summary>

@@ -34,6 +34,8 @@ public sealed record GameOptions
     public string? PhotoCacheDir { get; init; }
     /// <summary>Keep downloaded photos on disk; off when the game serves its photos itself, from its own files.</summary>
     public bool KeepPhotos { get; init; } = true;
+    /// <summary>Done once the content host the game talks to is serving; web requests wait for it.</summary>
+    public Task? WebReady { get; init; }
 }
 
 /// <summary>The game: one world, its stored settings and services, and the game scene built from its template.</summary>
@@ -105,6 +107,7 @@ public sealed class GameApp : IDisposable
             DesignerMode = options.Designer,
             Configuration = settings,
             WebLimits = options.WebLimits,
+            WebReady = options.WebReady,
             Clipboard = options.Clipboard,
             WebCache = cacheDir is null ? null : new Lumora.Platform.Net.WebCache(cacheDir),
             Log = new GameLog { Echo = options.Designer ? options.LogEcho ?? Console.Error : null },

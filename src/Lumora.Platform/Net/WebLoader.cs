@@ -11,7 +11,7 @@ namespace Lumora.Platform.Net;
 /// their header before they are decoded. With a <see cref="WebCache"/>, bodies are kept with their ETags,
 /// revalidated on the next request and used when the host cannot be reached.
 /// </summary>
-public sealed class WebLoader(MainThread mainThread, WebLimits? limits = null, WebCache? cache = null)
+public sealed class WebLoader(MainThread mainThread, WebLimits? limits = null, WebCache? cache = null, Task? ready = null)
 {
     private static readonly HttpClient Shared = CreateClient();
 
@@ -45,6 +45,8 @@ public sealed class WebLoader(MainThread mainThread, WebLimits? limits = null, W
         var cache = Cache;
         return mainThread.RunAsync<T>(async () =>
         {
+            // A host that is still starting would refuse the request; wait for it, within the request's own time.
+            if (ready is { IsCompleted: false }) await Task.WhenAny(ready, Task.Delay(limits.Timeout)).ConfigureAwait(false);
             var kept = cache?.Read(url);
             byte[] body;
             try

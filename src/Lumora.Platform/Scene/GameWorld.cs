@@ -33,6 +33,8 @@ public sealed class WorldServices
     public Net.WebLimits? WebLimits { get; init; }
     /// <summary>Where downloaded photos are kept between runs; nothing is kept when null.</summary>
     public Net.WebCache? WebCache { get; init; }
+    /// <summary>Done once the web can be asked (a content host starting beside the game); requests wait for it.</summary>
+    public Task? WebReady { get; init; }
 }
 
 /// <summary>
@@ -82,7 +84,7 @@ public sealed class GameWorld
         Accelerometer = services.Accelerometer;
         MainThread = new MainThread(Log);
         Resources.AttachTo(MainThread);
-        Web = new Net.WebLoader(MainThread, services.WebLimits, services.WebCache);
+        Web = new Net.WebLoader(MainThread, services.WebLimits, services.WebCache, services.WebReady);
         Clipboard = services.Clipboard ?? new RecordingClipboard();
         Sequences = new SequenceRunner(this);
         Pointer = new PointerInput(this);

@@ -57,6 +57,33 @@ public class WebLoaderTests : IAsyncLifetime
         Assert.Equal(64 * 48 * 4, picture.Rgba.Length);
     }
 
+    [Fact]
+    public async Task ARequestMadeWhileTheHostIsStillStartingWaitsForItInsteadOfBeingRefused()
+    {
+        var port = FreePort();
+        var ready = new TaskCompletionSource();
+        var host = new HeadlessHost(new GameWorld(new WorldServices
+        {
+            Store = new MemorySettingsStore(),
+            Resources = new ResourceStore(TestWorlds.FixtureContent),
+            WebLimits = Limits,
+            WebReady = ready.Task,
+        }));
+        var request = host.World.Web.LoadPicture($"http://127.0.0.1:{port}/photo.jpg");
+        await using var late = await ContentHost.StartAsync(new ContentHostOptions { WebRoot = WebRoot, Port = port });
+        ready.SetResult();
+        Assert.Equal(64, Finish(host, request)!.Width);
+    }
+
+    private static int FreePort()
+    {
+        var probe = new TcpListener(IPAddress.Loopback, 0);
+        probe.Start();
+        var port = ((IPEndPoint)probe.LocalEndpoint).Port;
+        probe.Stop();
+        return port;
+    }
+
     public static TheoryData<FaultMode, WebFailure, int> Faults => new()
     {
         { FaultMode.Refused, WebFailure.Network, 0 },
