@@ -26,6 +26,10 @@ public sealed class GameMelody : Component, IMiniGame
     public Image duraRadical = null!;
     public Text prepaText = null!;
     public bool imListenning;
+    /// <summary>The line under the timer: what to do now, so a running timer doesn't still say "press play".</summary>
+    public Text? _Caption;
+    public const string ReadyCaption = "press play, then name the song";
+    public const string ListeningCaption = "listen closely...";
     public Text[] _TxtOptions = [];
     public Image[] _ABacks = [];
     public Rgba[] _BackColors = [Rgba.White, Rgba.Parse("#3DDC97"), Rgba.Parse("#FF5C5C")];
@@ -63,6 +67,7 @@ public sealed class GameMelody : Component, IMiniGame
         lDuration = gProgress >= 0 && gProgress < duraByStage.Length ? duraByStage[gProgress] : 1;
         prepaText.text = "you have <b><color=#CC64DB>" + lDuration.ToString(CultureInfo.InvariantCulture) + " seconds</b></color> to listen";
         duraRadical.fillAmount = 1;
+        if (_Caption is not null) _Caption.text = ReadyCaption;
         imListenning = false;
         _CTNQuiz.SetActive(false);
         _CTNListen.SetActive(true);
@@ -76,6 +81,7 @@ public sealed class GameMelody : Component, IMiniGame
         StartOffset = World.Random.Range(0f, OpeningSeconds - lDuration);
         _voice.Play(StartOffset, 1);
         imListenning = true;
+        if (_Caption is not null) _Caption.text = ListeningCaption;
         endListenningTime = World.Clock.Time + lDuration;
     }
 
