@@ -63,7 +63,6 @@ public sealed class GameMelody : Component, IMiniGame
         SongId = World.Random.Range(0, MyCommon._SongNames.Length);
         theCorrectName = MyCommon._SongNames[SongId];
         _voice.Load(SongId);
-        SongsMet.Record(theControl, SongId);
         lDuration = gProgress >= 0 && gProgress < duraByStage.Length ? duraByStage[gProgress] : 1;
         prepaText.text = "you have <b><color=#CC64DB>" + lDuration.ToString(CultureInfo.InvariantCulture) + " seconds</b></color> to listen";
         duraRadical.fillAmount = 1;
@@ -80,6 +79,8 @@ public sealed class GameMelody : Component, IMiniGame
         canTap = false;
         StartOffset = World.Random.Range(0f, OpeningSeconds - lDuration);
         _voice.Play(StartOffset, 1);
+        // Met once heard: a round left before play, or a replay's new draw, marks nothing.
+        SongsMet.Record(theControl, SongId);
         imListenning = true;
         if (_Caption is not null) _Caption.text = ListeningCaption;
         endListenningTime = World.Clock.Time + lDuration;
