@@ -4,103 +4,189 @@ using Lumora.Game;
 using Lumora.Platform.Hosting;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Storage;
-using Lumora.Platform.Time;
 using Raylib_cs;
+using Aether = nkast.Aether.Physics2D;
 
 namespace Lumora.Bench;
 
 /// <summary>
-/// Frame and start-up costs, each printed against a floor measured in the same run: an empty Raylib frame of
-/// the same window, a bare headless world step. Run with -c Release; the window needs a display (xvfb-run).
+/// Frame, physics and start-up costs, each printed as a ratio against a floor measured in the same run (a bare
+/// headless world step, the bare physics engine on the same bodies, an empty Raylib frame, a minimal Raylib
+/// program), as min / median / max over interleaved rounds, so a busy moment of the machine hits floor and
+/// measure alike. Run with -c Release; the window rows need a display (xvfb-run -a).
+/// Options: --no-window (headless rows only), --no-startup (skip the process launches), --window-only, --rounds N.
 /// </summary>
 public static class Program
 {
-    private const int Rounds = 7;
+    private static int Rounds = 7;
 
     public static int Main(string[] args)
     {
         var noWindow = args.Contains("--no-window");
-        Console.WriteLine("Lumora benchmarks (medians of rounds; goals in brackets)");
+        var noStartup = args.Contains("--no-startup");
+        var windowOnly = args.Contains("--window-only");
+        if (Array.IndexOf(args, "--rounds") is var r and >= 0 && r + 1 < args.Length) Rounds = int.Parse(args[r + 1]);
+        Console.WriteLine($"Lumora benchmarks: min / median / max over {Rounds} rounds; goals in brackets");
 
-        var startup = StartUp();
-        Console.WriteLine($"start-up to the first menu frame     {startup:F3} s   [< 0.4 s]");
-
-        var bare = Median(() => PerFrameMicros(BareWorld(), 2000));
-        var menuHeadless = MenuApp();
-        var menu = Median(() => PerFrameMicros(menuHeadless.Frame, 2000));
-        Console.WriteLine($"headless empty frame (bare world)    {bare,8:F2} µs");
-        Console.WriteLine($"headless main-menu frame             {menu,8:F2} µs   {menu / bare,6:F2}x   [< 20 µs]");
-
-        // The first song level comes after five others: the shell's own level start is warm by then.
-        QuizApp().Dispose();
-        foreach (var (progress, kind) in new[] { (5, "Melody"), (16, "Reverse Song") })
+        if (!windowOnly)
         {
-            var (worst, frames) = SongLevelStart(progress);
-            Console.WriteLine($"{kind + " level start: longest frame",-36} {worst,8:F2} ms   over {frames} frames, song loading off the thread   [< 10 ms]");
+            HeadlessFrames();
+            Allocations();
+            PhysicsAgainstBare();
+            SongLevels();
         }
 
-        if (noWindow) return 0;
-        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) && !OperatingSystem.IsWindows() && !OperatingSystem.IsMacOS())
+        if (!windowOnly) PhotoBench.Run(window: false);
+        var display = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")) || OperatingSystem.IsWindows() || OperatingSystem.IsMacOS();
+        if (noWindow || !display)
         {
-            Console.WriteLine("window: skipped (no DISPLAY; run under xvfb-run -a)");
+            if (!noWindow) Console.WriteLine("\nwindow and start-up: skipped (no DISPLAY; run under xvfb-run -a)");
             return 0;
         }
+        PhotoBench.Run(window: true);
         WindowFrames();
-        var launch = Median(LaunchToFirstFrame);
-        Console.WriteLine($"`lumora --frames 1` as a new process  {launch,8:F3} s   (launch, window, first menu frame and exit)");
+        if (!noStartup) StartUp.Run(Rounds);
         return 0;
     }
 
-    private static GameOptions Options(params (string Key, int Value)[] stored)
+    // ---- headless ----
+
+    private static void HeadlessFrames()
     {
-        var store = new MemorySettingsStore();
-        store.SetInt("PolicyAccept", 1);
-        foreach (var (k, v) in stored) store.SetInt(k, v);
-        return new GameOptions { Store = store, WallClock = new ManualWallClock(new DateTime(2025, 1, 1, 12, 0, 0)), Seed = 1 };
+        Console.WriteLine("\nheadless frames (µs a frame; ratio to a bare world step)");
+        Func<Screen>[] screens = [Scenes.MenuSettled, Scenes.Quiz, Scenes.Drag, () => Scenes.Physics(200), Scenes.Tweens];
+        var bare = new List<double>();
+        var costs = screens.Select(_ => new List<double>()).ToArray();
+        var built = screens.Select(s => s()).ToArray();
+        var floor = new Screen("bare", BareWorld(), () => { });
+        var floorWorld = floor.World;
+        for (var round = 0; round < Rounds; round++)
+        {
+            bare.Add(MeanMicros(() => floorWorld.Step(HeadlessHost.FrameSeconds), 2000));
+            for (var i = 0; i < built.Length; i++) costs[i].Add(MeanMicros(built[i].Frame, 1000));
+        }
+        Row("bare world step", Stats.Of(bare), "µs");
+        for (var i = 0; i < built.Length; i++)
+        {
+            Row(built[i].Name, Stats.Of(costs[i]), "µs");
+            Row("  against the bare step", Stats.Ratio(costs[i], bare), "x");
+            built[i].Dispose();
+        }
     }
 
-    private static double StartUp()
+    private static void Allocations()
     {
-        var sw = Stopwatch.StartNew();
-        using var app = GameApp.Create(Options());
-        app.Frame(HeadlessHost.FrameSeconds);
-        return sw.Elapsed.TotalSeconds;
+        Console.WriteLine("\nbytes allocated a frame on the game thread, steady state  [0]");
+        Func<Screen>[] screens = [Scenes.MenuSettled, Scenes.Quiz, Scenes.Drag, () => Scenes.Physics(200), Scenes.Tweens, Scenes.Waiting];
+        foreach (var make in screens)
+        {
+            using var screen = make();
+            for (var i = 0; i < 200; i++) screen.Frame();
+            var perFrame = new List<double>();
+            for (var round = 0; round < Rounds; round++)
+            {
+                const int frames = 500;
+                var before = GC.GetAllocatedBytesForCurrentThread();
+                for (var i = 0; i < frames; i++) screen.Frame();
+                perFrame.Add((GC.GetAllocatedBytesForCurrentThread() - before) / (double)frames);
+            }
+            Row(screen.Name, Stats.Of(perFrame), "B");
+        }
+        // Chained tweens make a tween each time one ends: that is work, not a steady frame. Shown apart.
+        Console.WriteLine("  (the tween-heavy screen starts a new tween whenever one ends, some 100 a second; the physics screen's");
+        Console.WriteLine("  bytes are the engine's own contact solver: see the bare engine's rows below)");
     }
 
-    private static Action BareWorld()
+    private static GameWorld BareWorld() =>
+        new(new WorldServices { Store = new MemorySettingsStore(), Resources = GameApp.DefaultResources() });
+
+    // ---- physics ----
+
+    private static void PhysicsAgainstBare()
     {
-        var world = new GameWorld(new WorldServices { Store = new MemorySettingsStore(), Resources = GameApp.DefaultResources() });
-        return () => world.Step(HeadlessHost.FrameSeconds);
+        Console.WriteLine("\nphysics: a whole world step with the wrapper against the bare engine stepping the same bodies  [<= 1.5x]");
+        foreach (var n in new[] { 10, 100, 500 })
+        {
+            var wrapper = new List<double>();
+            var bare = new List<double>();
+            var bytes = new List<double>();
+            var bareBytes = new List<double>();
+            for (var round = 0; round < Rounds; round++)
+            {
+                using (var screen = Scenes.Physics(n))
+                {
+                    for (var i = 0; i < 30; i++) screen.Frame();
+                    var before = GC.GetAllocatedBytesForCurrentThread();
+                    wrapper.Add(MeanMicros(screen.Frame, 300, warm: 0));
+                    bytes.Add((GC.GetAllocatedBytesForCurrentThread() - before) / 300.0);
+                }
+                var step = BareEngine(n);
+                for (var i = 0; i < 30; i++) step();
+                var start = GC.GetAllocatedBytesForCurrentThread();
+                bare.Add(MeanMicros(step, 300, warm: 0));
+                bareBytes.Add((GC.GetAllocatedBytesForCurrentThread() - start) / 300.0);
+            }
+            Row($"{n} bodies, bare engine", Stats.Of(bare), "µs");
+            Row($"{n} bodies, wrapper", Stats.Of(wrapper), "µs");
+            Row("  wrapper against bare", Stats.Ratio(wrapper, bare), "x");
+            Row("  bare engine bytes a frame", Stats.Of(bareBytes), "B");
+            Row("  wrapper bytes a frame", Stats.Of(bytes), "B");
+        }
     }
 
-    /// <summary>A game on its main menu, settled (the menu's entrance has played).</summary>
-    private static GameApp MenuApp()
+    /// <summary>The same bodies as <see cref="Scenes.Physics"/>, straight in the engine, thrown up the same way.</summary>
+    private static Action BareEngine(int bodies)
     {
-        var app = GameApp.Create(Options());
-        new HeadlessHost(app.World, app.Frame).Step(2);
-        return app;
+        const float m = 100f;
+        var world = new Aether.Dynamics.World(new Aether.Common.Vector2(0, -9.81f));
+        void Make(float x, float y, float w, float h, Aether.Dynamics.BodyType type, bool sensor, List<Aether.Dynamics.Body>? into = null)
+        {
+            var body = world.CreateBody(new Aether.Common.Vector2(x / m, y / m), 0, type);
+            var f = body.CreateRectangle(w / m, h / m, 1, Aether.Common.Vector2.Zero);
+            f.IsSensor = sensor;
+            f.Friction = 0.3f;
+            into?.Add(body);
+        }
+        Make(360, 20, 720, 40, Aether.Dynamics.BodyType.Static, false);
+        Make(10, 640, 20, 1280, Aether.Dynamics.BodyType.Static, false);
+        Make(710, 640, 20, 1280, Aether.Dynamics.BodyType.Static, false);
+        for (var z = 0; z < 4; z++) Make(90 + z * 180, 500, 160, 120, Aether.Dynamics.BodyType.Kinematic, true);
+        var boxes = new List<Aether.Dynamics.Body>();
+        for (var i = 0; i < bodies; i++) Make(60 + i % 20 * 30, 200 + i / 20 * 30, 20, 20, Aether.Dynamics.BodyType.Dynamic, false, boxes);
+        world.Step((float)HeadlessHost.FrameSeconds);
+        var frame = 0;
+        return () =>
+        {
+            if (++frame % 100 == 0)
+                for (var i = frame / 100 % 10; i < boxes.Count; i += 10) boxes[i].LinearVelocity = new Aether.Common.Vector2(0, 6);
+            world.Step((float)HeadlessHost.FrameSeconds);
+        };
     }
 
-    /// <summary>A game in the middle of a Quiz round (level 4).</summary>
-    private static GameApp QuizApp()
+    // ---- song levels ----
+
+    private static void SongLevels()
     {
-        var app = GameApp.Create(Options(("GameProgress", 3)));
-        var host = new HeadlessHost(app.World, app.Frame);
-        host.Step(1);
-        host.Tap("MainMenu/Start/Button");
-        host.Step(3);
-        if (app.World.Find("GameQuiz") is not { ActiveInHierarchy: true }) throw new InvalidOperationException("the Quiz round did not start");
-        return app;
+        Console.WriteLine("\nsong level start, longest frame, the song loading off the game thread  [< 10 ms]");
+        // The first song level comes after five others: the shell's own level start is warm by then.
+        Scenes.Quiz().Dispose();
+        foreach (var (progress, kind) in new[] { (5, "Melody"), (16, "Reverse Song") })
+        {
+            var worst = new List<double>();
+            var frames = 0;
+            for (var round = 0; round < Rounds; round++)
+            {
+                var (ms, n) = SongLevelStart(progress);
+                worst.Add(ms);
+                frames = n;
+            }
+            Row($"{kind} (over {frames} frames)", Stats.Of(worst), "ms");
+        }
     }
 
-    /// <summary>
-    /// The longest frame from the start button to one second into the song, with frames that never wait for
-    /// loading (as in the window): the level object is made, the song's clip decodes on a worker and lands when
-    /// it is ready. The first start of the kind in the run, so its template is built and its code compiled too.
-    /// </summary>
     private static (double WorstMs, int Frames) SongLevelStart(int progress)
     {
-        using var app = GameApp.Create(Options(("GameProgress", progress)));
+        using var app = GameApp.Create(Scenes.Options(("GameProgress", progress)));
         var timing = false;
         var worst = 0.0;
         var frames = 0;
@@ -113,6 +199,7 @@ public static class Program
             frames++;
         });
         host.Step(2);
+        // As in the window: frames do not wait for the decode.
         app.World.MainThread.SettleBeforeFrame = false;
         timing = true;
         host.Tap("MainMenu/Start/Button");
@@ -127,59 +214,14 @@ public static class Program
         return (worst, frames);
     }
 
-    /// <summary>The real executable: process start, window, fonts, game, first frame drawn, then exit.</summary>
-    private static double LaunchToFirstFrame()
-    {
-        var data = Directory.CreateTempSubdirectory("lumora-bench-").FullName;
-        try
-        {
-            var lumora = Path.Combine(AppContext.BaseDirectory, "lumora.dll");
-            Run(lumora, "settings", "set", "PolicyAccept", "1", "--data-dir", data);
-            var sw = Stopwatch.StartNew();
-            Run(lumora, "--frames", "1", "--data-dir", data);
-            return sw.Elapsed.TotalSeconds;
-        }
-        finally { Directory.Delete(data, true); }
-
-        static void Run(string dll, params string[] args)
-        {
-            var psi = new ProcessStartInfo("dotnet") { RedirectStandardError = true, RedirectStandardOutput = true };
-            psi.ArgumentList.Add(dll);
-            foreach (var arg in args) psi.ArgumentList.Add(arg);
-            using var p = Process.Start(psi)!;
-            p.StandardOutput.ReadToEndAsync();
-            p.StandardError.ReadToEnd();
-            p.WaitForExit();
-            if (p.ExitCode != 0) throw new InvalidOperationException($"lumora {string.Join(' ', args)} exited {p.ExitCode}");
-        }
-    }
-
-    private static double PerFrameMicros(Action frame, int frames)
-    {
-        for (var i = 0; i < frames / 10; i++) frame();
-        var sw = Stopwatch.StartNew();
-        for (var i = 0; i < frames; i++) frame();
-        return sw.Elapsed.TotalMicroseconds / frames;
-    }
-
-    private static double PerFrameMicros(Action<double> step, int frames) => PerFrameMicros(() => step(HeadlessHost.FrameSeconds), frames);
-
-    private static double Median(Func<double> measure)
-    {
-        var runs = new double[Rounds];
-        for (var i = 0; i < runs.Length; i++) runs[i] = measure();
-        Array.Sort(runs);
-        return runs[runs.Length / 2];
-    }
+    // ---- window ----
 
     private static void WindowFrames()
     {
         var window = GameWindow.Open(GameApp.DefaultResources());
         // Measure the cost, not the pacing.
         Raylib.SetTargetFPS(0);
-        var menu = MenuApp();
-        var quiz = QuizApp();
-        const int frames = 300;
+        Console.WriteLine($"\nwindow {window.Width}x{window.Height}, no multisampling (µs a frame, ratio to an empty Raylib frame; redrawn frames of all)  [redrawing rows <= 1.5x, no frame over 10 ms]");
 
         void Empty()
         {
@@ -187,70 +229,87 @@ public static class Program
             Raylib.ClearBackground(Color.Black);
             Raylib.EndDrawing();
         }
-        void Game(GameApp app)
-        {
-            app.Frame(HeadlessHost.FrameSeconds);
-            window.Draw(app.World);
-        }
 
-        // Interleaved rounds, so a busy moment of the machine hits floor and measure alike.
-        void OneFill()
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(Color.Black);
-            Raylib.DrawRectangle(0, 0, window.Width, window.Height, new Color(74, 31, 110, 200));
-            Raylib.EndDrawing();
-        }
-
-        // The menu's entrance: fades and turning layers, so every frame is drawn afresh.
-        double Entrance()
-        {
-            var app = GameApp.Create(Options());
-            try
-            {
-                app.Frame(HeadlessHost.FrameSeconds);
-                window.Draw(app.World);
-                var sw = Stopwatch.StartNew();
-                for (var i = 0; i < 120; i++) Game(app);
-                return sw.Elapsed.TotalMicroseconds / 120;
-            }
-            finally { app.Dispose(); }
-        }
-
+        (string Name, Func<Screen> Make, int Frames)[] rows =
+        [
+            ("menu, settled (kept frame)", Scenes.MenuSettled, 300),
+            ("Quiz round, waiting (kept frame)", Scenes.Quiz, 300),
+            ("menu entrance", Scenes.MenuEntrance, 120),
+            ("drag in LV34", Scenes.Drag, 300),
+            ("physics, 200 bodies", () => Scenes.Physics(200), 300),
+            ("tween-heavy screen", Scenes.Tweens, 300),
+        ];
         var empty = new List<double>();
-        var fill = new List<double>();
-        var menuCost = new List<double>();
-        var quizCost = new List<double>();
-        var entrance = new List<double>();
-        for (var r = 0; r < Rounds; r++)
+        var costs = rows.Select(_ => new List<double>()).ToArray();
+        var worst = new double[rows.Length];
+        var redrawn = new long[rows.Length];
+        var drawn = new long[rows.Length];
+        for (var round = 0; round < Rounds; round++)
         {
-            empty.Add(PerFrameMicros(Empty, frames));
-            fill.Add(PerFrameMicros(OneFill, frames));
-            menuCost.Add(PerFrameMicros(() => Game(menu), frames));
-            quizCost.Add(PerFrameMicros(() => Game(quiz), frames));
-            entrance.Add(Entrance());
+            empty.Add(MeanMicros(Empty, 300));
+            for (var i = 0; i < rows.Length; i++)
+            {
+                using var screen = rows[i].Make();
+                window.Draw(screen.World);
+                var before = window.Renderer.Redraws;
+                var total = 0.0;
+                for (var f = 0; f < rows[i].Frames; f++)
+                {
+                    var t = Stopwatch.GetTimestamp();
+                    screen.Frame();
+                    window.Draw(screen.World);
+                    var us = Stopwatch.GetElapsedTime(t).TotalMicroseconds;
+                    total += us;
+                    worst[i] = Math.Max(worst[i], us);
+                }
+                costs[i].Add(total / rows[i].Frames);
+                redrawn[i] += window.Renderer.Redraws - before;
+                drawn[i] += rows[i].Frames;
+            }
         }
-        var e = Mid(empty);
-        var f = Mid(fill);
-        var m = Mid(menuCost);
-        var q = Mid(quizCost);
-        Console.WriteLine($"window {window.Width}x{window.Height} empty Raylib frame    {e,8:F1} µs");
- // With a software GL (a virtual display) fill rate dominates: one blended full-window quad shows what a
-        // background alone costs there.
-        Console.WriteLine($"window one full-window blended quad  {f,8:F1} µs   {f / e,6:F2}x");
-        Console.WriteLine($"window main-menu frame               {m,8:F1} µs   {m / e,6:F2}x   [<= 1.3x]");
-        Console.WriteLine($"window Quiz-round frame              {q,8:F1} µs   {q / e,6:F2}x   [<= 1.3x]");
-        var a = Mid(entrance);
-        Console.WriteLine($"window menu entrance (all redrawn)   {a,8:F1} µs   {a / e,6:F2}x");
-        ActionGames.Print(window, Empty, Rounds, frames);
-        menu.Dispose();
-        quiz.Dispose();
+        Row("empty Raylib frame", Stats.Of(empty), "µs");
+        for (var i = 0; i < rows.Length; i++)
+        {
+            Row(rows[i].Name, Stats.Of(costs[i]), "µs", $"redrawn {redrawn[i]} of {drawn[i]}, slowest {worst[i] / 1000:F1} ms");
+            Row("  against the empty frame", Stats.Ratio(costs[i], empty), "x");
+        }
+        ActionGames.Print(window, Empty, Rounds, 300);
         GameWindow.CloseShared();
     }
 
-    private static double Mid(List<double> values)
+    // ---- helpers ----
+
+    private static double MeanMicros(Action frame, int frames, int? warm = null)
     {
-        values.Sort();
-        return values[values.Count / 2];
+        for (var i = 0; i < (warm ?? frames / 10); i++) frame();
+        var sw = Stopwatch.StartNew();
+        for (var i = 0; i < frames; i++) frame();
+        return sw.Elapsed.TotalMicroseconds / frames;
     }
+
+    public static void Row(string name, Stats s, string unit, string? note = null) =>
+        Console.WriteLine($"  {name,-44} {s.Format(unit)}{(note is null ? "" : "   " + note)}");
+}
+
+/// <summary>Minimum, median and maximum of a set of figures.</summary>
+public readonly record struct Stats(double Min, double Median, double Max)
+{
+    public static Stats Of(IReadOnlyList<double> values)
+    {
+        var sorted = values.Order().ToArray();
+        var mid = sorted.Length % 2 == 1 ? sorted[sorted.Length / 2] : (sorted[sorted.Length / 2 - 1] + sorted[sorted.Length / 2]) / 2;
+        return new Stats(sorted[0], mid, sorted[^1]);
+    }
+
+    /// <summary>Ratios round by round (a measure against the floor of the same round).</summary>
+    public static Stats Ratio(IReadOnlyList<double> measure, IReadOnlyList<double> floor) =>
+        Of(measure.Zip(floor, (a, b) => a / b).ToList());
+
+    public string Format(string unit) => unit switch
+    {
+        "x" => $"{Min,9:F2} {Median,9:F2} {Max,9:F2} x",
+        "s" => $"{Min,9:F3} {Median,9:F3} {Max,9:F3} s",
+        "MiB" => $"{Min,9:F1} {Median,9:F1} {Max,9:F1} MiB",
+        _ => $"{Min,9:F1} {Median,9:F1} {Max,9:F1} {unit}",
+    };
 }

@@ -45,7 +45,7 @@ public sealed class GameWindow : IDisposable
         var glyphs = Task.Run(() => FontAtlas.Rasterise(resources.Root));
         RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
-        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
         // No collection while the window library reaches the display: a collection on another thread (the scene is
         // built meanwhile) interrupts its connect, the library fails to open the display and then crashes the process.
         bool noCollection;

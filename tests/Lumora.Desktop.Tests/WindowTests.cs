@@ -32,6 +32,19 @@ public sealed class WindowTests : IDisposable
 
     private static (int Code, string Output, string Error) RunLumoraFull(string? display, params string[] args)
     {
+        // A virtual display on a busy machine now and then refuses a new client; that says nothing about the game,
+        // so a run on the test's own display that could not connect is tried again (twice at most).
+        for (var attempt = 0; ; attempt++)
+        {
+            var run = RunLumoraOnce(display, args);
+            var unreachable = run.Error.Contains("Failed to open display", StringComparison.Ordinal) && run.Error.Contains("GLFW", StringComparison.Ordinal);
+            if (display is not null || !unreachable || attempt == 2) return run;
+            Thread.Sleep(500);
+        }
+    }
+
+    private static (int Code, string Output, string Error) RunLumoraOnce(string? display, string[] args)
+    {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         if (display is not null)
         {

@@ -2,9 +2,6 @@ using Raylib_cs;
 
 namespace Lumora.Desktop.Rendering;
 
-/// <summary>A glyph's quad at one pixel size: offset and size in pixels from its em box's top-left, and its atlas part.</summary>
-public readonly record struct GlyphQuad(float X, float Y, float W, float H, float U0, float V0, float U1, float V1);
-
 /// <summary>
 /// The game's typeface, regular and bold. Layout measures with advances taken once at <see cref="BaseSize"/>;
 /// drawing asks for each glyph at the pixel size it lands on screen, which is rasterised the first time it is
@@ -70,10 +67,14 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
     {
         _fonts = r;
         _size = atlasSize;
-        var blank = Raylib.GenImageColor(_size, _size, new Color(255, 255, 255, 0));
-        Raylib.ImageFormat(ref blank, PixelFormat.UncompressedGrayAlpha);
-        _texture = Raylib.LoadTextureFromImage(blank);
-        Raylib.UnloadImage(blank);
+        // Cleared to transparent in bands from one small buffer: no full-size image is made, converted and copied.
+        var id = Rlgl.LoadTexture(null, _size, _size, PixelFormat.UncompressedGrayAlpha, 1);
+        _texture = new Texture2D { Id = id, Width = _size, Height = _size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        const int band = 64;
+        var clear = new byte[_size * band * 2];
+        fixed (byte* p = clear)
+            for (var y = 0; y < _size; y += band)
+                Raylib.UpdateTextureRec(_texture, new Rectangle(0, y, _size, Math.Min(band, _size - y)), p);
         Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
         var white = new byte[WhiteBlock * WhiteBlock * 2];
         Array.Fill(white, (byte)255);

@@ -3,9 +3,6 @@ using Lumora.Platform.UI;
 
 namespace Lumora.Desktop.Rendering;
 
-/// <summary>A shape's edge, counter-clockwise, and at each point the outward mitre vector (unit distance from both edges).</summary>
-public sealed record ShapeEdge(Vector2[] Points, Vector2[] Outward);
-
 /// <summary>
 /// Builds image shapes as triangle lists in the element's local space (pivot at the origin, y up), so the
 /// renderer only has to push the vertices through the element's world matrix. Every shape is a fan around the

@@ -4,19 +4,6 @@ using Lumora.Platform.UI;
 
 namespace Lumora.Desktop.Rendering;
 
-/// <summary>What layout needs to know of a font: which glyphs it has and how far each one advances.</summary>
-public interface IGlyphSource
-{
-    /// <summary>The pixel size the advances are given at.</summary>
-    float BaseSize { get; }
-
-    /// <summary>The glyph for a code point, or false when the face has none.</summary>
-    bool TryGetGlyph(int codepoint, bool bold, out int index, out float advance);
-}
-
-/// <summary>One glyph placed by layout: top-left of its em box, measured from the rect's top-left, y down.</summary>
-public readonly record struct PlacedGlyph(int Index, bool Bold, float X, float Y, int Colour);
-
 /// <summary>
 /// A laid-out label: glyphs at one font size inside a rect, with rich-text colours as indexes into
 /// <see cref="Colours"/> (-1 for the label's own colour). Built once per (text, size, rect) and reused.

@@ -116,7 +116,15 @@ public sealed unsafe class TextureCache : IDisposable
             Raylib.UnloadTexture(_pictures[picture].Texture);
             _pictures.Remove(picture);
         }
+        // A sprite not drawn for a while lets go of its pixels too; the store's cache may still have them.
+        if (_idle.Count == 0 || _sprites.Count == 0) return;
+        _idleSprites.Clear();
+        foreach (var (key, request) in _sprites)
+            if (request.Result is { } p && _idle.Contains(p)) _idleSprites.Add(key);
+        foreach (var key in _idleSprites) _sprites.Remove(key);
     }
+
+    private readonly List<(ResourceStore, string)> _idleSprites = new();
 
     public void Dispose()
     {

@@ -2,9 +2,6 @@ using Lumora.Platform.Audio;
 
 namespace Lumora.Platform.Content;
 
-/// <summary>Turns a clip file's bytes into samples; <paramref name="name"/> is the resource path, for messages.</summary>
-public delegate AudioClip ClipDecoder(Stream data, string name);
-
 /// <summary>
 /// Resources loaded by path from the game's Content folder ("Sound/pass", "Song/m3", "Sprites/heart").
 /// Clips and pictures load asynchronously (read and decoded on a worker, handed over on the game thread through the

@@ -69,7 +69,10 @@ public sealed class DeviceKeys
             _direction = dir;
             _swingStartX = x - dx;
         }
-        _reversals.RemoveAll(t => now - t > WiggleWindowSeconds);
+        // Reversals are kept in time order: the old ones are at the front.
+        var old = 0;
+        while (old < _reversals.Count && now - _reversals[old] > WiggleWindowSeconds) old++;
+        if (old > 0) _reversals.RemoveRange(0, old);
         if (_reversals.Count < WiggleReversals) return;
         _reversals.Clear();
         Device.Shake();

@@ -82,8 +82,13 @@ public sealed class PointerInput
             _dragging = true;
             foreach (var h in _dragObject.GetComponents<IDragHandler>().ToArray()) h.OnBeginDrag(_event);
         }
-        foreach (var h in _dragObject.GetComponents<IDragHandler>().ToArray()) h.OnDrag(_event);
+        // Every frame of a drag: the handlers go through a kept list rather than a new array.
+        _dragObject.GetComponents(_dragHandlers);
+        foreach (var h in _dragHandlers) h.OnDrag(_event);
+        _dragHandlers.Clear();
     }
+
+    private readonly List<IDragHandler> _dragHandlers = new();
 
     private void OnUp(Vector2 pos)
     {

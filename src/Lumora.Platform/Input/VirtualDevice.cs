@@ -3,9 +3,6 @@ using Lumora.Platform.Services;
 
 namespace Lumora.Platform.Input;
 
-/// <summary>How the player holds the (virtual) phone.</summary>
-public enum DevicePosture { Upright, FlatFaceUp, TurnedLeft, UpsideDown, FaceDown }
-
 /// <summary>
 /// The phone a desktop player does not have: a posture the keys switch, readings that glide to the new
 /// posture over <see cref="BlendSeconds"/>, and shake bursts. Time moves through <see cref="Advance"/>,

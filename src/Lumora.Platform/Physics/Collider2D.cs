@@ -89,38 +89,54 @@ public sealed class Collider2D : Component
         Body = null;
     }
 
-    /// <summary>Before the step: static and kinematic bodies take the element's place.</summary>
+    /// <summary>Before the step: static and kinematic bodies take the element's place, when it has moved.</summary>
     internal void PushToBody()
     {
         if (Body is null || bodyType == BodyType.Dynamic) return;
-        Body.SetTransform(ToMetres(Rect.WorldCenter), WorldAngle());
+        var m = WorldMatrix = Rect.WorldMatrix;
+        var centre = ToMetres(Centre(m));
+        var angle = Angle(m);
+        // Re-placing a body that has not moved still costs the engine a proxy update and wakes what touches it.
+        if (centre == Body.Position && angle == Body.Rotation) return;
+        Body.SetTransform(centre, angle);
     }
 
     /// <summary>After the step: a dynamic body puts its element where physics moved it.</summary>
     internal void PullFromBody()
     {
         if (Body is null || bodyType != BodyType.Dynamic) return;
+        var parent = Rect.ParentWorldMatrix;
+        var m = Rect.LocalMatrix * parent;
         var centre = new Vector2(Body.Position.X, Body.Position.Y) * PhysicsWorld.UnitsPerMeter;
         // The body sits on the rect's centre; the element is placed by its pivot.
-        var offset = Rect.WorldPosition - Rect.WorldCenter;
-        Rect.WorldPosition = centre + offset;
+        var offset = Vector2.Transform(Vector2.Zero, m) - Centre(m);
+        Rect.SetWorldPosition(centre + offset, parent);
         // The body's angle grows without bound as it spins; only the turn since last frame counts.
-        var turn = MathF.IEEERemainder(Body.Rotation - WorldAngle(), 2 * MathF.PI);
+        var turn = MathF.IEEERemainder(Body.Rotation - Angle(m), 2 * MathF.PI);
         Rect.Rotation += turn * 180f / MathF.PI;
+        WorldMatrix = Rect.LocalMatrix * parent;
+    }
+
+    /// <summary>The element's world matrix as of the last physics step, for the trigger test after it.</summary>
+    internal Matrix3x2 WorldMatrix;
+
+    private Vector2 Centre(in Matrix3x2 m)
+    {
+        var (min, max) = Rect.LocalRect;
+        return Vector2.Transform((min + max) / 2, m);
     }
 
     private Vector2 WorldSize()
     {
-        var c = Rect.WorldCorners();
+        Span<Vector2> c = stackalloc Vector2[4];
+        Rect.WorldCorners(c);
         return new Vector2(Vector2.Distance(c[0], c[3]), Vector2.Distance(c[0], c[1]));
     }
 
-    private float WorldAngle()
-    {
-        var c = Rect.WorldCorners();
-        var edge = c[3] - c[0];
-        return MathF.Atan2(edge.Y, edge.X);
-    }
+    private float WorldAngle() => Angle(Rect.WorldMatrix);
+
+    // The direction of the rect's bottom edge: the world matrix's x axis.
+    private static float Angle(in Matrix3x2 m) => MathF.Atan2(m.M12, m.M11);
 
     private static AetherVector2 ToMetres(Vector2 canvas) =>
         new(canvas.X / PhysicsWorld.UnitsPerMeter, canvas.Y / PhysicsWorld.UnitsPerMeter);

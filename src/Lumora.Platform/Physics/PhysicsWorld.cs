@@ -23,7 +23,11 @@ public sealed class PhysicsWorld
 
     public IReadOnlyList<Collider2D> Colliders => _colliders;
 
-    internal void Register(Collider2D c) => _colliders.Add(c);
+    internal void Register(Collider2D c)
+    {
+        _colliders.Add(c);
+        _triggers.Add(c);
+    }
 
     internal void Unregister(Collider2D c)
     {
@@ -34,9 +38,10 @@ public sealed class PhysicsWorld
     internal void Step(double dt)
     {
         if (_world.BodyList.Count == 0) return;
-        foreach (var c in _colliders.ToArray()) c.PushToBody();
+        // Placing bodies and elements neither adds nor removes colliders, so the list is walked as it is.
+        for (var i = 0; i < _colliders.Count; i++) _colliders[i].PushToBody();
         if (dt > 0) _world.Step((float)dt);
-        foreach (var c in _colliders.ToArray()) c.PullFromBody();
-        _triggers.Update(_colliders);
+        for (var i = 0; i < _colliders.Count; i++) _colliders[i].PullFromBody();
+        _triggers.Update();
     }
 }

@@ -63,10 +63,16 @@ public sealed class RectTransform
         }
     }
 
-    public Matrix3x2 LocalMatrix =>
-        Matrix3x2.CreateScale(Scale) *
-        Matrix3x2.CreateRotation(Rotation * MathF.PI / 180f) *
-        Matrix3x2.CreateTranslation(AnchorReference + AnchoredPosition);
+    public Matrix3x2 LocalMatrix
+    {
+        get
+        {
+            var t = AnchorReference + AnchoredPosition;
+            // Most elements are not turned: scale then move, without the trigonometry (the same matrix exactly).
+            if (Rotation == 0) return new Matrix3x2(Scale.X, 0, 0, Scale.Y, t.X, t.Y);
+            return Matrix3x2.CreateScale(Scale) * Matrix3x2.CreateRotation(Rotation * MathF.PI / 180f) * Matrix3x2.CreateTranslation(t);
+        }
+    }
 
     public Matrix3x2 WorldMatrix
     {
@@ -90,6 +96,16 @@ public sealed class RectTransform
         }
     }
 
+    /// <summary>The parent's world matrix (identity at the top).</summary>
+    public Matrix3x2 ParentWorldMatrix => _owner.Parent?.Rect.WorldMatrix ?? Matrix3x2.Identity;
+
+    /// <summary>Sets the pivot's world position, given the parent's world matrix already at hand.</summary>
+    public void SetWorldPosition(Vector2 value, in Matrix3x2 parentWorld)
+    {
+        Matrix3x2.Invert(parentWorld, out var inv);
+        AnchoredPosition = Vector2.Transform(value, inv) - AnchorReference;
+    }
+
     /// <summary>World position of the rect's centre (where a tap on it lands).</summary>
     public Vector2 WorldCenter
     {
@@ -107,13 +123,22 @@ public sealed class RectTransform
     /// <summary>The four world corners: bottom-left, top-left, top-right, bottom-right.</summary>
     public Vector2[] WorldCorners()
     {
-        var m = WorldMatrix;
+        var corners = new Vector2[4];
+        WorldCorners(corners);
+        return corners;
+    }
+
+    /// <summary>The four world corners into <paramref name="into"/> (at least 4 long), without allocating.</summary>
+    public void WorldCorners(Span<Vector2> into) => CornersOf(WorldMatrix, into);
+
+    /// <summary>The four corners of this rect under the world matrix <paramref name="m"/>.</summary>
+    public void CornersOf(in Matrix3x2 m, Span<Vector2> into)
+    {
         var (min, max) = LocalRect;
-        return new[]
-        {
-            Vector2.Transform(min, m), Vector2.Transform(new Vector2(min.X, max.Y), m),
-            Vector2.Transform(max, m), Vector2.Transform(new Vector2(max.X, min.Y), m),
-        };
+        into[0] = Vector2.Transform(min, m);
+        into[1] = Vector2.Transform(new Vector2(min.X, max.Y), m);
+        into[2] = Vector2.Transform(max, m);
+        into[3] = Vector2.Transform(new Vector2(max.X, min.Y), m);
     }
 
     /// <summary>Lays the element out to fill its parent (anchors 0..1, no size offset).</summary>

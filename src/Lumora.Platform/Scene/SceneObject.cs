@@ -81,6 +81,13 @@ public sealed class SceneObject
         foreach (var c in _components) if (c is T t) yield return t;
     }
 
+    /// <summary>The components of type <typeparamref name="T"/> into <paramref name="into"/> (cleared first), without allocating.</summary>
+    public void GetComponents<T>(List<T> into) where T : class
+    {
+        into.Clear();
+        foreach (var c in _components) if (c is T t) into.Add(t);
+    }
+
     public T? GetComponentInParent<T>() where T : class
     {
         for (var o = this; o is not null; o = o.Parent)

@@ -2,30 +2,21 @@ using Lumora.Platform.Scene;
 
 namespace Lumora.Platform.Sequences;
 
-/// <summary>A running timed sequence; <see cref="Stop"/> ends it.</summary>
-public sealed class SequenceHandle
-{
-    internal SequenceHandle(Component owner, IEnumerator<Wait> routine) { Owner = owner; Routine = routine; }
-    internal readonly Component Owner;
-    internal readonly IEnumerator<Wait> Routine;
-    internal Wait? Current;
-    internal double ResumeAt;
-    internal long ReadyFrame;
-    public bool IsRunning { get; internal set; } = true;
-    public void Stop() => IsRunning = false;
-}
-
 /// <summary>Runs timed sequences and delayed calls of components on the game clock.</summary>
 public sealed class SequenceRunner
 {
     private const double Epsilon = 1e-7;
     private readonly GameWorld _world;
-    private readonly List<SequenceHandle> _running = new();
-    private readonly List<SequenceHandle> _endOfFrame = new();
+    // Each list has a spare: a batch runs over one while what it files goes into the other, so a steady frame
+    // allocates nothing.
+    private List<SequenceHandle> _running = new();
+    private List<SequenceHandle> _runningSpare = new();
+    private List<SequenceHandle> _endOfFrame = new();
+    private List<SequenceHandle> _endOfFrameSpare = new();
     private readonly List<DelayedCall> _calls = new();
     // Sequences and calls taken out of the lists while a batch runs; stopping and cancelling must reach them too.
-    private SequenceHandle[] _batch = [];
-    private List<DelayedCall> _dueCalls = new();
+    private List<SequenceHandle>? _batch;
+    private readonly List<DelayedCall> _dueCalls = new();
 
     private sealed class DelayedCall(Component owner, string name, Action action, double dueAt)
     {
@@ -87,39 +78,59 @@ public sealed class SequenceRunner
     {
         if (_running.Count > 0)
         {
-            var batch = _batch = _running.ToArray();
-            _running.Clear();
-            foreach (var h in batch)
+            var batch = _batch = _running;
+            (_running, _runningSpare) = (_runningSpare, batch);
+            for (var i = 0; i < batch.Count; i++)
             {
+                var h = batch[i];
                 if (!h.IsRunning) continue;
                 if (IsDue(h)) Advance(h);
                 else _running.Add(h);
             }
-            _batch = [];
+            batch.Clear();
+            _batch = null;
         }
-        if (_calls.Count > 0)
+        if (_calls.Count > 0) RunDueCalls(_world.Clock.Time + Epsilon);
+    }
+
+    private void RunDueCalls(double now)
+    {
+        // Due calls leave the list in the order they were made, then run by due time (ties in that order).
+        var kept = 0;
+        for (var i = 0; i < _calls.Count; i++)
         {
-            var now = _world.Clock.Time + Epsilon;
-            var due = _dueCalls = _calls.Where(c => !c.Cancelled && c.DueAt <= now).OrderBy(c => c.DueAt).ToList();
-            _calls.RemoveAll(c => c.Cancelled || c.DueAt <= now);
-            foreach (var c in due)
-            {
-                // An earlier call of this batch may have hidden, destroyed or cancelled this one's owner.
-                if (c.Cancelled) continue;
-                try { c.Action(); }
-                catch (Exception e) { _world.Log.Error($"delayed call {c.Name} on '{c.Owner.Owner.Path}' failed: {e}"); }
-            }
-            _dueCalls = new();
+            var c = _calls[i];
+            if (c.Cancelled) continue;
+            if (c.DueAt <= now) { InsertByDueTime(c); continue; }
+            _calls[kept++] = c;
         }
+        _calls.RemoveRange(kept, _calls.Count - kept);
+        for (var i = 0; i < _dueCalls.Count; i++)
+        {
+            var c = _dueCalls[i];
+            // An earlier call of this batch may have hidden, destroyed or cancelled this one's owner.
+            if (c.Cancelled) continue;
+            try { c.Action(); }
+            catch (Exception e) { _world.Log.Error($"delayed call {c.Name} on '{c.Owner.Owner.Path}' failed: {e}"); }
+        }
+        _dueCalls.Clear();
+    }
+
+    private void InsertByDueTime(DelayedCall c)
+    {
+        var at = _dueCalls.Count;
+        while (at > 0 && _dueCalls[at - 1].DueAt > c.DueAt) at--;
+        _dueCalls.Insert(at, c);
     }
 
     internal void RunEndOfFrame()
     {
         if (_endOfFrame.Count == 0) return;
-        var batch = _batch = _endOfFrame.ToArray();
-        _endOfFrame.Clear();
-        foreach (var h in batch) if (h.IsRunning) Advance(h);
-        _batch = [];
+        var batch = _batch = _endOfFrame;
+        (_endOfFrame, _endOfFrameSpare) = (_endOfFrameSpare, batch);
+        for (var i = 0; i < batch.Count; i++) if (batch[i].IsRunning) Advance(batch[i]);
+        batch.Clear();
+        _batch = null;
     }
 
     public void Invoke(Component owner, string name, Action action, double seconds)
@@ -134,14 +145,18 @@ public sealed class SequenceRunner
         foreach (var c in _dueCalls) if (c.Owner == owner && c.Name == name) c.Cancelled = true;
     }
 
-    public bool IsInvoking(Component owner, string name) => _calls.Any(c => c.Owner == owner && c.Name == name && !c.Cancelled);
+    public bool IsInvoking(Component owner, string name)
+    {
+        foreach (var c in _calls) if (c.Owner == owner && c.Name == name && !c.Cancelled) return true;
+        return false;
+    }
 
     /// <summary>Drops every sequence and delayed call of the component (it was hidden or destroyed).</summary>
     public void StopAll(Component owner)
     {
         foreach (var h in _running) if (h.Owner == owner) h.IsRunning = false;
         foreach (var h in _endOfFrame) if (h.Owner == owner) h.IsRunning = false;
-        foreach (var h in _batch) if (h.Owner == owner) h.IsRunning = false;
+        if (_batch is not null) foreach (var h in _batch) if (h.Owner == owner) h.IsRunning = false;
         _running.RemoveAll(h => !h.IsRunning);
         _endOfFrame.RemoveAll(h => !h.IsRunning);
         foreach (var c in _calls) if (c.Owner == owner) c.Cancelled = true;

@@ -3,7 +3,16 @@ namespace Lumora.Platform.Sequences;
 /// <summary>What a timed sequence waits for before its next step.</summary>
 public abstract class Wait
 {
-    public static Wait Seconds(double seconds) => new SecondsWait(seconds);
+    /// <summary>Waits of the same length are shared (they hold nothing else), so a looping sequence allocates nothing.</summary>
+    public static Wait Seconds(double seconds)
+    {
+        if (SecondsCache.TryGetValue(seconds, out var w)) return w;
+        w = new SecondsWait(seconds);
+        if (SecondsCache.Count < 512) SecondsCache.TryAdd(seconds, w);
+        return w;
+    }
+
+    private static readonly System.Collections.Concurrent.ConcurrentDictionary<double, Wait> SecondsCache = new();
     public static readonly Wait NextFrame = new FrameWait();
     public static readonly Wait EndOfFrame = new EndOfFrameWait();
     public static Wait Until(Func<bool> condition) => new UntilWait(condition);

@@ -4,22 +4,6 @@ using Microsoft.Data.Sqlite;
 namespace Lumora.Platform.Storage;
 
 /// <summary>
-/// What happened while opening the store: <see cref="MovedAsideTo"/> is set when a damaged file was replaced,
-/// <see cref="Unavailable"/> when the file or its folder could not be used and the game keeps its settings in memory.
-/// </summary>
-public sealed record StoreOpenReport(string DatabasePath, string? MovedAsideTo = null, string? Problem = null, string? Unavailable = null);
-
-/// <summary>
-/// The settings file or its folder cannot be opened or written (permission denied, read-only, not a file, path too
-/// long). Not damage: the file is left exactly where and as it is.
-/// </summary>
-public sealed class StoreUnavailableException(string path, string reason) : IOException($"{path}: {reason}")
-{
-    public string DatabasePath { get; } = path;
-    public string Reason { get; } = reason;
-}
-
-/// <summary>
 /// Stored settings in one SQLite file. Every write is its own transaction, committed with synchronous=FULL,
 /// so it is on disk before the call returns and a crash never loses or tears it. The WAL journal and a
 /// busy timeout let two game processes share one data folder.

@@ -3,8 +3,6 @@ using Lumora.Platform.Scene;
 
 namespace Lumora.Platform.UI;
 
-public enum InputContent { Standard, IntegerNumber }
-
 /// <summary>A one-line text input. A tap focuses it; typed text goes to the focused field; Enter ends the edit.</summary>
 public sealed class InputField : Component, IPointerClickHandler
 {

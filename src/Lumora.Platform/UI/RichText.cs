@@ -3,8 +3,6 @@ using Lumora.Platform.Scene;
 
 namespace Lumora.Platform.UI;
 
-public readonly record struct TextRun(string Text, bool Bold, Rgba? Colour);
-
 /// <summary>Parses the small rich-text subset the game uses: &lt;b&gt;, &lt;color=#RRGGBB[AA]&gt; and their closing tags.</summary>
 public static class RichText
 {

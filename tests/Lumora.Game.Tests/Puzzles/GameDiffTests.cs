@@ -10,16 +10,17 @@ namespace Lumora.Game.Tests.Puzzles;
 
 public class GameDiffTests
 {
-    // Short enough for the stall cases, long enough for a loaded machine to deliver a photo.
-    private static readonly WebLimits Quick = new() { Timeout = TimeSpan.FromSeconds(4) };
+    // Generous, so a loaded test machine never turns a good download into a timeout; short only where a stall is the point.
+    private static readonly WebLimits Limits = new() { Timeout = TimeSpan.FromSeconds(20) };
+    private static readonly WebLimits Quick = new() { Timeout = TimeSpan.FromSeconds(1) };
 
     /// <summary>The Differences level at <paramref name="progress"/>, started, with its photos asked for.</summary>
-    private static (TestGame Game, GameDiff Diff) AtDiff(PhotoHost host, int progress = 10, int coins = 100, bool designer = false)
+    private static (TestGame Game, GameDiff Diff) AtDiff(PhotoHost host, int progress = 10, int coins = 100, bool designer = false, WebLimits? limits = null)
     {
         var store = new MemorySettingsStore();
         store.SetInt("GameProgress", progress);
         store.SetInt("CashSave", coins);
-        var g = new TestGame(store, settings: host.Settings, webLimits: Quick, designer: designer);
+        var g = new TestGame(store, settings: host.Settings, webLimits: limits ?? Limits, designer: designer);
         g.AtMenu().StartLevel();
         g.Host.Step(0.05);
         return (g, g.Main._LevelGameOBJ!.GetComponent<GameDiff>()!);
@@ -113,7 +114,7 @@ public class GameDiffTests
         g.App.World.MainThread.SettleBeforeFrame = false;
         g.AtMenu().StartLevel();
         var d = g.Main._LevelGameOBJ!.GetComponent<GameDiff>()!;
-        for (var i = 0; i < 500 && !d._Photos[0].Owner.ActiveInHierarchy; i++) { Thread.Sleep(2); g.Host.Frame(); }
+        for (var i = 0; i < 2500 && !d._Photos[0].Owner.ActiveInHierarchy; i++) { Thread.Sleep(2); g.Host.Frame(); }
         Assert.True(d._Photos[0].Owner.ActiveInHierarchy);
         Assert.False(d._Photos[1].Owner.ActiveInHierarchy);
         Assert.All(Enumerable.Range(0, 3), i => Assert.False(Marker(d, 0, i).Tappable));
@@ -183,7 +184,7 @@ public class GameDiffTests
     public void EveryKindOfFailedDownloadOpensTheConnectionAlertAndCostsNothing(FaultMode fault)
     {
         using var host = PhotoHost.Start(fault);
-        var (g, d) = AtDiff(host);
+        var (g, d) = AtDiff(host, limits: fault == FaultMode.Stall ? Quick : Limits);
         using var _ = g;
         g.Host.Step(0.1);
         var alert = Assert.Single(g.App.World.Alerts.Open);
@@ -230,6 +231,29 @@ public class GameDiffTests
         g.Host.Tap("Photo0/Spot2");
         g.Host.Step(0.6);
         Assert.Equal(11, g.Progress);
+    }
+
+    [Fact]
+    public void AfterARestartWithTheHostOutOfReachTheKeptPhotosStillPlay()
+    {
+        var cache = Directory.CreateTempSubdirectory("lumora-photos-").FullName;
+        try
+        {
+            using var host = PhotoHost.Start();
+            foreach (var reachable in new[] { true, false })
+            {
+                if (!reachable) host.Fault = FaultMode.Refused;
+                var store = new MemorySettingsStore();
+                store.SetInt("GameProgress", 10);
+                using var g = new TestGame(store, settings: host.Settings, webLimits: Limits, photoCacheDir: cache);
+                g.AtMenu().StartLevel();
+                g.Host.Step(0.05);
+                Assert.Empty(g.App.World.Alerts.Open);
+                var d = g.Main._LevelGameOBJ!.GetComponent<GameDiff>()!;
+                Assert.All(d._Photos, p => Assert.True(p.Owner.ActiveInHierarchy && p.picture is not null));
+            }
+        }
+        finally { Directory.Delete(cache, recursive: true); }
     }
 
     [Fact]

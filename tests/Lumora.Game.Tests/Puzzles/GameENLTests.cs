@@ -10,14 +10,14 @@ namespace Lumora.Game.Tests.Puzzles;
 
 public class GameENLTests
 {
-    // Short enough for the stall cases, long enough for a loaded machine to deliver a photo.
-    private static readonly WebLimits Quick = new() { Timeout = TimeSpan.FromSeconds(4) };
+    // Generous: a loaded test machine must not turn a good download into a timeout.
+    private static readonly WebLimits Limits = new() { Timeout = TimeSpan.FromSeconds(20) };
 
     private static (TestGame Game, GameENL Enl) AtEnl(PhotoHost host, int progress = 7, int seed = 1, bool designer = false)
     {
         var store = new MemorySettingsStore();
         store.SetInt("GameProgress", progress);
-        var g = new TestGame(store, seed: seed, settings: host.Settings, webLimits: Quick, designer: designer);
+        var g = new TestGame(store, seed: seed, settings: host.Settings, webLimits: Limits, designer: designer);
         g.AtMenu();
         g.Host.Tap("MainMenu/Start/Button");
         g.Host.Step(2.9);

@@ -224,6 +224,8 @@ public class AudioMixerTests
         {
             var v = mixer.Play(clip, loop: i % 3 == 0);
             if (i % 2 == 0) mixer.Stop(v);
+            // Looping voices that are never stopped would pile up and make every mix slower and slower.
+            if (i % 100 == 99) mixer.StopAll();
         }
         mixing.Join();
         mixer.StopAll();

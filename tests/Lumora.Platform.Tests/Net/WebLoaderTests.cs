@@ -13,6 +13,8 @@ namespace Lumora.Platform.Tests.Net;
 public class WebLoaderTests : IAsyncLifetime
 {
     private static readonly string WebRoot = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Web");
+    // Generous, so a loaded test machine never turns a good request into a timeout; short only where a stall is the point.
+    private static readonly WebLimits Limits = new() { Timeout = TimeSpan.FromSeconds(20) };
     private static readonly WebLimits Quick = new() { Timeout = TimeSpan.FromSeconds(1) };
     private ContentHost _host = null!;
 
@@ -26,7 +28,7 @@ public class WebLoaderTests : IAsyncLifetime
         {
             Store = new MemorySettingsStore(),
             Resources = new ResourceStore(TestWorlds.FixtureContent),
-            WebLimits = limits ?? Quick,
+            WebLimits = limits ?? Limits,
             WebCache = cache,
         }));
 
@@ -72,7 +74,7 @@ public class WebLoaderTests : IAsyncLifetime
     public void EachFaultOfTheHostEndsTheRequestWithItsReason(FaultMode fault, WebFailure expected, int status)
     {
         _host.Fault = fault;
-        var host = World();
+        var host = World(fault == FaultMode.Stall ? Quick : Limits);
         var request = host.World.Web.LoadPicture(PhotoUrl);
         Finish(host, request);
         var e = Failure(request);
@@ -84,7 +86,7 @@ public class WebLoaderTests : IAsyncLifetime
     [Fact]
     public void ABodyAnnouncedAsTooLargeIsRefusedBeforeItIsRead()
     {
-        var host = World(Quick with { MaxBodyBytes = 100 });
+        var host = World(Limits with { MaxBodyBytes = 100 });
         var request = host.World.Web.LoadPicture(PhotoUrl);
         Finish(host, request);
         Assert.Equal(WebFailure.TooLarge, Failure(request).Failure);
@@ -125,6 +127,7 @@ public class WebLoaderTests : IAsyncLifetime
         // The host answers 304 to the kept ETag; the kept body is used.
         Assert.NotNull(Finish(host, host.World.Web.LoadPicture(PhotoUrl)));
 
+        host = World(Quick, cache);
         foreach (var fault in new[] { FaultMode.Refused, FaultMode.ServerError, FaultMode.Stall })
         {
             _host.Fault = fault;

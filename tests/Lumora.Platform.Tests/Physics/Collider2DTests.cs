@@ -133,4 +133,43 @@ public class Collider2DTests
         f.Host.Frame();
         Assert.Equal(["enter:Item", "enter:Item"], log.Calls);
     }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Many_moving_zones_report_exactly_the_pairs_that_overlap(int seed)
+    {
+        // Kinematic zones of mixed sizes wander for a while; after every frame the pairs a zone has been told
+        // about must be exactly the overlapping pairs, found here by testing every pair of boxes.
+        var f = new PhysicsFixture();
+        var random = new Random(seed);
+        var zones = new List<(Lumora.Platform.Scene.SceneObject O, TriggerLog Log)>();
+        for (var i = 0; i < 40; i++)
+        {
+            var o = f.Box("Z" + i, random.Next(0, 720), random.Next(0, 1280), random.Next(10, 200), random.Next(10, 200), BodyType.Kinematic, trigger: true);
+            zones.Add((o, o.AddComponent(new TriggerLog())));
+        }
+        var inside = zones.ToDictionary(z => z.O.Name, _ => new HashSet<string>());
+        for (var frame = 0; frame < 60; frame++)
+        {
+            foreach (var (o, _) in zones) o.Rect.AnchoredPosition += new Vector2(random.Next(-30, 31), random.Next(-30, 31));
+            foreach (var (_, log) in zones) log.Calls.Clear();
+            f.Host.Frame();
+            foreach (var (o, log) in zones)
+                foreach (var call in log.Calls)
+                {
+                    var (what, other) = (call.Split(':')[0], call.Split(':')[1]);
+                    Assert.True(what == "enter" ? inside[o.Name].Add(other) : inside[o.Name].Remove(other), $"{o.Name}: {call} twice");
+                }
+            foreach (var (a, _) in zones)
+                foreach (var (b, _) in zones)
+                {
+                    if (a == b) continue;
+                    var (p, q) = (a.Rect.WorldCorners(), b.Rect.WorldCorners());
+                    var overlap = p[0].X < q[2].X && q[0].X < p[2].X && p[0].Y < q[2].Y && q[0].Y < p[2].Y;
+                    Assert.True(overlap == inside[a.Name].Contains(b.Name), $"frame {frame}: {a.Name} and {b.Name} overlap={overlap}");
+                }
+        }
+    }
 }

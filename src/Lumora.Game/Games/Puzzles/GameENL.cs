@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Game.Shell;
+using Lumora.Game.UI;
 using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Sequences;
@@ -134,11 +135,14 @@ public sealed class GameENL : Component, IMiniGame
     private void ResetColours()
     {
         foreach (var o in _AObjects)
+        {
+            o.GetComponent<AnswerMark>()?.Clear();
             if (o.GetComponent<Image>() is { } back)
             {
                 World.Tweens.KillAll(o);
                 back.color = _BackColors[0];
             }
+        }
     }
 
     public void UserAnswer(int aid)
@@ -147,7 +151,11 @@ public sealed class GameENL : Component, IMiniGame
         canTap = false;
         if (_ANames[aid].text == theCorrectAnswer)
         {
-            if (aid < _AObjects.Length && _AObjects[aid].GetComponent<Image>() is { } right) right.ColorTo(_BackColors[1], 0.3);
+            if (aid < _AObjects.Length)
+            {
+                if (_AObjects[aid].GetComponent<Image>() is { } right) right.ColorTo(_BackColors[1], 0.3);
+                AnswerMark.On(_AObjects[aid]).Show(true);
+            }
             StartSequence(RunShowComplete());
             return;
         }

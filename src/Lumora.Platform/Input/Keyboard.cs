@@ -2,28 +2,6 @@ using System.Numerics;
 
 namespace Lumora.Platform.Input;
 
-public sealed class PointerEvent
-{
-    public Vector2 Position;
-    public Vector2 PressPosition;
-    public Vector2 Delta;
-}
-
-public interface IPointerDownHandler { void OnPointerDown(PointerEvent e); }
-public interface IPointerUpHandler { void OnPointerUp(PointerEvent e); }
-public interface IPointerClickHandler { void OnPointerClick(PointerEvent e); }
-
-/// <summary>Drag input on an element: begin, move, end.</summary>
-public interface IDragHandler
-{
-    void OnBeginDrag(PointerEvent e);
-    void OnDrag(PointerEvent e);
-    void OnEndDrag(PointerEvent e);
-}
-
-/// <summary>Keys the game listens to. The hosts map their own key codes onto these.</summary>
-public enum Key { None, Enter, Escape, Backspace, Space, One, Two, Three, Four, M, F11, Left, Right, Up, Down, Q, E, F, S, T, H, Tab, BackTab, PageUp, PageDown, Home, End }
-
 /// <summary>Keys pressed and text typed during the current frame.</summary>
 public sealed class Keyboard
 {
@@ -69,4 +47,3 @@ public sealed class Keyboard
         return trimmed.Length > 0 && char.IsLetter(trimmed[0]) && !trimmed.Contains(' ') && !trimmed.Contains(',') && Enum.TryParse(trimmed, true, out key) && key != Key.None;
     }
 }
-

@@ -1,44 +1,5 @@
 namespace Lumora.Platform.Time;
 
-/// <summary>The game clock: seconds since the game started, advanced once per frame.</summary>
-public sealed class GameClock
-{
-    /// <summary>Scaled seconds since start.</summary>
-    public double Time { get; private set; }
-    /// <summary>Scaled seconds of the current frame.</summary>
-    public double DeltaTime { get; private set; }
-    public double UnscaledTime { get; private set; }
-    public double TimeScale { get; set; } = 1;
-    public long FrameCount { get; private set; }
-
-    internal void Advance(double unscaledDelta)
-    {
-        FrameCount++;
-        UnscaledTime += unscaledDelta;
-        DeltaTime = unscaledDelta * TimeScale;
-        Time += DeltaTime;
-    }
-}
-
-/// <summary>
-/// Real-world time: an instant, and the time zone it is shown in. Injected so tests and headless runs can control it.
-/// Elapsed times are always measured between instants (<see cref="UtcNow"/>), never between local times, which jump
-/// when the clocks change.
-/// </summary>
-public interface IWallClock
-{
-    DateTime UtcNow { get; }
-    TimeZoneInfo Zone { get; }
-    /// <summary>The local time in <see cref="Zone"/>; for showing only.</summary>
-    DateTime Now => TimeZoneInfo.ConvertTimeFromUtc(UtcNow, Zone);
-}
-
-public sealed class SystemWallClock : IWallClock
-{
-    public DateTime UtcNow => DateTime.UtcNow;
-    public TimeZoneInfo Zone => TimeZoneInfo.Local;
-}
-
 /// <summary>
 /// A wall clock that moves only when told to (by a test, a script or the frames of a headless host), in a real
 /// time zone (the process's own unless given), so a run can cross a daylight-saving change.
@@ -94,10 +55,4 @@ public sealed class ManualWallClock : IFrameDrivenClock
         if (zone.IsInvalidTime(local)) local = local.AddHours(1);
         return TimeZoneInfo.ConvertTimeToUtc(local, zone);
     }
-}
-
-/// <summary>A wall clock that a host advances with every frame (headless runs: waiting costs no real time).</summary>
-public interface IFrameDrivenClock : IWallClock
-{
-    void Advance(double seconds);
 }

@@ -1,0 +1,114 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Lumora.Bench;
+
+/// <summary>
+/// Start-up of the real executable, launch to exit of `lumora --frames 1`, against the floor program in
+/// bench/Lumora.StartFloor (a 450x800 resizable Raylib window, one frame), both published ReadyToRun, in
+/// turn round by round. Peak memory comes from /usr/bin/time when it is installed.
+/// </summary>
+public static class StartUp
+{
+    private sealed record Command(string Name, string File, string[] Args);
+
+    public static void Run(int rounds)
+    {
+        var root = RepositoryRoot();
+        if (root is null)
+        {
+            Console.WriteLine("\nstart-up: skipped (the source tree was not found above the benchmark)");
+            return;
+        }
+        var work = Directory.CreateTempSubdirectory("lumora-startup-").FullName;
+        try
+        {
+            var lumora = Publish(root, "src/Lumora.Desktop/Lumora.Desktop.csproj", Path.Combine(work, "lumora"));
+            var floor = Publish(root, "bench/Lumora.StartFloor/Lumora.StartFloor.csproj", Path.Combine(work, "floor"));
+            var data = Path.Combine(work, "data");
+            Launch(new Command("", Path.Combine(lumora, "lumora"), ["settings", "set", "PolicyAccept", "1", "--data-dir", data]), work);
+            Command[] commands =
+            [
+                new("floor program", Path.Combine(floor, "start-floor"), []),
+                new("floor program asking for 4x multisampling", Path.Combine(floor, "start-floor"), ["--msaa"]),
+                new("lumora --frames 1 (ReadyToRun)", Path.Combine(lumora, "lumora"), ["--frames", "1", "--data-dir", data]),
+                new("lumora --frames 1 (build output, dotnet lumora.dll)", "dotnet",
+                    [Path.Combine(AppContext.BaseDirectory, "lumora.dll"), "--frames", "1", "--data-dir", data]),
+            ];
+            var seconds = commands.Select(_ => new List<double>()).ToArray();
+            var peaks = commands.Select(_ => new List<double>()).ToArray();
+            foreach (var c in commands) Launch(c, work);
+            for (var round = 0; round < rounds; round++)
+                for (var i = 0; i < commands.Length; i++)
+                {
+                    var (s, mib) = Launch(commands[i], work);
+                    seconds[i].Add(s);
+                    if (mib is { } m) peaks[i].Add(m);
+                }
+            Console.WriteLine("\nstart-up, launch to exit, a new process each time (goals against the floor program: time and peak memory <= 1.3x)");
+            for (var i = 0; i < commands.Length; i++)
+            {
+                Program.Row(commands[i].Name, Stats.Of(seconds[i]), "s");
+                if (peaks[i].Count == rounds) Program.Row("  peak memory", Stats.Of(peaks[i]), "MiB");
+                if (i == 0) continue;
+                Program.Row("  time against the floor program", Stats.Ratio(seconds[i], seconds[0]), "x");
+                if (peaks[i].Count == rounds && peaks[0].Count == rounds)
+                    Program.Row("  peak memory against the floor program", Stats.Ratio(peaks[i], peaks[0]), "x");
+            }
+        }
+        finally
+        {
+            try { Directory.Delete(work, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static string? RepositoryRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Lumora.slnx"))) return dir.FullName;
+        return null;
+    }
+
+    private static string Publish(string root, string project, string output)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = root };
+        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", RuntimeId(), "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", output })
+            psi.ArgumentList.Add(a);
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        if (p.ExitCode != 0) throw new InvalidOperationException($"dotnet publish {project} failed:\n{stdout.Result}{stderr}");
+        return output;
+    }
+
+    private static string RuntimeId() =>
+        (OperatingSystem.IsWindows() ? "win-" : OperatingSystem.IsMacOS() ? "osx-" : "linux-") +
+        System.Runtime.InteropServices.RuntimeInformation.OSArchitecture.ToString().ToLowerInvariant();
+
+    /// <summary>Runs the command to its end; wall seconds and, where /usr/bin/time can tell, peak memory in MiB.</summary>
+    private static (double Seconds, double? PeakMiB) Launch(Command c, string work)
+    {
+        const string time = "/usr/bin/time";
+        var report = Path.Combine(work, "time.txt");
+        var measured = File.Exists(time);
+        var psi = new ProcessStartInfo(measured ? time : c.File) { RedirectStandardOutput = true, RedirectStandardError = true };
+        if (measured)
+        {
+            foreach (var a in new[] { "-f", "%M", "-o", report, c.File }) psi.ArgumentList.Add(a);
+        }
+        foreach (var a in c.Args) psi.ArgumentList.Add(a);
+        var sw = Stopwatch.StartNew();
+        using var p = Process.Start(psi)!;
+        var stdout = p.StandardOutput.ReadToEndAsync();
+        var stderr = p.StandardError.ReadToEnd();
+        p.WaitForExit();
+        var seconds = sw.Elapsed.TotalSeconds;
+        if (p.ExitCode != 0) throw new InvalidOperationException($"{c.File} {string.Join(' ', c.Args)} exited {p.ExitCode}:\n{stdout.Result}{stderr}");
+        double? mib = null;
+        if (measured && File.Exists(report) &&
+            double.TryParse(File.ReadAllLines(report).LastOrDefault(l => l.Trim().Length > 0), NumberStyles.Float, CultureInfo.InvariantCulture, out var kb))
+            mib = kb / 1024;
+        return (seconds, mib);
+    }
+}

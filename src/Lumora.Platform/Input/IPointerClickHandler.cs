@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Lumora.Platform.Input;
+
+public interface IPointerClickHandler { void OnPointerClick(PointerEvent e); }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Lumora.Platform.Input;
+
+public interface IPointerUpHandler { void OnPointerUp(PointerEvent e); }

@@ -1,0 +1,7 @@
+namespace Lumora.Platform.Time;
+
+public sealed class SystemWallClock : IWallClock
+{
+    public DateTime UtcNow => DateTime.UtcNow;
+    public TimeZoneInfo Zone => TimeZoneInfo.Local;
+}

@@ -1,0 +1,5 @@
+using Lumora.Platform.Scene;
+
+namespace Lumora.Platform.UI;
+
+public enum TextAlign { TopLeft, Top, TopRight, Left, Center, Right, BottomLeft, Bottom, BottomRight }
