@@ -99,6 +99,7 @@ public class GameMelodyTests
         Assert.Equal(offset, m.StartOffset);
         Assert.Equal(end, m.endListenningTime);
         Assert.True(m.mPlayer.PlaybackSeconds > position);
+        Assert.Equal(GameMelody.ListeningCaption, m._Caption!.text);
     }
 
     [Fact]
@@ -163,6 +164,7 @@ public class GameMelodyTests
             Assert.True(g.Shown("GameMelody/Listen"));
             Assert.False(g.Shown("GameMelody/Quiz"));
             Assert.Equal(1f, m.duraRadical.fillAmount);
+            Assert.Equal(GameMelody.ReadyCaption, m._Caption!.text);
             Assert.False(m.mPlayer.isPlaying);
         }
         Assert.True(songs.Count > 1, "every start drew the same song");

@@ -97,7 +97,15 @@ public class SongLibraryTests
         store.SetInt("GameProgress", progress);
         using (var g = new TestGame(store).AtMenu().StartLevel())
         {
-            var id = g.Main._LevelGameOBJ!.GetComponent<GameMelody>()?.SongId ?? g.Main._LevelGameOBJ!.GetComponent<GameReverse>()!.SongId;
+            var melody = g.Main._LevelGameOBJ!.GetComponent<GameMelody>();
+            var id = melody?.SongId ?? g.Main._LevelGameOBJ!.GetComponent<GameReverse>()!.SongId;
+            if (melody is not null)
+            {
+                // Not heard yet: only the play button makes it met.
+                Assert.Null(store.GetInt("SongMet" + id));
+                g.Host.Press(Lumora.Platform.Input.Key.Space);
+                g.Host.Step(0.05);
+            }
             Assert.Equal(1, store.GetInt("SongMet" + id));
         }
         var practice = new MemorySettingsStore();

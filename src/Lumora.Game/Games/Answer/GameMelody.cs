@@ -26,6 +26,10 @@ public sealed class GameMelody : Component, IMiniGame
     public Image duraRadical = null!;
     public Text prepaText = null!;
     public bool imListenning;
+    /// <summary>The line under the timer: what to do now, so a running timer doesn't still say "press play".</summary>
+    public Text? _Caption;
+    public const string ReadyCaption = "press play, then name the song";
+    public const string ListeningCaption = "listen closely...";
     public Text[] _TxtOptions = [];
     public Image[] _ABacks = [];
     public Rgba[] _BackColors = [Rgba.White, Rgba.Parse("#3DDC97"), Rgba.Parse("#FF5C5C")];
@@ -59,10 +63,10 @@ public sealed class GameMelody : Component, IMiniGame
         SongId = World.Random.Range(0, MyCommon._SongNames.Length);
         theCorrectName = MyCommon._SongNames[SongId];
         _voice.Load(SongId);
-        SongsMet.Record(theControl, SongId);
         lDuration = gProgress >= 0 && gProgress < duraByStage.Length ? duraByStage[gProgress] : 1;
         prepaText.text = "you have <b><color=#CC64DB>" + lDuration.ToString(CultureInfo.InvariantCulture) + " seconds</b></color> to listen";
         duraRadical.fillAmount = 1;
+        if (_Caption is not null) _Caption.text = ReadyCaption;
         imListenning = false;
         _CTNQuiz.SetActive(false);
         _CTNListen.SetActive(true);
@@ -75,7 +79,10 @@ public sealed class GameMelody : Component, IMiniGame
         canTap = false;
         StartOffset = World.Random.Range(0f, OpeningSeconds - lDuration);
         _voice.Play(StartOffset, 1);
+        // Met once heard: a round left before play, or a replay's new draw, marks nothing.
+        SongsMet.Record(theControl, SongId);
         imListenning = true;
+        if (_Caption is not null) _Caption.text = ListeningCaption;
         endListenningTime = World.Clock.Time + lDuration;
     }
 
