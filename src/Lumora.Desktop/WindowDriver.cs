@@ -16,7 +16,8 @@ public sealed class WindowDriver : IGameDriver
 
     public WindowDriver(GameOptions options)
     {
-        _window = GameWindow.Open(GameApp.DefaultResources(options.ContentRoot));
+        try { _window = GameWindow.Open(GameApp.DefaultResources(options.ContentRoot)); }
+        catch (InvalidOperationException e) { throw new GameDriverUnavailableException(e.Message, e); }
         // The photo host starts once the window is open: with the server's threads already running, the window
         // library now and then failed to reach the display.
         App = GameApp.Create(EmbeddedContent.Prepare(options, Console.Error) with { Clipboard = new RaylibClipboard() });

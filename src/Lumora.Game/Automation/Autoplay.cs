@@ -65,7 +65,10 @@ public static class Autoplay
         }
         var clock = game.WallClock as ManualWallClock ?? ManualWallClock.FromSystem();
         var opts = game with { WallClock = clock, Seed = options.Seed ?? game.Seed };
-        using var driver = factory(opts);
+        IGameDriver made;
+        try { made = factory(opts); }
+        catch (GameDriverUnavailableException e) { error.WriteLine(e.Message); return BadInputExitCode; }
+        using var driver = made;
         // The bot calls into the game between frames (the progress of --from and --levels).
         using var scope = driver.App.World.Enter();
         using var recording = options.Record is null ? null : driver.App.World.Audio.StartCapture();

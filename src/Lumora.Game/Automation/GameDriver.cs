@@ -12,6 +12,9 @@ public interface IGameDriver : IDisposable
     void Screenshot(string pngPath);
 }
 
+/// <summary>A driver that cannot run here (no window can be opened); the commands say so and exit 2.</summary>
+public sealed class GameDriverUnavailableException(string message, Exception? inner = null) : Exception(message, inner);
+
 /// <summary>Makes a driver for the given options (called again for a restart, with the same options).</summary>
 public delegate IGameDriver GameDriverFactory(GameOptions options);
 

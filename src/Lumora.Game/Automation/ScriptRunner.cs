@@ -41,7 +41,10 @@ public static class ScriptRunner
         var run = new ScriptGame(factory, options, clock, output);
         try
         {
-            if (run.Start() is { } unsaved) { error.WriteLine($"{name}: {unsaved}"); return BadInput; }
+            string? unsaved;
+            try { unsaved = run.Start(); }
+            catch (GameDriverUnavailableException e) { error.WriteLine($"{name}: {e.Message}"); return BadInput; }
+            if (unsaved is not null) { error.WriteLine($"{name}: {unsaved}"); return BadInput; }
             foreach (var (line, text, step) in steps)
             {
                 (int Code, string Why) result;
