@@ -2,6 +2,7 @@ using Lumora.Game.Shell;
 using Lumora.Game.UI;
 using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
+using Lumora.Platform.Sequences;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Games.Answer;
@@ -53,6 +54,26 @@ public sealed class AnswerRound(Text[] labels, Image[] backs, Rgba[] colours)
     {
         backs[option].ColorTo(colours[right ? 1 : 2], ColourSeconds).SetEase(Ease.Linear);
         AnswerMark.On(backs[option].Owner).Show(right);
+    }
+
+    /// <summary>
+    /// A pick judged as the answer games do: the option turns right or wrong with its mark, and after
+    /// <paramref name="seconds"/> a right pick passes the level (its object hides) while a wrong one leaves the round,
+    /// costs a life and <paramref name="reopen"/>s the round.
+    /// </summary>
+    public IEnumerator<Wait> Judge(int option, bool right, MainControl control, SceneObject level, double seconds, System.Action reopen)
+    {
+        ShowResult(option, right);
+        yield return Wait.Seconds(seconds);
+        if (right)
+        {
+            control.CompleteTheRound();
+            level.SetActive(false);
+            yield break;
+        }
+        RemoveOption(option);
+        control.AWrongAction(false);
+        reopen();
     }
 
     public void RemoveOption(int option) => backs[option].Owner.SetActive(false);

@@ -121,19 +121,6 @@ public sealed class GameMelody : Component, IMiniGame
         StartSequence(RunResult(uPick));
     }
 
-    public IEnumerator<Wait> RunResult(int pk)
-    {
-        var right = _round.TextOf(pk) == theCorrectName;
-        _round.ShowResult(pk, right);
-        yield return Wait.Seconds(JudgeSeconds);
-        if (right)
-        {
-            theControl.CompleteTheRound();
-            Owner.SetActive(false);
-            yield break;
-        }
-        _round.RemoveOption(pk);
-        theControl.AWrongAction(false);
-        canTap = true;
-    }
+    public IEnumerator<Wait> RunResult(int pk) =>
+        _round.Judge(pk, _round.TextOf(pk) == theCorrectName, theControl, Owner, JudgeSeconds, () => canTap = true);
 }

@@ -158,21 +158,8 @@ public sealed class GameMemo : Component, IMiniGame
         _judging = StartSequence(RunResult(uPick));
     }
 
-    public IEnumerator<Wait> RunResult(int pk)
-    {
-        var right = pk == correctChoice;
-        _round.ShowResult(pk, right);
-        yield return Wait.Seconds(JudgeSeconds);
-        if (right)
-        {
-            theControl.CompleteTheRound();
-            Owner.SetActive(false);
-            yield break;
-        }
-        _round.RemoveOption(pk);
-        theControl.AWrongAction(false);
-        canTap = true;
-    }
+    public IEnumerator<Wait> RunResult(int pk) =>
+        _round.Judge(pk, pk == correctChoice, theControl, Owner, JudgeSeconds, () => canTap = true);
 
     public void ClickHelp()
     {

@@ -49,19 +49,6 @@ public sealed class GameQuiz : Component, IMiniGame
         StartSequence(RunResult(uPick));
     }
 
-    public IEnumerator<Wait> RunResult(int pk)
-    {
-        var right = pk == theCorrectChoice;
-        _round.ShowResult(pk, right);
-        yield return Wait.Seconds(JudgeSeconds);
-        if (right)
-        {
-            theControl.CompleteTheRound();
-            Owner.SetActive(false);
-            yield break;
-        }
-        _round.RemoveOption(pk);
-        theControl.AWrongAction(false);
-        canTap = true;
-    }
+    public IEnumerator<Wait> RunResult(int pk) =>
+        _round.Judge(pk, pk == theCorrectChoice, theControl, Owner, JudgeSeconds, () => canTap = true);
 }
