@@ -102,17 +102,13 @@ public static class MyUtils
         }
     }
 
-    /// <summary>"s.mmm" for a millisecond count. A whole second shows as the second below with 099 (5000 gives 4.099).</summary>
+    /// <summary>"s.mmm" for a millisecond count (5000 gives 5.000; below zero gives 0.000).</summary>
     public static string DisplayTimeByMillisecond(float theMil)
     {
         // Single precision on purpose: the Bombs timers count in floats and the text must match theirs.
-        var s = (int)MathF.Floor(theMil / 1000f);
-        var m = (int)MathF.Floor(theMil - s * 1000f);
-        if (m <= 0)
-        {
-            m = 99;
-            if (s > 0) s--;
-        }
+        // A whole second reads as "2.000": the Bombs total is judged on the true sum, so the text never shows less.
+        var s = (int)MathF.Floor(MathF.Max(theMil, 0f) / 1000f);
+        var m = Math.Clamp((int)MathF.Floor(MathF.Max(theMil, 0f) - s * 1000f), 0, 999);
         return string.Format(CultureInfo.InvariantCulture, "{0}.{1:D3}", s, m);
     }
 
