@@ -86,12 +86,8 @@ public sealed class GameMVSnap : Component, IMiniGame
 
     public void ErrorWhenDownload(int buttonIndex)
     {
-        if (buttonIndex == RemotePhoto.QuitButton)
-        {
-            theControl.ShowTheMainMenu();
-            Owner.SetActive(false);
-        }
-        else if (buttonIndex == RemotePhoto.TryAgainButton) StartSequence(RetryThenResume());
+        if (RemotePhoto.QuitOn(buttonIndex, theControl, Owner)) return;
+        if (buttonIndex == RemotePhoto.TryAgainButton) StartSequence(RetryThenResume());
     }
 
     // The loader hides the screens again; once the snapshot is in, the try resumes from the covered state.

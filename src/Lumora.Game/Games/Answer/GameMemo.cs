@@ -101,12 +101,8 @@ public sealed class GameMemo : Component, IMiniGame
 
     public void ErrorWhenDownload(int buttonIndex)
     {
-        if (buttonIndex == RemotePhoto.QuitButton)
-        {
-            theControl.ShowTheMainMenu();
-            Owner.SetActive(false);
-        }
-        else if (buttonIndex == RemotePhoto.TryAgainButton) StartSequence(LoadThePhoto());
+        if (RemotePhoto.QuitOn(buttonIndex, theControl, Owner)) return;
+        if (buttonIndex == RemotePhoto.TryAgainButton) StartSequence(LoadThePhoto());
     }
 
     public void LetsStartTheWatch()

@@ -216,18 +216,9 @@ public sealed class GameDiff : Component, IMiniGame
 
     public void ErrorWhenDownload(int buttonIndex)
     {
-        switch (buttonIndex)
-        {
-            case RemotePhoto.QuitButton:
-                theControl.ShowTheMainMenu();
-                Owner.SetActive(false);
-                break;
-            case RemotePhoto.TryAgainButton:
-                if (!IsActive) return;
-                StartStage();
-                StartSequence(LoadThePhoto());
-                break;
-        }
+        if (RemotePhoto.QuitOn(buttonIndex, theControl, Owner) || buttonIndex != RemotePhoto.TryAgainButton || !IsActive) return;
+        StartStage();
+        StartSequence(LoadThePhoto());
     }
 
     /// <summary>Designers: the markers of photo 0 as a stage map, logged and put on the clipboard.</summary>

@@ -178,18 +178,9 @@ public sealed class GameENL : Component, IMiniGame
 
     public void ErrorWhenDownload(int buttonIndex)
     {
-        switch (buttonIndex)
-        {
-            case RemotePhoto.QuitButton:
-                theControl.ShowTheMainMenu();
-                Owner.SetActive(false);
-                break;
-            case RemotePhoto.TryAgainButton:
-                if (!IsActive) return;
-                StopAllSequences();
-                StartSequence(LoadTheStage());
-                break;
-        }
+        if (RemotePhoto.QuitOn(buttonIndex, theControl, Owner) || buttonIndex != RemotePhoto.TryAgainButton || !IsActive) return;
+        StopAllSequences();
+        StartSequence(LoadTheStage());
     }
 
     /// <summary>Designers: the photo's name and the window's place as a stage map, on the clipboard.</summary>
