@@ -73,6 +73,13 @@ public class GameENLTests
         var wrong = Enumerable.Range(0, 4).Where(i => e._ANames[i].text != e.theCorrectAnswer).ToList();
         foreach (var w in wrong) g.Host.Tap($"Answers/Answer{w}");
         Assert.Equal(2, g.Lives);
+        // Each wrong card stays a moment with its cross, and a second tap or key on it costs nothing.
+        Assert.Equal(4, Shown(e).Length);
+        Assert.All(wrong, w => Assert.Equal(false, e._AObjects[w].GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown));
+        g.Host.Tap($"Answers/Answer{wrong[0]}");
+        g.Host.Press(Lumora.Platform.Input.Key.One + wrong[1]);
+        Assert.Equal(2, g.Lives);
+        g.Host.Step(GameENL.WrongSeconds + 0.05);
         Assert.Equal([e.theCorrectAnswer], Shown(e));
         Assert.True(e.canTap);
         Assert.Equal(7, g.Progress);

@@ -137,6 +137,7 @@ public sealed class GameENL : Component, IMiniGame
         foreach (var o in _AObjects)
         {
             o.GetComponent<AnswerMark>()?.Clear();
+            if (o.GetComponent<Button>() is { } button) button.interactable = true;
             if (o.GetComponent<Image>() is { } back)
             {
                 World.Tweens.KillAll(o);
@@ -160,8 +161,21 @@ public sealed class GameENL : Component, IMiniGame
             return;
         }
         theControl.AWrongAction(false);
-        if (aid < _AObjects.Length) _AObjects[aid].SetActive(false);
+        if (aid < _AObjects.Length) StartSequence(ShowWrong(_AObjects[aid]));
         canTap = true;
+    }
+
+    /// <summary>How long a wrong name stays on screen, marked, before it goes.</summary>
+    public const double WrongSeconds = 0.6;
+
+    // The wrong card keeps its cross for a moment and takes no more taps, so the player sees what was judged.
+    private IEnumerator<Wait> ShowWrong(SceneObject card)
+    {
+        if (card.GetComponent<Button>() is { } button) button.interactable = false;
+        if (card.GetComponent<Image>() is { } back) back.ColorTo(_BackColors[2], 0.3);
+        AnswerMark.On(card).Show(false);
+        yield return Wait.Seconds(WrongSeconds);
+        card.SetActive(false);
     }
 
     public IEnumerator<Wait> RunShowComplete()
