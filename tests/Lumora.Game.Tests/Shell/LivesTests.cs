@@ -227,6 +227,20 @@ public class LivesTests
     }
 
     [Fact]
+    public void EnterOnTheDialogWatchesTheVideoAndBringsEveryLifeBack()
+    {
+        using var g = new TestGame();
+        g.Store.SetInt("KeyLivesLeft", 0);
+        g.AtMenu();
+        g.Host.Tap("MainMenu/Start/Button");
+        Assert.True(g.Shown("LivesDialog"));
+        g.Host.Press(Lumora.Platform.Input.Key.Enter);
+        g.Host.Step(Lumora.Platform.Services.HouseAdService.RewardedSeconds + Lumora.Platform.Services.HouseAdService.RewardShownSeconds + 0.1);
+        Assert.Equal(5, g.Lives);
+        Assert.False(g.Shown("LivesDialog"));
+    }
+
+    [Fact]
     public void ClosingTheDialogWithNoLivesReloadsTheScene()
     {
         using var g = new TestGame();
