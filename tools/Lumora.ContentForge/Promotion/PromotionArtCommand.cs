@@ -78,10 +78,8 @@ internal static class PromotionArtCommand
         Directory.CreateDirectory(Path.GetDirectoryName(file)!);
         using var bitmap = new SKBitmap(width, height);
         using (var canvas = new SKCanvas(bitmap)) draw(canvas);
-        using var image = SKImage.FromBitmap(bitmap);
-        using var data = image.Encode(SKEncodedImageFormat.Jpeg, 88);
-        File.WriteAllBytes(file, data.ToArray());
-        Console.WriteLine($"{file}: {width}x{height}, {data.Size} bytes");
+        Pictures.WriteJpeg(bitmap, file, quality: 88);
+        Console.WriteLine($"{file}: {width}x{height}, {new FileInfo(file).Length} bytes");
     }
 
     private static void Gradient(SKCanvas c, int w, int h, string from, string to, bool horizontal = false)
