@@ -26,14 +26,23 @@ public sealed class SongLibrary : Component
     public static readonly Rgba MetColour = Rgba.Parse("#3DDC97");
     public static readonly Rgba UnmetColour = Rgba.Parse("#FFFFFFA0");
 
-    private readonly Dictionary<int, SceneObject> _rows = new();
+    /// <summary>A song's row and the parts of it that change, found once so playing costs no lookups a frame.</summary>
+    private sealed record RowView(SceneObject Owner, Image Icon, Image Fill, Text Time, Text Met, SceneObject Badge)
+    {
+        public static RowView Of(SceneObject row) => new(row, row.Find("Play/Icon")!.GetComponent<Image>()!,
+            row.Find("Bar/Fill")!.GetComponent<Image>()!, row.Find("Time")!.GetComponent<Text>()!,
+            row.Find("Met")!.GetComponent<Text>()!, row.Find("Badge")!);
+    }
+
+    private readonly Dictionary<int, RowView> _rows = new();
+    private int _shownSecond = -1;
     private AudioSource _source = null!;
     private SongVoice _voice = null!;
     /// <summary>The song playing or loading, or -1.</summary>
     public int playing = -1;
     private double _startedAt;
 
-    public SceneObject Row(int songId) => _rows[songId];
+    public SceneObject Row(int songId) => _rows[songId].Owner;
 
     public override void Awake()
     {
@@ -59,7 +68,7 @@ public sealed class SongLibrary : Component
                 var song = id;
                 row.GetComponent<Button>()!.Clicked += () => ClickSong(song);
                 World.Attach(row, _List);
-                _rows[id] = row;
+                _rows[id] = RowView.Of(row);
                 y -= RowHeight;
             }
             y -= AlbumGap;
@@ -82,16 +91,15 @@ public sealed class SongLibrary : Component
         {
             var isMet = SongsMet.IsMet(id);
             if (isMet) met++;
-            var word = row.Find("Met")!.GetComponent<Text>()!;
-            word.text = isMet ? "met in a level" : "not met yet";
-            word.color = isMet ? MetColour : UnmetColour;
-            row.Find("Badge")!.SetActive(isMet);
+            row.Met.text = isMet ? "met in a level" : "not met yet";
+            row.Met.color = isMet ? MetColour : UnmetColour;
+            row.Badge.SetActive(isMet);
             PaintRow(id);
         }
         _Count.text = $"{met} of {_rows.Count} songs met";
         _View.ScrollTo(_View.maxScroll);
         _View.Place(force: true);
-        World.Focus.Set(_rows[0].GetComponent<Button>(), showRing: false);
+        World.Focus.Set(_rows[0].Owner.GetComponent<Button>(), showRing: false);
     }
 
     public override void OnDisable() => Stop();
@@ -102,6 +110,7 @@ public sealed class SongLibrary : Component
         Stop();
         if (was == id) return;
         playing = id;
+        _shownSecond = int.MinValue;
         _voice.Load(id);
         _voice.Play(0, 1);
         _startedAt = World.Clock.Time;
@@ -131,13 +140,17 @@ public sealed class SongLibrary : Component
     {
         if (!_rows.TryGetValue(id, out var row)) return;
         var on = id == playing;
-        row.Find("Play/Icon")!.GetComponent<Image>()!.shape = on ? ImageShape.Rect : ImageShape.Triangle;
-        row.Find("Play/Icon")!.Rect.Rotation = on ? 0 : -90;
+        row.Icon.shape = on ? ImageShape.Rect : ImageShape.Triangle;
+        row.Icon.Rect.Rotation = on ? 0 : -90;
         var clip = on ? _source.clip : null;
         var length = clip?.LengthSeconds ?? 0;
         var at = clip is null ? 0 : Math.Clamp(_source.PlaybackSeconds, 0, length);
-        row.Find("Bar/Fill")!.GetComponent<Image>()!.fillAmount = length > 0 ? (float)(at / length) : 0;
-        row.Find("Time")!.GetComponent<Text>()!.text = !on ? "" : clip is null ? "loading…" : $"{Clock(at)} / {Clock(length)}";
+        row.Fill.fillAmount = length > 0 ? (float)(at / length) : 0;
+        // The time label changes once a second; building its text every frame would only make garbage.
+        var second = !on ? -2 : clip is null ? -1 : (int)at;
+        if (on && second == _shownSecond) return;
+        if (on) _shownSecond = second;
+        row.Time.text = !on ? "" : clip is null ? "loading…" : $"{Clock(at)} / {Clock(length)}";
     }
 
     private static string Clock(double seconds) =>
