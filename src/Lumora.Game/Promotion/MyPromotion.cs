@@ -53,26 +53,23 @@ public sealed class MyPromotion : Component
         StartSequence(GetNewsData());
     }
 
-    public IEnumerator<Wait> GetCrossData()
-    {
-        try
-        {
-            var load = LoadCross();
-            while (load.MoveNext()) yield return load.Current;
-        }
-        finally { _crossLoading = false; }
-        ServeWaiting(cross: true);
-    }
+    public IEnumerator<Wait> GetCrossData() => Loading(LoadCross(), cross: true);
 
-    public IEnumerator<Wait> GetNewsData()
+    public IEnumerator<Wait> GetNewsData() => Loading(LoadNews(), cross: false);
+
+    /// <summary>Runs one list's download; once it is over, a banner that waited for that list gets its turn.</summary>
+    private IEnumerator<Wait> Loading(IEnumerator<Wait> load, bool cross)
     {
         try
         {
-            var load = LoadNews();
             while (load.MoveNext()) yield return load.Current;
         }
-        finally { _newsLoading = false; }
-        ServeWaiting(cross: false);
+        finally
+        {
+            if (cross) _crossLoading = false;
+            else _newsLoading = false;
+        }
+        ServeWaiting(cross);
     }
 
     private void ServeWaiting(bool cross)
