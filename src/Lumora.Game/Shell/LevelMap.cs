@@ -32,6 +32,9 @@ public sealed class LevelMap : Component
     public static readonly Rgba PassedColour = Rgba.Parse("#3DDC97");
     public static readonly Rgba NextColour = Rgba.Parse("#FFFFFF");
     public static readonly Rgba LockedColour = Rgba.Parse("#FFFFFF2E");
+    private static readonly Rgba Ink = Rgba.Parse("#2A1446");
+    private static readonly Rgba Dim = Rgba.Parse("#FFFFFFA0");
+    private static readonly Rgba Accent = Rgba.Parse("#FF6FA8");
 
     /// <summary>Content height at the view's centre; level i sits at i * Spacing.</summary>
     public float scroll => _View.scroll;
@@ -57,6 +60,12 @@ public sealed class LevelMap : Component
             var stop = templates.Build(_StopTemplate);
             stop.Name = "Stop" + (p + 1);
             stop.Rect.AnchoredPosition = PlaceOf(p);
+            // What a stop shows of its level never changes; only its state does (see Refresh).
+            var code = MyCommon.GameCodeAt(p);
+            stop.Find("Circle/Number")!.GetComponent<Text>()!.text = (p + 1).ToString();
+            stop.Find("Kind")!.GetComponent<Text>()!.text = MyCommon._MiniGamesList[code];
+            stop.Find("Badge")!.GetComponent<Image>()!.shape = KindIcons.ShapeOf(code);
+            stop.Find("Dots")!.SetActive(p < StopCount - 1);
             var level = p;
             stop.GetComponent<Button>()!.Clicked += () => ClickStop(level);
             World.Attach(stop, _Path);
@@ -89,9 +98,7 @@ public sealed class LevelMap : Component
         {
             var stop = _stops[p];
             var state = StateOf(p, progress);
-            var kind = MyCommon._MiniGamesList[MyCommon.GameCodeAt(p)];
-            stop.Find("Circle/Number")!.GetComponent<Text>()!.text = (p + 1).ToString();
-            stop.Find("Circle/Number")!.GetComponent<Text>()!.color = state == StopState.Locked ? Rgba.Parse("#FFFFFFA0") : Rgba.Parse("#2A1446");
+            stop.Find("Circle/Number")!.GetComponent<Text>()!.color = state == StopState.Locked ? Dim : Ink;
             stop.Find("Circle")!.GetComponent<Image>()!.color = state switch
             {
                 StopState.Passed => PassedColour,
@@ -99,14 +106,10 @@ public sealed class LevelMap : Component
                 _ => LockedColour,
             };
             stop.Find("Ring")!.SetActive(state == StopState.Next);
-            stop.Find("Kind")!.GetComponent<Text>()!.text = kind;
-            var badge = stop.Find("Badge")!;
-            badge.GetComponent<Image>()!.shape = KindIcons.ShapeOf(MyCommon.GameCodeAt(p));
-            badge.GetComponent<Image>()!.color = KindIcons.ColourOf(MyCommon.GameCodeAt(p)).WithAlpha(state == StopState.Locked ? 0.45f : 1f);
+            stop.Find("Badge")!.GetComponent<Image>()!.color = KindIcons.ColourOf(MyCommon.GameCodeAt(p)).WithAlpha(state == StopState.Locked ? 0.45f : 1f);
             var word = stop.Find("State")!.GetComponent<Text>()!;
             word.text = state switch { StopState.Passed => "passed · practice", StopState.Next => "next", _ => "locked" };
-            word.color = state switch { StopState.Passed => PassedColour, StopState.Next => Rgba.Parse("#FF6FA8"), _ => Rgba.Parse("#FFFFFFA0") };
-            stop.Find("Dots")!.SetActive(p < StopCount - 1);
+            word.color = state switch { StopState.Passed => PassedColour, StopState.Next => Accent, _ => Dim };
         }
         _View.Place(force: true);
     }
@@ -138,7 +141,7 @@ public sealed class LevelMap : Component
 /// <summary>A shape and a colour for each kind, so a stop shows its kind at a glance besides its name.</summary>
 public static class KindIcons
 {
-    private static readonly (ImageShape Shape, string Colour)[] Icons =
+    private static readonly (ImageShape Shape, string Hex)[] Icons =
     [
         (ImageShape.Star, "#FFC94D"),     // Tricky
         (ImageShape.Diamond, "#FF6FA8"),  // Imagination
@@ -157,5 +160,7 @@ public static class KindIcons
     ];
 
     public static ImageShape ShapeOf(int code) => code >= 0 && code < Icons.Length ? Icons[code].Shape : ImageShape.Circle;
-    public static Rgba ColourOf(int code) => Rgba.Parse(code >= 0 && code < Icons.Length ? Icons[code].Colour : "#FFFFFF");
+    private static readonly Rgba[] Colours = Icons.Select(i => Rgba.Parse(i.Hex)).ToArray();
+
+    public static Rgba ColourOf(int code) => code >= 0 && code < Colours.Length ? Colours[code] : Rgba.White;
 }
