@@ -29,6 +29,7 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
         _mixer = mixer;
         if (!Raylib.IsAudioDeviceReady())
         {
+            AlsaQuiet.Install();
             Raylib.InitAudioDevice();
             _ownsDevice = true;
         }
