@@ -34,8 +34,12 @@ public sealed class WebLoader(MainThread mainThread, WebLimits? limits = null, W
     /// <summary>A picture from <paramref name="url"/>, decoded to RGBA on a worker.</summary>
     public Request<Picture> LoadPicture(string url) => Load(url, (bytes, u) => Decode(bytes, u));
 
-    /// <summary>A text (UTF-8) from <paramref name="url"/>.</summary>
-    public Request<string> LoadText(string url) => Load(url, (bytes, _) => System.Text.Encoding.UTF8.GetString(bytes));
+    /// <summary>
+    /// A document (a feed, a list) from <paramref name="url"/>, read by <paramref name="read"/> on the worker that fetched
+    /// it, so a slow or hostile one never holds up a frame. <paramref name="read"/> returns null for one it cannot use.
+    /// </summary>
+    public Request<T> LoadDocument<T>(string url, Func<byte[], T?> read) where T : class =>
+        Load(url, (bytes, u) => read(bytes) ?? throw new WebRequestException(WebFailure.NotReadable, u, "not a document the game can read"));
 
     private Request<T> Load<T>(string url, Func<byte[], string, T> convert) where T : class
     {
