@@ -8,7 +8,7 @@ namespace Lumora.Platform.Net;
 /// HTTP GET for pictures and texts, off the game thread, through one HttpClient for the whole process. Every
 /// request is bounded (<see cref="WebLimits"/>) and ends as a <see cref="Request{T}"/> handed over on the game thread:
 /// a result, or a <see cref="WebRequestException"/> that says why. Pictures are checked against the pixel limit from
-/// their header before they are decoded. With a <see cref="WebCache"/>, bodies are kept with their ETags,
+/// their header, and a PNG's data against what that header needs, before they are decoded. With a <see cref="WebCache"/>, bodies are kept with their ETags,
 /// revalidated on the next request and used when the host cannot be reached.
 /// </summary>
 public sealed class WebLoader(MainThread mainThread, WebLimits? limits = null, WebCache? cache = null, Task? ready = null)
@@ -131,6 +131,7 @@ public sealed class WebLoader(MainThread mainThread, WebLimits? limits = null, W
         var max = Limits.MaxPictureSide;
         if (i.Width <= 0 || i.Height <= 0 || i.Width > max || i.Height > max)
             throw new WebRequestException(WebFailure.TooManyPixels, url, $"{i.Width}x{i.Height} pixels, more than {max} on a side");
+        if (PngInflateCheck.Problem(bytes) is { } bomb) throw new WebRequestException(WebFailure.TooLarge, url, bomb);
         return PictureCodec.TryDecode(bytes) ?? throw new WebRequestException(WebFailure.NotAPicture, url, "the picture could not be decoded");
     }
 }
