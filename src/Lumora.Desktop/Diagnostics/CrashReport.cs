@@ -47,14 +47,15 @@ public static class CrashReport
     }
 
     /// <summary>
-    /// Takes out what names the player: the home folder (as ~), then the user and machine names where they stand
+    /// Takes out what names the player: the home folder (as ~), then the machine and user names where they stand
     /// as words of their own (one-letter names are left: they would eat ordinary words).
     /// </summary>
     public static string Scrub(string text, string home, string user, string machine)
     {
         if (home.Length > 1) text = text.Replace(home.TrimEnd('/', '\\'), "~", StringComparison.OrdinalIgnoreCase);
-        text = Word(text, user, "<user>");
-        return Word(text, machine, "<machine>");
+        // The machine first: its name often holds the user's ("fan-pc").
+        text = Word(text, machine, "<machine>");
+        return Word(text, user, "<user>");
 
         static string Word(string text, string name, string stand) =>
             name.Length < 2 ? text : Regex.Replace(text, $@"(?<![\p{{L}}\p{{N}}_]){Regex.Escape(name)}(?![\p{{L}}\p{{N}}_])", stand, RegexOptions.IgnoreCase);
