@@ -37,7 +37,7 @@ public sealed class CommandLineTests : IDisposable
     public void AnIntegerStoredWithoutANumberListsAsNoValueInSettingsAndInAScript()
     {
         // Another program may leave an integer row without its number; the game reads that as unset.
-        var keys = Lumora.Game.Shell.StoredKeys.Fixed.Where(kv => kv.Value == Lumora.Game.Shell.StoredKeys.Kind.Int).Select(kv => kv.Key)
+        var keys = Lumora.Game.Storage.StoredSettings.All.Where(s => s.Kind == Lumora.Game.Storage.StoredValueKind.Int).Select(s => s.Key)
             .Append("SolutionUnlocked3").ToList();
         Assert.Equal(0, Run("settings", "--data-dir", _data).Code);
         using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_data, "settings.db")};Pooling=False"))
