@@ -87,6 +87,9 @@ public static class CommandLine
         root.SetAction(r => PlayerSession.Run(Options(r, dataDir, designer, config, simulatedClock: false, zone: null, openLinks: true), r.GetValue(frames), r.GetValue(screenshot),
             r.GetValue(crashTest), error));
 
+        // The build's version, not that of whichever program hosts the parser (a test runner, say).
+        foreach (var version in root.Options.OfType<VersionOption>()) version.Action = new PrintVersion(output);
+
         root.Add(SettingsCommands(dataDir, output, error));
         root.Add(Script(dataDir, designer, config, window, zone, output, error));
         root.Add(AutoplayCommand(dataDir, designer, config, window, zone, output, error));
@@ -104,6 +107,15 @@ public static class CommandLine
         if (r.GetValueOrDefault<string?>() is { } path && OutputFile.Problem(path) is { } problem)
             r.AddError(path.Length == 0 ? $"{option.Name}: {problem}" : $"{option.Name} {path}: {problem}");
     });
+
+    private sealed class PrintVersion(TextWriter output) : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            output.WriteLine(GameVersion.Text);
+            return Success;
+        }
+    }
 
     /// <summary>An integer option that takes min..max and says so, instead of naming a type.</summary>
     internal static Option<int?> WholeNumber(string name, string description, string helpName, int min, int max) => new(name)

@@ -116,21 +116,23 @@ public sealed class DiagnosticsTests : IDisposable
         var data = Path.Combine(_dir, "data");
         var folder = Path.Combine(_dir, "state", "lumora");
 
-        var refused = WindowTests.RunLumoraFull(null, Path.Combine(_dir, "state"), "--crash-test", "--data-dir", data);
+        var refused = WindowTests.RunLumoraWithState(null, Path.Combine(_dir, "state"), "--crash-test", "--data-dir", data);
         Assert.Equal(2, refused.Code);
         Assert.Contains("designer mode only", refused.Error);
 
-        var crash = WindowTests.RunLumoraFull(null, Path.Combine(_dir, "state"), "--designer", "--crash-test", "--data-dir", data);
+        var crash = WindowTests.RunLumoraWithState(null, Path.Combine(_dir, "state"), "--designer", "--crash-test", "--data-dir", data);
         Assert.True(crash.Code == CommandLine.Crashed, $"exit {crash.Code}: {crash.Error}");
         var report = Assert.Single(Directory.GetFiles(folder, CrashReport.Prefix + "*.txt"));
         Assert.Contains(report, crash.Error);
         Assert.Contains(nameof(CrashTestException), File.ReadAllText(report));
         Assert.Contains("starting on", File.ReadAllText(Path.Combine(folder, LogFile.FileName)));
 
-        var next = WindowTests.RunLumoraFull(null, Path.Combine(_dir, "state"), "--frames", "5", "--data-dir", data);
+        var next = WindowTests.RunLumoraWithState(null, Path.Combine(_dir, "state"), "--frames", "5", "--data-dir", data);
         Assert.True(next.Code == 0, $"exit {next.Code}: {next.Error}");
         Assert.Contains($"closed unexpectedly last time; the crash report is {report}", next.Error);
-        var after = WindowTests.RunLumoraFull(null, Path.Combine(_dir, "state"), "--frames", "5", "--data-dir", data);
+        // Without a sound card the sound library's own complaints stay out of it.
+        Assert.DoesNotContain("ALSA lib", next.Error);
+        var after = WindowTests.RunLumoraWithState(null, Path.Combine(_dir, "state"), "--frames", "5", "--data-dir", data);
         Assert.DoesNotContain("closed unexpectedly", after.Error);
     }
 }

@@ -33,9 +33,10 @@ public sealed class WindowTests : IDisposable
     /// <summary>The game's log and crash reports of test runs go here, not to the user's state folder.</summary>
     internal static readonly string TestStateHome = Path.Combine(Path.GetTempPath(), "lumora-test-state");
 
-    internal static (int Code, string Output, string Error) RunLumoraFull(string? display, params string[] args) => RunLumoraFull(display, TestStateHome, args);
+    private static (int Code, string Output, string Error) RunLumoraFull(string? display, params string[] args) => RunLumoraWithState(display, TestStateHome, args);
 
-    internal static (int Code, string Output, string Error) RunLumoraFull(string? display, string stateHome, params string[] args)
+    /// <summary>The game with <paramref name="stateHome"/> as its XDG_STATE_HOME (its log and crash reports).</summary>
+    internal static (int Code, string Output, string Error) RunLumoraWithState(string? display, string stateHome, params string[] args)
     {
         // A virtual display on a busy machine now and then refuses a new client; that says nothing about the game,
         // so a run on the test's own display that could not connect is tried again (twice at most).
