@@ -35,8 +35,7 @@ public sealed class Renderer : IDisposable
     private float _whiteU, _whiteV;
     private double _time;
     private float _zoom = 1;
-    private RenderTexture2D _frame;
-    private bool _frameDrawn;
+    private bool _drawn;
     private GameWorld? _world;
     private ulong _signature;
     private bool _sentKnown;
@@ -64,48 +63,37 @@ public sealed class Renderer : IDisposable
 
     public CanvasView View(int windowWidth, int windowHeight) => new(windowWidth, windowHeight, CanvasRotationDegrees);
 
+    /// <summary>The fingerprint of what <see cref="Draw"/> would draw of this world in a window of this size.</summary>
+    public ulong Signature(GameWorld world, int windowWidth, int windowHeight) =>
+        FrameSignature.Of(world, windowWidth, windowHeight, CanvasRotationDegrees, world.Clock.UnscaledTime);
+
     /// <summary>
-    /// Draws one frame of the world; the caller brackets it with BeginDrawing/EndDrawing. The frame is kept in a
-    /// window-sized texture: when nothing visible changed since the last one (same <see cref="FrameSignature"/>),
-    /// that texture is copied to the window and the tree is not drawn at all.
+    /// Whether the window already shows the picture of this signature: the last drawn frame had it, and no picture
+    /// it left out was still loading. The window then need not draw or present at all.
     /// </summary>
-    public void Draw(GameWorld world, int windowWidth, int windowHeight)
+    public bool Shows(ulong signature) => _drawn && signature == _signature && !_textures.Unsettled;
+
+    /// <summary>
+    /// Draws one whole frame of the world straight into the current target (the window's back buffer); the
+    /// caller brackets it with BeginDrawing/EndDrawing. <paramref name="signature"/> is what <see cref="Signature"/>
+    /// gave for it, remembered for <see cref="Shows"/>.
+    /// </summary>
+    public void Draw(GameWorld world, int windowWidth, int windowHeight, ulong signature)
     {
         if (windowWidth <= 0 || windowHeight <= 0) return;
-        var signature = FrameSignature.Of(world, windowWidth, windowHeight, CanvasRotationDegrees, world.Clock.UnscaledTime);
-        if (_frame.Texture.Width != windowWidth || _frame.Texture.Height != windowHeight)
-        {
-            // A new size (resize, F11): a new texture, drawn afresh.
-            if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
-            _frame = Raylib.LoadRenderTexture(windowWidth, windowHeight);
-            _frameDrawn = false;
-        }
-        // A frame that left out a picture still loading or uploading is drawn again, not kept.
-        if (!_frameDrawn || signature != _signature || _textures.Unsettled)
-        {
-            _textures.BeginFrame();
-            _world = world;
-            Raylib.BeginTextureMode(_frame);
-            // Colour blends as on the window, but alpha stays opaque: the copy below replaces pixels outright.
-            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-            DrawTree(world, windowWidth, windowHeight);
-            Raylib.EndBlendMode();
-            Raylib.EndTextureMode();
-            _signature = signature;
-            _frameDrawn = true;
-            Redraws++;
-        }
-        // Every pixel of the window comes from the texture (bars included), so no clear and no blending.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        // Render textures are stored bottom-up: a negative source height turns them the right way.
-        Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, windowWidth, -windowHeight), Vector2.Zero, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        _textures.BeginFrame();
+        _world = world;
+        // Colour blends as usual, but alpha stays opaque, so a screenshot of the back buffer has no see-through pixels.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        DrawTree(world, windowWidth, windowHeight);
+        Raylib.EndBlendMode();
+        _signature = signature;
+        _drawn = true;
+        Redraws++;
     }
 
-    /// <summary>How many frames drew the tree rather than showing the kept one.</summary>
+    /// <summary>How many frames drew the tree rather than leaving the last one on show.</summary>
     public long Redraws { get; private set; }
 
     /// <summary>Draws the tree into the current target: bars, then the canvas clipped to its place.</summary>
@@ -664,9 +652,7 @@ public sealed class Renderer : IDisposable
 
     public void Dispose()
     {
-        if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
-        _frame = default;
-        _frameDrawn = false;
+        _drawn = false;
         _textures.Dispose();
     }
 }
