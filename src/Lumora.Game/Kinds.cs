@@ -32,19 +32,19 @@ public static class Kinds
     public static readonly Kind[] All =
     [
         new(0, "Tricky", "think out of the box", PerLevel, new TrickyPlayer()),
-        new(1, "Imagination", "you'll see an image\nwhat song do you think about?", "Templates/Imagination", new ImaginationPlayer()),
-        new(2, "Bombs", "stop bombs in last seconds", "Templates/Bombs", new BombsPlayer()),
-        new(3, "Quiz", "let's see how well do you know...", "Templates/Quiz", new QuizPlayer()),
-        new(4, "Melody", "what's the name of the song", "Templates/Melody", new MelodyPlayer()),
-        new(5, "Magician", "drop the ball to the hat", PerLevel, new MagicianPlayer()),
-        new(6, "Eyes Nose Lips", "can you recognize him?", "Templates/EyesNoseLips", new ENLPlayer()),
+        new(1, "Imagination", "you'll see an image\nwhat song does it make you think of?", "Templates/Imagination", new ImaginationPlayer()),
+        new(2, "Bombs", "stop the bombs in their last seconds", "Templates/Bombs", new BombsPlayer()),
+        new(3, "Quiz", "let's see how well you know...", "Templates/Quiz", new QuizPlayer()),
+        new(4, "Melody", "what's the name of the song?", "Templates/Melody", new MelodyPlayer()),
+        new(5, "Magician", "drop the ball into the hat", PerLevel, new MagicianPlayer()),
+        new(6, "Eyes Nose Lips", "can you tell who this is?", "Templates/EyesNoseLips", new ENLPlayer()),
         new(7, "Differences", "3 differences between 2 photos", "Templates/Differences", new DiffPlayer()),
-        new(8, "Popping Heart", "do not miss the moment of hearts", "Templates/PoppingHeart", new PoppingPlayer()),
-        new(9, "Face mash-up", "who are 2 members made up the face?", "Templates/FaceMashup", new FaceMashupPlayer()),
-        new(10, "Reverse Song", "can you recognize the song when it play reverse", "Templates/ReverseSong", new ReversePlayer()),
-        new(11, "Memories", "you have 15 seconds to watch a photo\ntry to remember it's details", "Templates/Memories", new MemoPlayer()),
+        new(8, "Popping Heart", "don't miss the moment to pop the heart", "Templates/PoppingHeart", new PoppingPlayer()),
+        new(9, "Face mash-up", "which 2 members make up this face?", "Templates/FaceMashup", new FaceMashupPlayer()),
+        new(10, "Reverse Song", "can you recognize the song played in reverse?", "Templates/ReverseSong", new ReversePlayer()),
+        new(11, "Memories", "you have 15 seconds to watch a photo\ntry to remember its details", "Templates/Memories", new MemoPlayer()),
         new(12, "IQ Test", "an IQ question to test your mind", "Templates/IQTest", new IQPlayer()),
-        new(13, "MV Snap", "how many views did you contribute?", "Templates/MVSnap", new MVSnapPlayer()),
+        new(13, "MV Snap", "which music video is this?", "Templates/MVSnap", new MVSnapPlayer()),
     ];
 
     /// <summary>The kind called <paramref name="name"/>, or null.</summary>
