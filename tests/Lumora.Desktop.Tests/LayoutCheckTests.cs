@@ -177,6 +177,20 @@ public class LayoutCheckTests
         new System.Numerics.Vector2(720, 1280), ImageShape.Rect, 0, Rgba.Parse("#1D1033"), Rgba.Parse("#4A1F6E"), false, -1)];
 
     [Fact]
+    public void EveryNumberOfTheIqTestIsBoldAtSixteenPixelsOrMoreAndGrowsWithLargerText()
+    {
+        var tile = new System.Numerics.Vector2(76, 84);
+        foreach (var number in Lumora.Game.Games.Answer.IQPuzzles.Questions.SelectMany(q => q.Split('-')))
+        {
+            var size = number == "X" ? Lumora.Game.Games.Answer.GameIQ.XFontSize : Lumora.Game.Games.Answer.GameIQ.NumberFontSize;
+            var normal = TextLayout.Build(number, size, tile, true, false, true, TextAlign.Center, Glyphs);
+            var larger = TextLayout.Build(number, size * Lumora.Game.Shell.Preferences.LargerTextScale, tile, true, false, true, TextAlign.Center, Glyphs);
+            Assert.True(normal.FontSize * ContrastCheck.PixelsPerUnit >= 16, $"{number} is {normal.FontSize * ContrastCheck.PixelsPerUnit:0.#} px");
+            Assert.True(larger.FontSize > normal.FontSize + 1, $"{number} does not grow with larger text");
+        }
+    }
+
+    [Fact]
     public void EveryTemplateOfTheGameLaysOutCleanlyAndReadsWell() =>
         Assert.Empty(LayoutCheck.Check(new Lumora.Platform.Content.ResourceStore(Path.Combine(AppContext.BaseDirectory, "Content"))));
 }

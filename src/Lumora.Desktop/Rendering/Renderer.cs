@@ -539,6 +539,13 @@ public sealed class Renderer : IDisposable
         {
             size = DrawnSize(label);
             at = TextLayout.EmptyCaret(label.alignment, box, size);
+            // The placeholder shows where typing goes: the caret stands just before it, never through it.
+            if (label.text.Length > 0)
+            {
+                var shown = Layout(label, box);
+                size = shown.FontSize;
+                at = shown.CaretBefore;
+            }
         }
         else
         {
