@@ -83,11 +83,9 @@ public sealed class MyPromotion : Component
     {
         var address = webServiceUrl + mySelf;
         World.Log.Info("connectionString:\n" + address);
-        var reply = World.Web.LoadText(address);
+        var reply = World.Web.LoadDocument(address, CrossPromotionReader.Read);
         yield return Wait.For(reply);
-        if (!reply.Succeeded) yield break;
-        var entries = CrossPromotionReader.Read(reply.Result!);
-        if (entries is null) yield break;
+        if (reply.Result is not { } entries) yield break;
         _CRAdCode = entries.Select(e => e.AdCode).ToArray();
         _CRThumbLink = entries.Select(e => Absolute(address, e.ImageLink)).ToArray();
         _CRAndroid = entries.Select(e => e.Android).ToArray();
@@ -105,11 +103,9 @@ public sealed class MyPromotion : Component
         _NewsTitles.Clear();
         _NewsLinks.Clear();
         _NewsThumbs.Clear();
-        var reply = World.Web.LoadText(feedLink);
+        var reply = World.Web.LoadDocument(feedLink, NewsFeedReader.Read);
         yield return Wait.For(reply);
-        if (!reply.Succeeded) yield break;
-        var items = NewsFeedReader.Read(reply.Result!);
-        if (items is null) yield break;
+        if (reply.Result is not { } items) yield break;
         foreach (var item in items)
         {
             _NewsTitles.Add(item.Title);
