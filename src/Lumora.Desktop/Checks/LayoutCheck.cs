@@ -202,7 +202,7 @@ public static class LayoutCheck
         if (o.GetComponent<Image>() is { } image)
         {
             var (cmin, cmax) = Bounds(o, o.Rect.LocalRect.Min, o.Rect.LocalRect.Max);
-            if (image.color.A * alpha >= 0.85f && image.sprite.Length == 0 && AxisAligned(o))
+            if (DrawnTypes.Covers(image, alpha) && AxisAligned(o))
                 walk.Covers.Add(new Cover(o, cmin, cmax, order[o], screenOf(o)));
             if (ContrastCheck.LayerOf(o, image, alpha, order[o], (cmin, cmax)) is { } layer) walk.Layers.Add(layer);
         }
@@ -213,7 +213,7 @@ public static class LayoutCheck
         if (o.GetComponent<Text>() is not { } text || string.IsNullOrWhiteSpace(text.PlainText) || text.color.A * alpha < 0.05f) return;
         var (min, max) = o.Rect.LocalRect;
         var box = max - min;
-        var layout = TextLayout.Build(text.text, text.fontSize, box, text.bold, text.wrap, text.autoShrink, text.alignment, glyphs);
+        var layout = DrawnTypes.LayOut(text, box, 1, glyphs);
         if (report is not null)
         {
             var at = $"{file}: {where(o)}: text \"{Short(text)}\"";
@@ -227,7 +227,7 @@ public static class LayoutCheck
                 report($"{at} does not fit its rect {box.X:0}x{box.Y:0}");
             else if (layout.FontSize * scale < SmallestFontSize - 0.01f)
                 report($"{at} shrinks to {layout.FontSize:0.#} to fit its rect {box.X:0}x{box.Y:0}, under the smallest readable {SmallestFontSize:0}");
-            else if (!TextLayout.Build(text.text, text.fontSize * Preferences.LargerTextScale, box, text.bold, text.wrap, text.autoShrink, text.alignment, glyphs).Fits)
+            else if (!DrawnTypes.LayOut(text, box, Preferences.LargerTextScale, glyphs).Fits)
                 report($"{at} does not fit its rect {box.X:0}x{box.Y:0} with larger text");
         }
         // The ink, from the rect's top-left (y down) into canvas coordinates.

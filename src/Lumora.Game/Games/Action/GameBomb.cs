@@ -121,7 +121,7 @@ public sealed class GameBomb : Component, IMiniGame
             yield return Wait.Seconds(0.8);
             counter.SetActive(false);
             total += bomb.myTimeLeft;
-            _RText.text = MyUtils.DisplayTimeByMillisecond(total);
+            _RText.text = BombTime.Text(total);
             _RText.Owner.ShakeScale(1, 0.3f, 10, 90, fadeOut: true);
             yield return Wait.Seconds(0.5);
         }
@@ -130,7 +130,7 @@ public sealed class GameBomb : Component, IMiniGame
         else
         {
             theControl.AWrongAction(true);
-            theControl._ReasonOfFail.text = "your total time left was " + MyUtils.DisplayTimeByMillisecond(total) + " seconds; it must be under " + ThresholdText();
+            theControl._ReasonOfFail.text = "your total time left was " + BombTime.Text(total) + " seconds; it must be under " + ThresholdText();
         }
         Owner.SetActive(false);
     }
