@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Lumora.Game;
+using Lumora.Game.Levels;
 using Lumora.Game.Automation;
 using Lumora.Platform.Services;
 using Lumora.Platform.Time;
@@ -185,12 +186,13 @@ public static class CommandLine
 
     private static Command AutoplayCommand(Option<string?> dataDir, Option<bool> designer, Option<string[]> config, Option<bool> window, Option<TimeZoneInfo?> zone, TextWriter output, TextWriter error)
     {
-        var from = WholeNumber("--from", "Start at this progress", "P", 0, 79);
-        var to = WholeNumber("--to", "Stop before this progress", "P", 1, 80);
-        var levels = new Option<string?>("--levels") { Description = "Play exactly these progress values (0 to 79)", HelpName = "P,P,..." };
+        var last = Ladder.Length - 1;
+        var from = WholeNumber("--from", "Start at this progress", "P", 0, last);
+        var to = WholeNumber("--to", "Stop before this progress", "P", 1, Ladder.Length);
+        var levels = new Option<string?>("--levels") { Description = $"Play exactly these progress values (0 to {last})", HelpName = "P,P,..." };
         var mistakes = WholeNumber("--mistakes", "Wrong moves to make in each level first", "K", 0, AutoplayOptions.MaxMistakes);
         var seed = WholeNumber("--seed", "Seed of the game's random source", "S", int.MinValue, int.MaxValue);
-        var practice = WholeNumber("--practice", "Replay this passed level as practice, through the level map", "P", 0, 79);
+        var practice = WholeNumber("--practice", "Replay this passed level as practice, through the level map", "P", 0, last);
         var record = new Option<string?>("--record") { Description = "Write everything the game played to this WAV file", HelpName = "FILE" };
         var autoplay = new Command("autoplay", "Let the bot play levels through the real input path") { from, to, levels, mistakes, seed, practice, record, window, zone };
         autoplay.SetAction(r =>
@@ -202,7 +204,7 @@ public static class CommandLine
                 error.WriteLine("--practice replays one passed level: give it without --from, --to or --levels");
                 return BadInput;
             }
-            if (!TryLevels(list, out var parsed)) { error.WriteLine($"--levels: '{list}' is not a comma-separated list of progress values from 0 to 79"); return BadInput; }
+            if (!TryLevels(list, out var parsed)) { error.WriteLine($"--levels: '{list}' is not a comma-separated list of progress values from 0 to {last}"); return BadInput; }
             var factory = WindowFactory(r.GetValue(window), error);
             if (factory is null) return BadInput;
             var options = new AutoplayOptions
@@ -218,7 +220,7 @@ public static class CommandLine
         return autoplay;
     }
 
-    /// <summary>"3,7, 12" to [3, 7, 12] (each 0 to 79, at most 1000 of them); null or empty to no list.</summary>
+    /// <summary>"3,7, 12" to [3, 7, 12] (each a level of the ladder, at most 1000 of them); null or empty to no list.</summary>
     public static bool TryLevels(string? text, out IReadOnlyList<int>? levels)
     {
         levels = null;
@@ -226,7 +228,7 @@ public static class CommandLine
         var result = new List<int>();
         foreach (var part in text.Split(','))
         {
-            if (!int.TryParse(part.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var p) || p is < 0 or > 79) return false;
+            if (!int.TryParse(part.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var p) || p < 0 || p >= Ladder.Length) return false;
             result.Add(p);
             if (result.Count > 1000) return false;
         }

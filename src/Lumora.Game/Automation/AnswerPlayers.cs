@@ -1,3 +1,4 @@
+using Lumora.Game.Levels;
 using Lumora.Game.Games.Answer;
 
 namespace Lumora.Game.Automation;
@@ -6,8 +7,10 @@ namespace Lumora.Game.Automation;
 /// Memories: skips the watch, then finds the question shown among the stage's three rows of the question bank
 /// and answers it from the bank.
 /// </summary>
-public sealed class MemoPlayer : IKindPlayer
+public sealed class MemoriesPlayer : IKindPlayer
 {
+    public Kind Kind => Kinds.Memories;
+
     public void Play(LevelContext level, int mistakes)
     {
         var memo = level.Level.GetComponent<GameMemo>() ?? throw new AutoplayException("the level has no GameMemo");
@@ -57,6 +60,8 @@ public sealed class MemoPlayer : IKindPlayer
 /// <summary>MV Snap: rolls the dice, then picks the option whose text is the stage's title in the title table.</summary>
 public sealed class MVSnapPlayer : IKindPlayer
 {
+    public Kind Kind => Kinds.MVSnap;
+
     public void Play(LevelContext level, int mistakes)
     {
         var snap = level.Level.GetComponent<GameMVSnap>() ?? throw new AutoplayException("the level has no GameMVSnap");

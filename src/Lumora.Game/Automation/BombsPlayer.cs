@@ -1,3 +1,4 @@
+using Lumora.Game.Levels;
 using System.Globalization;
 using Lumora.Game.Games.Action;
 using Lumora.Platform.Hosting;
@@ -10,6 +11,8 @@ namespace Lumora.Game.Automation;
 /// </summary>
 public sealed class BombsPlayer : IKindPlayer
 {
+    public Kind Kind => Kinds.Bombs;
+
     /// <summary>Tap a bomb once its timer shows this little; a few frames of room for bombs due together.</summary>
     public const float SafeMilliseconds = 40;
 

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Lumora.Game.Levels;
+using Lumora.Game.Storage;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
@@ -32,8 +34,6 @@ public sealed class MainControl : Component
     public SceneObject _LVStartInfo = null!;
     public SceneObject _BTNCoin = null!;
     public SceneObject _BTNFB = null!;
-    /// <summary>Template paths of the pooled kinds, by game code (empty for kinds with a template per level).</summary>
-    public string[] _MiniPrefabs { get; } = Kinds.All.Select(k => k.Template ?? "").ToArray();
     public SceneObject _ContainerForLevel = null!;
     public SceneObject _ContainerForObjectsGame = null!;
     public SceneObject _TitleCTN = null!;
@@ -58,21 +58,23 @@ public sealed class MainControl : Component
     public SceneObject? _Options;
     public SceneObject? _PracticeTag;
     public SceneObject? _Hearts;
-    public SceneObject?[] _PoolGames = new SceneObject?[14];
+    public SceneObject?[] _PoolGames = new SceneObject?[Kinds.All.Count];
     public SceneObject? _LevelGameOBJ;
-    public int currentLevelGameID;
+    /// <summary>The kind of the level object on screen (or last shown).</summary>
+    public Kind? currentKind;
     /// <summary>The round on screen: open from its start until a pass, a shown loss or the last life decides it.</summary>
     public RoundState Round { get; private set; }
     public bool IsRoundOpen => Round == RoundState.Open;
     public int miniGameStage;
     public AudioSource sPlayer = null!;
-    public string _GDPRKey = "PolicyAccept";
     public int testCount;
 
     /// <summary>Loads templates for level objects; set by the game when it builds the scene.</summary>
     public TemplateStore? Templates { get; set; }
 
     public const int FramesPerSecond = 100;
+    /// <summary>The name of the one scene, asked for when the game starts over (it is rebuilt from its template).</summary>
+    public const string HomeScene = "Home";
 
     // Start-up runs on the first frame, when the whole scene is awake.
     public override void Start()
@@ -86,11 +88,11 @@ public sealed class MainControl : Component
     private void RunInit()
     {
         // The controller owns the progress: read once here, written through on every change.
-        gameProgress = MyUtils.GetSaveIntInRange(MyCommon._KeyProgress, 0, 0, MyCommon._LevelGames.Length);
+        gameProgress = StoredSettings.Progress.Read(World);
         sPlayer = GetComponent<AudioSource>() ?? Owner.AddComponent(new AudioSource());
         World.Clock.TimeScale = 1;
         World.Physics.Gravity = new Vector2(0, -9.81f);
-        _PoolGames = new SceneObject?[MyCommon._MiniGamesList.Length];
+        _PoolGames = new SceneObject?[Kinds.All.Count];
         Preferences.ApplyStored(World);
         _ADS.PrepareStuffs();
     }
@@ -106,13 +108,13 @@ public sealed class MainControl : Component
 
     private void CheckTheGDPR()
     {
-        if (MyUtils.GetSaveInt(_GDPRKey, 0) == 1) ShowTheMainMenu();
+        if (StoredSettings.PolicyAccepted.Read(World)) ShowTheMainMenu();
         else _GDPRDialog.SetActive(true);
     }
 
     public void ClickAcceptGDPR()
     {
-        MyUtils.SetBool(_GDPRKey, true);
+        StoredSettings.PolicyAccepted.Write(World, true);
         _GDPRDialog.SetActive(false);
         ShowTheMainMenu();
     }
@@ -122,8 +124,6 @@ public sealed class MainControl : Component
         // No browser: the player still gets the address, to copy and open elsewhere.
         UI.LinkFallback.Open(World, World.Browser, GameSettings.Of(World).PolicyUrl, "Privacy policy");
     }
-
-    private static bool IsPerLevel(int code) => code >= 0 && code < Kinds.All.Length && Kinds.All[code].IsPerLevel;
 
     public void ShowTheMainMenu()
     {
@@ -138,7 +138,7 @@ public sealed class MainControl : Component
     /// are all done (there is no level 81 to offer).
     /// </summary>
     public static string MenuLevelText(int progress) =>
-        progress >= MyCommon._LevelGames.Length ? AllLevelsDoneText : "LEVEL " + (progress + 1);
+        progress >= Ladder.Length ? AllLevelsDoneText : "LEVEL " + (progress + 1);
 
     public const string AllLevelsDoneText = "ALL LEVELS DONE!";
 
@@ -197,48 +197,40 @@ public sealed class MainControl : Component
         LeaveTheLevel();
         AllContainerToHiden();
         _GUI.SetActive(true);
-        if (PlayingProgress >= MyCommon._LevelGames.Length)
+        if (PlayingProgress >= Ladder.Length)
         {
             _OutOfLevel.SetActive(true);
             return;
         }
-        var code = MyCommon.GameCodeAt(PlayingProgress);
-        var stage = MyCommon.StageAt(PlayingProgress);
-        var level = ObtainLevelObject(code, out var templatePath, out var error);
+        var kind = Ladder.KindAt(PlayingProgress);
+        var stage = Ladder.StageAt(PlayingProgress);
+        var level = ObtainLevelObject(kind, out var templatePath, out var error);
         if (level is null)
         {
             // The previous level object stays current with its own code, so the menu hides or destroys it rightly.
             ContentError(templatePath, error);
             return;
         }
-        currentLevelGameID = code;
+        currentKind = kind;
         miniGameStage = stage;
         _LevelGameOBJ = level;
-        MyUtils._DebugOnEditor("Game code = " + currentLevelGameID + " --- stage = " + miniGameStage);
+        if (World.DesignerMode) World.Log.Info("Game code = " + kind.Code + " --- stage = " + miniGameStage);
         level.SetActive(false);
-        _BTNReplayUI?.SetActive(false);
-        if (currentLevelGameID == Kinds.Magician)
-        {
-            level.SetParent(_ContainerForObjectsGame);
-            _BTNReplayUI?.SetActive(true);
-        }
-        else level.SetParent(_ContainerForLevel);
+        var objects = kind.Container == LevelContainer.Objects;
+        level.SetParent(objects ? _ContainerForObjectsGame : _ContainerForLevel);
+        _BTNReplayUI?.SetActive(objects);
         StartSequence(RunShowLevelIntro());
     }
 
-    private SceneObject? ObtainLevelObject(int code, out string templatePath, out string error)
+    private SceneObject? ObtainLevelObject(Kind kind, out string templatePath, out string error)
     {
         error = "";
         var templates = Templates ?? throw new InvalidOperationException("the scene has no template store");
-        if (IsPerLevel(code))
-        {
-            templatePath = "Levels/LV" + PlayingProgress;
-            return TryInstantiate(templates, templatePath, out error);
-        }
-        templatePath = code < _MiniPrefabs.Length ? _MiniPrefabs[code] ?? "" : "";
-        if (_PoolGames[code] is { IsDestroyed: false } pooled) return pooled;
+        templatePath = kind.TemplateFor(PlayingProgress);
+        if (kind.IsPerLevel) return TryInstantiate(templates, templatePath, out error);
+        if (_PoolGames[kind.Code] is { IsDestroyed: false } pooled) return pooled;
         var made = TryInstantiate(templates, templatePath, out error);
-        _PoolGames[code] = made;
+        _PoolGames[kind.Code] = made;
         return made;
     }
 
@@ -281,8 +273,8 @@ public sealed class MainControl : Component
         _TitleCTN.Rect.Size = new Vector2(400, 0);
         var group = Group(_LevelIntro);
         group.alpha = 0;
-        _ITGameName.text = MyCommon._MiniGamesList[currentLevelGameID];
-        _ITGameDescription.text = MyCommon._MiniDescription[currentLevelGameID];
+        _ITGameName.text = currentKind?.Name ?? "";
+        _ITGameDescription.text = currentKind?.Description ?? "";
         _ITGameDescription.Owner.SetActive(false);
         _GUI.SetActive(false);
         _LevelIntro.SetActive(true);
@@ -470,8 +462,8 @@ public sealed class MainControl : Component
     /// <summary>The one way progress changes: kept here and written through to the stored settings.</summary>
     public void SetTheProgress(int progress)
     {
-        gameProgress = Math.Clamp(progress, 0, MyCommon._LevelGames.Length);
-        MyUtils.UpdateSaveInt(MyCommon._KeyProgress, gameProgress);
+        gameProgress = Math.Clamp(progress, 0, Ladder.Length);
+        StoredSettings.Progress.Write(World, gameProgress);
     }
 
     public void ClickCloseTestPanel() => _TestPanel.SetActive(false);
@@ -500,7 +492,7 @@ public sealed class MainControl : Component
     /// <summary>From the map: the next level plays as from PLAY; a passed one plays as practice.</summary>
     public void PlayFromMap(int progress)
     {
-        if (progress < 0 || progress > gameProgress || progress >= MyCommon._LevelGames.Length) return;
+        if (progress < 0 || progress > gameProgress || progress >= Ladder.Length) return;
         if (progress == gameProgress)
         {
             SetPractice(null);

@@ -79,7 +79,7 @@ public sealed class GameMVSnapTests : PhotoGameTest
     public void TheOptionsHoldTheStagesTitleOnceNeverFirstAndThreeOtherTitles(int progress, int seed)
     {
         var s = NewGame(progress, seed: seed).StartLevel().Main._LevelGameOBJ!.GetComponent<GameMVSnap>()!;
-        var stage = Lumora.Game.Shell.MyCommon.StageAt(progress);
+        var stage = Lumora.Game.Levels.Ladder.StageAt(progress);
         Assert.Equal(s._LIBMVName[s._StagesIDs[stage]], s.theCorrectAnswer);
         var options = s._TxtOptions.Select(t => t.PlainText).ToArray();
         Assert.Single(options, o => o == s.theCorrectAnswer);

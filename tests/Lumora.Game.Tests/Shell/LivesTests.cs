@@ -4,6 +4,7 @@ using Lumora.Game.Tests.Support;
 using Lumora.Platform.Storage;
 using Lumora.Platform.Time;
 using Lumora.Platform.UI;
+using Lumora.Game.Storage;
 
 namespace Lumora.Game.Tests.Shell;
 

@@ -135,7 +135,7 @@ public sealed class GameBomb : Component, IMiniGame
             yield return Wait.Seconds(0.8);
             counter.SetActive(false);
             total += bomb.myTimeLeft;
-            _RText.text = MyUtils.DisplayTimeByMillisecond(total);
+            _RText.text = BombTime.Text(total);
             _RText.Owner.ShakeScale(1, 0.3f, 10, 90, fadeOut: true);
             yield return Wait.Seconds(0.5);
         }

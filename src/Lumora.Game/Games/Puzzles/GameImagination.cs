@@ -356,5 +356,5 @@ public static class ImaginationSongs
 {
     public static readonly int[] SongIds = [2, 8, 52, 63, 37];
 
-    public static readonly string[] Names = SongIds.Select(id => MyCommon._SongNames[id]).ToArray();
+    public static readonly string[] Names = SongIds.Select(id => SongTitles.All[id]).ToArray();
 }

@@ -1,3 +1,4 @@
+using Lumora.Game.Levels;
 using Lumora.Game.Games.Action;
 
 namespace Lumora.Game.Automation;
@@ -6,8 +7,10 @@ namespace Lumora.Game.Automation;
 /// Popping Heart: watches the drawn stick and heart and taps the moment the heart's centre is over the stick.
 /// Its mistake is a tap straight after the start, with the heart still far off.
 /// </summary>
-public sealed class PoppingPlayer : IKindPlayer
+public sealed class PoppingHeartPlayer : IKindPlayer
 {
+    public Kind Kind => Kinds.PoppingHeart;
+
     public void Play(LevelContext level, int mistakes)
     {
         var game = level.Level.GetComponent<GamePopping>() ?? throw new AutoplayException("the level has no GamePopping");
