@@ -71,7 +71,8 @@ public class GameBombTests
         Assert.Equal(armed.Sum() - 30, b.myBombs.Sum(x => x.myTimeLeft));
         g.Host.Step(4.39);
         Assert.Equal(2, g.Progress);
-        Assert.Equal(5, g.Lives);
+        // A losing total is charged as soon as it is known, before its walk ends.
+        Assert.Equal(passes ? 5 : 4, g.Lives);
         g.Host.Step(0.02);
         Assert.Equal(passes ? 3 : 2, g.Progress);
         Assert.Equal(passes ? 5 : 4, g.Lives);

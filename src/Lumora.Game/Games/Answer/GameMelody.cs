@@ -47,7 +47,12 @@ public sealed class GameMelody : Component, IMiniGame
     public int SongId { get; private set; } = -1;
     public float StartOffset { get; private set; }
 
-    public override void Awake() => _round = new AnswerRound(_TxtOptions, _ABacks, _BackColors);
+    public override void Awake()
+    {
+        _round = new AnswerRound(_TxtOptions, _ABacks, _BackColors);
+        // Enter plays too, when no focused button or alert took it; Space is the button's own key.
+        World.Dispatch.OnKey(this, [Key.Enter], _ => { if (canTap && _CTNListen.ActiveInHierarchy) ClickPlayMusic(); });
+    }
 
     public void SetTheGameControl(MainControl mct)
     {
@@ -88,8 +93,6 @@ public sealed class GameMelody : Component, IMiniGame
 
     public override void Update()
     {
-        // Enter plays too; Space is the button's own key.
-        if (canTap && _CTNListen.ActiveInHierarchy && World.Keys.WasPressed(Key.Enter)) ClickPlayMusic();
         if (!imListenning) return;
         var now = World.Clock.Time;
         if (now <= endListenningTime)
