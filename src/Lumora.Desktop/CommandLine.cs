@@ -81,7 +81,7 @@ public static class CommandLine
             CustomParser = ParseZone,
         };
 
-        var crashTest = new Option<bool>("--crash-test") { Description = "Designer mode: crash on purpose a few frames in, to see the crash report" };
+        var crashTest = new Option<bool>("--crash-test") { Description = "Designer mode: crash on purpose once the window is open, to see the crash report" };
 
         var root = new RootCommand("Lumora: the fan-trivia game about the band Lumora, in a window.\n" + ExitCodesHelp) { dataDir, designer, config, frames, screenshot, crashTest };
         root.SetAction(r => PlayerSession.Run(Options(r, dataDir, designer, config, simulatedClock: false, zone: null, openLinks: true), r.GetValue(frames), r.GetValue(screenshot),

@@ -10,9 +10,6 @@ namespace Lumora.Desktop;
 /// </summary>
 public static class PlayerSession
 {
-    /// <summary>The frame at which <c>--crash-test</c> fails: a few frames in, so the window has drawn.</summary>
-    private const int CrashTestFrame = 10;
-
     public static int Run(GameOptions options, int? frames, string? screenshot, bool crashTest, TextWriter error)
     {
         if (crashTest && !options.Designer)
@@ -47,14 +44,8 @@ public static class PlayerSession
                 }
                 if (lastCrash is not null)
                     app.World.Alerts.Show("Sorry!", $"Lumora closed unexpectedly last time.\nA report about it was saved as {lastCrash}", ["OK"]);
-                if (crashTest)
-                {
-                    var frame = 0;
-                    app.World.AfterInput += () =>
-                    {
-                        if (++frame == CrashTestFrame) throw new CrashTestException();
-                    };
-                }
+                // The world catches and logs what fails inside a frame, so the test fails where nothing catches it.
+                if (crashTest) throw new CrashTestException();
             });
         }
         catch (Exception e) when (e is not (IOException or UnauthorizedAccessException or GameSettingsException))
