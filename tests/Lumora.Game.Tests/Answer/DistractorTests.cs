@@ -1,6 +1,6 @@
 using Lumora.Game.Games.Answer;
-using Lumora.Game.Shell;
-using Lumora.Game.Tests.Support;
+using Lumora.Game.Songs;
+using Lumora.Platform.Services;
 
 namespace Lumora.Game.Tests.Answer;
 
@@ -13,11 +13,11 @@ public class DistractorTests
     [InlineData(4, 33)]
     public void TheRightTitleIsNeverOnTheFirstOptionAndTheOthersAreThreeDistinctTitles(int seed, int song)
     {
-        using var g = new TestGame(seed: seed);
+        var random = new SystemRandomSource(seed);
         var right = SongTitles.All[song];
         for (var round = 0; round < 50; round++)
         {
-            var options = Distractors.Pick(SongTitles.All, right);
+            var options = Distractors.Pick(SongTitles.All, right, random);
             Assert.Equal(4, options.Count);
             Assert.NotEqual(right, options[0]);
             Assert.Single(options, o => o == right);
@@ -29,11 +29,11 @@ public class DistractorTests
     [Fact]
     public void CopiesOfTheRightTextAreNotDistractorsAndTheComparisonIsCaseSensitive()
     {
-        using var g = new TestGame();
+        var random = new SystemRandomSource(1);
         string[] table = ["Glow", "Glow", "glow", "Tide", "Ember"];
         for (var round = 0; round < 30; round++)
         {
-            var options = Distractors.Pick(table, "Glow");
+            var options = Distractors.Pick(table, "Glow", random);
             Assert.Equal(["Ember", "Glow", "Tide", "glow"], options.Order(StringComparer.Ordinal));
         }
     }
@@ -41,10 +41,10 @@ public class DistractorTests
     [Fact]
     public void EveryOtherTitleCanBeDrawn()
     {
-        using var g = new TestGame(seed: 7);
+        var random = new SystemRandomSource(7);
         var right = SongTitles.All[5];
         var seen = new HashSet<string>();
-        for (var round = 0; round < 400; round++) seen.UnionWith(Distractors.Pick(SongTitles.All, right));
+        for (var round = 0; round < 400; round++) seen.UnionWith(Distractors.Pick(SongTitles.All, right, random));
         Assert.Equal(SongTitles.All.Length, seen.Count);
     }
 }

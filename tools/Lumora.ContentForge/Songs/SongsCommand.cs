@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Diagnostics;
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
 using Lumora.Platform.Audio;
 
 namespace Lumora.ContentForge.Songs;

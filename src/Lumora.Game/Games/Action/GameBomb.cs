@@ -17,7 +17,8 @@ namespace Lumora.Game.Games.Action;
 /// </summary>
 public sealed class GameBomb : Component, IMiniGame
 {
-    public MainControl theControl = null!;
+    /// <summary>The shell running this level's rounds.</summary>
+    public IRoundHost Host { get; private set; } = null!;
     public Text _PreRequirement = null!;
     public SceneObject theInstruction = null!;
     public SceneObject _EndResult = null!;
@@ -38,9 +39,9 @@ public sealed class GameBomb : Component, IMiniGame
 
     public override void Awake() => _explosionSound = GetComponent<AudioSource>();
 
-    public void SetTheGameControl(MainControl mct) => theControl = mct;
+    public void SetHost(IRoundHost host) => Host = host;
 
-    public void LetTheGameBegin(int gProgress)
+    public void BeginRound(int gProgress)
     {
         currentStage = gProgress;
         foreach (var bomb in myBombs)
@@ -93,8 +94,8 @@ public sealed class GameBomb : Component, IMiniGame
     public IEnumerator<Wait> ReportFail()
     {
         yield return Wait.Seconds(1.5);
-        theControl.AWrongAction(true);
-        theControl._ReasonOfFail.text = "be careful with the bombs";
+        Host.AWrongAction(true);
+        Host.SetFailReason("be careful with the bombs");
     }
 
     public IEnumerator<Wait> RunShowResult()
@@ -126,11 +127,11 @@ public sealed class GameBomb : Component, IMiniGame
             yield return Wait.Seconds(0.5);
         }
         // Equal is not enough: the total must stay under the limit.
-        if (total < MathF.Round(Threshold * 1000f)) theControl.CompleteTheRound();
+        if (total < MathF.Round(Threshold * 1000f)) Host.CompleteTheRound();
         else
         {
-            theControl.AWrongAction(true);
-            theControl._ReasonOfFail.text = "your total time left is bigger than " + ThresholdText() + " seconds";
+            Host.AWrongAction(true);
+            Host.SetFailReason("your total time left is bigger than " + ThresholdText() + " seconds");
         }
         Owner.SetActive(false);
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Input;
 using Lumora.Platform.Scene;
@@ -14,7 +15,8 @@ namespace Lumora.Game.Games.Answer;
 /// </summary>
 public sealed class GameMelody : Component, IMiniGame
 {
-    public MainControl theControl = null!;
+    /// <summary>The shell running this level's rounds.</summary>
+    public IRoundHost Host { get; private set; } = null!;
     public SceneObject _CTNListen = null!;
     public SceneObject _CTNQuiz = null!;
     public AudioSource mPlayer = null!;
@@ -49,14 +51,14 @@ public sealed class GameMelody : Component, IMiniGame
 
     public override void Awake() => _round = new AnswerRound(_TxtOptions, _ABacks, _BackColors);
 
-    public void SetTheGameControl(MainControl mct)
+    public void SetHost(IRoundHost host)
     {
-        theControl = mct;
+        Host = host;
         mPlayer = GetComponent<AudioSource>() ?? Owner.AddComponent(new AudioSource());
         _voice = new SongVoice(mPlayer);
     }
 
-    public void LetTheGameBegin(int gProgress)
+    public void BeginRound(int gProgress)
     {
         canTap = false;
         StopAllSequences();
@@ -80,7 +82,7 @@ public sealed class GameMelody : Component, IMiniGame
         StartOffset = World.Random.Range(0f, OpeningSeconds - lDuration);
         _voice.Play(StartOffset, 1);
         // Met once heard: a round left before play, or a replay's new draw, marks nothing.
-        SongsMet.Record(theControl, World, SongId);
+        SongsMet.Record(World, SongId, Host.IsPractice);
         imListenning = true;
         if (_Caption is not null) _Caption.text = ListeningCaption;
         endListenningTime = World.Clock.Time + lDuration;
@@ -106,7 +108,7 @@ public sealed class GameMelody : Component, IMiniGame
         _voice.Stop();
         duraRadical.fillAmount = 0;
         _CTNListen.SetActive(false);
-        _round.Setup(Distractors.Pick(SongTitles.All, theCorrectName));
+        _round.Setup(Distractors.Pick(SongTitles.All, theCorrectName, World.Random));
         pickAble = _round.pickAble;
         yield return Wait.Seconds(TurnSeconds);
         _CTNQuiz.SetActive(true);
@@ -122,5 +124,5 @@ public sealed class GameMelody : Component, IMiniGame
     }
 
     public IEnumerator<Wait> RunResult(int pk) =>
-        _round.Judge(pk, _round.TextOf(pk) == theCorrectName, theControl, Owner, JudgeSeconds, () => canTap = true);
+        _round.Judge(pk, _round.TextOf(pk) == theCorrectName, Host, Owner, JudgeSeconds, () => canTap = true);
 }
