@@ -72,11 +72,7 @@ public static class CommandLine
         });
         var frames = WholeNumber("--frames", "Quit after N frames", "N", 1, MaxFrames);
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG before quitting (the folder must exist)", HelpName = "FILE" };
-        screenshot.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<string?>() is { } path && GameWindow.ScreenshotProblem(path) is { } problem)
-                r.AddError($"--screenshot {path}: {problem}");
-        });
+        MustBeWritable(screenshot);
         var window = new Option<bool>("--window") { Description = "Play it in the window, drawing every frame" };
         var zone = new Option<TimeZoneInfo?>("--time-zone")
         {
@@ -98,6 +94,13 @@ public static class CommandLine
         root.Add(ServeCommand.Build(output, error));
         return root;
     }
+
+    /// <summary>A file option is checked before anything runs: a run's output must not be lost at its end.</summary>
+    private static void MustBeWritable(Option<string?> option) => option.Validators.Add(r =>
+    {
+        if (r.GetValueOrDefault<string?>() is { } path && OutputFile.Problem(path) is { } problem)
+            r.AddError(path.Length == 0 ? $"{option.Name}: {problem}" : $"{option.Name} {path}: {problem}");
+    });
 
     /// <summary>An integer option that takes min..max and says so, instead of naming a type.</summary>
     internal static Option<int?> WholeNumber(string name, string description, string helpName, int min, int max) => new(name)
@@ -135,11 +138,18 @@ public static class CommandLine
         bool openLinks = false) => new()
     {
         DataDir = r.GetValue(dataDir),
+        // Read once here, so a value of the wrong kind stops the command before a window opens or a run starts.
+        ConfigArgs = CheckedConfig(r.GetValue(config)),
         Designer = r.GetValue(designer),
         WallClock = simulatedClock ? ManualWallClock.FromSystem(zone is null ? null : r.GetValue(zone)) : null,
         Urls = openLinks ? new SystemUrlOpener() : null,
-        ConfigArgs = r.GetValue(config),
     };
+
+    private static string[]? CheckedConfig(string[]? pairs)
+    {
+        GameSettings.Load(commandLine: pairs);
+        return pairs;
+    }
 
     private static Command SettingsCommands(Option<string?> dataDir, TextWriter output, TextWriter error)
     {
@@ -194,7 +204,8 @@ public static class CommandLine
         var mistakes = WholeNumber("--mistakes", "Wrong moves to make in each level first", "K", 0, AutoplayOptions.MaxMistakes);
         var seed = WholeNumber("--seed", "Seed of the game's random source", "S", int.MinValue, int.MaxValue);
         var practice = WholeNumber("--practice", "Replay this passed level as practice, through the level map", "P", 0, last);
-        var record = new Option<string?>("--record") { Description = "Write everything the game played to this WAV file", HelpName = "FILE" };
+        var record = new Option<string?>("--record") { Description = "Write everything the game played to this WAV file (the folder must exist)", HelpName = "FILE" };
+        MustBeWritable(record);
         var autoplay = new Command("autoplay", "Let the bot play levels through the real input path") { from, to, levels, mistakes, seed, practice, record, window, zone };
         autoplay.SetAction(r =>
         {

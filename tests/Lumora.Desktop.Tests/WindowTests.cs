@@ -92,6 +92,21 @@ public sealed class WindowTests : IDisposable
         Assert.DoesNotContain("   at ", error); // no stack trace
     }
 
+    [Theory]
+    [InlineData("--screenshot: no file name was given", "--frames", "5", "--screenshot", "")]
+    [InlineData("--record: no file name was given", "autoplay", "--levels", "0", "--record", "")]
+    [InlineData("the folder", "autoplay", "--levels", "0", "--record", "MISSING/run.wav")]
+    [InlineData("Ads:FillRate: 'abc' is not a number", "--frames", "5", "--config", "Ads:FillRate=abc")]
+    [InlineData("Ads:FillRate: 'abc' is not a number", "autoplay", "--levels", "0", "--config", "Ads:FillRate=abc")]
+    public void AnOutputOrValueThatCannotBeUsedIsRefusedBeforeTheRunWithExitTwo(string expected, params string[] args)
+    {
+        var (code, output, error) = RunLumoraFull("", [.. args.Select(a => a.Replace("MISSING", Path.Combine(_dir, "missing"))), "--data-dir", Path.Combine(_dir, "data")]);
+        Assert.True(code == 2, $"exit {code}: {error}");
+        Assert.Contains(expected, error);
+        Assert.DoesNotContain("   at ", error);
+        Assert.DoesNotContain("passed", output); // refused before the run, not after it
+    }
+
     [NeedsDisplayFact]
     public void TheGameDrawsItsFirstScreenAndSavesTheLastFrame()
     {

@@ -23,6 +23,12 @@ public interface IRoundHost
     /// <summary>A wrong action costs a life (not in practice); with the fail screen the round is over.</summary>
     void AWrongAction(bool andShowFailDialog);
 
+    /// <summary>The round is lost now though the game shows it later: the life is charged at once.</summary>
+    void LoseTheRound();
+
+    /// <summary>The fail screen of a round lost with <see cref="LoseTheRound"/>.</summary>
+    void ShowTheFailCard();
+
     /// <summary>Pays from the wallet (free in practice); false, with the wallet's own alert, when there are too few coins.</summary>
     bool SpendCoins(int amount);
 

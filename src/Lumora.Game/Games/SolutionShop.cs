@@ -1,5 +1,4 @@
 using Lumora.Game.Storage;
-
 using Lumora.Platform.Scene;
 
 namespace Lumora.Game.Games;
@@ -27,8 +26,13 @@ public static class SolutionShop
     public static void Answer(int buttonIndex, IRoundHost host, GameWorld world, System.Action show)
     {
         if (buttonIndex != 0) return;
-        if (!host.SpendCoins(Price)) return;
-        StoredSettings.SolutionUnlocked[host.PlayingProgress].Write(world, true);
-        show();
+        // The coins and the unlock they pay for are one write.
+        var paid = false;
+        StoredSettings.WriteTogether(world, () =>
+        {
+            paid = host.SpendCoins(Price);
+            if (paid) StoredSettings.SolutionUnlocked[host.PlayingProgress].Write(world, true);
+        });
+        if (paid) show();
     }
 }

@@ -49,7 +49,12 @@ public sealed class GameMelody : Component, IMiniGame
     public int SongId { get; private set; } = -1;
     public float StartOffset { get; private set; }
 
-    public override void Awake() => _round = new AnswerRound(_TxtOptions, _ABacks, _BackColors);
+    public override void Awake()
+    {
+        _round = new AnswerRound(_TxtOptions, _ABacks, _BackColors);
+        // Enter plays too, when no focused button or alert took it; Space is the button's own key.
+        World.Dispatch.OnKey(this, [Key.Enter], _ => { if (canTap && _CTNListen.ActiveInHierarchy) ClickPlayMusic(); });
+    }
 
     public void SetHost(IRoundHost host)
     {
@@ -66,7 +71,7 @@ public sealed class GameMelody : Component, IMiniGame
         theCorrectName = SongTitles.All[SongId];
         _voice.Load(SongId);
         lDuration = gProgress >= 0 && gProgress < duraByStage.Length ? duraByStage[gProgress] : 1;
-        prepaText.text = "you have <b><color=#CC64DB>" + lDuration.ToString(CultureInfo.InvariantCulture) + " seconds</b></color> to listen";
+        prepaText.text = "you have <b><color=#CC64DB>" + lDuration.ToString(CultureInfo.InvariantCulture) + (lDuration == 1 ? " second" : " seconds") + "</color></b> to listen";
         duraRadical.fillAmount = 1;
         if (_Caption is not null) _Caption.text = ReadyCaption;
         imListenning = false;
@@ -90,8 +95,6 @@ public sealed class GameMelody : Component, IMiniGame
 
     public override void Update()
     {
-        // Enter plays too; Space is the button's own key.
-        if (canTap && _CTNListen.ActiveInHierarchy && World.Keys.WasPressed(Key.Enter)) ClickPlayMusic();
         if (!imListenning) return;
         var now = World.Clock.Time;
         if (now <= endListenningTime)
