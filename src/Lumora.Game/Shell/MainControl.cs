@@ -432,7 +432,7 @@ public sealed class MainControl : Component
 
     // Enter keeps the progress: a destructive question defaults to its safe answer.
     public void ClickRestartGame() =>
-        World.Alerts.Show("RESET", "Are you sure want to reset the game progress?", ["CONFIRM", "CANCEL"], DialogRestartGameProgress, defaultButton: 1);
+        World.Alerts.Show("RESET", "Are you sure you want to reset the game progress?", ["CONFIRM", "CANCEL"], DialogRestartGameProgress, defaultButton: 1);
 
     public void DialogRestartGameProgress(int buttonIndex)
     {

@@ -1,3 +1,4 @@
+using Lumora.Platform.UI;
 using Lumora.Game.Games.Answer;
 using Lumora.Game.Shell;
 using Lumora.Game.Tests.Shell;
@@ -30,15 +31,15 @@ public class GameMelodyTests
     }
 
     [Theory]
-    [InlineData(5, 5f)]
-    [InlineData(45, 1f)]
-    [InlineData(64, 1f)]
-    public void TheListeningTimeShrinksWithTheStageAndThePromptSaysIt(int progress, float seconds)
+    [InlineData(5, 5f, "you have 5 seconds to listen")]
+    [InlineData(45, 1f, "you have 1 second to listen")]
+    [InlineData(64, 1f, "you have 1 second to listen")]
+    public void TheListeningTimeShrinksWithTheStageAndThePromptSaysIt(int progress, float seconds, string prompt)
     {
         var (g, m) = AtMelody(progress);
         using var _ = g;
         Assert.Equal(seconds, m.lDuration);
-        Assert.Equal($"you have <b><color=#CC64DB>{seconds:0} seconds</b></color> to listen", m.prepaText.text);
+        Assert.Equal(prompt, RichText.Strip(m.prepaText.text));
         Assert.True(g.Shown("GameMelody/Listen"));
         Assert.False(g.Shown("GameMelody/Quiz"));
         Assert.Equal(1f, m.duraRadical.fillAmount);
