@@ -312,8 +312,12 @@ public sealed class MainControl : Component
             CompletePractice();
             return;
         }
-        SetTheProgress(gameProgress + 1);
-        _CoinHelper.GetBonusWhenCompleteLevel();
+        // A pass is stored with its coins: never the next level without the coins of this one.
+        StoredSettings.WriteTogether(World, () =>
+        {
+            SetTheProgress(gameProgress + 1);
+            _CoinHelper.GetBonusWhenCompleteLevel();
+        });
         CallPlaySound(0);
         _GUI.SetActive(false);
         var group = Group(_Success);
