@@ -7,7 +7,7 @@ public sealed class ShuffleTests
 {
     private static T[] Shuffled<T>(T[] items, IRandomSource random)
     {
-        Shuffle.InPlace(items, random);
+        Shuffle.Derange(items, random);
         return items;
     }
 
@@ -74,12 +74,12 @@ public sealed class ShuffleTests
     {
         var random = new SystemRandomSource(5);
         string[] array = ["A", "B", "C", "D"];
-        Shuffle.InPlace(array, random);
+        Shuffle.Derange(array, random);
         Assert.Equal("A", array.Order().First());
         Assert.NotEqual("A", array[0]);
 
         var names = new List<string> { "A", "B", "C", "D" };
-        var shuffled = Shuffle.Copy(names, random);
+        var shuffled = Shuffle.Deranged(names, random);
         Assert.Equal(new[] { "A", "B", "C", "D" }, names);
         Assert.Equal(names, shuffled.Order());
         Assert.NotEqual("A", shuffled[0]);

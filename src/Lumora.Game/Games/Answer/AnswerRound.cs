@@ -85,7 +85,7 @@ public sealed class AnswerRound(Text[] labels, Image[] backs, Rgba[] colours)
     }
 }
 
-/// <summary>Options for a right text: the right one and three others from the table, in shuffled order.</summary>
+/// <summary>Options for a right text: the right one and three others from the table, each on any place alike.</summary>
 public static class Distractors
 {
     public static List<string> Pick(IReadOnlyList<string> table, string right, IRandomSource random, int optionCount = 4)
@@ -94,9 +94,9 @@ public static class Distractors
         foreach (var t in table) if (!string.Equals(t, right, StringComparison.Ordinal)) others.Add(t);
         if (others.Count < optionCount - 1)
             throw new ArgumentException($"the table needs at least {optionCount - 1} texts other than \"{right}\"");
-        var shuffled = Shuffle.Copy(others, random);
+        var shuffled = Shuffle.Deranged(others, random);
         var options = new List<string> { right };
         options.AddRange(shuffled.Take(optionCount - 1));
-        return Shuffle.Copy(options, random);
+        return Shuffle.Uniform(options, random);
     }
 }

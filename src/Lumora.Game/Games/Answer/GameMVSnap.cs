@@ -131,7 +131,7 @@ public sealed class GameMVSnap : Component, IMiniGame
         for (var flash = 0; flash < Flashes; flash++)
         {
             foreach (var b in _Blocks) b.color = _BColor[0];
-            Shuffle.InPlace(order, World.Random);
+            Shuffle.Derange(order, World.Random);
             for (var k = 0; k < Uncovered && k < order.Length; k++) _Blocks[order[k]].color = _BColor[1];
             if (_audio is not null) { _audio.Stop(); _audio.Play(); }
             yield return Wait.Seconds(dGap);

@@ -77,7 +77,7 @@ public sealed class GameMemo : Component, IMiniGame
             currentStage = gProgress;
             StartSequence(LoadThePhoto());
         }
-        qIDs = Shuffle.Copy<int>([3 * gProgress, 3 * gProgress + 1, 3 * gProgress + 2], World.Random);
+        qIDs = Shuffle.Deranged<int>([3 * gProgress, 3 * gProgress + 1, 3 * gProgress + 2], World.Random);
         henxui = 0;
     }
 

@@ -194,7 +194,7 @@ public sealed class GameImagination : Component, IMiniGame
         var fillers = CreateLTForUnUses();
         var dealt = _NameNoSpace.Select(c => c.ToString()).ToList();
         dealt.AddRange(fillers.Take(Math.Max(0, _LetterBoardAmount - _NameNoSpace.Length)));
-        _AllLetters = Shuffle.Copy(dealt, World.Random);
+        _AllLetters = Shuffle.Deranged(dealt, World.Random);
         for (var k = 0; k < _LetterBoardAmount; k++)
         {
             var tileObject = AnAvailablePoolItem(_PoolOfLetter);
@@ -213,7 +213,7 @@ public sealed class GameImagination : Component, IMiniGame
     {
         var candidates = Letters.Select(c => char.ToUpperInvariant(c).ToString()).ToList();
         foreach (var c in _NameNoSpace) candidates.Remove(c.ToString());
-        return Shuffle.Copy(candidates, World.Random);
+        return Shuffle.Deranged(candidates, World.Random);
     }
 
     public void ItemTextClicked(bool iSongName, string theCha, IMGItem tappedItem)
