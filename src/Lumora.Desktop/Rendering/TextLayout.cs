@@ -15,6 +15,8 @@ public sealed class TextLayout
     /// <summary>Line pitch as a share of the font size.</summary>
     public const float LineSpacing = 1.18f;
     private const float MenuBarsAdvance = 0.62f;
+    /// <summary>U+FFFD, drawn for half a surrogate pair.</summary>
+    public const int Replacement = 0xFFFD;
 
     public required PlacedGlyph[] Glyphs { get; init; }
     public required Rgba[] Colours { get; init; }
@@ -27,6 +29,8 @@ public sealed class TextLayout
     /// <summary>The box the lines take (rect top-left origin, y down): where the text really shows.</summary>
     public Vector2 InkMin { get; init; }
     public Vector2 InkMax { get; init; }
+    /// <summary>Where a caret before the first character goes, a little clear of it (rect top-left origin, y down).</summary>
+    public Vector2 CaretBefore => new(MathF.Max(0, InkMin.X - FontSize * 0.2f), InkMin.Y);
 
     private readonly record struct Item(int Codepoint, int Index, bool Bold, int Colour, float Advance);
 
@@ -48,7 +52,10 @@ public sealed class TextLayout
             for (var i = 0; i < run.Text.Length; i++)
             {
                 int cp = run.Text[i];
-                if (char.IsHighSurrogate(run.Text[i]) && i + 1 < run.Text.Length) cp = char.ConvertToUtf32(run.Text[i], run.Text[++i]);
+                if (char.IsHighSurrogate(run.Text[i]) && i + 1 < run.Text.Length && char.IsLowSurrogate(run.Text[i + 1]))
+                    cp = char.ConvertToUtf32(run.Text[i], run.Text[++i]);
+                // Half a pair (a text cut in the middle of one, say) is no character: it draws as the replacement sign.
+                else if (char.IsSurrogate(run.Text[i])) cp = Replacement;
                 if (cp == '\r') continue;
                 if (cp == '\n') { items.Add(new Item('\n', -1, isBold, colour, 0)); continue; }
                 if (cp == '\t') cp = ' ';

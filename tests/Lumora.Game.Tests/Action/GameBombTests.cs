@@ -39,7 +39,7 @@ public class GameBombTests
     {
         var (g, b) = AtBombs(progress);
         using var _ = g;
-        Assert.Equal("tap the bomb to stop it\nhave total time left less than <b><color=#CC64DB>" + limit + " seconds</b></color> to pass", b._PreRequirement.text);
+        Assert.Equal("tap the bomb to stop it\nyour total time left must be under <b><color=#CC64DB>" + limit + " seconds</color></b> to pass", b._PreRequirement.text);
         Assert.True(b.theInstruction.ActiveInHierarchy);
         Assert.False(b._EndResult.ActiveInHierarchy);
         Assert.All(b.myBombs, bomb =>
@@ -47,7 +47,7 @@ public class GameBombTests
             Assert.InRange(bomb.myTimeLeft, 4500, 7500);
             Assert.False(bomb.imActivating);
             Assert.False(bomb.myFire.ActiveInHierarchy);
-            Assert.Equal(Lumora.Game.Shell.MyUtils.DisplayTimeByMillisecond(bomb.myTimeLeft), bomb.myTimer.text);
+            Assert.Equal(Lumora.Game.Games.Action.BombTime.Text(bomb.myTimeLeft), bomb.myTimer.text);
         });
         // Nothing counts down before the start, and Space does nothing yet.
         g.Host.Press(Key.Space);
@@ -71,14 +71,15 @@ public class GameBombTests
         Assert.Equal(armed.Sum() - 30, b.myBombs.Sum(x => x.myTimeLeft));
         g.Host.Step(4.39);
         Assert.Equal(2, g.Progress);
-        Assert.Equal(5, g.Lives);
+        // A losing total is charged as soon as it is known, before its walk ends.
+        Assert.Equal(passes ? 5 : 4, g.Lives);
         g.Host.Step(0.02);
         Assert.Equal(passes ? 3 : 2, g.Progress);
         Assert.Equal(passes ? 5 : 4, g.Lives);
         Assert.False(b.Owner.ActiveInHierarchy);
         Assert.Equal(passes, g.Main._Success.ActiveInHierarchy);
         Assert.Equal(!passes, g.Main._Fail.ActiveInHierarchy);
-        Assert.Equal(passes ? "" : "your total time left is bigger than 3.5 seconds", g.Main._ReasonOfFail.PlainText);
+        Assert.Equal(passes ? "" : "your total time left was 3.500 seconds; it must be under 3.5", g.Main._ReasonOfFail.PlainText);
     }
 
     [Fact]
@@ -106,11 +107,11 @@ public class GameBombTests
         Assert.False(first.ActiveSelf);
         Assert.Equal(b.targetPositionForCounters, first.Rect.AnchoredPosition);
         Assert.Equal(b._CLForCounters[1], first.GetComponent<Lumora.Platform.UI.Text>()!.color);
-        Assert.Equal(Lumora.Game.Shell.MyUtils.DisplayTimeByMillisecond(b.myBombs[0].myTimeLeft), b._RText.PlainText);
+        Assert.Equal(Lumora.Game.Games.Action.BombTime.Text(b.myBombs[0].myTimeLeft), b._RText.PlainText);
         Assert.NotEqual(Vector2.One, b._RText.Rect.Scale);
         g.Host.Step(2.6);
         var total = b.myBombs.Aggregate(0f, (sum, x) => sum + x.myTimeLeft);
-        Assert.Equal(Lumora.Game.Shell.MyUtils.DisplayTimeByMillisecond(total), b._RText.PlainText);
+        Assert.Equal(Lumora.Game.Games.Action.BombTime.Text(total), b._RText.PlainText);
         Assert.Equal(2, g.Progress);
         g.Host.Step(1);
         Assert.Equal(Vector2.One, b._RText.Rect.Scale);
@@ -137,7 +138,7 @@ public class GameBombTests
         Assert.False(g.Main._Fail.ActiveInHierarchy);
         g.Host.Step(0.02);
         Assert.True(g.Main._Fail.ActiveInHierarchy);
-        Assert.Equal("be careful with the bombs", g.Main._ReasonOfFail.PlainText);
+        Assert.Equal("be careful with the bombs: one went off before you stopped it", g.Main._ReasonOfFail.PlainText);
         Assert.Equal(4, g.Lives);
         g.Host.Step(5);
         Assert.False(b._EndResult.ActiveInHierarchy);

@@ -56,7 +56,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         Assert.Equal(names.Length, names.Distinct().Count());
         foreach (var name in names)
         {
-            Assert.Contains(name, MyCommon._SongNames);
+            Assert.Contains(name, SongTitles.All);
             Assert.Matches("^[A-Za-z]+( [A-Za-z]+)*$", name);
             Assert.InRange(name.Replace(" ", "").Length, 1, 14);
             Assert.InRange(GameImagination.ResolveTextSize(name.ToUpperInvariant(), 9).Split('\n').Length, 1, 10);
@@ -323,7 +323,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         var (g, img) = AtImagination(settings: offline.Settings);
         using var _ = g;
         var alert = Assert.Single(g.App.World.Alerts.Open);
-        Assert.Equal(("Connection error", "This level require internet connection to load photo. Please check then try again"), (alert.Title, alert.Message));
+        Assert.Equal(("Connection error", RemotePhoto.ErrorMessage), (alert.Title, alert.Message));
         Assert.Equal(["Try again", "Quit"], alert.Buttons);
         Assert.False(img.thePhoto.Owner.ActiveSelf);
         Assert.True(img.canTap);

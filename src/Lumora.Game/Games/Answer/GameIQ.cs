@@ -21,7 +21,6 @@ public sealed class GameIQ : Component, IMiniGame
     /// <summary>Where Tab from the field puts the focus ring.</summary>
     public Button? _Submit;
     public int currentStage;
-    public string _KeyOfTrickySolutionUnlocked = "";
 
     public string[] _LibQuestion = IQPuzzles.Questions;
     public string[] _LibExplain = IQPuzzles.Explanations;
@@ -29,8 +28,8 @@ public sealed class GameIQ : Component, IMiniGame
 
     private string _judgedText = "";
 
-    public const float NumberFontSize = 25;
-    public const float XFontSize = 30;
+    public const float NumberFontSize = 32;
+    public const float XFontSize = 34;
 
     public void SetTheGameControl(MainControl mct) => theControl = mct;
 
@@ -49,7 +48,7 @@ public sealed class GameIQ : Component, IMiniGame
             var back = tile.GetComponent<Image>();
             label.text = members[i];
             label.fontSize = NumberFontSize;
-            label.bold = false;
+            label.bold = true;
             if (back is not null) back.color = _CLArr[0];
             label.color = _CLArr[1];
             if (label.text == "X")
@@ -57,7 +56,6 @@ public sealed class GameIQ : Component, IMiniGame
                 if (back is not null) back.color = _CLArr[2];
                 label.color = _CLArr[3];
                 label.fontSize = XFontSize;
-                label.bold = true;
             }
         }
         CentreTheRow(Math.Min(members.Length, _NumbsObject.Length));
@@ -117,13 +115,12 @@ public sealed class GameIQ : Component, IMiniGame
 
     public void ClickBuySolution()
     {
-        _KeyOfTrickySolutionUnlocked = SolutionShop.KeyFor(theControl.PlayingProgress);
         // The question on top takes the keys; digits typed now must not land in the field below.
         World.Focused = null;
-        SolutionShop.Offer(theControl, _KeyOfTrickySolutionUnlocked, ShowSolution, DialogBuySolution);
+        SolutionShop.Offer(theControl, theControl.PlayingProgress, ShowSolution, DialogBuySolution);
     }
 
-    public void DialogBuySolution(int buttonIndex) => SolutionShop.Answer(buttonIndex, theControl, _KeyOfTrickySolutionUnlocked, ShowSolution);
+    public void DialogBuySolution(int buttonIndex) => SolutionShop.Answer(buttonIndex, theControl, theControl.PlayingProgress, ShowSolution);
 
     public void CloseSolution() => _Solution.SetActive(false);
 

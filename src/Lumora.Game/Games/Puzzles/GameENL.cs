@@ -116,14 +116,7 @@ public sealed class GameENL : Component, IMiniGame
 
     private void Deal()
     {
-        RandomizeGlobal.shuffleStringArray(MyCommon._Members);
-        var names = new List<string> { theCorrectAnswer };
-        foreach (var n in MyCommon._Members)
-        {
-            if (names.Count >= _ANames.Length) break;
-            if (n != theCorrectAnswer) names.Add(n);
-        }
-        names = RandomizeGlobal.shuffleListString(names);
+        var names = Games.Answer.Distractors.Pick(Band.Members, theCorrectAnswer, _ANames.Length);
         for (var i = 0; i < _ANames.Length; i++)
         {
             _ANames[i].text = i < names.Count ? names[i] : "";
@@ -203,7 +196,7 @@ public sealed class GameENL : Component, IMiniGame
         var r = theWindow.Rect;
         var noted = string.Join("_", photoName, StageMaps.Number(r.AnchoredPosition.X), StageMaps.Number(r.AnchoredPosition.Y),
             StageMaps.Number(r.SizeDelta.X), StageMaps.Number(r.SizeDelta.Y), StageMaps.Number(r.Rotation));
-        MyUtils._DebugOnEditor("notedString = " + noted);
+        if (World.DesignerMode) World.Log.Info("notedString = " + noted);
         World.Clipboard.SetText(noted);
     }
 }
