@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Lumora.Desktop.Diagnostics;
 using Lumora.Game;
+using Lumora.Game.Configuration;
 
 namespace Lumora.Desktop;
 

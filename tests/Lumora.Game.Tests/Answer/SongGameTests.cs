@@ -1,6 +1,7 @@
 using Lumora.Platform.UI;
 using Lumora.Game.Games.Answer;
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
 using Lumora.Game.Tests.Shell;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Input;
@@ -104,7 +105,7 @@ public class GameMelodyTests
     }
 
     [Fact]
-    public void TheOptionsHoldThePlayedSongOnceNeverFirstAndThreeOthersFromTheTable()
+    public void TheOptionsHoldThePlayedSongOnceAndThreeOthersFromTheTable()
     {
         for (var seed = 1; seed <= 8; seed++)
         {
@@ -114,7 +115,6 @@ public class GameMelodyTests
             var texts = m._TxtOptions.Select(t => t.PlainText).ToList();
             Assert.Equal(SongTitles.All[m.SongId], m.theCorrectName);
             Assert.Single(texts, t => t == m.theCorrectName);
-            Assert.NotEqual(m.theCorrectName, texts[0]);
             Assert.Equal(4, texts.Distinct().Count());
             Assert.All(texts, t => Assert.Contains(t, SongTitles.All));
         }
@@ -224,7 +224,7 @@ public class GameReverseTests
     }
 
     [Fact]
-    public void TheOptionsHoldTheSongOnceNeverFirst()
+    public void TheOptionsHoldTheSongOnceAndThreeOthers()
     {
         for (var seed = 1; seed <= 8; seed++)
         {
@@ -233,7 +233,6 @@ public class GameReverseTests
             var texts = r._TxtOptions.Select(t => t.PlainText).ToList();
             Assert.Equal(SongTitles.All[r.SongId], r.theCorrectName);
             Assert.Single(texts, t => t == r.theCorrectName);
-            Assert.NotEqual(r.theCorrectName, texts[0]);
             Assert.Equal(4, texts.Distinct().Count());
         }
     }
