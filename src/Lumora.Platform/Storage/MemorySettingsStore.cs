@@ -14,6 +14,12 @@ public sealed class MemorySettingsStore : ISettingsStore
 
     public void SetInt(string key, int value) { Check(); _values[key] = value; }
     public void SetString(string key, string value) { Check(); _values[key] = value; }
+    public void WriteTogether(IReadOnlyList<SettingWrite> values)
+    {
+        Check();
+        foreach (var v in values) _values[v.Key] = v.Int is { } i ? i : v.Text ?? "";
+    }
+
     public void DeleteKey(string key) => _values.Remove(key);
     public void DeleteAll() => _values.Clear();
 

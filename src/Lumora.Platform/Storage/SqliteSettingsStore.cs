@@ -289,6 +289,27 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         lock (_gate) Run(_setString, key, value);
     }
 
+    public void WriteTogether(IReadOnlyList<SettingWrite> values)
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            using var transaction = _db.BeginTransaction();
+            try
+            {
+                _setInt.Transaction = _setString.Transaction = transaction;
+                foreach (var v in values)
+                {
+                    ArgumentNullException.ThrowIfNull(v.Key);
+                    if (v.Int is { } i) Run(_setInt, v.Key, i);
+                    else Run(_setString, v.Key, v.Text ?? "");
+                }
+                transaction.Commit();
+            }
+            finally { _setInt.Transaction = _setString.Transaction = null; }
+        }
+    }
+
     public void DeleteKey(string key)
     {
         lock (_gate) Run(_delete, key, null);
