@@ -45,10 +45,10 @@ public static class SettingsCommand
         var kind = StoredKeys.KindOf(key);
         if (kind is null && !force)
         {
-            error.WriteLine($"'{key}' is not a key the game uses (known: {string.Join(", ", StoredKeys.Fixed.Keys)}, {SolutionShop.PrefixKey}<progress>); add --force to store it anyway");
+            error.WriteLine($"'{key}' is not a key the game uses (known: {string.Join(", ", StoredKeys.Fixed.Keys)}, {SolutionShop.PrefixKey}<progress>, {SongsMet.PrefixKey}<song>, {PlayerRecord.MistakesPrefixKey}<code>); add --force to store it anyway");
             return BadInputExitCode;
         }
-        var text = asString || (kind == StoredKeys.Kind.Stamp && !force);
+        var text = asString || (kind is StoredKeys.Kind.Stamp or StoredKeys.Kind.Text && !force);
         if (kind == StoredKeys.Kind.Int && asString && !force)
         {
             error.WriteLine($"{key} holds a whole number; add --force to store text there");

@@ -149,6 +149,14 @@ public sealed class CoinManager : Component, IRewardReceiver
         showAllDisplay();
     }
 
+    /// <summary>Adds to the balance shown and kept; returns its write, for the caller to store with what paid it.</summary>
+    public Lumora.Platform.Storage.SettingWrite AddToBalance(int amount)
+    {
+        myCurrentCash = Saturate((long)myCurrentCash + amount);
+        showAllDisplay();
+        return Lumora.Platform.Storage.SettingWrite.Of(cashKey, myCurrentCash);
+    }
+
     public void GetBonusWhenCompleteLevel() => GainSomeCash(_completeBonus);
 
     public void showAllDisplay()

@@ -53,6 +53,8 @@ public sealed class MainControl : Component
     public LevelMap? _LevelMap;
     public SongLibrary? _SongLibrary;
     public SceneObject? _Options;
+    public DailyScreen? _Daily;
+    public RecordScreen? _Record;
     public SceneObject? _PracticeTag;
     public SceneObject? _Hearts;
     public SceneObject?[] _PoolGames = new SceneObject?[14];
@@ -96,6 +98,8 @@ public sealed class MainControl : Component
         _LevelMap?.Owner.SetActive(false);
         _SongLibrary?.Owner.SetActive(false);
         _Options?.SetActive(false);
+        _Daily?.Owner.SetActive(false);
+        _Record?.Owner.SetActive(false);
     }
 
     private void CheckTheGDPR()
@@ -325,6 +329,7 @@ public sealed class MainControl : Component
             return;
         }
         _LifeHelper.LivesToChange(-1);
+        PlayerRecord.CountMistake(currentLevelGameID);
         if (andShowFailDialog && _LifeHelper.GetTheLives() > 0)
         {
             _GUI.SetActive(false);
@@ -343,6 +348,7 @@ public sealed class MainControl : Component
         SendToLevel(level, g => g.LetTheGameBegin(miniGameStage), "LetTheGameBegin");
         if (!lifeLost || IsPractice) return;
         _LifeHelper.LivesToChange(-1);
+        PlayerRecord.CountMistake(currentLevelGameID);
         if (_LifeHelper.GetTheLives() <= 0) level.SetActive(false);
     }
 
@@ -416,6 +422,20 @@ public sealed class MainControl : Component
         if (_Options is null) return;
         AllContainerToHiden();
         _Options.SetActive(true);
+    }
+
+    public void ClickOpenDaily()
+    {
+        if (_Daily is null) return;
+        AllContainerToHiden();
+        _Daily.Owner.SetActive(true);
+    }
+
+    public void ClickOpenRecord()
+    {
+        if (_Record is null) return;
+        AllContainerToHiden();
+        _Record.Owner.SetActive(true);
     }
 
     public void ClickOpenSongLibrary()

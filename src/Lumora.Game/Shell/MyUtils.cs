@@ -31,6 +31,13 @@ public static class MyUtils
         catch (Exception e) { WriteFailed(theKey, e); }
     }
 
+    /// <summary>Values that belong together, stored in one transaction: all of them, or none when the store refuses.</summary>
+    public static void WriteTogether(params Lumora.Platform.Storage.SettingWrite[] values)
+    {
+        try { World.Store.WriteTogether(values); }
+        catch (Exception e) { WriteFailed(string.Join(", ", values.Select(v => v.Key)), e); }
+    }
+
     private static readonly System.Runtime.CompilerServices.ConditionalWeakTable<GameWorld, object> Told = new();
 
     /// <summary>
