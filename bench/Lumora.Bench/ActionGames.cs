@@ -132,7 +132,7 @@ public static class ActionGames
     {
         var game = app.Main._LevelGameOBJ!.GetComponent<GamePopping>()!;
         if (game.preparingStart) game.ClickFighting();
-        if (!PoppingPlayer.HeartOverStick(game)) return;
+        if (!PoppingHeartPlayer.HeartOverStick(game)) return;
         var at = game._DisplayingPhoto.Rect.WorldCenter;
         app.World.Pointer.Down(at);
         app.World.Pointer.Up(at);

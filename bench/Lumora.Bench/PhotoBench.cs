@@ -30,7 +30,7 @@ public static class PhotoBench
             {
                 // The shared window, left open for the window rows that follow.
                 shown = GameWindow.Open(GameApp.DefaultResources());
-                Raylib.SetTargetFPS(0);
+                shown.Paced = false;
             }
             var where = shown is null ? "headless" : "window";
             // Medians of five runs: one busy moment of the machine should not stand for the game.

@@ -14,7 +14,8 @@ namespace Lumora.Bench;
 /// headless world step, the bare physics engine on the same bodies, an empty Raylib frame, a minimal Raylib
 /// program), as min / median / max over interleaved rounds, so a busy moment of the machine hits floor and
 /// measure alike. Run with -c Release; the window rows need a display (xvfb-run -a).
-/// Options: --no-window (headless rows only), --no-startup (skip the process launches), --window-only, --rounds N.
+/// Options: --no-window (headless rows only), --no-startup (skip the process launches), --window-only, --frames-only
+/// (the window's frame rows alone), --peer-screenshots DIR (save the game's and the plain program's pictures), --rounds N.
 /// </summary>
 public static class Program
 {
@@ -43,7 +44,8 @@ public static class Program
             if (!noWindow) Console.WriteLine("\nwindow and start-up: skipped (no DISPLAY; run under xvfb-run -a)");
             return 0;
         }
-        PhotoBench.Run(window: true);
+        if (!args.Contains("--frames-only")) PhotoBench.Run(window: true);
+        AgainstPlainPeer(ArgValue(args, "--peer-screenshots"));
         WindowFrames();
         if (!noStartup) StartUp.Run(Rounds);
         return 0;
@@ -214,13 +216,79 @@ public static class Program
         return (worst, frames);
     }
 
+    private static string? ArgValue(string[] args, string name) =>
+        Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;
+
     // ---- window ----
+
+    /// <summary>
+    /// A whole redraw of the menu and of a Quiz round by the game's renderer against a plain Raylib-cs program
+    /// drawing the same picture; with a folder, both pictures are saved there to compare.
+    /// </summary>
+    private static void AgainstPlainPeer(string? screenshots)
+    {
+        var window = GameWindow.Open(GameApp.DefaultResources());
+        window.Paced = false;
+        Console.WriteLine($"\nwhole redraw against a plain Raylib-cs program drawing the same picture (µs a frame)  [game / peer <= 1.1x]");
+        var screens = new[] { Scenes.MenuSettled(), Scenes.Quiz() };
+        int w = window.Width, h = window.Height;
+        foreach (var s in screens) window.Draw(s.World);
+        var peers = screens.Select(s => PlainPeer.Of(s.World, w, h)).ToArray();
+        void Game(Screen s)
+        {
+            Raylib.BeginDrawing();
+            window.Renderer.Draw(s.World, w, h, window.Renderer.Signature(s.World, w, h));
+            Raylib.EndDrawing();
+        }
+        void Peer(PlainPeer p)
+        {
+            Raylib.BeginDrawing();
+            p.Draw();
+            Raylib.EndDrawing();
+        }
+        if (screenshots is not null)
+        {
+            Directory.CreateDirectory(screenshots);
+            for (var i = 0; i < screens.Length; i++)
+            {
+                Shot(() => window.Renderer.Draw(screens[i].World, w, h, 0), Path.Combine(screenshots, $"game-{i}.png"));
+                Shot(peers[i].Draw, Path.Combine(screenshots, $"peer-{i}.png"));
+            }
+        }
+        var game = screens.Select(_ => new List<double>()).ToArray();
+        var peer = screens.Select(_ => new List<double>()).ToArray();
+        for (var round = 0; round < Rounds; round++)
+            for (var i = 0; i < screens.Length; i++)
+            {
+                game[i].Add(MeanMicros(() => Game(screens[i]), 200));
+                peer[i].Add(MeanMicros(() => Peer(peers[i]), 200));
+            }
+        for (var i = 0; i < screens.Length; i++)
+        {
+            Row(screens[i].Name + ", game", Stats.Of(game[i]), "µs");
+            Row(screens[i].Name + $", peer ({peers[i].Items} calls)", Stats.Of(peer[i]), "µs");
+            Row("  game / peer", Stats.Ratio(game[i], peer[i]), "x");
+            peers[i].Dispose();
+            screens[i].Dispose();
+        }
+    }
+
+    private static void Shot(Action draw, string path)
+    {
+        Raylib.BeginDrawing();
+        draw();
+        Rlgl.DrawRenderBatchActive();
+        var image = Raylib.LoadImageFromScreen();
+        Raylib.EndDrawing();
+        Raylib.ExportImage(image, path);
+        Raylib.UnloadImage(image);
+    }
 
     private static void WindowFrames()
     {
         var window = GameWindow.Open(GameApp.DefaultResources());
         // Measure the cost, not the pacing.
-        Raylib.SetTargetFPS(0);
+        window.Paced = false;
         Console.WriteLine($"\nwindow {window.Width}x{window.Height}, no multisampling (µs a frame, ratio to an empty Raylib frame; redrawn frames of all)  [redrawing rows <= 1.5x, no frame over 10 ms]");
 
         void Empty()

@@ -21,6 +21,8 @@ public enum FaultMode
     HugeImage,
     /// <summary>A 200 MB body, sent without announcing its length.</summary>
     HugeBody,
+    /// <summary>A PNG whose header says 1x1 and whose data inflates to 256 MiB.</summary>
+    PngBomb,
 }
 
 public static class FaultModes
@@ -37,6 +39,7 @@ public static class FaultModes
         ["not-image"] = FaultMode.NotAnImage,
         ["huge-image"] = FaultMode.HugeImage,
         ["huge-body"] = FaultMode.HugeBody,
+        ["png-bomb"] = FaultMode.PngBomb,
     };
 
     public static string NameOf(FaultMode mode) => ByName.First(kv => kv.Value == mode).Key;

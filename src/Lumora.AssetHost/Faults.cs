@@ -7,6 +7,8 @@ internal static class Faults
 {
     public const long HugeBodyBytes = 200L << 20;
     public const int HugeImageSide = 20000;
+    public const long PngBombBytes = 256L << 20;
+    private static readonly Lazy<byte[]> Bomb = new(() => HostilePng.Of(1, 1, PngBombBytes));
 
     public static async Task Answer(FaultMode mode, HttpContext context, string webRoot)
     {
@@ -45,6 +47,10 @@ internal static class Faults
             case FaultMode.HugeImage:
                 response.ContentType = "image/jpeg";
                 await response.Body.WriteAsync(JpegHeader(HugeImageSide, HugeImageSide), aborted);
+                return;
+            case FaultMode.PngBomb:
+                response.ContentType = "image/png";
+                await response.Body.WriteAsync(Bomb.Value, aborted);
                 return;
             case FaultMode.HugeBody:
             {

@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Lumora.Game;
+using Lumora.Game.Levels;
 using Lumora.Game.Automation;
 using Lumora.Platform.Services;
 using Lumora.Platform.Time;
@@ -70,11 +71,7 @@ public static class CommandLine
         });
         var frames = WholeNumber("--frames", "Quit after N frames", "N", 1, MaxFrames);
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG before quitting (the folder must exist)", HelpName = "FILE" };
-        screenshot.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<string?>() is { } path && GameWindow.ScreenshotProblem(path) is { } problem)
-                r.AddError($"--screenshot {path}: {problem}");
-        });
+        MustBeWritable(screenshot);
         var window = new Option<bool>("--window") { Description = "Play it in the window, drawing every frame" };
         var zone = new Option<TimeZoneInfo?>("--time-zone")
         {
@@ -96,6 +93,13 @@ public static class CommandLine
         root.Add(ServeCommand.Build(output, error));
         return root;
     }
+
+    /// <summary>A file option is checked before anything runs: a run's output must not be lost at its end.</summary>
+    private static void MustBeWritable(Option<string?> option) => option.Validators.Add(r =>
+    {
+        if (r.GetValueOrDefault<string?>() is { } path && OutputFile.Problem(path) is { } problem)
+            r.AddError(path.Length == 0 ? $"{option.Name}: {problem}" : $"{option.Name} {path}: {problem}");
+    });
 
     /// <summary>An integer option that takes min..max and says so, instead of naming a type.</summary>
     internal static Option<int?> WholeNumber(string name, string description, string helpName, int min, int max) => new(name)
@@ -133,11 +137,18 @@ public static class CommandLine
         bool openLinks = false) => new()
     {
         DataDir = r.GetValue(dataDir),
+        // Read once here, so a value of the wrong kind stops the command before a window opens or a run starts.
+        ConfigArgs = CheckedConfig(r.GetValue(config)),
         Designer = r.GetValue(designer),
         WallClock = simulatedClock ? ManualWallClock.FromSystem(zone is null ? null : r.GetValue(zone)) : null,
         Urls = openLinks ? new SystemUrlOpener() : null,
-        ConfigArgs = r.GetValue(config),
     };
+
+    private static string[]? CheckedConfig(string[]? pairs)
+    {
+        GameSettings.Load(commandLine: pairs);
+        return pairs;
+    }
 
     private static Command SettingsCommands(Option<string?> dataDir, TextWriter output, TextWriter error)
     {
@@ -185,13 +196,15 @@ public static class CommandLine
 
     private static Command AutoplayCommand(Option<string?> dataDir, Option<bool> designer, Option<string[]> config, Option<bool> window, Option<TimeZoneInfo?> zone, TextWriter output, TextWriter error)
     {
-        var from = WholeNumber("--from", "Start at this progress", "P", 0, 79);
-        var to = WholeNumber("--to", "Stop before this progress", "P", 1, 80);
-        var levels = new Option<string?>("--levels") { Description = "Play exactly these progress values (0 to 79)", HelpName = "P,P,..." };
+        var last = Ladder.Length - 1;
+        var from = WholeNumber("--from", "Start at this progress", "P", 0, last);
+        var to = WholeNumber("--to", "Stop before this progress", "P", 1, Ladder.Length);
+        var levels = new Option<string?>("--levels") { Description = $"Play exactly these progress values (0 to {last})", HelpName = "P,P,..." };
         var mistakes = WholeNumber("--mistakes", "Wrong moves to make in each level first", "K", 0, AutoplayOptions.MaxMistakes);
         var seed = WholeNumber("--seed", "Seed of the game's random source", "S", int.MinValue, int.MaxValue);
-        var practice = WholeNumber("--practice", "Replay this passed level as practice, through the level map", "P", 0, 79);
-        var record = new Option<string?>("--record") { Description = "Write everything the game played to this WAV file", HelpName = "FILE" };
+        var practice = WholeNumber("--practice", "Replay this passed level as practice, through the level map", "P", 0, last);
+        var record = new Option<string?>("--record") { Description = "Write everything the game played to this WAV file (the folder must exist)", HelpName = "FILE" };
+        MustBeWritable(record);
         var daily = new Option<bool>("--daily") { Description = "Play today's daily song by ear and store its result" };
         var autoplay = new Command("autoplay", "Let the bot play levels through the real input path") { from, to, levels, mistakes, seed, practice, daily, record, window, zone };
         autoplay.SetAction(r =>
@@ -208,7 +221,7 @@ public static class CommandLine
                 error.WriteLine("--daily plays today's daily song: give it without --from, --to, --levels, --practice or --mistakes");
                 return BadInput;
             }
-            if (!TryLevels(list, out var parsed)) { error.WriteLine($"--levels: '{list}' is not a comma-separated list of progress values from 0 to 79"); return BadInput; }
+            if (!TryLevels(list, out var parsed)) { error.WriteLine($"--levels: '{list}' is not a comma-separated list of progress values from 0 to {last}"); return BadInput; }
             var factory = WindowFactory(r.GetValue(window), error);
             if (factory is null) return BadInput;
             var options = new AutoplayOptions
@@ -225,7 +238,7 @@ public static class CommandLine
         return autoplay;
     }
 
-    /// <summary>"3,7, 12" to [3, 7, 12] (each 0 to 79, at most 1000 of them); null or empty to no list.</summary>
+    /// <summary>"3,7, 12" to [3, 7, 12] (each a level of the ladder, at most 1000 of them); null or empty to no list.</summary>
     public static bool TryLevels(string? text, out IReadOnlyList<int>? levels)
     {
         levels = null;
@@ -233,7 +246,7 @@ public static class CommandLine
         var result = new List<int>();
         foreach (var part in text.Split(','))
         {
-            if (!int.TryParse(part.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var p) || p is < 0 or > 79) return false;
+            if (!int.TryParse(part.Trim(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var p) || p < 0 || p >= Ladder.Length) return false;
             result.Add(p);
             if (result.Count > 1000) return false;
         }

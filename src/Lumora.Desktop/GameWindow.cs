@@ -77,38 +77,76 @@ public sealed class GameWindow : IDisposable
     /// <summary>Keys, typed text and the mouse, for the coming frame.</summary>
     public void PollInput(GameWorld world) => _input.Poll(world, View);
 
-    /// <summary>Draws the world; with a path, also saves exactly this frame as a PNG.</summary>
+    /// <summary>
+    /// A whole redraw at least this often even when nothing changed: a window uncovered or moved on a desktop
+    /// without a compositor gets its picture back.
+    /// </summary>
+    private const double SafetyRedrawSeconds = 0.5;
+
+    private readonly System.Diagnostics.Stopwatch _clock = System.Diagnostics.Stopwatch.StartNew();
+    private double _lastDrawn = double.NegativeInfinity, _lastFrameEnd;
+    private bool _paced = true;
+
+    /// <summary>Frames wait for their slot at <see cref="FramesPerSecond"/>; off, they run as fast as they can (benchmarks).</summary>
+    public bool Paced
+    {
+        get => _paced;
+        set
+        {
+            _paced = value;
+            Raylib.SetTargetFPS(value ? FramesPerSecond : 0);
+        }
+    }
+
+    /// <summary>
+    /// Draws the world; with a path, also saves exactly this frame as a PNG. When nothing visible changed since
+    /// the last drawn frame, the window keeps showing it: nothing is drawn or presented, input is still read.
+    /// </summary>
     public void Draw(GameWorld world, string? screenshotPath = null)
     {
         ServeWindow(world);
         FollowDevice(world);
+        var signature = Renderer.Signature(world, Width, Height);
+        var now = _clock.Elapsed.TotalSeconds;
+        // A screenshot reads the back buffer, whose content after a swap is undefined: always drawn.
+        if (screenshotPath is null && Renderer.Shows(signature) && now - _lastDrawn < SafetyRedrawSeconds)
+        {
+            Raylib.PollInputEvents();
+            WaitForFrameSlot();
+            return;
+        }
+        _lastDrawn = now;
         Raylib.BeginDrawing();
-        Renderer.Draw(world, Width, Height);
+        Renderer.Draw(world, Width, Height, signature);
         if (screenshotPath is null)
         {
             Raylib.EndDrawing();
+            _lastFrameEnd = _clock.Elapsed.TotalSeconds;
             return;
         }
         // Read the back buffer before the swap: after it, its content is undefined.
         Rlgl.DrawRenderBatchActive();
         var image = Raylib.LoadImageFromScreen();
         Raylib.EndDrawing();
+        _lastFrameEnd = _clock.Elapsed.TotalSeconds;
         try
         {
             var full = Path.GetFullPath(screenshotPath);
-            if (ScreenshotProblem(full) is { } problem) throw new IOException($"{full}: {problem}");
+            if (Lumora.Game.Automation.OutputFile.Problem(full) is { } problem) throw new IOException($"{full}: {problem}");
             if (!Raylib.ExportImage(image, full)) throw new IOException($"{full}: the screenshot could not be written");
         }
         finally { Raylib.UnloadImage(image); }
     }
 
-    /// <summary>Why a PNG cannot be written at <paramref name="path"/> (its folder is missing, it is a folder); null when it can.</summary>
-    public static string? ScreenshotProblem(string path)
+    /// <summary>What EndDrawing's pacing does for a presented frame, for one that was not presented.</summary>
+    private void WaitForFrameSlot()
     {
-        var full = Path.GetFullPath(path);
-        if (Directory.Exists(full)) return "is a folder";
-        var dir = Path.GetDirectoryName(full);
-        return string.IsNullOrEmpty(dir) || Directory.Exists(dir) ? null : $"the folder {dir} does not exist";
+        if (_paced)
+        {
+            var left = FrameSeconds - (_clock.Elapsed.TotalSeconds - _lastFrameEnd);
+            if (left > 0) Raylib.WaitTime(left);
+        }
+        _lastFrameEnd = _clock.Elapsed.TotalSeconds;
     }
 
     /// <summary>What only a window can do for the world drawn in it: the game decides when, the window knows how.</summary>

@@ -20,7 +20,8 @@ public static class WindowGame
         catch (Exception e) when (e is InvalidOperationException or IOException)
         {
             error.WriteLine(e.Message);
-            building.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion).Wait();
+            // The scene may have failed to build too: whatever it ended in, only a built game is cleaned up.
+            building.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }).Wait();
             return CommandLine.BadInput;
         }
         EmbeddedContent.StartReserved(error);

@@ -41,7 +41,6 @@ public sealed record GameOptions
 /// <summary>The game: one world, its stored settings and services, and the game scene built from its template.</summary>
 public sealed class GameApp : IDisposable
 {
-    public const string HomeScene = "Home";
     public const string SceneTemplate = "Scenes/Game";
     /// <summary>Where the house adverts' cards are: Ads/Interstitial, Ads/RewardedVideo.</summary>
     public const string AdsFolder = "Ads/";

@@ -130,4 +130,34 @@ public sealed class TextLayoutTests
         Assert.Equal(new Vector2(50, 20), TextLayout.EmptyCaret(TextAlign.Center, new Vector2(100, 50), 10));
         Assert.Equal(new Vector2(0, 0), TextLayout.EmptyCaret(TextAlign.TopLeft, new Vector2(100, 50), 10));
     }
+    [Theory]
+    // H and L stand for the two halves of a pair (an attribute cannot hold half of one).
+    [InlineData("aH", new[] { 'a', TextLayout.Replacement })]            // a text cut after the first half of a pair
+    [InlineData("Ha", new[] { TextLayout.Replacement, 'a' })]
+    [InlineData("La", new[] { TextLayout.Replacement, 'a' })]            // a second half alone
+    [InlineData("HHL", new[] { TextLayout.Replacement, 0x1F600 })]
+    [InlineData("H<b>L</b>", new[] { TextLayout.Replacement, TextLayout.Replacement })] // a tag between the halves
+    public void HalfASurrogatePairDrawsTheReplacementSign(string text, int[] drawn)
+    {
+        var halves = text.Replace('H', '\uD83D').Replace('L', '\uDE00');
+        Assert.Equal(drawn, Lay(halves, 10, 500, 50).Glyphs.Select(g => g.Index));
+    }
+
+    [Fact]
+    public void AnyStringLaysOutWithTheGamesOwnFont()
+    {
+        // Headlines and list entries come from outside: no string may stop the window.
+        var font = FontAtlas.Measured(Path.Combine(AppContext.BaseDirectory, "Content"));
+        var random = new Random(19);
+        string[] pieces = ["<b>", "</b>", "<color=#FF0000>", "</color>", "<", ">", "\n", "\r", "\t", " ", "≡", "…", "é", "😀", "\uD83D", "\uDE00", "\uFFFF", "\0"];
+        for (var n = 0; n < 3000; n++)
+        {
+            var text = new System.Text.StringBuilder();
+            for (var k = random.Next(0, 120); k > 0; k--)
+                text.Append(random.Next(3) == 0 ? pieces[random.Next(pieces.Length)] : ((char)random.Next(0, 0x10000)).ToString());
+            var layout = TextLayout.Build(text.ToString(), random.Next(4, 60), new Vector2(random.Next(1, 450), random.Next(1, 200)),
+                random.Next(2) == 0, wrap: random.Next(2) == 0, autoShrink: random.Next(2) == 0, TextAlign.Center, font);
+            Assert.All(layout.Glyphs, g => Assert.True(g.Index >= 0 || g.Index == TextLayout.MenuBars, $"glyph {g.Index} in {text}"));
+        }
+    }
 }

@@ -92,6 +92,21 @@ public sealed class WindowTests : IDisposable
         Assert.DoesNotContain("   at ", error); // no stack trace
     }
 
+    [Theory]
+    [InlineData("--screenshot: no file name was given", "--frames", "5", "--screenshot", "")]
+    [InlineData("--record: no file name was given", "autoplay", "--levels", "0", "--record", "")]
+    [InlineData("the folder", "autoplay", "--levels", "0", "--record", "MISSING/run.wav")]
+    [InlineData("Ads:FillRate: 'abc' is not a number", "--frames", "5", "--config", "Ads:FillRate=abc")]
+    [InlineData("Ads:FillRate: 'abc' is not a number", "autoplay", "--levels", "0", "--config", "Ads:FillRate=abc")]
+    public void AnOutputOrValueThatCannotBeUsedIsRefusedBeforeTheRunWithExitTwo(string expected, params string[] args)
+    {
+        var (code, output, error) = RunLumoraFull("", [.. args.Select(a => a.Replace("MISSING", Path.Combine(_dir, "missing"))), "--data-dir", Path.Combine(_dir, "data")]);
+        Assert.True(code == 2, $"exit {code}: {error}");
+        Assert.Contains(expected, error);
+        Assert.DoesNotContain("   at ", error);
+        Assert.DoesNotContain("passed", output); // refused before the run, not after it
+    }
+
     [NeedsDisplayFact]
     public void TheGameDrawsItsFirstScreenAndSavesTheLastFrame()
     {
@@ -205,5 +220,29 @@ public sealed class WindowTests : IDisposable
         var larger = WidthOfTheLevelLine(true);
         Assert.True(plain > 60, $"the level line is only {plain} px wide");
         Assert.True(larger / (double)plain is > 1.1 and < 1.3, $"plain {plain} px, larger {larger} px");
+    }
+    [NeedsDisplayFact]
+    public void AHeadlineEndingInAnEmojiPastTheCutIsDrawnOnTheMenu()
+    {
+        // 79 letters and an emoji: a cut at 80 characters would keep half of the emoji's surrogate pair.
+        var headline = new string('a', 79) + "😀 and more";
+        var root = Path.Combine(_dir, "web");
+        Directory.CreateDirectory(Path.Combine(root, "news"));
+        File.WriteAllText(Path.Combine(root, "news", "feed.xml"),
+            $"<rss><channel><item><title>{headline}</title><link>https://news.lumora-band.example/a</link><description>d</description></item></channel></rss>");
+        var host = Lumora.AssetHost.ContentHost.StartAsync(new Lumora.AssetHost.ContentHostOptions { WebRoot = root }).GetAwaiter().GetResult();
+        try
+        {
+            var data = ConsentedDataDir();
+            var shot = Path.Combine(_dir, "headline.png");
+            var script = Path.Combine(_dir, "headline.txt");
+            File.WriteAllLines(script, ["wait 2", $"expect-text MainMenu/Banner/News/Title \"{new string('a', 79)}...\"", $"screenshot {shot}"]);
+
+            var (code, error) = RunLumora("script", script, "--window", "--data-dir", data, "--config", $"NewsFeedUrl={host.BaseUrlText}/news/feed.xml");
+
+            Assert.True(code == 0, $"exit {code}: {error}");
+            Assert.True(File.Exists(shot), "no screenshot: the menu was not drawn");
+        }
+        finally { host.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
     }
 }

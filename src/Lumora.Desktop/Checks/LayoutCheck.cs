@@ -147,7 +147,7 @@ public static class LayoutCheck
         if (!Shown(o, root, state)) return;
         var alpha = GroupAlpha(o);
         if (alpha < 0.05f || o.Rect.Scale.X * o.Rect.Scale.Y == 0) return;
-        if (o.GetComponent<Image>() is { } image && image.color.A * alpha >= 0.85f && image.sprite.Length == 0 && AxisAligned(o))
+        if (o.GetComponent<Image>() is { } image && DrawnTypes.Covers(image, alpha) && AxisAligned(o))
         {
             var (cmin, cmax) = Bounds(o, o.Rect.LocalRect.Min, o.Rect.LocalRect.Max);
             covers.Add(new Cover(o, cmin, cmax, order[o], screenOf(o)));
@@ -155,7 +155,7 @@ public static class LayoutCheck
         if (o.GetComponent<Text>() is not { } text || string.IsNullOrWhiteSpace(text.PlainText) || text.color.A * alpha < 0.05f) return;
         var (min, max) = o.Rect.LocalRect;
         var box = max - min;
-        var layout = TextLayout.Build(text.text, text.fontSize, box, text.bold, text.wrap, text.autoShrink, text.alignment, glyphs);
+        var layout = DrawnTypes.LayOut(text, box, 1, glyphs);
         if (report is not null)
         {
             var at = $"{file}: {where(o)}: text \"{Short(text)}\"";
@@ -169,7 +169,7 @@ public static class LayoutCheck
                 report($"{at} does not fit its rect {box.X:0}x{box.Y:0}");
             else if (layout.FontSize * scale < SmallestFontSize - 0.01f)
                 report($"{at} shrinks to {layout.FontSize:0.#} to fit its rect {box.X:0}x{box.Y:0}, under the smallest readable {SmallestFontSize:0}");
-            else if (!TextLayout.Build(text.text, text.fontSize * Preferences.LargerTextScale, box, text.bold, text.wrap, text.autoShrink, text.alignment, glyphs).Fits)
+            else if (!DrawnTypes.LayOut(text, box, Preferences.LargerTextScale, glyphs).Fits)
                 report($"{at} does not fit its rect {box.X:0}x{box.Y:0} with larger text");
         }
         // The ink, from the rect's top-left (y down) into canvas coordinates.

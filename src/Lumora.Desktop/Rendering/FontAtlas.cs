@@ -224,13 +224,13 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
         fixed (byte* p = pixels) Raylib.UpdateTextureRec(_texture, new Rectangle(x, y, w, h), p);
     }
 
-    /// <summary>Latin-1 text plus the punctuation and signs the game writes ("×", "·", "…", dashes, quotes).</summary>
+    /// <summary>Latin-1 text plus the punctuation and signs the game writes ("×", "·", "…", dashes, quotes) and the replacement sign.</summary>
     private static int[] Codepoints()
     {
         var list = new List<int>();
         for (var c = 32; c < 127; c++) list.Add(c);
         for (var c = 160; c < 256; c++) list.Add(c);
-        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2212, 0x2261, 0x2192, 0x2605, 0x2665]);
+        list.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x2212, 0x2261, 0x2192, 0x2605, 0x2665, TextLayout.Replacement]);
         return list.ToArray();
     }
 

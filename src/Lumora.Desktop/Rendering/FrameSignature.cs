@@ -2,8 +2,6 @@ using System.Numerics;
 using System.Runtime.CompilerServices;
 using Lumora.Platform.Scene;
 using Lumora.Platform.UI;
-using Image = Lumora.Platform.UI.Image;
-using Text = Lumora.Platform.UI.Text;
 
 namespace Lumora.Desktop.Rendering;
 
@@ -16,12 +14,11 @@ namespace Lumora.Desktop.Rendering;
 public static class FrameSignature
 {
     private const ulong Seed = 14695981039346656037;
-    private const ulong Prime = 1099511628211;
 
     /// <summary>The fingerprint of <paramref name="world"/> drawn in a window of this size, canvas turned this far, at this time.</summary>
     public static ulong Of(GameWorld world, int windowWidth, int windowHeight, float rotationDegrees, double time)
     {
-        var h = new Hasher(Seed);
+        var h = new SignatureHash(Seed);
         h.Add(windowWidth, windowHeight);
         h.Add(rotationDegrees);
         h.Add(world.Camera.Position);
@@ -31,7 +28,7 @@ public static class FrameSignature
         return h.Value;
     }
 
-    private static void Node(ref Hasher h, SceneObject node, Matrix3x2 parentWorld, float alpha, float shade, GameWorld world, double time)
+    private static void Node(ref SignatureHash h, SceneObject node, Matrix3x2 parentWorld, float alpha, float shade, GameWorld world, double time)
     {
         if (!Renderer.Enter(node, parentWorld, ref alpha, ref shade, out var m)) return;
         var components = node.Components;
@@ -42,115 +39,49 @@ public static class FrameSignature
         h.Add(max);
         h.Add(alpha);
         h.Add(shade);
-        InputField? field = null;
-        for (var i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case Image image: Add(ref h, image); break;
-                case PictureWindow window when window.source is { } source:
-                    h.Add(8, RuntimeHelpers.GetHashCode(window));
-                    h.Add(window.color);
-                    Add(ref h, source);
-                    h.Add(source.Owner.Rect.WorldMatrix);
-                    break;
-                case Text text: Add(ref h, text); break;
-                case Slider slider:
-                    h.Add(3, RuntimeHelpers.GetHashCode(slider));
-                    h.Add(slider.NormalizedValue);
-                    h.Add(slider.trackColor);
-                    h.Add(slider.fillColor);
-                    h.Add(slider.handleColor);
-                    break;
-                case Button button:
-                    h.Add(4, (button.IsPressed ? 1 : 0) | (world.Focus.RingVisible && world.Focus.Current == button ? 2 : 0));
-                    break;
-                case ParticleEffect burst: h.Add(8, burst.Version); break;
-                case InputField f: field = f; break;
-            }
-        }
+        for (var i = 0; i < components.Count; i++) DrawnTypes.Of(components[i])?.Sign(ref h, components[i], world, time);
         var children = node.Children;
         h.Add(5, children.Count);
         for (var i = 0; i < children.Count; i++) Node(ref h, children[i], m, alpha, shade, world, time);
-        if (field is not null && world.Focused == field)
-        {
-            // The caret: where it goes follows the field's text and its label's rect.
-            h.Add(6, Renderer.CaretShown(time) ? 1 : 0);
-            h.Add(field.text);
-            if (field.textComponent is { IsAttached: true } label)
-            {
-                h.Add(label.Rect.WorldMatrix);
-                h.Add(label.color);
-                h.Add(label.fontSize);
-            }
-        }
         h.Add(7, 0);
     }
+}
 
-    private static void Add(ref Hasher h, Image image)
+/// <summary>xor-then-multiply by an odd constant: a bijection of the state for each folded word.</summary>
+internal struct SignatureHash(ulong seed)
+{
+    private const ulong Prime = 1099511628211;
+    private ulong _h = seed;
+
+    public readonly ulong Value => _h;
+
+    public void Add(ulong word) => _h = (_h ^ word) * Prime;
+
+    public void Add(int a, int b) => Add((ulong)(uint)a << 32 | (uint)b);
+
+    public void Add(float f) => Add((ulong)(uint)BitConverter.SingleToInt32Bits(f));
+
+    public void Add(bool b) => Add(b ? 1UL : 0UL);
+
+    public void Add(Vector2 v) => Add(BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y));
+
+    public void Add(in Matrix3x2 m)
     {
-        h.Add(1, RuntimeHelpers.GetHashCode(image));
-        h.Add(image.color);
-        h.Add(image.gradient ? 1 : 0, (int)image.shape);
-        if (image.gradient) h.Add(image.gradientColor);
-        h.Add(image.sprite);
-        if (image.picture is { } p)
-        {
-            h.Add(RuntimeHelpers.GetHashCode(p), p.Version);
-            h.Add(p.Width, p.Height);
-        }
-        h.Add(image.cornerRadius);
-        h.Add(image.fillAmount);
-        h.Add((int)image.fillMethod, image.preserveAspect ? 1 : 0);
-        h.Add(image.outlineColor);
-        h.Add(image.outlineWidth);
+        Add(new Vector2(m.M11, m.M12));
+        Add(new Vector2(m.M21, m.M22));
+        Add(new Vector2(m.M31, m.M32));
     }
 
-    private static void Add(ref Hasher h, Text text)
+    public void Add(Rgba c)
     {
-        h.Add(2, RuntimeHelpers.GetHashCode(text));
-        h.Add(text.text);
-        h.Add(text.fontSize);
-        h.Add(text.color);
-        h.Add(text.shadowColor);
-        h.Add((int)text.alignment, (text.bold ? 1 : 0) | (text.wrap ? 2 : 0) | (text.autoShrink ? 4 : 0));
+        Add(BitConverter.SingleToInt32Bits(c.R), BitConverter.SingleToInt32Bits(c.G));
+        Add(BitConverter.SingleToInt32Bits(c.B), BitConverter.SingleToInt32Bits(c.A));
     }
 
-    /// <summary>xor-then-multiply by an odd constant: a bijection of the state for each folded word.</summary>
-    private struct Hasher(ulong seed)
+    public void Add(string s)
     {
-        private ulong _h = seed;
-
-        public readonly ulong Value => _h;
-
-        public void Add(ulong word) => _h = (_h ^ word) * Prime;
-
-        public void Add(int a, int b) => Add((ulong)(uint)a << 32 | (uint)b);
-
-        public void Add(float f) => Add((ulong)(uint)BitConverter.SingleToInt32Bits(f));
-
-        public void Add(bool b) => Add(b ? 1UL : 0UL);
-
-        public void Add(Vector2 v) => Add(BitConverter.SingleToInt32Bits(v.X), BitConverter.SingleToInt32Bits(v.Y));
-
-        public void Add(in Matrix3x2 m)
-        {
-            Add(new Vector2(m.M11, m.M12));
-            Add(new Vector2(m.M21, m.M22));
-            Add(new Vector2(m.M31, m.M32));
-        }
-
-        public void Add(Rgba c)
-        {
-            Add(BitConverter.SingleToInt32Bits(c.R), BitConverter.SingleToInt32Bits(c.G));
-            Add(BitConverter.SingleToInt32Bits(c.B), BitConverter.SingleToInt32Bits(c.A));
-        }
-
-        public void Add(string s)
-        {
-            // The length first, so "ab" + "c" and "a" + "bc" differ.
-            Add((ulong)s.Length);
-            for (var i = 0; i < s.Length; i++) Add((ulong)s[i]);
-        }
+        // The length first, so "ab" + "c" and "a" + "bc" differ.
+        Add((ulong)s.Length);
+        for (var i = 0; i < s.Length; i++) Add((ulong)s[i]);
     }
 }

@@ -35,8 +35,7 @@ public sealed class Renderer : IDisposable
     private float _whiteU, _whiteV;
     private double _time;
     private float _zoom = 1;
-    private RenderTexture2D _frame;
-    private bool _frameDrawn;
+    private bool _drawn;
     private GameWorld? _world;
     private ulong _signature;
     private bool _sentKnown;
@@ -64,48 +63,37 @@ public sealed class Renderer : IDisposable
 
     public CanvasView View(int windowWidth, int windowHeight) => new(windowWidth, windowHeight, CanvasRotationDegrees);
 
+    /// <summary>The fingerprint of what <see cref="Draw"/> would draw of this world in a window of this size.</summary>
+    public ulong Signature(GameWorld world, int windowWidth, int windowHeight) =>
+        FrameSignature.Of(world, windowWidth, windowHeight, CanvasRotationDegrees, world.Clock.UnscaledTime);
+
     /// <summary>
-    /// Draws one frame of the world; the caller brackets it with BeginDrawing/EndDrawing. The frame is kept in a
-    /// window-sized texture: when nothing visible changed since the last one (same <see cref="FrameSignature"/>),
-    /// that texture is copied to the window and the tree is not drawn at all.
+    /// Whether the window already shows the picture of this signature: the last drawn frame had it, and no picture
+    /// it left out was still loading. The window then need not draw or present at all.
     /// </summary>
-    public void Draw(GameWorld world, int windowWidth, int windowHeight)
+    public bool Shows(ulong signature) => _drawn && signature == _signature && !_textures.Unsettled;
+
+    /// <summary>
+    /// Draws one whole frame of the world straight into the current target (the window's back buffer); the
+    /// caller brackets it with BeginDrawing/EndDrawing. <paramref name="signature"/> is what <see cref="Signature"/>
+    /// gave for it, remembered for <see cref="Shows"/>.
+    /// </summary>
+    public void Draw(GameWorld world, int windowWidth, int windowHeight, ulong signature)
     {
         if (windowWidth <= 0 || windowHeight <= 0) return;
-        var signature = FrameSignature.Of(world, windowWidth, windowHeight, CanvasRotationDegrees, world.Clock.UnscaledTime);
-        if (_frame.Texture.Width != windowWidth || _frame.Texture.Height != windowHeight)
-        {
-            // A new size (resize, F11): a new texture, drawn afresh.
-            if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
-            _frame = Raylib.LoadRenderTexture(windowWidth, windowHeight);
-            _frameDrawn = false;
-        }
-        // A frame that left out a picture still loading or uploading is drawn again, not kept.
-        if (!_frameDrawn || signature != _signature || _textures.Unsettled)
-        {
-            _textures.BeginFrame();
-            _world = world;
-            Raylib.BeginTextureMode(_frame);
-            // Colour blends as on the window, but alpha stays opaque: the copy below replaces pixels outright.
-            Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
-            Raylib.BeginBlendMode(BlendMode.CustomSeparate);
-            DrawTree(world, windowWidth, windowHeight);
-            Raylib.EndBlendMode();
-            Raylib.EndTextureMode();
-            _signature = signature;
-            _frameDrawn = true;
-            Redraws++;
-        }
-        // Every pixel of the window comes from the texture (bars included), so no clear and no blending.
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.DisableColorBlend();
-        // Render textures are stored bottom-up: a negative source height turns them the right way.
-        Raylib.DrawTextureRec(_frame.Texture, new Rectangle(0, 0, windowWidth, -windowHeight), Vector2.Zero, Color.White);
-        Rlgl.DrawRenderBatchActive();
-        Rlgl.EnableColorBlend();
+        _textures.BeginFrame();
+        _world = world;
+        // Colour blends as usual, but alpha stays opaque, so a screenshot of the back buffer has no see-through pixels.
+        Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
+        Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        DrawTree(world, windowWidth, windowHeight);
+        Raylib.EndBlendMode();
+        _signature = signature;
+        _drawn = true;
+        Redraws++;
     }
 
-    /// <summary>How many frames drew the tree rather than showing the kept one.</summary>
+    /// <summary>How many frames drew the tree rather than leaving the last one on show.</summary>
     public long Redraws { get; private set; }
 
     /// <summary>Draws the tree into the current target: bars, then the canvas clipped to its place.</summary>
@@ -180,34 +168,21 @@ public sealed class Renderer : IDisposable
     private void DrawNode(SceneObject node, Matrix3x2 parentWorld, float alpha, float shade, GameWorld world)
     {
         if (!Enter(node, parentWorld, ref alpha, ref shade, out var m)) return;
-        var rect = node.Rect;
+        var at = new NodeDraw(node, m, m * Flip, alpha, shade, world);
         var components = node.Components;
-        var draw = m * Flip;
-        InputField? field = null;
-        var focused = false;
-        for (var i = 0; i < components.Count; i++)
-        {
-            switch (components[i])
-            {
-                case Button b when world.Focus.RingVisible && world.Focus.Current == b: focused = true; break;
-                case Image image: DrawImage(image, rect, draw, alpha, shade); break;
-                case PictureWindow window: DrawWindow(window, rect, m, alpha, shade); break;
-                case Text text: DrawText(text, rect, draw, alpha, shade); break;
-                case Slider slider: DrawSlider(slider, rect, draw, alpha, shade); break;
-                case ParticleEffect burst: DrawParticles(burst, draw, alpha, shade); break;
-                case InputField f: field = f; break;
-            }
-        }
+        for (var i = 0; i < components.Count; i++) DrawnTypes.Of(components[i])?.Draw(this, components[i], at);
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) DrawNode(children[i], m, alpha, shade, world);
-        if (field is not null && world.Focused == field) DrawCaret(field, node, m, alpha, shade);
-        if (focused) DrawFocusRing(node, draw, world.Theme.FocusRing);
+        for (var i = 0; i < components.Count; i++) DrawnTypes.Of(components[i])?.DrawOver(this, components[i], at);
     }
 
     /// <summary>The keyboard focus: a ring just outside the button, in its own shape, drawn over its content.</summary>
-    private void DrawFocusRing(SceneObject node, in Matrix3x2 draw, Rgba colour)
+    internal void DrawFocusRing(in NodeDraw at)
     {
         const float Gap = 7, Width = 5;
+        var node = at.Node;
+        var draw = at.Draw;
+        var colour = at.Scene.Theme.FocusRing;
         var (min, max) = node.Rect.LocalRect;
         var image = node.GetComponent<Image>();
         var shape = image?.shape is ImageShape.Circle ? ImageShape.Circle : ImageShape.Rounded;
@@ -224,8 +199,9 @@ public sealed class Renderer : IDisposable
 
     // ---- images ----
 
-    private void DrawImage(Image image, RectTransform rect, in Matrix3x2 draw, float alpha, float shade)
+    internal void DrawImage(Image image, in NodeDraw at)
     {
+        var (rect, draw, alpha, shade) = (at.Node.Rect, at.Draw, at.Alpha, at.Shade);
         var (min, max) = rect.LocalRect;
         if (max.X <= min.X || max.Y <= min.Y) return;
         var drewPicture = false;
@@ -386,8 +362,9 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>The source's picture where it lies under the window: one quad, its corners mapped into the source's rect.</summary>
-    private void DrawWindow(PictureWindow window, RectTransform rect, in Matrix3x2 world, float alpha, float shade)
+    internal void DrawWindow(PictureWindow window, in NodeDraw at)
     {
+        var (rect, world, alpha, shade) = (at.Node.Rect, at.World, at.Alpha, at.Shade);
         if (window.source is not { IsAttached: true } source) return;
         var texture = source.picture is { } p ? _textures.Picture(p) : source.sprite.Length > 0 ? _textures.Sprite(_world!.Resources, source.sprite) : null;
         if (texture is not { } t) return;
@@ -398,7 +375,7 @@ public sealed class Renderer : IDisposable
         var (min, max) = rect.LocalRect;
         var tint = ToColor(window.color, alpha, shade);
         if (tint.A == 0) return;
-        var draw = world * Flip;
+        var draw = at.Draw;
         Span<Vector2> corners = [min, new(min.X, max.Y), max, new(max.X, min.Y)];
         Begin(t.Id, 4);
         foreach (var corner in corners)
@@ -442,15 +419,16 @@ public sealed class Renderer : IDisposable
         slot.Wrap = text.wrap;
         slot.Shrink = text.autoShrink;
         slot.Align = text.alignment;
-        slot.Layout = TextLayout.Build(text.text, fontSize, box, text.bold, text.wrap, text.autoShrink, text.alignment, _fonts);
+        slot.Layout = DrawnTypes.LayOut(text, box, _world?.TextScale ?? 1f, _fonts);
         return slot.Layout;
     }
 
     // Every text is laid out at the world's text scale (larger text), so each screen gets it at once.
     private float DrawnSize(Text text) => text.fontSize * (_world?.TextScale ?? 1f);
 
-    private void DrawText(Text text, RectTransform rect, in Matrix3x2 draw, float alpha, float shade)
+    internal void DrawText(Text text, in NodeDraw at)
     {
+        var (rect, draw, alpha, shade) = (at.Node.Rect, at.Draw, at.Alpha, at.Shade);
         if (text.text.Length == 0 || text.fontSize <= 0) return;
         var (min, max) = rect.LocalRect;
         var layout = Layout(text, max - min);
@@ -536,8 +514,9 @@ public sealed class Renderer : IDisposable
         }
     }
 
-    private void DrawCaret(InputField field, SceneObject fieldObject, in Matrix3x2 fieldWorld, float alpha, float shade)
+    internal void DrawCaret(InputField field, in NodeDraw at)
     {
+        var (fieldObject, fieldWorld, alpha, shade) = (at.Node, at.World, at.Alpha, at.Shade);
         if (!CaretShown(_time)) return;
         var label = field.textComponent;
         if (label is null || !label.IsAttached) return;
@@ -545,22 +524,22 @@ public sealed class Renderer : IDisposable
         var m = label.Owner.Parent == fieldObject ? label.Rect.LocalMatrix * fieldWorld : label.Rect.WorldMatrix;
         var (min, max) = label.Rect.LocalRect;
         var box = max - min;
-        Vector2 at;
+        Vector2 caret;
         float size;
         if (field.text.Length == 0)
         {
             size = DrawnSize(label);
-            at = TextLayout.EmptyCaret(label.alignment, box, size);
+            caret = TextLayout.EmptyCaret(label.alignment, box, size);
         }
         else
         {
             var layout = Layout(label, box);
             size = layout.FontSize;
-            at = layout.Caret;
+            caret = layout.Caret;
         }
         var draw = m * Flip;
-        var x = min.X + at.X + 1;
-        var top = max.Y - at.Y - size * 0.08f;
+        var x = min.X + caret.X + 1;
+        var top = max.Y - caret.Y - size * 0.08f;
         var bottom = top - size * 0.95f;
         var w = MathF.Max(2, size * 0.06f);
         var c = ToColor(label.color with { A = 1 }, alpha, shade);
@@ -577,8 +556,9 @@ public sealed class Renderer : IDisposable
     private static readonly Vector2 UnitMin = new(-0.5f, -0.5f), UnitMax = new(0.5f, 0.5f);
 
     /// <summary>Each live particle is the burst's shape meshed once at unit size, scaled, turned and moved into place.</summary>
-    private void DrawParticles(ParticleEffect burst, in Matrix3x2 draw, float alpha, float shade)
+    internal void DrawParticles(ParticleEffect burst, in NodeDraw at)
     {
+        var (draw, alpha, shade) = (at.Draw, at.Alpha, at.Shade);
         var particles = burst.Particles;
         if (particles.Length == 0) return;
         var mesh = _mesher.Fill(burst.shape, UnitMin, UnitMax, 0.2f, FillMethod.None, 1);
@@ -595,8 +575,9 @@ public sealed class Renderer : IDisposable
 
     // ---- slider ----
 
-    private void DrawSlider(Slider slider, RectTransform rect, in Matrix3x2 draw, float alpha, float shade)
+    internal void DrawSlider(Slider slider, in NodeDraw at)
     {
+        var (rect, draw, alpha, shade) = (at.Node.Rect, at.Draw, at.Alpha, at.Shade);
         var (min, max) = rect.LocalRect;
         var h = max.Y - min.Y;
         var w = max.X - min.X;
@@ -664,9 +645,7 @@ public sealed class Renderer : IDisposable
 
     public void Dispose()
     {
-        if (_frame.Id != 0) Raylib.UnloadRenderTexture(_frame);
-        _frame = default;
-        _frameDrawn = false;
+        _drawn = false;
         _textures.Dispose();
     }
 }

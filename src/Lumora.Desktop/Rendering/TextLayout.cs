@@ -15,6 +15,8 @@ public sealed class TextLayout
     /// <summary>Line pitch as a share of the font size.</summary>
     public const float LineSpacing = 1.18f;
     private const float MenuBarsAdvance = 0.62f;
+    /// <summary>U+FFFD, drawn for half a surrogate pair.</summary>
+    public const int Replacement = 0xFFFD;
 
     public required PlacedGlyph[] Glyphs { get; init; }
     public required Rgba[] Colours { get; init; }
@@ -48,7 +50,10 @@ public sealed class TextLayout
             for (var i = 0; i < run.Text.Length; i++)
             {
                 int cp = run.Text[i];
-                if (char.IsHighSurrogate(run.Text[i]) && i + 1 < run.Text.Length) cp = char.ConvertToUtf32(run.Text[i], run.Text[++i]);
+                if (char.IsHighSurrogate(run.Text[i]) && i + 1 < run.Text.Length && char.IsLowSurrogate(run.Text[i + 1]))
+                    cp = char.ConvertToUtf32(run.Text[i], run.Text[++i]);
+                // Half a pair (a text cut in the middle of one, say) is no character: it draws as the replacement sign.
+                else if (char.IsSurrogate(run.Text[i])) cp = Replacement;
                 if (cp == '\r') continue;
                 if (cp == '\n') { items.Add(new Item('\n', -1, isBold, colour, 0)); continue; }
                 if (cp == '\t') cp = ' ';

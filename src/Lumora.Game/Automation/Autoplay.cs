@@ -1,6 +1,8 @@
 using Lumora.Game.Games.Answer;
 using Lumora.Game.Games.Tricky;
+using Lumora.Game.Levels;
 using Lumora.Game.Shell;
+using Lumora.Game.Storage;
 using Lumora.Platform.Hosting;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Time;
@@ -32,9 +34,14 @@ public sealed record LevelContext(IGameDriver Driver, SceneObject Level, int Pro
     public GameWorld World => Driver.App.World;
 }
 
-/// <summary>Plays one kind of level through the real input path, knowing answers only from content tables.</summary>
+/// <summary>
+/// Plays one kind of level through the real input path, knowing answers only from content tables. Every class of
+/// this assembly that implements it is the bot's player of its <see cref="Kind"/> (see <see cref="KindPlayers"/>).
+/// </summary>
 public interface IKindPlayer
 {
+    Kind Kind { get; }
+
     /// <summary>Makes up to <paramref name="mistakes"/> wrong moves where the kind allows, then solves the level.</summary>
     void Play(LevelContext level, int mistakes);
 }
@@ -51,13 +58,9 @@ public static class Autoplay
     public const int BadInputExitCode = 2;
     private const double LevelBudgetSeconds = 600;
 
-    /// <summary>The bot's player of each built kind, by game code (from the table of kinds).</summary>
-    public static readonly IReadOnlyDictionary<int, IKindPlayer> Players =
-        Kinds.All.Where(k => k.IsBuilt).ToDictionary(k => k.Code, k => k.Player);
-
     public static int Run(AutoplayOptions options, GameOptions game, GameDriverFactory factory, TextWriter output, TextWriter error)
     {
-        var ladder = MyCommon._LevelGames.Length;
+        var ladder = Ladder.Length;
         if (options.Mistakes is < 0 or > AutoplayOptions.MaxMistakes) { error.WriteLine($"--mistakes takes 0 to {AutoplayOptions.MaxMistakes}"); return BadInputExitCode; }
         if (options.Levels?.Any(p => p < 0 || p >= ladder) == true) { error.WriteLine($"--levels takes progress values from 0 to {ladder - 1}"); return BadInputExitCode; }
         if (options.From is < 0 || options.From >= ladder || options.To is < 0 || options.To > ladder)
@@ -86,7 +89,7 @@ public static class Autoplay
     private static int Play(AutoplayOptions options, IGameDriver driver, TextWriter output, TextWriter error)
     {
         if (driver.App.StoreProblem is { } unsaved) { error.WriteLine("the settings cannot be saved: " + unsaved); return BadInputExitCode; }
-        var ladder = MyCommon._LevelGames.Length;
+        var ladder = Ladder.Length;
         var store = driver.App.World.Store;
         if (options.Daily) return DailyPlayer.Run(driver, output);
         if (options.Practice is { } practice) return RunPractice(driver, practice, options.Mistakes, output, error);
@@ -95,7 +98,7 @@ public static class Autoplay
         else
         {
             if (options.From is { } from) driver.App.Main.SetTheProgress(from);
-            var start = Math.Clamp(store.GetInt(MyCommon._KeyProgress) ?? 0, 0, ladder);
+            var start = StoredSettings.Progress.Peek(store);
             var to = options.To ?? ladder;
             plan = Enumerable.Range(start, Math.Max(0, to - start)).ToList();
         }
@@ -104,13 +107,12 @@ public static class Autoplay
         var storeEach = options.Levels is { Count: > 0 };
         foreach (var p in plan)
         {
-            var code = MyCommon.GameCodeAt(p);
-            var kind = MyCommon._MiniGamesList[code];
-            var stage = MyCommon.StageAt(p);
-            var label = $"level {p + 1} {kind} stage {stage}";
-            if (!Players.TryGetValue(code, out var player))
+            var kind = Ladder.KindAt(p);
+            var stage = Ladder.StageAt(p);
+            var label = $"level {p + 1} {kind.Name} stage {stage}";
+            if (KindPlayers.For(kind) is not { } player)
             {
-                output.WriteLine($"{label}: cannot play the kind {kind} yet");
+                output.WriteLine($"{label}: cannot play the kind {kind.Name} yet");
                 exit = CannotPlayExitCode;
                 break;
             }
@@ -126,7 +128,7 @@ public static class Autoplay
             }
             output.WriteLine($"{label}: passed");
         }
-        output.WriteLine($"progress={store.GetInt(MyCommon._KeyProgress) ?? 0} coins={store.GetInt(CoinManager.cashKey) ?? 100} lives={store.GetInt(LifeManager.KeyLivesLeft) ?? LifeManager.theMaxLives}");
+        output.WriteLine($"progress={StoredSettings.Progress.Peek(store)} coins={StoredSettings.Coins.Peek(store)} lives={StoredSettings.Lives.Peek(store)}");
         return exit;
     }
 
@@ -139,12 +141,12 @@ public static class Autoplay
             error.WriteLine($"--practice takes a passed level: progress 0 to {main.gameProgress - 1} (the stored progress is {main.gameProgress})");
             return BadInputExitCode;
         }
-        var code = MyCommon.GameCodeAt(practice);
-        var stage = MyCommon.StageAt(practice);
-        var label = $"practice level {practice + 1} {MyCommon._MiniGamesList[code]} stage {stage}";
-        if (!Players.TryGetValue(code, out var player))
+        var kind = Ladder.KindAt(practice);
+        var stage = Ladder.StageAt(practice);
+        var label = $"practice level {practice + 1} {kind.Name} stage {stage}";
+        if (KindPlayers.For(kind) is not { } player)
         {
-            output.WriteLine($"{label}: cannot play the kind {MyCommon._MiniGamesList[code]} yet");
+            output.WriteLine($"{label}: cannot play the kind {kind.Name} yet");
             return CannotPlayExitCode;
         }
         var fault = PlayPractice(driver, player, practice, stage, mistakes);
@@ -191,7 +193,7 @@ public static class Autoplay
         var level = main._LevelGameOBJ!;
         try { player.Play(new LevelContext(driver, level, progress, stage), mistakes); }
         catch (AutoplayException e) { return e.Message; }
-        if (!WaitFor(driver, () => (driver.App.World.Store.GetInt(MyCommon._KeyProgress) ?? 0) == progress + 1, LevelBudgetSeconds))
+        if (!WaitFor(driver, () => StoredSettings.Progress.Peek(driver.App.World.Store) == progress + 1, LevelBudgetSeconds))
             return "the level was not passed";
         host.Step(0.7);
         return null;
@@ -273,6 +275,8 @@ public sealed class AutoplayException(string message) : Exception(message);
 /// <summary>Quiz: the answer comes from the question bank row of the stage.</summary>
 public sealed class QuizPlayer : IKindPlayer
 {
+    public Kind Kind => Kinds.Quiz;
+
     public void Play(LevelContext level, int mistakes)
     {
         var quiz = level.Level.GetComponent<GameQuiz>() ?? throw new AutoplayException("the level has no GameQuiz");
@@ -291,6 +295,8 @@ public sealed class QuizPlayer : IKindPlayer
 /// <summary>Tricky levels: each template carries the steps that solve it (and, where it has them, a wrong move).</summary>
 public sealed class TrickyPlayer : IKindPlayer
 {
+    public Kind Kind => Kinds.Tricky;
+
     public void Play(LevelContext level, int mistakes)
     {
         var script = level.Level.GetComponent<LevelScript>() ?? throw new AutoplayException("the level has no LevelScript");

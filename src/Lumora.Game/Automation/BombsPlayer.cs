@@ -1,3 +1,4 @@
+using Lumora.Game.Levels;
 using System.Globalization;
 using Lumora.Game.Games.Action;
 using Lumora.Platform.Hosting;
@@ -10,6 +11,8 @@ namespace Lumora.Game.Automation;
 /// </summary>
 public sealed class BombsPlayer : IKindPlayer
 {
+    public Kind Kind => Kinds.Bombs;
+
     /// <summary>Tap a bomb once its timer shows this little; a few frames of room for bombs due together.</summary>
     public const float SafeMilliseconds = 40;
 
@@ -43,6 +46,8 @@ public sealed class BombsPlayer : IKindPlayer
             var running = 0;
             foreach (var bomb in game.myBombs)
             {
+                // A losing total on the last life stops the whole round at once: the lives dialog is up.
+                if (!game.IsActive && level.Driver.App.Main.Round == Shell.RoundState.OutOfLives) return;
                 if (!bomb.Owner.ActiveInHierarchy) throw new AutoplayException("a bomb went off");
                 if (bomb.myFire is not { ActiveInHierarchy: true }) continue;
                 running++;

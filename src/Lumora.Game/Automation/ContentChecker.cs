@@ -1,4 +1,5 @@
 using Lumora.Game.Games.Answer;
+using Lumora.Game.Levels;
 using Lumora.Game.Shell;
 using Lumora.Platform.Content;
 using Lumora.Platform.Templates;
@@ -14,8 +15,7 @@ public static class ContentChecker
     {
         var faults = Check(resources);
         foreach (var f in faults) output.WriteLine(f);
-        var waiting = Kinds.All.Where(k => !k.IsBuilt).Select(k => k.Name).ToList();
-        if (waiting.Count > 0) output.WriteLine($"not built yet: {string.Join(", ", waiting)}");
+        foreach (var w in KindWarnings(Kinds.All, Ladder.Levels)) output.WriteLine("warning: " + w);
         output.WriteLine(faults.Count == 0 ? "content ok" : $"{faults.Count} fault(s)");
         return faults.Count == 0 ? 0 : 1;
     }
@@ -34,7 +34,7 @@ public static class ContentChecker
         foreach (var (path, kind, levels) in ExpectedTemplates())
             if (!templates.Exists(path))
                 faults.Add($"{path}{TemplateStore.Extension}: missing: the {kind} template (level{(levels.Count > 1 ? "s" : "")} {string.Join(", ", levels)})");
-        faults.AddRange(CheckKinds(Kinds.All, MyCommon._LevelGames));
+        faults.AddRange(CheckKinds(Kinds.All, Ladder.Levels));
         faults.AddRange(CheckTables());
         var webRoot = Path.Combine(AppContext.BaseDirectory, "wwwroot");
         if (Directory.Exists(webRoot)) faults.AddRange(CheckPhotos(webRoot));
@@ -54,13 +54,13 @@ public static class ContentChecker
                 yield return $"{file}: {problem}";
     }
 
-    /// <summary>Every template the ladder needs, from the table of kinds; kinds not built yet are left out.</summary>
+    /// <summary>Every template the ladder needs, from the table of kinds.</summary>
     private static IEnumerable<(string Path, string Kind, List<int> Levels)> ExpectedTemplates()
     {
         var byPath = new Dictionary<string, (string Kind, List<int> Levels)>(StringComparer.Ordinal);
-        for (var p = 0; p < MyCommon._LevelGames.Length; p++)
+        for (var p = 0; p < Ladder.Length; p++)
         {
-            if (Kinds.Named(MyCommon._LevelGames[p]) is not { IsBuilt: true } kind) continue;
+            var kind = Ladder.KindAt(p);
             var path = kind.TemplateFor(p);
             if (!byPath.TryGetValue(path, out var e)) byPath[path] = e = (kind.Name, new List<int>());
             e.Levels.Add(p + 1);
@@ -68,18 +68,22 @@ public static class ContentChecker
         return byPath.Select(kv => (kv.Key, kv.Value.Kind, kv.Value.Levels));
     }
 
-    /// <summary>The table of kinds is indexed by game code, and every name the ladder plays is one of its kinds.</summary>
-    public static IEnumerable<string> CheckKinds(IReadOnlyList<Kind> kinds, IReadOnlyList<string> ladder)
+    /// <summary>The table of kinds is indexed by game code, names each kind once, and holds every kind the ladder plays.</summary>
+    public static IEnumerable<string> CheckKinds(IReadOnlyList<Kind> kinds, IReadOnlyList<Kind> ladder)
     {
-        const string table = "Kinds.cs";
+        const string table = "Levels/Kinds.cs";
         for (var i = 0; i < kinds.Count; i++)
             if (kinds[i].Code != i) yield return $"{table}: the kind {kinds[i].Name} has code {kinds[i].Code} in row {i}";
         foreach (var dup in kinds.GroupBy(k => k.Name).Where(g => g.Count() > 1))
             yield return $"{table}: two kinds are called \"{dup.Key}\"";
         for (var p = 0; p < ladder.Count; p++)
-            if (!kinds.Any(k => k.Name == ladder[p]))
-                yield return $"Shell/MyCommon.cs: level {p + 1} names an unknown kind \"{ladder[p]}\"";
+            if (!kinds.Contains(ladder[p]))
+                yield return $"Levels/Ladder.cs: level {p + 1} plays the kind \"{ladder[p].Name}\", which is not in {table}";
     }
+
+    /// <summary>A kind in the table that no level plays: built, but no player would ever see it.</summary>
+    public static IEnumerable<string> KindWarnings(IReadOnlyList<Kind> kinds, IReadOnlyList<Kind> ladder) =>
+        kinds.Where(k => !ladder.Contains(k)).Select(k => $"Levels/Ladder.cs: no level plays the kind \"{k.Name}\"; give it places on the ladder");
 
     /// <summary>Every song needs its clip, long enough for the pieces the song games play from its opening.</summary>
     private static IEnumerable<string> CheckSongClips(ResourceStore resources)
@@ -108,9 +112,9 @@ public static class ContentChecker
     private static IEnumerable<string> CheckTables()
     {
         foreach (var f in CheckBank("Games/Answer/QuizBank.cs", QuizBank.Questions, [QuizBank.AW0, QuizBank.AW1, QuizBank.AW2, QuizBank.AW3],
-                     QuizBank.CorrectChoices, MyCommon._LevelGames.Count(k => k == "Quiz")))
+                     QuizBank.CorrectChoices, Ladder.CountOf(Kinds.Quiz)))
             yield return f;
-        var memories = MyCommon._LevelGames.Count(k => k == "Memories");
+        var memories = Ladder.CountOf(Kinds.Memories);
         foreach (var f in CheckBank("Games/Answer/MemoBank.cs", MemoBank.Question, [MemoBank.A0, MemoBank.A1, MemoBank.A2, MemoBank.A3],
                      MemoBank.CorrectChoices, 3 * memories))
             yield return f;
@@ -118,13 +122,13 @@ public static class ContentChecker
         const string mv = "Games/Answer/MVSnapBank.cs";
         if (MVSnapBank.Titles.Distinct(StringComparer.Ordinal).Count() != MVSnapBank.Titles.Length) yield return $"{mv}: two titles are the same";
         if (MVSnapBank.Titles.Length < 4) yield return $"{mv}: {MVSnapBank.Titles.Length} titles, four options need at least 4";
-        var snaps = MyCommon._LevelGames.Count(k => k == "MV Snap");
+        var snaps = Ladder.CountOf(Kinds.MVSnap);
         if (MVSnapBank.StagesIDs.Length < snaps) yield return $"{mv}: {MVSnapBank.StagesIDs.Length} stage rows, the ladder plays {snaps} MV Snap levels";
         foreach (var id in MVSnapBank.StagesIDs.Where(id => id < 0 || id >= MVSnapBank.Titles.Length))
             yield return $"{mv}: the stage row {id} has no title";
         const string songs = "Shell/SongTitles.cs";
-        if (MyCommon._SongNames.Length != 69) yield return $"{songs}: {MyCommon._SongNames.Length} titles, song ids run 0 to 68";
-        if (MyCommon._SongNames.Distinct(StringComparer.Ordinal).Count() != MyCommon._SongNames.Length) yield return $"{songs}: two titles are the same";
+        if (SongTitles.All.Length != 69) yield return $"{songs}: {SongTitles.All.Length} titles, song ids run 0 to 68";
+        if (SongTitles.All.Distinct(StringComparer.Ordinal).Count() != SongTitles.All.Length) yield return $"{songs}: two titles are the same";
     }
 
     /// <summary>A four-column question bank: parallel columns, a right index 0-3, no empty or repeated answer.</summary>

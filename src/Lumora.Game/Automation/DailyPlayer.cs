@@ -1,4 +1,5 @@
 using Lumora.Game.Shell;
+using Lumora.Game.Storage;
 using Lumora.Platform.Hosting;
 
 namespace Lumora.Game.Automation;
@@ -27,7 +28,8 @@ public static class DailyPlayer
         var won = DailySong.IsWon(daily.marks);
         output.WriteLine($"{line}: {(won ? "won" : "lost")} in {daily.marks.Length} of {DailySong.Tries} tries{(daily.practice ? " (practice, nothing stored)" : "")}");
         var store = driver.App.World.Store;
-        output.WriteLine($"streak={DailyResults.CurrentStreak(daily.day)} best={DailyResults.BestStreak()} wins={DailyResults.Wins()} coins={store.GetInt(CoinManager.cashKey) ?? 100}");
+        output.WriteLine($"streak={DailyResults.CurrentStreak(driver.App.World, daily.day)} best={StoredSettings.DailyBestStreak.Peek(store)} " +
+                         $"wins={StoredSettings.DailyWins.Peek(store)} coins={StoredSettings.Coins.Peek(store)}");
         return won ? 0 : 1;
     }
 

@@ -1,3 +1,4 @@
+using Lumora.Game.Levels;
 using Lumora.Game.Games.Puzzles;
 using Lumora.Platform.UI;
 
@@ -9,6 +10,8 @@ namespace Lumora.Game.Automation;
 /// </summary>
 public sealed class FaceMashupPlayer : IKindPlayer
 {
+    public Kind Kind => Kinds.FaceMashup;
+
     public void Play(LevelContext level, int mistakes)
     {
         var game = level.Level.GetComponent<GameFace>() ?? throw new AutoplayException("the level has no GameFace");

@@ -1,3 +1,4 @@
+using Lumora.Game.Levels;
 using Lumora.Game.Games.Puzzles;
 using Lumora.Platform.Input;
 
@@ -9,6 +10,8 @@ namespace Lumora.Game.Automation;
 /// </summary>
 public sealed class ImaginationPlayer : IKindPlayer
 {
+    public Kind Kind => Kinds.Imagination;
+
     public void Play(LevelContext level, int mistakes)
     {
         var game = level.Level.GetComponent<GameImagination>() ?? throw new AutoplayException("the level has no GameImagination");

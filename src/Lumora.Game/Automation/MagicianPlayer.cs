@@ -1,3 +1,4 @@
+using Lumora.Game.Levels;
 using System.Numerics;
 using Lumora.Game.Games.Action;
 using Lumora.Platform.Physics;
@@ -14,6 +15,8 @@ namespace Lumora.Game.Automation;
 /// </summary>
 public sealed class MagicianPlayer : IKindPlayer
 {
+    public Kind Kind => Kinds.Magician;
+
     private const int Attempts = 4;
     /// <summary>Room kept between the ball and anything it must pass, in canvas units.</summary>
     private const float Margin = 2;

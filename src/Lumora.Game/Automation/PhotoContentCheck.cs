@@ -1,4 +1,5 @@
 using Lumora.Game.Games.Puzzles;
+using Lumora.Game.Levels;
 using Lumora.Game.Shell;
 using Lumora.Platform.Content;
 
@@ -12,7 +13,7 @@ public static class PhotoContentCheck
         const string diff = "Games/Puzzles/GameDiff.cs";
         const string enl = "Games/Puzzles/GameENL.cs";
         var game = new GameDiff();
-        var diffStages = MyCommon._LevelGames.Count(k => k == "Differences");
+        var diffStages = Ladder.CountOf(Kinds.Differences);
         if (GameDiff.StageMapTable.Length < diffStages) yield return $"{diff}: {GameDiff.StageMapTable.Length} stage maps, the ladder plays {diffStages} Differences levels";
         for (var s = 0; s < GameDiff.StageMapTable.Length; s++)
         {
@@ -21,7 +22,7 @@ public static class PhotoContentCheck
             else if (spots.Count != 3) yield return $"{diff}: stage map {s}: {spots.Count} spots, the game has 3 markers a photo";
             else if (spots.Any(p => p.Width <= 0 || p.Height <= 0)) yield return $"{diff}: stage map {s}: a spot without area";
         }
-        var enlStages = MyCommon._LevelGames.Count(k => k == "Eyes Nose Lips");
+        var enlStages = Ladder.CountOf(Kinds.EyesNoseLips);
         if (GameENL.ListMapTable.Length < enlStages) yield return $"{enl}: {GameENL.ListMapTable.Length} stage maps, the ladder plays {enlStages} Eyes Nose Lips levels";
         if (GameENL.PuzzleAnswerTable.Length != GameENL.PuzzlePathTable.Length) yield return $"{enl}: {GameENL.PuzzleAnswerTable.Length} answers for {GameENL.PuzzlePathTable.Length} photos";
         for (var s = 0; s < GameENL.ListMapTable.Length; s++)
@@ -31,7 +32,7 @@ public static class PhotoContentCheck
             else if (place.Value.PhotoId >= GameENL.PuzzlePathTable.Length) yield return $"{enl}: stage map {s}: no photo {place.Value.PhotoId}";
         }
         foreach (var name in GameENL.PuzzleAnswerTable)
-            if (!MyCommon._Members.Contains(name)) yield return $"{enl}: the answer \"{name}\" is not spelled as in the member list";
+            if (!Band.Members.Contains(name)) yield return $"{enl}: the answer \"{name}\" is not spelled as in the member list";
         if (webRoot is null) yield break;
 
         var pairs = Enumerable.Range(0, GameDiff.StageMapTable.Length).Select(s => (PhotoFile(webRoot, $"{GameDiff.PhotoFolder}{s}a.jpg"), PhotoFile(webRoot, $"{GameDiff.PhotoFolder}{s}b.jpg")));

@@ -1,3 +1,4 @@
+using Lumora.Game.Levels;
 using System.Numerics;
 using Lumora.Game.Games.Puzzles;
 using Lumora.Platform.Content;
@@ -6,8 +7,10 @@ using Lumora.Platform.UI;
 namespace Lumora.Game.Automation;
 
 /// <summary>Differences: finds the three differences by comparing the two photos it is shown, pixel by pixel.</summary>
-public sealed class DiffPlayer : IKindPlayer
+public sealed class DifferencesPlayer : IKindPlayer
 {
+    public Kind Kind => Kinds.Differences;
+
     public void Play(LevelContext level, int mistakes)
     {
         var game = level.Level.GetComponent<GameDiff>() ?? throw new AutoplayException("the level has no GameDiff");
@@ -41,8 +44,10 @@ public sealed class DiffPlayer : IKindPlayer
 }
 
 /// <summary>Eyes Nose Lips: the answer comes from the content tables, by the photo id of the stage's map.</summary>
-public sealed class ENLPlayer : IKindPlayer
+public sealed class EyesNoseLipsPlayer : IKindPlayer
 {
+    public Kind Kind => Kinds.EyesNoseLips;
+
     public void Play(LevelContext level, int mistakes)
     {
         var game = level.Level.GetComponent<GameENL>() ?? throw new AutoplayException("the level has no GameENL");

@@ -213,8 +213,8 @@ public static class ScriptRunner
                 var file = rest[..split].Trim();
                 return r =>
                 {
+                    if (OutputFile.Problem(file) is { } problem) return (BadInput, $"{file}: {problem}");
                     var full = Path.GetFullPath(file);
-                    if (Path.GetDirectoryName(full) is { Length: > 0 } dir && !Directory.Exists(dir)) return (BadInput, $"the folder {dir} does not exist");
                     using var capture = r.World.Audio.StartCapture();
                     r.Host.Step(length);
                     return SoundRecording.Write(full, capture) is { } fault ? Fail(fault) : Ok;
@@ -225,9 +225,8 @@ public static class ScriptRunner
                 return r =>
                 {
                     if (!r.Driver.CanScreenshot) return (BadInput, "screenshots need a window (run the script with --window)");
-                    var full = Path.GetFullPath(rest);
-                    if (Path.GetDirectoryName(full) is { Length: > 0 } dir && !Directory.Exists(dir)) return (BadInput, $"the folder {dir} does not exist");
-                    r.Driver.Screenshot(full);
+                    if (OutputFile.Problem(rest) is { } problem) return (BadInput, $"{rest}: {problem}");
+                    r.Driver.Screenshot(Path.GetFullPath(rest));
                     return Ok;
                 };
             default:

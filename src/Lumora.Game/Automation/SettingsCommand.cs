@@ -1,5 +1,5 @@
 using System.Globalization;
-using Lumora.Game.Shell;
+using Lumora.Game.Storage;
 using Lumora.Platform.Storage;
 
 namespace Lumora.Game.Automation;
@@ -42,14 +42,15 @@ public static class SettingsCommand
     public static int Set(string? dataDir, string key, string value, bool asString, TextWriter output, TextWriter error, bool force = false)
     {
         if (string.IsNullOrWhiteSpace(key)) { error.WriteLine("KEY must not be empty"); return BadInputExitCode; }
-        var kind = StoredKeys.KindOf(key);
+        var kind = StoredSettings.KindOf(key);
         if (kind is null && !force)
         {
-            error.WriteLine($"'{key}' is not a key the game uses (known: {string.Join(", ", StoredKeys.Fixed.Keys)}, {SolutionShop.PrefixKey}<progress>, {SongsMet.PrefixKey}<song>, {PlayerRecord.MistakesPrefixKey}<code>); add --force to store it anyway");
+            var known = StoredSettings.All.Select(s => s.Key).Concat(StoredSettings.Families.Select(f => f.Prefix + "<number>"));
+            error.WriteLine($"'{key}' is not a key the game uses (known: {string.Join(", ", known)}); add --force to store it anyway");
             return BadInputExitCode;
         }
-        var text = asString || (kind is StoredKeys.Kind.Stamp or StoredKeys.Kind.Text && !force);
-        if (kind == StoredKeys.Kind.Int && asString && !force)
+        var text = asString || (kind is StoredValueKind.Stamp or StoredValueKind.Text && !force);
+        if (kind == StoredValueKind.Int && asString && !force)
         {
             error.WriteLine($"{key} holds a whole number; add --force to store text there");
             return BadInputExitCode;
@@ -72,6 +73,10 @@ public static class SettingsCommand
             return BadInputExitCode;
         }
         output.WriteLine($"{key}={value}");
+        // Stored as asked (to try how the game copes), but say what the game will make of it.
+        if (!text && StoredSettings.All.OfType<StoredInt>().FirstOrDefault(s => s.Key == key) is { } declared
+            && declared.Peek(store) is var read && read.ToString(CultureInfo.InvariantCulture) != value)
+            output.WriteLine($"the game reads it as {read}: {key} runs from {declared.Min} to {declared.Max}");
         return 0;
     }
 

@@ -1,3 +1,4 @@
+using Lumora.Game.Levels;
 using Lumora.Game.Shell;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Hosting;
@@ -70,6 +71,8 @@ internal static class Listening
 /// <summary>Melody: press play, listen to the whole piece, name it from what was heard.</summary>
 public sealed class MelodyPlayer : IKindPlayer
 {
+    public Kind Kind => Kinds.Melody;
+
     public void Play(LevelContext level, int mistakes)
     {
         var recogniser = Listening.For(level);
@@ -93,8 +96,10 @@ public sealed class MelodyPlayer : IKindPlayer
 }
 
 /// <summary>Reverse Song: listen to a few seconds of the song backwards, turn them round and name the song.</summary>
-public sealed class ReversePlayer : IKindPlayer
+public sealed class ReverseSongPlayer : IKindPlayer
 {
+    public Kind Kind => Kinds.ReverseSong;
+
     public const double ListenSeconds = 3;
 
     public void Play(LevelContext level, int mistakes)

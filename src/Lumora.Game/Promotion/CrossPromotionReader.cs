@@ -10,11 +10,14 @@ public static class CrossPromotionReader
     private static readonly JsonDocumentOptions Options = new() { MaxDepth = 8, CommentHandling = JsonCommentHandling.Disallow };
 
     /// <returns>The entries in reply order, or null for a reply that can't be used (an empty array included).</returns>
-    public static List<CrossEntry>? Read(string body)
+    public static List<CrossEntry>? Read(byte[] body)
     {
+        // A byte-order mark is allowed before UTF-8 JSON.
+        var json = body.AsMemory();
+        if (json.Span.StartsWith("\uFEFF"u8)) json = json[3..];
         try
         {
-            using var doc = JsonDocument.Parse(body, Options);
+            using var doc = JsonDocument.Parse(json, Options);
             if (doc.RootElement.ValueKind != JsonValueKind.Array) return null;
             var entries = new List<CrossEntry>();
             foreach (var e in doc.RootElement.EnumerateArray())
@@ -26,7 +29,8 @@ public static class CrossPromotionReader
             }
             return entries.Count > 0 ? entries : null;
         }
-        catch (JsonException) { return null; }
+        // Text that is not whole characters (half a surrogate pair, bytes that are not UTF-8) makes a bad list like any other fault.
+        catch (Exception e) when (e is JsonException or InvalidOperationException or ArgumentException) { return null; }
     }
 
     private static string? Text(JsonElement e, string name) =>

@@ -69,8 +69,22 @@ public sealed class MyAd : Component
     /// <summary>Cut to 80 characters plus "...", then without the news site's suffix.</summary>
     public static string TitleOf(string title)
     {
-        if (title.Length > TitleLimit) title = title[..TitleLimit] + "...";
+        if (title.Length > TitleLimit) title = title[..WholeCharactersWithin(title, TitleLimit)] + "...";
         return title.Replace(SiteSuffix, "", StringComparison.Ordinal);
+    }
+
+    /// <summary>How much of <paramref name="text"/> up to <paramref name="limit"/> ends on a whole character: an emoji, or a
+    /// letter with its accents, is kept whole or left out, never halved.</summary>
+    private static int WholeCharactersWithin(string text, int limit)
+    {
+        var end = 0;
+        while (end < text.Length)
+        {
+            var next = end + System.Globalization.StringInfo.GetNextTextElementLength(text, end);
+            if (next > limit) break;
+            end = next;
+        }
+        return end;
     }
 
     public void pickMe()

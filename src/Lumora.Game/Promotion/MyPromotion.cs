@@ -1,4 +1,4 @@
-using Lumora.Game.Shell;
+using Lumora.Game.Storage;
 using Lumora.Platform.Content;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Sequences;
@@ -27,7 +27,6 @@ public sealed class MyPromotion : Component
     public int _ShowNewsCount;
 
     public const string mySelf = "lumora";
-    public const string _CRKeyShow = "CrossPromotionShowCount";
 
     public string webServiceUrl = "";
     public string feedLink = "";
@@ -83,20 +82,18 @@ public sealed class MyPromotion : Component
     {
         var address = webServiceUrl + mySelf;
         World.Log.Info("connectionString:\n" + address);
-        var reply = World.Web.LoadText(address);
+        var reply = World.Web.LoadDocument(address, CrossPromotionReader.Read);
         yield return Wait.For(reply);
-        if (!reply.Succeeded) yield break;
-        var entries = CrossPromotionReader.Read(reply.Result!);
-        if (entries is null) yield break;
+        if (reply.Result is not { } entries) yield break;
         _CRAdCode = entries.Select(e => e.AdCode).ToArray();
         _CRThumbLink = entries.Select(e => Absolute(address, e.ImageLink)).ToArray();
         _CRAndroid = entries.Select(e => e.Android).ToArray();
         _CRiOS = entries.Select(e => e.IOS).ToArray();
         _CRPhotos = new Picture?[entries.Count];
         _initedCross = true;
-        _ShowCRCount = MyUtils.GetSaveInt(_CRKeyShow, 0);
-        // A negative stored index would fail every cross-promotion turn; start over like one past the end.
-        if (_ShowCRCount < 0 || _ShowCRCount >= _CRAdCode.Length) _ShowCRCount = 0;
+        _ShowCRCount = StoredSettings.CrossPromotionShows.Read(World);
+        // A list shorter than when the index was stored: start over.
+        if (_ShowCRCount >= _CRAdCode.Length) _ShowCRCount = 0;
         StartSequence(LoadPhotoForNextCross());
     }
 
@@ -105,11 +102,9 @@ public sealed class MyPromotion : Component
         _NewsTitles.Clear();
         _NewsLinks.Clear();
         _NewsThumbs.Clear();
-        var reply = World.Web.LoadText(feedLink);
+        var reply = World.Web.LoadDocument(feedLink, NewsFeedReader.Read);
         yield return Wait.For(reply);
-        if (!reply.Succeeded) yield break;
-        var items = NewsFeedReader.Read(reply.Result!);
-        if (items is null) yield break;
+        if (reply.Result is not { } items) yield break;
         foreach (var item in items)
         {
             _NewsTitles.Add(item.Title);
@@ -143,7 +138,7 @@ public sealed class MyPromotion : Component
             var i = _ShowCRCount;
             theAd.ShowTheCross(_CRPhotos[i], runningOnAndroid ? _CRAndroid[i] : _CRiOS[i]);
             _ShowCRCount = i + 1 >= _CRAdCode.Length ? 0 : i + 1;
-            MyUtils.UpdateSaveInt(_CRKeyShow, _ShowCRCount);
+            StoredSettings.CrossPromotionShows.Write(World, _ShowCRCount);
             StartSequence(LoadPhotoForNextCross());
         }
         else

@@ -1,4 +1,5 @@
 using Lumora.Platform.Scene;
+using Lumora.Game.Storage;
 
 namespace Lumora.Game.Shell;
 
@@ -10,7 +11,6 @@ public sealed class AdsNetwork : Component
     public SceneObject? _LivesDialog;
     public int stepToShow = 4;
     public const string _MSGOnSuccesReward = "WatchRewardSuccess";
-    public const string _AdCountKey = "RequestAdCount";
     private bool _subscribed;
 
     public void PrepareStuffs()
@@ -21,7 +21,7 @@ public sealed class AdsNetwork : Component
             ads.Closed += AdvertClosed;
             _subscribed = true;
         }
-        if (MyUtils.GetSaveInt(MyCommon._KeyProgress, 0) > 4) stepToShow = 3;
+        if (StoredSettings.Progress.Read(World) > 4) stepToShow = 3;
     }
 
     public override void OnDestroy()
@@ -37,7 +37,7 @@ public sealed class AdsNetwork : Component
 
     public void CallTheAd()
     {
-        var n = MyUtils.GetSaveIntInRange(_AdCountKey, 0, 0, int.MaxValue);
+        var n = StoredSettings.AdvertRequests.Read(World);
         if (n > 0 && n % stepToShow == 0 && World.Ads is { } ads && ads.IsInterstitialReady())
         {
             // One thing at a time: the advert first, then the lives dialog it would have covered.
@@ -48,7 +48,7 @@ public sealed class AdsNetwork : Component
             }
             ads.ShowInterstitial();
         }
-        MyUtils.UpdateSaveInt(_AdCountKey, n == int.MaxValue ? n : n + 1);
+        StoredSettings.AdvertRequests.Write(World, n == int.MaxValue ? n : n + 1);
     }
 
     private void AdvertClosed()

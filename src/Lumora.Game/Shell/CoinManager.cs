@@ -1,5 +1,6 @@
 using Lumora.Platform.Scene;
 using Lumora.Platform.UI;
+using Lumora.Game.Storage;
 
 namespace Lumora.Game.Shell;
 
@@ -23,9 +24,6 @@ public sealed class CoinManager : Component, IRewardReceiver
     public bool haveFreeCollect;
     public bool advideoAvai;
 
-    public const string cashKey = "CashSave";
-    public const string _LastFree = "LastTimeIGetFree";
-    public const string _LastReward = "LastTimeIWatchVideo";
     public const int _freeBonus = 5;
     public const float _secondsToGetFree = 90;
     public const float _secondsToGetVideo = 5;
@@ -43,13 +41,13 @@ public sealed class CoinManager : Component, IRewardReceiver
 
     public void CheckCollect()
     {
-        myCurrentCash = MyUtils.GetSaveIntInRange(cashKey, 100, 0, int.MaxValue);
+        myCurrentCash = StoredSettings.Coins.Read(World);
         showAllDisplay();
         haveFreeCollect = false;
         _SignCollect.SetActive(false);
         var now = World.WallClock.UtcNow;
         // A stamp ahead of the clock already reads as now, so no wait is longer than its timer.
-        if (MyUtils.GetSaveStamp(_LastFree) is not { } free) ShowTheFreeCollect(true, 1);
+        if (StoredSettings.LastFreeCollect.Read(World) is not { } free) ShowTheFreeCollect(true, 1);
         else
         {
             var passed = (now - free).TotalSeconds;
@@ -57,7 +55,7 @@ public sealed class CoinManager : Component, IRewardReceiver
             else ShowTheFreeCollect(false, (float)(_secondsToGetFree - passed));
         }
         advideoAvai = false;
-        if (MyUtils.GetSaveStamp(_LastReward) is not { } video) ShowTheRewardCollect(true, 0.1f);
+        if (StoredSettings.LastVideoReward.Read(World) is not { } video) ShowTheRewardCollect(true, 0.1f);
         else
         {
             var passed = (now - video).TotalSeconds;
@@ -102,8 +100,8 @@ public sealed class CoinManager : Component, IRewardReceiver
         if (!haveFreeCollect) return;
         myCurrentCash = Saturate((long)myCurrentCash + _freeBonus + (World.DesignerMode ? DesignerFreeExtra : 0));
         showAllDisplay();
-        MyUtils.UpdateSaveInt(cashKey, myCurrentCash);
-        MyUtils.UpdateSaveStamp(_LastFree, World.WallClock.UtcNow);
+        StoredSettings.Coins.Write(World, myCurrentCash);
+        StoredSettings.LastFreeCollect.Write(World, World.WallClock.UtcNow);
         ShowTheFreeCollect(false, _secondsToGetFree);
     }
 
@@ -118,8 +116,8 @@ public sealed class CoinManager : Component, IRewardReceiver
     {
         myCurrentCash = Saturate((long)myCurrentCash + _watchBonus);
         showAllDisplay();
-        MyUtils.UpdateSaveInt(cashKey, myCurrentCash);
-        MyUtils.UpdateSaveStamp(_LastReward, World.WallClock.UtcNow);
+        StoredSettings.Coins.Write(World, myCurrentCash);
+        StoredSettings.LastVideoReward.Write(World, World.WallClock.UtcNow);
         ShowTheRewardCollect(false, _secondsToGetVideo);
         _RewardBurst?.Play(_watchBonus);
     }
@@ -138,14 +136,14 @@ public sealed class CoinManager : Component, IRewardReceiver
         }
         myCurrentCash = Saturate((long)myCurrentCash - exp);
         showAllDisplay();
-        MyUtils.UpdateSaveInt(cashKey, myCurrentCash);
+        StoredSettings.Coins.Write(World, myCurrentCash);
         return true;
     }
 
     public void GainSomeCash(int amount)
     {
         myCurrentCash = Saturate((long)myCurrentCash + amount);
-        MyUtils.UpdateSaveInt(cashKey, myCurrentCash);
+        StoredSettings.Coins.Write(World, myCurrentCash);
         showAllDisplay();
     }
 
@@ -154,7 +152,7 @@ public sealed class CoinManager : Component, IRewardReceiver
     {
         myCurrentCash = Saturate((long)myCurrentCash + amount);
         showAllDisplay();
-        return Lumora.Platform.Storage.SettingWrite.Of(cashKey, myCurrentCash);
+        return StoredSettings.Coins.Value(myCurrentCash);
     }
 
     public void GetBonusWhenCompleteLevel() => GainSomeCash(_completeBonus);

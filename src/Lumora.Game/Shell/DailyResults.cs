@@ -1,4 +1,7 @@
+using Lumora.Game.Storage;
+using Lumora.Platform.Scene;
 using Lumora.Platform.Storage;
+using static Lumora.Game.Storage.StoredSettings;
 
 namespace Lumora.Game.Shell;
 
@@ -8,63 +11,47 @@ namespace Lumora.Game.Shell;
 /// </summary>
 public static class DailyResults
 {
-    public const string DayKey = "DailyDay";
-    public const string MarksKey = "DailyMarks";
-    public const string TriesKey = "DailyTries";
-    public const string WonKey = "DailyWon";
-    public const string StreakKey = "DailyStreak";
-    public const string BestStreakKey = "DailyBestStreak";
-    public const string WinsKey = "DailyWins";
-    public const string LastWinKey = "DailyLastWin";
-
     /// <summary>The day of the last round started, or null when none was.</summary>
-    public static int? LastDay() => MyUtils.GetSaveInt(DayKey, int.MinValue) is var d && d == int.MinValue ? null : d;
+    public static int? LastDay(GameWorld world) => DailyDay.Read(world) is var d && d < 0 ? null : d;
 
     /// <summary>The marks of <paramref name="day"/>'s round so far: empty when that day has not been played.</summary>
-    public static string MarksOf(int day)
+    public static string MarksOf(GameWorld world, int day)
     {
-        if (LastDay() != day) return "";
-        var marks = MyUtils.GetSaveString(MarksKey, "");
+        if (LastDay(world) != day) return "";
+        var marks = DailyMarks.Read(world);
         return DailySong.AreValidMarks(marks) ? marks : "";
     }
 
     /// <summary>The run of days won that still counts on <paramref name="today"/>: it ends once a day goes by unwon.</summary>
-    public static int CurrentStreak(int today)
+    public static int CurrentStreak(GameWorld world, int today)
     {
-        var lastWin = MyUtils.GetSaveInt(LastWinKey, int.MinValue);
-        return lastWin != int.MinValue && lastWin >= today - 1 ? Math.Max(0, MyUtils.GetSaveInt(StreakKey, 0)) : 0;
+        var lastWin = DailyLastWin.Read(world);
+        return lastWin >= 0 && lastWin >= today - 1 ? DailyStreak.Read(world) : 0;
     }
 
-    public static int BestStreak() => Math.Max(0, MyUtils.GetSaveInt(BestStreakKey, 0));
-
-    public static int Wins() => Math.Max(0, MyUtils.GetSaveInt(WinsKey, 0));
-
     /// <summary>A try that does not end the round: the day and its marks, together.</summary>
-    public static SettingWrite[] TryWrites(int day, string marks) => [SettingWrite.Of(DayKey, day), SettingWrite.Of(MarksKey, marks)];
+    public static SettingWrite[] TryWrites(int day, string marks) => [DailyDay.Value(day), DailyMarks.Value(marks)];
 
     /// <summary>
     /// The writes that end <paramref name="day"/>'s round with <paramref name="marks"/>: the result, the streaks and the
     /// wins, to be stored in one write with whatever the win pays.
     /// </summary>
-    public static List<SettingWrite> ResultWrites(int day, string marks)
+    public static List<SettingWrite> ResultWrites(GameWorld world, int day, string marks)
     {
         var won = DailySong.IsWon(marks);
-        var writes = new List<SettingWrite>(TryWrites(day, marks))
-        {
-            SettingWrite.Of(TriesKey, marks.Length),
-            SettingWrite.Of(WonKey, won ? 1 : 0),
-        };
+        var writes = new List<SettingWrite>(TryWrites(day, marks)) { DailyTries.Value(marks.Length), DailyWon.Value(won) };
         if (!won)
         {
-            writes.Add(SettingWrite.Of(StreakKey, 0));
+            writes.Add(DailyStreak.Value(0));
             return writes;
         }
-        var lastWin = MyUtils.GetSaveInt(LastWinKey, int.MinValue);
-        var streak = lastWin == day - 1 ? Math.Max(0, MyUtils.GetSaveInt(StreakKey, 0)) + 1 : 1;
-        writes.Add(SettingWrite.Of(StreakKey, streak));
-        writes.Add(SettingWrite.Of(BestStreakKey, Math.Max(streak, BestStreak())));
-        writes.Add(SettingWrite.Of(WinsKey, Wins() + 1));
-        writes.Add(SettingWrite.Of(LastWinKey, day));
+        var streak = DailyLastWin.Read(world) == day - 1 ? Plus1(DailyStreak.Read(world)) : 1;
+        writes.Add(DailyStreak.Value(streak));
+        writes.Add(DailyBestStreak.Value(Math.Max(streak, DailyBestStreak.Read(world))));
+        writes.Add(DailyWins.Value(Plus1(DailyWins.Read(world))));
+        writes.Add(DailyLastWin.Value(day));
         return writes;
     }
+
+    private static int Plus1(int n) => n == int.MaxValue ? n : n + 1;
 }

@@ -1,10 +1,10 @@
 using System.Globalization;
 using Lumora.Game.Games.Answer;
+using Lumora.Game.Storage;
 using Lumora.Game.UI;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Input;
 using Lumora.Platform.Scene;
-using Lumora.Platform.Storage;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Shell;
@@ -74,15 +74,18 @@ public sealed class DailyScreen : Component
     public static bool IsDueToday(GameWorld world)
     {
         var today = DailySong.DayOf(world.WallClock.UtcNow);
-        return CanStore(today) && !DailySong.IsOver(DailyResults.MarksOf(today));
+        return CanStore(world, today) && !DailySong.IsOver(DailyResults.MarksOf(world, today));
     }
 
-    private static bool CanStore(int day) => day >= 0 && (DailyResults.LastDay() is not { } last || last <= day);
+    private static bool CanStore(GameWorld world, int day) => day >= 0 && (DailyResults.LastDay(world) is not { } last || last <= day);
 
     public override void Awake()
     {
         _source = GetComponent<AudioSource>() ?? Owner.AddComponent(new AudioSource());
         _voice = new SongVoice(_source);
+        // The field holds the keys while it has the focus: these are what it leaves over.
+        World.Dispatch.OnKey(this, [Key.Up, Key.Down, Key.Tab, Key.BackTab], FieldKey);
+        World.Dispatch.OnText(this, _ => TypeAgain());
     }
 
     public override void OnEnable()
@@ -90,8 +93,8 @@ public sealed class DailyScreen : Component
         day = DailySong.DayOf(World.WallClock.UtcNow);
         song = DailySong.SongOf(day);
         // A clock set back before the last day played would rewrite the streaks: such a day is practice only.
-        practice = !CanStore(day);
-        marks = practice ? "" : DailyResults.MarksOf(day);
+        practice = !CanStore(World, day);
+        marks = practice ? "" : DailyResults.MarksOf(World, day);
         _guessed.Clear();
         _guessed.AddRange(marks.Select(_ => (string?)null));
         _voice.Load(song);
@@ -159,8 +162,8 @@ public sealed class DailyScreen : Component
 
     private string StreakText()
     {
-        var wins = DailyResults.Wins();
-        return $"Streak {DailyResults.CurrentStreak(day)} · best {DailyResults.BestStreak()} · {wins} {(wins == 1 ? "win" : "wins")}";
+        var wins = StoredSettings.DailyWins.Read(World);
+        return $"Streak {DailyResults.CurrentStreak(World, day)} · best {StoredSettings.DailyBestStreak.Read(World)} · {wins} {(wins == 1 ? "win" : "wins")}";
     }
 
     /// <summary>PLAY (or Enter in an empty field): the unlocked opening from the start; again to stop.</summary>
@@ -216,7 +219,9 @@ public sealed class DailyScreen : Component
             Finish();
             return;
         }
-        if (!practice) MyUtils.WriteTogether(DailyResults.TryWrites(day, marks));
+        if (!practice) StoredSetting.WriteTogether(World, DailyResults.TryWrites(day, marks));
+        // A keyboard player on the buttons stays there; otherwise the field takes the next title.
+        if (!World.Focus.RingVisible) World.Focused = _Field;
         // Each try unlocks more: it plays at once, so the player hears what it gave.
         StartPlaying(DailySong.SecondsFor(marks.Length));
         PaintRound();
@@ -228,10 +233,10 @@ public sealed class DailyScreen : Component
         StopPlaying();
         if (!practice)
         {
-            var writes = DailyResults.ResultWrites(day, marks);
-            writes.Add(SettingWrite.Of(SongsMet.KeyFor(song), 1));
+            var writes = DailyResults.ResultWrites(World, day, marks);
+            writes.Add(StoredSettings.SongMet[song].Value(true));
             if (DailySong.IsWon(marks)) writes.Add(_Control._CoinHelper.AddToBalance(DailySong.WinCoins));
-            MyUtils.WriteTogether(writes.ToArray());
+            StoredSetting.WriteTogether(World, writes);
         }
         _Control.CallPlaySound(DailySong.IsWon(marks) ? 0 : 1);
         ShowAnswer(playNow: true);
@@ -242,28 +247,29 @@ public sealed class DailyScreen : Component
     public override void Update()
     {
         if (_playing) FollowPlayback();
-        if (!_Round.ActiveInHierarchy) return;
-        var keys = World.Keys;
-        if (_Field.IsFocused)
+    }
+
+    /// <summary>Up and Down light another title; Tab leaves the field for the buttons (the field would keep it).</summary>
+    private void FieldKey(Key key)
+    {
+        if (!_Round.ActiveInHierarchy || !_Field.IsFocused) return;
+        if (key is Key.Tab or Key.BackTab)
         {
-            // The field holds the keys, so Tab would go nowhere: it hands over to the buttons.
-            if (keys.WasPressed(Key.Tab) || keys.WasPressed(Key.BackTab))
-            {
-                World.Focused = null;
-                World.Focus.Set(_Round.Find("Play")!.GetComponent<Button>());
-                return;
-            }
-            if (keys.WasPressed(Key.Down) && _matches.Count > 0) { lit = Math.Min(lit + 1, _matches.Count - 1); PaintSuggestions(); }
-            if (keys.WasPressed(Key.Up) && _matches.Count > 0) { lit = Math.Max(lit - 1, 0); PaintSuggestions(); }
+            World.Focused = null;
+            World.Focus.Set(_Round.Find("Play")!.GetComponent<Button>());
             return;
         }
-        if (World.Focused is not null || World.Alerts.Open.Count > 0 || World.Layers.AnyOpen) return;
-        // While the ring walks the buttons the keys are theirs, until the player types again.
-        if (World.Focus.RingVisible && keys.TypedThisFrame.Length == 0) return;
-        if (keys.WasPressed(Key.Enter)) return;
+        if (_matches.Count == 0) return;
+        lit = Math.Clamp(lit + (key == Key.Down ? 1 : -1), 0, _matches.Count - 1);
+        PaintSuggestions();
+    }
+
+    /// <summary>Typing while the ring walks the buttons goes back to the field (which takes this frame's text itself).</summary>
+    private void TypeAgain()
+    {
+        if (!_Round.ActiveInHierarchy || _Field.IsFocused) return;
         World.Focus.Clear();
         World.Focused = _Field;
-        foreach (var ch in keys.TypedThisFrame) _Field.Append(ch);
     }
 
     // After every Update, so the list follows what the field took this very frame.
@@ -410,7 +416,7 @@ public sealed class DailyScreen : Component
     }
 
     /// <summary>The shared text of the stored day (never its title), copied to the clipboard.</summary>
-    public string ShareText() => DailySong.ShareText(day, marks, DailyResults.CurrentStreak(day));
+    public string ShareText() => DailySong.ShareText(day, marks, DailyResults.CurrentStreak(World, day));
 
     public void ClickShare()
     {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumora.Game.Levels;
 using Lumora.Platform.Scene;
 using Lumora.Platform.UI;
 
@@ -40,7 +41,7 @@ public sealed class LevelMap : Component
     public float scroll => _View.scroll;
     private SceneObject[] _stops = [];
 
-    public int StopCount => MyCommon._LevelGames.Length;
+    public int StopCount => Ladder.Length;
 
     /// <summary>The stop of level <paramref name="progress"/> (0-based).</summary>
     public SceneObject Stop(int progress) => _stops[progress];
@@ -61,10 +62,10 @@ public sealed class LevelMap : Component
             stop.Name = "Stop" + (p + 1);
             stop.Rect.AnchoredPosition = PlaceOf(p);
             // What a stop shows of its level never changes; only its state does (see Refresh).
-            var code = MyCommon.GameCodeAt(p);
+            var kind = Ladder.KindAt(p);
             stop.Find("Circle/Number")!.GetComponent<Text>()!.text = (p + 1).ToString();
-            stop.Find("Kind")!.GetComponent<Text>()!.text = MyCommon._MiniGamesList[code];
-            stop.Find("Badge")!.GetComponent<Image>()!.shape = KindIcons.ShapeOf(code);
+            stop.Find("Kind")!.GetComponent<Text>()!.text = kind.Name;
+            stop.Find("Badge")!.GetComponent<Image>()!.shape = kind.Badge.Shape;
             stop.Find("Dots")!.SetActive(p < StopCount - 1);
             var level = p;
             stop.GetComponent<Button>()!.Clicked += () => ClickStop(level);
@@ -106,7 +107,7 @@ public sealed class LevelMap : Component
                 _ => LockedColour,
             };
             stop.Find("Ring")!.SetActive(state == StopState.Next);
-            stop.Find("Badge")!.GetComponent<Image>()!.color = KindIcons.ColourOf(MyCommon.GameCodeAt(p)).WithAlpha(state == StopState.Locked ? 0.45f : 1f);
+            stop.Find("Badge")!.GetComponent<Image>()!.color = Ladder.KindAt(p).Badge.Colour.WithAlpha(state == StopState.Locked ? 0.45f : 1f);
             var word = stop.Find("State")!.GetComponent<Text>()!;
             word.text = state switch { StopState.Passed => "passed · practice", StopState.Next => "next", _ => "locked" };
             word.color = state switch { StopState.Passed => PassedColour, StopState.Next => Accent, _ => Dim };
@@ -136,31 +137,4 @@ public sealed class LevelMap : Component
     }
 
     public void ClickBack() => _Control.ShowTheMainMenu();
-}
-
-/// <summary>A shape and a colour for each kind, so a stop shows its kind at a glance besides its name.</summary>
-public static class KindIcons
-{
-    private static readonly (ImageShape Shape, string Hex)[] Icons =
-    [
-        (ImageShape.Star, "#FFC94D"),     // Tricky
-        (ImageShape.Diamond, "#FF6FA8"),  // Imagination
-        (ImageShape.Circle, "#E8453C"),   // Bombs
-        (ImageShape.Rounded, "#CC64DB"),  // Quiz
-        (ImageShape.Triangle, "#3F8EF0"), // Melody
-        (ImageShape.Circle, "#F59A2F"),   // Magician
-        (ImageShape.Diamond, "#4CC46E"),  // Eyes Nose Lips
-        (ImageShape.Rect, "#5B4FD6"),     // Differences
-        (ImageShape.Heart, "#FF5C5C"),    // Popping Heart
-        (ImageShape.Heart, "#A45BE0"),    // Face mash-up
-        (ImageShape.Triangle, "#F7D046"), // Reverse Song
-        (ImageShape.Rect, "#F59A2F"),     // Memories
-        (ImageShape.Star, "#3DDC97"),     // IQ Test
-        (ImageShape.Rounded, "#3F8EF0"),  // MV Snap
-    ];
-
-    public static ImageShape ShapeOf(int code) => code >= 0 && code < Icons.Length ? Icons[code].Shape : ImageShape.Circle;
-    private static readonly Rgba[] Colours = Icons.Select(i => Rgba.Parse(i.Hex)).ToArray();
-
-    public static Rgba ColourOf(int code) => code >= 0 && code < Colours.Length ? Colours[code] : Rgba.White;
 }

@@ -1,5 +1,6 @@
 using Lumora.Platform.Scene;
 using Lumora.Platform.UI;
+using Lumora.Game.Storage;
 
 namespace Lumora.Game.Shell;
 
@@ -17,11 +18,9 @@ public sealed class LifeManager : Component, IRewardReceiver
 
     public int myLivesLeft = theMaxLives;
 
-    public const int theMaxLives = 5;
+    public static readonly int theMaxLives = StoredSettings.Lives.Max;
     public const double restoreInterval = 120;
     public const int _CostForRestoreFull = 30;
-    public const string KeyLivesLeft = "KeyLivesLeft";
-    public const string KeyLastTimeLostLife = "KeyLastTimeLostLife";
 
     // The stored lives and stamp are read once, on the first GetTheLives; from then on the state lives here and
     // every change is written through.
@@ -39,12 +38,12 @@ public sealed class LifeManager : Component, IRewardReceiver
     {
         if (_loaded) return;
         _loaded = true;
-        myLivesLeft = MyUtils.GetSaveIntInRange(KeyLivesLeft, theMaxLives, 0, theMaxLives);
-        _lastLost = MyUtils.GetSaveStamp(KeyLastTimeLostLife);
+        myLivesLeft = StoredSettings.Lives.Read(World);
+        _lastLost = StoredSettings.LastLifeLost.Read(World);
         if (myLivesLeft < theMaxLives && _lastLost is null)
         {
             // Lives missing with no clock to bring them back would never return: start the clock now.
-            World.Log.Warn($"{myLivesLeft} lives stored with no {KeyLastTimeLostLife}; the regain clock starts now");
+            World.Log.Warn($"{myLivesLeft} lives stored with no {StoredSettings.LastLifeLost.Key}; the regain clock starts now");
             StoreLostStamp(World.WallClock.UtcNow);
         }
     }
@@ -52,7 +51,7 @@ public sealed class LifeManager : Component, IRewardReceiver
     private void StoreLostStamp(DateTime utc)
     {
         _lastLost = utc;
-        MyUtils.UpdateSaveStamp(KeyLastTimeLostLife, utc);
+        StoredSettings.LastLifeLost.Write(World, utc);
     }
 
     public void LivesToChange(int theVal)
@@ -66,7 +65,7 @@ public sealed class LifeManager : Component, IRewardReceiver
             myLivesLeft = 0;
             ClickShowDialog();
         }
-        MyUtils.UpdateSaveInt(KeyLivesLeft, myLivesLeft);
+        StoredSettings.Lives.Write(World, myLivesLeft);
         ShowVisualHearts();
         if (theVal > 0) MakeGameResumeIfNeed();
     }
@@ -78,7 +77,7 @@ public sealed class LifeManager : Component, IRewardReceiver
         if (stamp > now)
         {
             // The clock was set back: the wait restarts from now instead of lasting until the old stamp.
-            World.Log.Warn($"{KeyLastTimeLostLife} {stamp:u} lies ahead of the clock ({now:u}); counting from now");
+            World.Log.Warn($"{StoredSettings.LastLifeLost.Key} {stamp:u} lies ahead of the clock ({now:u}); counting from now");
             StoreLostStamp(now);
             stamp = now;
         }
@@ -131,7 +130,7 @@ public sealed class LifeManager : Component, IRewardReceiver
 
     public void CLickCLose()
     {
-        if (myLivesLeft <= 0) MyUtils.toAScene("Home");
+        if (myLivesLeft <= 0) World.SceneLoadRequested?.Invoke(MainControl.HomeScene);
         else myDialog.SetActive(false);
     }
 
@@ -141,7 +140,7 @@ public sealed class LifeManager : Component, IRewardReceiver
     {
         Load();
         myLivesLeft = theMaxLives;
-        MyUtils.UpdateSaveInt(KeyLivesLeft, theMaxLives);
+        StoredSettings.Lives.Write(World, theMaxLives);
         ShowVisualHearts();
         MakeGameResumeIfNeed();
     }

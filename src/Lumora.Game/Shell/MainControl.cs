@@ -1,4 +1,6 @@
 using System.Numerics;
+using Lumora.Game.Levels;
+using Lumora.Game.Storage;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
@@ -7,6 +9,9 @@ using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Shell;
+
+/// <summary>Where the round on screen stands. Only an open round takes a pass or a loss.</summary>
+public enum RoundState { None, Open, Passed, Failed, OutOfLives }
 
 /// <summary>The one controller of the game scene: screens, the ladder, the level intro, passes and failures.</summary>
 public sealed class MainControl : Component
@@ -29,8 +34,6 @@ public sealed class MainControl : Component
     public SceneObject _LVStartInfo = null!;
     public SceneObject _BTNCoin = null!;
     public SceneObject _BTNFB = null!;
-    /// <summary>Template paths of the pooled kinds, by game code (empty for kinds with a template per level).</summary>
-    public string[] _MiniPrefabs { get; } = Kinds.All.Select(k => k.Template ?? "").ToArray();
     public SceneObject _ContainerForLevel = null!;
     public SceneObject _ContainerForObjectsGame = null!;
     public SceneObject _TitleCTN = null!;
@@ -57,18 +60,23 @@ public sealed class MainControl : Component
     public RecordScreen? _Record;
     public SceneObject? _PracticeTag;
     public SceneObject? _Hearts;
-    public SceneObject?[] _PoolGames = new SceneObject?[14];
+    public SceneObject?[] _PoolGames = new SceneObject?[Kinds.All.Count];
     public SceneObject? _LevelGameOBJ;
-    public int currentLevelGameID;
+    /// <summary>The kind of the level object on screen (or last shown).</summary>
+    public Kind? currentKind;
+    /// <summary>The round on screen: open from its start until a pass, a shown loss or the last life decides it.</summary>
+    public RoundState Round { get; private set; }
+    public bool IsRoundOpen => Round == RoundState.Open;
     public int miniGameStage;
     public AudioSource sPlayer = null!;
-    public string _GDPRKey = "PolicyAccept";
     public int testCount;
 
     /// <summary>Loads templates for level objects; set by the game when it builds the scene.</summary>
     public TemplateStore? Templates { get; set; }
 
     public const int FramesPerSecond = 100;
+    /// <summary>The name of the one scene, asked for when the game starts over (it is rebuilt from its template).</summary>
+    public const string HomeScene = "Home";
 
     // Start-up runs on the first frame, when the whole scene is awake.
     public override void Start()
@@ -82,11 +90,11 @@ public sealed class MainControl : Component
     private void RunInit()
     {
         // The controller owns the progress: read once here, written through on every change.
-        gameProgress = MyUtils.GetSaveIntInRange(MyCommon._KeyProgress, 0, 0, MyCommon._LevelGames.Length);
+        gameProgress = StoredSettings.Progress.Read(World);
         sPlayer = GetComponent<AudioSource>() ?? Owner.AddComponent(new AudioSource());
         World.Clock.TimeScale = 1;
         World.Physics.Gravity = new Vector2(0, -9.81f);
-        _PoolGames = new SceneObject?[MyCommon._MiniGamesList.Length];
+        _PoolGames = new SceneObject?[Kinds.All.Count];
         Preferences.ApplyStored(World);
         _ADS.PrepareStuffs();
     }
@@ -104,13 +112,13 @@ public sealed class MainControl : Component
 
     private void CheckTheGDPR()
     {
-        if (MyUtils.GetSaveInt(_GDPRKey, 0) == 1) ShowTheMainMenu();
+        if (StoredSettings.PolicyAccepted.Read(World)) ShowTheMainMenu();
         else _GDPRDialog.SetActive(true);
     }
 
     public void ClickAcceptGDPR()
     {
-        MyUtils.SetBool(_GDPRKey, true);
+        StoredSettings.PolicyAccepted.Write(World, true);
         _GDPRDialog.SetActive(false);
         ShowTheMainMenu();
     }
@@ -121,16 +129,9 @@ public sealed class MainControl : Component
         UI.LinkFallback.Open(World, World.Browser, GameSettings.Of(World).PolicyUrl, "Privacy policy");
     }
 
-    private static bool IsPerLevel(int code) => code >= 0 && code < Kinds.All.Length && Kinds.All[code].IsPerLevel;
-
     public void ShowTheMainMenu()
     {
-        if (_LevelGameOBJ is { IsDestroyed: false } level)
-        {
-            level.SetActive(false);
-            if (IsPerLevel(currentLevelGameID)) level.Destroy();
-        }
-        if (_LevelGameOBJ is { IsDestroyed: true }) _LevelGameOBJ = null;
+        LeaveTheLevel();
         SetPractice(null);
         AllContainerToHiden();
         StartSequence(RunShowMainMenu());
@@ -141,7 +142,7 @@ public sealed class MainControl : Component
     /// are all done (there is no level 81 to offer).
     /// </summary>
     public static string MenuLevelText(int progress) =>
-        progress >= MyCommon._LevelGames.Length ? AllLevelsDoneText : "LEVEL " + (progress + 1);
+        progress >= Ladder.Length ? AllLevelsDoneText : "LEVEL " + (progress + 1);
 
     public const string AllLevelsDoneText = "ALL LEVELS DONE!";
 
@@ -179,52 +180,61 @@ public sealed class MainControl : Component
         }
     }
 
+    /// <summary>
+    /// Leaving a level tears down every level object, not only the current one: pooled kinds are hidden, per-level
+    /// objects destroyed, so nothing of a round left behind stays on screen or takes input.
+    /// </summary>
+    private void LeaveTheLevel()
+    {
+        foreach (var container in new[] { _ContainerForLevel, _ContainerForObjectsGame })
+            foreach (var level in container.Children.ToArray())
+            {
+                level.SetActive(false);
+                if (Array.IndexOf(_PoolGames, level) < 0) level.Destroy();
+            }
+        _LevelGameOBJ = null;
+        Round = RoundState.None;
+    }
+
     public void LoadNextLevel()
     {
+        LeaveTheLevel();
         AllContainerToHiden();
         _GUI.SetActive(true);
-        if (PlayingProgress >= MyCommon._LevelGames.Length)
+        if (PlayingProgress >= Ladder.Length)
         {
             _OutOfLevel.SetActive(true);
             return;
         }
-        var code = MyCommon.GameCodeAt(PlayingProgress);
-        var stage = MyCommon.StageAt(PlayingProgress);
-        var level = ObtainLevelObject(code, out var templatePath, out var error);
+        var kind = Ladder.KindAt(PlayingProgress);
+        var stage = Ladder.StageAt(PlayingProgress);
+        var level = ObtainLevelObject(kind, out var templatePath, out var error);
         if (level is null)
         {
             // The previous level object stays current with its own code, so the menu hides or destroys it rightly.
             ContentError(templatePath, error);
             return;
         }
-        currentLevelGameID = code;
+        currentKind = kind;
         miniGameStage = stage;
         _LevelGameOBJ = level;
-        MyUtils._DebugOnEditor("Game code = " + currentLevelGameID + " --- stage = " + miniGameStage);
+        if (World.DesignerMode) World.Log.Info("Game code = " + kind.Code + " --- stage = " + miniGameStage);
         level.SetActive(false);
-        _BTNReplayUI?.SetActive(false);
-        if (currentLevelGameID == Kinds.Magician)
-        {
-            level.SetParent(_ContainerForObjectsGame);
-            _BTNReplayUI?.SetActive(true);
-        }
-        else level.SetParent(_ContainerForLevel);
+        var objects = kind.Container == LevelContainer.Objects;
+        level.SetParent(objects ? _ContainerForObjectsGame : _ContainerForLevel);
+        _BTNReplayUI?.SetActive(objects);
         StartSequence(RunShowLevelIntro());
     }
 
-    private SceneObject? ObtainLevelObject(int code, out string templatePath, out string error)
+    private SceneObject? ObtainLevelObject(Kind kind, out string templatePath, out string error)
     {
         error = "";
         var templates = Templates ?? throw new InvalidOperationException("the scene has no template store");
-        if (IsPerLevel(code))
-        {
-            templatePath = "Levels/LV" + PlayingProgress;
-            return TryInstantiate(templates, templatePath, out error);
-        }
-        templatePath = code < _MiniPrefabs.Length ? _MiniPrefabs[code] ?? "" : "";
-        if (_PoolGames[code] is { IsDestroyed: false } pooled) return pooled;
+        templatePath = kind.TemplateFor(PlayingProgress);
+        if (kind.IsPerLevel) return TryInstantiate(templates, templatePath, out error);
+        if (_PoolGames[kind.Code] is { IsDestroyed: false } pooled) return pooled;
         var made = TryInstantiate(templates, templatePath, out error);
-        _PoolGames[code] = made;
+        _PoolGames[kind.Code] = made;
         return made;
     }
 
@@ -267,8 +277,8 @@ public sealed class MainControl : Component
         _TitleCTN.Rect.Size = new Vector2(400, 0);
         var group = Group(_LevelIntro);
         group.alpha = 0;
-        _ITGameName.text = MyCommon._MiniGamesList[currentLevelGameID];
-        _ITGameDescription.text = MyCommon._MiniDescription[currentLevelGameID];
+        _ITGameName.text = currentKind?.Name ?? "";
+        _ITGameDescription.text = currentKind?.Description ?? "";
         _ITGameDescription.Owner.SetActive(false);
         _GUI.SetActive(false);
         _LevelIntro.SetActive(true);
@@ -285,6 +295,7 @@ public sealed class MainControl : Component
         _GUI.SetActive(true);
         if (_LevelGameOBJ is not { IsDestroyed: false } level) yield break;
         level.SetActive(true);
+        Round = RoundState.Open;
         SendToLevel(level, g => g.SetTheGameControl(this), "SetTheGameControl");
         SendToLevel(level, g => g.LetTheGameBegin(miniGameStage), "LetTheGameBegin");
     }
@@ -298,6 +309,8 @@ public sealed class MainControl : Component
 
     public void CompleteTheRound()
     {
+        // A round already decided (passed, lost, out of lives) takes no late pass.
+        if (!TryDecide(RoundState.Passed, "pass")) return;
         if (IsPractice)
         {
             CompletePractice();
@@ -314,47 +327,98 @@ public sealed class MainControl : Component
         _ADS.CallTheAd();
     }
 
+    /// <summary>
+    /// A wrong move of the open round: it costs a life (not in practice). With <paramref name="andShowFailDialog"/> the
+    /// round is lost and the failure card shows; without, the round goes on. A decided round takes no more losses.
+    /// </summary>
     public void AWrongAction(bool andShowFailDialog)
     {
-        CallPlaySound(1);
-        if (IsPractice)
+        if (!IsRoundOpen)
         {
-            // Practice costs no life and counts no advert; a failure screen still offers the replay.
-            if (andShowFailDialog)
-            {
-                _GUI.SetActive(false);
-                _Fail.SetActive(true);
-                _ReasonOfFail.text = "";
-            }
+            World.Log.Info($"a wrong move after the round was decided ({Round}) costs nothing");
             return;
         }
-        _LifeHelper.LivesToChange(-1);
-        PlayerRecord.CountMistake(currentLevelGameID);
-        if (andShowFailDialog && _LifeHelper.GetTheLives() > 0)
+        Charge(andShowFailDialog);
+        if (andShowFailDialog) ShowTheFailCard();
+    }
+
+    /// <summary>
+    /// The round is lost now, though the game shows it later (an explosion, then the card): the life is charged at
+    /// once, so leaving before the card shows saves nothing. <see cref="ShowTheFailCard"/> shows the card after.
+    /// </summary>
+    public void LoseTheRound()
+    {
+        if (!IsRoundOpen)
         {
-            _GUI.SetActive(false);
-            _Fail.SetActive(true);
-            _ReasonOfFail.text = "";
+            World.Log.Info($"a loss after the round was decided ({Round}) costs nothing");
+            return;
         }
+        Charge(roundLost: true);
+    }
+
+    private void Charge(bool roundLost)
+    {
+        CallPlaySound(1);
+        if (roundLost) Round = RoundState.Failed;
+        // Practice costs no life and counts no advert.
+        if (IsPractice) return;
+        _LifeHelper.LivesToChange(-1);
+        PlayerRecord.CountMistake(World, currentKind);
+        if (_LifeHelper.GetTheLives() <= 0) RunOutOfLives();
         _ADS.CallTheAd();
+    }
+
+    /// <summary>The failure card of a lost round, with its replay; none once the lives ran out (their dialog shows).</summary>
+    public void ShowTheFailCard()
+    {
+        if (Round != RoundState.Failed) return;
+        _GUI.SetActive(false);
+        _Fail.SetActive(true);
+        _ReasonOfFail.text = "";
+    }
+
+    private bool TryDecide(RoundState to, string what)
+    {
+        if (Round != RoundState.Open)
+        {
+            World.Log.Info($"a {what} after the round was decided ({Round}) is ignored");
+            return false;
+        }
+        Round = to;
+        return true;
     }
 
     public void ClickReplayLevel(bool lifeLost)
     {
+        // A passed round is not played again: its card leads on to the next level.
+        if (Round == RoundState.Passed) return;
         _Fail.SetActive(false);
         _GUI.SetActive(true);
         if (_LevelGameOBJ is not { IsDestroyed: false } level) return;
         level.SetActive(true);
+        Round = RoundState.Open;
         SendToLevel(level, g => g.LetTheGameBegin(miniGameStage), "LetTheGameBegin");
         if (!lifeLost || IsPractice) return;
         _LifeHelper.LivesToChange(-1);
-        PlayerRecord.CountMistake(currentLevelGameID);
-        if (_LifeHelper.GetTheLives() <= 0) level.SetActive(false);
+        PlayerRecord.CountMistake(World, currentKind);
+        if (_LifeHelper.GetTheLives() <= 0) RunOutOfLives();
     }
 
+    // The last life is gone: the round stops where it is (nothing of it goes on under the lives dialog) until
+    // lives come back and it is played again.
+    private void RunOutOfLives()
+    {
+        Round = RoundState.OutOfLives;
+        _LevelGameOBJ?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Lives are back: a round that was lost or left open is played again; after a passed round (or with no level on
+    /// screen) the next level starts, so a passed level is never replayed nor paid twice.
+    /// </summary>
     public void ResumeFromNoLife()
     {
-        if (_LevelGameOBJ is { IsDestroyed: false }) ClickReplayLevel(false);
+        if (Round is RoundState.Failed or RoundState.OutOfLives or RoundState.Open && _LevelGameOBJ is { IsDestroyed: false }) ClickReplayLevel(false);
         else LoadNextLevel();
     }
 
@@ -404,8 +468,8 @@ public sealed class MainControl : Component
     /// <summary>The one way progress changes: kept here and written through to the stored settings.</summary>
     public void SetTheProgress(int progress)
     {
-        gameProgress = Math.Clamp(progress, 0, MyCommon._LevelGames.Length);
-        MyUtils.UpdateSaveInt(MyCommon._KeyProgress, gameProgress);
+        gameProgress = Math.Clamp(progress, 0, Ladder.Length);
+        StoredSettings.Progress.Write(World, gameProgress);
     }
 
     public void ClickCloseTestPanel() => _TestPanel.SetActive(false);
@@ -448,7 +512,7 @@ public sealed class MainControl : Component
     /// <summary>From the map: the next level plays as from PLAY; a passed one plays as practice.</summary>
     public void PlayFromMap(int progress)
     {
-        if (progress < 0 || progress > gameProgress || progress >= MyCommon._LevelGames.Length) return;
+        if (progress < 0 || progress > gameProgress || progress >= Ladder.Length) return;
         if (progress == gameProgress)
         {
             SetPractice(null);

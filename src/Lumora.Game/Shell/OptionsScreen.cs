@@ -36,8 +36,8 @@ public sealed class OptionsScreen : Component
 
     public override void OnEnable()
     {
-        _EffectsSlider.Set(Preferences.Volume(AudioGroup.Effects), notify: false);
-        _MusicSlider.Set(Preferences.Volume(AudioGroup.Music), notify: false);
+        _EffectsSlider.Set(Preferences.Volume(World, AudioGroup.Effects), notify: false);
+        _MusicSlider.Set(Preferences.Volume(World, AudioGroup.Music), notify: false);
         Refresh();
     }
 

@@ -1,3 +1,4 @@
+using Lumora.Game.Storage;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Scene;
 
@@ -9,50 +10,43 @@ namespace Lumora.Game.Shell;
 /// </summary>
 public static class Preferences
 {
-    public const string EffectsVolumeKey = "EffectsVolume";
-    public const string MusicVolumeKey = "MusicVolume";
-    public const string LargerTextKey = "LargerText";
-    public const string ReducedMotionKey = "ReducedMotion";
-
     /// <summary>How much larger every text is drawn with larger text on.</summary>
     public const float LargerTextScale = 1.2f;
 
-    public const int FullVolume = 100;
+    public static readonly int FullVolume = StoredSettings.MusicVolume.Max;
 
     /// <summary>Every stored preference onto the world (nothing is written unless a stored value needs mending).</summary>
     public static void ApplyStored(GameWorld world)
     {
         foreach (var group in new[] { AudioGroup.Effects, AudioGroup.Music })
-            world.Audio.SetGroupVolume(group, Volume(group) / (float)FullVolume);
-        world.TextScale = LargerText ? LargerTextScale : 1f;
-        world.ReducedMotion = ReducedMotion;
+            world.Audio.SetGroupVolume(group, Volume(world, group) / (float)FullVolume);
+        world.TextScale = StoredSettings.LargerText.Read(world) ? LargerTextScale : 1f;
+        world.ReducedMotion = StoredSettings.ReducedMotion.Read(world);
     }
 
-    private static string KeyOf(AudioGroup group) => group == AudioGroup.Music ? MusicVolumeKey : EffectsVolumeKey;
+    private static StoredInt SettingOf(AudioGroup group) => group == AudioGroup.Music ? StoredSettings.MusicVolume : StoredSettings.EffectsVolume;
 
     /// <summary>The stored volume of a group in percent, 0 to 100 (full when never set).</summary>
-    public static int Volume(AudioGroup group) => MyUtils.GetSaveIntInRange(KeyOf(group), FullVolume, 0, FullVolume);
+    public static int Volume(GameWorld world, AudioGroup group) => SettingOf(group).Read(world);
 
     public static void SetVolume(GameWorld world, AudioGroup group, int percent)
     {
-        percent = Math.Clamp(percent, 0, FullVolume);
+        var setting = SettingOf(group);
+        percent = Math.Clamp(percent, setting.Min, setting.Max);
         world.Audio.SetGroupVolume(group, percent / (float)FullVolume);
-        if (MyUtils.GetSaveInt(KeyOf(group), FullVolume) != percent) MyUtils.UpdateSaveInt(KeyOf(group), percent);
+        // Unchanged volumes are not written, so a first start stores no defaults.
+        if (setting.Read(world) != percent) setting.Write(world, percent);
     }
-
-    public static bool LargerText => MyUtils.GetBool(LargerTextKey);
 
     public static void SetLargerText(GameWorld world, bool on)
     {
         world.TextScale = on ? LargerTextScale : 1f;
-        MyUtils.SetBool(LargerTextKey, on);
+        StoredSettings.LargerText.Write(world, on);
     }
-
-    public static bool ReducedMotion => MyUtils.GetBool(ReducedMotionKey);
 
     public static void SetReducedMotion(GameWorld world, bool on)
     {
         world.ReducedMotion = on;
-        MyUtils.SetBool(ReducedMotionKey, on);
+        StoredSettings.ReducedMotion.Write(world, on);
     }
 }

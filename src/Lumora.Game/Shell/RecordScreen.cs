@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Lumora.Game.Levels;
 using Lumora.Platform.Scene;
 using Lumora.Platform.UI;
 
@@ -22,7 +23,7 @@ public sealed class RecordScreen : Component
 
     public const float RowStep = 40;
 
-    private readonly List<(int Code, Text Passed, Text Mistakes)> _rows = new();
+    private readonly List<(Kind Kind, Text Passed, Text Mistakes)> _rows = new();
 
     public override void Awake()
     {
@@ -34,26 +35,23 @@ public sealed class RecordScreen : Component
             row.Rect.AnchoredPosition = new Vector2(0, -_rows.Count * RowStep);
             row.Find("Kind")!.GetComponent<Text>()!.text = kind.Name;
             World.Attach(row, _Kinds);
-            _rows.Add((kind.Code, row.Find("Passed")!.GetComponent<Text>()!, row.Find("Mistakes")!.GetComponent<Text>()!));
+            _rows.Add((kind, row.Find("Passed")!.GetComponent<Text>()!, row.Find("Mistakes")!.GetComponent<Text>()!));
         }
     }
 
     public override void OnEnable()
     {
         var progress = _Control.gameProgress;
-        var ladder = MyCommon._LevelGames.Length;
-        _Levels.text = $"{progress} of {ladder}";
-        _Next.text = progress >= ladder ? MainControl.AllLevelsDoneText
-            : $"next: level {progress + 1}, {MyCommon._MiniGamesList[MyCommon.GameCodeAt(progress)]}";
-        _Songs.text = $"{PlayerRecord.SongsMetCount()} of {SongBook.All.Count}";
+        _Levels.text = $"{progress} of {Ladder.Length}";
+        _Next.text = progress >= Ladder.Length ? MainControl.AllLevelsDoneText : $"next: level {progress + 1}, {Ladder.KindAt(progress).Name}";
+        _Songs.text = $"{PlayerRecord.SongsMetCount(World)} of {SongBook.All.Count}";
         var today = DailySong.DayOf(World.WallClock.UtcNow);
-        _DailyWins.text = Number(DailyResults.Wins());
-        _Streaks.text = $"{Number(DailyResults.CurrentStreak(today))} now · best {Number(DailyResults.BestStreak())}";
-        foreach (var (code, passed, mistakes) in _rows)
+        _DailyWins.text = Number(Storage.StoredSettings.DailyWins.Read(World));
+        _Streaks.text = $"{Number(DailyResults.CurrentStreak(World, today))} now · best {Number(Storage.StoredSettings.DailyBestStreak.Read(World))}";
+        foreach (var (kind, passed, mistakes) in _rows)
         {
-            var (done, all) = PlayerRecord.LevelsOf(code, progress);
-            passed.text = $"{done} of {all}";
-            mistakes.text = Number(PlayerRecord.MistakesIn(code));
+            passed.text = $"{PlayerRecord.PassedOf(kind, progress)} of {Ladder.CountOf(kind)}";
+            mistakes.text = Number(PlayerRecord.MistakesIn(World, kind.Code));
         }
         World.Focus.Clear();
     }

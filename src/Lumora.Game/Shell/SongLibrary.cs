@@ -89,7 +89,7 @@ public sealed class SongLibrary : Component
         var met = 0;
         foreach (var (id, row) in _rows)
         {
-            var isMet = SongsMet.IsMet(id);
+            var isMet = SongsMet.IsMet(World, id);
             if (isMet) met++;
             row.Met.text = isMet ? "met in a level" : "not met yet";
             row.Met.color = isMet ? MetColour : UnmetColour;

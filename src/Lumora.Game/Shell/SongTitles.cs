@@ -4,7 +4,7 @@ namespace Lumora.Game.Shell;
 /// Song titles by song id (the clip of id n is Song/m&lt;n&gt;), in the album order of Content/band.md.
 /// Letters and spaces only: the letter board spells them.
 /// </summary>
-internal static class SongTitles
+public static class SongTitles
 {
     public static readonly string[] All =
     {

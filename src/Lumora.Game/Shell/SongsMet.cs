@@ -1,18 +1,17 @@
+using Lumora.Game.Storage;
+using Lumora.Platform.Scene;
+
 namespace Lumora.Game.Shell;
 
-/// <summary>Which songs the player has met in the song games: "SongMet" + the song id, 1 once met.</summary>
+/// <summary>Which songs the player has met in the song games (<see cref="StoredSettings.SongMet"/> of the song id).</summary>
 public static class SongsMet
 {
-    public const string PrefixKey = "SongMet";
-
-    public static string KeyFor(int id) => PrefixKey + id;
-
-    public static bool IsMet(int id) => MyUtils.GetBool(KeyFor(id));
+    public static bool IsMet(GameWorld world, int id) => StoredSettings.SongMet[id].Read(world);
 
     /// <summary>Marks a song as met in a level; practice stores nothing, so it is left out there.</summary>
-    public static void Record(MainControl? control, int id)
+    public static void Record(MainControl? control, GameWorld world, int id)
     {
-        if (control is { IsPractice: true } || id < 0 || id >= SongBook.All.Count || IsMet(id)) return;
-        MyUtils.SetBool(KeyFor(id), true);
+        if (control is { IsPractice: true } || id < 0 || id >= SongBook.All.Count || IsMet(world, id)) return;
+        StoredSettings.SongMet[id].Write(world, true);
     }
 }

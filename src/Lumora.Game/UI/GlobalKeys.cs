@@ -1,4 +1,4 @@
-using Lumora.Game.Shell;
+using Lumora.Game.Storage;
 using Lumora.Platform.Input;
 using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
@@ -13,14 +13,12 @@ namespace Lumora.Game.UI;
 /// </summary>
 public sealed class GlobalKeys : Component
 {
-    /// <summary>Stored 1 while the game is muted.</summary>
-    public const string _MuteKey = "SoundMuted";
     public const double ToastSeconds = 1.6;
 
     public SceneObject muteSign = null!;
     public Text? toast;
 
-    public override void Start() => Apply(MyUtils.GetBool(_MuteKey), announce: false);
+    public override void Start() => Apply(StoredSettings.Muted.Read(World), announce: false);
 
     public override void Update()
     {
@@ -38,7 +36,7 @@ public sealed class GlobalKeys : Component
     private void Apply(bool muted, bool announce)
     {
         World.Audio.Muted = muted;
-        if (announce) MyUtils.SetBool(_MuteKey, muted);
+        if (announce) StoredSettings.Muted.Write(World, muted);
         muteSign.SetActive(muted);
         if (!announce || toast is null) return;
         toast.text = muted ? "Sound off  ·  M to turn it on" : "Sound on";

@@ -8,7 +8,7 @@ namespace Lumora.Platform.Net;
 /// HTTP GET for pictures and texts, off the game thread, through one HttpClient for the whole process. Every
 /// request is bounded (<see cref="WebLimits"/>) and ends as a <see cref="Request{T}"/> handed over on the game thread:
 /// a result, or a <see cref="WebRequestException"/> that says why. Pictures are checked against the pixel limit from
-/// their header before they are decoded. With a <see cref="WebCache"/>, bodies are kept with their ETags,
+/// their header, and a PNG's data against what that header needs, before they are decoded. With a <see cref="WebCache"/>, bodies are kept with their ETags,
 /// revalidated on the next request and used when the host cannot be reached.
 /// </summary>
 public sealed class WebLoader(MainThread mainThread, WebLimits? limits = null, WebCache? cache = null, Task? ready = null)
@@ -34,8 +34,12 @@ public sealed class WebLoader(MainThread mainThread, WebLimits? limits = null, W
     /// <summary>A picture from <paramref name="url"/>, decoded to RGBA on a worker.</summary>
     public Request<Picture> LoadPicture(string url) => Load(url, (bytes, u) => Decode(bytes, u));
 
-    /// <summary>A text (UTF-8) from <paramref name="url"/>.</summary>
-    public Request<string> LoadText(string url) => Load(url, (bytes, _) => System.Text.Encoding.UTF8.GetString(bytes));
+    /// <summary>
+    /// A document (a feed, a list) from <paramref name="url"/>, read by <paramref name="read"/> on the worker that fetched
+    /// it, so a slow or hostile one never holds up a frame. <paramref name="read"/> returns null for one it cannot use.
+    /// </summary>
+    public Request<T> LoadDocument<T>(string url, Func<byte[], T?> read) where T : class =>
+        Load(url, (bytes, u) => read(bytes) ?? throw new WebRequestException(WebFailure.NotReadable, u, "not a document the game can read"));
 
     private Request<T> Load<T>(string url, Func<byte[], string, T> convert) where T : class
     {
@@ -127,6 +131,7 @@ public sealed class WebLoader(MainThread mainThread, WebLimits? limits = null, W
         var max = Limits.MaxPictureSide;
         if (i.Width <= 0 || i.Height <= 0 || i.Width > max || i.Height > max)
             throw new WebRequestException(WebFailure.TooManyPixels, url, $"{i.Width}x{i.Height} pixels, more than {max} on a side");
+        if (PngInflateCheck.Problem(bytes) is { } bomb) throw new WebRequestException(WebFailure.TooLarge, url, bomb);
         return PictureCodec.TryDecode(bytes) ?? throw new WebRequestException(WebFailure.NotAPicture, url, "the picture could not be decoded");
     }
 }

@@ -132,9 +132,10 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
                 using var r = cmd.ExecuteReader();
                 while (r.Read())
                 {
-                    if (r.IsDBNull(0)) continue;
+                    // A row without a key, or an integer row without a number, holds nothing the game would read.
+                    if (r.IsDBNull(0) || (r.GetString(1) == KindInt && r.IsDBNull(2))) continue;
                     values.Add(r.GetString(1) == KindInt
-                        ? (r.GetString(0), r.IsDBNull(2) ? 0 : ClampToInt(r.GetInt64(2)), null)
+                        ? (r.GetString(0), ClampToInt(r.GetInt64(2)), null)
                         : (r.GetString(0), null, r.IsDBNull(3) ? "" : r.GetString(3)));
                 }
                 return values;
@@ -335,8 +336,9 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             using var r = cmd.ExecuteReader();
             while (r.Read())
             {
+                // An integer row without a number (written by another program) reads as no value, as GetInt has it.
                 var text = r.GetString(1) == KindInt
-                    ? r.GetInt64(2).ToString(CultureInfo.InvariantCulture)
+                    ? r.IsDBNull(2) ? "" : ClampToInt(r.GetInt64(2)).ToString(CultureInfo.InvariantCulture)
                     : r.IsDBNull(3) ? "" : r.GetString(3);
                 list.Add(new(r.GetString(0), text));
             }

@@ -47,7 +47,7 @@ public class GameBombTests
             Assert.InRange(bomb.myTimeLeft, 4500, 7500);
             Assert.False(bomb.imActivating);
             Assert.False(bomb.myFire.ActiveInHierarchy);
-            Assert.Equal(Lumora.Game.Shell.MyUtils.DisplayTimeByMillisecond(bomb.myTimeLeft), bomb.myTimer.text);
+            Assert.Equal(Lumora.Game.Games.Action.BombTime.Text(bomb.myTimeLeft), bomb.myTimer.text);
         });
         // Nothing counts down before the start, and Space does nothing yet.
         g.Host.Press(Key.Space);
@@ -71,7 +71,8 @@ public class GameBombTests
         Assert.Equal(armed.Sum() - 30, b.myBombs.Sum(x => x.myTimeLeft));
         g.Host.Step(4.39);
         Assert.Equal(2, g.Progress);
-        Assert.Equal(5, g.Lives);
+        // A losing total is charged as soon as it is known, before its walk ends.
+        Assert.Equal(passes ? 5 : 4, g.Lives);
         g.Host.Step(0.02);
         Assert.Equal(passes ? 3 : 2, g.Progress);
         Assert.Equal(passes ? 5 : 4, g.Lives);
@@ -106,11 +107,11 @@ public class GameBombTests
         Assert.False(first.ActiveSelf);
         Assert.Equal(b.targetPositionForCounters, first.Rect.AnchoredPosition);
         Assert.Equal(b._CLForCounters[1], first.GetComponent<Lumora.Platform.UI.Text>()!.color);
-        Assert.Equal(Lumora.Game.Shell.MyUtils.DisplayTimeByMillisecond(b.myBombs[0].myTimeLeft), b._RText.PlainText);
+        Assert.Equal(Lumora.Game.Games.Action.BombTime.Text(b.myBombs[0].myTimeLeft), b._RText.PlainText);
         Assert.NotEqual(Vector2.One, b._RText.Rect.Scale);
         g.Host.Step(2.6);
         var total = b.myBombs.Aggregate(0f, (sum, x) => sum + x.myTimeLeft);
-        Assert.Equal(Lumora.Game.Shell.MyUtils.DisplayTimeByMillisecond(total), b._RText.PlainText);
+        Assert.Equal(Lumora.Game.Games.Action.BombTime.Text(total), b._RText.PlainText);
         Assert.Equal(2, g.Progress);
         g.Host.Step(1);
         Assert.Equal(Vector2.One, b._RText.Rect.Scale);

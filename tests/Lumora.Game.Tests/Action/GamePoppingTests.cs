@@ -23,8 +23,8 @@ public class GamePoppingTests
 
     private static void Pop(TestGame g, GamePopping p)
     {
-        for (var i = 0; i < 1000 && !PoppingPlayer.HeartOverStick(p); i++) g.Host.Frame();
-        Assert.True(PoppingPlayer.HeartOverStick(p), "the heart never came over the stick");
+        for (var i = 0; i < 1000 && !PoppingHeartPlayer.HeartOverStick(p); i++) g.Host.Frame();
+        Assert.True(PoppingHeartPlayer.HeartOverStick(p), "the heart never came over the stick");
         TapScreen(g, p);
     }
 

@@ -14,15 +14,15 @@ public class DistractorTests
     public void TheRightTitleIsNeverOnTheFirstOptionAndTheOthersAreThreeDistinctTitles(int seed, int song)
     {
         using var g = new TestGame(seed: seed);
-        var right = MyCommon._SongNames[song];
+        var right = SongTitles.All[song];
         for (var round = 0; round < 50; round++)
         {
-            var options = Distractors.Pick(MyCommon._SongNames, right);
+            var options = Distractors.Pick(SongTitles.All, right);
             Assert.Equal(4, options.Count);
             Assert.NotEqual(right, options[0]);
             Assert.Single(options, o => o == right);
             Assert.Equal(4, options.Distinct().Count());
-            Assert.All(options, o => Assert.Contains(o, MyCommon._SongNames));
+            Assert.All(options, o => Assert.Contains(o, SongTitles.All));
         }
     }
 
@@ -42,9 +42,9 @@ public class DistractorTests
     public void EveryOtherTitleCanBeDrawn()
     {
         using var g = new TestGame(seed: 7);
-        var right = MyCommon._SongNames[5];
+        var right = SongTitles.All[5];
         var seen = new HashSet<string>();
-        for (var round = 0; round < 400; round++) seen.UnionWith(Distractors.Pick(MyCommon._SongNames, right));
-        Assert.Equal(MyCommon._SongNames.Length, seen.Count);
+        for (var round = 0; round < 400; round++) seen.UnionWith(Distractors.Pick(SongTitles.All, right));
+        Assert.Equal(SongTitles.All.Length, seen.Count);
     }
 }

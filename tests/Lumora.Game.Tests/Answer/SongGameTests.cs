@@ -111,11 +111,11 @@ public class GameMelodyTests
             using var _ = g;
             Listen(g, m);
             var texts = m._TxtOptions.Select(t => t.PlainText).ToList();
-            Assert.Equal(MyCommon._SongNames[m.SongId], m.theCorrectName);
+            Assert.Equal(SongTitles.All[m.SongId], m.theCorrectName);
             Assert.Single(texts, t => t == m.theCorrectName);
             Assert.NotEqual(m.theCorrectName, texts[0]);
             Assert.Equal(4, texts.Distinct().Count());
-            Assert.All(texts, t => Assert.Contains(t, MyCommon._SongNames));
+            Assert.All(texts, t => Assert.Contains(t, SongTitles.All));
         }
     }
 
@@ -230,7 +230,7 @@ public class GameReverseTests
             var (g, r) = AtReverse(seed);
             using var _ = g;
             var texts = r._TxtOptions.Select(t => t.PlainText).ToList();
-            Assert.Equal(MyCommon._SongNames[r.SongId], r.theCorrectName);
+            Assert.Equal(SongTitles.All[r.SongId], r.theCorrectName);
             Assert.Single(texts, t => t == r.theCorrectName);
             Assert.NotEqual(r.theCorrectName, texts[0]);
             Assert.Equal(4, texts.Distinct().Count());

@@ -1,3 +1,4 @@
+using Lumora.Game.Levels;
 using Lumora.Game.Automation;
 using Lumora.Game.Shell;
 using Lumora.Platform.Storage;
@@ -85,14 +86,14 @@ public class AutoplayTests
     public void AKindItCannotPlayStopsTheRunWithExitThree()
     {
         // The first level of the ladder whose kind the bot cannot play yet, just after one it can.
-        var p = Enumerable.Range(1, 79).FirstOrDefault(p =>
-            !Autoplay.Players.ContainsKey(MyCommon.GameCodeAt(p)) && Autoplay.Players.ContainsKey(MyCommon.GameCodeAt(p - 1)));
+        var p = Enumerable.Range(1, Ladder.Length - 1).FirstOrDefault(p =>
+            KindPlayers.For(Ladder.KindAt(p)) is null && KindPlayers.For(Ladder.KindAt(p - 1)) is not null);
         if (p == 0) return;
-        var kind = MyCommon._MiniGamesList[MyCommon.GameCodeAt(p)];
+        var kind = Ladder.KindAt(p).Name;
         var store = new MemorySettingsStore();
         var (exit, output, _) = Run(store, new AutoplayOptions { From = p - 1, To = p + 2 });
         Assert.Equal(Autoplay.CannotPlayExitCode, exit);
-        Assert.Contains($"level {p + 1} {kind} stage {MyCommon.StageAt(p)}: cannot play the kind {kind} yet", output);
+        Assert.Contains($"level {p + 1} {kind} stage {Ladder.StageAt(p)}: cannot play the kind {kind} yet", output);
         Assert.DoesNotContain($"level {p + 2}", output);
         Assert.Equal(p, store.GetInt("GameProgress"));
     }

@@ -9,7 +9,7 @@ namespace Lumora.Game.Tests.Content;
 /// </summary>
 public class BandContentTests
 {
-    private static readonly Assembly Game = typeof(Lumora.Game.Shell.MyCommon).Assembly;
+    private static readonly Assembly Game = typeof(Lumora.Game.Shell.MainControl).Assembly;
 
     private static T Static<T>(string type, string field) =>
         (T)Game.GetType(type, throwOnError: true)!.GetField(field, BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;

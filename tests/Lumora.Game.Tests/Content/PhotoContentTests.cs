@@ -119,8 +119,8 @@ public class PhotoContentTests
     [Fact]
     public void TheAnswerTableSpellsEveryNameAsTheRosterAndEveryMemberAppears()
     {
-        Assert.All(GameENL.PuzzleAnswerTable, n => Assert.Contains(n, MyCommon._Members));
-        Assert.Equal(MyCommon._Members.OrderBy(n => n), GameENL.PuzzleAnswerTable.Distinct().OrderBy(n => n));
+        Assert.All(GameENL.PuzzleAnswerTable, n => Assert.Contains(n, Band.Members));
+        Assert.Equal(Band.Members.OrderBy(n => n), GameENL.PuzzleAnswerTable.Distinct().OrderBy(n => n));
         Assert.All(GameENL.PuzzlePathTable, p => Assert.Equal((870, 480), (Decode(p).Width, Decode(p).Height)));
     }
 

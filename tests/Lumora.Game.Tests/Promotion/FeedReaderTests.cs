@@ -13,10 +13,13 @@ public class FeedReaderTests
     private static string Item(string title, string link = "https://news.example/a", string? description = null) =>
         $"<item><title>{title}</title><link>{link}</link><description><![CDATA[{description ?? "<img src=\"https://img.example/a.jpg?resize=150\"/>"}]]></description></item>";
 
+    private static List<NewsItem>? News(string body) => NewsFeedReader.Read(Encoding.UTF8.GetBytes(body));
+    private static List<CrossEntry>? Cross(string body) => CrossPromotionReader.Read(Encoding.UTF8.GetBytes(body));
+
     [Fact]
     public void ItemsKeepFeedOrderAndTheirThumbnailAddress()
     {
-        var items = NewsFeedReader.Read(Feed(Item("one") + "<other/>" + Item("two", "https://news.example/b", "<img src='https://img.example/b.png?resize=150&x=1'>")));
+        var items = News(Feed(Item("one") + "<other/>" + Item("two", "https://news.example/b", "<img src='https://img.example/b.png?resize=150&x=1'>")));
         Assert.NotNull(items);
         Assert.Equal([new NewsItem("one", "https://news.example/a", "https://img.example/a.jpg"), new NewsItem("two", "https://news.example/b", "https://img.example/b.png")], items);
     }
@@ -41,13 +44,13 @@ public class FeedReaderTests
     [InlineData("<rss><channel><item><title>a</title>")]
     [InlineData("")]
     [InlineData("not xml")]
-    public void AFeedWithoutRssChannelOrAWholeItemFails(string body) => Assert.Null(NewsFeedReader.Read(body));
+    public void AFeedWithoutRssChannelOrAWholeItemFails(string body) => Assert.Null(News(body));
 
     [Fact]
     public void TheLastRssAndTheLastChannelAreRead()
     {
         var body = "<rss><channel>" + Item("first") + "</channel><channel>" + Item("second") + "</channel></rss>";
-        Assert.Equal("second", Assert.Single(NewsFeedReader.Read(body)!).Title);
+        Assert.Equal("second", Assert.Single(News(body)!).Title);
     }
 
     [Fact]
@@ -59,8 +62,8 @@ public class FeedReaderTests
         {
             var port = ((IPEndPoint)listener.LocalEndpoint).Port;
             var dtd = $"<!DOCTYPE rss [<!ENTITY x SYSTEM \"http://127.0.0.1:{port}/secret\">]>";
-            Assert.Null(NewsFeedReader.Read(Feed(Item("&x;"), dtd)));
-            Assert.Null(NewsFeedReader.Read($"<?xml version=\"1.0\"?><!DOCTYPE rss SYSTEM \"http://127.0.0.1:{port}/feed.dtd\">" + Feed(Item("a"))[21..]));
+            Assert.Null(News(Feed(Item("&x;"), dtd)));
+            Assert.Null(News($"<?xml version=\"1.0\"?><!DOCTYPE rss SYSTEM \"http://127.0.0.1:{port}/feed.dtd\">" + Feed(Item("a"))[21..]));
             Thread.Sleep(50);
             Assert.False(listener.Pending(), "the reader reached out for an entity");
         }
@@ -71,13 +74,49 @@ public class FeedReaderTests
     public void EntityExpansionBombsAreRefused()
     {
         var bomb = "<!DOCTYPE rss [<!ENTITY a \"aaaaaaaaaa\"><!ENTITY b \"&a;&a;&a;&a;&a;&a;&a;&a;&a;&a;\"><!ENTITY c \"&b;&b;&b;&b;&b;&b;&b;&b;&b;&b;\">]>";
-        Assert.Null(NewsFeedReader.Read(Feed(Item("&c;"), bomb)));
+        Assert.Null(News(Feed(Item("&c;"), bomb)));
+    }
+
+    public static TheoryData<string, byte[]> EncodedFeeds()
+    {
+        var feed = Feed(Item("café €"));
+        byte[] Declared(string name, Encoding encoding) => encoding.GetBytes(feed.Replace("version=\"1.0\"", $"version=\"1.0\" encoding=\"{name}\""));
+        Encoding.RegisterProvider(CodePagesEncodingProvider.Instance);
+        var latin1 = Feed(Item("café")).Replace("version=\"1.0\"", "version=\"1.0\" encoding=\"ISO-8859-1\"");
+        return new()
+        {
+            { "café €", [.. Encoding.UTF8.GetPreamble(), .. Encoding.UTF8.GetBytes(feed)] },
+            { "café €", [.. Encoding.Unicode.GetPreamble(), .. Declared("UTF-16", Encoding.Unicode)] },
+            { "café €", [.. Encoding.BigEndianUnicode.GetPreamble(), .. Declared("UTF-16", Encoding.BigEndianUnicode)] },
+            { "café", Encoding.Latin1.GetBytes(latin1) },
+            { "café €", Declared("windows-1252", Encoding.GetEncoding(1252)) },
+        };
+    }
+
+    [Theory]
+    [MemberData(nameof(EncodedFeeds))]
+    public void AFeedIsReadInTheEncodingItDeclares(string title, byte[] body) =>
+        Assert.Equal(title, Assert.Single(NewsFeedReader.Read(body)!).Title);
+
+    [Fact]
+    public void AListMayStartWithAByteOrderMark() =>
+        Assert.NotNull(CrossPromotionReader.Read([.. Encoding.UTF8.GetPreamble(), .. Encoding.UTF8.GetBytes("""[{"AdCode":"a","ImageLink":"","Android":"","iOS":""}]""")]));
+
+    [Fact]
+    public void AFeedNestedDeeperThanAnyRealOneIsRefusedWhileItIsRead()
+    {
+        // 200,000 open elements: a tree of them takes seconds to build, a forward pass stops at the limit.
+        var deep = new StringBuilder("<rss><channel>");
+        for (var i = 0; i < 200_000; i++) deep.Append("<a>");
+        Assert.Null(News(deep.ToString()));
+        var nested = Item("ok", description: "x").Replace("<title>ok</title>", "<title><b><i>ok</i></b></title>");
+        Assert.Equal("ok", Assert.Single(News(Feed(nested))!).Title); // markup inside a field is still read as its text
     }
 
     [Fact]
     public void CrossEntriesKeepReplyOrderAndIgnoreOtherMembers()
     {
-        var list = CrossPromotionReader.Read("""[{"AdCode":"a","ImageLink":"/p/a.jpg","Android":"https://x/a","iOS":"https://y/a","Name":3},{"AdCode":"b","ImageLink":"","Android":"","iOS":""}]""");
+        var list = Cross("""[{"AdCode":"a","ImageLink":"/p/a.jpg","Android":"https://x/a","iOS":"https://y/a","Name":3},{"AdCode":"b","ImageLink":"","Android":"","iOS":""}]""");
         Assert.Equal([new CrossEntry("a", "/p/a.jpg", "https://x/a", "https://y/a"), new CrossEntry("b", "", "", "")], list);
     }
 
@@ -92,7 +131,9 @@ public class FeedReaderTests
     [InlineData("""[[[[[[[[[[[[[[[[[[[[]]]]]]]]]]]]]]]]]]]]""")]
     [InlineData("[{")]
     [InlineData("")]
-    public void AReplyThatIsNotAFullListOfTextEntriesFails(string body) => Assert.Null(CrossPromotionReader.Read(body));
+    [InlineData("""[{"AdCode":"\ud800","ImageLink":"i","Android":"x","iOS":"y"}]""")]   // half a surrogate pair
+    [InlineData("""[{"AdCode":"a","ImageLink":"\udc00x","Android":"x","iOS":"y"}]""")]
+    public void AReplyThatIsNotAFullListOfTextEntriesFails(string body) => Assert.Null(Cross(body));
 
     // Random bytes, cut and spliced documents, entity tricks and deep nesting: each ends as a list or as null, never a throw.
     [Fact]
@@ -107,10 +148,15 @@ public class FeedReaderTests
         {
             var seed = i % 2 == 0 ? feedSeed : listSeed;
             var text = Mutate(seed, random, pieces);
-            var items = NewsFeedReader.Read(text);
+            var items = News(text);
             Assert.True(items is null || items.Count > 0);
-            var list = CrossPromotionReader.Read(text);
+            var list = Cross(text);
             Assert.True(list is null || list.Count > 0);
+            // The same document as bytes flipped at random: encodings that lie, cut characters, stray order marks.
+            var bytes = Encoding.UTF8.GetBytes(seed);
+            for (var k = random.Next(1, 6); k > 0; k--) bytes[random.Next(bytes.Length)] = (byte)random.Next(256);
+            Assert.True(NewsFeedReader.Read(bytes) is null or { Count: > 0 });
+            Assert.True(CrossPromotionReader.Read(bytes) is null or { Count: > 0 });
         }
     }
 

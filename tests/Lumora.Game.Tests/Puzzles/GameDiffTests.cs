@@ -176,7 +176,7 @@ public class GameDiffTests
     public static TheoryData<FaultMode> Faults => new()
     {
         FaultMode.Refused, FaultMode.NotFound, FaultMode.ServerError, FaultMode.Stall, FaultMode.Truncated,
-        FaultMode.NotAnImage, FaultMode.HugeImage, FaultMode.HugeBody,
+        FaultMode.NotAnImage, FaultMode.HugeImage, FaultMode.HugeBody, FaultMode.PngBomb,
     };
 
     [Theory]

@@ -60,7 +60,7 @@ public class GameENLTests
         Assert.Equal(names.Length, names.Distinct().Count());
         Assert.Contains(who, names);
         Assert.NotEqual(who, names[0]);
-        Assert.All(names, n => Assert.Contains(n, MyCommon._Members));
+        Assert.All(names, n => Assert.Contains(n, Band.Members));
     }
 
     [Fact]

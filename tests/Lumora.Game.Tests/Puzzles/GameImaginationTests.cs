@@ -56,7 +56,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         Assert.Equal(names.Length, names.Distinct().Count());
         foreach (var name in names)
         {
-            Assert.Contains(name, MyCommon._SongNames);
+            Assert.Contains(name, SongTitles.All);
             Assert.Matches("^[A-Za-z]+( [A-Za-z]+)*$", name);
             Assert.InRange(name.Replace(" ", "").Length, 1, 14);
             Assert.InRange(GameImagination.ResolveTextSize(name.ToUpperInvariant(), 9).Split('\n').Length, 1, 10);

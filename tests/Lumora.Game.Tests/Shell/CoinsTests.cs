@@ -3,6 +3,7 @@ using Lumora.Game.Shell;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Storage;
 using Lumora.Platform.UI;
+using Lumora.Game.Storage;
 
 namespace Lumora.Game.Tests.Shell;
 

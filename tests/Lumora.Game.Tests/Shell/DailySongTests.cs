@@ -1,5 +1,7 @@
 using Lumora.Game.Automation;
 using Lumora.Game.Shell;
+using Lumora.Game.Storage;
+using Lumora.Game.Levels;
 using Lumora.Game.Tests.Automation;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Storage;
@@ -121,9 +123,9 @@ public class DailySongTests
     public void ALostRoundEndsTheStreakPaysNothingAndTouchesNeitherLadderNorLivesNorAdverts()
     {
         var store = new MemorySettingsStore();
-        store.SetInt(DailyResults.LastWinKey, 355);
-        store.SetInt(DailyResults.StreakKey, 4);
-        store.SetInt(DailyResults.BestStreakKey, 4);
+        store.SetInt(StoredSettings.DailyLastWin.Key, 355);
+        store.SetInt(StoredSettings.DailyStreak.Key, 4);
+        store.SetInt(StoredSettings.DailyBestStreak.Key, 4);
         var (g, daily) = Open(store);
         using var _ = g;
         Assert.Equal(356, daily.day);
@@ -135,12 +137,12 @@ public class DailySongTests
         Assert.True(daily._Answer.ActiveSelf);
         Assert.Equal("× WRONG: not this time", TextAt(g, "Daily/Answer/Result"));
         Assert.Equal(SongBook.All[daily.song].Title, TextAt(g, "Daily/Answer/Card/Title"));
-        Assert.Equal("SSSSSW", store.GetString(DailyResults.MarksKey));
-        Assert.Equal(0, store.GetInt(DailyResults.WonKey));
-        Assert.Equal(6, store.GetInt(DailyResults.TriesKey));
-        Assert.Equal(0, store.GetInt(DailyResults.StreakKey));
-        Assert.Equal(4, store.GetInt(DailyResults.BestStreakKey));
-        Assert.Null(store.GetInt(DailyResults.WinsKey));
+        Assert.Equal("SSSSSW", store.GetString(StoredSettings.DailyMarks.Key));
+        Assert.Equal(0, store.GetInt(StoredSettings.DailyWon.Key));
+        Assert.Equal(6, store.GetInt(StoredSettings.DailyTries.Key));
+        Assert.Equal(0, store.GetInt(StoredSettings.DailyStreak.Key));
+        Assert.Equal(4, store.GetInt(StoredSettings.DailyBestStreak.Key));
+        Assert.Null(store.GetInt(StoredSettings.DailyWins.Key));
         Assert.Null(store.GetInt("CashSave"));
         foreach (var key in new[] { "GameProgress", "KeyLivesLeft", "KeyLastTimeLostLife", "RequestAdCount" }) Assert.False(store.HasKey(key), key);
         Assert.Null(g.App.World.Overlay.Find("Interstitial") is { ActiveInHierarchy: true } ad ? ad : null);
@@ -188,8 +190,8 @@ public class DailySongTests
     public void AClockSetBackBeforeTheLastDayPlayedOffersOnlyPractice()
     {
         var store = new MemorySettingsStore();
-        store.SetInt(DailyResults.DayKey, 400);
-        store.SetString(DailyResults.MarksKey, "R");
+        store.SetInt(StoredSettings.DailyDay.Key, 400);
+        store.SetString(StoredSettings.DailyMarks.Key, "R");
         var (g, daily) = Open(store);
         using var _ = g;
         Assert.True(daily.practice);
@@ -211,11 +213,11 @@ public class DailySongTests
         var (exit, output) = AutomationDrivers.Autoplay(store, new AutoplayOptions { Daily = true });
         Assert.Equal(0, exit);
         Assert.Matches(@"^daily #356 23 December 2026: won in \d of 6 tries\n", output.Replace("\r", ""));
-        Assert.Equal(1, store.GetInt(DailyResults.WonKey));
-        var marks = store.GetString(DailyResults.MarksKey);
+        Assert.Equal(1, store.GetInt(StoredSettings.DailyWon.Key));
+        var marks = store.GetString(StoredSettings.DailyMarks.Key);
         (exit, output) = AutomationDrivers.Autoplay(store, new AutoplayOptions { Daily = true });
         Assert.Equal(0, exit);
-        Assert.Equal(marks, store.GetString(DailyResults.MarksKey));
-        Assert.Equal(1, store.GetInt(DailyResults.WinsKey));
+        Assert.Equal(marks, store.GetString(StoredSettings.DailyMarks.Key));
+        Assert.Equal(1, store.GetInt(StoredSettings.DailyWins.Key));
     }
 }

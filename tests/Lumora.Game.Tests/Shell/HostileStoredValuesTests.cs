@@ -2,6 +2,7 @@ using Lumora.Game.Shell;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Storage;
 using Lumora.Platform.Time;
+using Lumora.Game.Storage;
 
 namespace Lumora.Game.Tests.Shell;
 

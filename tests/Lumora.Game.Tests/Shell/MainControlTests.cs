@@ -405,7 +405,7 @@ public class MainControlTests
 
         g.Host.Tap("Success/Card/Next");
         g.Host.Step(3);
-        Assert.Equal(0, g.Main.currentLevelGameID);
+        Assert.Equal(Lumora.Game.Levels.Kinds.Tricky, g.Main.currentKind);
         Assert.NotNull(g.Main._LevelGameOBJ!.GetComponent<Lumora.Game.Games.Tricky.LevelManager>());
         Assert.Empty(g.App.World.Alerts.Open); // told once
     }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumora.Game.Shell;
+using Lumora.Game.Storage;
 
 namespace Lumora.Game.Tests.Shell;
 

@@ -3,6 +3,7 @@ using Lumora.Platform.Hosting;
 using Lumora.Platform.Services;
 using Lumora.Platform.Storage;
 using Lumora.Platform.Time;
+using Lumora.Game.Storage;
 
 namespace Lumora.Game.Tests.Support;
 
@@ -14,7 +15,7 @@ public sealed class TestGame : IGameDriver
         Lumora.Platform.Net.WebLimits? webLimits = null, string? photoCacheDir = null)
     {
         Store = store ?? new MemorySettingsStore();
-        if (consent) Store.SetInt("PolicyAccept", 1);
+        if (consent) Store.SetInt(StoredSettings.PolicyAccepted.Key, 1);
         Clock = clock ?? new ManualWallClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
         Options = new GameOptions { Store = Store, WallClock = Clock, Seed = seed, Urls = Urls, Settings = settings, Designer = designer, ContentRoot = contentRoot,
             WebLimits = webLimits, PhotoCacheDir = photoCacheDir };
@@ -41,9 +42,9 @@ public sealed class TestGame : IGameDriver
     }
 
     public Lumora.Game.Shell.MainControl Main => App.Main;
-    public int Progress => Store.GetInt("GameProgress") ?? 0;
-    public int Coins => Store.GetInt("CashSave") ?? 100;
-    public int Lives => Store.GetInt("KeyLivesLeft") ?? 5;
+    public int Progress => StoredSettings.Progress.Peek(Store);
+    public int Coins => StoredSettings.Coins.Peek(Store);
+    public int Lives => StoredSettings.Lives.Peek(Store);
 
     /// <summary>Steps until the main menu's start button can be tapped.</summary>
     public TestGame AtMenu()

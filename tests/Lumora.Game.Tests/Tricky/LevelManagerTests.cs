@@ -2,6 +2,7 @@ using Lumora.Game.Games.Tricky;
 using Lumora.Game.Shell;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Storage;
+using Lumora.Game.Storage;
 
 namespace Lumora.Game.Tests.Tricky;
 
@@ -17,8 +18,8 @@ public class LevelManagerTests
         public Level(int coins = 100, int progress = 0, bool designer = false, MemorySettingsStore? store = null)
         {
             store ??= new MemorySettingsStore();
-            store.SetInt(CoinManager.cashKey, coins);
-            store.SetInt(MyCommon._KeyProgress, progress);
+            store.SetInt(StoredSettings.Coins.Key, coins);
+            store.SetInt(StoredSettings.Progress.Key, progress);
             G = new TestGame(store, designer: designer);
             G.AtMenu().StartLevel();
             Manager = G.Main._LevelGameOBJ!.GetComponent<LevelManager>()!;
@@ -99,7 +100,6 @@ public class LevelManagerTests
     {
         using var l = new Level(coins: 40, progress: 24);
         l.Manager.ClickBuySolution();
-        Assert.Equal("SolutionUnlocked24", l.Manager._KeyOfTrickySolutionUnlocked);
         l.G.App.World.Alerts.Answer(0, button);
         Assert.Equal(coinsAfter, l.G.Coins);
         Assert.Equal(shown, l.SolutionShown);

@@ -1,9 +1,11 @@
+using Lumora.Game.Levels;
 using Lumora.Game.Automation;
 using Lumora.Game.Games.Tricky;
 using Lumora.Game.Shell;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Input;
 using Lumora.Platform.Templates;
+using Lumora.Game.Storage;
 
 namespace Lumora.Game.Tests.Tricky;
 
@@ -11,15 +13,15 @@ namespace Lumora.Game.Tests.Tricky;
 public class TrickyLevelTemplateTests
 {
     private static readonly int[] Progresses =
-        Enumerable.Range(0, MyCommon._LevelGames.Length).Where(p => MyCommon.GameCodeAt(p) == 0).ToArray();
+        Enumerable.Range(0, Ladder.Length).Where(p => Ladder.KindAt(p) == Kinds.Tricky).ToArray();
 
     public static readonly TheoryData<int> TrickyLevels = new(Progresses);
 
     private static TestGame StartAt(int progress, int coins = 100)
     {
         var g = new TestGame();
-        g.Store.SetInt(MyCommon._KeyProgress, progress);
-        g.Store.SetInt(CoinManager.cashKey, coins);
+        g.Store.SetInt(StoredSettings.Progress.Key, progress);
+        g.Store.SetInt(StoredSettings.Coins.Key, coins);
         g.AtMenu().StartLevel();
         return g;
     }

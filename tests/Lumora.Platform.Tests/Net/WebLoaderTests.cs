@@ -58,6 +58,41 @@ public class WebLoaderTests : IAsyncLifetime
     }
 
     [Fact]
+    public void ADocumentIsReadOnTheWorkerThatFetchedItWhileFramesGoOn()
+    {
+        var host = World();
+        // As in the window: a frame never waits for work in flight.
+        host.World.MainThread.SettleBeforeFrame = false;
+        var gameThread = Environment.CurrentManagedThreadId;
+        using var reading = new ManualResetEventSlim();
+        using var release = new ManualResetEventSlim();
+        var readOn = gameThread;
+        var request = host.World.Web.LoadDocument(PhotoUrl, bytes =>
+        {
+            readOn = Environment.CurrentManagedThreadId;
+            reading.Set();
+            release.Wait(TimeSpan.FromSeconds(20)); // a document that takes long to read
+            return bytes.Length > 0 ? "read" : null;
+        });
+        Assert.True(reading.Wait(TimeSpan.FromSeconds(20)), "the document was never read");
+        for (var i = 0; i < 10; i++) host.Frame();
+        Assert.False(request.IsDone);
+        release.Set();
+        host.World.MainThread.SettleBeforeFrame = true;
+        Assert.Equal("read", Finish(host, request));
+        Assert.NotEqual(gameThread, readOn);
+    }
+
+    [Fact]
+    public void ADocumentItsReaderCannotUseFailsAsNotReadable()
+    {
+        var host = World();
+        var request = host.World.Web.LoadDocument<string>(PhotoUrl, _ => null);
+        Finish(host, request);
+        Assert.Equal(WebFailure.NotReadable, Failure(request).Failure);
+    }
+
+    [Fact]
     public async Task ARequestMadeWhileTheHostIsStillStartingWaitsForItInsteadOfBeingRefused()
     {
         var port = FreePort();
@@ -94,6 +129,7 @@ public class WebLoaderTests : IAsyncLifetime
         { FaultMode.NotAnImage, WebFailure.NotAPicture, 0 },
         { FaultMode.HugeImage, WebFailure.TooManyPixels, 0 },
         { FaultMode.HugeBody, WebFailure.TooLarge, 0 },
+        { FaultMode.PngBomb, WebFailure.TooLarge, 0 },
     };
 
     [Theory]

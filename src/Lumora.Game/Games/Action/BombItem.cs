@@ -19,7 +19,7 @@ public sealed class BombItem : Component
         myTimeLeft = bDuration;
         imActivating = false;
         myFire.SetActive(false);
-        myTimer.text = MyUtils.DisplayTimeByMillisecond(myTimeLeft);
+        myTimer.text = BombTime.Text(myTimeLeft);
     }
 
     public void StartYourTimer()
@@ -42,7 +42,7 @@ public sealed class BombItem : Component
         myTimeLeft -= (float)(World.Clock.DeltaTime * 1000);
         if (myTimeLeft > 0)
         {
-            myTimer.text = MyUtils.DisplayTimeByMillisecond(myTimeLeft);
+            myTimer.text = BombTime.Text(myTimeLeft);
             return;
         }
         imActivating = false;

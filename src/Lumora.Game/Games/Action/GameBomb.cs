@@ -36,7 +36,14 @@ public sealed class GameBomb : Component, IMiniGame
 
     private AudioSource? _explosionSound;
 
-    public override void Awake() => _explosionSound = GetComponent<AudioSource>();
+    private long _spaceFrame = -1;
+
+    public override void Awake()
+    {
+        _explosionSound = GetComponent<AudioSource>();
+        // Space is the game's action here: heard only while nothing lies over the bombs, and never a focused button's.
+        World.Dispatch.OnKey(this, [Key.Space], _ => _spaceFrame = World.Clock.FrameCount, beforeFocus: true);
+    }
 
     public void SetTheGameControl(MainControl mct) => theControl = mct;
 
@@ -69,7 +76,7 @@ public sealed class GameBomb : Component, IMiniGame
     // Space stops the running bomb that is closest to going off.
     public override void Update()
     {
-        if (!World.Keys.WasPressed(Key.Space)) return;
+        if (_spaceFrame != World.Clock.FrameCount) return;
         BombItem? lowest = null;
         foreach (var bomb in myBombs)
             if (bomb.imActivating && bomb.IsActive && (lowest is null || bomb.myTimeLeft < lowest.myTimeLeft)) lowest = bomb;
@@ -87,18 +94,25 @@ public sealed class GameBomb : Component, IMiniGame
         foreach (var bomb in myBombs) bomb.imActivating = false;
         World.Effects.Spawn(_EFX, new Vector2(bPosi.X, bPosi.Y));
         _explosionSound?.Play();
+        // The loss is decided by the explosion, so it is charged now; leaving before the card shows saves nothing.
+        theControl.LoseTheRound();
         StartSequence(ReportFail());
     }
 
     public IEnumerator<Wait> ReportFail()
     {
         yield return Wait.Seconds(1.5);
-        theControl.AWrongAction(true);
+        theControl.ShowTheFailCard();
         theControl._ReasonOfFail.text = "be careful with the bombs";
     }
 
     public IEnumerator<Wait> RunShowResult()
     {
+        // The total is known before it is walked: a losing one is charged now, whatever the player does during the walk.
+        var known = 0f;
+        foreach (var bomb in myBombs) known += bomb.myTimeLeft;
+        var passes = known < MathF.Round(Threshold * 1000f);
+        if (!passes) theControl.LoseTheRound();
         var total = 0f;
         _RText.text = "";
         foreach (var counter in _RCounters)
@@ -121,15 +135,15 @@ public sealed class GameBomb : Component, IMiniGame
             yield return Wait.Seconds(0.8);
             counter.SetActive(false);
             total += bomb.myTimeLeft;
-            _RText.text = MyUtils.DisplayTimeByMillisecond(total);
+            _RText.text = BombTime.Text(total);
             _RText.Owner.ShakeScale(1, 0.3f, 10, 90, fadeOut: true);
             yield return Wait.Seconds(0.5);
         }
         // Equal is not enough: the total must stay under the limit.
-        if (total < MathF.Round(Threshold * 1000f)) theControl.CompleteTheRound();
+        if (passes) theControl.CompleteTheRound();
         else
         {
-            theControl.AWrongAction(true);
+            theControl.ShowTheFailCard();
             theControl._ReasonOfFail.text = "your total time left is bigger than " + ThresholdText() + " seconds";
         }
         Owner.SetActive(false);

@@ -31,7 +31,13 @@ public sealed class GameMagician : Component, IMiniGame
     private Collider2D? _body;
     private long _beganFrame = -1;
 
-    public override void Awake() => _body = _Ball.GetComponent<Collider2D>();
+    private ScreenTap _tap = null!;
+
+    public override void Awake()
+    {
+        _body = _Ball.GetComponent<Collider2D>();
+        _tap = ScreenTap.Listen(this);
+    }
 
     public void SetTheGameControl(MainControl mct) => theControl = mct;
 
@@ -60,7 +66,7 @@ public sealed class GameMagician : Component, IMiniGame
         var x = r.AnchoredPosition.X / CanvasUnitsPerUnit;
         if (x <= mLeft) ballToLeft = false;
         else if (x >= mRight) ballToLeft = true;
-        if (World.Clock.FrameCount == _beganFrame || !ScreenTap.ThisFrame(World)) return;
+        if (World.Clock.FrameCount == _beganFrame || !_tap.ThisFrame) return;
         falling = true;
         idleDrop = false;
         _body?.SetBodyType(BodyType.Dynamic);

@@ -51,7 +51,13 @@ public sealed class GamePopping : Component, IMiniGame
     /// <summary>The picture shown for this start (index into <see cref="_MBImages"/>).</summary>
     public int ShownPicture { get; private set; } = -1;
 
-    public override void Awake() => _popSound = GetComponent<AudioSource>();
+    private ScreenTap _tap = null!;
+
+    public override void Awake()
+    {
+        _popSound = GetComponent<AudioSource>();
+        _tap = ScreenTap.Listen(this);
+    }
 
     public void SetTheGameControl(MainControl mct)
     {
@@ -112,7 +118,7 @@ public sealed class GamePopping : Component, IMiniGame
     public override void Update()
     {
         if (preparingStart || World.Clock.FrameCount == _startedFrame) return;
-        if (ScreenTap.ThisFrame(World)) CheckTheTap();
+        if (_tap.ThisFrame) CheckTheTap();
     }
 
     public void CheckTheTap()

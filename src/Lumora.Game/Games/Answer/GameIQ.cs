@@ -21,7 +21,6 @@ public sealed class GameIQ : Component, IMiniGame
     /// <summary>Where Tab from the field puts the focus ring.</summary>
     public Button? _Submit;
     public int currentStage;
-    public string _KeyOfTrickySolutionUnlocked = "";
 
     public string[] _LibQuestion = IQPuzzles.Questions;
     public string[] _LibExplain = IQPuzzles.Explanations;
@@ -117,13 +116,12 @@ public sealed class GameIQ : Component, IMiniGame
 
     public void ClickBuySolution()
     {
-        _KeyOfTrickySolutionUnlocked = SolutionShop.KeyFor(theControl.PlayingProgress);
         // The question on top takes the keys; digits typed now must not land in the field below.
         World.Focused = null;
-        SolutionShop.Offer(theControl, _KeyOfTrickySolutionUnlocked, ShowSolution, DialogBuySolution);
+        SolutionShop.Offer(theControl, theControl.PlayingProgress, ShowSolution, DialogBuySolution);
     }
 
-    public void DialogBuySolution(int buttonIndex) => SolutionShop.Answer(buttonIndex, theControl, _KeyOfTrickySolutionUnlocked, ShowSolution);
+    public void DialogBuySolution(int buttonIndex) => SolutionShop.Answer(buttonIndex, theControl, theControl.PlayingProgress, ShowSolution);
 
     public void CloseSolution() => _Solution.SetActive(false);
 

@@ -10,7 +10,7 @@ namespace Lumora.Game.Games.Answer;
 
 /// <summary>
 /// A music-video snapshot under coloured blocks: a dice run uncovers three of them, then the player names the
-/// video among four titles. Picks are not locked: each one is judged on its own.
+/// video among four titles. One pick is judged at a time; a right one ends the round.
 /// </summary>
 public sealed class GameMVSnap : Component, IMiniGame
 {
@@ -115,6 +115,7 @@ public sealed class GameMVSnap : Component, IMiniGame
         _CTNDice.SetActive(true);
         _round.Setup(Distractors.Pick(_LIBMVName, theCorrectAnswer, _TxtOptions.Length));
         pickAble = _round.pickAble;
+        canTap = true;
     }
 
     public void ClickStartDice()
@@ -138,9 +139,12 @@ public sealed class GameMVSnap : Component, IMiniGame
         _CTNQuiz.SetActive(true);
     }
 
+    public bool canTap;
+
     public void UserAnswer(int uPick)
     {
-        if (!_round.TryTake(uPick)) return;
+        if (!canTap || !_round.TryTake(uPick)) return;
+        canTap = false;
         _running.RemoveAll(h => !h.IsRunning);
         _running.Add(StartSequence(RunResult(uPick)));
     }
@@ -154,6 +158,7 @@ public sealed class GameMVSnap : Component, IMiniGame
         {
             _round.RemoveOption(pk);
             theControl.AWrongAction(false);
+            canTap = true;
             yield break;
         }
         _CTNQuiz.SetActive(false);

@@ -47,7 +47,12 @@ public sealed class GameMelody : Component, IMiniGame
     public int SongId { get; private set; } = -1;
     public float StartOffset { get; private set; }
 
-    public override void Awake() => _round = new AnswerRound(_TxtOptions, _ABacks, _BackColors);
+    public override void Awake()
+    {
+        _round = new AnswerRound(_TxtOptions, _ABacks, _BackColors);
+        // Enter plays too, when no focused button or alert took it; Space is the button's own key.
+        World.Dispatch.OnKey(this, [Key.Enter], _ => { if (canTap && _CTNListen.ActiveInHierarchy) ClickPlayMusic(); });
+    }
 
     public void SetTheGameControl(MainControl mct)
     {
@@ -60,8 +65,8 @@ public sealed class GameMelody : Component, IMiniGame
     {
         canTap = false;
         StopAllSequences();
-        SongId = World.Random.Range(0, MyCommon._SongNames.Length);
-        theCorrectName = MyCommon._SongNames[SongId];
+        SongId = World.Random.Range(0, SongTitles.All.Length);
+        theCorrectName = SongTitles.All[SongId];
         _voice.Load(SongId);
         lDuration = gProgress >= 0 && gProgress < duraByStage.Length ? duraByStage[gProgress] : 1;
         prepaText.text = "you have <b><color=#CC64DB>" + lDuration.ToString(CultureInfo.InvariantCulture) + " seconds</b></color> to listen";
@@ -80,7 +85,7 @@ public sealed class GameMelody : Component, IMiniGame
         StartOffset = World.Random.Range(0f, OpeningSeconds - lDuration);
         _voice.Play(StartOffset, 1);
         // Met once heard: a round left before play, or a replay's new draw, marks nothing.
-        SongsMet.Record(theControl, SongId);
+        SongsMet.Record(theControl, World, SongId);
         imListenning = true;
         if (_Caption is not null) _Caption.text = ListeningCaption;
         endListenningTime = World.Clock.Time + lDuration;
@@ -88,8 +93,6 @@ public sealed class GameMelody : Component, IMiniGame
 
     public override void Update()
     {
-        // Enter plays too; Space is the button's own key.
-        if (canTap && _CTNListen.ActiveInHierarchy && World.Keys.WasPressed(Key.Enter)) ClickPlayMusic();
         if (!imListenning) return;
         var now = World.Clock.Time;
         if (now <= endListenningTime)
@@ -106,7 +109,7 @@ public sealed class GameMelody : Component, IMiniGame
         _voice.Stop();
         duraRadical.fillAmount = 0;
         _CTNListen.SetActive(false);
-        _round.Setup(Distractors.Pick(MyCommon._SongNames, theCorrectName));
+        _round.Setup(Distractors.Pick(SongTitles.All, theCorrectName));
         pickAble = _round.pickAble;
         yield return Wait.Seconds(TurnSeconds);
         _CTNQuiz.SetActive(true);

@@ -46,13 +46,13 @@ public sealed class GameReverse : Component, IMiniGame
     {
         canTap = false;
         StopAllSequences();
-        SongId = World.Random.Range(0, MyCommon._SongNames.Length);
-        theCorrectName = MyCommon._SongNames[SongId];
+        SongId = World.Random.Range(0, SongTitles.All.Length);
+        theCorrectName = SongTitles.All[SongId];
         _voice.Load(SongId);
-        SongsMet.Record(theControl, SongId);
+        SongsMet.Record(theControl, World, SongId);
         _ICNormal.SetActive(false);
         _ICReversing.SetActive(true);
-        _round.Setup(Distractors.Pick(MyCommon._SongNames, theCorrectName));
+        _round.Setup(Distractors.Pick(SongTitles.All, theCorrectName));
         pickAble = _round.pickAble;
         _voice.Play(ReverseFromSeconds, -1);
         canTap = true;

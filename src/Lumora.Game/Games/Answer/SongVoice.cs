@@ -28,7 +28,7 @@ internal sealed class SongVoice
     {
         Stop();
         source.clip = null;
-        var request = MyUtils.ASongFromResourceAsync(id);
+        var request = source.World.Resources.LoadClipAsync(SongBook.ClipPath(id));
         _request = request;
         request.WhenDone(done =>
         {

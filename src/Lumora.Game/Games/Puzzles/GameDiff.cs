@@ -227,7 +227,7 @@ public sealed class GameDiff : Component, IMiniGame
         BuildSpots();
         var spots = _PSpot0.Select(m => new SpotRect(m.Rect.AnchoredPosition.X, m.Rect.AnchoredPosition.Y, m.Rect.SizeDelta.X, m.Rect.SizeDelta.Y));
         var noted = StageMaps.WriteSpots(spots, _SplitBetweenNumbers, _SplitBetweenComponent, _SplitBetweenSpots);
-        MyUtils._DebugOnEditor("notedString = " + noted);
+        if (World.DesignerMode) World.Log.Info("notedString = " + noted);
         World.Clipboard.SetText(noted);
     }
 

@@ -114,11 +114,14 @@ public sealed class GameENL : Component, IMiniGame
         canTap = true;
     }
 
+    // Shuffled again each round from the order the last round left.
+    private readonly string[] _members = Band.Members.ToArray();
+
     private void Deal()
     {
-        RandomizeGlobal.shuffleStringArray(MyCommon._Members);
+        RandomizeGlobal.shuffleStringArray(_members);
         var names = new List<string> { theCorrectAnswer };
-        foreach (var n in MyCommon._Members)
+        foreach (var n in _members)
         {
             if (names.Count >= _ANames.Length) break;
             if (n != theCorrectAnswer) names.Add(n);
@@ -203,7 +206,7 @@ public sealed class GameENL : Component, IMiniGame
         var r = theWindow.Rect;
         var noted = string.Join("_", photoName, StageMaps.Number(r.AnchoredPosition.X), StageMaps.Number(r.AnchoredPosition.Y),
             StageMaps.Number(r.SizeDelta.X), StageMaps.Number(r.SizeDelta.Y), StageMaps.Number(r.Rotation));
-        MyUtils._DebugOnEditor("notedString = " + noted);
+        if (World.DesignerMode) World.Log.Info("notedString = " + noted);
         World.Clipboard.SetText(noted);
     }
 }

@@ -58,7 +58,12 @@ public sealed class GameImagination : Component, IMiniGame
     // The stage whose photo the image really holds: a download cut short by "Quit" leaves none behind.
     private int _photoOf = -1;
 
-    public override void Awake() => _LinkPhotoPrefix = RemotePhoto.AssetBaseUrl(World) + PhotoFolder;
+    public override void Awake()
+    {
+        _LinkPhotoPrefix = RemotePhoto.AssetBaseUrl(World) + PhotoFolder;
+        World.Dispatch.OnText(this, TypeLetters);
+        World.Dispatch.OnKey(this, [Key.Backspace], _ => { if (canTap && World.Focused is null && _ItemNames.LastOrDefault(s => !s.IsEmpty) is { } last) TapByKey(last); });
+    }
 
     public void SetTheGameControl(MainControl mct) => theControl = mct;
 
@@ -313,17 +318,16 @@ public sealed class GameImagination : Component, IMiniGame
     public void ClickTest() => LetTheGameBegin(stagetoload);
 
     // Keys act like taps on what they stand for, and only while the board could be tapped.
-    public override void Update()
+    private void TypeLetters(string typed)
     {
-        if (!canTap || World.Focused is not null || World.Layers.AnyOpen) return;
-        foreach (var ch in World.Keys.TypedThisFrame)
+        if (!canTap || World.Focused is not null) return;
+        foreach (var ch in typed)
         {
             var letter = char.ToUpperInvariant(ch).ToString();
             if (letter.Length != 1 || letter[0] is < 'A' or > 'Z') continue;
             if (_ItemLetters.FirstOrDefault(t => t.Letter == letter) is { } tile) TapByKey(tile);
             if (!canTap) return;
         }
-        if (World.Keys.WasPressed(Key.Backspace) && _ItemNames.LastOrDefault(s => !s.IsEmpty) is { } last) TapByKey(last);
     }
 
     private void TapByKey(IMGItem tile)
@@ -352,5 +356,5 @@ public static class ImaginationSongs
 {
     public static readonly int[] SongIds = [2, 8, 52, 63, 37];
 
-    public static readonly string[] Names = SongIds.Select(id => MyCommon._SongNames[id]).ToArray();
+    public static readonly string[] Names = SongIds.Select(id => SongTitles.All[id]).ToArray();
 }

@@ -15,8 +15,6 @@ public sealed class LevelManager : Component, IMiniGame
     public DesignerEvent _EVWhenStart = new();
     public bool stillPlaying;
     public SceneObject? mySolution;
-    public string _KeyOfTrickySolutionUnlocked = "";
-    public string _PrefixKey = "SolutionUnlocked";
 
     public void SetTheGameControl(MainControl mct) => theControl = mct;
 
@@ -52,11 +50,10 @@ public sealed class LevelManager : Component, IMiniGame
 
     public void ClickBuySolution()
     {
-        _KeyOfTrickySolutionUnlocked = _PrefixKey + theControl.PlayingProgress;
-        SolutionShop.Offer(theControl, _KeyOfTrickySolutionUnlocked, ShowSolution, DialogBuySolution);
+        SolutionShop.Offer(theControl, theControl.PlayingProgress, ShowSolution, DialogBuySolution);
     }
 
-    public void DialogBuySolution(int buttonIndex) => SolutionShop.Answer(buttonIndex, theControl, _KeyOfTrickySolutionUnlocked, ShowSolution);
+    public void DialogBuySolution(int buttonIndex) => SolutionShop.Answer(buttonIndex, theControl, theControl.PlayingProgress, ShowSolution);
 
     private void ShowSolution() => mySolution?.SetActive(true);
 }

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Lumora.Game.Shell;
+namespace Lumora.Game.Storage;
 
 /// <summary>
 /// Stored time stamps: the decimal text of a signed 64-bit value whose low 62 bits are UTC ticks and whose

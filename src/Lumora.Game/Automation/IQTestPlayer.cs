@@ -1,11 +1,14 @@
+using Lumora.Game.Levels;
 using Lumora.Game.Games.Answer;
 using Lumora.Platform.Input;
 
 namespace Lumora.Game.Automation;
 
 /// <summary>IQ Test: clicks into the field, types the number as a player would and presses Enter.</summary>
-public sealed class IQPlayer : IKindPlayer
+public sealed class IQTestPlayer : IKindPlayer
 {
+    public Kind Kind => Kinds.IQTest;
+
     public void Play(LevelContext level, int mistakes)
     {
         var iq = level.Level.GetComponent<GameIQ>() ?? throw new AutoplayException("the level has no GameIQ");

@@ -1,3 +1,4 @@
+using Lumora.Game.Levels;
 using Lumora.Game.Games.Action;
 
 namespace Lumora.Game.Automation;
@@ -6,8 +7,10 @@ namespace Lumora.Game.Automation;
 /// Popping Heart: watches the drawn stick and heart and taps the moment the heart's centre is over the stick.
 /// Its mistake is a tap straight after the start, with the heart still far off.
 /// </summary>
-public sealed class PoppingPlayer : IKindPlayer
+public sealed class PoppingHeartPlayer : IKindPlayer
 {
+    public Kind Kind => Kinds.PoppingHeart;
+
     public void Play(LevelContext level, int mistakes)
     {
         var game = level.Level.GetComponent<GamePopping>() ?? throw new AutoplayException("the level has no GamePopping");
@@ -16,7 +19,8 @@ public sealed class PoppingPlayer : IKindPlayer
             Start(level);
             level.Host.Step(0.1);
             TapAnywhere(level, game);
-            if (!game._Instruction.ActiveInHierarchy) throw new AutoplayException("a tap with the heart far off was not a miss");
+            // On the last life the miss stops the round under the lives dialog instead.
+            if (!game._Instruction.ActiveInHierarchy && level.Driver.App.Main.Round != Shell.RoundState.OutOfLives) throw new AutoplayException("a tap with the heart far off was not a miss");
             Autoplay.WaitOutInterruptions(level.Driver);
         }
         Start(level);
@@ -32,6 +36,7 @@ public sealed class PoppingPlayer : IKindPlayer
 
     private static void Start(LevelContext level)
     {
+        Autoplay.WaitOutInterruptions(level.Driver);
         var path = level.Level.Path + "/Instruction/Card/Start";
         if (!Autoplay.WaitFor(level.Driver, () => Autoplay.Reachable(level.Driver, path), 5)) throw new AutoplayException("the start button did not show");
         Autoplay.Tap(level.Driver, path);

@@ -1,0 +1,17 @@
+using System.Globalization;
+
+namespace Lumora.Game.Games.Action;
+
+/// <summary>How the Bombs game writes a time.</summary>
+public static class BombTime
+{
+    /// <summary>"s.mmm" for a millisecond count (5000 gives 5.000; below zero gives 0.000).</summary>
+    public static string Text(float milliseconds)
+    {
+        // Single precision on purpose: the Bombs timers count in floats and the text must match theirs.
+        // A whole second reads as "2.000": the Bombs total is judged on the true sum, so the text never shows less.
+        var s = (int)MathF.Floor(MathF.Max(milliseconds, 0f) / 1000f);
+        var m = Math.Clamp((int)MathF.Floor(MathF.Max(milliseconds, 0f) - s * 1000f), 0, 999);
+        return string.Format(CultureInfo.InvariantCulture, "{0}.{1:D3}", s, m);
+    }
+}
