@@ -1,6 +1,5 @@
 using Lumora.Game.Storage;
 using Lumora.Platform.Scene;
-using Lumora.Platform.Storage;
 using static Lumora.Game.Storage.StoredSettings;
 
 namespace Lumora.Game.Shell;
@@ -29,28 +28,33 @@ public static class DailyResults
         return lastWin >= 0 && lastWin >= today - 1 ? DailyStreak.Read(world) : 0;
     }
 
-    /// <summary>A try that does not end the round: the day and its marks, together.</summary>
-    public static SettingWrite[] TryWrites(int day, string marks) => [DailyDay.Value(day), DailyMarks.Value(marks)];
+    /// <summary>A try that does not end the round: the day and its marks (to be written together).</summary>
+    public static void WriteTry(GameWorld world, int day, string marks)
+    {
+        DailyDay.Write(world, day);
+        DailyMarks.Write(world, marks);
+    }
 
     /// <summary>
-    /// The writes that end <paramref name="day"/>'s round with <paramref name="marks"/>: the result, the streaks and the
-    /// wins, to be stored in one write with whatever the win pays.
+    /// Ends <paramref name="day"/>'s round with <paramref name="marks"/>: the result, the streaks and the wins, to be
+    /// written together with whatever the win pays.
     /// </summary>
-    public static List<SettingWrite> ResultWrites(GameWorld world, int day, string marks)
+    public static void WriteResult(GameWorld world, int day, string marks)
     {
         var won = DailySong.IsWon(marks);
-        var writes = new List<SettingWrite>(TryWrites(day, marks)) { DailyTries.Value(marks.Length), DailyWon.Value(won) };
+        WriteTry(world, day, marks);
+        DailyTries.Write(world, marks.Length);
+        DailyWon.Write(world, won);
         if (!won)
         {
-            writes.Add(DailyStreak.Value(0));
-            return writes;
+            DailyStreak.Write(world, 0);
+            return;
         }
         var streak = DailyLastWin.Read(world) == day - 1 ? Plus1(DailyStreak.Read(world)) : 1;
-        writes.Add(DailyStreak.Value(streak));
-        writes.Add(DailyBestStreak.Value(Math.Max(streak, DailyBestStreak.Read(world))));
-        writes.Add(DailyWins.Value(Plus1(DailyWins.Read(world))));
-        writes.Add(DailyLastWin.Value(day));
-        return writes;
+        DailyStreak.Write(world, streak);
+        DailyBestStreak.Write(world, Math.Max(streak, DailyBestStreak.Read(world)));
+        DailyWins.Write(world, Plus1(DailyWins.Read(world)));
+        DailyLastWin.Write(world, day);
     }
 
     private static int Plus1(int n) => n == int.MaxValue ? n : n + 1;

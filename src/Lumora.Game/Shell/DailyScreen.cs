@@ -219,7 +219,7 @@ public sealed class DailyScreen : Component
             Finish();
             return;
         }
-        if (!practice) StoredSetting.WriteTogether(World, DailyResults.TryWrites(day, marks));
+        if (!practice) StoredSettings.WriteTogether(World, () => DailyResults.WriteTry(World, day, marks));
         // A keyboard player on the buttons stays there; otherwise the field takes the next title.
         if (!World.Focus.RingVisible) World.Focused = _Field;
         // Each try unlocks more: it plays at once, so the player hears what it gave.
@@ -233,10 +233,12 @@ public sealed class DailyScreen : Component
         StopPlaying();
         if (!practice)
         {
-            var writes = DailyResults.ResultWrites(World, day, marks);
-            writes.Add(StoredSettings.SongMet[song].Value(true));
-            if (DailySong.IsWon(marks)) writes.Add(_Control._CoinHelper.AddToBalance(DailySong.WinCoins));
-            StoredSetting.WriteTogether(World, writes);
+            StoredSettings.WriteTogether(World, () =>
+            {
+                DailyResults.WriteResult(World, day, marks);
+                StoredSettings.SongMet[song].Write(World, true);
+                if (DailySong.IsWon(marks)) _Control._CoinHelper.GainSomeCash(DailySong.WinCoins);
+            });
         }
         _Control.CallPlaySound(DailySong.IsWon(marks) ? 0 : 1);
         ShowAnswer(playNow: true);

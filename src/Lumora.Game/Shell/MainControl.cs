@@ -316,8 +316,12 @@ public sealed class MainControl : Component
             CompletePractice();
             return;
         }
-        SetTheProgress(gameProgress + 1);
-        _CoinHelper.GetBonusWhenCompleteLevel();
+        // A pass is stored with its coins: never the next level without the coins of this one.
+        StoredSettings.WriteTogether(World, () =>
+        {
+            SetTheProgress(gameProgress + 1);
+            _CoinHelper.GetBonusWhenCompleteLevel();
+        });
         CallPlaySound(0);
         _GUI.SetActive(false);
         var group = Group(_Success);
@@ -438,7 +442,7 @@ public sealed class MainControl : Component
 
     // Enter keeps the progress: a destructive question defaults to its safe answer.
     public void ClickRestartGame() =>
-        World.Alerts.Show("RESET", "Are you sure want to reset the game progress?", ["CONFIRM", "CANCEL"], DialogRestartGameProgress, defaultButton: 1);
+        World.Alerts.Show("RESET", "Are you sure you want to reset the game progress?", ["CONFIRM", "CANCEL"], DialogRestartGameProgress, defaultButton: 1);
 
     public void DialogRestartGameProgress(int buttonIndex)
     {

@@ -33,31 +33,13 @@ public abstract class StoredSetting(string key, string meaning)
         }
     }
 
-    /// <summary>
-    /// Values that belong together (a result and what it pays), stored in one transaction: all of them, or none when
-    /// the store refuses (told once, as any refused write); false then.
-    /// </summary>
-    public static bool WriteTogether(GameWorld world, IReadOnlyList<SettingWrite> writes)
-    {
-        try
-        {
-            world.Store.WriteTogether(writes);
-            return true;
-        }
-        catch (Exception e)
-        {
-            WriteFailed(world, string.Join(", ", writes.Select(w => w.Key)), e);
-            return false;
-        }
-    }
-
     private static readonly ConditionalWeakTable<GameWorld, object> Told = new();
 
     /// <summary>
     /// A write the store refused (the disk went read-only, the file was taken away): the game plays on from the state
     /// its components keep; the player is told once per run that progress is not being saved.
     /// </summary>
-    private static void WriteFailed(GameWorld world, string key, Exception e)
+    internal static void WriteFailed(GameWorld world, string key, Exception e)
     {
         world.Log.Error($"could not store {key}: {e.Message}");
         if (Told.TryGetValue(world, out _)) return;
@@ -97,9 +79,6 @@ public sealed class StoredInt(string key, int defaultValue, int min, int max, st
         var kept = Math.Clamp(value, Min, Max);
         return TryWrite(world, s => s.SetInt(Key, kept));
     }
-
-    /// <summary><paramref name="value"/>, kept to the range, as one write of a <see cref="StoredSetting.WriteTogether"/>.</summary>
-    public SettingWrite Value(int value) => SettingWrite.Of(Key, Math.Clamp(value, Min, Max));
 }
 
 /// <summary>A yes or no kept as a whole number: only 1 is true, anything else (or nothing) is false.</summary>
@@ -113,8 +92,6 @@ public sealed class StoredFlag(string key, string meaning) : StoredSetting(key, 
 
     /// <summary>Stores 1 or 0; false when the store refused the write (told once).</summary>
     public bool Write(GameWorld world, bool value) => TryWrite(world, s => s.SetInt(Key, value ? 1 : 0));
-
-    public SettingWrite Value(bool value) => SettingWrite.Of(Key, value ? 1 : 0);
 }
 
 /// <summary>A short text, "" while never stored; one that is not text or is longer than <see cref="MaxLength"/> reads as "".</summary>
@@ -127,7 +104,8 @@ public sealed class StoredText(string key, int maxLength, string meaning) : Stor
 
     public string Peek(ISettingsStore store) => store.GetString(Key) is { } text && text.Length <= MaxLength ? text : "";
 
-    public SettingWrite Value(string value) => SettingWrite.Of(Key, value);
+    /// <summary>Stores <paramref name="value"/>; false when the store refused the write (told once).</summary>
+    public bool Write(GameWorld world, string value) => TryWrite(world, s => s.SetString(Key, value));
 }
 
 /// <summary>An instant kept as a <see cref="TimeStamp"/>.</summary>

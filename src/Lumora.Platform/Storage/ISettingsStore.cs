@@ -11,17 +11,16 @@ public interface ISettingsStore
     string? GetString(string key);
     void SetInt(string key, int value);
     void SetString(string key, string value);
-    /// <summary>Stores several values in one transaction: after a refused write or a crash, all of them are stored or none.</summary>
-    void WriteTogether(IReadOnlyList<SettingWrite> values);
     void DeleteKey(string key);
     void DeleteAll();
     /// <summary>Every stored setting as (key, value text), sorted by key (ordinal).</summary>
     IReadOnlyList<KeyValuePair<string, string>> All();
-}
 
-/// <summary>One value of a <see cref="ISettingsStore.WriteTogether"/>: a whole number, or else a text.</summary>
-public readonly record struct SettingWrite(string Key, int? Int, string? Text)
-{
-    public static SettingWrite Of(string key, int value) => new(key, value, null);
-    public static SettingWrite Of(string key, string value) => new(key, null, value);
+    /// <summary>
+    /// Runs <paramref name="changes"/> as one write: the sets and deletes inside it are stored all together when it
+    /// returns, or none of them is (a crash, a write refused inside it, an exception); reads inside see them already.
+    /// A call inside another one joins it.
+    /// </summary>
+    /// <exception cref="Exception">the write was refused (the first refusal inside it, or the commit's own).</exception>
+    void WriteTogether(Action changes);
 }

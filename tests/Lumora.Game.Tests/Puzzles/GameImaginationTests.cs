@@ -323,7 +323,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         var (g, img) = AtImagination(settings: offline.Settings);
         using var _ = g;
         var alert = Assert.Single(g.App.World.Alerts.Open);
-        Assert.Equal(("Connection error", "This level require internet connection to load photo. Please check then try again"), (alert.Title, alert.Message));
+        Assert.Equal(("Connection error", RemotePhoto.ErrorMessage), (alert.Title, alert.Message));
         Assert.Equal(["Try again", "Quit"], alert.Buttons);
         Assert.False(img.thePhoto.Owner.ActiveSelf);
         Assert.True(img.canTap);

@@ -151,6 +151,34 @@ public class DailySongTests
     }
 
     [Fact]
+    public void TheResultIsOneWriteAndAWriteRefusedPartWayStoresNoneOfIt()
+    {
+        foreach (var refused in new string?[] { null, "CashSave" })
+        {
+            var store = new MemorySettingsStore();
+            var (g, daily) = Open(store);
+            using var _ = g;
+            var writes = 0;
+            store.Stored = _ => writes++;
+            store.RefusedKey = refused;
+            g.Host.Type(SongBook.All[daily.song].Title);
+            g.Host.Press(Lumora.Platform.Input.Key.Enter);
+            Assert.True(daily._Answer.ActiveSelf);
+            if (refused is null)
+            {
+                Assert.Equal(1, writes);
+                Assert.Equal(("R", 1, 105), (store.GetString("DailyMarks"), store.GetInt("DailyWon"), store.GetInt("CashSave")));
+            }
+            else
+            {
+                Assert.Equal(0, writes);
+                foreach (var key in new[] { "DailyDay", "DailyMarks", "DailyWon", "DailyWins", "SongMet" + daily.song }) Assert.False(store.HasKey(key), key);
+                Assert.Single(g.App.World.Alerts.Open);
+            }
+        }
+    }
+
+    [Fact]
     public void ARoundLeftHalfWayGoesOnFromTheSameTry()
     {
         var store = new MemorySettingsStore();

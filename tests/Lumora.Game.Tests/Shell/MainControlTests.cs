@@ -279,7 +279,7 @@ public class MainControlTests
         g.Host.Tap("MainMenu/OptionsButton");
         g.Host.Tap("Options/Reset");
         var alert = Assert.Single(g.App.World.Alerts.Open);
-        Assert.Equal(("RESET", "Are you sure want to reset the game progress?"), (alert.Title, alert.Message));
+        Assert.Equal(("RESET", "Are you sure you want to reset the game progress?"), (alert.Title, alert.Message));
         Assert.Equal(["CONFIRM", "CANCEL"], alert.Buttons);
         g.Host.Tap($"Alert0/Card/Button{button}");
         g.Host.Step(1.3);

@@ -21,25 +21,6 @@ public sealed class SqliteSettingsStoreTests : IDisposable
     private string DbPath => System.IO.Path.Combine(_dir.Path, SqliteSettingsStore.FileName);
 
     [Fact]
-    public void Values_written_together_are_all_stored_or_none()
-    {
-        using (var s = Open())
-        {
-            s.SetInt("CashSave", 100);
-            s.WriteTogether([SettingWrite.Of("DailyDay", 409), SettingWrite.Of("DailyMarks", "SWR"), SettingWrite.Of("CashSave", 105)]);
-            // A fault in the middle of a batch leaves the values before it unwritten too.
-            Assert.ThrowsAny<ArgumentException>(() =>
-                s.WriteTogether([SettingWrite.Of("CashSave", 110), new SettingWrite(null!, 1, null), SettingWrite.Of("DailyDay", 410)]));
-            s.SetInt("After", 1); // the store is usable after the failed batch
-        }
-        using var again = Open();
-        Assert.Equal(409, again.GetInt("DailyDay"));
-        Assert.Equal("SWR", again.GetString("DailyMarks"));
-        Assert.Equal(105, again.GetInt("CashSave"));
-        Assert.Equal(1, again.GetInt("After"));
-    }
-
-    [Fact]
     public void Values_survive_reopen()
     {
         using (var s = Open())

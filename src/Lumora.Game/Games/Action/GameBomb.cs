@@ -56,7 +56,7 @@ public sealed class GameBomb : Component, IMiniGame
             bomb.SetBombUp(World.Random.Range(ShortestFuseMs, LongestFuseMs));
         }
         theInstruction.SetActive(true);
-        _PreRequirement.text = "tap the bomb to stop it\nhave total time left less than <b><color=#CC64DB>" + ThresholdText() + " seconds</b></color> to pass";
+        _PreRequirement.text = "tap the bomb to stop it\nyour total time left must be under <b><color=#CC64DB>" + ThresholdText() + " seconds</color></b> to pass";
         _EndResult.SetActive(false);
         stoppedCount = 0;
     }
@@ -103,7 +103,7 @@ public sealed class GameBomb : Component, IMiniGame
     {
         yield return Wait.Seconds(1.5);
         theControl.ShowTheFailCard();
-        theControl._ReasonOfFail.text = "be careful with the bombs";
+        theControl._ReasonOfFail.text = "be careful with the bombs: one went off before you stopped it";
     }
 
     public IEnumerator<Wait> RunShowResult()
@@ -144,7 +144,7 @@ public sealed class GameBomb : Component, IMiniGame
         else
         {
             theControl.ShowTheFailCard();
-            theControl._ReasonOfFail.text = "your total time left is bigger than " + ThresholdText() + " seconds";
+            theControl._ReasonOfFail.text = "your total time left was " + BombTime.Text(total) + " seconds; it must be under " + ThresholdText();
         }
         Owner.SetActive(false);
     }

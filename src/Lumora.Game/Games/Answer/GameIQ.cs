@@ -28,8 +28,8 @@ public sealed class GameIQ : Component, IMiniGame
 
     private string _judgedText = "";
 
-    public const float NumberFontSize = 25;
-    public const float XFontSize = 30;
+    public const float NumberFontSize = 32;
+    public const float XFontSize = 34;
 
     public void SetTheGameControl(MainControl mct) => theControl = mct;
 
@@ -48,7 +48,7 @@ public sealed class GameIQ : Component, IMiniGame
             var back = tile.GetComponent<Image>();
             label.text = members[i];
             label.fontSize = NumberFontSize;
-            label.bold = false;
+            label.bold = true;
             if (back is not null) back.color = _CLArr[0];
             label.color = _CLArr[1];
             if (label.text == "X")
@@ -56,7 +56,6 @@ public sealed class GameIQ : Component, IMiniGame
                 if (back is not null) back.color = _CLArr[2];
                 label.color = _CLArr[3];
                 label.fontSize = XFontSize;
-                label.bold = true;
             }
         }
         CentreTheRow(Math.Min(members.Length, _NumbsObject.Length));

@@ -69,7 +69,7 @@ public sealed class GameMelody : Component, IMiniGame
         theCorrectName = SongTitles.All[SongId];
         _voice.Load(SongId);
         lDuration = gProgress >= 0 && gProgress < duraByStage.Length ? duraByStage[gProgress] : 1;
-        prepaText.text = "you have <b><color=#CC64DB>" + lDuration.ToString(CultureInfo.InvariantCulture) + " seconds</b></color> to listen";
+        prepaText.text = "you have <b><color=#CC64DB>" + lDuration.ToString(CultureInfo.InvariantCulture) + (lDuration == 1 ? " second" : " seconds") + "</color></b> to listen";
         duraRadical.fillAmount = 1;
         if (_Caption is not null) _Caption.text = ReadyCaption;
         imListenning = false;

@@ -12,7 +12,7 @@ namespace Lumora.Game.Games.Puzzles;
 public static class RemotePhoto
 {
     public const string ErrorTitle = "Connection error";
-    public const string ErrorMessage = "This level require internet connection to load photo. Please check then try again";
+    public const string ErrorMessage = "This level needs an internet connection to load its photos. Please check your connection, then try again";
     public const string TryAgain = "Try again";
     public const string Quit = "Quit";
     public const int TryAgainButton = 0;
