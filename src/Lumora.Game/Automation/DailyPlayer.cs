@@ -1,4 +1,5 @@
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
 using Lumora.Game.Storage;
 using Lumora.Platform.Hosting;
 

@@ -1,3 +1,4 @@
+using Lumora.Game.Songs;
 using Lumora.Platform.Scene;
 
 namespace Lumora.Game.Shell;

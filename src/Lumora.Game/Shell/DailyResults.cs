@@ -1,3 +1,4 @@
+using Lumora.Game.Songs;
 using Lumora.Game.Storage;
 using Lumora.Platform.Scene;
 using static Lumora.Game.Storage.StoredSettings;

@@ -1,5 +1,5 @@
 using System.Globalization;
-using Lumora.Game.Games.Answer;
+using Lumora.Game.Songs;
 using Lumora.Game.Storage;
 using Lumora.Game.UI;
 using Lumora.Platform.Audio;

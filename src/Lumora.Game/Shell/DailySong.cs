@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Lumora.Game.Songs;
 
 namespace Lumora.Game.Shell;
 

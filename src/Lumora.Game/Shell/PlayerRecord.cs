@@ -1,4 +1,5 @@
 using Lumora.Game.Levels;
+using Lumora.Game.Songs;
 using Lumora.Game.Storage;
 using Lumora.Platform.Scene;
 

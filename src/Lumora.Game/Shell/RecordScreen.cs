@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Lumora.Game.Levels;
+using Lumora.Game.Songs;
 using Lumora.Platform.Scene;
 using Lumora.Platform.UI;
 

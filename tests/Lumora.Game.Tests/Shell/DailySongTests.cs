@@ -1,7 +1,8 @@
 using Lumora.Game.Automation;
-using Lumora.Game.Shell;
-using Lumora.Game.Storage;
 using Lumora.Game.Levels;
+using Lumora.Game.Shell;
+using Lumora.Game.Songs;
+using Lumora.Game.Storage;
 using Lumora.Game.Tests.Automation;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Storage;

@@ -1,6 +1,7 @@
-using Lumora.Game.Shell;
-using Lumora.Game.Storage;
 using Lumora.Game.Levels;
+using Lumora.Game.Shell;
+using Lumora.Game.Songs;
+using Lumora.Game.Storage;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Storage;
 using Lumora.Platform.UI;
