@@ -4,6 +4,7 @@ using System.Xml.Linq;
 using Lumora.Game.Games.Answer;
 using Lumora.Game.Games.Puzzles;
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
 
 namespace Lumora.Game.Tests.Content;
 
