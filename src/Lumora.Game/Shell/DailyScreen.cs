@@ -134,7 +134,7 @@ public sealed class DailyScreen : Component
         {
             var row = _TryRows[i];
             var label = row.Find("Label")!.GetComponent<Text>()!;
-            var mark = AnswerMark.On(row);
+            var mark = AnswerMark.On(row, MarkPlacement.RightInline);
             var n = (i + 1).ToString(CultureInfo.InvariantCulture);
             var seconds = Seconds(DailySong.UnlockedSeconds[i]);
             if (i < marks.Length)
@@ -149,7 +149,10 @@ public sealed class DailyScreen : Component
                 label.text = i == marks.Length ? $"{n} · now: {seconds}" : $"{n} · {seconds}";
                 mark.Clear();
             }
-            row.GetComponent<Image>()!.color = i == marks.Length ? NowColour : RowColour;
+            // A judged try is a card, so its mark and title read dark on light.
+            var judged = i < marks.Length && marks[i] != (char)DailyMark.Skip;
+            row.GetComponent<Image>()!.color = judged ? LitColour : i == marks.Length ? NowColour : RowColour;
+            label.color = judged ? Ink : Rgba.White;
         }
         var unlocked = DailySong.SecondsFor(marks.Length);
         _Unlocked.fillAmount = (float)(unlocked / DailySong.UnlockedSeconds[^1]);
