@@ -116,9 +116,7 @@ public sealed class DailyScreen : Component
     {
         _Answer.SetActive(false);
         _Round.SetActive(true);
-        _DayLine.text = practice
-            ? $"PRACTICE · nothing saved · daily #{Math.Max(day, 0)}"
-            : $"Lumora daily #{day} · {DailySong.DateText(day)}";
+        _DayLine.text = DayText();
         _Field.text = "";
         _Field.Refresh();
         _Note.text = "";
@@ -160,6 +158,10 @@ public sealed class DailyScreen : Component
         _SkipLabel.text = marks.Length >= DailySong.Tries - 1 ? "SKIP" : "SKIP +" + Seconds(DailySong.SecondsFor(marks.Length + 1) - unlocked);
         PaintSuggestions();
     }
+
+    private string DayText() => practice
+        ? $"PRACTICE · nothing saved · daily #{Math.Max(day, 0)}"
+        : $"Lumora daily #{day} · {DailySong.DateText(day)}";
 
     private static string Seconds(double s) => s.ToString("0.#", CultureInfo.InvariantCulture) + " s";
 
@@ -378,9 +380,7 @@ public sealed class DailyScreen : Component
         _Round.SetActive(false);
         _Answer.SetActive(true);
         var won = DailySong.IsWon(marks);
-        _AnswerDay.text = practice
-            ? $"PRACTICE · nothing saved · daily #{Math.Max(day, 0)}"
-            : $"Lumora daily #{day} · {DailySong.DateText(day)}";
+        _AnswerDay.text = DayText();
         _Result.text = won ? $"RIGHT! Got it in {marks.Length} of {DailySong.Tries} tries" : "× WRONG: not this time";
         _Result.color = won ? AnswerMark.RightColour : AnswerMark.WrongColour;
         var track = SongBook.All[song];
