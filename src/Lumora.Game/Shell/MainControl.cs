@@ -42,6 +42,8 @@ public sealed class MainControl : Component
     public Text _ITGameDescription = null!;
     public AudioClip[] soundFX = [];
     public Text _ReasonOfFail = null!;
+    public PassCard? _PassCard;
+    public FailCard? _FailCard;
     public SceneObject _GDPRDialog = null!;
     public Text _TXTOfLoading = null!;
     public SceneObject _TestPanel = null!;
@@ -312,8 +314,10 @@ public sealed class MainControl : Component
             CompletePractice();
             return;
         }
+        var coinsBefore = _CoinHelper.myCurrentCash;
         SetTheProgress(gameProgress + 1);
         _CoinHelper.GetBonusWhenCompleteLevel();
+        _PassCard?.Show(gameProgress, currentKind?.Name ?? "", coinsBefore, _CoinHelper.myCurrentCash, SongOfTheRound());
         CallPlaySound(0);
         _GUI.SetActive(false);
         var group = Group(_Success);
@@ -369,8 +373,20 @@ public sealed class MainControl : Component
         if (Round != RoundState.Failed) return;
         _GUI.SetActive(false);
         _Fail.SetActive(true);
-        _ReasonOfFail.text = "";
+        if (_FailCard is not null) _FailCard.Show(IsPractice ? null : _LifeHelper.GetTheLives());
+        else _ReasonOfFail.text = "";
     }
+
+    /// <summary>Why the round was lost, with its numbers, on the failure card (after <see cref="ShowTheFailCard"/>).</summary>
+    public void ExplainTheLoss(string title, string reason)
+    {
+        if (_FailCard is not null) _FailCard.Explain(title, reason);
+        else _ReasonOfFail.text = reason;
+    }
+
+    /// <summary>The song the level just played was about, or -1.</summary>
+    private int SongOfTheRound() =>
+        _LevelGameOBJ is { IsDestroyed: false } level && level.GetComponents<ISongRound>().FirstOrDefault() is { } round ? round.SongId : -1;
 
     private bool TryDecide(RoundState to, string what)
     {

@@ -103,7 +103,7 @@ public sealed class GameBomb : Component, IMiniGame
     {
         yield return Wait.Seconds(1.5);
         theControl.ShowTheFailCard();
-        theControl._ReasonOfFail.text = "be careful with the bombs: one went off before you stopped it";
+        theControl.ExplainTheLoss("BOOM!", "be careful with the bombs: one went off before you stopped it");
     }
 
     public IEnumerator<Wait> RunShowResult()
@@ -144,7 +144,9 @@ public sealed class GameBomb : Component, IMiniGame
         else
         {
             theControl.ShowTheFailCard();
-            theControl._ReasonOfFail.text = "your total time left was " + BombTime.Text(total) + " seconds; it must be under " + ThresholdText();
+            // Within half a second of the limit the player nearly had it; further off, the bombs were stopped too early.
+            var title = total - Threshold * 1000f < 500 ? "SO CLOSE!" : "TOO EARLY!";
+            theControl.ExplainTheLoss(title, "your total time left was " + BombTime.Text(total) + " seconds; it must be under " + ThresholdText());
         }
         Owner.SetActive(false);
     }

@@ -10,7 +10,7 @@ namespace Lumora.Game.Games.Answer;
 /// A random song plays backwards from its 9 s mark while four names are offered; the right pick plays it
 /// forwards from the start for two seconds and passes the level.
 /// </summary>
-public sealed class GameReverse : Component, IMiniGame
+public sealed class GameReverse : Component, IMiniGame, ISongRound
 {
     public MainControl theControl = null!;
     public SceneObject _ICReversing = null!;
