@@ -44,6 +44,7 @@ public sealed class MainControl : Component
     public Text _ReasonOfFail = null!;
     public PassCard? _PassCard;
     public FailCard? _FailCard;
+    public BandScreen? _Band;
     public SceneObject _GDPRDialog = null!;
     public Text _TXTOfLoading = null!;
     public SceneObject _TestPanel = null!;
@@ -106,6 +107,7 @@ public sealed class MainControl : Component
         _LevelMap?.Owner.SetActive(false);
         _SongLibrary?.Owner.SetActive(false);
         _Options?.SetActive(false);
+        _Band?.Owner.SetActive(false);
     }
 
     private void CheckTheGDPR()
@@ -496,6 +498,20 @@ public sealed class MainControl : Component
         if (_Options is null) return;
         AllContainerToHiden();
         _Options.SetActive(true);
+    }
+
+    public void ClickOpenBand()
+    {
+        if (_Band is null) return;
+        AllContainerToHiden();
+        _Band.Open(overTheRound: false);
+    }
+
+    /// <summary>WHO'S WHO over a question: the band on top, the round underneath untouched, nothing charged.</summary>
+    public void ShowWhosWho()
+    {
+        if (_Band is null || !IsRoundOpen) return;
+        _Band.Open(overTheRound: true);
     }
 
     public void ClickOpenSongLibrary()

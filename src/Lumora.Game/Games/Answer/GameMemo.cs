@@ -59,6 +59,9 @@ public sealed class GameMemo : Component, IMiniGame
 
     public void SetTheGameControl(MainControl mct) => theControl = mct;
 
+    /// <summary>WHO'S WHO: the band over the question, which waits as it is; it costs nothing.</summary>
+    public void ClickWhosWho() => theControl.ShowWhosWho();
+
     public void LetTheGameBegin(int gProgress)
     {
         // A pick still being judged from the try before must not reach the shell or the new question.

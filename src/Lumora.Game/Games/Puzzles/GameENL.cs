@@ -63,6 +63,9 @@ public sealed class GameENL : Component, IMiniGame
 
     public void SetTheGameControl(MainControl mct) => theControl = mct;
 
+    /// <summary>WHO'S WHO: the band over the question, which waits as it is; it costs nothing.</summary>
+    public void ClickWhosWho() => theControl.ShowWhosWho();
+
     public void LetTheGameBegin(int gProgress)
     {
         if (gProgress != currentStage || !havePhoto)
