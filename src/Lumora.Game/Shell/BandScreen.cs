@@ -21,7 +21,7 @@ public sealed class BandScreen : Component
     public Text _Facts = null!;
     public Text _Back = null!;
 
-    public IReadOnlyList<Member> Members { get; private set; } = [];
+    public IReadOnlyList<BandMember> Members { get; private set; } = [];
     public int Selected { get; private set; }
     /// <summary>Open as WHO'S WHO over a level's question rather than as a screen of the menu.</summary>
     public bool OverTheRound { get; private set; }

@@ -317,8 +317,12 @@ public sealed class MainControl : Component
             return;
         }
         var coinsBefore = _CoinHelper.myCurrentCash;
-        SetTheProgress(gameProgress + 1);
-        _CoinHelper.GetBonusWhenCompleteLevel();
+        // A pass is stored with its coins: never the next level without the coins of this one.
+        StoredSettings.WriteTogether(World, () =>
+        {
+            SetTheProgress(gameProgress + 1);
+            _CoinHelper.GetBonusWhenCompleteLevel();
+        });
         _PassCard?.Show(gameProgress, currentKind?.Name ?? "", coinsBefore, _CoinHelper.myCurrentCash, SongOfTheRound());
         CallPlaySound(0);
         _GUI.SetActive(false);

@@ -43,6 +43,22 @@ public static class RandomizeGlobal
         return copy;
     }
 
+    /// <summary>
+    /// A copy in uniform random order: every element lands on every place equally often (answer options, so the
+    /// right one is as likely on the first button as on any other). The letter board keeps the derangement.
+    /// </summary>
+    public static List<T> PlaceUniformly<T>(IEnumerable<T> items)
+    {
+        var copy = new List<T>(items);
+        var random = GameWorld.Current.Random;
+        for (var i = copy.Count - 1; i >= 1; i--)
+        {
+            var j = random.Range(0, i + 1);
+            (copy[i], copy[j]) = (copy[j], copy[i]);
+        }
+        return copy;
+    }
+
     // j is drawn strictly below i, so the result is one cycle through every position: games put the right
     // answer first and rely on it never staying there. Do not widen the range to include i.
     private static void Shuffle<T>(Span<T> items)

@@ -26,8 +26,13 @@ public static class SolutionShop
     public static void Answer(int buttonIndex, MainControl control, int progress, Action show)
     {
         if (buttonIndex != 0) return;
-        if (!control._CoinHelper.SpendCash(Price)) return;
-        StoredSettings.SolutionUnlocked[progress].Write(control.World, true);
-        show();
+        // The coins and the unlock they pay for are one write.
+        var paid = false;
+        StoredSettings.WriteTogether(control.World, () =>
+        {
+            paid = control._CoinHelper.SpendCash(Price);
+            if (paid) StoredSettings.SolutionUnlocked[progress].Write(control.World, true);
+        });
+        if (paid) show();
     }
 }

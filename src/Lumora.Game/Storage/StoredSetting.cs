@@ -39,7 +39,7 @@ public abstract class StoredSetting(string key, string meaning)
     /// A write the store refused (the disk went read-only, the file was taken away): the game plays on from the state
     /// its components keep; the player is told once per run that progress is not being saved.
     /// </summary>
-    private static void WriteFailed(GameWorld world, string key, Exception e)
+    internal static void WriteFailed(GameWorld world, string key, Exception e)
     {
         world.Log.Error($"could not store {key}: {e.Message}");
         if (Told.TryGetValue(world, out _)) return;

@@ -1,3 +1,4 @@
+using Lumora.Platform.Scene;
 using Lumora.Game.Levels;
 
 namespace Lumora.Game.Storage;
@@ -33,6 +34,30 @@ public static class StoredSettings
     ];
 
     public static readonly IReadOnlyList<StoredFlagFamily> Families = [SolutionUnlocked, SongMet];
+
+    /// <summary>
+    /// Changes that belong together (a pass and its coins, a purchase and what it buys) stored as one write: a crash or
+    /// a refused write leaves all of them or none. False when the store refused it (told once, as any refused write).
+    /// </summary>
+    public static bool WriteTogether(GameWorld world, Action changes)
+    {
+        // A fault of the game's own code inside is not a refused write: it goes on up, with nothing stored.
+        Exception? ofTheChanges = null;
+        try
+        {
+            world.Store.WriteTogether(() =>
+            {
+                try { changes(); }
+                catch (Exception e) { ofTheChanges = e; throw; }
+            });
+            return true;
+        }
+        catch (Exception e) when (!ReferenceEquals(e, ofTheChanges))
+        {
+            StoredSetting.WriteFailed(world, "the changes written together", e);
+            return false;
+        }
+    }
 
     /// <summary>The kind of value a key the game uses holds (a family's keys included), or null for a foreign key.</summary>
     public static StoredValueKind? KindOf(string key)

@@ -6,24 +6,35 @@ namespace Lumora.Game.Tests.Answer;
 
 public class DistractorTests
 {
+    public static TheoryData<string, int> AnswerKinds => new()
+    {
+        { "Melody", 1 }, { "Reverse Song", 2 }, { "MV Snap", 3 }, { "Eyes Nose Lips", 4 },
+    };
+
+    private static IReadOnlyList<string> TableOf(string kind) => kind switch
+    {
+        "MV Snap" => MVSnapBank.Titles,
+        "Eyes Nose Lips" => Band.Members,
+        _ => SongTitles.All,
+    };
+
     [Theory]
-    [InlineData(1, 0)]
-    [InlineData(2, 17)]
-    [InlineData(3, 68)]
-    [InlineData(4, 33)]
-    public void TheRightTitleIsNeverOnTheFirstOptionAndTheOthersAreThreeDistinctTitles(int seed, int song)
+    [MemberData(nameof(AnswerKinds))]
+    public void TheRightAnswerLandsOnEachPositionAboutAQuarterOfTheTime(string kind, int seed)
     {
         using var g = new TestGame(seed: seed);
-        var right = SongTitles.All[song];
-        for (var round = 0; round < 50; round++)
+        var table = TableOf(kind);
+        const int rounds = 4000;
+        var at = new int[4];
+        for (var round = 0; round < rounds; round++)
         {
-            var options = Distractors.Pick(SongTitles.All, right);
-            Assert.Equal(4, options.Count);
-            Assert.NotEqual(right, options[0]);
-            Assert.Single(options, o => o == right);
+            var right = table[round % table.Count];
+            var options = Distractors.Pick(table, right);
             Assert.Equal(4, options.Distinct().Count());
-            Assert.All(options, o => Assert.Contains(o, SongTitles.All));
+            Assert.Single(options, o => o == right);
+            at[options.IndexOf(right)]++;
         }
+        Assert.All(at, n => Assert.InRange(n / (double)rounds, 0.22, 0.28));
     }
 
     [Fact]

@@ -76,14 +76,13 @@ public sealed class GameMVSnapTests : PhotoGameTest
     [InlineData(67, 2)]
     [InlineData(72, 3)]
     [InlineData(77, 4)]
-    public void TheOptionsHoldTheStagesTitleOnceNeverFirstAndThreeOtherTitles(int progress, int seed)
+    public void TheOptionsHoldTheStagesTitleOnceAndThreeOtherTitles(int progress, int seed)
     {
         var s = NewGame(progress, seed: seed).StartLevel().Main._LevelGameOBJ!.GetComponent<GameMVSnap>()!;
         var stage = Lumora.Game.Levels.Ladder.StageAt(progress);
         Assert.Equal(s._LIBMVName[s._StagesIDs[stage]], s.theCorrectAnswer);
         var options = s._TxtOptions.Select(t => t.PlainText).ToArray();
         Assert.Single(options, o => o == s.theCorrectAnswer);
-        Assert.NotEqual(s.theCorrectAnswer, options[0]);
         Assert.Equal(4, options.Distinct().Count());
         Assert.All(options, o => Assert.Contains(o, s._LIBMVName));
     }

@@ -104,7 +104,7 @@ public class GameMelodyTests
     }
 
     [Fact]
-    public void TheOptionsHoldThePlayedSongOnceNeverFirstAndThreeOthersFromTheTable()
+    public void TheOptionsHoldThePlayedSongOnceAndThreeOthersFromTheTable()
     {
         for (var seed = 1; seed <= 8; seed++)
         {
@@ -114,7 +114,6 @@ public class GameMelodyTests
             var texts = m._TxtOptions.Select(t => t.PlainText).ToList();
             Assert.Equal(SongTitles.All[m.SongId], m.theCorrectName);
             Assert.Single(texts, t => t == m.theCorrectName);
-            Assert.NotEqual(m.theCorrectName, texts[0]);
             Assert.Equal(4, texts.Distinct().Count());
             Assert.All(texts, t => Assert.Contains(t, SongTitles.All));
         }
@@ -254,7 +253,7 @@ public class GameReverseTests
     }
 
     [Fact]
-    public void TheOptionsHoldTheSongOnceNeverFirst()
+    public void TheOptionsHoldTheSongOnceAndThreeOthers()
     {
         for (var seed = 1; seed <= 8; seed++)
         {
@@ -263,7 +262,6 @@ public class GameReverseTests
             var texts = r._TxtOptions.Select(t => t.PlainText).ToList();
             Assert.Equal(SongTitles.All[r.SongId], r.theCorrectName);
             Assert.Single(texts, t => t == r.theCorrectName);
-            Assert.NotEqual(r.theCorrectName, texts[0]);
             Assert.Equal(4, texts.Distinct().Count());
         }
     }

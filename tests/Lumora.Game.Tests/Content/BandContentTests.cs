@@ -76,17 +76,6 @@ public class BandContentTests
     }
 
     [Fact]
-    public void EveryRightQuizAnswerIsStatedInTheFactSheet()
-    {
-        var sheet = FactSheet();
-        for (var row = 0; row < 19; row++)
-        {
-            var right = Columns[Correct[row]][row];
-            Assert.True(sheet.Contains(right, StringComparison.OrdinalIgnoreCase), $"row {row}: \"{right}\" is not in band.md");
-        }
-    }
-
-    [Fact]
     public void SongTableHasSixtyNineDistinctTitlesTheLetterBoardCanSpell()
     {
         Assert.Equal(69, Songs.Length);

@@ -59,7 +59,6 @@ public class GameENLTests
         Assert.Equal(4, names.Length);
         Assert.Equal(names.Length, names.Distinct().Count());
         Assert.Contains(who, names);
-        Assert.NotEqual(who, names[0]);
         Assert.All(names, n => Assert.Contains(n, Band.Members));
     }
 

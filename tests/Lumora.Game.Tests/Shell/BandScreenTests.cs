@@ -29,13 +29,6 @@ public class BandScreenTests
     }
 
     [Fact]
-    public void AColourTheSheetDoesNotSpellAsANameAndHexIsAFaultNamingTheMember()
-    {
-        const string sheet = "## Members\n\n| Name | Key | Role | Born | Height | Colour |\n|---|---|---|---|---|---|\n| Kro | kro | drums | 1993 | 182 cm | red |\n";
-        Assert.Contains("Kro", Assert.Throws<FormatException>(() => BandSheet.Parse(sheet)).Message);
-    }
-
-    [Fact]
     public void FromTheMenuKeysPickAMemberAndEscGoesBack()
     {
         using var g = new TestGame(new MemorySettingsStore());

@@ -84,7 +84,7 @@ public sealed class AnswerRound(Text[] labels, Image[] backs, Rgba[] colours)
     }
 }
 
-/// <summary>Options for a right text: the right one and three others from the table, in shuffled order.</summary>
+/// <summary>Options for a right text: the right one and three others from the table, each on any place alike.</summary>
 public static class Distractors
 {
     public static List<string> Pick(IReadOnlyList<string> table, string right, int optionCount = 4)
@@ -96,6 +96,6 @@ public static class Distractors
         var shuffled = RandomizeGlobal.shuffleListString(others);
         var options = new List<string> { right };
         options.AddRange(shuffled.Take(optionCount - 1));
-        return RandomizeGlobal.shuffleListString(options);
+        return RandomizeGlobal.PlaceUniformly(options);
     }
 }

@@ -117,19 +117,9 @@ public sealed class GameENL : Component, IMiniGame
         canTap = true;
     }
 
-    // Shuffled again each round from the order the last round left.
-    private readonly string[] _members = Band.Members.ToArray();
-
     private void Deal()
     {
-        RandomizeGlobal.shuffleStringArray(_members);
-        var names = new List<string> { theCorrectAnswer };
-        foreach (var n in _members)
-        {
-            if (names.Count >= _ANames.Length) break;
-            if (n != theCorrectAnswer) names.Add(n);
-        }
-        names = RandomizeGlobal.shuffleListString(names);
+        var names = Games.Answer.Distractors.Pick(Band.Members, theCorrectAnswer, _ANames.Length);
         for (var i = 0; i < _ANames.Length; i++)
         {
             _ANames[i].text = i < names.Count ? names[i] : "";
