@@ -1,4 +1,4 @@
-using Lumora.Game.Games.Answer;
+using Lumora.Game.Songs;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Scene;
 using Lumora.Platform.UI;

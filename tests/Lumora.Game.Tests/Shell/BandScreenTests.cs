@@ -1,6 +1,7 @@
 using Lumora.AssetHost;
 using Lumora.Game.Games.Puzzles;
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Input;
 using Lumora.Platform.Net;
