@@ -59,6 +59,8 @@ public sealed class MainControl : Component, IRoundHost
     public LevelMap? _LevelMap;
     public SongLibrary? _SongLibrary;
     public SceneObject? _Options;
+    public DailyScreen? _Daily;
+    public RecordScreen? _Record;
     public SceneObject? _PracticeTag;
     public SceneObject? _Hearts;
     public SceneObject?[] _PoolGames = new SceneObject?[Kinds.All.Count];
@@ -108,6 +110,8 @@ public sealed class MainControl : Component, IRoundHost
         _SongLibrary?.Owner.SetActive(false);
         _Options?.SetActive(false);
         _Band?.Owner.SetActive(false);
+        _Daily?.Owner.SetActive(false);
+        _Record?.Owner.SetActive(false);
     }
 
     private void CheckTheGDPR()
@@ -369,6 +373,7 @@ public sealed class MainControl : Component, IRoundHost
         // Practice costs no life and counts no advert.
         if (IsPractice) return;
         _LifeHelper.LivesToChange(-1);
+        PlayerRecord.CountMistake(World, currentKind);
         if (_LifeHelper.GetTheLives() <= 0) RunOutOfLives();
         _ADS.CallTheAd();
     }
@@ -417,6 +422,7 @@ public sealed class MainControl : Component, IRoundHost
         SendToLevel(level, g => g.BeginRound(miniGameStage), nameof(IMiniGame.BeginRound));
         if (!lifeLost || IsPractice) return;
         _LifeHelper.LivesToChange(-1);
+        PlayerRecord.CountMistake(World, currentKind);
         if (_LifeHelper.GetTheLives() <= 0) RunOutOfLives();
     }
 
@@ -527,6 +533,20 @@ public sealed class MainControl : Component, IRoundHost
     {
         if (_Band is null || !IsRoundOpen) return;
         _Band.Open(overTheRound: true);
+    }
+
+    public void ClickOpenDaily()
+    {
+        if (_Daily is null) return;
+        AllContainerToHiden();
+        _Daily.Owner.SetActive(true);
+    }
+
+    public void ClickOpenRecord()
+    {
+        if (_Record is null) return;
+        AllContainerToHiden();
+        _Record.Owner.SetActive(true);
     }
 
     public void ClickOpenSongLibrary()
