@@ -156,6 +156,20 @@ public sealed class GamepadTests
             for (var i = 0; i < seconds / HeadlessHost.FrameSeconds; i++) Frame(PadState.Idle);
         }
 
+        /// <summary>PLAY from the menu, then on through the intro (and the kind's how-to card the first time).</summary>
+        public void StartTheLevel()
+        {
+            Wait(1.3);
+            Press(PadButtons.A);
+            Wait(3);
+            if (App.Main._HowTo is { IsShown: true })
+            {
+                Press(PadButtons.A);
+                Assert.False(App.Main._HowTo.IsShown, "A did not close the how-to card");
+                Wait(0.5);
+            }
+        }
+
         public bool WaitFor(Func<bool> done, double seconds)
         {
             for (var i = 0; i < seconds / HeadlessHost.FrameSeconds && !done(); i++) Frame(PadState.Idle);
@@ -173,9 +187,7 @@ public sealed class GamepadTests
     public void AQuizLevelIsPassedWithThePadAlone()
     {
         using var game = new PadGame(progress: 3);
-        game.Wait(1.3);
-        game.Press(PadButtons.A); // PLAY
-        game.Wait(3);
+        game.StartTheLevel();
         var quiz = game.App.Main._LevelGameOBJ!.GetComponent<GameQuiz>()!;
         Assert.True(quiz.canTap);
         var right = $"Option{quiz.theCorrectChoice}";
@@ -190,9 +202,7 @@ public sealed class GamepadTests
     public void AMagicianLevelIsPassedWithThePadAlone()
     {
         using var game = new PadGame(progress: 6);
-        game.Wait(1.3);
-        game.Press(PadButtons.A);
-        game.Wait(3);
+        game.StartTheLevel();
         var magician = game.App.Main._LevelGameOBJ!.GetComponent<GameMagician>()!;
         var hat = magician.Owner.Find("Hat/Inside")!;
         Assert.True(game.WaitFor(() => magician.idleDrop, 5));
