@@ -2,6 +2,7 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Lumora.Game;
+using Lumora.Game.Configuration;
 using Lumora.Game.Levels;
 using Lumora.Game.Automation;
 using Lumora.Platform.Services;
@@ -71,11 +72,7 @@ public static class CommandLine
         });
         var frames = WholeNumber("--frames", "Quit after N frames", "N", 1, MaxFrames);
         var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame as a PNG before quitting (the folder must exist)", HelpName = "FILE" };
-        screenshot.Validators.Add(r =>
-        {
-            if (r.GetValueOrDefault<string?>() is { } path && GameWindow.ScreenshotProblem(path) is { } problem)
-                r.AddError($"--screenshot {path}: {problem}");
-        });
+        MustBeWritable(screenshot);
         var window = new Option<bool>("--window") { Description = "Play it in the window, drawing every frame" };
         var zone = new Option<TimeZoneInfo?>("--time-zone")
         {
@@ -97,6 +94,13 @@ public static class CommandLine
         root.Add(ServeCommand.Build(output, error));
         return root;
     }
+
+    /// <summary>A file option is checked before anything runs: a run's output must not be lost at its end.</summary>
+    private static void MustBeWritable(Option<string?> option) => option.Validators.Add(r =>
+    {
+        if (r.GetValueOrDefault<string?>() is { } path && OutputFile.Problem(path) is { } problem)
+            r.AddError(path.Length == 0 ? $"{option.Name}: {problem}" : $"{option.Name} {path}: {problem}");
+    });
 
     /// <summary>An integer option that takes min..max and says so, instead of naming a type.</summary>
     internal static Option<int?> WholeNumber(string name, string description, string helpName, int min, int max) => new(name)
@@ -134,11 +138,18 @@ public static class CommandLine
         bool openLinks = false) => new()
     {
         DataDir = r.GetValue(dataDir),
+        // Read once here, so a value of the wrong kind stops the command before a window opens or a run starts.
+        ConfigArgs = CheckedConfig(r.GetValue(config)),
         Designer = r.GetValue(designer),
         WallClock = simulatedClock ? ManualWallClock.FromSystem(zone is null ? null : r.GetValue(zone)) : null,
         Urls = openLinks ? new SystemUrlOpener() : null,
-        ConfigArgs = r.GetValue(config),
     };
+
+    private static string[]? CheckedConfig(string[]? pairs)
+    {
+        GameSettings.Load(commandLine: pairs);
+        return pairs;
+    }
 
     private static Command SettingsCommands(Option<string?> dataDir, TextWriter output, TextWriter error)
     {
@@ -193,8 +204,10 @@ public static class CommandLine
         var mistakes = WholeNumber("--mistakes", "Wrong moves to make in each level first", "K", 0, AutoplayOptions.MaxMistakes);
         var seed = WholeNumber("--seed", "Seed of the game's random source", "S", int.MinValue, int.MaxValue);
         var practice = WholeNumber("--practice", "Replay this passed level as practice, through the level map", "P", 0, last);
-        var record = new Option<string?>("--record") { Description = "Write everything the game played to this WAV file", HelpName = "FILE" };
-        var autoplay = new Command("autoplay", "Let the bot play levels through the real input path") { from, to, levels, mistakes, seed, practice, record, window, zone };
+        var record = new Option<string?>("--record") { Description = "Write everything the game played to this WAV file (the folder must exist)", HelpName = "FILE" };
+        MustBeWritable(record);
+        var daily = new Option<bool>("--daily") { Description = "Play today's daily song by ear and store its result" };
+        var autoplay = new Command("autoplay", "Let the bot play levels through the real input path") { from, to, levels, mistakes, seed, practice, daily, record, window, zone };
         autoplay.SetAction(r =>
         {
             var list = r.GetValue(levels);
@@ -204,6 +217,11 @@ public static class CommandLine
                 error.WriteLine("--practice replays one passed level: give it without --from, --to or --levels");
                 return BadInput;
             }
+            if (r.GetValue(daily) && (list is not null || r.GetValue(from) is not null || r.GetValue(to) is not null || r.GetValue(practice) is not null || r.GetValue(mistakes) is not null))
+            {
+                error.WriteLine("--daily plays today's daily song: give it without --from, --to, --levels, --practice or --mistakes");
+                return BadInput;
+            }
             if (!TryLevels(list, out var parsed)) { error.WriteLine($"--levels: '{list}' is not a comma-separated list of progress values from 0 to {last}"); return BadInput; }
             var factory = WindowFactory(r.GetValue(window), error);
             if (factory is null) return BadInput;
@@ -211,6 +229,7 @@ public static class CommandLine
             {
                 From = r.GetValue(from), To = r.GetValue(to), Levels = parsed, Mistakes = r.GetValue(mistakes) ?? 0, Seed = r.GetValue(seed),
                 Practice = r.GetValue(practice),
+                Daily = r.GetValue(daily),
                 Record = r.GetValue(record),
             };
             var game = Options(r, dataDir, designer, config, simulatedClock: true, zone);

@@ -132,7 +132,7 @@ public sealed class GameWindow : IDisposable
         try
         {
             var full = Path.GetFullPath(screenshotPath);
-            if (ScreenshotProblem(full) is { } problem) throw new IOException($"{full}: {problem}");
+            if (Lumora.Game.Automation.OutputFile.Problem(full) is { } problem) throw new IOException($"{full}: {problem}");
             if (!Raylib.ExportImage(image, full)) throw new IOException($"{full}: the screenshot could not be written");
         }
         finally { Raylib.UnloadImage(image); }
@@ -147,15 +147,6 @@ public sealed class GameWindow : IDisposable
             if (left > 0) Raylib.WaitTime(left);
         }
         _lastFrameEnd = _clock.Elapsed.TotalSeconds;
-    }
-
-    /// <summary>Why a PNG cannot be written at <paramref name="path"/> (its folder is missing, it is a folder); null when it can.</summary>
-    public static string? ScreenshotProblem(string path)
-    {
-        var full = Path.GetFullPath(path);
-        if (Directory.Exists(full)) return "is a folder";
-        var dir = Path.GetDirectoryName(full);
-        return string.IsNullOrEmpty(dir) || Directory.Exists(dir) ? null : $"the folder {dir} does not exist";
     }
 
     /// <summary>What only a window can do for the world drawn in it: the game decides when, the window knows how.</summary>

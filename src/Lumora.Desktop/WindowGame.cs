@@ -13,6 +13,8 @@ public static class WindowGame
     public static int Run(GameOptions options, int? frames, string? screenshot, TextWriter error)
     {
         if (frames is <= 0) { error.WriteLine("--frames must be 1 or more"); return CommandLine.BadInput; }
+        // A second game on the folder stops here, before any window opens; the game owns the lock once it is made.
+        if (options.Store is null) options = options with { FolderLock = Lumora.Platform.Storage.DataFolderLock.Take(GameApp.DataDirectory(options.DataDir)) };
         // The game starts its photo host and builds its scene while the window opens; neither needs the other.
         var building = Task.Run(() => GameApp.Create(EmbeddedContent.Reserve(options, error) with { Clipboard = new RaylibClipboard() }));
         GameWindow window;
@@ -20,7 +22,8 @@ public static class WindowGame
         catch (Exception e) when (e is InvalidOperationException or IOException)
         {
             error.WriteLine(e.Message);
-            building.ContinueWith(t => t.Result.Dispose(), TaskContinuationOptions.OnlyOnRanToCompletion).Wait();
+            // The scene may have failed to build too: whatever it ended in, only a built game is cleaned up.
+            building.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }).Wait();
             return CommandLine.BadInput;
         }
         EmbeddedContent.StartReserved(error);

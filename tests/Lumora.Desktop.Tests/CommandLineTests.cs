@@ -34,6 +34,39 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void AnIntegerStoredWithoutANumberListsAsNoValueInSettingsAndInAScript()
+    {
+        // Another program may leave an integer row without its number; the game reads that as unset.
+        var keys = Lumora.Game.Storage.StoredSettings.All.Where(s => s.Kind == Lumora.Game.Storage.StoredValueKind.Int).Select(s => s.Key)
+            .Append("SolutionUnlocked3").ToList();
+        Assert.Equal(0, Run("settings", "--data-dir", _data).Code);
+        using (var db = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={Path.Combine(_data, "settings.db")};Pooling=False"))
+        {
+            db.Open();
+            foreach (var key in keys)
+            {
+                using var insert = db.CreateCommand();
+                insert.CommandText = "INSERT INTO settings(key, kind, int_value, text_value) VALUES ($k, 'int', NULL, NULL)";
+                insert.Parameters.AddWithValue("$k", key);
+                insert.ExecuteNonQuery();
+            }
+        }
+        var script = Path.Combine(_data, "settings.txt");
+        File.WriteAllLines(script, ["wait 0.5", "settings"]);
+
+        var listed = Run("settings", "--data-dir", _data);
+        var scripted = Run("script", script, "--data-dir", _data);
+
+        Assert.True(listed.Code == 0, listed.Err);
+        Assert.True(scripted.Code == 0, scripted.Err);
+        foreach (var key in keys)
+        {
+            Assert.Contains($"{key}=", listed.Out.Split('\n', StringSplitOptions.TrimEntries));
+            Assert.Contains($"{key}=", scripted.Out.Split('\n', StringSplitOptions.TrimEntries));
+        }
+    }
+
+    [Fact]
     public void SettingsResetNeedsYesAndThenClearsEverything()
     {
         Run("settings", "set", "GameProgress", "7", "--data-dir", _data);

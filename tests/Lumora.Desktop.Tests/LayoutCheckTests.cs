@@ -60,7 +60,7 @@ public class LayoutCheckTests
         {
             b.SetParent(null);
             var card = Node(screen, "Card", 0, 110, 600, 200);
-            card.AddComponent(new Image { color = Rgba.White });
+            card.AddComponent(new Image { color = Rgba.Parse("#4A1F6E") });
             card.AddChild(b);
             b.Rect.Place(0, 0, 400, 60);
         }
@@ -119,7 +119,78 @@ public class LayoutCheckTests
         Assert.Equal("Levels/LVX.json: Title: text \"Find him!\" is partly covered by Half", Assert.Single(Check(root)));
     }
 
+    [Theory]
+    // what lies under the text, the text → the fault expected (empty for none)
+    [InlineData("white on a pink pill, large bold", "has contrast 2.60:1 on #FF6FA8FF, under 3.0:1")]
+    [InlineData("dark ink on a pink pill", "")]
+    [InlineData("faint hint on the backdrop", "has contrast 4.00:1 on #341851FF, under 4.5:1")]
+    [InlineData("the same hint drawn large", "")]
+    [InlineData("white card faded with its text", "has contrast 1.96:1 on #998BA8FF, under 4.5:1")]
+    [InlineData("pink run on a white card", "has contrast 2.60:1 on #FFFFFFFF, under 4.5:1")]
+    [InlineData("placeholder of a field", "has contrast 2.55:1 on #FFFFFFFF, under 4.5:1")]
+    [InlineData("a photo beneath", "")]
+    public void ReportsTextWhoseContrastWithWhatIsBeneathItIsUnderTheStandard(string setup, string fault)
+    {
+        var root = new SceneObject("LVX");
+        var card = Node(root, "Card", 0, 0, 600, 200);
+        var label = Label(card, "Text", "Tap to go on", 0, 0, h: 80, size: 30);
+        var text = label.GetComponent<Text>()!;
+        switch (setup)
+        {
+            case "white on a pink pill, large bold" or "dark ink on a pink pill":
+                card.AddComponent(new Image { shape = ImageShape.Rounded, cornerRadius = 100, color = Rgba.Parse("#FF6FA8") });
+                text.bold = true;
+                text.fontSize = 40;
+                if (setup.StartsWith("dark")) text.color = Rgba.Parse("#1D1033");
+                break;
+            case "faint hint on the backdrop" or "the same hint drawn large":
+                text.color = Rgba.Parse("#FFFFFF70");
+                if (setup.EndsWith("large")) text.fontSize = 40;
+                break;
+            case "white card faded with its text":
+                card.AddComponent(new Image { color = Rgba.White });
+                card.AddComponent(new CanvasGroup { alpha = 0.5f });
+                text.color = Rgba.Parse("#4A1F6E");
+                break;
+            case "pink run on a white card":
+                card.AddComponent(new Image { color = Rgba.White });
+                text.text = "Tap <color=#FF6FA8>here</color>";
+                text.color = Rgba.Parse("#2A1446");
+                break;
+            case "placeholder of a field":
+                card.AddComponent(new Image { color = Rgba.White });
+                card.AddComponent(new InputField { placeholder = "type it here", textComponent = text });
+                text.text = "";
+                text.color = Rgba.Parse("#7A6A8A");
+                break;
+            case "a photo beneath":
+                card.AddComponent(new Image { sprite = "Sprites/Members/kro" });
+                break;
+        }
+        var faults = LayoutCheck.CheckTree(root, "Levels/LVX.json", Glyphs, screensAreChildren: false, Backdrop);
+        if (fault.Length == 0) Assert.Empty(faults);
+        else Assert.EndsWith(fault, Assert.Single(faults));
+    }
+
+    // The scene's backdrop, as every level sits on it.
+    private static readonly IReadOnlyList<ContrastCheck.Layer> Backdrop = [new(new SceneObject("Backdrop"), System.Numerics.Vector2.Zero,
+        new System.Numerics.Vector2(720, 1280), ImageShape.Rect, 0, Rgba.Parse("#1D1033"), Rgba.Parse("#4A1F6E"), false, -1)];
+
     [Fact]
-    public void EveryTemplateOfTheGameLaysOutCleanly() =>
+    public void EveryNumberOfTheIqTestIsBoldAtSixteenPixelsOrMoreAndGrowsWithLargerText()
+    {
+        var tile = new System.Numerics.Vector2(76, 84);
+        foreach (var number in Lumora.Game.Games.Answer.IQPuzzles.Questions.SelectMany(q => q.Split('-')))
+        {
+            var size = number == "X" ? Lumora.Game.Games.Answer.GameIQ.XFontSize : Lumora.Game.Games.Answer.GameIQ.NumberFontSize;
+            var normal = TextLayout.Build(number, size, tile, true, false, true, TextAlign.Center, Glyphs);
+            var larger = TextLayout.Build(number, size * Lumora.Game.Shell.Preferences.LargerTextScale, tile, true, false, true, TextAlign.Center, Glyphs);
+            Assert.True(normal.FontSize * ContrastCheck.PixelsPerUnit >= 16, $"{number} is {normal.FontSize * ContrastCheck.PixelsPerUnit:0.#} px");
+            Assert.True(larger.FontSize > normal.FontSize + 1, $"{number} does not grow with larger text");
+        }
+    }
+
+    [Fact]
+    public void EveryTemplateOfTheGameLaysOutCleanlyAndReadsWell() =>
         Assert.Empty(LayoutCheck.Check(new Lumora.Platform.Content.ResourceStore(Path.Combine(AppContext.BaseDirectory, "Content"))));
 }

@@ -130,6 +130,17 @@ public sealed class TextLayoutTests
         Assert.Equal(new Vector2(50, 20), TextLayout.EmptyCaret(TextAlign.Center, new Vector2(100, 50), 10));
         Assert.Equal(new Vector2(0, 0), TextLayout.EmptyCaret(TextAlign.TopLeft, new Vector2(100, 50), 10));
     }
+
+    [Fact]
+    public void AnEmptyFieldsCaretStandsClearOfItsPlaceholder()
+    {
+        // "type X here": 11 glyphs of 10 centred in 200 → ink from 45 to 155.
+        var placeholder = Lay("type X here", 10, 200, 50, align: TextAlign.Center);
+        Assert.Equal(45, placeholder.InkMin.X, 0.01f);
+        Assert.True(placeholder.CaretBefore.X < placeholder.InkMin.X, $"caret at {placeholder.CaretBefore.X}");
+        Assert.Equal(placeholder.InkMin.Y, placeholder.CaretBefore.Y, 0.01f);
+    }
+
     [Theory]
     // H and L stand for the two halves of a pair (an attribute cannot hold half of one).
     [InlineData("aH", new[] { 'a', TextLayout.Replacement })]            // a text cut after the first half of a pair

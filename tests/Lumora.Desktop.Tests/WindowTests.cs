@@ -92,6 +92,21 @@ public sealed class WindowTests : IDisposable
         Assert.DoesNotContain("   at ", error); // no stack trace
     }
 
+    [Theory]
+    [InlineData("--screenshot: no file name was given", "--frames", "5", "--screenshot", "")]
+    [InlineData("--record: no file name was given", "autoplay", "--levels", "0", "--record", "")]
+    [InlineData("the folder", "autoplay", "--levels", "0", "--record", "MISSING/run.wav")]
+    [InlineData("Ads:FillRate: 'abc' is not a number", "--frames", "5", "--config", "Ads:FillRate=abc")]
+    [InlineData("Ads:FillRate: 'abc' is not a number", "autoplay", "--levels", "0", "--config", "Ads:FillRate=abc")]
+    public void AnOutputOrValueThatCannotBeUsedIsRefusedBeforeTheRunWithExitTwo(string expected, params string[] args)
+    {
+        var (code, output, error) = RunLumoraFull("", [.. args.Select(a => a.Replace("MISSING", Path.Combine(_dir, "missing"))), "--data-dir", Path.Combine(_dir, "data")]);
+        Assert.True(code == 2, $"exit {code}: {error}");
+        Assert.Contains(expected, error);
+        Assert.DoesNotContain("   at ", error);
+        Assert.DoesNotContain("passed", output); // refused before the run, not after it
+    }
+
     [NeedsDisplayFact]
     public void TheGameDrawsItsFirstScreenAndSavesTheLastFrame()
     {
@@ -229,5 +244,50 @@ public sealed class WindowTests : IDisposable
             Assert.True(File.Exists(shot), "no screenshot: the menu was not drawn");
         }
         finally { host.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
+    }
+    [Fact]
+    public void ASecondGameOnTheFolderSaysTheGameIsOpenWhileReadingStillWorks()
+    {
+        var data = ConsentedDataDir();
+        var script = Path.Combine(_dir, "hold.txt");
+        File.WriteAllLines(script, Enumerable.Repeat("wait 86400", 20)); // days of game time: still playing throughout
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "lumora.dll"));
+        foreach (var a in new[] { "script", script, "--data-dir", data }) psi.ArgumentList.Add(a);
+        using var first = Process.Start(psi)!;
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            while (!Held(data) && clock.Elapsed < TimeSpan.FromSeconds(60) && !first.HasExited) Thread.Sleep(50);
+            Assert.True(Held(data), "the first game never took the folder");
+
+            var window = RunLumoraFull("", ["--frames", "5", "--data-dir", data]);
+            var bot = RunLumoraFull(null, ["autoplay", "--levels", "0", "--data-dir", data]);
+            var set = RunLumoraFull(null, ["settings", "set", "CashSave", "5", "--data-dir", data]);
+            var list = RunLumoraFull(null, ["settings", "--data-dir", data]);
+            foreach (var (code, _, error) in new[] { window, bot, set })
+            {
+                Assert.True(code == 2, $"exit {code}: {error}");
+                Assert.Contains($"the game is already open in {data}", error);
+                Assert.DoesNotContain("   at ", error);
+            }
+            Assert.True(list.Code == 0, list.Error);
+            Assert.Contains("PolicyAccept=1", list.Output);
+
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+            // The lock goes with the process, however it ended.
+            Assert.Equal(0, CommandLine.Run(["settings", "set", "CashSave", "5", "--data-dir", data], TextWriter.Null, TextWriter.Null));
+        }
+        finally
+        {
+            if (!first.HasExited) first.Kill(entireProcessTree: true);
+        }
+    }
+
+    private static bool Held(string data)
+    {
+        try { Lumora.Platform.Storage.DataFolderLock.Take(data)?.Dispose(); return false; }
+        catch (Lumora.Platform.Storage.DataFolderInUseException) { return true; }
     }
 }

@@ -27,30 +27,63 @@ public static class LayoutCheck
 
     private sealed record Label(SceneObject Node, Text Text, Vector2 Min, Vector2 Max, int Order, SceneObject Screen);
     private sealed record Cover(SceneObject Node, Vector2 Min, Vector2 Max, int Order, SceneObject Screen);
+    // What the contrast check reads of a text: what it shows, the alpha it is drawn with, its ink and drawn sizes.
+    private sealed record Ink(SceneObject Node, Text Text, string Shown, float Alpha, Vector2 Min, Vector2 Max, int Order,
+        SceneObject Screen, float Drawn, float DrawnLarger);
+    private sealed record Walk(List<Label> Labels, List<Cover> Covers, List<ContrastCheck.Layer> Layers, List<Ink> Inks);
 
     public static List<string> Check(ResourceStore resources)
     {
         var faults = new List<string>();
         var glyphs = FontAtlas.Measured(resources.Root);
         var templates = new TemplateStore(resources, GameApp.CreateRegistry());
+        // Every template but the scene is drawn over the scene's backdrop, its first child.
+        var underlay = new List<ContrastCheck.Layer>();
+        try { underlay = Backdrop(templates.Build(SceneFile)); }
+        catch (TemplateException) { } // reported by the content check
         foreach (var folder in new[] { "Scenes", "Templates", "Levels", "Ads" })
             foreach (var path in resources.List(folder, TemplateStore.Extension))
             {
                 SceneObject root;
                 try { root = templates.Build(path); }
                 catch (TemplateException) { continue; } // reported by the content check
-                faults.AddRange(CheckTree(root, path + TemplateStore.Extension, glyphs, screensAreChildren: folder == "Scenes"));
+                faults.AddRange(CheckTree(root, path + TemplateStore.Extension, glyphs, screensAreChildren: folder == "Scenes",
+                    folder == "Scenes" ? [] : underlay));
             }
         return faults;
     }
 
-    /// <summary>Faults of one template tree, each as "file: path: what".</summary>
-    public static List<string> CheckTree(SceneObject root, string file, IGlyphSource glyphs, bool screensAreChildren)
+    private const string SceneFile = "Scenes/Game";
+
+    /// <summary>The shapes of the scene's first child, laid out on the canvas: what every level and screen sits on.</summary>
+    public static List<ContrastCheck.Layer> Backdrop(SceneObject scene)
+    {
+        var canvas = Canvas();
+        scene.SetParent(canvas);
+        var layers = new List<ContrastCheck.Layer>();
+        if (scene.Children.Count > 0)
+            foreach (var o in scene.Children[0].DescendantsAndSelf())
+                if (Shown(o, scene, null) && o.GetComponent<Image>() is { } image &&
+                    ContrastCheck.LayerOf(o, image, GroupAlpha(o), -1, Bounds(o, o.Rect.LocalRect.Min, o.Rect.LocalRect.Max)) is { } layer)
+                    layers.Add(layer);
+        scene.SetParent(null);
+        return layers;
+    }
+
+    private static SceneObject Canvas()
     {
         var canvas = new SceneObject("Canvas");
         canvas.Rect.AnchorMin = canvas.Rect.AnchorMax = Vector2.Zero;
         canvas.Rect.Pivot = Vector2.Zero;
         canvas.Rect.SizeDelta = new Vector2(RectTransform.CanvasWidth, RectTransform.CanvasHeight);
+        return canvas;
+    }
+
+    /// <summary>Faults of one template tree, each as "file: path: what".</summary>
+    public static List<string> CheckTree(SceneObject root, string file, IGlyphSource glyphs, bool screensAreChildren,
+        IReadOnlyList<ContrastCheck.Layer>? underlay = null)
+    {
+        var canvas = Canvas();
         root.SetParent(canvas);
 
         var order = new Dictionary<SceneObject, int>();
@@ -76,19 +109,38 @@ public static class LayoutCheck
         foreach (var o in root.DescendantsAndSelf())
             if (!o.ActiveSelf && o != root && Shown(o.Parent!, root, null)) states.Add(o);
 
+        // In the scene, the first child is drawn under every screen.
+        var backdrop = screensAreChildren && root.Children.Count > 0 ? root.Children[0] : null;
         foreach (var state in states)
         {
-            var labels = new List<Label>();
-            var covers = new List<Cover>();
+            var walk = new Walk([], [], [], []);
+            var (labels, covers) = (walk.Labels, walk.Covers);
             foreach (var o in (state ?? root).DescendantsAndSelf())
-                Collect(o, state, root, order, ScreenOf, glyphs, labels, covers, Report, Where, file);
+                Collect(o, state, root, order, ScreenOf, glyphs, walk, Report, Where, file);
             if (state is not null)
             {
                 // A hidden panel on the very rect of a shown sibling is shown in its place (a swap of two states).
                 var replaced = state.Parent!.Children.Where(c => c != state && c.ActiveSelf && SameRect(c, state)).ToList();
                 foreach (var o in root.DescendantsAndSelf())
                     if (!IsUnder(o, state) && !replaced.Any(r => IsUnder(o, r)))
-                        Collect(o, state, root, order, ScreenOf, glyphs, labels, covers, null, Where, file);
+                        Collect(o, state, root, order, ScreenOf, glyphs, walk, null, Where, file);
+            }
+            foreach (var ink in walk.Inks)
+            {
+                var beneath = (underlay ?? []).Concat(walk.Layers.Where(l =>
+                    (l.Order < ink.Order || l.Node == ink.Node) && !(IsUnder(l.Node, ink.Node) && l.Node != ink.Node) &&
+                    (ScreenOf(l.Node) == ink.Screen || (backdrop is not null && IsUnder(l.Node, backdrop))))).OrderBy(l => l.Order).ToList();
+                foreach (var (colour, bold) in ContrastCheck.Inks(ink.Text, ink.Shown))
+                {
+                    if (ContrastCheck.Worst(colour, ink.Alpha, ink.Min, ink.Max, beneath) is not { } worst) continue;
+                    var needed = ContrastCheck.Needed(ink.Drawn, bold);
+                    var larger = ContrastCheck.Needed(ink.DrawnLarger, bold);
+                    if (worst.Ratio >= needed && worst.Ratio >= larger) continue;
+                    var at = worst.Ratio < needed ? "" : " with larger text";
+                    Report($"{file}: {Where(ink.Node)}: text \"{Short(RichText.Strip(ink.Shown))}\" has contrast {worst.Ratio:0.00}:1 on {worst.Beneath}" +
+                           $", under {Math.Max(needed, larger):0.0#}:1{at}{When(state)}");
+                    break;
+                }
             }
             // A text wholly under an opaque image (a solution card's backdrop, a closed box) is not seen at all.
             labels.RemoveAll(l => covers.Any(c => c.Order > l.Order && c.Screen == l.Screen && !IsUnder(l.Node, c.Node) && Contains(c, l.Min, l.Max)));
@@ -141,17 +193,23 @@ public static class LayoutCheck
         c.Min.X <= min.X + 0.5f && c.Min.Y <= min.Y + 0.5f && c.Max.X >= max.X - 0.5f && c.Max.Y >= max.Y - 0.5f;
 
     private static void Collect(SceneObject o, SceneObject? state, SceneObject root, Dictionary<SceneObject, int> order,
-        Func<SceneObject, SceneObject> screenOf, IGlyphSource glyphs, List<Label> labels, List<Cover> covers,
+        Func<SceneObject, SceneObject> screenOf, IGlyphSource glyphs, Walk walk,
         Action<string>? report, Func<SceneObject, string> where, string file)
     {
         if (!Shown(o, root, state)) return;
         var alpha = GroupAlpha(o);
         if (alpha < 0.05f || o.Rect.Scale.X * o.Rect.Scale.Y == 0) return;
-        if (o.GetComponent<Image>() is { } image && DrawnTypes.Covers(image, alpha) && AxisAligned(o))
+        if (o.GetComponent<Image>() is { } image)
         {
             var (cmin, cmax) = Bounds(o, o.Rect.LocalRect.Min, o.Rect.LocalRect.Max);
-            covers.Add(new Cover(o, cmin, cmax, order[o], screenOf(o)));
+            if (DrawnTypes.Covers(image, alpha) && AxisAligned(o))
+                walk.Covers.Add(new Cover(o, cmin, cmax, order[o], screenOf(o)));
+            if (ContrastCheck.LayerOf(o, image, alpha, order[o], (cmin, cmax)) is { } layer) walk.Layers.Add(layer);
         }
+        // A field with no text shows its placeholder, fainter than its label.
+        if (report is not null && o.GetComponent<InputField>() is { textComponent: { } shows } field && field.placeholder.Length > 0 &&
+            shows.Owner is { } label && Shown(label, root, state))
+            AddInk(label, shows, field.placeholder, GroupAlpha(label) * InputField.PlaceholderAlpha, order, screenOf, glyphs, walk);
         if (o.GetComponent<Text>() is not { } text || string.IsNullOrWhiteSpace(text.PlainText) || text.color.A * alpha < 0.05f) return;
         var (min, max) = o.Rect.LocalRect;
         var box = max - min;
@@ -177,7 +235,21 @@ public static class LayoutCheck
         var inkMin = topLeft + new Vector2(layout.InkMin.X, -layout.InkMax.Y);
         var inkMax = topLeft + new Vector2(layout.InkMax.X, -layout.InkMin.Y);
         var (wmin, wmax) = Bounds(o, inkMin, inkMax);
-        labels.Add(new Label(o, text, wmin, wmax, order[o], screenOf(o)));
+        walk.Labels.Add(new Label(o, text, wmin, wmax, order[o], screenOf(o)));
+        if (report is not null) AddInk(o, text, text.text, alpha, order, screenOf, glyphs, walk);
+    }
+
+    private static void AddInk(SceneObject o, Text text, string shown, float alpha, Dictionary<SceneObject, int> order,
+        Func<SceneObject, SceneObject> screenOf, IGlyphSource glyphs, Walk walk)
+    {
+        var (min, max) = o.Rect.LocalRect;
+        var box = max - min;
+        var scale = MathF.Sqrt(MathF.Abs(o.Rect.WorldMatrix.GetDeterminant()));
+        var layout = TextLayout.Build(shown, text.fontSize, box, text.bold, text.wrap, text.autoShrink, text.alignment, glyphs);
+        var larger = TextLayout.Build(shown, text.fontSize * Preferences.LargerTextScale, box, text.bold, text.wrap, text.autoShrink, text.alignment, glyphs);
+        var topLeft = new Vector2(min.X, max.Y);
+        var (wmin, wmax) = Bounds(o, topLeft + new Vector2(layout.InkMin.X, -layout.InkMax.Y), topLeft + new Vector2(layout.InkMax.X, -layout.InkMin.Y));
+        walk.Inks.Add(new Ink(o, text, shown, alpha, wmin, wmax, order[o], screenOf(o), layout.FontSize * scale, larger.FontSize * scale));
     }
 
     /// <summary>Active up to the template root, the hidden state object counting as shown.</summary>
@@ -226,9 +298,11 @@ public static class LayoutCheck
         return (min, max);
     }
 
-    private static string Short(Text t)
+    private static string Short(Text t) => Short(t.PlainText);
+
+    private static string Short(string plain)
     {
-        var s = t.PlainText.Replace("\n", " ");
+        var s = plain.Replace("\n", " ");
         return s.Length <= 40 ? s : s[..37] + "...";
     }
 }

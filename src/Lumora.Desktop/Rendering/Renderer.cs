@@ -523,6 +523,13 @@ public sealed class Renderer : IDisposable
         {
             size = DrawnSize(label);
             caret = TextLayout.EmptyCaret(label.alignment, box, size);
+            // The placeholder shows where typing goes: the caret stands just before it, never through it.
+            if (label.text.Length > 0)
+            {
+                var shown = Layout(label, box);
+                size = shown.FontSize;
+                caret = shown.CaretBefore;
+            }
         }
         else
         {

@@ -29,6 +29,8 @@ public sealed class TextLayout
     /// <summary>The box the lines take (rect top-left origin, y down): where the text really shows.</summary>
     public Vector2 InkMin { get; init; }
     public Vector2 InkMax { get; init; }
+    /// <summary>Where a caret before the first character goes, a little clear of it (rect top-left origin, y down).</summary>
+    public Vector2 CaretBefore => new(MathF.Max(0, InkMin.X - FontSize * 0.2f), InkMin.Y);
 
     private readonly record struct Item(int Codepoint, int Index, bool Bold, int Colour, float Advance);
 

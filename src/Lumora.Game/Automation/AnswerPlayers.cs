@@ -20,9 +20,9 @@ public sealed class MemoriesPlayer : IKindPlayer
         // with the watch, so the bot looks at the screen again after every pick.
         for (var picks = 0; picks < 20; picks++)
         {
+            Autoplay.WaitOutInterruptions(level.Driver);
             if (!Autoplay.WaitFor(level.Driver, () => memo.canTap || Autoplay.Reachable(level.Driver, $"{path}/Watching/Skip"), 30))
                 throw new AutoplayException("neither the photo nor the question showed");
-            Autoplay.WaitOutInterruptions(level.Driver);
             if (!memo.canTap)
             {
                 Autoplay.Tap(level.Driver, $"{path}/Watching/Skip");
@@ -38,6 +38,8 @@ public sealed class MemoriesPlayer : IKindPlayer
             Autoplay.Tap(level.Driver, $"{path}/Quiz/Options/Option{wrong}");
             wrongLeft--;
             if (!Autoplay.WaitFor(level.Driver, () => !memo.canTap, 1)) throw new AutoplayException("the question did not take the answer");
+            // Judged (the round goes on) or the last life gone (the round stops under the lives dialog).
+            Autoplay.WaitFor(level.Driver, () => memo.canTap || !memo.IsActive, 2);
         }
         throw new AutoplayException("the question was not answered");
     }
@@ -64,18 +66,36 @@ public sealed class MVSnapPlayer : IKindPlayer
     {
         var snap = level.Level.GetComponent<GameMVSnap>() ?? throw new AutoplayException("the level has no GameMVSnap");
         var path = level.Level.Path;
-        if (!Autoplay.WaitFor(level.Driver, () => Autoplay.Reachable(level.Driver, $"{path}/Dice/Roll"), 30))
-            throw new AutoplayException("the dice button did not show");
-        Autoplay.Tap(level.Driver, $"{path}/Dice/Roll");
-        if (!Autoplay.WaitFor(level.Driver, () => Autoplay.Reachable(level.Driver, $"{path}/Quiz/Options/Option0"), 5))
-            throw new AutoplayException("the titles did not show");
         var title = snap._LIBMVName[snap._StagesIDs[level.Stage]];
-        var labels = snap._TxtOptions.Select(t => t.PlainText).ToList();
-        var right = labels.IndexOf(title);
-        if (right < 0) throw new AutoplayException($"\"{title}\" is not among the titles shown");
-        // Picks are not locked: the wrong ones and the right one go in at once and are judged side by side.
-        foreach (var w in Enumerable.Range(0, labels.Count).Where(i => i != right).Take(Math.Min(mistakes, 3)))
-            Autoplay.Tap(level.Driver, $"{path}/Quiz/Options/Option{w}");
-        Autoplay.Tap(level.Driver, $"{path}/Quiz/Options/Option{right}");
+        var wrongLeft = Math.Min(mistakes, 3);
+        // One pick is judged at a time. A wrong pick that takes the last life brings the lives dialog; when a life
+        // comes back the round starts over from the dice, so the bot looks at the screen again after every pick.
+        for (var picks = 0; picks < 20; picks++)
+        {
+            var roll = $"{path}/Dice/Roll";
+            Autoplay.WaitOutInterruptions(level.Driver);
+            if (!Autoplay.WaitFor(level.Driver, () => snap.canTap && snap._CTNQuiz.ActiveInHierarchy || Autoplay.Reachable(level.Driver, roll), 30))
+                throw new AutoplayException("neither the dice button nor the titles showed");
+            if (Autoplay.Reachable(level.Driver, roll))
+            {
+                Autoplay.Tap(level.Driver, roll);
+                if (!Autoplay.WaitFor(level.Driver, () => Autoplay.Reachable(level.Driver, $"{path}/Quiz/Options/Option0"), 5))
+                    throw new AutoplayException("the titles did not show");
+            }
+            var labels = snap._TxtOptions.Select(t => t.PlainText).ToList();
+            var right = labels.IndexOf(title);
+            if (right < 0) throw new AutoplayException($"\"{title}\" is not among the titles shown");
+            if (wrongLeft == 0)
+            {
+                Autoplay.Tap(level.Driver, $"{path}/Quiz/Options/Option{right}");
+                return;
+            }
+            var wrong = Enumerable.Range(0, labels.Count).First(i => i != right && snap.pickAble[i]);
+            Autoplay.Tap(level.Driver, $"{path}/Quiz/Options/Option{wrong}");
+            wrongLeft--;
+            if (!Autoplay.WaitFor(level.Driver, () => !snap.canTap, 1)) throw new AutoplayException("the titles did not take the pick");
+            Autoplay.WaitFor(level.Driver, () => snap.canTap || !snap.IsActive, 2);
+        }
+        throw new AutoplayException("the title was not picked");
     }
 }

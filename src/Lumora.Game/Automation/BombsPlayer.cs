@@ -46,6 +46,8 @@ public sealed class BombsPlayer : IKindPlayer
             var running = 0;
             foreach (var bomb in game.myBombs)
             {
+                // A losing total on the last life stops the whole round at once: the lives dialog is up.
+                if (!game.IsActive && level.Driver.App.Main.Round == Shell.RoundState.OutOfLives) return;
                 if (!bomb.Owner.ActiveInHierarchy) throw new AutoplayException("a bomb went off");
                 if (bomb.myFire is not { ActiveInHierarchy: true }) continue;
                 running++;

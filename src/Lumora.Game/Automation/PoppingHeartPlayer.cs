@@ -19,7 +19,8 @@ public sealed class PoppingHeartPlayer : IKindPlayer
             Start(level);
             level.Host.Step(0.1);
             TapAnywhere(level, game);
-            if (!game._Instruction.ActiveInHierarchy) throw new AutoplayException("a tap with the heart far off was not a miss");
+            // On the last life the miss stops the round under the lives dialog instead.
+            if (!game._Instruction.ActiveInHierarchy && level.Driver.App.Main.Round != Shell.RoundState.OutOfLives) throw new AutoplayException("a tap with the heart far off was not a miss");
             Autoplay.WaitOutInterruptions(level.Driver);
         }
         Start(level);
@@ -35,6 +36,7 @@ public sealed class PoppingHeartPlayer : IKindPlayer
 
     private static void Start(LevelContext level)
     {
+        Autoplay.WaitOutInterruptions(level.Driver);
         var path = level.Level.Path + "/Instruction/Card/Start";
         if (!Autoplay.WaitFor(level.Driver, () => Autoplay.Reachable(level.Driver, path), 5)) throw new AutoplayException("the start button did not show");
         Autoplay.Tap(level.Driver, path);

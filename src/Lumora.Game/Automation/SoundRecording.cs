@@ -10,7 +10,6 @@ public static class SoundRecording
     {
         try
         {
-            if (Path.GetDirectoryName(file) is { Length: > 0 } dir) Directory.CreateDirectory(dir);
             File.WriteAllBytes(file, WavCodec.Write(capture.ToArray(), capture.SampleRate));
             return null;
         }

@@ -61,7 +61,7 @@ public sealed class AdsNetwork : Component
     public void PlayRewardVideo()
     {
         if (World.Ads is { } ads && ads.IsRewardedReady()) ads.ShowRewarded();
-        else World.Alerts.Show("Oops!", "No ads available. Please try again a few moment later", ["OK"]);
+        else World.Alerts.Show("Oops!", "No ads available. Please try again a few moments later", ["OK"]);
     }
 
     public bool CheckRewardVideo() => World.Ads?.IsRewardedReady() ?? false;

@@ -100,8 +100,12 @@ public sealed class CoinManager : Component, IRewardReceiver
         if (!haveFreeCollect) return;
         myCurrentCash = Saturate((long)myCurrentCash + _freeBonus + (World.DesignerMode ? DesignerFreeExtra : 0));
         showAllDisplay();
-        StoredSettings.Coins.Write(World, myCurrentCash);
-        StoredSettings.LastFreeCollect.Write(World, World.WallClock.UtcNow);
+        // The coins with the clock that makes the next collect wait: never one without the other.
+        StoredSettings.WriteTogether(World, () =>
+        {
+            StoredSettings.Coins.Write(World, myCurrentCash);
+            StoredSettings.LastFreeCollect.Write(World, World.WallClock.UtcNow);
+        });
         ShowTheFreeCollect(false, _secondsToGetFree);
     }
 
@@ -116,8 +120,11 @@ public sealed class CoinManager : Component, IRewardReceiver
     {
         myCurrentCash = Saturate((long)myCurrentCash + _watchBonus);
         showAllDisplay();
-        StoredSettings.Coins.Write(World, myCurrentCash);
-        StoredSettings.LastVideoReward.Write(World, World.WallClock.UtcNow);
+        StoredSettings.WriteTogether(World, () =>
+        {
+            StoredSettings.Coins.Write(World, myCurrentCash);
+            StoredSettings.LastVideoReward.Write(World, World.WallClock.UtcNow);
+        });
         ShowTheRewardCollect(false, _secondsToGetVideo);
         _RewardBurst?.Play(_watchBonus);
     }

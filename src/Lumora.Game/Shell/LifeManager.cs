@@ -57,15 +57,15 @@ public sealed class LifeManager : Component, IRewardReceiver
     public void LivesToChange(int theVal)
     {
         Load();
-        if (theVal < 0 && myLivesLeft == theMaxLives) StoreLostStamp(World.WallClock.UtcNow);
         var a = myLivesLeft + theVal;
-        myLivesLeft = Math.Min(a, theMaxLives);
-        if (a <= 0)
+        // The first life lost from full starts the regain clock: the life and its clock are one write.
+        StoredSettings.WriteTogether(World, () =>
         {
-            myLivesLeft = 0;
-            ClickShowDialog();
-        }
-        StoredSettings.Lives.Write(World, myLivesLeft);
+            if (theVal < 0 && myLivesLeft == theMaxLives) StoreLostStamp(World.WallClock.UtcNow);
+            myLivesLeft = Math.Clamp(a, 0, theMaxLives);
+            StoredSettings.Lives.Write(World, myLivesLeft);
+        });
+        if (a <= 0) ClickShowDialog();
         ShowVisualHearts();
         if (theVal > 0) MakeGameResumeIfNeed();
     }
@@ -85,8 +85,12 @@ public sealed class LifeManager : Component, IRewardReceiver
         var left = (next - now).TotalSeconds;
         if (left < 0)
         {
-            LivesToChange(+1);
-            StoreLostStamp(next);
+            // The life back and the clock moved on together, or a restart could pay the same life twice.
+            StoredSettings.WriteTogether(World, () =>
+            {
+                LivesToChange(+1);
+                StoreLostStamp(next);
+            });
             return;
         }
         var whole = (int)left;
@@ -125,7 +129,11 @@ public sealed class LifeManager : Component, IRewardReceiver
 
     public void ClickSpendToRestore()
     {
-        if (fManager.SpendCash(_CostForRestoreFull)) RestoreAllLife();
+        // The coins and the lives they buy are one write.
+        StoredSettings.WriteTogether(World, () =>
+        {
+            if (fManager.SpendCash(_CostForRestoreFull)) RestoreAllLife();
+        });
     }
 
     public void CLickCLose()

@@ -1,4 +1,6 @@
 using System.Numerics;
+using Lumora.Game.Configuration;
+using Lumora.Game.Games;
 using Lumora.Game.Levels;
 using Lumora.Game.Storage;
 using Lumora.Platform.Audio;
@@ -10,8 +12,11 @@ using Lumora.Platform.UI;
 
 namespace Lumora.Game.Shell;
 
+/// <summary>Where the round on screen stands. Only an open round takes a pass or a loss.</summary>
+public enum RoundState { None, Open, Passed, Failed, OutOfLives }
+
 /// <summary>The one controller of the game scene: screens, the ladder, the level intro, passes and failures.</summary>
-public sealed class MainControl : Component
+public sealed class MainControl : Component, IRoundHost
 {
     public LifeManager _LifeHelper = null!;
     public CoinManager _CoinHelper = null!;
@@ -24,8 +29,6 @@ public sealed class MainControl : Component
     public SceneObject _Success = null!;
     public SceneObject _Fail = null!;
     public SceneObject? _BTNReplayUI;
-    /// <summary>Reference resolution of the UI.</summary>
-    public Vector2 cvScaler = new(RectTransform.CanvasWidth, RectTransform.CanvasHeight);
     public SceneObject[] _LayersOfStartBTN = [];
     public Text _LVNumbText = null!;
     public SceneObject _LVStartInfo = null!;
@@ -53,12 +56,17 @@ public sealed class MainControl : Component
     public LevelMap? _LevelMap;
     public SongLibrary? _SongLibrary;
     public SceneObject? _Options;
+    public DailyScreen? _Daily;
+    public RecordScreen? _Record;
     public SceneObject? _PracticeTag;
     public SceneObject? _Hearts;
     public SceneObject?[] _PoolGames = new SceneObject?[Kinds.All.Count];
     public SceneObject? _LevelGameOBJ;
     /// <summary>The kind of the level object on screen (or last shown).</summary>
     public Kind? currentKind;
+    /// <summary>The round on screen: open from its start until a pass, a shown loss or the last life decides it.</summary>
+    public RoundState Round { get; private set; }
+    public bool IsRoundOpen => Round == RoundState.Open;
     public int miniGameStage;
     public AudioSource sPlayer = null!;
     public int testCount;
@@ -98,6 +106,8 @@ public sealed class MainControl : Component
         _LevelMap?.Owner.SetActive(false);
         _SongLibrary?.Owner.SetActive(false);
         _Options?.SetActive(false);
+        _Daily?.Owner.SetActive(false);
+        _Record?.Owner.SetActive(false);
     }
 
     private void CheckTheGDPR()
@@ -121,12 +131,7 @@ public sealed class MainControl : Component
 
     public void ShowTheMainMenu()
     {
-        if (_LevelGameOBJ is { IsDestroyed: false } level)
-        {
-            level.SetActive(false);
-            if (currentKind is { IsPerLevel: true }) level.Destroy();
-        }
-        if (_LevelGameOBJ is { IsDestroyed: true }) _LevelGameOBJ = null;
+        LeaveTheLevel();
         SetPractice(null);
         AllContainerToHiden();
         StartSequence(RunShowMainMenu());
@@ -175,8 +180,25 @@ public sealed class MainControl : Component
         }
     }
 
+    /// <summary>
+    /// Leaving a level tears down every level object, not only the current one: pooled kinds are hidden, per-level
+    /// objects destroyed, so nothing of a round left behind stays on screen or takes input.
+    /// </summary>
+    private void LeaveTheLevel()
+    {
+        foreach (var container in new[] { _ContainerForLevel, _ContainerForObjectsGame })
+            foreach (var level in container.Children.ToArray())
+            {
+                level.SetActive(false);
+                if (Array.IndexOf(_PoolGames, level) < 0) level.Destroy();
+            }
+        _LevelGameOBJ = null;
+        Round = RoundState.None;
+    }
+
     public void LoadNextLevel()
     {
+        LeaveTheLevel();
         AllContainerToHiden();
         _GUI.SetActive(true);
         if (PlayingProgress >= Ladder.Length)
@@ -273,8 +295,9 @@ public sealed class MainControl : Component
         _GUI.SetActive(true);
         if (_LevelGameOBJ is not { IsDestroyed: false } level) yield break;
         level.SetActive(true);
-        SendToLevel(level, g => g.SetTheGameControl(this), "SetTheGameControl");
-        SendToLevel(level, g => g.LetTheGameBegin(miniGameStage), "LetTheGameBegin");
+        Round = RoundState.Open;
+        SendToLevel(level, g => g.SetHost(this), nameof(IMiniGame.SetHost));
+        SendToLevel(level, g => g.BeginRound(miniGameStage), nameof(IMiniGame.BeginRound));
     }
 
     private void SendToLevel(SceneObject level, Action<IMiniGame> message, string name)
@@ -286,13 +309,19 @@ public sealed class MainControl : Component
 
     public void CompleteTheRound()
     {
+        // A round already decided (passed, lost, out of lives) takes no late pass.
+        if (!TryDecide(RoundState.Passed, "pass")) return;
         if (IsPractice)
         {
             CompletePractice();
             return;
         }
-        SetTheProgress(gameProgress + 1);
-        _CoinHelper.GetBonusWhenCompleteLevel();
+        // A pass is stored with its coins: never the next level without the coins of this one.
+        StoredSettings.WriteTogether(World, () =>
+        {
+            SetTheProgress(gameProgress + 1);
+            _CoinHelper.GetBonusWhenCompleteLevel();
+        });
         CallPlaySound(0);
         _GUI.SetActive(false);
         var group = Group(_Success);
@@ -302,45 +331,98 @@ public sealed class MainControl : Component
         _ADS.CallTheAd();
     }
 
+    /// <summary>
+    /// A wrong move of the open round: it costs a life (not in practice). With <paramref name="andShowFailDialog"/> the
+    /// round is lost and the failure card shows; without, the round goes on. A decided round takes no more losses.
+    /// </summary>
     public void AWrongAction(bool andShowFailDialog)
     {
-        CallPlaySound(1);
-        if (IsPractice)
+        if (!IsRoundOpen)
         {
-            // Practice costs no life and counts no advert; a failure screen still offers the replay.
-            if (andShowFailDialog)
-            {
-                _GUI.SetActive(false);
-                _Fail.SetActive(true);
-                _ReasonOfFail.text = "";
-            }
+            World.Log.Info($"a wrong move after the round was decided ({Round}) costs nothing");
             return;
         }
-        _LifeHelper.LivesToChange(-1);
-        if (andShowFailDialog && _LifeHelper.GetTheLives() > 0)
+        Charge(andShowFailDialog);
+        if (andShowFailDialog) ShowTheFailCard();
+    }
+
+    /// <summary>
+    /// The round is lost now, though the game shows it later (an explosion, then the card): the life is charged at
+    /// once, so leaving before the card shows saves nothing. <see cref="ShowTheFailCard"/> shows the card after.
+    /// </summary>
+    public void LoseTheRound()
+    {
+        if (!IsRoundOpen)
         {
-            _GUI.SetActive(false);
-            _Fail.SetActive(true);
-            _ReasonOfFail.text = "";
+            World.Log.Info($"a loss after the round was decided ({Round}) costs nothing");
+            return;
         }
+        Charge(roundLost: true);
+    }
+
+    private void Charge(bool roundLost)
+    {
+        CallPlaySound(1);
+        if (roundLost) Round = RoundState.Failed;
+        // Practice costs no life and counts no advert.
+        if (IsPractice) return;
+        _LifeHelper.LivesToChange(-1);
+        PlayerRecord.CountMistake(World, currentKind);
+        if (_LifeHelper.GetTheLives() <= 0) RunOutOfLives();
         _ADS.CallTheAd();
+    }
+
+    /// <summary>The failure card of a lost round, with its replay; none once the lives ran out (their dialog shows).</summary>
+    public void ShowTheFailCard()
+    {
+        if (Round != RoundState.Failed) return;
+        _GUI.SetActive(false);
+        _Fail.SetActive(true);
+        _ReasonOfFail.text = "";
+    }
+
+    private bool TryDecide(RoundState to, string what)
+    {
+        if (Round != RoundState.Open)
+        {
+            World.Log.Info($"a {what} after the round was decided ({Round}) is ignored");
+            return false;
+        }
+        Round = to;
+        return true;
     }
 
     public void ClickReplayLevel(bool lifeLost)
     {
+        // A passed round is not played again: its card leads on to the next level.
+        if (Round == RoundState.Passed) return;
         _Fail.SetActive(false);
         _GUI.SetActive(true);
         if (_LevelGameOBJ is not { IsDestroyed: false } level) return;
         level.SetActive(true);
-        SendToLevel(level, g => g.LetTheGameBegin(miniGameStage), "LetTheGameBegin");
+        Round = RoundState.Open;
+        SendToLevel(level, g => g.BeginRound(miniGameStage), nameof(IMiniGame.BeginRound));
         if (!lifeLost || IsPractice) return;
         _LifeHelper.LivesToChange(-1);
-        if (_LifeHelper.GetTheLives() <= 0) level.SetActive(false);
+        PlayerRecord.CountMistake(World, currentKind);
+        if (_LifeHelper.GetTheLives() <= 0) RunOutOfLives();
     }
 
+    // The last life is gone: the round stops where it is (nothing of it goes on under the lives dialog) until
+    // lives come back and it is played again.
+    private void RunOutOfLives()
+    {
+        Round = RoundState.OutOfLives;
+        _LevelGameOBJ?.SetActive(false);
+    }
+
+    /// <summary>
+    /// Lives are back: a round that was lost or left open is played again; after a passed round (or with no level on
+    /// screen) the next level starts, so a passed level is never replayed nor paid twice.
+    /// </summary>
     public void ResumeFromNoLife()
     {
-        if (_LevelGameOBJ is { IsDestroyed: false }) ClickReplayLevel(false);
+        if (Round is RoundState.Failed or RoundState.OutOfLives or RoundState.Open && _LevelGameOBJ is { IsDestroyed: false }) ClickReplayLevel(false);
         else LoadNextLevel();
     }
 
@@ -358,9 +440,21 @@ public sealed class MainControl : Component
         _Loading.SetActive(toShow);
     }
 
+    public bool SpendCoins(int amount) => _CoinHelper.SpendCash(amount);
+
+    public void PlaySound(RoundSound sound) => CallPlaySound((int)sound);
+
+    public void ShowLoading(string caption) => CallShowLoading(true, caption);
+
+    public void HideLoading() => _Loading.SetActive(false);
+
+    public void SetFailReason(string reason) => _ReasonOfFail.text = reason;
+
+    public void LeaveForMenu() => ShowTheMainMenu();
+
     // Enter keeps the progress: a destructive question defaults to its safe answer.
     public void ClickRestartGame() =>
-        World.Alerts.Show("RESET", "Are you sure want to reset the game progress?", ["CONFIRM", "CANCEL"], DialogRestartGameProgress, defaultButton: 1);
+        World.Alerts.Show("RESET", "Are you sure you want to reset the game progress?", ["CONFIRM", "CANCEL"], DialogRestartGameProgress, defaultButton: 1);
 
     public void DialogRestartGameProgress(int buttonIndex)
     {
@@ -408,6 +502,20 @@ public sealed class MainControl : Component
         if (_Options is null) return;
         AllContainerToHiden();
         _Options.SetActive(true);
+    }
+
+    public void ClickOpenDaily()
+    {
+        if (_Daily is null) return;
+        AllContainerToHiden();
+        _Daily.Owner.SetActive(true);
+    }
+
+    public void ClickOpenRecord()
+    {
+        if (_Record is null) return;
+        AllContainerToHiden();
+        _Record.Owner.SetActive(true);
     }
 
     public void ClickOpenSongLibrary()

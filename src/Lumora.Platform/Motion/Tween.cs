@@ -65,7 +65,7 @@ public sealed class Tween
     }
 
     /// <summary>Applies the value for game time <paramref name="now"/>; returns false once finished.</summary>
-    internal bool Step(double now)
+    internal bool Step(double now, TweenRunner? runner = null)
     {
         if (IsDone) return false;
         if (Target is { IsDestroyed: true }) { Kill(); return false; }
@@ -74,15 +74,19 @@ public sealed class Tween
         _apply(t >= 1 ? 1f : Easing.Apply(Ease, t));
         if (t < 1) return true;
         IsDone = true;
-        _onComplete?.Invoke();
-        if (_then is not null)
-            foreach (var make in _then)
-            {
-                var next = make();
-                // Made now, but it began when this one ended: bring it to the present at once.
-                next.StartTime = Math.Min(next.StartTime, EndTime);
-                next.Step(now);
-            }
+        try
+        {
+            _onComplete?.Invoke();
+            if (_then is not null)
+                foreach (var make in _then)
+                {
+                    var next = make();
+                    // Made now, but it began when this one ended: bring it to the present at once.
+                    next.StartTime = Math.Min(next.StartTime, EndTime);
+                    next.Step(now, runner);
+                }
+        }
+        catch (Exception e) when (runner is not null) { runner.Failed(this, e); }
         return false;
     }
 }

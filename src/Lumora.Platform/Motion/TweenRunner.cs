@@ -6,6 +6,18 @@ namespace Lumora.Platform.Motion;
 public sealed class TweenRunner
 {
     private readonly List<Tween> _tweens = new();
+    private readonly GameWorld? _world;
+
+    public TweenRunner() { }
+    internal TweenRunner(GameWorld world) => _world = world;
+
+    /// <summary>An end callback or a follow-up that throws is logged with the tween's object; the other tweens go on.</summary>
+    internal void Failed(Tween t, Exception e)
+    {
+        var message = $"'{t.Target?.Path ?? "(no object)"}': tween callback failed: {e}";
+        if (_world is null) throw new InvalidOperationException(message, e);
+        _world.Log.Error(message);
+    }
     private readonly Dictionary<(object Subject, TweenProperty Property), Tween> _driving = new();
     public int Count => _tweens.Count;
 
@@ -48,7 +60,7 @@ public sealed class TweenRunner
         if (_tweens.Count == 0) return;
         // Tweens started by a finishing one are brought to the present by it, not again here.
         var n = _tweens.Count;
-        for (var i = 0; i < n; i++) _tweens[i].Step(now);
+        for (var i = 0; i < n; i++) _tweens[i].Step(now, this);
         var kept = 0;
         for (var i = 0; i < _tweens.Count; i++)
         {

@@ -28,7 +28,8 @@ public sealed class DesignerEvent
         {
             // A call whose target was destroyed meanwhile has nothing to run on.
             if (call.Target.IsDestroyed) continue;
-            call.Run();
+            if (call.Target.InWorld) call.Target.World.Guard(call.Target, call.Describe, call.Run);
+            else call.Run();
         }
         foreach (var l in _listeners.ToArray()) l();
     }

@@ -87,6 +87,7 @@ public sealed class GameWorld
         Web = new Net.WebLoader(MainThread, services.WebLimits, services.WebCache, services.WebReady);
         Clipboard = services.Clipboard ?? new RecordingClipboard();
         Sequences = new SequenceRunner(this);
+        Tweens = new TweenRunner(this);
         Pointer = new PointerInput(this);
         Audio = new AudioMixer();
         Urls = services.Urls ?? new RecordingUrlOpener();
@@ -98,6 +99,7 @@ public sealed class GameWorld
         Root.MarkRoot(this);
         Layers = new ModalLayers(Root);
         Focus = new KeyboardFocus(this);
+        Dispatch = new InputDispatch(this);
         Overlay = new SceneObject("Overlay");
         Overlay.Rect.Stretch();
         Root.AddChild(Overlay);
@@ -125,7 +127,7 @@ public sealed class GameWorld
     public IClipboard Clipboard { get; }
     public GameLog Log { get; }
     public SequenceRunner Sequences { get; }
-    public TweenRunner Tweens { get; } = new();
+    public TweenRunner Tweens { get; }
     public PointerInput Pointer { get; }
     public Keyboard Keys { get; } = new();
     public IAccelerometer Accelerometer { get; set; }
@@ -143,6 +145,8 @@ public sealed class GameWorld
     public bool DesignerMode => Services.DesignerMode;
     /// <summary>The text field that has the typing, if any.</summary>
     public InputField? Focused { get; set; }
+    /// <summary>Keys, typed text and screen taps for game components, delivered only to the layer that takes input.</summary>
+    public InputDispatch Dispatch { get; }
     /// <summary>Keyboard focus over the buttons of the layer that takes input.</summary>
     public KeyboardFocus Focus { get; }
     /// <summary>Shown modal layers; only the top-most takes taps and keys.</summary>
@@ -266,11 +270,15 @@ public sealed class GameWorld
         Clock.Advance(dt);
         if (WallClock is IFrameDrivenClock driven) driven.Advance(dt);
         Keys.BeginFrame();
+        Dispatch.BeginFrame();
         Pointer.Process();
+        Dispatch.DeliverFirst();
         Focus.Process();
         // Enter and Esc belong to an alert that was open this frame, even once they have closed it.
         HotKeys(alertTookKeys: Alerts.HandleKeys());
-        AfterInput?.Invoke();
+        Dispatch.DeliverRest();
+        try { AfterInput?.Invoke(); }
+        catch (Exception e) { Log.Error($"'{Root.Path}': after-input hook failed: {e}"); }
         Physics.Step(Clock.DeltaTime);
         if (_toStart.Count > 0)
         {
@@ -292,6 +300,25 @@ public sealed class GameWorld
         // With no audio output (headless), voices still run their length in game time and end.
         if (!Audio.DrivenByOutput) Audio.Advance(Clock.DeltaTime);
     }
+
+    /// <summary>
+    /// The one error policy: what a handler, callback or hook throws is logged with the path of the component it
+    /// belongs to, and the frame goes on.
+    /// </summary>
+    public void Guard(Component? owner, string what, Action action)
+    {
+        try { action(); }
+        catch (Exception e) { Log.Error($"{(owner is null ? "" : owner.GetType().Name + " on ")}'{PathOf(owner?.IsAttached == true ? owner.Owner : null)}': {what} failed: {e}"); }
+    }
+
+    /// <inheritdoc cref="Guard(Component?, string, Action)"/>
+    public void Guard(SceneObject? owner, string what, Action action)
+    {
+        try { action(); }
+        catch (Exception e) { Log.Error($"'{PathOf(owner)}': {what} failed: {e}"); }
+    }
+
+    private static string PathOf(SceneObject? o) => o is null ? "(no object)" : o.Path;
 
     private void RunList(List<Component> list, bool late)
     {

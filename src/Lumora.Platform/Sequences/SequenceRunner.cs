@@ -54,7 +54,8 @@ public sealed class SequenceRunner
             _world.Log.Error($"sequence of {h.Owner.GetType().Name} on '{h.Owner.Owner.Path}' failed: {e}");
             more = false;
         }
-        if (!more) { h.IsRunning = false; return; }
+        // An owner hidden by its own step (a round that ended the level) stops the sequence as hiding always does.
+        if (!more || !h.Owner.IsActive) { h.IsRunning = false; return; }
         var w = h.Routine.Current;
         h.Current = w;
         switch (w)

@@ -87,7 +87,7 @@ public sealed class AlertService : IAlertService
         _open.RemoveAt(i);
         view.Destroy();
         if (_open.Count > 0) _world.Focus.Set(_open[^1].Buttons[_open[^1].Info.DefaultButton]);
-        done?.Invoke(index);
+        if (done is not null) _world.Guard(view, $"alert answer {index}", () => done(index));
     }
 
     /// <summary>Keeps alerts above adverts that open after them.</summary>

@@ -4,8 +4,8 @@ using Microsoft.Data.Sqlite;
 namespace Lumora.Platform.Storage;
 
 /// <summary>
-/// Stored settings in one SQLite file. Every write is its own transaction, committed with synchronous=FULL,
-/// so it is on disk before the call returns and a crash never loses or tears it. The WAL journal and a
+/// Stored settings in one SQLite file. Every write is its own transaction (or one of changes written together),
+/// committed with synchronous=FULL, so it is on disk before the call returns and a crash never loses or tears it. The WAL journal and a
 /// busy timeout let two game processes share one data folder.
 /// </summary>
 public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
@@ -24,6 +24,8 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
     private readonly object _gate = new();
     private readonly SqliteCommand _get, _setInt, _setString, _delete;
     private bool _disposed;
+    private int _together;
+    private Exception? _refusedTogether;
 
     private SqliteSettingsStore(SqliteConnection db)
     {
@@ -132,9 +134,10 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
                 using var r = cmd.ExecuteReader();
                 while (r.Read())
                 {
-                    if (r.IsDBNull(0)) continue;
+                    // A row without a key, or an integer row without a number, holds nothing the game would read.
+                    if (r.IsDBNull(0) || (r.GetString(1) == KindInt && r.IsDBNull(2))) continue;
                     values.Add(r.GetString(1) == KindInt
-                        ? (r.GetString(0), r.IsDBNull(2) ? 0 : ClampToInt(r.GetInt64(2)), null)
+                        ? (r.GetString(0), ClampToInt(r.GetInt64(2)), null)
                         : (r.GetString(0), null, r.IsDBNull(3) ? "" : r.GetString(3)));
                 }
                 return values;
@@ -299,7 +302,48 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
-            Exec(_db, "DELETE FROM settings");
+            try { Exec(_db, "DELETE FROM settings"); }
+            catch (Exception e) when (_together > 0)
+            {
+                _refusedTogether ??= e;
+                throw;
+            }
+        }
+    }
+
+    public void WriteTogether(Action changes)
+    {
+        lock (_gate)
+        {
+            ThrowIfDisposed();
+            if (_together > 0)
+            {
+                _together++;
+                try { changes(); }
+                finally { _together--; }
+                return;
+            }
+            Exec(_db, "BEGIN IMMEDIATE");
+            _together = 1;
+            _refusedTogether = null;
+            try
+            {
+                changes();
+                // A caller may have caught a refused write inside; the rest must not be stored without it.
+                if (_refusedTogether is { } refused) System.Runtime.ExceptionServices.ExceptionDispatchInfo.Throw(refused);
+                Exec(_db, "COMMIT");
+            }
+            catch
+            {
+                try { Exec(_db, "ROLLBACK"); }
+                catch (SqliteException) { } // a failed commit may already have ended the transaction
+                throw;
+            }
+            finally
+            {
+                _together = 0;
+                _refusedTogether = null;
+            }
         }
     }
 
@@ -314,8 +358,9 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
             using var r = cmd.ExecuteReader();
             while (r.Read())
             {
+                // An integer row without a number (written by another program) reads as no value, as GetInt has it.
                 var text = r.GetString(1) == KindInt
-                    ? r.GetInt64(2).ToString(CultureInfo.InvariantCulture)
+                    ? r.IsDBNull(2) ? "" : ClampToInt(r.GetInt64(2)).ToString(CultureInfo.InvariantCulture)
                     : r.IsDBNull(3) ? "" : r.GetString(3);
                 list.Add(new(r.GetString(0), text));
             }
@@ -357,7 +402,12 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         ThrowIfDisposed();
         cmd.Parameters[0].Value = key;
         if (cmd.Parameters.Count > 1) cmd.Parameters[1].Value = value ?? DBNull.Value;
-        cmd.ExecuteNonQuery();
+        try { cmd.ExecuteNonQuery(); }
+        catch (Exception e) when (_together > 0)
+        {
+            _refusedTogether ??= e;
+            throw;
+        }
     }
 
     private SqliteCommand Prepare(string sql, params string[] names)

@@ -51,8 +51,11 @@ public sealed class Button : Component, IPointerDownHandler, IPointerUpHandler, 
         if (!IsInteractable || !IsActive) return;
         if (clickSound.Length > 0) World.Audio.PlayOneShot(World.Resources.LoadClip(clickSound));
         World.LastClick = (this, World.Clock.FrameCount);
-        Clicked?.Invoke();
-        onClick.Invoke();
+        World.Guard(this, "click", () =>
+        {
+            Clicked?.Invoke();
+            onClick.Invoke();
+        });
     }
 
     public override void OnDisable() => IsPressed = false;

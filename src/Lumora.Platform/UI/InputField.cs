@@ -14,6 +14,9 @@ public sealed class InputField : Component, IPointerClickHandler
     /// <summary>The label that shows the text (child), if any.</summary>
     public Text? textComponent;
 
+    /// <summary>How much of its label's alpha the placeholder is drawn with: fainter than typed text, still readable.</summary>
+    public const float PlaceholderAlpha = 0.65f;
+
     public bool IsFocused => World.Focused == this;
 
     public void OnPointerClick(PointerEvent e) => World.Focused = this;
@@ -41,7 +44,7 @@ public sealed class InputField : Component, IPointerClickHandler
     {
         if (textComponent is null) return;
         textComponent.text = text.Length > 0 ? text : placeholder;
-        textComponent.color = textComponent.color.WithAlpha(text.Length > 0 ? 1f : 0.5f);
+        textComponent.color = textComponent.color.WithAlpha(text.Length > 0 ? 1f : PlaceholderAlpha);
     }
 
     public override void Start() => Refresh();

@@ -39,7 +39,7 @@ public class GameBombTests
     {
         var (g, b) = AtBombs(progress);
         using var _ = g;
-        Assert.Equal("tap the bomb to stop it\nhave total time left less than <b><color=#CC64DB>" + limit + " seconds</b></color> to pass", b._PreRequirement.text);
+        Assert.Equal("tap the bomb to stop it\nyour total time left must be under <b><color=#CC64DB>" + limit + " seconds</color></b> to pass", b._PreRequirement.text);
         Assert.True(b.theInstruction.ActiveInHierarchy);
         Assert.False(b._EndResult.ActiveInHierarchy);
         Assert.All(b.myBombs, bomb =>
@@ -71,14 +71,15 @@ public class GameBombTests
         Assert.Equal(armed.Sum() - 30, b.myBombs.Sum(x => x.myTimeLeft));
         g.Host.Step(4.39);
         Assert.Equal(2, g.Progress);
-        Assert.Equal(5, g.Lives);
+        // A losing total is charged as soon as it is known, before its walk ends.
+        Assert.Equal(passes ? 5 : 4, g.Lives);
         g.Host.Step(0.02);
         Assert.Equal(passes ? 3 : 2, g.Progress);
         Assert.Equal(passes ? 5 : 4, g.Lives);
         Assert.False(b.Owner.ActiveInHierarchy);
         Assert.Equal(passes, g.Main._Success.ActiveInHierarchy);
         Assert.Equal(!passes, g.Main._Fail.ActiveInHierarchy);
-        Assert.Equal(passes ? "" : "your total time left is bigger than 3.5 seconds", g.Main._ReasonOfFail.PlainText);
+        Assert.Equal(passes ? "" : "your total time left was 3.500 seconds; it must be under 3.5", g.Main._ReasonOfFail.PlainText);
     }
 
     [Fact]
@@ -137,7 +138,7 @@ public class GameBombTests
         Assert.False(g.Main._Fail.ActiveInHierarchy);
         g.Host.Step(0.02);
         Assert.True(g.Main._Fail.ActiveInHierarchy);
-        Assert.Equal("be careful with the bombs", g.Main._ReasonOfFail.PlainText);
+        Assert.Equal("be careful with the bombs: one went off before you stopped it", g.Main._ReasonOfFail.PlainText);
         Assert.Equal(4, g.Lives);
         g.Host.Step(5);
         Assert.False(b._EndResult.ActiveInHierarchy);

@@ -1,39 +1,50 @@
 using Lumora.Game.Games.Answer;
-using Lumora.Game.Shell;
-using Lumora.Game.Tests.Support;
+using Lumora.Game.Songs;
+using Lumora.Platform.Services;
 
 namespace Lumora.Game.Tests.Answer;
 
 public class DistractorTests
 {
-    [Theory]
-    [InlineData(1, 0)]
-    [InlineData(2, 17)]
-    [InlineData(3, 68)]
-    [InlineData(4, 33)]
-    public void TheRightTitleIsNeverOnTheFirstOptionAndTheOthersAreThreeDistinctTitles(int seed, int song)
+    public static TheoryData<string, int> AnswerKinds => new()
     {
-        using var g = new TestGame(seed: seed);
-        var right = SongTitles.All[song];
-        for (var round = 0; round < 50; round++)
+        { "Melody", 1 }, { "Reverse Song", 2 }, { "MV Snap", 3 }, { "Eyes Nose Lips", 4 },
+    };
+
+    private static IReadOnlyList<string> TableOf(string kind) => kind switch
+    {
+        "MV Snap" => MVSnapBank.Titles,
+        "Eyes Nose Lips" => Band.Members,
+        _ => SongTitles.All,
+    };
+
+    [Theory]
+    [MemberData(nameof(AnswerKinds))]
+    public void TheRightAnswerLandsOnEachPositionAboutAQuarterOfTheTime(string kind, int seed)
+    {
+        var random = new SystemRandomSource(seed);
+        var table = TableOf(kind);
+        const int rounds = 4000;
+        var at = new int[4];
+        for (var round = 0; round < rounds; round++)
         {
-            var options = Distractors.Pick(SongTitles.All, right);
-            Assert.Equal(4, options.Count);
-            Assert.NotEqual(right, options[0]);
-            Assert.Single(options, o => o == right);
+            var right = table[round % table.Count];
+            var options = Distractors.Pick(table, right, random);
             Assert.Equal(4, options.Distinct().Count());
-            Assert.All(options, o => Assert.Contains(o, SongTitles.All));
+            Assert.Single(options, o => o == right);
+            at[options.IndexOf(right)]++;
         }
+        Assert.All(at, n => Assert.InRange(n / (double)rounds, 0.22, 0.28));
     }
 
     [Fact]
     public void CopiesOfTheRightTextAreNotDistractorsAndTheComparisonIsCaseSensitive()
     {
-        using var g = new TestGame();
+        var random = new SystemRandomSource(1);
         string[] table = ["Glow", "Glow", "glow", "Tide", "Ember"];
         for (var round = 0; round < 30; round++)
         {
-            var options = Distractors.Pick(table, "Glow");
+            var options = Distractors.Pick(table, "Glow", random);
             Assert.Equal(["Ember", "Glow", "Tide", "glow"], options.Order(StringComparer.Ordinal));
         }
     }
@@ -41,10 +52,10 @@ public class DistractorTests
     [Fact]
     public void EveryOtherTitleCanBeDrawn()
     {
-        using var g = new TestGame(seed: 7);
+        var random = new SystemRandomSource(7);
         var right = SongTitles.All[5];
         var seen = new HashSet<string>();
-        for (var round = 0; round < 400; round++) seen.UnionWith(Distractors.Pick(SongTitles.All, right));
+        for (var round = 0; round < 400; round++) seen.UnionWith(Distractors.Pick(SongTitles.All, right, random));
         Assert.Equal(SongTitles.All.Length, seen.Count);
     }
 }

@@ -28,7 +28,7 @@ public class GameIQTests
     [InlineData(41, new[] { "1", "1", "2", "3", "5", "8", "13", "X" })]
     [InlineData(57, new[] { "6", "20", "62", "188", "X" })]
     [InlineData(79, new[] { "1", "5", "13", "29", "61", "X" })]
-    public void TheRowShowsTheMembersAndABoldXAndHidesTheRest(int progress, string[] members)
+    public void TheRowShowsTheMembersInBoldAndAnXTileAndHidesTheRest(int progress, string[] members)
     {
         var (g, iq) = AtIQ(progress);
         using var _ = g;
@@ -39,8 +39,8 @@ public class GameIQTests
             var label = iq._NumbsTxt[i];
             var isX = i == members.Length - 1;
             Assert.Equal(members[i], label.text);
-            Assert.Equal(isX ? 30 : 25, label.fontSize);
-            Assert.Equal(isX, label.bold);
+            Assert.Equal(isX ? GameIQ.XFontSize : GameIQ.NumberFontSize, label.fontSize);
+            Assert.True(label.bold);
             Assert.Equal(iq._CLArr[isX ? 3 : 1], label.color);
         }
         Assert.False(iq._Solution.ActiveSelf);

@@ -76,14 +76,13 @@ public sealed class GameMVSnapTests : PhotoGameTest
     [InlineData(67, 2)]
     [InlineData(72, 3)]
     [InlineData(77, 4)]
-    public void TheOptionsHoldTheStagesTitleOnceNeverFirstAndThreeOtherTitles(int progress, int seed)
+    public void TheOptionsHoldTheStagesTitleOnceAndThreeOtherTitles(int progress, int seed)
     {
         var s = NewGame(progress, seed: seed).StartLevel().Main._LevelGameOBJ!.GetComponent<GameMVSnap>()!;
         var stage = Lumora.Game.Levels.Ladder.StageAt(progress);
         Assert.Equal(s._LIBMVName[s._StagesIDs[stage]], s.theCorrectAnswer);
         var options = s._TxtOptions.Select(t => t.PlainText).ToArray();
         Assert.Single(options, o => o == s.theCorrectAnswer);
-        Assert.NotEqual(s.theCorrectAnswer, options[0]);
         Assert.Equal(4, options.Distinct().Count());
         Assert.All(options, o => Assert.Contains(o, s._LIBMVName));
     }
@@ -108,19 +107,43 @@ public sealed class GameMVSnapTests : PhotoGameTest
     }
 
     [Fact]
-    public void TwoQuickPicksAreBothJudgedTheWrongCostsALifeAndTheRightStillPasses()
+    public void OnTheLastLifeKeysOneToFourFastThenLivesBackAndNextLevelLeaveNoBoardBehind()
     {
         var (g, s) = Answering();
+        g.Main._LifeHelper.LivesToChange(-4);
         var right = RightOption(s);
         var wrong = (right + 1) % 4;
-        g.Host.Tap($"GameMVSnap/Quiz/Options/Option{wrong}");
-        g.Host.Step(0.2);
-        g.Host.Tap($"GameMVSnap/Quiz/Options/Option{right}");
-        g.Host.Step(0.45);
-        Assert.Equal(4, g.Lives);
-        Assert.False(g.Shown($"GameMVSnap/Quiz/Options/Option{wrong}"));
-        g.Host.Step(2);
-        Assert.Equal((61, 4), (g.Progress, g.Lives));
+        // A wrong pick first, then the other three keys, one frame apart: only the first is judged.
+        Key[] keys = [Key.One, Key.Two, Key.Three, Key.Four];
+        foreach (var k in new[] { keys[wrong] }.Concat(keys.Where(k => k != keys[wrong])))
+        {
+            g.Host.Press(k);
+            g.Host.Frame();
+        }
+        g.Host.Step(1);
+        Assert.Equal((60, 0), (g.Progress, g.Lives));
+        Assert.True(g.Shown("LivesDialog"));
+        Assert.Equal(Lumora.Game.Shell.RoundState.OutOfLives, g.Main.Round);
+        g.Host.Tap("LivesDialog/Card/Spend");
+        g.Host.Step(0.5);
+        // The lost round is played again, from its covered start.
+        Assert.Equal((60, 5), (g.Progress, g.Lives));
+        Assert.True(g.Shown("GameMVSnap/Dice/Roll"));
+        g.Host.Press(Key.Enter);
+        g.Host.Step(2.45);
+        g.Host.Tap($"GameMVSnap/Quiz/Options/Option{RightOption(s)}");
+        g.Host.Step(2.5);
+        Assert.Equal(61, g.Progress);
+        var coins = g.Coins;
+        g.Host.Tap("Success/Card/Next");
+        g.Host.Step(3);
+        Assert.False(s.IsActive, "the MV Snap board is still on the next level's screen");
+        g.Host.Tap("GUI/MenuButton");
+        g.Host.Step(1.5);
+        Assert.False(s.IsActive, "the MV Snap board is still on the menu");
+        foreach (var k in keys) { g.Host.Press(k); g.Host.Frame(); }
+        g.Host.Step(1);
+        Assert.Equal((61, coins), (g.Progress, g.Coins));
     }
 
     [Fact]
@@ -148,7 +171,7 @@ public sealed class GameMVSnapTests : PhotoGameTest
         var (g, s) = Start();
         g.Host.Tap("GameMVSnap/Dice/Roll");
         g.Host.Step(1);
-        s.LetTheGameBegin(s.currentStage);
+        s.BeginRound(s.currentStage);
         g.Host.Step(2);
         Assert.True(g.Shown("GameMVSnap/Dice/Roll"));
         Assert.False(g.Shown("GameMVSnap/Quiz"));

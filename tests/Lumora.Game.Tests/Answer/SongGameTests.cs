@@ -1,5 +1,7 @@
+using Lumora.Platform.UI;
 using Lumora.Game.Games.Answer;
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
 using Lumora.Game.Tests.Shell;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Input;
@@ -30,15 +32,15 @@ public class GameMelodyTests
     }
 
     [Theory]
-    [InlineData(5, 5f)]
-    [InlineData(45, 1f)]
-    [InlineData(64, 1f)]
-    public void TheListeningTimeShrinksWithTheStageAndThePromptSaysIt(int progress, float seconds)
+    [InlineData(5, 5f, "you have 5 seconds to listen")]
+    [InlineData(45, 1f, "you have 1 second to listen")]
+    [InlineData(64, 1f, "you have 1 second to listen")]
+    public void TheListeningTimeShrinksWithTheStageAndThePromptSaysIt(int progress, float seconds, string prompt)
     {
         var (g, m) = AtMelody(progress);
         using var _ = g;
         Assert.Equal(seconds, m.lDuration);
-        Assert.Equal($"you have <b><color=#CC64DB>{seconds:0} seconds</b></color> to listen", m.prepaText.text);
+        Assert.Equal(prompt, RichText.Strip(m.prepaText.text));
         Assert.True(g.Shown("GameMelody/Listen"));
         Assert.False(g.Shown("GameMelody/Quiz"));
         Assert.Equal(1f, m.duraRadical.fillAmount);
@@ -103,7 +105,7 @@ public class GameMelodyTests
     }
 
     [Fact]
-    public void TheOptionsHoldThePlayedSongOnceNeverFirstAndThreeOthersFromTheTable()
+    public void TheOptionsHoldThePlayedSongOnceAndThreeOthersFromTheTable()
     {
         for (var seed = 1; seed <= 8; seed++)
         {
@@ -113,7 +115,6 @@ public class GameMelodyTests
             var texts = m._TxtOptions.Select(t => t.PlainText).ToList();
             Assert.Equal(SongTitles.All[m.SongId], m.theCorrectName);
             Assert.Single(texts, t => t == m.theCorrectName);
-            Assert.NotEqual(m.theCorrectName, texts[0]);
             Assert.Equal(4, texts.Distinct().Count());
             Assert.All(texts, t => Assert.Contains(t, SongTitles.All));
         }
@@ -223,7 +224,7 @@ public class GameReverseTests
     }
 
     [Fact]
-    public void TheOptionsHoldTheSongOnceNeverFirst()
+    public void TheOptionsHoldTheSongOnceAndThreeOthers()
     {
         for (var seed = 1; seed <= 8; seed++)
         {
@@ -232,7 +233,6 @@ public class GameReverseTests
             var texts = r._TxtOptions.Select(t => t.PlainText).ToList();
             Assert.Equal(SongTitles.All[r.SongId], r.theCorrectName);
             Assert.Single(texts, t => t == r.theCorrectName);
-            Assert.NotEqual(r.theCorrectName, texts[0]);
             Assert.Equal(4, texts.Distinct().Count());
         }
     }

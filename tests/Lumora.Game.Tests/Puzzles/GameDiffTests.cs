@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.AssetHost;
 using Lumora.Game.Games.Puzzles;
+using Lumora.Game.Games;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Net;
 using Lumora.Platform.Storage;
@@ -189,7 +190,7 @@ public class GameDiffTests
         g.Host.Step(0.1);
         var alert = Assert.Single(g.App.World.Alerts.Open);
         Assert.Equal("Connection error", alert.Title);
-        Assert.Equal("This level require internet connection to load photo. Please check then try again", alert.Message);
+        Assert.Equal(RemotePhoto.ErrorMessage, alert.Message);
         Assert.Equal(["Try again", "Quit"], alert.Buttons);
         Assert.False(d._Photos[0].Owner.ActiveInHierarchy);
         Assert.Equal((5, 100, 10), (g.Lives, g.Coins, g.Progress));

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.AssetHost;
 using Lumora.Game.Games.Puzzles;
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Net;
 using Lumora.Platform.Storage;
@@ -59,7 +60,6 @@ public class GameENLTests
         Assert.Equal(4, names.Length);
         Assert.Equal(names.Length, names.Distinct().Count());
         Assert.Contains(who, names);
-        Assert.NotEqual(who, names[0]);
         Assert.All(names, n => Assert.Contains(n, Band.Members));
     }
 

@@ -133,7 +133,7 @@ public class AdGatewayTests
         g.Host.Tap("GUI/Coins");
         g.Host.Tap("CollectDialog/Card/Video");
         var alert = Assert.Single(g.App.World.Alerts.Open);
-        Assert.Equal(("Oops!", "No ads available. Please try again a few moment later"), (alert.Title, alert.Message));
+        Assert.Equal(("Oops!", "No ads available. Please try again a few moments later"), (alert.Title, alert.Message));
         Assert.Equal(0, g.App.Ads.RewardedShown);
         Assert.Equal(100, g.Coins);
     }
@@ -148,7 +148,7 @@ public class AdGatewayTests
         g.Host.Tap("MainMenu/Start/Button");
         g.Host.Tap("LivesDialog/Card/Watch");
         var alert = Assert.Single(g.App.World.Alerts.Open);
-        Assert.Equal(("Oops!", "No ads available. Please try again a few moment later"), (alert.Title, alert.Message));
+        Assert.Equal(("Oops!", "No ads available. Please try again a few moments later"), (alert.Title, alert.Message));
         g.Host.Step(6);
         Assert.Equal(0, g.Lives);
         Assert.True(g.Shown("LivesDialog"));

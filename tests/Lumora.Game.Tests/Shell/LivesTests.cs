@@ -207,7 +207,7 @@ public class LivesTests
         g.Host.Step(18);
         Assert.Equal(1, g.Lives);
         Assert.False(g.Shown("LivesDialog"));
-        Assert.Equal(["LetTheGameBegin(0)"], spy.Received);
+        Assert.Equal(["BeginRound(0)"], spy.Received);
         Assert.True(g.Shown("GameQuiz/Options/Option0"));
         Assert.True(Quiz(g).canTap);
     }
@@ -219,9 +219,12 @@ public class LivesTests
         var clock = new ManualWallClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
         LeftWith(store, clock, 1, 0);
         using var g = AtQuiz(store, clock);
+        var option2 = g.App.World.Find("GameQuiz/Options/Option2")!.Rect.WorldCenter;
         PickWrong(g, 0);
+        // The round stops under the dialog: its answer key and a tap where its option stood do nothing.
+        Assert.False(g.Shown("GameQuiz/Options"));
         g.Host.Press(Lumora.Platform.Input.Key.Three);
-        g.Host.Tap("GameQuiz/Options/Option2");
+        g.Host.TapAt(option2);
         g.Host.Step(1);
         Assert.Equal(3, g.Progress);
         Assert.True(g.Shown("LivesDialog"));

@@ -35,6 +35,29 @@ public sealed class StoreCrashTests : IDisposable
     }
 
     [Fact]
+    public void Changes_written_together_survive_a_kill_all_together_or_not_at_all()
+    {
+        var random = new Random(19);
+        for (var round = 0; round < 3; round++)
+        {
+            var prefix = $"t{round}k";
+            using var writer = Writer.Start(_dir.Path, prefix, count: 0, together: true);
+            writer.WaitForLines(50 + random.Next(100));
+            Thread.Sleep(random.Next(15));
+            writer.Kill();
+            var printed = writer.CompleteLines();
+
+            using var store = SqliteSettingsStore.Open(_dir.Path, out _);
+            foreach (var key in printed) Assert.True(store.HasKey(key + "+"), $"{key} returned, its partner is missing");
+            var keys = store.All().Select(kv => kv.Key).Where(k => k.StartsWith(prefix, StringComparison.Ordinal)).ToHashSet();
+            foreach (var key in keys.Where(k => !k.EndsWith('+')))
+                Assert.True(keys.Contains(key + "+"), $"{key} was stored without its partner");
+            foreach (var key in keys.Where(k => k.EndsWith('+')))
+                Assert.True(keys.Contains(key[..^1]), $"{key} was stored without its partner");
+        }
+    }
+
+    [Fact]
     public void Two_processes_write_to_one_folder_at_once()
     {
         const int count = 300;
@@ -83,7 +106,7 @@ public sealed class StoreCrashTests : IDisposable
             _process.BeginErrorReadLine();
         }
 
-        public static Writer Start(string dataDir, string prefix, int count)
+        public static Writer Start(string dataDir, string prefix, int count, bool together = false)
         {
             var psi = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") ?? "dotnet")
             {
@@ -95,6 +118,7 @@ public sealed class StoreCrashTests : IDisposable
             psi.ArgumentList.Add(dataDir);
             psi.ArgumentList.Add(prefix);
             psi.ArgumentList.Add(count.ToString());
+            if (together) psi.ArgumentList.Add("together");
             return new Writer(Process.Start(psi)!);
         }
 

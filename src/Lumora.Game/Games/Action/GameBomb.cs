@@ -17,7 +17,8 @@ namespace Lumora.Game.Games.Action;
 /// </summary>
 public sealed class GameBomb : Component, IMiniGame
 {
-    public MainControl theControl = null!;
+    /// <summary>The shell running this level's rounds.</summary>
+    public IRoundHost Host { get; private set; } = null!;
     public Text _PreRequirement = null!;
     public SceneObject theInstruction = null!;
     public SceneObject _EndResult = null!;
@@ -36,11 +37,18 @@ public sealed class GameBomb : Component, IMiniGame
 
     private AudioSource? _explosionSound;
 
-    public override void Awake() => _explosionSound = GetComponent<AudioSource>();
+    private long _spaceFrame = -1;
 
-    public void SetTheGameControl(MainControl mct) => theControl = mct;
+    public override void Awake()
+    {
+        _explosionSound = GetComponent<AudioSource>();
+        // Space is the game's action here: heard only while nothing lies over the bombs, and never a focused button's.
+        World.Dispatch.OnKey(this, [Key.Space], _ => _spaceFrame = World.Clock.FrameCount, beforeFocus: true);
+    }
 
-    public void LetTheGameBegin(int gProgress)
+    public void SetHost(IRoundHost host) => Host = host;
+
+    public void BeginRound(int gProgress)
     {
         currentStage = gProgress;
         foreach (var bomb in myBombs)
@@ -49,7 +57,7 @@ public sealed class GameBomb : Component, IMiniGame
             bomb.SetBombUp(World.Random.Range(ShortestFuseMs, LongestFuseMs));
         }
         theInstruction.SetActive(true);
-        _PreRequirement.text = "tap the bomb to stop it\nhave total time left less than <b><color=#CC64DB>" + ThresholdText() + " seconds</b></color> to pass";
+        _PreRequirement.text = "tap the bomb to stop it\nyour total time left must be under <b><color=#CC64DB>" + ThresholdText() + " seconds</color></b> to pass";
         _EndResult.SetActive(false);
         stoppedCount = 0;
     }
@@ -69,7 +77,7 @@ public sealed class GameBomb : Component, IMiniGame
     // Space stops the running bomb that is closest to going off.
     public override void Update()
     {
-        if (!World.Keys.WasPressed(Key.Space)) return;
+        if (_spaceFrame != World.Clock.FrameCount) return;
         BombItem? lowest = null;
         foreach (var bomb in myBombs)
             if (bomb.imActivating && bomb.IsActive && (lowest is null || bomb.myTimeLeft < lowest.myTimeLeft)) lowest = bomb;
@@ -87,18 +95,25 @@ public sealed class GameBomb : Component, IMiniGame
         foreach (var bomb in myBombs) bomb.imActivating = false;
         World.Effects.Spawn(_EFX, new Vector2(bPosi.X, bPosi.Y));
         _explosionSound?.Play();
+        // The loss is decided by the explosion, so it is charged now; leaving before the card shows saves nothing.
+        Host.LoseTheRound();
         StartSequence(ReportFail());
     }
 
     public IEnumerator<Wait> ReportFail()
     {
         yield return Wait.Seconds(1.5);
-        theControl.AWrongAction(true);
-        theControl._ReasonOfFail.text = "be careful with the bombs";
+        Host.ShowTheFailCard();
+        Host.SetFailReason("be careful with the bombs: one went off before you stopped it");
     }
 
     public IEnumerator<Wait> RunShowResult()
     {
+        // The total is known before it is walked: a losing one is charged now, whatever the player does during the walk.
+        var known = 0f;
+        foreach (var bomb in myBombs) known += bomb.myTimeLeft;
+        var passes = known < MathF.Round(Threshold * 1000f);
+        if (!passes) Host.LoseTheRound();
         var total = 0f;
         _RText.text = "";
         foreach (var counter in _RCounters)
@@ -126,11 +141,11 @@ public sealed class GameBomb : Component, IMiniGame
             yield return Wait.Seconds(0.5);
         }
         // Equal is not enough: the total must stay under the limit.
-        if (total < MathF.Round(Threshold * 1000f)) theControl.CompleteTheRound();
+        if (passes) Host.CompleteTheRound();
         else
         {
-            theControl.AWrongAction(true);
-            theControl._ReasonOfFail.text = "your total time left is bigger than " + ThresholdText() + " seconds";
+            Host.ShowTheFailCard();
+            Host.SetFailReason("your total time left was " + BombTime.Text(total) + " seconds; it must be under " + ThresholdText());
         }
         Owner.SetActive(false);
     }

@@ -13,7 +13,8 @@ namespace Lumora.Game.Games.Action;
 /// </summary>
 public sealed class GameMagician : Component, IMiniGame
 {
-    public MainControl theControl = null!;
+    /// <summary>The shell running this level's rounds.</summary>
+    public IRoundHost Host { get; private set; } = null!;
     public SceneObject _Ball = null!;
     /// <summary>The effect played when the ball lands in the hat, from the effect spawner, at its own place.</summary>
     public SceneObject _CPLFX = null!;
@@ -31,14 +32,20 @@ public sealed class GameMagician : Component, IMiniGame
     private Collider2D? _body;
     private long _beganFrame = -1;
 
-    public override void Awake() => _body = _Ball.GetComponent<Collider2D>();
+    private ScreenTap _tap = null!;
 
-    public void SetTheGameControl(MainControl mct) => theControl = mct;
+    public override void Awake()
+    {
+        _body = _Ball.GetComponent<Collider2D>();
+        _tap = ScreenTap.Listen(this);
+    }
+
+    public void SetHost(IRoundHost host) => Host = host;
 
     // Every Magician level is its own object, so the stage means nothing here.
-    public void LetTheGameBegin(int gProgress) => LetTheGameBegin();
+    public void BeginRound(int gProgress) => BeginRound();
 
-    public void LetTheGameBegin()
+    public void BeginRound()
     {
         falling = false;
         _Ball.Rect.AnchoredPosition = GlideStart * CanvasUnitsPerUnit;
@@ -60,7 +67,7 @@ public sealed class GameMagician : Component, IMiniGame
         var x = r.AnchoredPosition.X / CanvasUnitsPerUnit;
         if (x <= mLeft) ballToLeft = false;
         else if (x >= mRight) ballToLeft = true;
-        if (World.Clock.FrameCount == _beganFrame || !ScreenTap.ThisFrame(World)) return;
+        if (World.Clock.FrameCount == _beganFrame || !_tap.ThisFrame) return;
         falling = true;
         idleDrop = false;
         _body?.SetBodyType(BodyType.Dynamic);
@@ -75,14 +82,14 @@ public sealed class GameMagician : Component, IMiniGame
 
     public void BallDowned()
     {
-        if (falling) theControl.CallPlaySound(1);
+        if (falling) Host.PlaySound(RoundSound.Wrong);
     }
 
     public IEnumerator<Wait> RunComplete()
     {
         World.Effects.Spawn(_CPLFX);
         yield return Wait.Seconds(0.6);
-        theControl.CompleteTheRound();
+        Host.CompleteTheRound();
         Owner.SetActive(false);
     }
 }

@@ -14,7 +14,8 @@ namespace Lumora.Game.Games.Action;
 /// </summary>
 public sealed class GamePopping : Component, IMiniGame
 {
-    public MainControl theControl = null!;
+    /// <summary>The shell running this level's rounds.</summary>
+    public IRoundHost Host { get; private set; } = null!;
     public SceneObject _Instruction = null!;
     public SceneObject _TheHeart = null!;
     /// <summary>The member portraits (hidden sources); one is drawn per start and shown in <see cref="_DisplayingPhoto"/>.</summary>
@@ -51,15 +52,21 @@ public sealed class GamePopping : Component, IMiniGame
     /// <summary>The picture shown for this start (index into <see cref="_MBImages"/>).</summary>
     public int ShownPicture { get; private set; } = -1;
 
-    public override void Awake() => _popSound = GetComponent<AudioSource>();
+    private ScreenTap _tap = null!;
 
-    public void SetTheGameControl(MainControl mct)
+    public override void Awake()
     {
-        theControl = mct;
+        _popSound = GetComponent<AudioSource>();
+        _tap = ScreenTap.Listen(this);
+    }
+
+    public void SetHost(IRoundHost host)
+    {
+        Host = host;
         theCam = World.Camera;
     }
 
-    public void LetTheGameBegin(int gProgress)
+    public void BeginRound(int gProgress)
     {
         currentLevelGoal = 10 + 4 * gProgress;
         LoadTheLevel();
@@ -112,7 +119,7 @@ public sealed class GamePopping : Component, IMiniGame
     public override void Update()
     {
         if (preparingStart || World.Clock.FrameCount == _startedFrame) return;
-        if (ScreenTap.ThisFrame(World)) CheckTheTap();
+        if (_tap.ThisFrame) CheckTheTap();
     }
 
     public void CheckTheTap()
@@ -149,7 +156,7 @@ public sealed class GamePopping : Component, IMiniGame
     public IEnumerator<Wait> CallComplete()
     {
         yield return Wait.Seconds(0.5);
-        theControl.CompleteTheRound();
+        Host.CompleteTheRound();
         Owner.SetActive(false);
     }
 
@@ -161,14 +168,14 @@ public sealed class GamePopping : Component, IMiniGame
         CancelInvoke(nameof(NewPostionForTheHeart));
         theCam.ShakePosition(0.3, 3 * CanvasUnitsPerWorldUnit, 10, 90, fadeOut: true);
         theCam.ShakeRotation(0.4, 90, 10, 90, fadeOut: true);
-        theControl.AWrongAction(false);
+        Host.AWrongAction(false);
         LoadTheLevel();
     }
 
     public void ClickHelp()
     {
         if (_ValOfHelp >= currentLevelGoal) return;
-        if (!World.DesignerMode && !theControl._CoinHelper.SpendCash(_PriceOfHelp)) return;
+        if (!World.DesignerMode && !Host.SpendCoins(_PriceOfHelp)) return;
         currentLevelGoal -= _ValOfHelp;
         _TxtLevel.text = currentLevelGoal.ToString();
         _IconCollect.ShakeScale(0.5, 1, 10, 90, fadeOut: true);

@@ -1,22 +1,31 @@
 using Lumora.Platform.Input;
 using Lumora.Platform.Scene;
-using Lumora.Platform.UI;
 
 namespace Lumora.Game.Games.Action;
 
 /// <summary>
-/// "A tap anywhere on the screen" for the one-tap games: the pointer went down this frame, or Space was pressed.
-/// A press on a button (the menu, replay, help or start button) belongs to that button and is no game tap.
+/// "A tap anywhere on the screen" for the one-tap games, heard through the input dispatch: a press that lands on
+/// no button, or Space, which in these games is the game's action only (Enter presses a focused button). Nothing
+/// reaches it while a dialog, advert or alert lies over the game. Read <see cref="ThisFrame"/> where the game
+/// acts on it, so the tap keeps its place in the frame.
 /// </summary>
-public static class ScreenTap
+public sealed class ScreenTap
 {
-    public static bool ThisFrame(GameWorld world)
+    private readonly GameWorld _world;
+    private long _frame = -1;
+
+    private ScreenTap(Component game)
     {
-        if (world.Keys.WasPressed(Key.Space)) return true;
-        var pointer = world.Pointer;
-        if (!pointer.WentDownThisFrame) return false;
-        for (var o = pointer.LastPressHit; o is not null; o = o.Parent)
-            if (o.GetComponent<Button>() is not null) return false;
-        return true;
+        _world = game.World;
+        _world.Dispatch.OnScreenTap(game, Heard);
+        _world.Dispatch.OnKey(game, [Key.Space], _ => Heard(), beforeFocus: true);
     }
+
+    /// <summary>Starts listening for <paramref name="game"/>; call from its Awake.</summary>
+    public static ScreenTap Listen(Component game) => new(game);
+
+    private void Heard() => _frame = _world.Clock.FrameCount;
+
+    /// <summary>Whether the game was tapped (or Space pressed) in this frame.</summary>
+    public bool ThisFrame => _frame == _world.Clock.FrameCount;
 }

@@ -8,7 +8,8 @@ namespace Lumora.Game.Games.Answer;
 /// <summary>A number sequence with its last member hidden as "X"; the player types the missing number.</summary>
 public sealed class GameIQ : Component, IMiniGame
 {
-    public MainControl theControl = null!;
+    /// <summary>The shell running this level's rounds.</summary>
+    public IRoundHost Host { get; private set; } = null!;
     public SceneObject _Solution = null!;
     public Text[] _NumbsTxt = [];
     public SceneObject[] _NumbsObject = [];
@@ -28,12 +29,12 @@ public sealed class GameIQ : Component, IMiniGame
 
     private string _judgedText = "";
 
-    public const float NumberFontSize = 25;
-    public const float XFontSize = 30;
+    public const float NumberFontSize = 32;
+    public const float XFontSize = 34;
 
-    public void SetTheGameControl(MainControl mct) => theControl = mct;
+    public void SetHost(IRoundHost host) => Host = host;
 
-    public void LetTheGameBegin(int gProgress)
+    public void BeginRound(int gProgress)
     {
         currentStage = Math.Clamp(gProgress, 0, _LibQuestion.Length - 1);
         _UserIP.text = "";
@@ -48,7 +49,7 @@ public sealed class GameIQ : Component, IMiniGame
             var back = tile.GetComponent<Image>();
             label.text = members[i];
             label.fontSize = NumberFontSize;
-            label.bold = false;
+            label.bold = true;
             if (back is not null) back.color = _CLArr[0];
             label.color = _CLArr[1];
             if (label.text == "X")
@@ -56,7 +57,6 @@ public sealed class GameIQ : Component, IMiniGame
                 if (back is not null) back.color = _CLArr[2];
                 label.color = _CLArr[3];
                 label.fontSize = XFontSize;
-                label.bold = true;
             }
         }
         CentreTheRow(Math.Min(members.Length, _NumbsObject.Length));
@@ -105,23 +105,23 @@ public sealed class GameIQ : Component, IMiniGame
         if (string.Equals(_UserIP.text, _LibCorrect[currentStage], StringComparison.Ordinal))
         {
             if (_Verdict is not null) _Verdict.text = "";
-            theControl.CompleteTheRound();
+            Host.CompleteTheRound();
             Owner.SetActive(false);
             return;
         }
         _judgedText = _UserIP.text;
         if (_Verdict is not null) _Verdict.text = "× Wrong: " + (_UserIP.text.Length == 0 ? "type a number" : "try again");
-        theControl.AWrongAction(false);
+        Host.AWrongAction(false);
     }
 
     public void ClickBuySolution()
     {
         // The question on top takes the keys; digits typed now must not land in the field below.
         World.Focused = null;
-        SolutionShop.Offer(theControl, theControl.PlayingProgress, ShowSolution, DialogBuySolution);
+        SolutionShop.Offer(Host, World, ShowSolution, DialogBuySolution);
     }
 
-    public void DialogBuySolution(int buttonIndex) => SolutionShop.Answer(buttonIndex, theControl, theControl.PlayingProgress, ShowSolution);
+    public void DialogBuySolution(int buttonIndex) => SolutionShop.Answer(buttonIndex, Host, World, ShowSolution);
 
     public void CloseSolution() => _Solution.SetActive(false);
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Input;
 using Lumora.Platform.Scene;
@@ -14,7 +15,8 @@ namespace Lumora.Game.Games.Answer;
 /// </summary>
 public sealed class GameMelody : Component, IMiniGame
 {
-    public MainControl theControl = null!;
+    /// <summary>The shell running this level's rounds.</summary>
+    public IRoundHost Host { get; private set; } = null!;
     public SceneObject _CTNListen = null!;
     public SceneObject _CTNQuiz = null!;
     public AudioSource mPlayer = null!;
@@ -47,16 +49,21 @@ public sealed class GameMelody : Component, IMiniGame
     public int SongId { get; private set; } = -1;
     public float StartOffset { get; private set; }
 
-    public override void Awake() => _round = new AnswerRound(_TxtOptions, _ABacks, _BackColors);
-
-    public void SetTheGameControl(MainControl mct)
+    public override void Awake()
     {
-        theControl = mct;
+        _round = new AnswerRound(_TxtOptions, _ABacks, _BackColors);
+        // Enter plays too, when no focused button or alert took it; Space is the button's own key.
+        World.Dispatch.OnKey(this, [Key.Enter], _ => { if (canTap && _CTNListen.ActiveInHierarchy) ClickPlayMusic(); });
+    }
+
+    public void SetHost(IRoundHost host)
+    {
+        Host = host;
         mPlayer = GetComponent<AudioSource>() ?? Owner.AddComponent(new AudioSource());
         _voice = new SongVoice(mPlayer);
     }
 
-    public void LetTheGameBegin(int gProgress)
+    public void BeginRound(int gProgress)
     {
         canTap = false;
         StopAllSequences();
@@ -64,7 +71,7 @@ public sealed class GameMelody : Component, IMiniGame
         theCorrectName = SongTitles.All[SongId];
         _voice.Load(SongId);
         lDuration = gProgress >= 0 && gProgress < duraByStage.Length ? duraByStage[gProgress] : 1;
-        prepaText.text = "you have <b><color=#CC64DB>" + lDuration.ToString(CultureInfo.InvariantCulture) + " seconds</b></color> to listen";
+        prepaText.text = "you have <b><color=#CC64DB>" + lDuration.ToString(CultureInfo.InvariantCulture) + (lDuration == 1 ? " second" : " seconds") + "</color></b> to listen";
         duraRadical.fillAmount = 1;
         if (_Caption is not null) _Caption.text = ReadyCaption;
         imListenning = false;
@@ -80,7 +87,7 @@ public sealed class GameMelody : Component, IMiniGame
         StartOffset = World.Random.Range(0f, OpeningSeconds - lDuration);
         _voice.Play(StartOffset, 1);
         // Met once heard: a round left before play, or a replay's new draw, marks nothing.
-        SongsMet.Record(theControl, World, SongId);
+        SongsMet.Record(World, SongId, Host.IsPractice);
         imListenning = true;
         if (_Caption is not null) _Caption.text = ListeningCaption;
         endListenningTime = World.Clock.Time + lDuration;
@@ -88,8 +95,6 @@ public sealed class GameMelody : Component, IMiniGame
 
     public override void Update()
     {
-        // Enter plays too; Space is the button's own key.
-        if (canTap && _CTNListen.ActiveInHierarchy && World.Keys.WasPressed(Key.Enter)) ClickPlayMusic();
         if (!imListenning) return;
         var now = World.Clock.Time;
         if (now <= endListenningTime)
@@ -106,7 +111,7 @@ public sealed class GameMelody : Component, IMiniGame
         _voice.Stop();
         duraRadical.fillAmount = 0;
         _CTNListen.SetActive(false);
-        _round.Setup(Distractors.Pick(SongTitles.All, theCorrectName));
+        _round.Setup(Distractors.Pick(SongTitles.All, theCorrectName, World.Random));
         pickAble = _round.pickAble;
         yield return Wait.Seconds(TurnSeconds);
         _CTNQuiz.SetActive(true);
@@ -122,5 +127,5 @@ public sealed class GameMelody : Component, IMiniGame
     }
 
     public IEnumerator<Wait> RunResult(int pk) =>
-        _round.Judge(pk, _round.TextOf(pk) == theCorrectName, theControl, Owner, JudgeSeconds, () => canTap = true);
+        _round.Judge(pk, _round.TextOf(pk) == theCorrectName, Host, Owner, JudgeSeconds, () => canTap = true);
 }
