@@ -81,6 +81,7 @@ public sealed class GameImagination : Component, IMiniGame
         _FullName = _NamesOfSongs[gProgress].ToUpperInvariant();
         _NameNoSpace = _FullName.Replace(" ", "");
         _PoolOfLine = PrepareAPool(_PoolOfLine, 10, prfLine, false);
+        _judgedWrong = null;
         SetUpSongName();
         SetUpLetter();
         ShowVerdict(null);
@@ -246,7 +247,15 @@ public sealed class GameImagination : Component, IMiniGame
         }
     }
 
-    public void CheckSongNameCount() => pickedCount = _ItemNames.Count(s => !s.IsEmpty);
+    public void CheckSongNameCount()
+    {
+        pickedCount = _ItemNames.Count(s => !s.IsEmpty);
+        // A slot emptied: the name standing there is no longer the one judged.
+        if (pickedCount < _NameNoSpace.Length) _judgedWrong = null;
+    }
+
+    // The wrong full name already charged: it costs one life, however often the board is tapped while it stands.
+    private string? _judgedWrong;
 
     public void CheckAfterPick()
     {
@@ -266,6 +275,8 @@ public sealed class GameImagination : Component, IMiniGame
             return;
         }
         canTap = true;
+        if (spelled == _judgedWrong) return;
+        _judgedWrong = spelled;
         ShowVerdict(false);
         _RectNameContainer.ShakePosition(0.4, strength: 10);
         theControl.AWrongAction(false);
