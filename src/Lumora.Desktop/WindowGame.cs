@@ -13,6 +13,8 @@ public static class WindowGame
     public static int Run(GameOptions options, int? frames, string? screenshot, TextWriter error)
     {
         if (frames is <= 0) { error.WriteLine("--frames must be 1 or more"); return CommandLine.BadInput; }
+        // A second game on the folder stops here, before any window opens; the game owns the lock once it is made.
+        if (options.Store is null) options = options with { FolderLock = Lumora.Platform.Storage.DataFolderLock.Take(GameApp.DataDirectory(options.DataDir)) };
         // The game starts its photo host and builds its scene while the window opens; neither needs the other.
         var building = Task.Run(() => GameApp.Create(EmbeddedContent.Reserve(options, error) with { Clipboard = new RaylibClipboard() }));
         GameWindow window;

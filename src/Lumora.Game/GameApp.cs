@@ -1,4 +1,6 @@
+using Lumora.Game.Configuration;
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
 using Lumora.Platform.Content;
 using Lumora.Platform.Input;
 using Lumora.Platform.Scene;
@@ -36,6 +38,8 @@ public sealed record GameOptions
     public bool KeepPhotos { get; init; } = true;
     /// <summary>Done once the content host the game talks to is serving; web requests wait for it.</summary>
     public Task? WebReady { get; init; }
+    /// <summary>The data folder's lock, when the caller took it before the game is made (the window); the game then owns it.</summary>
+    public DataFolderLock? FolderLock { get; init; }
 }
 
 /// <summary>The game: one world, its stored settings and services, and the game scene built from its template.</summary>
@@ -52,12 +56,14 @@ public sealed class GameApp : IDisposable
 
     private string? _pendingScene;
     private readonly IDisposable? _ownedStore;
+    private readonly DataFolderLock? _folderLock;
 
-    private GameApp(GameWorld world, TemplateStore templates, IDisposable? ownedStore)
+    private GameApp(GameWorld world, TemplateStore templates, IDisposable? ownedStore, DataFolderLock? folderLock)
     {
         World = world;
         Templates = templates;
         _ownedStore = ownedStore;
+        _folderLock = folderLock;
     }
 
     public GameWorld World { get; }
@@ -77,7 +83,19 @@ public sealed class GameApp : IDisposable
         return store;
     }
 
+    /// <exception cref="DataFolderInUseException">another game runs on the data folder.</exception>
     public static GameApp Create(GameOptions options)
+    {
+        var folderLock = options.FolderLock ?? (options.Store is null ? DataFolderLock.Take(DataDirectory(options.DataDir)) : null);
+        try { return Create(options, folderLock); }
+        catch
+        {
+            folderLock?.Dispose();
+            throw;
+        }
+    }
+
+    private static GameApp Create(GameOptions options, DataFolderLock? folderLock)
     {
         StoreOpenReport? report = null;
         IDisposable? owned = null;
@@ -115,7 +133,7 @@ public sealed class GameApp : IDisposable
         // The scene's components may call the static helpers while they wake.
         using var scope = world.Enter();
         if (device is not null) DeviceKeys.Install(world, device);
-        var app = new GameApp(world, new TemplateStore(resources, CreateRegistry()), owned);
+        var app = new GameApp(world, new TemplateStore(resources, CreateRegistry()), owned, folderLock);
         app.Ads = new HouseAdService(() => world, settings.Ads.FillRate, name => app.Templates.Build(AdsFolder + name));
         world.Ads = app.Ads;
         world.SceneLoadRequested = name => app._pendingScene = name;
@@ -149,5 +167,9 @@ public sealed class GameApp : IDisposable
         BuildScene();
     }
 
-    public void Dispose() => _ownedStore?.Dispose();
+    public void Dispose()
+    {
+        _ownedStore?.Dispose();
+        _folderLock?.Dispose();
+    }
 }

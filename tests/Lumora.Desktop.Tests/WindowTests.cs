@@ -245,4 +245,49 @@ public sealed class WindowTests : IDisposable
         }
         finally { host.DisposeAsync().AsTask().GetAwaiter().GetResult(); }
     }
+    [Fact]
+    public void ASecondGameOnTheFolderSaysTheGameIsOpenWhileReadingStillWorks()
+    {
+        var data = ConsentedDataDir();
+        var script = Path.Combine(_dir, "hold.txt");
+        File.WriteAllLines(script, Enumerable.Repeat("wait 86400", 20)); // days of game time: still playing throughout
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "lumora.dll"));
+        foreach (var a in new[] { "script", script, "--data-dir", data }) psi.ArgumentList.Add(a);
+        using var first = Process.Start(psi)!;
+        try
+        {
+            var clock = Stopwatch.StartNew();
+            while (!Held(data) && clock.Elapsed < TimeSpan.FromSeconds(60) && !first.HasExited) Thread.Sleep(50);
+            Assert.True(Held(data), "the first game never took the folder");
+
+            var window = RunLumoraFull("", ["--frames", "5", "--data-dir", data]);
+            var bot = RunLumoraFull(null, ["autoplay", "--levels", "0", "--data-dir", data]);
+            var set = RunLumoraFull(null, ["settings", "set", "CashSave", "5", "--data-dir", data]);
+            var list = RunLumoraFull(null, ["settings", "--data-dir", data]);
+            foreach (var (code, _, error) in new[] { window, bot, set })
+            {
+                Assert.True(code == 2, $"exit {code}: {error}");
+                Assert.Contains($"the game is already open in {data}", error);
+                Assert.DoesNotContain("   at ", error);
+            }
+            Assert.True(list.Code == 0, list.Error);
+            Assert.Contains("PolicyAccept=1", list.Output);
+
+            first.Kill(entireProcessTree: true);
+            first.WaitForExit();
+            // The lock goes with the process, however it ended.
+            Assert.Equal(0, CommandLine.Run(["settings", "set", "CashSave", "5", "--data-dir", data], TextWriter.Null, TextWriter.Null));
+        }
+        finally
+        {
+            if (!first.HasExited) first.Kill(entireProcessTree: true);
+        }
+    }
+
+    private static bool Held(string data)
+    {
+        try { Lumora.Platform.Storage.DataFolderLock.Take(data)?.Dispose(); return false; }
+        catch (Lumora.Platform.Storage.DataFolderInUseException) { return true; }
+    }
 }

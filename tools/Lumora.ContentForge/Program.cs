@@ -14,6 +14,7 @@ root.Subcommands.Add(Lumora.ContentForge.MVSnap.MVSnapCommand.Create());
 root.Subcommands.Add(ImaginationCommand.Create());
 root.Subcommands.Add(Lumora.ContentForge.FaceMashup.FaceMashupCommand.Create());
 root.Subcommands.Add(SongsCommand.Create());
+root.Subcommands.Add(Lumora.ContentForge.FactSheets.FactSheetCommand.Create());
 return root.Parse(args).Invoke();
 
 namespace Lumora.ContentForge

@@ -49,7 +49,7 @@ public static class SettingsCommand
             error.WriteLine($"'{key}' is not a key the game uses (known: {string.Join(", ", known)}); add --force to store it anyway");
             return BadInputExitCode;
         }
-        var text = asString || (kind == StoredValueKind.Stamp && !force);
+        var text = asString || (kind is StoredValueKind.Stamp or StoredValueKind.Text && !force);
         if (kind == StoredValueKind.Int && asString && !force)
         {
             error.WriteLine($"{key} holds a whole number; add --force to store text there");
@@ -60,6 +60,8 @@ public static class SettingsCommand
             error.WriteLine($"'{value}' is not a whole number from {int.MinValue} to {int.MaxValue}" + (kind is null ? "; add --string to store it as text" : ""));
             return BadInputExitCode;
         }
+        // A running game keeps its own copy of the settings and would write over this: one at a time.
+        using var folderLock = DataFolderLock.Take(GameApp.DataDirectory(dataDir));
         using var store = Open(dataDir, error);
         if (store is null) return BadInputExitCode;
         try
@@ -83,6 +85,7 @@ public static class SettingsCommand
     public static int Reset(string? dataDir, bool yes, TextWriter output, TextWriter error)
     {
         if (!yes) { error.WriteLine("this clears every stored setting (progress, coins, lives); add --yes to confirm"); return BadInputExitCode; }
+        using var folderLock = DataFolderLock.Take(GameApp.DataDirectory(dataDir));
         using var store = Open(dataDir, error);
         if (store is null) return BadInputExitCode;
         store.DeleteAll();

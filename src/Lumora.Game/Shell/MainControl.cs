@@ -1,4 +1,6 @@
 using System.Numerics;
+using Lumora.Game.Configuration;
+using Lumora.Game.Games;
 using Lumora.Game.Levels;
 using Lumora.Game.Storage;
 using Lumora.Platform.Audio;
@@ -14,7 +16,7 @@ namespace Lumora.Game.Shell;
 public enum RoundState { None, Open, Passed, Failed, OutOfLives }
 
 /// <summary>The one controller of the game scene: screens, the ladder, the level intro, passes and failures.</summary>
-public sealed class MainControl : Component
+public sealed class MainControl : Component, IRoundHost
 {
     public LifeManager _LifeHelper = null!;
     public CoinManager _CoinHelper = null!;
@@ -27,8 +29,6 @@ public sealed class MainControl : Component
     public SceneObject _Success = null!;
     public SceneObject _Fail = null!;
     public SceneObject? _BTNReplayUI;
-    /// <summary>Reference resolution of the UI.</summary>
-    public Vector2 cvScaler = new(RectTransform.CanvasWidth, RectTransform.CanvasHeight);
     public SceneObject[] _LayersOfStartBTN = [];
     public Text _LVNumbText = null!;
     public SceneObject _LVStartInfo = null!;
@@ -56,6 +56,8 @@ public sealed class MainControl : Component
     public LevelMap? _LevelMap;
     public SongLibrary? _SongLibrary;
     public SceneObject? _Options;
+    public DailyScreen? _Daily;
+    public RecordScreen? _Record;
     public SceneObject? _PracticeTag;
     public SceneObject? _Hearts;
     public SceneObject?[] _PoolGames = new SceneObject?[Kinds.All.Count];
@@ -104,6 +106,8 @@ public sealed class MainControl : Component
         _LevelMap?.Owner.SetActive(false);
         _SongLibrary?.Owner.SetActive(false);
         _Options?.SetActive(false);
+        _Daily?.Owner.SetActive(false);
+        _Record?.Owner.SetActive(false);
     }
 
     private void CheckTheGDPR()
@@ -292,8 +296,8 @@ public sealed class MainControl : Component
         if (_LevelGameOBJ is not { IsDestroyed: false } level) yield break;
         level.SetActive(true);
         Round = RoundState.Open;
-        SendToLevel(level, g => g.SetTheGameControl(this), "SetTheGameControl");
-        SendToLevel(level, g => g.LetTheGameBegin(miniGameStage), "LetTheGameBegin");
+        SendToLevel(level, g => g.SetHost(this), nameof(IMiniGame.SetHost));
+        SendToLevel(level, g => g.BeginRound(miniGameStage), nameof(IMiniGame.BeginRound));
     }
 
     private void SendToLevel(SceneObject level, Action<IMiniGame> message, string name)
@@ -363,6 +367,7 @@ public sealed class MainControl : Component
         // Practice costs no life and counts no advert.
         if (IsPractice) return;
         _LifeHelper.LivesToChange(-1);
+        PlayerRecord.CountMistake(World, currentKind);
         if (_LifeHelper.GetTheLives() <= 0) RunOutOfLives();
         _ADS.CallTheAd();
     }
@@ -396,9 +401,10 @@ public sealed class MainControl : Component
         if (_LevelGameOBJ is not { IsDestroyed: false } level) return;
         level.SetActive(true);
         Round = RoundState.Open;
-        SendToLevel(level, g => g.LetTheGameBegin(miniGameStage), "LetTheGameBegin");
+        SendToLevel(level, g => g.BeginRound(miniGameStage), nameof(IMiniGame.BeginRound));
         if (!lifeLost || IsPractice) return;
         _LifeHelper.LivesToChange(-1);
+        PlayerRecord.CountMistake(World, currentKind);
         if (_LifeHelper.GetTheLives() <= 0) RunOutOfLives();
     }
 
@@ -433,6 +439,18 @@ public sealed class MainControl : Component
         _TXTOfLoading.text = txt;
         _Loading.SetActive(toShow);
     }
+
+    public bool SpendCoins(int amount) => _CoinHelper.SpendCash(amount);
+
+    public void PlaySound(RoundSound sound) => CallPlaySound((int)sound);
+
+    public void ShowLoading(string caption) => CallShowLoading(true, caption);
+
+    public void HideLoading() => _Loading.SetActive(false);
+
+    public void SetFailReason(string reason) => _ReasonOfFail.text = reason;
+
+    public void LeaveForMenu() => ShowTheMainMenu();
 
     // Enter keeps the progress: a destructive question defaults to its safe answer.
     public void ClickRestartGame() =>
@@ -484,6 +502,20 @@ public sealed class MainControl : Component
         if (_Options is null) return;
         AllContainerToHiden();
         _Options.SetActive(true);
+    }
+
+    public void ClickOpenDaily()
+    {
+        if (_Daily is null) return;
+        AllContainerToHiden();
+        _Daily.Owner.SetActive(true);
+    }
+
+    public void ClickOpenRecord()
+    {
+        if (_Record is null) return;
+        AllContainerToHiden();
+        _Record.Owner.SetActive(true);
     }
 
     public void ClickOpenSongLibrary()

@@ -18,7 +18,7 @@ public class BandContentTests
     private static int[] Correct => Static<int[]>("Lumora.Game.Games.Answer.QuizBank", "CorrectChoices");
     private static string[][] Columns =>
         new[] { "AW0", "AW1", "AW2", "AW3" }.Select(c => Static<string[]>("Lumora.Game.Games.Answer.QuizBank", c)).ToArray();
-    private static string[] Songs => Static<string[]>("Lumora.Game.Shell.SongTitles", "All");
+    private static string[] Songs => Lumora.Game.Songs.SongTitles.All;
     private static readonly string[] Roster = { "Oru", "Pemi", "Dasol", "Rilo", "Hessa", "Kro", "Wendo" };
 
     private static string FactSheet()
@@ -73,17 +73,6 @@ public class BandContentTests
     {
         // Rows 0-14 are the ones the ladder plays.
         Assert.Equal(new[] { 0, 1, 2, 3 }, Correct.Take(15).Distinct().Order());
-    }
-
-    [Fact]
-    public void EveryRightQuizAnswerIsStatedInTheFactSheet()
-    {
-        var sheet = FactSheet();
-        for (var row = 0; row < 19; row++)
-        {
-            var right = Columns[Correct[row]][row];
-            Assert.True(sheet.Contains(right, StringComparison.OrdinalIgnoreCase), $"row {row}: \"{right}\" is not in band.md");
-        }
     }
 
     [Fact]

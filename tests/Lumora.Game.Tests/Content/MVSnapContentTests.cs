@@ -76,4 +76,48 @@ public class MVSnapContentTests
         }
         Assert.True(misleading.Count == 0, string.Join("\n", misleading));
     }
+
+    [Fact]
+    public void EveryBlockOfEverySnapshotHoldsAnEdge()
+    {
+        // A flat block (a patch of plain sky) tells the player nothing when the dice open it.
+        var flat = new List<string>();
+        for (var s = 0; s < MVSnapBank.Titles.Length; s++)
+        {
+            var p = Snapshot(s);
+            int bw = p.Width / Columns, bh = p.Height / Rows;
+            var edges = new int[Columns * Rows];
+            double Luma(int x, int y) { var o = (y * p.Width + x) * 4; return 0.299 * p.Rgba[o] + 0.587 * p.Rgba[o + 1] + 0.114 * p.Rgba[o + 2]; }
+            for (var y = 0; y < p.Height - 1; y++)
+                for (var x = 0; x < p.Width - 1; x++)
+                {
+                    var l = Luma(x, y);
+                    if (Math.Max(Math.Abs(l - Luma(x + 1, y)), Math.Abs(l - Luma(x, y + 1))) >= 20) edges[Math.Min(Rows - 1, y / bh) * Columns + Math.Min(Columns - 1, x / bw)]++;
+                }
+            for (var b = 0; b < edges.Length; b++)
+                if (edges[b] < 72) flat.Add($"\"{MVSnapBank.Titles[s]}\" block {b}: {edges[b]} edge pixels");
+        }
+        Assert.True(flat.Count == 0, string.Join("\n", flat));
+    }
+
+    [Fact]
+    public void EverySnapshotShowsTheMembersItsVideoCasts()
+    {
+        // A member is there when a patch of their shirt colour is: at least 150 pixels within a small distance of it.
+        var sheet = Lumora.Game.Shell.FactSheet.Load(Path.Combine(AppContext.BaseDirectory, "Content"));
+        var missing = new List<string>();
+        for (var s = 0; s < MVSnapBank.Titles.Length; s++)
+        {
+            var p = Snapshot(s);
+            foreach (var member in sheet.Videos.Single(v => v.Title == MVSnapBank.Titles[s]).Cast.Select(sheet.MemberByKey))
+            {
+                var want = System.Drawing.ColorTranslator.FromHtml(member.Colour.Hex);
+                var near = 0;
+                for (var o = 0; o < p.Rgba.Length; o += 4)
+                    if (Math.Abs(p.Rgba[o] - want.R) + Math.Abs(p.Rgba[o + 1] - want.G) + Math.Abs(p.Rgba[o + 2] - want.B) <= 30) near++;
+                if (near < 150) missing.Add($"\"{MVSnapBank.Titles[s]}\": {member.Name} ({near} pixels of {member.Colour.Hex})");
+            }
+        }
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
+    }
 }

@@ -505,4 +505,40 @@ internal static class Snapshots
             c.DrawPath(tip, heart);
         }
     }
+
+    /// <summary>
+    /// Small things in a flat part of the frame (stars on a dark ground, birds and a wisp of cloud on a light one),
+    /// in shades of the colour found there, so a reveal of that block still shows something of the video.
+    /// </summary>
+    public static void Detail(SKCanvas c, SKRect block, Random r, SKColor under)
+    {
+        var light = 0.299 * under.Red + 0.587 * under.Green + 0.114 * under.Blue;
+        SKColor Shade(float t) => new((byte)(under.Red + (t > 0 ? (255 - under.Red) * t : under.Red * t)),
+            (byte)(under.Green + (t > 0 ? (255 - under.Green) * t : under.Green * t)), (byte)(under.Blue + (t > 0 ? (255 - under.Blue) * t : under.Blue * t)));
+        float X() => block.Left + 14 + (float)r.NextDouble() * (block.Width - 28);
+        float Y() => block.Top + 12 + (float)r.NextDouble() * (block.Height - 24);
+        if (light < 110)
+        {
+            using var star = new SKPaint { Color = Shade(0.75f), IsAntialias = true };
+            for (var k = 0; k < 6; k++) c.DrawCircle(X(), Y(), 1.8f + (float)r.NextDouble() * 2, star);
+            return;
+        }
+        if (light < 200)
+        {
+            using var cloud = new SKPaint { Color = Shade(0.55f).WithAlpha(230), IsAntialias = true };
+            var (cx, cy) = (X(), Y());
+            c.DrawOval(new SKRect(cx - 22, cy - 6, cx + 22, cy + 6), cloud);
+            c.DrawOval(new SKRect(cx - 10, cy - 11, cx + 12, cy + 3), cloud);
+        }
+        using var bird = new SKPaint { Color = Shade(-0.55f), IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = 2, StrokeCap = SKStrokeCap.Round };
+        for (var k = 0; k < (light < 200 ? 2 : 4); k++)
+        {
+            var (x, y) = (X(), Y());
+            using var path = new SKPath();
+            path.MoveTo(x - 7, y - 3);
+            path.QuadTo(x - 3, y - 5, x, y);
+            path.QuadTo(x + 3, y - 5, x + 7, y - 3);
+            c.DrawPath(path, bird);
+        }
+    }
 }

@@ -20,8 +20,11 @@ internal static class MemberFigure
     private static SKPaint Stroke(SKColor c, float width) =>
         new() { Color = c, IsAntialias = true, Style = SKPaintStyle.Stroke, StrokeWidth = width, StrokeCap = SKStrokeCap.Round };
 
-    /// <summary>Draws place <paramref name="i"/> of <paramref name="n"/>; items held above the head go behind it.</summary>
-    public static void Draw(SKCanvas c, MemoPerson p, int i, int n)
+    /// <summary>
+    /// Draws place <paramref name="i"/> of <paramref name="n"/>; items held above the head go behind it. Dressed for
+    /// <paramref name="winter"/>, the shirt becomes a long coat of the same colour with a white scarf.
+    /// </summary>
+    public static void Draw(SKCanvas c, MemoPerson p, int i, int n, bool winter = false)
     {
         var h = MemoLayout.FigureHeight(p.Member);
         var skin = Portraits.BandLooks.ByName(p.Member).Skin;
@@ -71,7 +74,11 @@ internal static class MemberFigure
 
         // Torso
         using (var body = Fill(shirt))
-            c.DrawRoundRect(new SKRect(x - half, shoulder, x + half, hip + 0.02f * h), 0.05f * h, 0.05f * h, body);
+        {
+            var hem = winter ? hip + 0.16f * h : hip + 0.02f * h;
+            var flare = winter ? 0.02f * h : 0;
+            c.DrawRoundRect(new SKRect(x - half - flare, shoulder, x + half + flare, hem), 0.05f * h, 0.05f * h, body);
+        }
 
         // Arms: the left one (as seen) is raised to wave or to cheer a jump; the right one holds the item.
         using (var arm = Stroke(shirt, 0.06f * h))
@@ -85,7 +92,8 @@ internal static class MemberFigure
             hr = p.Holds switch
             {
                 null => p.Pose == MemoPose.Jumps ? new SKPoint(x + 0.23f * h, Y(1.0f)) : new SKPoint(x + half + 0.04f * h, Y(0.47f)),
-                "umbrella" => new SKPoint(x + 0.06f * h, Y(0.9f)),
+                // Held out beside the head, so the hand and the shaft show.
+                "umbrella" => new SKPoint(x + 0.21f * h, Y(0.74f)),
                 "balloon" => new SKPoint(x + 0.17f * h, Y(0.62f)),
                 "ice cream" or "flower" => new SKPoint(x + 0.15f * h, Y(0.64f)),
                 "cake" => new SKPoint(x + 0.07f * h, Y(0.46f)),
@@ -99,6 +107,12 @@ internal static class MemberFigure
         }
 
         DrawPortraitHead(c, p.Member, x, Y(0.88f), 0.1f * h, p.Hat);
+        if (winter)
+        {
+            using var scarf = Fill(new SKColor(0xF4, 0xF1, 0xEA));
+            c.DrawRoundRect(new SKRect(x - 0.09f * h, Y(0.8f), x + 0.09f * h, Y(0.76f)), 0.02f * h, 0.02f * h, scarf);
+            c.DrawRoundRect(new SKRect(x + 0.03f * h, Y(0.78f), x + 0.07f * h, Y(0.64f)), 0.015f * h, 0.015f * h, scarf);
+        }
 
         if (p.Holds is not (null or "umbrella" or "balloon")) DrawItem(c, p, i, n, h);
     }
@@ -157,7 +171,7 @@ internal static class MemberFigure
             case "umbrella":
             {
                 using var shaft = Stroke(new SKColor(0x2A, 0x1A, 0x14), 3);
-                c.DrawLine(ix, iy, ix + 0.06f * h, MemoLayout.Ground - MemoLayout.Lift(p) - 0.88f * h, shaft);
+                c.DrawLine(ix, iy, MemoLayout.CentreX(i, n) + 0.21f * h, MemoLayout.Ground - MemoLayout.Lift(p) - 0.74f * h, shaft);
                 using var canopy = Paths.TopHalf(new SKRect(ix - 0.3f * h, iy - 0.07f * h, ix + 0.3f * h, iy + 0.23f * h));
                 c.DrawPath(canopy, paint);
                 break;

@@ -13,7 +13,7 @@ internal static class MemoriesCommand
         {
             Description = "Folder to write memo<p>.jpg to (default: the content host's Lumora/Memories of this checkout)",
         };
-        var command = new Command("memories", "Draws the five group photos of the memory game as 640x480 JPEGs") { output };
+        var command = new Command("memories", "Draws the group photos of the memory game as 640x480 JPEGs") { output };
         command.SetAction(result =>
         {
             var dir = result.GetValue(output)?.FullName ?? RepoPaths.WebRoot("Lumora", "Memories");
@@ -32,7 +32,7 @@ internal static class MemoriesCommand
     public static Action<SKCanvas> Render(MemoScene scene) => c =>
     {
         Backdrops.Draw(c, scene.Setting, MemoLayout.Width, MemoLayout.Height, MemoLayout.Ground);
-        for (var i = 0; i < scene.Lineup.Length; i++) MemberFigure.Draw(c, scene.Lineup[i], i, scene.Lineup.Length);
+        for (var i = 0; i < scene.Lineup.Length; i++) MemberFigure.Draw(c, scene.Lineup[i], i, scene.Lineup.Length, winter: scene.Setting == "snowy park");
     };
 }
 

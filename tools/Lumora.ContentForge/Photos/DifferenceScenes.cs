@@ -38,16 +38,46 @@ public static class DifferenceScenes
         var rng = new Random(100 + stage);
         Scenery[stage](canvas, rng);
         var spots = Spots(stage);
+        Members(canvas, stage, spots.Select(SpotPixels).ToArray());
         for (var i = 0; i < spots.Count; i++)
         {
             var inner = SpotPixels(spots[i]);
             inner.Inflate(-Margin, -Margin);
             canvas.Save();
             canvas.ClipRect(inner);
-            Difference[stage](canvas, i, inner, second);
+            // Later stages draw the differing things smaller, so they are harder to find.
+            var scale = StageScale[stage];
+            var thing = SKRect.Create(inner.MidX - inner.Width * scale / 2, inner.MidY - inner.Height * scale / 2, inner.Width * scale, inner.Height * scale);
+            if (stage == 4 && i == 0 && second) thing.Offset(inner.Width * (1 - scale) / 2, 0);
+            Difference[stage](canvas, i, thing, second);
             canvas.Restore();
         }
         return bitmap;
+    }
+
+    /// <summary>How large the differing things are drawn in their spot, by stage: stage 0 bold, stage 4 small.</summary>
+    private static readonly float[] StageScale = [1f, 0.88f, 0.8f, 0.63f, 0.6f];
+
+    /// <summary>Who stands in which scene: the band at the Harbour Hall, on the roof and at the market.</summary>
+    private static readonly string[][] Cast = [[], ["Oru", "Pemi", "Kro"], ["Hessa", "Wendo"], [], ["Rilo", "Dasol"]];
+
+    /// <summary>The scene's members, full length, each where no spot is, so both photos show them alike.</summary>
+    private static void Members(SKCanvas c, int stage, SKRect[] spots)
+    {
+        const float scale = 0.62f;
+        var placed = 0;
+        for (var x = 40f; x < Width - 40 && placed < Cast[stage].Length; x += 20)
+        {
+            var body = new SKRect(x - 50, Height - 20 - 270 * scale, x + 50, Height - 10);
+            if (spots.Any(s => SKRect.Intersect(s, body) != SKRect.Empty)) continue;
+            c.Save();
+            c.Translate(x - Lumora.Game.Games.Answer.MemoLayout.CentreX(0, 1) * scale, Height - 14 - Lumora.Game.Games.Answer.MemoLayout.Ground * scale);
+            c.Scale(scale);
+            Lumora.ContentForge.Memories.MemberFigure.Draw(c, new Lumora.Game.Games.Answer.MemoPerson(Cast[stage][placed]), 0, 1);
+            c.Restore();
+            placed++;
+            x += 110;
+        }
     }
 
     private delegate void Paint(SKCanvas c, Random rng);

@@ -1,3 +1,4 @@
+using SkiaSharp;
 using System.CommandLine;
 
 namespace Lumora.ContentForge.Photos;
@@ -20,13 +21,13 @@ internal static class PhotosCommand
             Directory.CreateDirectory(diff);
             Directory.CreateDirectory(enl);
             for (var stage = 0; stage < Game.Games.Puzzles.GameDiff.StageMapTable.Length; stage++)
-                foreach (var (name, second) in new[] { ("a", false), ("b", true) })
-                {
-                    using var bitmap = DifferenceScenes.Render(stage, second);
-                    var file = Path.Combine(diff, $"dif{stage}{name}.jpg");
-                    Pictures.WriteJpeg(bitmap, file);
-                    Console.WriteLine($"{file}: {bitmap.Width}x{bitmap.Height}");
-                }
+            {
+                using var first = DifferenceScenes.Render(stage, second: false);
+                using var other = DifferenceScenes.Render(stage, second: true);
+                Pictures.WriteJpeg(first, Path.Combine(diff, $"dif{stage}a.jpg"));
+                Pictures.WriteJpeg(other, Path.Combine(diff, $"dif{stage}b.jpg"));
+                Console.WriteLine($"{Path.Combine(diff, $"dif{stage}a.jpg")} and b: clearly changed pixels per spot {string.Join(", ", ChangedPerSpot(stage, first, other))}");
+            }
             var shots = CloseUps.Shots();
             foreach (var shot in shots)
             {
@@ -40,4 +41,18 @@ internal static class PhotosCommand
         });
         return command;
     }
+
+    /// <summary>Pixels whose colour moves by more than 90 (sum over the channels) inside each spot.</summary>
+    private static IEnumerable<int> ChangedPerSpot(int stage, SKBitmap a, SKBitmap b) =>
+        DifferenceScenes.Spots(stage).Select(DifferenceScenes.SpotPixels).Select(r =>
+        {
+            var n = 0;
+            for (var y = (int)r.Top; y < (int)r.Bottom; y++)
+                for (var x = (int)r.Left; x < (int)r.Right; x++)
+                {
+                    SKColor p = a.GetPixel(x, y), q = b.GetPixel(x, y);
+                    if (Math.Abs(p.Red - q.Red) + Math.Abs(p.Green - q.Green) + Math.Abs(p.Blue - q.Blue) > 90) n++;
+                }
+            return n;
+        });
 }

@@ -1,6 +1,7 @@
 using System.CommandLine;
 using System.Diagnostics;
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
 using Lumora.Platform.Audio;
 
 namespace Lumora.ContentForge.Songs;
@@ -35,11 +36,12 @@ internal static class SongsCommand
             if (midiDir is not null) Directory.CreateDirectory(midiDir);
             var ids = result.GetValue(only) is { Length: > 0 } chosen ? chosen : Enumerable.Range(0, SongBook.All.Count).ToArray();
             var q = result.GetValue(quality);
+            var sheet = FactSheet.Load(RepoPaths.GameContent());
             var lines = new string?[SongBook.All.Count];
             var failed = 0;
             Parallel.ForEach(ids, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, id =>
             {
-                try { lines[id] = Write(SongBook.All[id], dir, sf2, midiDir, q); }
+                try { lines[id] = Write(SongBook.All[id], sheet, dir, sf2, midiDir, q); }
                 catch (Exception e)
                 {
                     Interlocked.Increment(ref failed);
@@ -49,6 +51,7 @@ internal static class SongsCommand
             foreach (var line in lines) if (line is not null) Console.WriteLine(line);
             var total = ids.Sum(id => new FileInfo(Path.Combine(dir, $"m{id}.ogg")) is { Exists: true } f ? f.Length : 0);
             Console.WriteLine($"{ids.Length} clips, {total / 1024.0 / 1024.0:0.00} MiB");
+            foreach (var line in AlbumSummary()) Console.WriteLine(line);
             return failed == 0 ? 0 : 1;
         });
         return command;
@@ -66,11 +69,11 @@ internal static class SongsCommand
         return (int)((z ^ (z >> 31)) & 0x7FFFFFFF);
     }
 
-    private static string Write(Song song, string dir, string sf2, string? midiDir, int quality)
+    private static string Write(Song song, FactSheet sheet, string dir, string sf2, string? midiDir, int quality)
     {
         var era = Eras.All[song.Album.Index];
         var (plan, midi) = Composer.Compose(song.Id, song.Title, era, song.Id - song.Album.FirstSongId, song.Album.SongCount,
-            SeedOf(1000 + song.Album.Index), SeedOf(song.Id));
+            SeedOf(1000 + song.Album.Index), SeedOf(song.Id), sheet.Songs.Single(s => s.Id == song.Id).Hook);
         var work = Directory.CreateTempSubdirectory("lumora-song-");
         try
         {
@@ -80,35 +83,56 @@ internal static class SongsCommand
             var rendered = Path.Combine(work.FullName, "rendered.wav");
             Run("fluidsynth", "-ni", "-q", "-g", "0.7", "-r", Rate.ToString(), "-F", rendered, "-T", "wav", "-O", "s16", sf2, mid);
             var clip = WavCodec.Read(File.ReadAllBytes(rendered), song.ClipPath);
-            var samples = Master(clip.Samples, plan.Seconds + TailSeconds);
             var mono = Path.Combine(work.FullName, "mono.wav");
-            File.WriteAllBytes(mono, WavCodec.Write(samples, Rate));
+            File.WriteAllBytes(mono, WavCodec.Write(Cut(clip.Samples, plan.Seconds + TailSeconds), Rate));
             var ogg = Path.Combine(dir, $"m{song.Id}.ogg");
-            // A fixed stream serial, so a song written again is the same file, not just the same sound.
-            Run("oggenc", "-Q", "-q", quality.ToString(), "--resample", Rate.ToString(), "-s", (song.Id + 1).ToString(),
-                "-t", song.Title, "-l", song.Album.Title, "-a", "Lumora", "-o", ogg, mono);
-            return $"{plan} {samples.Length / (double)Rate,5:0.0} s {new FileInfo(ogg).Length / 1024,4} KiB";
+            var loudness = Mastering.Master(mono, ogg, work.FullName, wav =>
+                // A fixed stream serial, so a song written again is the same file, not just the same sound.
+                Run("oggenc", "-Q", "-q", quality.ToString(), "--resample", Rate.ToString(), "-s", (song.Id + 1).ToString(),
+                    "-t", song.Title, "-l", song.Album.Title, "-a", "Lumora", "-o", ogg, wav));
+            Plans[song.Id] = plan;
+            return $"{plan} {plan.Seconds + TailSeconds,5:0.0} s {loudness} {new FileInfo(ogg).Length / 1024,4} KiB";
         }
         finally { work.Delete(recursive: true); }
     }
 
-    /// <summary>Cut to length, fade the end out, and bring every song to the same loudness with a peak ceiling.</summary>
-    private static float[] Master(float[] rendered, double seconds)
+    /// <summary>The plans of the songs written in this run, for the album summary.</summary>
+    /// <summary>Per album: tempo range and smallest step, feels, leads, and the lead's pitch (median of all notes, range of song medians, range).</summary>
+    private static IEnumerable<string> AlbumSummary()
+    {
+        foreach (var album in SongBook.Albums)
+        {
+            var plans = album.SongIds.Select(id => Plans[id]).OfType<SongPlan>().ToList();
+            if (plans.Count != album.SongCount) continue;
+            var tempos = plans.Select(p => p.Bpm).Order().ToArray();
+            var step = tempos.Zip(tempos.Skip(1), (a, b) => b / a - 1).DefaultIfEmpty(0).Min();
+            var keys = plans.SelectMany(p => p.LeadKeys).Order().ToArray();
+            var medians = plans.Select(p => p.LeadMedian).ToArray();
+            yield return $"{album.Title,-17} {tempos[0]}-{tempos[^1]} bpm, steps >= {step:P1}; feels {string.Join(" ", plans.Select(p => p.Feel).Distinct())}; " +
+                $"leads {string.Join(" ", plans.Select(p => p.Lead).Distinct())}; lead median {SongPlan.NoteName(keys[keys.Length / 2])}, " +
+                $"song medians {SongPlan.NoteName(medians.Min())}-{SongPlan.NoteName(medians.Max())}, range {SongPlan.NoteName(keys[0])}-{SongPlan.NoteName(keys[^1])}";
+        }
+    }
+
+    private static readonly SongPlan?[] Plans = new SongPlan?[SongBook.All.Count];
+
+    /// <summary>Cut to length, fade the end out, and leave headroom for the mastering gain.</summary>
+    private static float[] Cut(float[] rendered, double seconds)
     {
         var length = (int)(seconds * Rate);
         var s = new float[length];
         Array.Copy(rendered, s, Math.Min(length, rendered.Length));
         var fade = (int)(FadeSeconds * Rate);
         for (var i = 0; i < fade; i++) s[length - 1 - i] *= (float)(i / (double)fade);
-        var rms = Math.Sqrt(s.Average(x => (double)x * x));
-        var gain = rms > 0 ? Math.Pow(10, -16 / 20.0) / rms : 1;
-        var peak = s.Max(MathF.Abs) * gain;
-        if (peak > 0.95) gain *= 0.95 / peak;
-        for (var i = 0; i < s.Length; i++) s[i] = (float)(s[i] * gain);
+        var peak = s.Max(MathF.Abs);
+        if (peak > 0) for (var i = 0; i < s.Length; i++) s[i] *= 0.5f / peak;
         return s;
     }
 
-    private static void Run(string tool, params string[] args)
+    public static void Run(string tool, params string[] args) => RunForOutput(tool, args);
+
+    /// <summary>Runs a tool to its end and returns what it wrote on stderr, where ffmpeg reports.</summary>
+    public static string RunForOutput(string tool, params string[] args)
     {
         var info = new ProcessStartInfo(tool) { RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in args) info.ArgumentList.Add(a);
@@ -117,5 +141,6 @@ internal static class SongsCommand
         p.StandardOutput.ReadToEnd();
         p.WaitForExit();
         if (p.ExitCode != 0) throw new InvalidOperationException($"{tool} failed ({p.ExitCode}): {stderr.Result.Trim()}");
+        return stderr.Result;
     }
 }

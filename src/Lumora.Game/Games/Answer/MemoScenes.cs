@@ -11,7 +11,7 @@ public sealed record MemoPerson(string Member, string? Hat = null, string? Holds
 public sealed record MemoScene(string Setting, MemoPerson[] Lineup);
 
 /// <summary>
-/// The five group photos the memory game shows. The photo files are drawn from these descriptions and the
+/// The four group photos the memory game shows, one for each of its levels. The photo files are drawn from these descriptions and the
 /// question bank is checked against them, so change a photo here and regenerate, never the other way round.
 /// Shirts are always the member's own colour; hat and item colours are named with <see cref="MemoColours"/>.
 /// Rilo's portrait wears his cap, so he always has a hat here: a bare-headed Rilo would still look hatted.
@@ -48,14 +48,7 @@ public static class MemoScenes
             new("Pemi", Holds: "lantern", ItemColour: "Yellow"),
             new("Oru", Pose: MemoPose.Waves),
             new("Rilo", Hat: "White"),
-            new("Kro", Hat: "Red"),
-        ]),
-        new("beach at sunset", [
-            new("Dasol", Pose: MemoPose.Jumps),
-            new("Hessa", Holds: "flower", ItemColour: "Pink"),
-            new("Wendo"),
-            new("Rilo", Hat: "Yellow"),
-            new("Oru", Holds: "guitar", ItemColour: "Brown"),
+            new("Kro", Hat: "Green"),
         ]),
     ];
 
@@ -159,7 +152,7 @@ public static class MemoLayout
             "guitar" => At(p, i, n, 0.44f, 0.1f * h),
             "ice cream" => At(p, i, n, 0.74f, 0.16f * h),
             "notebook" => At(p, i, n, 0.5f, 0.15f * h),
-            "umbrella" => At(p, i, n, 1.16f),
+            "umbrella" => At(p, i, n, 1.14f, 0.12f * h),
             "balloon" => At(p, i, n, 1.22f, 0.17f * h),
             "cake" => At(p, i, n, 0.42f),
             "lantern" => At(p, i, n, 0.34f, 0.16f * h),

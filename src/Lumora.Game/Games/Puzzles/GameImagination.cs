@@ -1,4 +1,5 @@
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
 using Lumora.Game.UI;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Input;
@@ -18,7 +19,8 @@ public sealed class GameImagination : Component, IMiniGame
 {
     public const string Letters = "abcdefghijklmnopqrstuvwxyz";
 
-    public MainControl theControl = null!;
+    /// <summary>The shell running this level's rounds.</summary>
+    public IRoundHost Host { get; private set; } = null!;
     public string _FullName = "";
     public string _NameNoSpace = "";
     public Image thePhoto = null!;
@@ -65,9 +67,9 @@ public sealed class GameImagination : Component, IMiniGame
         World.Dispatch.OnKey(this, [Key.Backspace], _ => { if (canTap && World.Focused is null && _ItemNames.LastOrDefault(s => !s.IsEmpty) is { } last) TapByKey(last); });
     }
 
-    public void SetTheGameControl(MainControl mct) => theControl = mct;
+    public void SetHost(IRoundHost host) => Host = host;
 
-    public void LetTheGameBegin(int gProgress)
+    public void BeginRound(int gProgress)
     {
         canTap = false;
         if (!_CalcuSizes) CalculateSizes();
@@ -92,8 +94,7 @@ public sealed class GameImagination : Component, IMiniGame
 
     public void CalculateSizes()
     {
-        var reference = theControl?.cvScaler.Y ?? RectTransform.CanvasHeight;
-        _SCRWidth = RectTransform.CanvasWidth / (RectTransform.CanvasHeight / reference);
+        _SCRWidth = RectTransform.CanvasWidth;
         _SizeForName = MathF.Floor(_SCRWidth / (_GapBetween * _MaxNameInLine));
         _CalcuSizes = true;
     }
@@ -142,7 +143,7 @@ public sealed class GameImagination : Component, IMiniGame
     }
 
     private Platform.Templates.TemplateStore Templates() =>
-        theControl?.Templates ?? throw new InvalidOperationException("the shell has no template store");
+        Host?.Templates ?? throw new InvalidOperationException("the shell has no template store");
 
     public static SceneObject AnAvailablePoolItem(SceneObject[] thePool)
     {
@@ -194,7 +195,7 @@ public sealed class GameImagination : Component, IMiniGame
         var fillers = CreateLTForUnUses();
         var dealt = _NameNoSpace.Select(c => c.ToString()).ToList();
         dealt.AddRange(fillers.Take(Math.Max(0, _LetterBoardAmount - _NameNoSpace.Length)));
-        _AllLetters = RandomizeGlobal.shuffleListString(dealt);
+        _AllLetters = Shuffle.Deranged(dealt, World.Random);
         for (var k = 0; k < _LetterBoardAmount; k++)
         {
             var tileObject = AnAvailablePoolItem(_PoolOfLetter);
@@ -213,7 +214,7 @@ public sealed class GameImagination : Component, IMiniGame
     {
         var candidates = Letters.Select(c => char.ToUpperInvariant(c).ToString()).ToList();
         foreach (var c in _NameNoSpace) candidates.Remove(c.ToString());
-        return RandomizeGlobal.shuffleListString(candidates);
+        return Shuffle.Deranged(candidates, World.Random);
     }
 
     public void ItemTextClicked(bool iSongName, string theCha, IMGItem tappedItem)
@@ -270,7 +271,7 @@ public sealed class GameImagination : Component, IMiniGame
         if (spelled == _NameNoSpace)
         {
             World.LetterTaker = null;
-            theControl.CompleteTheRound();
+            Host.CompleteTheRound();
             Owner.SetActive(false);
             return;
         }
@@ -279,12 +280,12 @@ public sealed class GameImagination : Component, IMiniGame
         _judgedWrong = spelled;
         ShowVerdict(false);
         _RectNameContainer.ShakePosition(0.4, strength: 10);
-        theControl.AWrongAction(false);
+        Host.AWrongAction(false);
     }
 
     public void ClickHelp()
     {
-        if (!World.DesignerMode && !theControl._CoinHelper.SpendCash(_PriceOfHelp)) return;
+        if (!World.DesignerMode && !Host.SpendCoins(_PriceOfHelp)) return;
         for (var i = 0; i < _ItemNames.Length && i < _NameNoSpace.Length; i++)
         {
             if (_ItemNames[i].Letter == _NameNoSpace[i].ToString()) continue;
@@ -322,11 +323,11 @@ public sealed class GameImagination : Component, IMiniGame
     public void ErrorWhenDownload(int buttonIndex)
     {
         // An answer that comes once the game has left the screen has nothing left to do.
-        if (!IsActive || RemotePhoto.QuitOn(buttonIndex, theControl, Owner)) return;
+        if (!IsActive || RemotePhoto.QuitOn(buttonIndex, Host, Owner)) return;
         if (buttonIndex == RemotePhoto.TryAgainButton) StartSequence(LoadThePhoto());
     }
 
-    public void ClickTest() => LetTheGameBegin(stagetoload);
+    public void ClickTest() => BeginRound(stagetoload);
 
     // Keys act like taps on what they stand for, and only while the board could be tapped.
     private void TypeLetters(string typed)
