@@ -56,6 +56,8 @@ public sealed class MainControl : Component, IRoundHost
     [Bind("_LevelMap")] public LevelMap? Map;
     [Bind("_SongLibrary")] public SongLibrary? Library;
     [Bind("_Options")] public SceneObject? OptionsPanel;
+    [Bind("_Daily")] public DailyScreen? Daily;
+    [Bind("_Record")] public RecordScreen? Record;
     [Bind("_PracticeTag")] public SceneObject? PracticeTag;
     [Bind("_Hearts")] public SceneObject? Hearts;
     public SceneObject?[] PooledLevels = new SceneObject?[Kinds.All.Count];
@@ -104,6 +106,8 @@ public sealed class MainControl : Component, IRoundHost
         Map?.Owner.SetActive(false);
         Library?.Owner.SetActive(false);
         OptionsPanel?.SetActive(false);
+        Daily?.Owner.SetActive(false);
+        Record?.Owner.SetActive(false);
     }
 
     private void CheckTheGDPR()
@@ -363,6 +367,7 @@ public sealed class MainControl : Component, IRoundHost
         // Practice costs no life and counts no advert.
         if (IsPractice) return;
         Lives.LivesToChange(-1);
+        PlayerRecord.CountMistake(World, currentKind);
         if (Lives.GetTheLives() <= 0) RunOutOfLives();
         Ads.CallTheAd();
     }
@@ -399,6 +404,7 @@ public sealed class MainControl : Component, IRoundHost
         SendToLevel(level, g => g.BeginRound(miniGameStage), nameof(IMiniGame.BeginRound));
         if (!lifeLost || IsPractice) return;
         Lives.LivesToChange(-1);
+        PlayerRecord.CountMistake(World, currentKind);
         if (Lives.GetTheLives() <= 0) RunOutOfLives();
     }
 
@@ -496,6 +502,20 @@ public sealed class MainControl : Component, IRoundHost
         if (OptionsPanel is null) return;
         AllContainerToHiden();
         OptionsPanel.SetActive(true);
+    }
+
+    public void ClickOpenDaily()
+    {
+        if (Daily is null) return;
+        AllContainerToHiden();
+        Daily.Owner.SetActive(true);
+    }
+
+    public void ClickOpenRecord()
+    {
+        if (Record is null) return;
+        AllContainerToHiden();
+        Record.Owner.SetActive(true);
     }
 
     public void ClickOpenSongLibrary()
