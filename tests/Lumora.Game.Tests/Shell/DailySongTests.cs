@@ -202,7 +202,7 @@ public class DailySongTests
         Assert.Equal("SR", store.GetString("DailyMarks"));
         g.Host.Press(Lumora.Platform.Input.Key.Escape);
         g.Host.Step(1.5);
-        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
+        Assert.True(g.Main.MainMenu.ActiveInHierarchy);
     }
 
     [Fact]
