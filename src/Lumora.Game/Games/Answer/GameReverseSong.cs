@@ -13,7 +13,7 @@ namespace Lumora.Game.Games.Answer;
 /// forwards from the start for two seconds and passes the level.
 /// </summary>
 [Bind("GameReverse")]
-public sealed class GameReverseSong : Component, IMiniGame
+public sealed class GameReverseSong : Component, IMiniGame, ISongRound
 {
     /// <summary>The shell running this level's rounds.</summary>
     public IRoundHost Host { get; private set; } = null!;
