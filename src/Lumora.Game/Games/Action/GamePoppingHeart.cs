@@ -78,7 +78,8 @@ public sealed class GamePoppingHeart : Component, IMiniGame
     {
         InstructionText.SetActive(true);
         LevelText.text = currentLevelGoal.ToString();
-        HelpButton.SetActive(true);
+        // Only while it can still lower the goal.
+        HelpButton.SetActive(HelpPriceText < currentLevelGoal);
         successPop = 0;
         ShowPicture(World.Random.Range(0, StageImages.Length));
         rotatingToLeft = World.Random.Range(0, 2);

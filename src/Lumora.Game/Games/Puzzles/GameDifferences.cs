@@ -111,13 +111,11 @@ public sealed class GameDifferences : Component, IMiniGame
             }
             RemotePhoto.Show(Photos[i], request.Result!);
             Photos[i].Owner.SetActive(true);
-            SetPhotoTappable(i, true);
-            if (i == Photos.Length - 1)
-            {
-                havePhotos = true;
-                ArrangeSpots();
-            }
         }
+        // Taps and the hint wait for both photos: there is nothing to compare before.
+        havePhotos = true;
+        for (var i = 0; i < Photos.Length; i++) SetPhotoTappable(i, true);
+        ArrangeSpots();
     }
 
     public void ArrangeSpots()
@@ -184,6 +182,7 @@ public sealed class GameDifferences : Component, IMiniGame
 
     public void WrongTap()
     {
+        if (!havePhotos || !IsActive) return;
         Host.AWrongAction(false);
         ShowMiss(World.Pointer.Position);
     }
@@ -204,7 +203,7 @@ public sealed class GameDifferences : Component, IMiniGame
 
     public void BuyHelp()
     {
-        if (foundCount > 2) return;
+        if (foundCount > 2 || !havePhotos) return;
         if (!World.DesignerMode && !Host.SpendCoins(PriceOfHelp)) return;
         if (Spots.Length == 0) return;
         for (var i = 0; i < Spots[0].Length; i++)

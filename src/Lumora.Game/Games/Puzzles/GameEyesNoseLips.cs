@@ -80,9 +80,19 @@ public sealed class GameEyesNoseLips : Component, IMiniGame
             return;
         }
         Host.HideLoading();
+        // A stage always starts with its window closed, also right after it was passed (practice).
+        if (StageMaps.TryReadWindow(StageMapRows[currentStage], out _) is { } closed) CloseTheWindow(closed);
         canTap = true;
         foreach (var o in OptionObjects) o.SetActive(true);
         ResetColours();
+    }
+
+    private void CloseTheWindow(WindowPlace map)
+    {
+        World.Tweens.KillAll(PhotoWindow);
+        PhotoWindow.Rect.AnchoredPosition = new Vector2(map.X, map.Y);
+        PhotoWindow.Rect.SizeDelta = new Vector2(map.Width, map.Height);
+        PhotoWindow.Rect.Rotation = map.Turn;
     }
 
     public IEnumerator<Wait> LoadTheStage()
@@ -114,9 +124,7 @@ public sealed class GameEyesNoseLips : Component, IMiniGame
         }
         CorrectAnswer = PuzzleAnswers[map.PhotoId];
         Deal();
-        PhotoWindow.Rect.AnchoredPosition = new Vector2(map.X, map.Y);
-        PhotoWindow.Rect.SizeDelta = new Vector2(map.Width, map.Height);
-        PhotoWindow.Rect.Rotation = map.Turn;
+        CloseTheWindow(map);
         Host.HideLoading();
         canTap = true;
     }

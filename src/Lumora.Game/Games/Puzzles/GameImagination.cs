@@ -86,6 +86,7 @@ public sealed class GameImagination : Component, IMiniGame, ISongRound
         FullName = SongNames[gProgress].ToUpperInvariant();
         NameNoSpace = FullName.Replace(" ", "");
         LinePool = PrepareAPool(LinePool, 10, prfLine, false);
+        _judgedWrong = null;
         SetUpSongName();
         SetUpLetter();
         ShowVerdict(null);
@@ -250,7 +251,15 @@ public sealed class GameImagination : Component, IMiniGame, ISongRound
         }
     }
 
-    public void CheckSongNameCount() => pickedCount = NameSlots.Count(s => !s.IsEmpty);
+    public void CheckSongNameCount()
+    {
+        pickedCount = NameSlots.Count(s => !s.IsEmpty);
+        // A slot emptied: the name standing there is no longer the one judged.
+        if (pickedCount < NameNoSpace.Length) _judgedWrong = null;
+    }
+
+    // The wrong full name already charged: it costs one life, however often the board is tapped while it stands.
+    private string? _judgedWrong;
 
     public void CheckAfterPick()
     {
@@ -270,6 +279,8 @@ public sealed class GameImagination : Component, IMiniGame, ISongRound
             return;
         }
         canTap = true;
+        if (spelled == _judgedWrong) return;
+        _judgedWrong = spelled;
         ShowVerdict(false);
         NameContainer.ShakePosition(0.4, strength: 10);
         Host.AWrongAction(false);
