@@ -18,7 +18,7 @@ public sealed class AutoplayOptions
     public int? Seed { get; init; }
     /// <summary>A passed level to replay as practice through the level map.</summary>
     public int? Practice { get; init; }
-    /// <summary>Writes everything the game played, as a WAV file, when the run ends.</summary>
+    /// <summary>Writes everything the game played as a WAV file, as the run goes (at most its first two hours).</summary>
     public string? Record { get; init; }
 
     /// <summary>Wrong moves per level are bounded: each costs a life and a wait for it.</summary>
@@ -74,9 +74,15 @@ public static class Autoplay
         using var driver = made;
         // The bot calls into the game between frames (the progress of --from and --levels).
         using var scope = driver.App.World.Enter();
-        using var recording = options.Record is null ? null : driver.App.World.Audio.StartCapture();
+        SoundRecording? recording = null;
+        if (options.Record is { } file && (recording = SoundRecording.Start(file, driver.App.World.Audio, out var cannot)) is null)
+        {
+            error.WriteLine(cannot);
+            return BadInputExitCode;
+        }
+        using var recorded = recording;
         var exit = Play(options, driver, output, error);
-        if (recording is not null && SoundRecording.Write(Path.GetFullPath(options.Record!), recording) is { } fault)
+        if (recording?.Finish() is { } fault)
         {
             error.WriteLine(fault);
             if (exit == 0) exit = 1;

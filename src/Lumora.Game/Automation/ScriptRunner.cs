@@ -198,19 +198,18 @@ public static class ScriptRunner
             case "record":
             {
                 var split = rest.LastIndexOf(' ');
-                if (split <= 0 || !TryNumber(rest[(split + 1)..], 0, MaxWaitSeconds, out var length) || length <= 0)
+                if (split <= 0 || !TryNumber(rest[(split + 1)..], 0, SoundRecording.MaxSeconds, out var length) || length <= 0)
                 {
-                    why = "expected: record FILE SECONDS";
+                    why = $"expected: record FILE SECONDS (SECONDS more than 0, at most {SoundRecording.MaxSeconds})";
                     return null;
                 }
                 var file = rest[..split].Trim();
                 return r =>
                 {
-                    if (OutputFile.Problem(file) is { } problem) return (BadInput, $"{file}: {problem}");
-                    var full = Path.GetFullPath(file);
-                    using var capture = r.World.Audio.StartCapture();
+                    using var recording = SoundRecording.Start(file, r.World.Audio, out var problem);
+                    if (recording is null) return (BadInput, problem!);
                     r.Host.Step(length);
-                    return SoundRecording.Write(full, capture) is { } fault ? Fail(fault) : Ok;
+                    return recording.Finish() is { } fault ? Fail(fault) : Ok;
                 };
             }
             case "screenshot":

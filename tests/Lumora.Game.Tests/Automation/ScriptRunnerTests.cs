@@ -126,6 +126,7 @@ public class ScriptRunnerTests
     [InlineData("jump 3", "unknown command 'jump'")]
     [InlineData("record take.wav", "expected: record FILE SECONDS")]
     [InlineData("record take.wav 0", "expected: record FILE SECONDS")]
+    [InlineData("record take.wav 86400", "expected: record FILE SECONDS (SECONDS more than 0, at most 7200)")] // bounded
     public void AnInvalidLineExitsTwoNamingItBeforeAnythingRuns(string line, string reason)
     {
         var store = Consented();
