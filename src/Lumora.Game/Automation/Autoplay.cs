@@ -123,6 +123,12 @@ public static class Autoplay
             string? fault;
             try { fault = PlayOne(driver, player, p, stage, options.Mistakes); }
             catch (AmbiguousPathException e) { fault = e.Message; }
+            if (StoredSetting.FirstRefusedWrite(driver.App.World) is { } refused)
+            {
+                error.WriteLine("the settings cannot be saved: " + refused);
+                exit = BadInputExitCode;
+                break;
+            }
             if (fault is not null)
             {
                 output.WriteLine($"{label}: failed ({fault})");

@@ -1,3 +1,4 @@
+using Lumora.Game.Storage;
 using System.Globalization;
 using Lumora.Platform.Hosting;
 using Lumora.Platform.Input;
@@ -51,6 +52,8 @@ public static class ScriptRunner
                 try { result = step(run); }
                 catch (Lumora.Platform.Scene.AmbiguousPathException e) { result = (1, e.Message); }
                 var (code, why) = result;
+                // A write refused on the way is the reason, not whatever expectation it then made fail.
+                if (StoredSetting.FirstRefusedWrite(run.World) is { } refused) (code, why) = (BadInput, "the settings cannot be saved: " + refused);
                 if (code == 0) continue;
                 error.WriteLine($"{name}:{line}: {Shorten(text)}: {why}");
                 return code;

@@ -261,4 +261,14 @@ public class ScriptRunnerTests
         }
         finally { File.Delete(wav); }
     }
+    [Fact]
+    public void AWriteRefusedOnTheWaySaysTheSettingsCannotBeSavedAndExitsTwo()
+    {
+        var store = new MemorySettingsStore { RefusedKey = "SoundMuted" };
+
+        var (exit, _, error) = Run(store, "wait 0.5", "key m", "wait 0.1", "expect-setting SoundMuted 1");
+
+        Assert.Equal(2, exit);
+        Assert.Contains(":2: key m: the settings cannot be saved: SoundMuted: the store refused the write", error);
+    }
 }
