@@ -150,7 +150,7 @@ public static class ActionGames
             app.Main._GUI.SetActive(true);
         }
         if (game.idleDrop) app.World.Keys.Press(Key.Space);
-        else game.LetTheGameBegin();
+        else game.BeginRound();
     }
 
     private static double Mid(List<double> values)

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Lumora.AssetHost;
 using Lumora.Desktop;
+using Lumora.Game.Configuration;
 using Lumora.Game;
 using Lumora.Game.Games.Puzzles;
 using Lumora.Platform.Hosting;

@@ -1,5 +1,6 @@
 using Lumora.AssetHost;
 using Lumora.Game;
+using Lumora.Game.Configuration;
 
 namespace Lumora.Desktop;
 

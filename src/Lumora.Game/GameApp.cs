@@ -1,4 +1,6 @@
+using Lumora.Game.Configuration;
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
 using Lumora.Platform.Content;
 using Lumora.Platform.Input;
 using Lumora.Platform.Scene;

@@ -1,6 +1,8 @@
 using Lumora.Game.Games.Answer;
+using Lumora.Game.Games;
 using Lumora.Game.Levels;
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
 using Lumora.Platform.Content;
 using Lumora.Platform.Templates;
 

@@ -1,6 +1,7 @@
 using Lumora.Game.Games.Puzzles;
 using Lumora.Game.Levels;
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
 using Lumora.Platform.Content;
 
 namespace Lumora.Game.Automation;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
 using Lumora.Platform.Content;
 
 namespace Lumora.Game.Automation;

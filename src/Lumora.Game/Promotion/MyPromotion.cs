@@ -1,3 +1,4 @@
+using Lumora.Game.Configuration;
 using Lumora.Game.Storage;
 using Lumora.Platform.Content;
 using Lumora.Platform.Scene;

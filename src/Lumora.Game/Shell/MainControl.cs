@@ -1,4 +1,6 @@
 using System.Numerics;
+using Lumora.Game.Configuration;
+using Lumora.Game.Games;
 using Lumora.Game.Levels;
 using Lumora.Game.Storage;
 using Lumora.Platform.Audio;
@@ -14,7 +16,7 @@ namespace Lumora.Game.Shell;
 public enum RoundState { None, Open, Passed, Failed, OutOfLives }
 
 /// <summary>The one controller of the game scene: screens, the ladder, the level intro, passes and failures.</summary>
-public sealed class MainControl : Component
+public sealed class MainControl : Component, IRoundHost
 {
     public LifeManager _LifeHelper = null!;
     public CoinManager _CoinHelper = null!;
@@ -27,8 +29,6 @@ public sealed class MainControl : Component
     public SceneObject _Success = null!;
     public SceneObject _Fail = null!;
     public SceneObject? _BTNReplayUI;
-    /// <summary>Reference resolution of the UI.</summary>
-    public Vector2 cvScaler = new(RectTransform.CanvasWidth, RectTransform.CanvasHeight);
     public SceneObject[] _LayersOfStartBTN = [];
     public Text _LVNumbText = null!;
     public SceneObject _LVStartInfo = null!;
@@ -292,8 +292,8 @@ public sealed class MainControl : Component
         if (_LevelGameOBJ is not { IsDestroyed: false } level) yield break;
         level.SetActive(true);
         Round = RoundState.Open;
-        SendToLevel(level, g => g.SetTheGameControl(this), "SetTheGameControl");
-        SendToLevel(level, g => g.LetTheGameBegin(miniGameStage), "LetTheGameBegin");
+        SendToLevel(level, g => g.SetHost(this), nameof(IMiniGame.SetHost));
+        SendToLevel(level, g => g.BeginRound(miniGameStage), nameof(IMiniGame.BeginRound));
     }
 
     private void SendToLevel(SceneObject level, Action<IMiniGame> message, string name)
@@ -396,7 +396,7 @@ public sealed class MainControl : Component
         if (_LevelGameOBJ is not { IsDestroyed: false } level) return;
         level.SetActive(true);
         Round = RoundState.Open;
-        SendToLevel(level, g => g.LetTheGameBegin(miniGameStage), "LetTheGameBegin");
+        SendToLevel(level, g => g.BeginRound(miniGameStage), nameof(IMiniGame.BeginRound));
         if (!lifeLost || IsPractice) return;
         _LifeHelper.LivesToChange(-1);
         if (_LifeHelper.GetTheLives() <= 0) RunOutOfLives();
@@ -433,6 +433,18 @@ public sealed class MainControl : Component
         _TXTOfLoading.text = txt;
         _Loading.SetActive(toShow);
     }
+
+    public bool SpendCoins(int amount) => _CoinHelper.SpendCash(amount);
+
+    public void PlaySound(RoundSound sound) => CallPlaySound((int)sound);
+
+    public void ShowLoading(string caption) => CallShowLoading(true, caption);
+
+    public void HideLoading() => _Loading.SetActive(false);
+
+    public void SetFailReason(string reason) => _ReasonOfFail.text = reason;
+
+    public void LeaveForMenu() => ShowTheMainMenu();
 
     // Enter keeps the progress: a destructive question defaults to its safe answer.
     public void ClickRestartGame() =>

@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Lumora.Game.Games.Answer;
+using Lumora.Game.Songs;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Scene;
 using Lumora.Platform.UI;

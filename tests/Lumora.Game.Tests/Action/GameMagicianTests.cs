@@ -166,7 +166,7 @@ public class GameMagicianTests
         var passes = 0;
         for (var k = 0; k < drops; k++)
         {
-            m.LetTheGameBegin();
+            m.BeginRound();
             // From the left turning point, heading right.
             for (var i = 0; i < 2000 && !(!m.ballToLeft && X(m) <= m.mLeft + 0.2f); i++) g.Host.Frame();
             g.Host.Step(k * cycle / drops);

@@ -1,6 +1,6 @@
 using Lumora.Game.Games.Answer;
-using Lumora.Game.Shell;
-using Lumora.Game.Tests.Support;
+using Lumora.Game.Songs;
+using Lumora.Platform.Services;
 
 namespace Lumora.Game.Tests.Answer;
 
@@ -22,14 +22,14 @@ public class DistractorTests
     [MemberData(nameof(AnswerKinds))]
     public void TheRightAnswerLandsOnEachPositionAboutAQuarterOfTheTime(string kind, int seed)
     {
-        using var g = new TestGame(seed: seed);
+        var random = new SystemRandomSource(seed);
         var table = TableOf(kind);
         const int rounds = 4000;
         var at = new int[4];
         for (var round = 0; round < rounds; round++)
         {
             var right = table[round % table.Count];
-            var options = Distractors.Pick(table, right);
+            var options = Distractors.Pick(table, right, random);
             Assert.Equal(4, options.Distinct().Count());
             Assert.Single(options, o => o == right);
             at[options.IndexOf(right)]++;
@@ -40,11 +40,11 @@ public class DistractorTests
     [Fact]
     public void CopiesOfTheRightTextAreNotDistractorsAndTheComparisonIsCaseSensitive()
     {
-        using var g = new TestGame();
+        var random = new SystemRandomSource(1);
         string[] table = ["Glow", "Glow", "glow", "Tide", "Ember"];
         for (var round = 0; round < 30; round++)
         {
-            var options = Distractors.Pick(table, "Glow");
+            var options = Distractors.Pick(table, "Glow", random);
             Assert.Equal(["Ember", "Glow", "Tide", "glow"], options.Order(StringComparer.Ordinal));
         }
     }
@@ -52,10 +52,10 @@ public class DistractorTests
     [Fact]
     public void EveryOtherTitleCanBeDrawn()
     {
-        using var g = new TestGame(seed: 7);
+        var random = new SystemRandomSource(7);
         var right = SongTitles.All[5];
         var seen = new HashSet<string>();
-        for (var round = 0; round < 400; round++) seen.UnionWith(Distractors.Pick(SongTitles.All, right));
+        for (var round = 0; round < 400; round++) seen.UnionWith(Distractors.Pick(SongTitles.All, right, random));
         Assert.Equal(SongTitles.All.Length, seen.Count);
     }
 }

@@ -225,7 +225,7 @@ public sealed class GameMemoTests : PhotoGameTest
         var (g, m) = Start();
         g.Host.Step(1);
         var alert = Assert.Single(g.App.World.Alerts.Open);
-        Assert.Equal(("Connection error", Lumora.Game.Games.Puzzles.RemotePhoto.ErrorMessage), (alert.Title, alert.Message));
+        Assert.Equal(("Connection error", Lumora.Game.Games.RemotePhoto.ErrorMessage), (alert.Title, alert.Message));
         Assert.Equal(["Try again", "Quit"], alert.Buttons);
         Assert.False(m.countingDown);
         Assert.False(g.Shown("GameMemo/Watching/Skip"));

@@ -1,6 +1,7 @@
 using Lumora.Platform.UI;
 using Lumora.Game.Games.Answer;
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
 using Lumora.Game.Tests.Shell;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Input;

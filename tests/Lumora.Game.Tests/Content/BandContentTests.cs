@@ -18,7 +18,7 @@ public class BandContentTests
     private static int[] Correct => Static<int[]>("Lumora.Game.Games.Answer.QuizBank", "CorrectChoices");
     private static string[][] Columns =>
         new[] { "AW0", "AW1", "AW2", "AW3" }.Select(c => Static<string[]>("Lumora.Game.Games.Answer.QuizBank", c)).ToArray();
-    private static string[] Songs => Static<string[]>("Lumora.Game.Shell.SongTitles", "All");
+    private static string[] Songs => Lumora.Game.Songs.SongTitles.All;
     private static readonly string[] Roster = { "Oru", "Pemi", "Dasol", "Rilo", "Hessa", "Kro", "Wendo" };
 
     private static string FactSheet()

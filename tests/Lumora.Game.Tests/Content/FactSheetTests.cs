@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using System.Xml.Linq;
 using Lumora.Game.Games.Answer;
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
 
 namespace Lumora.Game.Tests.Content;
 

@@ -4,6 +4,7 @@ using Lumora.AssetHost;
 using Lumora.Game.Automation;
 using Lumora.Game.Games.Puzzles;
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
 using Lumora.Platform.Content;
 
 namespace Lumora.Game.Tests.Content;

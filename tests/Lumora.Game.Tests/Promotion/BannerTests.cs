@@ -1,3 +1,4 @@
+using Lumora.Game.Configuration;
 using Lumora.AssetHost;
 using Lumora.Game.Promotion;
 using Lumora.Game.Tests.Support;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.AssetHost;
 using Lumora.Game.Games.Puzzles;
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Net;
 using Lumora.Platform.Storage;

@@ -104,7 +104,7 @@ public class GameFaceTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFix
         Assert.Empty(g.App.World.Alerts.Open);
 
         // The next stage: the face hides at once, and all three photos are asked for in the same frame.
-        f.LetTheGameBegin(1);
+        f.BeginRound(1);
         var (main, mem0, mem1) = (f._MainPhoto.picture, f._Mem0.picture, f._Mem1.picture);
         Assert.False(f._MainPhoto.Owner.ActiveSelf);
         Assert.True(f.canClick); // a submit does not wait for the photos
@@ -271,7 +271,7 @@ public class GameFaceTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFix
         photos.Host.Stop(); // a request now would fail and open an alert
         try
         {
-            f.LetTheGameBegin(0);
+            f.BeginRound(0);
             g.Host.Frame();
             Assert.Empty(g.App.World.Alerts.Open);
             Assert.All(f._LockCovers, c => Assert.True(c.ActiveSelf));

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Lumora.Game.Games.Puzzles;
+using Lumora.Game.Games;
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Input;
 using Lumora.Platform.Storage;
@@ -307,7 +309,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         photos.Host.Stop();
         try
         {
-            img.LetTheGameBegin(1);
+            img.BeginRound(1);
             g.Host.Frame();
             Assert.Empty(g.App.World.Alerts.Open);
             Assert.Same(photo, img.thePhoto.picture);
@@ -362,7 +364,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         var (g, img) = AtImagination();
         using var _ = g;
         Spell(g, img, "PAP");
-        img.LetTheGameBegin(0);
+        img.BeginRound(0);
         Assert.Equal("__________", Slots(img));
         Assert.Equal(14, img._ItemLetters.Count(t => !t.IsEmpty));
         Assert.Equal(0, img.currentStage);

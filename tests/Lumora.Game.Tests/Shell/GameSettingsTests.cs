@@ -1,3 +1,4 @@
+using Lumora.Game.Configuration;
 namespace Lumora.Game.Tests.Shell;
 
 [CollectionDefinition(Name, DisableParallelization = true)]

@@ -207,7 +207,7 @@ public class LivesTests
         g.Host.Step(18);
         Assert.Equal(1, g.Lives);
         Assert.False(g.Shown("LivesDialog"));
-        Assert.Equal(["LetTheGameBegin(0)"], spy.Received);
+        Assert.Equal(["BeginRound(0)"], spy.Received);
         Assert.True(g.Shown("GameQuiz/Options/Option0"));
         Assert.True(Quiz(g).canTap);
     }

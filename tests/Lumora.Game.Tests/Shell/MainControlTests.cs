@@ -1,3 +1,4 @@
+using Lumora.Game.Configuration;
 using Lumora.Game.Games.Answer;
 using Lumora.Game.Shell;
 using Lumora.Game.Tests.Support;
@@ -128,7 +129,7 @@ public class MainControlTests
         g.Host.Step(0.1);
         Assert.True(quiz.Owner.ActiveInHierarchy);
         Assert.True(quiz.canTap);
-        Assert.Same(g.Main, quiz.theControl);
+        Assert.Same(g.Main, quiz.Host);
         Assert.False(g.Main._LevelIntro.ActiveInHierarchy);
         Assert.True(g.Main._GUI.ActiveInHierarchy);
     }
@@ -259,7 +260,7 @@ public class MainControlTests
         var level = g.Main._LevelGameOBJ!;
         var spy = level.AddComponent(new MessageSpy());
         g.Host.Tap("GUI/ReplayButton");
-        Assert.Equal(["LetTheGameBegin(0)"], spy.Received);
+        Assert.Equal(["BeginRound(0)"], spy.Received);
         Assert.Equal(0, g.Store.GetInt("KeyLivesLeft"));
         Assert.False(level.ActiveInHierarchy);
         Assert.True(g.Shown("LivesDialog"));

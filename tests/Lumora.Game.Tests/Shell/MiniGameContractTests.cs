@@ -29,23 +29,23 @@ public class MiniGameContractTests
         PlayFromTestPanel(g, 8);
         Assert.Same(level, g.Main._LevelGameOBJ);
         Assert.True(level.ActiveInHierarchy);
-        Assert.Equal(["SetTheGameControl", "LetTheGameBegin(1)"], spy.Received);
+        Assert.Equal(["SetHost", "BeginRound(1)"], spy.Received);
         var quiz = level.GetComponent<GameQuiz>()!;
         Assert.Equal(quiz._Questions[1], quiz._TxtQuestion.PlainText);
     }
 
     [Fact]
-    public void RetryFromTheFailScreenSendsOnlyLetTheGameBeginWithTheSameStage()
+    public void RetryFromTheFailScreenSendsOnlyBeginRoundWithTheSameStage()
     {
         using var g = new TestGame();
         g.Store.SetInt("GameProgress", 8);
         g.AtMenu().StartLevel();
         var level = g.Main._LevelGameOBJ!;
-        var spy = level.AddComponent(new MessageSpy { Control = g.Main });
+        var spy = level.AddComponent(new MessageSpy { Host = g.Main });
         g.Main.AWrongAction(true);
         g.Host.Tap("Fail/Card/Retry");
-        Assert.Equal(["LetTheGameBegin(1)"], spy.Received);
-        Assert.Same(g.Main, level.GetComponent<GameQuiz>()!.theControl);
+        Assert.Equal(["BeginRound(1)"], spy.Received);
+        Assert.Same(g.Main, level.GetComponent<GameQuiz>()!.Host);
         Assert.False(g.Main._Fail.ActiveInHierarchy);
         Assert.True(g.Main._GUI.ActiveInHierarchy);
         Assert.True(level.ActiveInHierarchy);

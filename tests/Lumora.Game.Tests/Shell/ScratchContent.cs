@@ -1,3 +1,4 @@
+using Lumora.Game.Games;
 using Lumora.Game.Shell;
 using Lumora.Platform.Scene;
 
@@ -47,13 +48,13 @@ public sealed class ScratchContent : IDisposable
 public sealed class MessageSpy : Component, IMiniGame
 {
     public readonly List<string> Received = new();
-    public MainControl? Control;
+    public IRoundHost? Host;
 
-    public void SetTheGameControl(MainControl mct)
+    public void SetHost(IRoundHost host)
     {
-        Control = mct;
-        Received.Add("SetTheGameControl");
+        Host = host;
+        Received.Add("SetHost");
     }
 
-    public void LetTheGameBegin(int gProgress) => Received.Add("LetTheGameBegin(" + gProgress + ")");
+    public void BeginRound(int stage) => Received.Add("BeginRound(" + stage + ")");
 }

@@ -1,5 +1,6 @@
 using System.Text.RegularExpressions;
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
 
 namespace Lumora.Game.Tests.Songs;
 

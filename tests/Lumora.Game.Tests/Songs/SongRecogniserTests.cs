@@ -1,5 +1,6 @@
 using Lumora.Game.Automation;
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Content;
 

@@ -1,6 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 using Lumora.AssetHost;
+using Lumora.Game.Configuration;
 
 namespace Lumora.Game.Tests.Support;
 

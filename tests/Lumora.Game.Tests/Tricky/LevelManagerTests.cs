@@ -34,7 +34,7 @@ public class LevelManagerTests
     {
         using var l = new Level();
         Assert.True(l.Manager.stillPlaying);
-        Assert.Same(l.G.Main, l.Manager.theControl);
+        Assert.Same(l.G.Main, l.Manager.Host);
         Assert.False(l.SolutionShown);
         l.Manager._EVWhenStart.AddListener(() => l.Starts++);
         l.Manager.mySolution!.SetActive(true);

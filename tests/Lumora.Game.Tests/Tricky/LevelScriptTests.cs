@@ -1,3 +1,4 @@
+using Lumora.Game.Automation;
 using Lumora.Game.Games.Tricky;
 using Lumora.Platform.Input;
 using Lumora.Platform.Scene;

@@ -1,7 +1,8 @@
 using System.CommandLine;
 using System.Diagnostics;
-using Lumora.Platform.Audio;
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
+using Lumora.Platform.Audio;
 
 namespace Lumora.ContentForge.Songs;
 

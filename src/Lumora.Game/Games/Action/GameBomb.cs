@@ -17,7 +17,8 @@ namespace Lumora.Game.Games.Action;
 /// </summary>
 public sealed class GameBomb : Component, IMiniGame
 {
-    public MainControl theControl = null!;
+    /// <summary>The shell running this level's rounds.</summary>
+    public IRoundHost Host { get; private set; } = null!;
     public Text _PreRequirement = null!;
     public SceneObject theInstruction = null!;
     public SceneObject _EndResult = null!;
@@ -45,9 +46,9 @@ public sealed class GameBomb : Component, IMiniGame
         World.Dispatch.OnKey(this, [Key.Space], _ => _spaceFrame = World.Clock.FrameCount, beforeFocus: true);
     }
 
-    public void SetTheGameControl(MainControl mct) => theControl = mct;
+    public void SetHost(IRoundHost host) => Host = host;
 
-    public void LetTheGameBegin(int gProgress)
+    public void BeginRound(int gProgress)
     {
         currentStage = gProgress;
         foreach (var bomb in myBombs)
@@ -95,15 +96,15 @@ public sealed class GameBomb : Component, IMiniGame
         World.Effects.Spawn(_EFX, new Vector2(bPosi.X, bPosi.Y));
         _explosionSound?.Play();
         // The loss is decided by the explosion, so it is charged now; leaving before the card shows saves nothing.
-        theControl.LoseTheRound();
+        Host.LoseTheRound();
         StartSequence(ReportFail());
     }
 
     public IEnumerator<Wait> ReportFail()
     {
         yield return Wait.Seconds(1.5);
-        theControl.ShowTheFailCard();
-        theControl._ReasonOfFail.text = "be careful with the bombs: one went off before you stopped it";
+        Host.ShowTheFailCard();
+        Host.SetFailReason("be careful with the bombs: one went off before you stopped it");
     }
 
     public IEnumerator<Wait> RunShowResult()
@@ -112,7 +113,7 @@ public sealed class GameBomb : Component, IMiniGame
         var known = 0f;
         foreach (var bomb in myBombs) known += bomb.myTimeLeft;
         var passes = known < MathF.Round(Threshold * 1000f);
-        if (!passes) theControl.LoseTheRound();
+        if (!passes) Host.LoseTheRound();
         var total = 0f;
         _RText.text = "";
         foreach (var counter in _RCounters)
@@ -140,11 +141,11 @@ public sealed class GameBomb : Component, IMiniGame
             yield return Wait.Seconds(0.5);
         }
         // Equal is not enough: the total must stay under the limit.
-        if (passes) theControl.CompleteTheRound();
+        if (passes) Host.CompleteTheRound();
         else
         {
-            theControl.ShowTheFailCard();
-            theControl._ReasonOfFail.text = "your total time left was " + BombTime.Text(total) + " seconds; it must be under " + ThresholdText();
+            Host.ShowTheFailCard();
+            Host.SetFailReason("your total time left was " + BombTime.Text(total) + " seconds; it must be under " + ThresholdText());
         }
         Owner.SetActive(false);
     }

@@ -13,7 +13,8 @@ namespace Lumora.Game.Games.Action;
 /// </summary>
 public sealed class GameMagician : Component, IMiniGame
 {
-    public MainControl theControl = null!;
+    /// <summary>The shell running this level's rounds.</summary>
+    public IRoundHost Host { get; private set; } = null!;
     public SceneObject _Ball = null!;
     /// <summary>The effect played when the ball lands in the hat, from the effect spawner, at its own place.</summary>
     public SceneObject _CPLFX = null!;
@@ -39,12 +40,12 @@ public sealed class GameMagician : Component, IMiniGame
         _tap = ScreenTap.Listen(this);
     }
 
-    public void SetTheGameControl(MainControl mct) => theControl = mct;
+    public void SetHost(IRoundHost host) => Host = host;
 
     // Every Magician level is its own object, so the stage means nothing here.
-    public void LetTheGameBegin(int gProgress) => LetTheGameBegin();
+    public void BeginRound(int gProgress) => BeginRound();
 
-    public void LetTheGameBegin()
+    public void BeginRound()
     {
         falling = false;
         _Ball.Rect.AnchoredPosition = GlideStart * CanvasUnitsPerUnit;
@@ -81,14 +82,14 @@ public sealed class GameMagician : Component, IMiniGame
 
     public void BallDowned()
     {
-        if (falling) theControl.CallPlaySound(1);
+        if (falling) Host.PlaySound(RoundSound.Wrong);
     }
 
     public IEnumerator<Wait> RunComplete()
     {
         World.Effects.Spawn(_CPLFX);
         yield return Wait.Seconds(0.6);
-        theControl.CompleteTheRound();
+        Host.CompleteTheRound();
         Owner.SetActive(false);
     }
 }

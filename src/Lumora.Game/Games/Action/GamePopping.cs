@@ -14,7 +14,8 @@ namespace Lumora.Game.Games.Action;
 /// </summary>
 public sealed class GamePopping : Component, IMiniGame
 {
-    public MainControl theControl = null!;
+    /// <summary>The shell running this level's rounds.</summary>
+    public IRoundHost Host { get; private set; } = null!;
     public SceneObject _Instruction = null!;
     public SceneObject _TheHeart = null!;
     /// <summary>The member portraits (hidden sources); one is drawn per start and shown in <see cref="_DisplayingPhoto"/>.</summary>
@@ -59,13 +60,13 @@ public sealed class GamePopping : Component, IMiniGame
         _tap = ScreenTap.Listen(this);
     }
 
-    public void SetTheGameControl(MainControl mct)
+    public void SetHost(IRoundHost host)
     {
-        theControl = mct;
+        Host = host;
         theCam = World.Camera;
     }
 
-    public void LetTheGameBegin(int gProgress)
+    public void BeginRound(int gProgress)
     {
         currentLevelGoal = 10 + 4 * gProgress;
         LoadTheLevel();
@@ -155,7 +156,7 @@ public sealed class GamePopping : Component, IMiniGame
     public IEnumerator<Wait> CallComplete()
     {
         yield return Wait.Seconds(0.5);
-        theControl.CompleteTheRound();
+        Host.CompleteTheRound();
         Owner.SetActive(false);
     }
 
@@ -167,14 +168,14 @@ public sealed class GamePopping : Component, IMiniGame
         CancelInvoke(nameof(NewPostionForTheHeart));
         theCam.ShakePosition(0.3, 3 * CanvasUnitsPerWorldUnit, 10, 90, fadeOut: true);
         theCam.ShakeRotation(0.4, 90, 10, 90, fadeOut: true);
-        theControl.AWrongAction(false);
+        Host.AWrongAction(false);
         LoadTheLevel();
     }
 
     public void ClickHelp()
     {
         if (_ValOfHelp >= currentLevelGoal) return;
-        if (!World.DesignerMode && !theControl._CoinHelper.SpendCash(_PriceOfHelp)) return;
+        if (!World.DesignerMode && !Host.SpendCoins(_PriceOfHelp)) return;
         currentLevelGoal -= _ValOfHelp;
         _TxtLevel.text = currentLevelGoal.ToString();
         _IconCollect.ShakeScale(0.5, 1, 10, 90, fadeOut: true);

@@ -1,4 +1,5 @@
 using Lumora.Game.Shell;
+using Lumora.Platform.Services;
 using Lumora.Game.UI;
 using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
@@ -61,18 +62,18 @@ public sealed class AnswerRound(Text[] labels, Image[] backs, Rgba[] colours)
     /// <paramref name="seconds"/> a right pick passes the level (its object hides) while a wrong one leaves the round,
     /// costs a life and <paramref name="reopen"/>s the round.
     /// </summary>
-    public IEnumerator<Wait> Judge(int option, bool right, MainControl control, SceneObject level, double seconds, System.Action reopen)
+    public IEnumerator<Wait> Judge(int option, bool right, IRoundHost host, SceneObject level, double seconds, System.Action reopen)
     {
         ShowResult(option, right);
         yield return Wait.Seconds(seconds);
         if (right)
         {
-            control.CompleteTheRound();
+            host.CompleteTheRound();
             level.SetActive(false);
             yield break;
         }
         RemoveOption(option);
-        control.AWrongAction(false);
+        host.AWrongAction(false);
         reopen();
     }
 
@@ -87,15 +88,15 @@ public sealed class AnswerRound(Text[] labels, Image[] backs, Rgba[] colours)
 /// <summary>Options for a right text: the right one and three others from the table, each on any place alike.</summary>
 public static class Distractors
 {
-    public static List<string> Pick(IReadOnlyList<string> table, string right, int optionCount = 4)
+    public static List<string> Pick(IReadOnlyList<string> table, string right, IRandomSource random, int optionCount = 4)
     {
         var others = new List<string>();
         foreach (var t in table) if (!string.Equals(t, right, StringComparison.Ordinal)) others.Add(t);
         if (others.Count < optionCount - 1)
             throw new ArgumentException($"the table needs at least {optionCount - 1} texts other than \"{right}\"");
-        var shuffled = RandomizeGlobal.shuffleListString(others);
+        var shuffled = Shuffle.Deranged(others, random);
         var options = new List<string> { right };
         options.AddRange(shuffled.Take(optionCount - 1));
-        return RandomizeGlobal.PlaceUniformly(options);
+        return Shuffle.Uniform(options, random);
     }
 }

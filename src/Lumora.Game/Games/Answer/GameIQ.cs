@@ -8,7 +8,8 @@ namespace Lumora.Game.Games.Answer;
 /// <summary>A number sequence with its last member hidden as "X"; the player types the missing number.</summary>
 public sealed class GameIQ : Component, IMiniGame
 {
-    public MainControl theControl = null!;
+    /// <summary>The shell running this level's rounds.</summary>
+    public IRoundHost Host { get; private set; } = null!;
     public SceneObject _Solution = null!;
     public Text[] _NumbsTxt = [];
     public SceneObject[] _NumbsObject = [];
@@ -31,9 +32,9 @@ public sealed class GameIQ : Component, IMiniGame
     public const float NumberFontSize = 32;
     public const float XFontSize = 34;
 
-    public void SetTheGameControl(MainControl mct) => theControl = mct;
+    public void SetHost(IRoundHost host) => Host = host;
 
-    public void LetTheGameBegin(int gProgress)
+    public void BeginRound(int gProgress)
     {
         currentStage = Math.Clamp(gProgress, 0, _LibQuestion.Length - 1);
         _UserIP.text = "";
@@ -104,23 +105,23 @@ public sealed class GameIQ : Component, IMiniGame
         if (string.Equals(_UserIP.text, _LibCorrect[currentStage], StringComparison.Ordinal))
         {
             if (_Verdict is not null) _Verdict.text = "";
-            theControl.CompleteTheRound();
+            Host.CompleteTheRound();
             Owner.SetActive(false);
             return;
         }
         _judgedText = _UserIP.text;
         if (_Verdict is not null) _Verdict.text = "× Wrong: " + (_UserIP.text.Length == 0 ? "type a number" : "try again");
-        theControl.AWrongAction(false);
+        Host.AWrongAction(false);
     }
 
     public void ClickBuySolution()
     {
         // The question on top takes the keys; digits typed now must not land in the field below.
         World.Focused = null;
-        SolutionShop.Offer(theControl, theControl.PlayingProgress, ShowSolution, DialogBuySolution);
+        SolutionShop.Offer(Host, World, ShowSolution, DialogBuySolution);
     }
 
-    public void DialogBuySolution(int buttonIndex) => SolutionShop.Answer(buttonIndex, theControl, theControl.PlayingProgress, ShowSolution);
+    public void DialogBuySolution(int buttonIndex) => SolutionShop.Answer(buttonIndex, Host, World, ShowSolution);
 
     public void CloseSolution() => _Solution.SetActive(false);
 

@@ -14,7 +14,8 @@ namespace Lumora.Game.Games.Answer;
 /// </summary>
 public sealed class GameMVSnap : Component, IMiniGame
 {
-    public MainControl theControl = null!;
+    /// <summary>The shell running this level's rounds.</summary>
+    public IRoundHost Host { get; private set; } = null!;
     public SceneObject _CTNDice = null!;
     public SceneObject _CTNQuiz = null!;
     public CanvasGroup _GRBlockOBJ = null!;
@@ -50,9 +51,9 @@ public sealed class GameMVSnap : Component, IMiniGame
         for (var r = 0; r < _LIBLinks.Length; r++) _LIBLinks[r] = RemotePhoto.AssetBaseUrl(World) + MVSnapBank.PhotoPath(r);
     }
 
-    public void SetTheGameControl(MainControl mct) => theControl = mct;
+    public void SetHost(IRoundHost host) => Host = host;
 
-    public void LetTheGameBegin(int gProgress)
+    public void BeginRound(int gProgress)
     {
         if (gProgress != currentStage || _photoOf != gProgress)
         {
@@ -86,7 +87,7 @@ public sealed class GameMVSnap : Component, IMiniGame
 
     public void ErrorWhenDownload(int buttonIndex)
     {
-        if (RemotePhoto.QuitOn(buttonIndex, theControl, Owner)) return;
+        if (RemotePhoto.QuitOn(buttonIndex, Host, Owner)) return;
         if (buttonIndex == RemotePhoto.TryAgainButton) StartSequence(RetryThenResume());
     }
 
@@ -113,7 +114,7 @@ public sealed class GameMVSnap : Component, IMiniGame
         _GRBlockOBJ.alpha = 1;
         thePhoto.Owner.SetActive(true);
         _CTNDice.SetActive(true);
-        _round.Setup(Distractors.Pick(_LIBMVName, theCorrectAnswer, _TxtOptions.Length));
+        _round.Setup(Distractors.Pick(_LIBMVName, theCorrectAnswer, World.Random, _TxtOptions.Length));
         pickAble = _round.pickAble;
         canTap = true;
     }
@@ -126,11 +127,11 @@ public sealed class GameMVSnap : Component, IMiniGame
 
     public IEnumerator<Wait> RunDice()
     {
-        var order = RandomizeGlobal.CreatAnSimpleIntArray(_Blocks.Length);
+        var order = Enumerable.Range(0, _Blocks.Length).ToArray();
         for (var flash = 0; flash < Flashes; flash++)
         {
             foreach (var b in _Blocks) b.color = _BColor[0];
-            RandomizeGlobal.ShuffleInt(order);
+            Shuffle.Derange(order, World.Random);
             for (var k = 0; k < Uncovered && k < order.Length; k++) _Blocks[order[k]].color = _BColor[1];
             if (_audio is not null) { _audio.Stop(); _audio.Play(); }
             yield return Wait.Seconds(dGap);
@@ -157,14 +158,14 @@ public sealed class GameMVSnap : Component, IMiniGame
         if (!right)
         {
             _round.RemoveOption(pk);
-            theControl.AWrongAction(false);
+            Host.AWrongAction(false);
             canTap = true;
             yield break;
         }
         _CTNQuiz.SetActive(false);
         _GRBlockOBJ.FadeTo(0, FadeSeconds);
         yield return Wait.Seconds(RevealSeconds);
-        theControl.CompleteTheRound();
+        Host.CompleteTheRound();
         Owner.SetActive(false);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Input;
 using Lumora.Platform.Scene;
@@ -14,7 +15,8 @@ namespace Lumora.Game.Games.Answer;
 /// </summary>
 public sealed class GameMelody : Component, IMiniGame
 {
-    public MainControl theControl = null!;
+    /// <summary>The shell running this level's rounds.</summary>
+    public IRoundHost Host { get; private set; } = null!;
     public SceneObject _CTNListen = null!;
     public SceneObject _CTNQuiz = null!;
     public AudioSource mPlayer = null!;
@@ -54,14 +56,14 @@ public sealed class GameMelody : Component, IMiniGame
         World.Dispatch.OnKey(this, [Key.Enter], _ => { if (canTap && _CTNListen.ActiveInHierarchy) ClickPlayMusic(); });
     }
 
-    public void SetTheGameControl(MainControl mct)
+    public void SetHost(IRoundHost host)
     {
-        theControl = mct;
+        Host = host;
         mPlayer = GetComponent<AudioSource>() ?? Owner.AddComponent(new AudioSource());
         _voice = new SongVoice(mPlayer);
     }
 
-    public void LetTheGameBegin(int gProgress)
+    public void BeginRound(int gProgress)
     {
         canTap = false;
         StopAllSequences();
@@ -85,7 +87,7 @@ public sealed class GameMelody : Component, IMiniGame
         StartOffset = World.Random.Range(0f, OpeningSeconds - lDuration);
         _voice.Play(StartOffset, 1);
         // Met once heard: a round left before play, or a replay's new draw, marks nothing.
-        SongsMet.Record(theControl, World, SongId);
+        SongsMet.Record(World, SongId, Host.IsPractice);
         imListenning = true;
         if (_Caption is not null) _Caption.text = ListeningCaption;
         endListenningTime = World.Clock.Time + lDuration;
@@ -109,7 +111,7 @@ public sealed class GameMelody : Component, IMiniGame
         _voice.Stop();
         duraRadical.fillAmount = 0;
         _CTNListen.SetActive(false);
-        _round.Setup(Distractors.Pick(SongTitles.All, theCorrectName));
+        _round.Setup(Distractors.Pick(SongTitles.All, theCorrectName, World.Random));
         pickAble = _round.pickAble;
         yield return Wait.Seconds(TurnSeconds);
         _CTNQuiz.SetActive(true);
@@ -125,5 +127,5 @@ public sealed class GameMelody : Component, IMiniGame
     }
 
     public IEnumerator<Wait> RunResult(int pk) =>
-        _round.Judge(pk, _round.TextOf(pk) == theCorrectName, theControl, Owner, JudgeSeconds, () => canTap = true);
+        _round.Judge(pk, _round.TextOf(pk) == theCorrectName, Host, Owner, JudgeSeconds, () => canTap = true);
 }

@@ -13,7 +13,8 @@ namespace Lumora.Game.Games.Answer;
 /// </summary>
 public sealed class GameMemo : Component, IMiniGame
 {
-    public MainControl theControl = null!;
+    /// <summary>The shell running this level's rounds.</summary>
+    public IRoundHost Host { get; private set; } = null!;
     public int currentStage = -1;
     public int correctChoice;
     public int henxui;
@@ -57,9 +58,9 @@ public sealed class GameMemo : Component, IMiniGame
         for (var p = 0; p < _PuzzleLinks.Length; p++) _PuzzleLinks[p] = RemotePhoto.AssetBaseUrl(World) + MemoBank.PhotoPath(p);
     }
 
-    public void SetTheGameControl(MainControl mct) => theControl = mct;
+    public void SetHost(IRoundHost host) => Host = host;
 
-    public void LetTheGameBegin(int gProgress)
+    public void BeginRound(int gProgress)
     {
         // A pick still being judged from the try before must not reach the shell or the new question.
         _judging?.Stop();
@@ -76,7 +77,7 @@ public sealed class GameMemo : Component, IMiniGame
             currentStage = gProgress;
             StartSequence(LoadThePhoto());
         }
-        qIDs = RandomizeGlobal.ShuffleListInt([3 * gProgress, 3 * gProgress + 1, 3 * gProgress + 2]);
+        qIDs = Shuffle.Deranged<int>([3 * gProgress, 3 * gProgress + 1, 3 * gProgress + 2], World.Random);
         henxui = 0;
     }
 
@@ -101,7 +102,7 @@ public sealed class GameMemo : Component, IMiniGame
 
     public void ErrorWhenDownload(int buttonIndex)
     {
-        if (RemotePhoto.QuitOn(buttonIndex, theControl, Owner)) return;
+        if (RemotePhoto.QuitOn(buttonIndex, Host, Owner)) return;
         if (buttonIndex == RemotePhoto.TryAgainButton) StartSequence(LoadThePhoto());
     }
 
@@ -155,14 +156,14 @@ public sealed class GameMemo : Component, IMiniGame
     }
 
     public IEnumerator<Wait> RunResult(int pk) =>
-        _round.Judge(pk, pk == correctChoice, theControl, Owner, JudgeSeconds, () => canTap = true);
+        _round.Judge(pk, pk == correctChoice, Host, Owner, JudgeSeconds, () => canTap = true);
 
     public void ClickHelp()
     {
         // While a pick is judged the help would swap the question under it, and the pick would then hide an
         // option of the new question.
         if (!canTap) return;
-        if (!World.DesignerMode && !theControl._CoinHelper.SpendCash(_PriceOfHelp)) return;
+        if (!World.DesignerMode && !Host.SpendCoins(_PriceOfHelp)) return;
         henxui += 1;
         ShowTheQuiz();
     }

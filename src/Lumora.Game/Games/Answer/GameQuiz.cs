@@ -8,7 +8,8 @@ namespace Lumora.Game.Games.Answer;
 /// <summary>A trivia question about the band with four answers; wrong taps cost a life and vanish.</summary>
 public sealed class GameQuiz : Component, IMiniGame
 {
-    public MainControl theControl = null!;
+    /// <summary>The shell running this level's rounds.</summary>
+    public IRoundHost Host { get; private set; } = null!;
     public Text _TxtQuestion = null!;
     public Text[] _TxtOptions = [];
     public Image[] _ABacks = [];
@@ -29,9 +30,9 @@ public sealed class GameQuiz : Component, IMiniGame
 
     public override void Awake() => _round = new AnswerRound(_TxtOptions, _ABacks, _BackColors);
 
-    public void SetTheGameControl(MainControl mct) => theControl = mct;
+    public void SetHost(IRoundHost host) => Host = host;
 
-    public void LetTheGameBegin(int gProgress)
+    public void BeginRound(int gProgress)
     {
         var row = Math.Clamp(gProgress, 0, _Questions.Length - 1);
         _TxtQuestion.text = _Questions[row];
@@ -50,5 +51,5 @@ public sealed class GameQuiz : Component, IMiniGame
     }
 
     public IEnumerator<Wait> RunResult(int pk) =>
-        _round.Judge(pk, pk == theCorrectChoice, theControl, Owner, JudgeSeconds, () => canTap = true);
+        _round.Judge(pk, pk == theCorrectChoice, Host, Owner, JudgeSeconds, () => canTap = true);
 }

@@ -1,4 +1,5 @@
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Sequences;
@@ -12,7 +13,8 @@ namespace Lumora.Game.Games.Answer;
 /// </summary>
 public sealed class GameReverse : Component, IMiniGame
 {
-    public MainControl theControl = null!;
+    /// <summary>The shell running this level's rounds.</summary>
+    public IRoundHost Host { get; private set; } = null!;
     public SceneObject _ICReversing = null!;
     public SceneObject _ICNormal = null!;
     public AudioSource mPlayer = null!;
@@ -35,24 +37,24 @@ public sealed class GameReverse : Component, IMiniGame
 
     public override void Awake() => _round = new AnswerRound(_TxtOptions, _ABacks, _BackColors);
 
-    public void SetTheGameControl(MainControl mct)
+    public void SetHost(IRoundHost host)
     {
-        theControl = mct;
+        Host = host;
         mPlayer = GetComponent<AudioSource>() ?? Owner.AddComponent(new AudioSource());
         _voice = new SongVoice(mPlayer);
     }
 
-    public void LetTheGameBegin(int gProgress)
+    public void BeginRound(int gProgress)
     {
         canTap = false;
         StopAllSequences();
         SongId = World.Random.Range(0, SongTitles.All.Length);
         theCorrectName = SongTitles.All[SongId];
         _voice.Load(SongId);
-        SongsMet.Record(theControl, World, SongId);
+        SongsMet.Record(World, SongId, Host.IsPractice);
         _ICNormal.SetActive(false);
         _ICReversing.SetActive(true);
-        _round.Setup(Distractors.Pick(SongTitles.All, theCorrectName));
+        _round.Setup(Distractors.Pick(SongTitles.All, theCorrectName, World.Random));
         pickAble = _round.pickAble;
         _voice.Play(ReverseFromSeconds, -1);
         canTap = true;
@@ -74,7 +76,7 @@ public sealed class GameReverse : Component, IMiniGame
         {
             yield return Wait.Seconds(WrongSeconds);
             _round.RemoveOption(pk);
-            theControl.AWrongAction(false);
+            Host.AWrongAction(false);
             canTap = true;
             yield break;
         }
@@ -84,7 +86,7 @@ public sealed class GameReverse : Component, IMiniGame
         _voice.Play(0, 1);
         yield return Wait.Seconds(RewardSeconds);
         _voice.Stop();
-        theControl.CompleteTheRound();
+        Host.CompleteTheRound();
         Owner.SetActive(false);
     }
 }

@@ -26,7 +26,8 @@ public sealed class GameDiff : Component, IMiniGame
 
     public const string PhotoFolder = "/Lumora/Differences/dif";
 
-    public MainControl theControl = null!;
+    /// <summary>The shell running this level's rounds.</summary>
+    public IRoundHost Host { get; private set; } = null!;
     public Image[] _Photos = [];
     public SceneObject[] _PSpot0 = [];
     public SceneObject[] _PSpot1 = [];
@@ -55,15 +56,15 @@ public sealed class GameDiff : Component, IMiniGame
         BuildSpots();
     }
 
-    public void SetTheGameControl(MainControl mct)
+    public void SetHost(IRoundHost host)
     {
-        theControl = mct;
+        Host = host;
         BuildSpots();
     }
 
     private void BuildSpots() => _Spots = [_PSpot0, _PSpot1];
 
-    public void LetTheGameBegin(int gProgress)
+    public void BeginRound(int gProgress)
     {
         StopAllSequences();
         StartStage();
@@ -175,13 +176,13 @@ public sealed class GameDiff : Component, IMiniGame
     {
         for (var i = 0; i < _Photos.Length; i++) SetPhotoTappable(i, false);
         yield return Wait.Seconds(0.5);
-        theControl.CompleteTheRound();
+        Host.CompleteTheRound();
         Owner.SetActive(false);
     }
 
     public void WrongTap()
     {
-        theControl.AWrongAction(false);
+        Host.AWrongAction(false);
         ShowMiss(World.Pointer.Position);
     }
 
@@ -202,7 +203,7 @@ public sealed class GameDiff : Component, IMiniGame
     public void BuyHelp()
     {
         if (foundCount > 2) return;
-        if (!World.DesignerMode && !theControl._CoinHelper.SpendCash(_PriceOfHelp)) return;
+        if (!World.DesignerMode && !Host.SpendCoins(_PriceOfHelp)) return;
         if (_Spots.Length == 0) return;
         for (var i = 0; i < _Spots[0].Length; i++)
         {
@@ -216,7 +217,7 @@ public sealed class GameDiff : Component, IMiniGame
 
     public void ErrorWhenDownload(int buttonIndex)
     {
-        if (RemotePhoto.QuitOn(buttonIndex, theControl, Owner) || buttonIndex != RemotePhoto.TryAgainButton || !IsActive) return;
+        if (RemotePhoto.QuitOn(buttonIndex, Host, Owner) || buttonIndex != RemotePhoto.TryAgainButton || !IsActive) return;
         StartStage();
         StartSequence(LoadThePhoto());
     }

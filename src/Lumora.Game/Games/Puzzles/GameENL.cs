@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
 using Lumora.Game.UI;
 using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
@@ -37,7 +38,8 @@ public sealed class GameENL : Component, IMiniGame
     public static readonly Vector2 OpenSize = new(580, 320);
     public const double OpenSeconds = 1, PassSeconds = 1.5;
 
-    public MainControl theControl = null!;
+    /// <summary>The shell running this level's rounds.</summary>
+    public IRoundHost Host { get; private set; } = null!;
     public Image thePhoto = null!;
     public int currentStage = -1;
     public string theCorrectAnswer = "";
@@ -61,9 +63,9 @@ public sealed class GameENL : Component, IMiniGame
         _PuzzleLink = PuzzlePathTable.Select(p => RemotePhoto.Link(baseUrl, p)).ToArray();
     }
 
-    public void SetTheGameControl(MainControl mct) => theControl = mct;
+    public void SetHost(IRoundHost host) => Host = host;
 
-    public void LetTheGameBegin(int gProgress)
+    public void BeginRound(int gProgress)
     {
         if (gProgress != currentStage || !havePhoto)
         {
@@ -72,7 +74,7 @@ public sealed class GameENL : Component, IMiniGame
             StartSequence(LoadTheStage());
             return;
         }
-        theControl._Loading.SetActive(false);
+        Host.HideLoading();
         canTap = true;
         foreach (var o in _AObjects) o.SetActive(true);
         ResetColours();
@@ -81,13 +83,13 @@ public sealed class GameENL : Component, IMiniGame
     public IEnumerator<Wait> LoadTheStage()
     {
         canTap = false;
-        theControl.CallShowLoading(true, LoadingCaption);
+        Host.ShowLoading(LoadingCaption);
         yield return Wait.EndOfFrame;
         var place = StageMaps.TryReadWindow(_ListMap[currentStage], out var problem);
         if (place is not { } map || map.PhotoId < 0 || map.PhotoId >= _PuzzleLink.Length || map.PhotoId >= _PuzzleAnswer.Length)
         {
             World.Log.Error($"Eyes Nose Lips: stage map {currentStage}: {(problem.Length > 0 ? problem : "no photo with that id")}");
-            theControl._Loading.SetActive(false);
+            Host.HideLoading();
             yield break;
         }
         havePhoto = false;
@@ -110,13 +112,13 @@ public sealed class GameENL : Component, IMiniGame
         theWindow.Rect.AnchoredPosition = new Vector2(map.X, map.Y);
         theWindow.Rect.SizeDelta = new Vector2(map.Width, map.Height);
         theWindow.Rect.Rotation = map.Turn;
-        theControl._Loading.SetActive(false);
+        Host.HideLoading();
         canTap = true;
     }
 
     private void Deal()
     {
-        var names = Games.Answer.Distractors.Pick(Band.Members, theCorrectAnswer, _ANames.Length);
+        var names = Games.Answer.Distractors.Pick(Band.Members, theCorrectAnswer, World.Random, _ANames.Length);
         for (var i = 0; i < _ANames.Length; i++)
         {
             _ANames[i].text = i < names.Count ? names[i] : "";
@@ -153,7 +155,7 @@ public sealed class GameENL : Component, IMiniGame
             StartSequence(RunShowComplete());
             return;
         }
-        theControl.AWrongAction(false);
+        Host.AWrongAction(false);
         if (aid < _AObjects.Length) StartSequence(ShowWrong(_AObjects[aid]));
         canTap = true;
     }
@@ -177,7 +179,7 @@ public sealed class GameENL : Component, IMiniGame
         theWindow.RotateTo(0, OpenSeconds).SetEase(Ease.InOutQuad);
         theWindow.SizeTo(OpenSize, OpenSeconds).SetEase(Ease.InOutQuad);
         yield return Wait.Seconds(PassSeconds);
-        theControl.CompleteTheRound();
+        Host.CompleteTheRound();
         Owner.SetActive(false);
     }
 
@@ -185,7 +187,7 @@ public sealed class GameENL : Component, IMiniGame
 
     public void ErrorWhenDownload(int buttonIndex)
     {
-        if (RemotePhoto.QuitOn(buttonIndex, theControl, Owner) || buttonIndex != RemotePhoto.TryAgainButton || !IsActive) return;
+        if (RemotePhoto.QuitOn(buttonIndex, Host, Owner) || buttonIndex != RemotePhoto.TryAgainButton || !IsActive) return;
         StopAllSequences();
         StartSequence(LoadTheStage());
     }

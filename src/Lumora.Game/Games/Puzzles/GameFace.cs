@@ -15,7 +15,8 @@ namespace Lumora.Game.Games.Puzzles;
 /// </summary>
 public sealed class GameFace : Component, IMiniGame
 {
-    public MainControl theControl = null!;
+    /// <summary>The shell running this level's rounds.</summary>
+    public IRoundHost Host { get; private set; } = null!;
     public int currentStage = -1;
     public SceneObject[] _LockCovers = [];
     public Image _MainPhoto = null!;
@@ -48,9 +49,9 @@ public sealed class GameFace : Component, IMiniGame
     public const double SubmitSlideSeconds = 0.5;
     public const double RevealSeconds = 1.5;
 
-    public void SetTheGameControl(MainControl mct)
+    public void SetHost(IRoundHost host)
     {
-        theControl = mct;
+        Host = host;
         _MixedLinks = ParseDataFromTextAsset(_FaceMixedLinks);
         _InvidualLinks = ParseDataFromTextAsset(_FaceMemLinks);
     }
@@ -71,7 +72,7 @@ public sealed class GameFace : Component, IMiniGame
         return found;
     }
 
-    public void LetTheGameBegin(int gProgress)
+    public void BeginRound(int gProgress)
     {
         SetUpTheRound();
         gProgress = Math.Clamp(gProgress, 0, _NotesOfStage.Length - 1);
@@ -136,7 +137,7 @@ public sealed class GameFace : Component, IMiniGame
     // same failure do not each start another three while that retry is under way.
     public void ErrorWhenDownload(int buttonIndex)
     {
-        if (!IsActive || RemotePhoto.QuitOn(buttonIndex, theControl, Owner)) return;
+        if (!IsActive || RemotePhoto.QuitOn(buttonIndex, Host, Owner)) return;
         if (buttonIndex == RemotePhoto.TryAgainButton && !_inFlight.Any(r => !r.IsDone))
         {
             SetUpTheRound();
@@ -173,7 +174,7 @@ public sealed class GameFace : Component, IMiniGame
             return;
         }
         ShowVerdict("", false);
-        theControl.AWrongAction(false);
+        Host.AWrongAction(false);
         canClick = true;
     }
 
@@ -187,14 +188,14 @@ public sealed class GameFace : Component, IMiniGame
             foreach (var cover in _LockCovers) cover.SetActive(false);
             yield return Wait.Seconds(RevealSeconds);
         }
-        theControl.CompleteTheRound();
+        Host.CompleteTheRound();
         Owner.SetActive(false);
     }
 
     public void ClickBuyHelp(int lOrder)
     {
         if (lOrder < 0 || lOrder >= _LockCovers.Length) return;
-        if (!World.DesignerMode && !theControl._CoinHelper.SpendCash(_PriceOfHelp)) return;
+        if (!World.DesignerMode && !Host.SpendCoins(_PriceOfHelp)) return;
         _LockCovers[lOrder].SetActive(false);
     }
 

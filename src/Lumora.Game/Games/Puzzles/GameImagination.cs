@@ -1,4 +1,5 @@
 using Lumora.Game.Shell;
+using Lumora.Game.Songs;
 using Lumora.Game.UI;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Input;
@@ -18,7 +19,8 @@ public sealed class GameImagination : Component, IMiniGame
 {
     public const string Letters = "abcdefghijklmnopqrstuvwxyz";
 
-    public MainControl theControl = null!;
+    /// <summary>The shell running this level's rounds.</summary>
+    public IRoundHost Host { get; private set; } = null!;
     public string _FullName = "";
     public string _NameNoSpace = "";
     public Image thePhoto = null!;
@@ -65,9 +67,9 @@ public sealed class GameImagination : Component, IMiniGame
         World.Dispatch.OnKey(this, [Key.Backspace], _ => { if (canTap && World.Focused is null && _ItemNames.LastOrDefault(s => !s.IsEmpty) is { } last) TapByKey(last); });
     }
 
-    public void SetTheGameControl(MainControl mct) => theControl = mct;
+    public void SetHost(IRoundHost host) => Host = host;
 
-    public void LetTheGameBegin(int gProgress)
+    public void BeginRound(int gProgress)
     {
         canTap = false;
         if (!_CalcuSizes) CalculateSizes();
@@ -91,8 +93,7 @@ public sealed class GameImagination : Component, IMiniGame
 
     public void CalculateSizes()
     {
-        var reference = theControl?.cvScaler.Y ?? RectTransform.CanvasHeight;
-        _SCRWidth = RectTransform.CanvasWidth / (RectTransform.CanvasHeight / reference);
+        _SCRWidth = RectTransform.CanvasWidth;
         _SizeForName = MathF.Floor(_SCRWidth / (_GapBetween * _MaxNameInLine));
         _CalcuSizes = true;
     }
@@ -141,7 +142,7 @@ public sealed class GameImagination : Component, IMiniGame
     }
 
     private Platform.Templates.TemplateStore Templates() =>
-        theControl?.Templates ?? throw new InvalidOperationException("the shell has no template store");
+        Host?.Templates ?? throw new InvalidOperationException("the shell has no template store");
 
     public static SceneObject AnAvailablePoolItem(SceneObject[] thePool)
     {
@@ -193,7 +194,7 @@ public sealed class GameImagination : Component, IMiniGame
         var fillers = CreateLTForUnUses();
         var dealt = _NameNoSpace.Select(c => c.ToString()).ToList();
         dealt.AddRange(fillers.Take(Math.Max(0, _LetterBoardAmount - _NameNoSpace.Length)));
-        _AllLetters = RandomizeGlobal.shuffleListString(dealt);
+        _AllLetters = Shuffle.Deranged(dealt, World.Random);
         for (var k = 0; k < _LetterBoardAmount; k++)
         {
             var tileObject = AnAvailablePoolItem(_PoolOfLetter);
@@ -212,7 +213,7 @@ public sealed class GameImagination : Component, IMiniGame
     {
         var candidates = Letters.Select(c => char.ToUpperInvariant(c).ToString()).ToList();
         foreach (var c in _NameNoSpace) candidates.Remove(c.ToString());
-        return RandomizeGlobal.shuffleListString(candidates);
+        return Shuffle.Deranged(candidates, World.Random);
     }
 
     public void ItemTextClicked(bool iSongName, string theCha, IMGItem tappedItem)
@@ -261,19 +262,19 @@ public sealed class GameImagination : Component, IMiniGame
         if (spelled == _NameNoSpace)
         {
             World.LetterTaker = null;
-            theControl.CompleteTheRound();
+            Host.CompleteTheRound();
             Owner.SetActive(false);
             return;
         }
         canTap = true;
         ShowVerdict(false);
         _RectNameContainer.ShakePosition(0.4, strength: 10);
-        theControl.AWrongAction(false);
+        Host.AWrongAction(false);
     }
 
     public void ClickHelp()
     {
-        if (!World.DesignerMode && !theControl._CoinHelper.SpendCash(_PriceOfHelp)) return;
+        if (!World.DesignerMode && !Host.SpendCoins(_PriceOfHelp)) return;
         for (var i = 0; i < _ItemNames.Length && i < _NameNoSpace.Length; i++)
         {
             if (_ItemNames[i].Letter == _NameNoSpace[i].ToString()) continue;
@@ -311,11 +312,11 @@ public sealed class GameImagination : Component, IMiniGame
     public void ErrorWhenDownload(int buttonIndex)
     {
         // An answer that comes once the game has left the screen has nothing left to do.
-        if (!IsActive || RemotePhoto.QuitOn(buttonIndex, theControl, Owner)) return;
+        if (!IsActive || RemotePhoto.QuitOn(buttonIndex, Host, Owner)) return;
         if (buttonIndex == RemotePhoto.TryAgainButton) StartSequence(LoadThePhoto());
     }
 
-    public void ClickTest() => LetTheGameBegin(stagetoload);
+    public void ClickTest() => BeginRound(stagetoload);
 
     // Keys act like taps on what they stand for, and only while the board could be tapped.
     private void TypeLetters(string typed)

@@ -10,18 +10,19 @@ namespace Lumora.Game.Games.Tricky;
 /// </summary>
 public sealed class LevelManager : Component, IMiniGame
 {
-    public MainControl theControl = null!;
+    /// <summary>The shell running this level's rounds.</summary>
+    public IRoundHost Host { get; private set; } = null!;
     public DesignerEvent _EVWhenComplete = new();
     public DesignerEvent _EVWhenStart = new();
     public bool stillPlaying;
     public SceneObject? mySolution;
 
-    public void SetTheGameControl(MainControl mct) => theControl = mct;
+    public void SetHost(IRoundHost host) => Host = host;
 
     // Every tricky level is its own object, so the stage means nothing here.
-    public void LetTheGameBegin(int gProgress) => LetTheGameBegin();
+    public void BeginRound(int gProgress) => BeginRound();
 
-    public void LetTheGameBegin()
+    public void BeginRound()
     {
         stillPlaying = true;
         mySolution?.SetActive(false);
@@ -36,24 +37,24 @@ public sealed class LevelManager : Component, IMiniGame
         stillPlaying = false;
         _EVWhenComplete.Invoke();
         yield return Wait.Seconds(dl);
-        theControl.CompleteTheRound();
+        Host.CompleteTheRound();
         Owner.Destroy();
     }
 
     public void AWrongAction()
     {
         if (!stillPlaying) return;
-        theControl.AWrongAction(false);
+        Host.AWrongAction(false);
         // Something shows on the board, not only on the hearts.
         if (Owner.ActiveInHierarchy) UI.WrongMoveFlash.Show(Owner);
     }
 
     public void ClickBuySolution()
     {
-        SolutionShop.Offer(theControl, theControl.PlayingProgress, ShowSolution, DialogBuySolution);
+        SolutionShop.Offer(Host, World, ShowSolution, DialogBuySolution);
     }
 
-    public void DialogBuySolution(int buttonIndex) => SolutionShop.Answer(buttonIndex, theControl, theControl.PlayingProgress, ShowSolution);
+    public void DialogBuySolution(int buttonIndex) => SolutionShop.Answer(buttonIndex, Host, World, ShowSolution);
 
     private void ShowSolution() => mySolution?.SetActive(true);
 }

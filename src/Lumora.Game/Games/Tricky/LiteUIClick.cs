@@ -1,3 +1,4 @@
+using Lumora.Game.Configuration;
 using Lumora.Game.Shell;
 using Lumora.Platform.Scene;
 

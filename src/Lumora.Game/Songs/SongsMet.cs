@@ -1,7 +1,7 @@
 using Lumora.Game.Storage;
 using Lumora.Platform.Scene;
 
-namespace Lumora.Game.Shell;
+namespace Lumora.Game.Songs;
 
 /// <summary>Which songs the player has met in the song games (<see cref="StoredSettings.SongMet"/> of the song id).</summary>
 public static class SongsMet
@@ -9,9 +9,9 @@ public static class SongsMet
     public static bool IsMet(GameWorld world, int id) => StoredSettings.SongMet[id].Read(world);
 
     /// <summary>Marks a song as met in a level; practice stores nothing, so it is left out there.</summary>
-    public static void Record(MainControl? control, GameWorld world, int id)
+    public static void Record(GameWorld world, int id, bool practice)
     {
-        if (control is { IsPractice: true } || id < 0 || id >= SongBook.All.Count || IsMet(world, id)) return;
+        if (practice || id < 0 || id >= SongBook.All.Count || IsMet(world, id)) return;
         StoredSettings.SongMet[id].Write(world, true);
     }
 }

@@ -1,4 +1,5 @@
-namespace Lumora.Game.Shell;
+using Lumora.Game.Levels;
+namespace Lumora.Game.Songs;
 
 /// <summary>One release of the band: its songs are the ids <see cref="FirstSongId"/> onwards, in release order.</summary>
 public sealed record Album(int Index, string Title, string Kind, string Released, int FirstSongId, int SongCount)

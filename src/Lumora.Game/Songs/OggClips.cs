@@ -1,7 +1,7 @@
 using Lumora.Platform.Audio;
 using NVorbis;
 
-namespace Lumora.Game.Shell;
+namespace Lumora.Game.Songs;
 
 /// <summary>Decodes Ogg Vorbis clips (the songs) into mono samples, managed, so headless runs hear what the window plays.</summary>
 public static class OggClips

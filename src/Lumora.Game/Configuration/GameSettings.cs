@@ -1,6 +1,6 @@
 using Microsoft.Extensions.Configuration;
 
-namespace Lumora.Game;
+namespace Lumora.Game.Configuration;
 
 /// <summary>
 /// The game's configuration, bound from layers that each override the one before: the defaults below, then

@@ -1,4 +1,4 @@
-namespace Lumora.Game.Shell;
+namespace Lumora.Game.Songs;
 
 /// <summary>
 /// Song titles by song id (the clip of id n is Song/m&lt;n&gt;), in the album order of Content/band.md.

@@ -1,9 +1,10 @@
+using Lumora.Game.Configuration;
 using Lumora.Platform.Content;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Sequences;
 using Lumora.Platform.UI;
 
-namespace Lumora.Game.Games.Puzzles;
+namespace Lumora.Game.Games;
 
 /// <summary>
 /// What every photo game shares: where the photo tree lives, the download itself (off the game thread, bounded,
@@ -73,10 +74,10 @@ public static class RemotePhoto
     /// The "Quit" answer of the download-error alert: back to the main menu, the game's object hidden, at no cost.
     /// Returns whether <paramref name="buttonIndex"/> was "Quit".
     /// </summary>
-    public static bool QuitOn(int buttonIndex, Shell.MainControl shell, SceneObject game)
+    public static bool QuitOn(int buttonIndex, IRoundHost host, SceneObject game)
     {
         if (buttonIndex != QuitButton) return false;
-        shell.ShowTheMainMenu();
+        host.LeaveForMenu();
         game.SetActive(false);
         return true;
     }

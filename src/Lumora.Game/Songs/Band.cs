@@ -1,4 +1,4 @@
-namespace Lumora.Game.Shell;
+namespace Lumora.Game.Songs;
 
 /// <summary>The band's members, spelled as every table and answer spells them.</summary>
 public static class Band

@@ -1,15 +1,14 @@
-using Lumora.Game.Shell;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Content;
 
-namespace Lumora.Game.Games.Answer;
+namespace Lumora.Game.Songs;
 
 /// <summary>
 /// A song on an audio source while its clip loads off the game thread: a play asked for before the clip is there
 /// starts when it arrives, at the place the song would have reached by then. A clip that cannot be loaded leaves
 /// the source without one, so the round runs on in silence.
 /// </summary>
-internal sealed class SongVoice
+public sealed class SongVoice
 {
     private readonly AudioSource source;
 

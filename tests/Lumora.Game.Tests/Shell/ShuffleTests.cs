@@ -1,15 +1,15 @@
-using Lumora.Game.Shell;
-using Lumora.Platform.Content;
-using Lumora.Platform.Scene;
+using Lumora.Game.Games;
 using Lumora.Platform.Services;
-using Lumora.Platform.Storage;
 
 namespace Lumora.Game.Tests.Shell;
 
-public sealed class RandomizeGlobalTests
+public sealed class ShuffleTests
 {
-    private static GameWorld World(IRandomSource random) =>
-        new(new WorldServices { Store = new MemorySettingsStore(), Resources = new ResourceStore(Path.GetTempPath()), Random = random });
+    private static T[] Shuffled<T>(T[] items, IRandomSource random)
+    {
+        Shuffle.Derange(items, random);
+        return items;
+    }
 
     [Theory]
     [InlineData(2)]
@@ -20,10 +20,10 @@ public sealed class RandomizeGlobalTests
     [InlineData(26)]
     public void No_element_stays_in_place_and_the_result_is_one_cycle(int n)
     {
-        using var entered = World(new SystemRandomSource(n)).Enter();
+        var random = new SystemRandomSource(n);
         for (var run = 0; run < 300; run++)
         {
-            var a = RandomizeGlobal.ShuffleInt(RandomizeGlobal.CreatAnSimpleIntArray(n));
+            var a = Shuffled(Enumerable.Range(0, n).ToArray(), random);
 
             Assert.Equal(Enumerable.Range(0, n), a.Order());
             var steps = 0;
@@ -37,9 +37,8 @@ public sealed class RandomizeGlobalTests
     public void The_walk_draws_below_i_from_the_top_down()
     {
         var random = new ScriptedRandom();
-        using var entered = World(random).Enter();
 
-        var a = RandomizeGlobal.ShuffleInt([0, 1, 2, 3]);
+        var a = Shuffled([0, 1, 2, 3], random);
 
         Assert.Equal(new[] { (0, 3), (0, 2), (0, 1) }, random.Calls);
         // Always drawing 0: swap(3,0), swap(2,0), swap(1,0).
@@ -49,22 +48,21 @@ public sealed class RandomizeGlobalTests
     [Fact]
     public void Short_arrays()
     {
-        using var entered = World(new SystemRandomSource(3)).Enter();
-        Assert.Empty(RandomizeGlobal.CreatAnSimpleIntArray(0));
-        Assert.Empty(RandomizeGlobal.ShuffleInt([]));
-        Assert.Equal(new[] { "A" }, RandomizeGlobal.shuffleStringArray(["A"]));
+        var random = new SystemRandomSource(3);
+        Assert.Empty(Shuffled(Array.Empty<int>(), random));
+        Assert.Equal(new[] { "A" }, Shuffled(["A"], random));
         for (var run = 0; run < 20; run++)
-            Assert.Equal(new[] { "B", "A" }, RandomizeGlobal.shuffleStringArray(["A", "B"]));
+            Assert.Equal(new[] { "B", "A" }, Shuffled(["A", "B"], random));
     }
 
     [Fact]
     public void Three_elements_give_either_rotation_about_half_the_time()
     {
-        using var entered = World(new SystemRandomSource(11)).Enter();
+        var random = new SystemRandomSource(11);
         var seen = new Dictionary<string, int>();
         for (var run = 0; run < 1000; run++)
         {
-            var r = string.Concat(RandomizeGlobal.shuffleStringArray(["A", "B", "C"]));
+            var r = string.Concat(Shuffled(["A", "B", "C"], random));
             seen[r] = seen.GetValueOrDefault(r) + 1;
         }
         Assert.Equal(new[] { "BCA", "CAB" }, seen.Keys.Order());
@@ -72,25 +70,19 @@ public sealed class RandomizeGlobalTests
     }
 
     [Fact]
-    public void Arrays_shuffle_in_place_and_lists_are_copied()
+    public void Arrays_shuffle_in_place_and_copies_leave_their_source_alone()
     {
-        using var entered = World(new SystemRandomSource(5)).Enter();
+        var random = new SystemRandomSource(5);
         string[] array = ["A", "B", "C", "D"];
-        Assert.Same(array, RandomizeGlobal.shuffleStringArray(array));
+        Shuffle.Derange(array, random);
         Assert.Equal("A", array.Order().First());
         Assert.NotEqual("A", array[0]);
 
         var names = new List<string> { "A", "B", "C", "D" };
-        var shuffled = RandomizeGlobal.shuffleListString(names);
-        Assert.NotSame(names, shuffled);
+        var shuffled = Shuffle.Deranged(names, random);
         Assert.Equal(new[] { "A", "B", "C", "D" }, names);
+        Assert.Equal(names, shuffled.Order());
         Assert.NotEqual("A", shuffled[0]);
-
-        var ints = new List<int> { 0, 1, 2 };
-        var shuffledInts = RandomizeGlobal.ShuffleListInt(ints);
-        Assert.Equal(new[] { 0, 1, 2 }, ints);
-        Assert.Equal(new[] { 0, 1, 2 }, shuffledInts.Order());
-        Assert.NotEqual(0, shuffledInts[0]);
     }
 
     private sealed class ScriptedRandom : IRandomSource

@@ -1,9 +1,10 @@
 using System.Numerics;
+using Lumora.Game.Games.Tricky;
 using Lumora.Platform.Hosting;
 using Lumora.Platform.Input;
 using Lumora.Platform.Scene;
 
-namespace Lumora.Game.Games.Tricky;
+namespace Lumora.Game.Automation;
 
 public sealed class LevelScriptException(string message) : Exception(message);
 
