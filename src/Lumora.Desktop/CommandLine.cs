@@ -206,7 +206,8 @@ public static class CommandLine
         var practice = WholeNumber("--practice", "Replay this passed level as practice, through the level map", "P", 0, last);
         var record = new Option<string?>("--record") { Description = "Write everything the game played to this WAV file (the folder must exist)", HelpName = "FILE" };
         MustBeWritable(record);
-        var autoplay = new Command("autoplay", "Let the bot play levels through the real input path") { from, to, levels, mistakes, seed, practice, record, window, zone };
+        var daily = new Option<bool>("--daily") { Description = "Play today's daily song by ear and store its result" };
+        var autoplay = new Command("autoplay", "Let the bot play levels through the real input path") { from, to, levels, mistakes, seed, practice, daily, record, window, zone };
         autoplay.SetAction(r =>
         {
             var list = r.GetValue(levels);
@@ -216,6 +217,11 @@ public static class CommandLine
                 error.WriteLine("--practice replays one passed level: give it without --from, --to or --levels");
                 return BadInput;
             }
+            if (r.GetValue(daily) && (list is not null || r.GetValue(from) is not null || r.GetValue(to) is not null || r.GetValue(practice) is not null || r.GetValue(mistakes) is not null))
+            {
+                error.WriteLine("--daily plays today's daily song: give it without --from, --to, --levels, --practice or --mistakes");
+                return BadInput;
+            }
             if (!TryLevels(list, out var parsed)) { error.WriteLine($"--levels: '{list}' is not a comma-separated list of progress values from 0 to {last}"); return BadInput; }
             var factory = WindowFactory(r.GetValue(window), error);
             if (factory is null) return BadInput;
@@ -223,6 +229,7 @@ public static class CommandLine
             {
                 From = r.GetValue(from), To = r.GetValue(to), Levels = parsed, Mistakes = r.GetValue(mistakes) ?? 0, Seed = r.GetValue(seed),
                 Practice = r.GetValue(practice),
+                Daily = r.GetValue(daily),
                 Record = r.GetValue(record),
             };
             var game = Options(r, dataDir, designer, config, simulatedClock: true, zone);

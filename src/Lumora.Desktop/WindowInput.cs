@@ -23,8 +23,8 @@ public sealed class WindowInput
 
     private System.Numerics.Vector2 _lastMouse = new(float.NaN);
 
-    /// <summary>While a text field has the focus (or a letter board is up), letters and digits are typing, not game keys.</summary>
-    public static bool PassesWhileTyping(Key key) => key is Key.Enter or Key.Escape or Key.Backspace or Key.F11 or Key.Tab or Key.BackTab;
+    /// <summary>While a text field has the focus (or a letter board is up), letters and digits are typing, not game keys; Up and Down still pick from a list of suggestions.</summary>
+    public static bool PassesWhileTyping(Key key) => key is Key.Enter or Key.Escape or Key.Backspace or Key.F11 or Key.Tab or Key.BackTab or Key.Up or Key.Down;
 
     public void Poll(GameWorld world, CanvasView view)
     {

@@ -18,6 +18,8 @@ public sealed class AutoplayOptions
     public int? Seed { get; init; }
     /// <summary>A passed level to replay as practice through the level map.</summary>
     public int? Practice { get; init; }
+    /// <summary>Plays today's daily song instead of levels.</summary>
+    public bool Daily { get; init; }
     /// <summary>Writes everything the game played as a WAV file, as the run goes (at most its first two hours).</summary>
     public string? Record { get; init; }
 
@@ -95,6 +97,7 @@ public static class Autoplay
         if (driver.App.StoreProblem is { } unsaved) { error.WriteLine("the settings cannot be saved: " + unsaved); return BadInputExitCode; }
         var ladder = Ladder.Length;
         var store = driver.App.World.Store;
+        if (options.Daily) return DailyPlayer.Run(driver, output);
         if (options.Practice is { } practice) return RunPractice(driver, practice, options.Mistakes, output, error);
         List<int> plan;
         if (options.Levels is { Count: > 0 } levels) plan = levels.ToList();
@@ -208,7 +211,7 @@ public static class Autoplay
         return null;
     }
 
-    private static bool GoToMenu(IGameDriver driver)
+    internal static bool GoToMenu(IGameDriver driver)
     {
         var main = driver.App.Main;
         for (var attempt = 0; attempt < 50; attempt++)

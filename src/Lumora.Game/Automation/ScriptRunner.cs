@@ -163,6 +163,13 @@ public static class ScriptRunner
                     return found[0] == want ? Ok : Fail($"{settingKey} is {found[0]}");
                 };
             }
+            case "expect-clipboard":
+            {
+                if (rest.Length == 0) { why = "expected: expect-clipboard TEXT (\\n for a line break)"; return null; }
+                var want = Unescape(Unquote(rest));
+                return r => r.World.Clipboard.Text is not { } text ? Fail("the clipboard holds no text")
+                    : text == want ? Ok : Fail($"the clipboard holds \"{Escape(text)}\"");
+            }
             case "settings":
                 return NoArgument(verb, rest, out why, r =>
                 {
@@ -238,6 +245,11 @@ public static class ScriptRunner
 
     /// <summary>A text in double quotes keeps its spaces and may be empty (<c>""</c>).</summary>
     private static string Unquote(string s) => s.Length >= 2 && s[0] == '"' && s[^1] == '"' ? s[1..^1] : s;
+
+    /// <summary>A text of one script line: <c>\n</c> stands for a line break and <c>\\</c> for a backslash.</summary>
+    private static string Unescape(string s) => s.Replace("\\\\", "\0").Replace("\\n", "\n").Replace("\0", "\\");
+
+    private static string Escape(string s) => s.Replace("\\", "\\\\").Replace("\r", "").Replace("\n", "\\n");
 
     private static bool TryNumber(string s, double min, double max, out double v) =>
         double.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out v) && double.IsFinite(v) && v >= min && v <= max;

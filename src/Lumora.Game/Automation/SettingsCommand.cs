@@ -49,7 +49,7 @@ public static class SettingsCommand
             error.WriteLine($"'{key}' is not a key the game uses (known: {string.Join(", ", known)}); add --force to store it anyway");
             return BadInputExitCode;
         }
-        var text = asString || (kind == StoredValueKind.Stamp && !force);
+        var text = asString || (kind is StoredValueKind.Stamp or StoredValueKind.Text && !force);
         if (kind == StoredValueKind.Int && asString && !force)
         {
             error.WriteLine($"{key} holds a whole number; add --force to store text there");

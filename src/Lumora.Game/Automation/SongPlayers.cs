@@ -15,9 +15,10 @@ internal static class Listening
     private static readonly Dictionary<string, SongRecogniser> ByContent = new();
 
     /// <summary>A recogniser over the clips of the running game's content, made once per content folder.</summary>
-    public static SongRecogniser For(LevelContext level)
+    public static SongRecogniser For(LevelContext level) => For(level.World.Resources);
+
+    public static SongRecogniser For(Lumora.Platform.Content.ResourceStore resources)
     {
-        var resources = level.World.Resources;
         lock (ByContent)
         {
             if (!ByContent.TryGetValue(resources.Root, out var r)) ByContent[resources.Root] = r = SongRecogniser.FromClips(resources);

@@ -56,6 +56,8 @@ public sealed class MainControl : Component, IRoundHost
     public LevelMap? _LevelMap;
     public SongLibrary? _SongLibrary;
     public SceneObject? _Options;
+    public DailyScreen? _Daily;
+    public RecordScreen? _Record;
     public SceneObject? _PracticeTag;
     public SceneObject? _Hearts;
     public SceneObject?[] _PoolGames = new SceneObject?[Kinds.All.Count];
@@ -104,6 +106,8 @@ public sealed class MainControl : Component, IRoundHost
         _LevelMap?.Owner.SetActive(false);
         _SongLibrary?.Owner.SetActive(false);
         _Options?.SetActive(false);
+        _Daily?.Owner.SetActive(false);
+        _Record?.Owner.SetActive(false);
     }
 
     private void CheckTheGDPR()
@@ -363,6 +367,7 @@ public sealed class MainControl : Component, IRoundHost
         // Practice costs no life and counts no advert.
         if (IsPractice) return;
         _LifeHelper.LivesToChange(-1);
+        PlayerRecord.CountMistake(World, currentKind);
         if (_LifeHelper.GetTheLives() <= 0) RunOutOfLives();
         _ADS.CallTheAd();
     }
@@ -399,6 +404,7 @@ public sealed class MainControl : Component, IRoundHost
         SendToLevel(level, g => g.BeginRound(miniGameStage), nameof(IMiniGame.BeginRound));
         if (!lifeLost || IsPractice) return;
         _LifeHelper.LivesToChange(-1);
+        PlayerRecord.CountMistake(World, currentKind);
         if (_LifeHelper.GetTheLives() <= 0) RunOutOfLives();
     }
 
@@ -496,6 +502,20 @@ public sealed class MainControl : Component, IRoundHost
         if (_Options is null) return;
         AllContainerToHiden();
         _Options.SetActive(true);
+    }
+
+    public void ClickOpenDaily()
+    {
+        if (_Daily is null) return;
+        AllContainerToHiden();
+        _Daily.Owner.SetActive(true);
+    }
+
+    public void ClickOpenRecord()
+    {
+        if (_Record is null) return;
+        AllContainerToHiden();
+        _Record.Owner.SetActive(true);
     }
 
     public void ClickOpenSongLibrary()

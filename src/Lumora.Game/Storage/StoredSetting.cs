@@ -4,8 +4,8 @@ using Lumora.Platform.Storage;
 
 namespace Lumora.Game.Storage;
 
-/// <summary>What a stored key holds: a whole number (flags included) or a time stamp kept as text.</summary>
-public enum StoredValueKind { Int, Stamp }
+/// <summary>What a stored key holds: a whole number (flags included), a time stamp kept as text, or a text.</summary>
+public enum StoredValueKind { Int, Stamp, Text }
 
 /// <summary>
 /// One key of the stored settings, declared once with what it means; every read and write of the key goes through
@@ -97,6 +97,20 @@ public sealed class StoredFlag(string key, string meaning) : StoredSetting(key, 
     public bool Write(GameWorld world, bool value) => TryWrite(world, s => s.SetInt(Key, value ? 1 : 0));
 }
 
+/// <summary>A short text, "" while never stored; one that is not text or is longer than <see cref="MaxLength"/> reads as "".</summary>
+public sealed class StoredText(string key, int maxLength, string meaning) : StoredSetting(key, meaning)
+{
+    public int MaxLength { get; } = maxLength;
+    public override StoredValueKind Kind => StoredValueKind.Text;
+
+    public string Read(GameWorld world) => Peek(world.Store);
+
+    public string Peek(ISettingsStore store) => store.GetString(Key) is { } text && text.Length <= MaxLength ? text : "";
+
+    /// <summary>Stores <paramref name="value"/>; false when the store refused the write (told once).</summary>
+    public bool Write(GameWorld world, string value) => TryWrite(world, s => s.SetString(Key, value));
+}
+
 /// <summary>An instant kept as a <see cref="TimeStamp"/>.</summary>
 public sealed class StoredStamp(string key, string meaning) : StoredSetting(key, meaning)
 {
@@ -127,18 +141,29 @@ public sealed class StoredStamp(string key, string meaning) : StoredSetting(key,
 }
 
 /// <summary>
-/// Flags under one prefix followed by a number of at most <see cref="MaxDigits"/> digits (a level's progress, a song's id).
+/// Keys under one prefix followed by a number of at most <see cref="MaxDigits"/> digits (a level's progress, a song's
+/// id, a kind's code), each holding a whole number.
 /// </summary>
-public sealed class StoredFlagFamily(string prefix, int maxDigits, string meaning)
+public abstract class StoredFamily(string prefix, int maxDigits, string meaning)
 {
     public string Prefix { get; } = prefix;
     public int MaxDigits { get; } = maxDigits;
     public string Meaning { get; } = meaning;
 
-    public StoredFlag this[int number] => new(Prefix + number, Meaning);
-
     /// <summary>Whether <paramref name="key"/> is one of this family's keys.</summary>
     public bool Holds(string key) =>
         key.StartsWith(Prefix, StringComparison.Ordinal) && key[Prefix.Length..] is { Length: > 0 } rest
         && rest.Length <= MaxDigits && rest.All(char.IsAsciiDigit);
+}
+
+/// <summary>Flags under one prefix (see <see cref="StoredFamily"/>).</summary>
+public sealed class StoredFlagFamily(string prefix, int maxDigits, string meaning) : StoredFamily(prefix, maxDigits, meaning)
+{
+    public StoredFlag this[int number] => new(Prefix + number, Meaning);
+}
+
+/// <summary>Counts under one prefix (see <see cref="StoredFamily"/>), 0 while never stored.</summary>
+public sealed class StoredCountFamily(string prefix, int maxDigits, string meaning) : StoredFamily(prefix, maxDigits, meaning)
+{
+    public StoredInt this[int number] => new(Prefix + number, 0, 0, int.MaxValue, Meaning);
 }

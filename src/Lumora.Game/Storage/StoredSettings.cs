@@ -24,16 +24,27 @@ public static class StoredSettings
     public static readonly StoredFlag LargerText = new("LargerText", "every text drawn larger");
     public static readonly StoredFlag ReducedMotion = new("ReducedMotion", "shakes off, moves shorter");
 
+    public static readonly StoredInt DailyDay = new("DailyDay", -1, -1, int.MaxValue, "the day of the last daily song started (days since 1 January 2026, UTC); -1 for none");
+    public static readonly StoredText DailyMarks = new("DailyMarks", 6, "that day's tries so far: S skipped, W a wrong title, R the right one");
+    public static readonly StoredInt DailyTries = new("DailyTries", 0, 0, 6, "tries used in the last daily song finished");
+    public static readonly StoredFlag DailyWon = new("DailyWon", "the last daily song finished was won");
+    public static readonly StoredInt DailyStreak = new("DailyStreak", 0, 0, int.MaxValue, "days won in a row, up to the last day won");
+    public static readonly StoredInt DailyBestStreak = new("DailyBestStreak", 0, 0, int.MaxValue, "the longest run of days won");
+    public static readonly StoredInt DailyWins = new("DailyWins", 0, 0, int.MaxValue, "daily songs won in all");
+    public static readonly StoredInt DailyLastWin = new("DailyLastWin", -1, -1, int.MaxValue, "the day of the last daily song won; -1 for none");
+
     public static readonly StoredFlagFamily SolutionUnlocked = new("SolutionUnlocked", 2, "the worked solution of the level at this progress was bought");
     public static readonly StoredFlagFamily SongMet = new("SongMet", 2, "the song with this id was met in a song game");
+    public static readonly StoredCountFamily KindMistakes = new("KindMistakes", 2, "lives lost on the ladder in levels of the kind with this code");
 
     public static readonly IReadOnlyList<StoredSetting> All =
     [
         Progress, PolicyAccepted, Coins, LastFreeCollect, LastVideoReward, Lives, LastLifeLost, AdvertRequests,
         CrossPromotionShows, Muted, EffectsVolume, MusicVolume, LargerText, ReducedMotion,
+        DailyDay, DailyMarks, DailyTries, DailyWon, DailyStreak, DailyBestStreak, DailyWins, DailyLastWin,
     ];
 
-    public static readonly IReadOnlyList<StoredFlagFamily> Families = [SolutionUnlocked, SongMet];
+    public static readonly IReadOnlyList<StoredFamily> Families = [SolutionUnlocked, SongMet, KindMistakes];
 
     /// <summary>
     /// Changes that belong together (a pass and its coins, a purchase and what it buys) stored as one write: a crash or

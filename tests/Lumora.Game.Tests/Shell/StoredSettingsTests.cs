@@ -26,7 +26,8 @@ public sealed class StoredSettingsTests : IDisposable
     [Fact]
     public void TheKeysAreTheOnesSavedGamesHold() => Assert.Equal(
         ["GameProgress", "PolicyAccept", "CashSave", "LastTimeIGetFree", "LastTimeIWatchVideo", "KeyLivesLeft", "KeyLastTimeLostLife",
-         "RequestAdCount", "CrossPromotionShowCount", "SoundMuted", "EffectsVolume", "MusicVolume", "LargerText", "ReducedMotion"],
+         "RequestAdCount", "CrossPromotionShowCount", "SoundMuted", "EffectsVolume", "MusicVolume", "LargerText", "ReducedMotion",
+         "DailyDay", "DailyMarks", "DailyTries", "DailyWon", "DailyStreak", "DailyBestStreak", "DailyWins", "DailyLastWin"],
         StoredSettings.All.Select(s => s.Key));
 
     [Theory]
@@ -90,7 +91,9 @@ public sealed class StoredSettingsTests : IDisposable
     [Theory]
     [InlineData("SolutionUnlocked0", StoredValueKind.Int)]
     [InlineData("SongMet68", StoredValueKind.Int)]
+    [InlineData("KindMistakes13", StoredValueKind.Int)]
     [InlineData("KeyLastTimeLostLife", StoredValueKind.Stamp)]
+    [InlineData("DailyMarks", StoredValueKind.Text)]
     [InlineData("CashSave", StoredValueKind.Int)]
     [InlineData("SolutionUnlocked", null)]
     [InlineData("SolutionUnlocked123", null)]

@@ -1,0 +1,439 @@
+using System.Globalization;
+using Lumora.Game.Songs;
+using Lumora.Game.Storage;
+using Lumora.Game.UI;
+using Lumora.Platform.Audio;
+using Lumora.Platform.Input;
+using Lumora.Platform.Scene;
+using Lumora.Platform.UI;
+
+namespace Lumora.Game.Shell;
+
+/// <summary>
+/// The daily song: today's song (from the UTC date) in six tries, each skip or wrong title unlocking more of its
+/// opening; then the answer screen with the song, the result and SHARE. The round is stored as it goes (so leaving
+/// half-way changes nothing) and its result in one write; a finished day offers only practice, which stores nothing.
+/// Ladder progress, lives and adverts are never touched; a stored win pays <see cref="DailySong.WinCoins"/> coins.
+/// </summary>
+public sealed class DailyScreen : Component
+{
+    public MainControl _Control = null!;
+    public SceneObject _Round = null!;
+    public SceneObject _Answer = null!;
+    public Text _DayLine = null!;
+    public Text _StreakLine = null!;
+    public SceneObject[] _TryRows = [];
+    public Image _Unlocked = null!;
+    public Image _Heard = null!;
+    public Text _PlayLabel = null!;
+    public InputField _Field = null!;
+    public Text _Note = null!;
+    public Button[] _Suggestions = [];
+    public Text _SkipLabel = null!;
+    public Text _AnswerDay = null!;
+    public Text _Result = null!;
+    public Text _SongTitle = null!;
+    public Text _SongAlbum = null!;
+    public Image _SongBar = null!;
+    public Text _SongPlayLabel = null!;
+    public SceneObject[] _Squares = [];
+    public Text _AnswerStreak = null!;
+    public SceneObject _ShareButton = null!;
+    public Text _ShareNote = null!;
+
+    public const int ShownSuggestions = 4;
+    public const string CopiedText = "Copied: paste it anywhere. Come back tomorrow!";
+
+    private static readonly Rgba RowColour = Rgba.Parse("#FFFFFF17");
+    private static readonly Rgba NowColour = Rgba.Parse("#CC64DB59");
+    private static readonly Rgba LitColour = Rgba.Parse("#FFFFFFEB");
+    private static readonly Rgba Ink = Rgba.Parse("#2A1446");
+    private static readonly Rgba SkipColour = Rgba.Parse("#FFFFFF");
+    private static readonly Rgba UnusedColour = Rgba.Parse("#FFFFFF17");
+
+    private AudioSource _source = null!;
+    private SongVoice _voice = null!;
+
+    /// <summary>Today's day number and song, found when the screen opens.</summary>
+    public int day;
+    public int song;
+    /// <summary>A round that stores nothing: a replay of a finished day, or a day the store cannot take.</summary>
+    public bool practice;
+    /// <summary>The tries so far, one <see cref="DailyMark"/> letter each.</summary>
+    public string marks = "";
+    private readonly List<string?> _guessed = new();
+    private readonly List<int> _matches = new();
+    private string _matchedText = "\0";
+    public int lit;
+
+    private double _playLimit;
+    private bool _playWanted;
+    private bool _playing;
+
+    /// <summary>Whether the menu's dot shows: today's round is neither finished nor out of the store's reach.</summary>
+    public static bool IsDueToday(GameWorld world)
+    {
+        var today = DailySong.DayOf(world.WallClock.UtcNow);
+        return CanStore(world, today) && !DailySong.IsOver(DailyResults.MarksOf(world, today));
+    }
+
+    private static bool CanStore(GameWorld world, int day) => day >= 0 && (DailyResults.LastDay(world) is not { } last || last <= day);
+
+    public override void Awake()
+    {
+        _source = GetComponent<AudioSource>() ?? Owner.AddComponent(new AudioSource());
+        _voice = new SongVoice(_source);
+        // The field holds the keys while it has the focus: these are what it leaves over.
+        World.Dispatch.OnKey(this, [Key.Up, Key.Down, Key.Tab, Key.BackTab], FieldKey);
+        World.Dispatch.OnText(this, _ => TypeAgain());
+    }
+
+    public override void OnEnable()
+    {
+        day = DailySong.DayOf(World.WallClock.UtcNow);
+        song = DailySong.SongOf(day);
+        // A clock set back before the last day played would rewrite the streaks: such a day is practice only.
+        practice = !CanStore(World, day);
+        marks = practice ? "" : DailyResults.MarksOf(World, day);
+        _guessed.Clear();
+        _guessed.AddRange(marks.Select(_ => (string?)null));
+        _voice.Load(song);
+        if (DailySong.IsOver(marks)) ShowAnswer(playNow: true);
+        else ShowRound();
+    }
+
+    public override void OnDisable()
+    {
+        StopPlaying();
+        if (World.Focused == _Field) World.Focused = null;
+    }
+
+    public void ClickBack() => _Control.ShowTheMainMenu();
+
+    // --- the round ---
+
+    private void ShowRound()
+    {
+        _Answer.SetActive(false);
+        _Round.SetActive(true);
+        _DayLine.text = practice
+            ? $"PRACTICE · nothing saved · daily #{Math.Max(day, 0)}"
+            : $"Lumora daily #{day} · {DailySong.DateText(day)}";
+        _Field.text = "";
+        _Field.Refresh();
+        _Note.text = "";
+        PaintRound();
+        World.Focus.Clear();
+        World.Focused = _Field;
+    }
+
+    private void PaintRound()
+    {
+        _StreakLine.text = StreakText();
+        for (var i = 0; i < _TryRows.Length; i++)
+        {
+            var row = _TryRows[i];
+            var label = row.Find("Label")!.GetComponent<Text>()!;
+            var mark = AnswerMark.On(row);
+            var n = (i + 1).ToString(CultureInfo.InvariantCulture);
+            var seconds = Seconds(DailySong.UnlockedSeconds[i]);
+            if (i < marks.Length)
+            {
+                var m = (DailyMark)marks[i];
+                label.text = m == DailyMark.Skip ? $"{n} · skipped" : $"{n} · {_guessed[i] ?? (m == DailyMark.Right ? "the right title" : "a wrong title")}";
+                if (m == DailyMark.Skip) mark.Clear();
+                else mark.Show(m == DailyMark.Right);
+            }
+            else
+            {
+                label.text = i == marks.Length ? $"{n} · now: {seconds}" : $"{n} · {seconds}";
+                mark.Clear();
+            }
+            row.GetComponent<Image>()!.color = i == marks.Length ? NowColour : RowColour;
+        }
+        var unlocked = DailySong.SecondsFor(marks.Length);
+        _Unlocked.fillAmount = (float)(unlocked / DailySong.UnlockedSeconds[^1]);
+        _PlayLabel.text = _playing ? "STOP" : "PLAY " + Seconds(unlocked);
+        _SkipLabel.text = marks.Length >= DailySong.Tries - 1 ? "SKIP" : "SKIP +" + Seconds(DailySong.SecondsFor(marks.Length + 1) - unlocked);
+        PaintSuggestions();
+    }
+
+    private static string Seconds(double s) => s.ToString("0.#", CultureInfo.InvariantCulture) + " s";
+
+    private string StreakText()
+    {
+        var wins = StoredSettings.DailyWins.Read(World);
+        return $"Streak {DailyResults.CurrentStreak(World, day)} · best {StoredSettings.DailyBestStreak.Read(World)} · {wins} {(wins == 1 ? "win" : "wins")}";
+    }
+
+    /// <summary>PLAY (or Enter in an empty field): the unlocked opening from the start; again to stop.</summary>
+    public void ClickPlay()
+    {
+        if (_playing) { StopPlaying(); PaintRound(); return; }
+        StartPlaying(DailySong.SecondsFor(marks.Length));
+        PaintRound();
+    }
+
+    public void ClickSkip()
+    {
+        if (!_Round.ActiveSelf || DailySong.IsOver(marks)) return;
+        AddTry(DailyMark.Skip, null);
+    }
+
+    /// <summary>GUESS: the lit title of the list.</summary>
+    public void ClickGuess()
+    {
+        if (lit >= 0 && lit < _matches.Count) Guess(_matches[lit]);
+        else _Note.text = _Field.text.Trim().Length == 0 ? "Type a title, then pick it from the list" : "No title matches: pick one from the list";
+    }
+
+    public void ClickSuggestion(int index)
+    {
+        if (index >= 0 && index < _matches.Count) Guess(_matches[index]);
+    }
+
+    /// <summary>Enter in the field: an empty field plays the piece; otherwise the lit title is the guess.</summary>
+    public void SubmitTyped()
+    {
+        if (!_Round.ActiveSelf) return;
+        if (_Field.text.Trim().Length == 0) ClickPlay();
+        else ClickGuess();
+        if (_Round.ActiveSelf) World.Focused = _Field;
+    }
+
+    private void Guess(int guessed)
+    {
+        if (!_Round.ActiveSelf || DailySong.IsOver(marks)) return;
+        AddTry(guessed == song ? DailyMark.Right : DailyMark.Wrong, SongBook.All[guessed].Title);
+    }
+
+    private void AddTry(DailyMark mark, string? title)
+    {
+        marks += (char)mark;
+        _guessed.Add(title);
+        _Field.text = "";
+        _Field.Refresh();
+        _Note.text = "";
+        if (DailySong.IsOver(marks))
+        {
+            Finish();
+            return;
+        }
+        if (!practice) StoredSettings.WriteTogether(World, () => DailyResults.WriteTry(World, day, marks));
+        // A keyboard player on the buttons stays there; otherwise the field takes the next title.
+        if (!World.Focus.RingVisible) World.Focused = _Field;
+        // Each try unlocks more: it plays at once, so the player hears what it gave.
+        StartPlaying(DailySong.SecondsFor(marks.Length));
+        PaintRound();
+    }
+
+    /// <summary>The round is over: its result, streaks, wins, the song met and the win's coins, in one write.</summary>
+    private void Finish()
+    {
+        StopPlaying();
+        if (!practice)
+        {
+            StoredSettings.WriteTogether(World, () =>
+            {
+                DailyResults.WriteResult(World, day, marks);
+                StoredSettings.SongMet[song].Write(World, true);
+                if (DailySong.IsWon(marks)) _Control._CoinHelper.GainSomeCash(DailySong.WinCoins);
+            });
+        }
+        _Control.CallPlaySound(DailySong.IsWon(marks) ? 0 : 1);
+        ShowAnswer(playNow: true);
+    }
+
+    // --- type-ahead ---
+
+    public override void Update()
+    {
+        if (_playing) FollowPlayback();
+    }
+
+    /// <summary>Up and Down light another title; Tab leaves the field for the buttons (the field would keep it).</summary>
+    private void FieldKey(Key key)
+    {
+        if (!_Round.ActiveInHierarchy || !_Field.IsFocused) return;
+        if (key is Key.Tab or Key.BackTab)
+        {
+            World.Focused = null;
+            World.Focus.Set(_Round.Find("Play")!.GetComponent<Button>());
+            return;
+        }
+        if (_matches.Count == 0) return;
+        lit = Math.Clamp(lit + (key == Key.Down ? 1 : -1), 0, _matches.Count - 1);
+        PaintSuggestions();
+    }
+
+    /// <summary>Typing while the ring walks the buttons goes back to the field (which takes this frame's text itself).</summary>
+    private void TypeAgain()
+    {
+        if (!_Round.ActiveInHierarchy || _Field.IsFocused) return;
+        World.Focus.Clear();
+        World.Focused = _Field;
+    }
+
+    // After every Update, so the list follows what the field took this very frame.
+    public override void LateUpdate()
+    {
+        if (_Round.ActiveInHierarchy && _Field.text != _matchedText) PaintSuggestions();
+    }
+
+    /// <summary>
+    /// The titles that fit what is typed, best first: a title that starts with it, then one with a word that does,
+    /// then one that holds it anywhere; alphabetical within each.
+    /// </summary>
+    public static List<int> Matching(string typed)
+    {
+        var want = Fold(typed);
+        if (want.Length == 0) return [];
+        return SongBook.All
+            .Select(s => (s.Id, Title: Fold(s.Title)))
+            .Select(s => (s.Id, s.Title, Rank: s.Title == want ? 0 : s.Title.StartsWith(want, StringComparison.Ordinal) ? 1
+                : s.Title.Contains(" " + want, StringComparison.Ordinal) ? 2 : s.Title.Contains(want, StringComparison.Ordinal) ? 3 : -1))
+            .Where(s => s.Rank >= 0)
+            .OrderBy(s => s.Rank).ThenBy(s => s.Title, StringComparer.Ordinal)
+            .Select(s => s.Id)
+            .ToList();
+    }
+
+    private static string Fold(string s) => string.Join(' ', s.ToLowerInvariant().Split(' ', StringSplitOptions.RemoveEmptyEntries));
+
+    private void PaintSuggestions()
+    {
+        if (_Field.text != _matchedText)
+        {
+            _matchedText = _Field.text;
+            _matches.Clear();
+            _matches.AddRange(Matching(_Field.text).Take(ShownSuggestions));
+            lit = 0;
+            _Note.text = _Field.text.Trim().Length > 0 && _matches.Count == 0 ? "No title matches: pick one from the list" : "";
+        }
+        for (var i = 0; i < _Suggestions.Length; i++)
+        {
+            var pick = _Suggestions[i];
+            var shown = i < _matches.Count;
+            pick.Owner.SetActive(shown);
+            if (!shown) continue;
+            var on = i == lit;
+            pick.Owner.GetComponent<Image>()!.color = on ? LitColour : RowColour;
+            var label = pick.Owner.Find("Label")!.GetComponent<Text>()!;
+            label.text = SongBook.All[_matches[i]].Title;
+            label.color = on ? Ink : Rgba.White;
+        }
+    }
+
+    // --- playing ---
+
+    private void StartPlaying(double seconds)
+    {
+        StopPlaying();
+        _playLimit = seconds;
+        _playing = true;
+        _playWanted = true;
+        if (_voice.Loaded) BeginVoice();
+    }
+
+    private void BeginVoice()
+    {
+        _playWanted = false;
+        _voice.Play(0, 1);
+    }
+
+    private void StopPlaying()
+    {
+        _playing = false;
+        _playWanted = false;
+        _voice.Stop();
+        if (_Heard is not null) _Heard.fillAmount = 0;
+    }
+
+    private void FollowPlayback()
+    {
+        // The clip may still be loading: the piece starts from its beginning once it is there.
+        if (_playWanted) { if (_voice.Loaded) BeginVoice(); else return; }
+        var at = _source.PlaybackSeconds;
+        var length = _source.clip?.LengthSeconds ?? 0;
+        if (at >= _playLimit || !_source.isPlaying)
+        {
+            StopPlaying();
+            if (_Round.ActiveInHierarchy) PaintRound();
+            else PaintSongButton();
+            return;
+        }
+        if (_Round.ActiveInHierarchy) _Heard.fillAmount = (float)(at / DailySong.UnlockedSeconds[^1]);
+        else _SongBar.fillAmount = length > 0 ? (float)(at / length) : 0;
+    }
+
+    // --- the answer ---
+
+    private void ShowAnswer(bool playNow)
+    {
+        World.Focused = null;
+        World.Focus.Clear();
+        _Round.SetActive(false);
+        _Answer.SetActive(true);
+        var won = DailySong.IsWon(marks);
+        _AnswerDay.text = practice
+            ? $"PRACTICE · nothing saved · daily #{Math.Max(day, 0)}"
+            : $"Lumora daily #{day} · {DailySong.DateText(day)}";
+        _Result.text = won ? $"RIGHT! Got it in {marks.Length} of {DailySong.Tries} tries" : "× WRONG: not this time";
+        _Result.color = won ? AnswerMark.RightColour : AnswerMark.WrongColour;
+        var track = SongBook.All[song];
+        _SongTitle.text = track.Title;
+        _SongAlbum.text = $"{track.Album.Title} · {track.Album.Kind} · {Year(track.Album.Released)}";
+        for (var i = 0; i < _Squares.Length; i++)
+        {
+            var square = _Squares[i];
+            var label = square.Find("Label")!.GetComponent<Text>()!;
+            var image = square.GetComponent<Image>()!;
+            if (i >= marks.Length) { image.color = UnusedColour; label.text = ""; continue; }
+            (image.color, label.text) = (DailyMark)marks[i] switch
+            {
+                DailyMark.Right => (AnswerMark.RightColour, "RIGHT"),
+                DailyMark.Wrong => (AnswerMark.WrongColour, "WRONG"),
+                _ => (SkipColour, "SKIP"),
+            };
+            label.color = Ink;
+        }
+        _AnswerStreak.text = StreakText();
+        // A practice round has no result of its own to share; a finished stored day does.
+        _ShareButton.SetActive(!practice);
+        _ShareNote.text = practice ? "Practice: nothing was saved." : "Come back tomorrow for a new song.";
+        _SongBar.fillAmount = 0;
+        if (playNow) StartPlaying(double.MaxValue);
+        PaintSongButton();
+    }
+
+    private static string Year(string released) => released.Length >= 4 ? released[^4..] : released;
+
+    private void PaintSongButton() => _SongPlayLabel.text = _playing ? "STOP SONG" : "PLAY SONG";
+
+    public void ClickPlaySong()
+    {
+        if (_playing) StopPlaying();
+        else StartPlaying(double.MaxValue);
+        PaintSongButton();
+    }
+
+    /// <summary>The shared text of the stored day (never its title), copied to the clipboard.</summary>
+    public string ShareText() => DailySong.ShareText(day, marks, DailyResults.CurrentStreak(World, day));
+
+    public void ClickShare()
+    {
+        if (practice || !DailySong.IsOver(marks)) return;
+        World.Clipboard.SetText(ShareText());
+        _ShareNote.text = CopiedText;
+    }
+
+    /// <summary>Today's song again, as practice: the same round, nothing stored.</summary>
+    public void ClickPractice()
+    {
+        StopPlaying();
+        practice = true;
+        marks = "";
+        _guessed.Clear();
+        ShowRound();
+    }
+}

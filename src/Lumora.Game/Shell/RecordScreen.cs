@@ -1,0 +1,63 @@
+using System.Globalization;
+using System.Numerics;
+using Lumora.Game.Levels;
+using Lumora.Game.Songs;
+using Lumora.Platform.Scene;
+using Lumora.Platform.UI;
+
+namespace Lumora.Game.Shell;
+
+/// <summary>
+/// The player's record: levels passed and where the ladder stands, songs met, the daily song's wins and streaks,
+/// and per kind the levels passed and the mistakes made. It only reads; it changes nothing stored.
+/// </summary>
+public sealed class RecordScreen : Component
+{
+    public MainControl _Control = null!;
+    public Text _Levels = null!;
+    public Text _Next = null!;
+    public Text _Songs = null!;
+    public Text _DailyWins = null!;
+    public Text _Streaks = null!;
+    public SceneObject _Kinds = null!;
+    public string _RowTemplate = "Templates/RecordRow";
+
+    public const float RowStep = 40;
+
+    private readonly List<(Kind Kind, Text Passed, Text Mistakes)> _rows = new();
+
+    public override void Awake()
+    {
+        var templates = _Control.Templates ?? throw new InvalidOperationException("the scene has no template store");
+        foreach (var kind in Kinds.All)
+        {
+            var row = templates.Build(_RowTemplate);
+            row.Name = "Kind" + kind.Code;
+            row.Rect.AnchoredPosition = new Vector2(0, -_rows.Count * RowStep);
+            row.Find("Kind")!.GetComponent<Text>()!.text = kind.Name;
+            World.Attach(row, _Kinds);
+            _rows.Add((kind, row.Find("Passed")!.GetComponent<Text>()!, row.Find("Mistakes")!.GetComponent<Text>()!));
+        }
+    }
+
+    public override void OnEnable()
+    {
+        var progress = _Control.gameProgress;
+        _Levels.text = $"{progress} of {Ladder.Length}";
+        _Next.text = progress >= Ladder.Length ? MainControl.AllLevelsDoneText : $"next: level {progress + 1}, {Ladder.KindAt(progress).Name}";
+        _Songs.text = $"{PlayerRecord.SongsMetCount(World)} of {SongBook.All.Count}";
+        var today = DailySong.DayOf(World.WallClock.UtcNow);
+        _DailyWins.text = Number(Storage.StoredSettings.DailyWins.Read(World));
+        _Streaks.text = $"{Number(DailyResults.CurrentStreak(World, today))} now · best {Number(Storage.StoredSettings.DailyBestStreak.Read(World))}";
+        foreach (var (kind, passed, mistakes) in _rows)
+        {
+            passed.text = $"{PlayerRecord.PassedOf(kind, progress)} of {Ladder.CountOf(kind)}";
+            mistakes.text = Number(PlayerRecord.MistakesIn(World, kind.Code));
+        }
+        World.Focus.Clear();
+    }
+
+    private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
+
+    public void ClickBack() => _Control.ShowTheMainMenu();
+}
