@@ -2,6 +2,7 @@ using System.Globalization;
 using System.Text.RegularExpressions;
 using System.Xml.Linq;
 using Lumora.Game.Games.Answer;
+using Lumora.Game.Games.Puzzles;
 using Lumora.Game.Shell;
 using Lumora.Game.Songs;
 
@@ -129,5 +130,46 @@ public class FactSheetTests
             foreach (var award in Sheet.Awards.Where(a => h.Contains(a.Name, StringComparison.Ordinal)))
                 Assert.True(h.Contains(award.Song ?? award.Album!, StringComparison.Ordinal) && h.Contains(award.Ceremony, StringComparison.Ordinal), $"\"{h}\" does not name {award.Name} as the sheet does");
         }
+    }
+
+    /// <summary>Every text of every tricky level, in the order the level file holds them.</summary>
+    private static IEnumerable<(string Level, string Text)> LevelTexts()
+    {
+        static IEnumerable<string> Walk(System.Text.Json.JsonElement e) => e.ValueKind switch
+        {
+            System.Text.Json.JsonValueKind.Object => e.EnumerateObject().SelectMany(p =>
+                p.Name == "text" && p.Value.ValueKind == System.Text.Json.JsonValueKind.String ? [p.Value.GetString()!] : Walk(p.Value)),
+            System.Text.Json.JsonValueKind.Array => e.EnumerateArray().SelectMany(Walk),
+            _ => [],
+        };
+        var options = new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true };
+        foreach (var file in Directory.GetFiles(Path.Combine(ContentRoot, "Levels"), "*.json").Order())
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(file), options);
+            foreach (var text in Walk(doc.RootElement).ToList()) yield return (Path.GetFileName(file), text);
+        }
+    }
+
+    [Fact]
+    public void LevelTextsNameRealSongsTheBandsSizeAndEachAlbumsSongCount()
+    {
+        var texts = LevelTexts().ToList();
+        Assert.NotEmpty(texts);
+        var songs = Sheet.Songs.Select(s => s.Title).ToHashSet();
+        var faults = new List<string>();
+        for (var i = 0; i < texts.Count; i++)
+        {
+            var (level, text) = texts[i];
+            foreach (Match q in Regex.Matches(text, "\"((?:[A-Z][a-z]+ )+[A-Z][a-z]+)\""))
+                if (!songs.Contains(q.Groups[1].Value)) faults.Add($"{level}: \"{q.Groups[1].Value}\" is no song of the band");
+            if (Regex.Match(text, @"Lumora has (\d+) members") is { Success: true } m && int.Parse(m.Groups[1].Value) != Sheet.Members.Length)
+                faults.Add($"{level}: \"{text}\"");
+            // An album card: the album's title, then its song count.
+            if (Sheet.Albums.FirstOrDefault(a => a.Title == text) is { } album && i + 1 < texts.Count
+                && Regex.Match(texts[i + 1].Text, @"^(\d+) songs$") is { Success: true } count && int.Parse(count.Groups[1].Value) != album.Songs.Length)
+                faults.Add($"{level}: {album.Title} has {album.Songs.Length} songs, the card says {count.Value}");
+        }
+        Assert.True(faults.Count == 0, string.Join("\n", faults));
+        Assert.Equal(ImaginationSongs.SongIds.Select(id => Sheet.Songs.Single(s => s.Id == id).Title), ImaginationSongs.Names);
     }
 }

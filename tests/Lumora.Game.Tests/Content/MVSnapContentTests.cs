@@ -99,4 +99,25 @@ public class MVSnapContentTests
         }
         Assert.True(flat.Count == 0, string.Join("\n", flat));
     }
+
+    [Fact]
+    public void EverySnapshotShowsTheMembersItsVideoCasts()
+    {
+        // A member is there when a patch of their shirt colour is: at least 150 pixels within a small distance of it.
+        var sheet = Lumora.Game.Shell.FactSheet.Load(Path.Combine(AppContext.BaseDirectory, "Content"));
+        var missing = new List<string>();
+        for (var s = 0; s < MVSnapBank.Titles.Length; s++)
+        {
+            var p = Snapshot(s);
+            foreach (var member in sheet.Videos.Single(v => v.Title == MVSnapBank.Titles[s]).Cast.Select(sheet.MemberByKey))
+            {
+                var want = System.Drawing.ColorTranslator.FromHtml(member.Colour.Hex);
+                var near = 0;
+                for (var o = 0; o < p.Rgba.Length; o += 4)
+                    if (Math.Abs(p.Rgba[o] - want.R) + Math.Abs(p.Rgba[o + 1] - want.G) + Math.Abs(p.Rgba[o + 2] - want.B) <= 30) near++;
+                if (near < 150) missing.Add($"\"{MVSnapBank.Titles[s]}\": {member.Name} ({near} pixels of {member.Colour.Hex})");
+            }
+        }
+        Assert.True(missing.Count == 0, string.Join("\n", missing));
+    }
 }

@@ -29,9 +29,8 @@ public class PhotoContentTests
 
     public static TheoryData<int> Stages => new() { 0, 1, 2, 3, 4 };
 
-    [Theory]
-    [MemberData(nameof(Stages))]
-    public void ThePairDiffersOnlyInsideTheThreeSpotsAndVisiblyInEach(int stage)
+    /// <summary>Per spot of a stage: its area and the pixels clearly changed (channel sum over 90) in it; and the pixels changed outside every spot.</summary>
+    private static (float[] Areas, int[] Visible, List<(int X, int Y)> Outside) Changes(int stage)
     {
         var a = Decode($"{GameDiff.PhotoFolder}{stage}a.jpg");
         var b = Decode($"{GameDiff.PhotoFolder}{stage}b.jpg");
@@ -52,12 +51,25 @@ public class PhotoContentTests
                 if (inside < 0) outside.Add((x, y));
                 else if (d > 90) visible[inside]++;
             }
+        return (boxes.Select(s => (s.R - s.L) * (s.B - s.T)).ToArray(), visible, outside);
+    }
+
+    [Theory]
+    [MemberData(nameof(Stages))]
+    public void ThePairDiffersOnlyInsideTheThreeSpotsAndVisiblyInEach(int stage)
+    {
+        var (areas, visible, outside) = Changes(stage);
         Assert.True(outside.Count == 0, $"{outside.Count} pixels differ outside the spots, first at {outside.FirstOrDefault()}");
-        for (var s = 0; s < boxes.Length; s++)
-        {
-            var area = (boxes[s].R - boxes[s].L) * (boxes[s].B - boxes[s].T);
-            Assert.True(visible[s] >= area * 0.05f, $"spot {s} has {visible[s]} clearly changed pixels of {area:0}");
-        }
+        for (var s = 0; s < areas.Length; s++)
+            Assert.True(visible[s] >= areas[s] * 0.05f, $"spot {s} has {visible[s]} clearly changed pixels of {areas[s]:0}");
+    }
+
+    [Fact]
+    public void TheDifferencesGetSmallerFromStageToStage()
+    {
+        var means = Enumerable.Range(0, GameDiff.StageMapTable.Length).Select(stage => Changes(stage).Visible.Average()).ToArray();
+        for (var stage = 1; stage < means.Length; stage++)
+            Assert.True(means[stage] < means[stage - 1], $"changed pixels per spot by stage: {string.Join(", ", means.Select(m => m.ToString("0")))}");
     }
 
     [Theory]
