@@ -20,7 +20,7 @@ public sealed class AutoplayOptions
     public int? Practice { get; init; }
     /// <summary>Plays today's daily song instead of levels.</summary>
     public bool Daily { get; init; }
-    /// <summary>Writes everything the game played, as a WAV file, when the run ends.</summary>
+    /// <summary>Writes everything the game played as a WAV file, as the run goes (at most its first two hours).</summary>
     public string? Record { get; init; }
     /// <summary>Random actions a level takes before the bot solves it, with fairness checked after every frame.</summary>
     public int Storm { get; init; }
@@ -80,9 +80,15 @@ public static class Autoplay
         using var driver = made;
         // The bot calls into the game between frames (the progress of --from and --levels).
         using var scope = driver.App.World.Enter();
-        using var recording = options.Record is null ? null : driver.App.World.Audio.StartCapture();
+        SoundRecording? recording = null;
+        if (options.Record is { } file && (recording = SoundRecording.Start(file, driver.App.World.Audio, out var cannot)) is null)
+        {
+            error.WriteLine(cannot);
+            return BadInputExitCode;
+        }
+        using var recorded = recording;
         var exit = Play(options, driver, output, error);
-        if (recording is not null && SoundRecording.Write(Path.GetFullPath(options.Record!), recording) is { } fault)
+        if (recording?.Finish() is { } fault)
         {
             error.WriteLine(fault);
             if (exit == 0) exit = 1;
@@ -124,6 +130,12 @@ public static class Autoplay
             string? fault;
             try { fault = options.Storm > 0 ? Storm(driver, player, p, stage, options) : PlayOne(driver, player, p, stage, options.Mistakes); }
             catch (AmbiguousPathException e) { fault = e.Message; }
+            if (StoredSetting.FirstRefusedWrite(driver.App.World) is { } refused)
+            {
+                error.WriteLine("the settings cannot be saved: " + refused);
+                exit = BadInputExitCode;
+                break;
+            }
             if (fault is not null)
             {
                 output.WriteLine($"{label}: failed ({fault})");
