@@ -23,9 +23,18 @@ public sealed class AutoplayOptions
     /// <summary>Writes everything the game played, as a WAV file, when the run ends.</summary>
     public string? Record { get; init; }
 
+    /// <summary>Ends the run with a line of game time against the process's wall time (the command does; tests need not).</summary>
+    public bool ReportSpeed { get; init; }
+
+    /// <summary>Told after each level played: which, and how long it took in game time and in real time.</summary>
+    public Action<LevelTiming>? LevelPlayed { get; init; }
+
     /// <summary>Wrong moves per level are bounded: each costs a life and a wait for it.</summary>
     public const int MaxMistakes = 10;
 }
+
+/// <summary>One level of an autoplay run: game time stepped and real time spent.</summary>
+public readonly record struct LevelTiming(int Progress, Kind Kind, double SimulatedSeconds, double WallSeconds);
 
 /// <summary>What a kind's player gets: the running game and the level being played.</summary>
 public sealed record LevelContext(IGameDriver Driver, SceneObject Level, int Progress, int Stage)
@@ -77,13 +86,22 @@ public static class Autoplay
         // The bot calls into the game between frames (the progress of --from and --levels).
         using var scope = driver.App.World.Enter();
         using var recording = options.Record is null ? null : driver.App.World.Audio.StartCapture();
+        var simulatedFrom = driver.App.World.Clock.UnscaledTime;
         var exit = Play(options, driver, output, error);
+        if (options.ReportSpeed && !options.Daily) PrintSpeed(driver.App.World.Clock.UnscaledTime - simulatedFrom, output);
         if (recording is not null && SoundRecording.Write(Path.GetFullPath(options.Record!), recording) is { } fault)
         {
             error.WriteLine(fault);
             if (exit == 0) exit = 1;
         }
         return exit;
+    }
+
+    /// <summary>Game time stepped against the wall time of the whole process, start-up included.</summary>
+    private static void PrintSpeed(double simulated, TextWriter output)
+    {
+        var wall = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+        output.WriteLine(FormattableString.Invariant($"simulated {simulated:F1} s in {wall:F2} s: {simulated / Math.Max(wall, 1e-3):F0}x real time"));
     }
 
     private static int Play(AutoplayOptions options, IGameDriver driver, TextWriter output, TextWriter error)
@@ -118,8 +136,12 @@ public static class Autoplay
             }
             if (storeEach) driver.App.Main.SetTheProgress(p);
             string? fault;
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            var simulated = driver.App.World.Clock.UnscaledTime;
             try { fault = PlayOne(driver, player, p, stage, options.Mistakes); }
             catch (AmbiguousPathException e) { fault = e.Message; }
+            options.LevelPlayed?.Invoke(new LevelTiming(p, kind, driver.App.World.Clock.UnscaledTime - simulated,
+                System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds));
             if (fault is not null)
             {
                 output.WriteLine($"{label}: failed ({fault})");
