@@ -20,8 +20,12 @@ public sealed class AutoplayOptions
     public int? Practice { get; init; }
     /// <summary>Plays today's daily song instead of levels.</summary>
     public bool Daily { get; init; }
-    /// <summary>Writes everything the game played, as a WAV file, when the run ends.</summary>
+    /// <summary>Writes everything the game played as a WAV file, as the run goes (at most its first two hours).</summary>
     public string? Record { get; init; }
+    /// <summary>Random actions a level takes before the bot solves it, with fairness checked after every frame.</summary>
+    public int Storm { get; init; }
+
+    public const int MaxStorm = 100_000;
 
     /// <summary>Ends the run with a line of game time against the process's wall time (the command does; tests need not).</summary>
     public bool ReportSpeed { get; init; }
@@ -85,11 +89,17 @@ public static class Autoplay
         using var driver = made;
         // The bot calls into the game between frames (the progress of --from and --levels).
         using var scope = driver.App.World.Enter();
-        using var recording = options.Record is null ? null : driver.App.World.Audio.StartCapture();
+        SoundRecording? recording = null;
+        if (options.Record is { } file && (recording = SoundRecording.Start(file, driver.App.World.Audio, out var cannot)) is null)
+        {
+            error.WriteLine(cannot);
+            return BadInputExitCode;
+        }
+        using var recorded = recording;
         var simulatedFrom = driver.App.World.Clock.UnscaledTime;
         var exit = Play(options, driver, output, error);
         if (options.ReportSpeed && !options.Daily) PrintSpeed(driver.App.World.Clock.UnscaledTime - simulatedFrom, output);
-        if (recording is not null && SoundRecording.Write(Path.GetFullPath(options.Record!), recording) is { } fault)
+        if (recording?.Finish() is { } fault)
         {
             error.WriteLine(fault);
             if (exit == 0) exit = 1;
@@ -138,10 +148,16 @@ public static class Autoplay
             string? fault;
             var started = System.Diagnostics.Stopwatch.GetTimestamp();
             var simulated = driver.App.World.Clock.UnscaledTime;
-            try { fault = PlayOne(driver, player, p, stage, options.Mistakes); }
+            try { fault = options.Storm > 0 ? Storm(driver, player, p, stage, options) : PlayOne(driver, player, p, stage, options.Mistakes); }
             catch (AmbiguousPathException e) { fault = e.Message; }
             options.LevelPlayed?.Invoke(new LevelTiming(p, kind, driver.App.World.Clock.UnscaledTime - simulated,
                 System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds));
+            if (StoredSetting.FirstRefusedWrite(driver.App.World) is { } refused)
+            {
+                error.WriteLine("the settings cannot be saved: " + refused);
+                exit = BadInputExitCode;
+                break;
+            }
             if (fault is not null)
             {
                 output.WriteLine($"{label}: failed ({fault})");
@@ -223,6 +239,26 @@ public static class Autoplay
             return "the level was not passed";
         host.Step(0.7);
         return null;
+    }
+
+    /// <summary>
+    /// From the menu, the level started and stormed with random input through whatever shows, back to the menu, then
+    /// played by the bot. A level the storm happened to pass is done.
+    /// </summary>
+    private static string? Storm(IGameDriver driver, IKindPlayer player, int progress, int stage, AutoplayOptions options)
+    {
+        if (!GoToMenu(driver)) return "the main menu did not show";
+        if (!WaitFor(driver, () => Reachable(driver, "MainMenu/Start/Button"), 5)) return "the start button did not show";
+        var storm = new Storm(driver, options.Seed ?? 0, progress);
+        try
+        {
+            Tap(driver, "MainMenu/Start/Button");
+            storm.Run(options.Storm);
+            storm.CalmDown();
+        }
+        catch (StormFault e) { return e.Message; }
+        if (StoredSettings.Progress.Peek(driver.App.World.Store) > progress) return null;
+        return PlayOne(driver, player, progress, stage, options.Mistakes);
     }
 
     internal static bool GoToMenu(IGameDriver driver)
