@@ -188,9 +188,9 @@ public sealed class GamepadTests
     {
         using var game = new PadGame(progress: 3);
         game.StartTheLevel();
-        var quiz = game.App.Main._LevelGameOBJ!.GetComponent<GameQuiz>()!;
+        var quiz = game.App.Main.LevelObject!.GetComponent<GameQuiz>()!;
         Assert.True(quiz.canTap);
-        var right = $"Option{quiz.theCorrectChoice}";
+        var right = $"Option{quiz.CorrectChoice}";
         // The right trigger steps the focus ring through every button of the screen, as Tab does.
         for (var i = 0; i < 20 && game.App.World.Focus.Current?.Owner.Name != right; i++) game.Press(PadButtons.RightTrigger);
         Assert.Equal(right, game.App.World.Focus.Current?.Owner.Name);
@@ -203,12 +203,12 @@ public sealed class GamepadTests
     {
         using var game = new PadGame(progress: 6);
         game.StartTheLevel();
-        var magician = game.App.Main._LevelGameOBJ!.GetComponent<GameMagician>()!;
+        var magician = game.App.Main.LevelObject!.GetComponent<GameMagician>()!;
         var hat = magician.Owner.Find("Hat/Inside")!;
         Assert.True(game.WaitFor(() => magician.idleDrop, 5));
         // In the round A is the game action: it drops the ball as Space would.
         Assert.True(GamepadKeys.AIsAction(game.App.World));
-        Assert.True(game.WaitFor(() => MathF.Abs(magician._Ball.Rect.WorldCenter.X - hat.Rect.WorldCenter.X) < 6, 10), "the ball never passed over the hat");
+        Assert.True(game.WaitFor(() => MathF.Abs(magician.Ball.Rect.WorldCenter.X - hat.Rect.WorldCenter.X) < 6, 10), "the ball never passed over the hat");
         game.Press(PadButtons.A);
         Assert.True(magician.falling || game.Progress == 7, "A did not drop the ball");
         Assert.True(game.WaitFor(() => game.Progress == 7, 10), "the magician level was not passed");
