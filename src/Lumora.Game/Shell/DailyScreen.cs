@@ -116,9 +116,7 @@ public sealed class DailyScreen : Component
     {
         _Answer.SetActive(false);
         _Round.SetActive(true);
-        _DayLine.text = practice
-            ? $"PRACTICE · nothing saved · daily #{Math.Max(day, 0)}"
-            : $"Lumora daily #{day} · {DailySong.DateText(day)}";
+        _DayLine.text = DayText();
         _Field.text = "";
         _Field.Refresh();
         _Note.text = "";
@@ -134,7 +132,7 @@ public sealed class DailyScreen : Component
         {
             var row = _TryRows[i];
             var label = row.Find("Label")!.GetComponent<Text>()!;
-            var mark = AnswerMark.On(row);
+            var mark = AnswerMark.On(row, MarkPlacement.RightInline);
             var n = (i + 1).ToString(CultureInfo.InvariantCulture);
             var seconds = Seconds(DailySong.UnlockedSeconds[i]);
             if (i < marks.Length)
@@ -149,7 +147,10 @@ public sealed class DailyScreen : Component
                 label.text = i == marks.Length ? $"{n} · now: {seconds}" : $"{n} · {seconds}";
                 mark.Clear();
             }
-            row.GetComponent<Image>()!.color = i == marks.Length ? NowColour : RowColour;
+            // A judged try is a card, so its mark and title read dark on light.
+            var judged = i < marks.Length && marks[i] != (char)DailyMark.Skip;
+            row.GetComponent<Image>()!.color = judged ? LitColour : i == marks.Length ? NowColour : RowColour;
+            label.color = judged ? Ink : Rgba.White;
         }
         var unlocked = DailySong.SecondsFor(marks.Length);
         _Unlocked.fillAmount = (float)(unlocked / DailySong.UnlockedSeconds[^1]);
@@ -157,6 +158,10 @@ public sealed class DailyScreen : Component
         _SkipLabel.text = marks.Length >= DailySong.Tries - 1 ? "SKIP" : "SKIP +" + Seconds(DailySong.SecondsFor(marks.Length + 1) - unlocked);
         PaintSuggestions();
     }
+
+    private string DayText() => practice
+        ? $"PRACTICE · nothing saved · daily #{Math.Max(day, 0)}"
+        : $"Lumora daily #{day} · {DailySong.DateText(day)}";
 
     private static string Seconds(double s) => s.ToString("0.#", CultureInfo.InvariantCulture) + " s";
 
@@ -375,9 +380,7 @@ public sealed class DailyScreen : Component
         _Round.SetActive(false);
         _Answer.SetActive(true);
         var won = DailySong.IsWon(marks);
-        _AnswerDay.text = practice
-            ? $"PRACTICE · nothing saved · daily #{Math.Max(day, 0)}"
-            : $"Lumora daily #{day} · {DailySong.DateText(day)}";
+        _AnswerDay.text = DayText();
         _Result.text = won ? $"RIGHT! Got it in {marks.Length} of {DailySong.Tries} tries" : "× WRONG: not this time";
         _Result.color = won ? AnswerMark.RightColour : AnswerMark.WrongColour;
         var track = SongBook.All[song];

@@ -11,6 +11,8 @@ public enum MarkPlacement
     Right,
     /// <summary>Across the top edge, centred (small cards and board pieces).</summary>
     TopEdge,
+    /// <summary>Inside the right end on one line, the word before the badge (rows too short for the two stacked).</summary>
+    RightInline,
 }
 
 /// <summary>
@@ -68,7 +70,15 @@ public sealed class AnswerMark : Component
         var view = new SceneObject("Mark");
         view.AddComponent(new CanvasGroup { blocksRaycasts = false });
         float badge;
-        if (placement == MarkPlacement.Right)
+        if (placement == MarkPlacement.RightInline)
+        {
+            badge = Math.Clamp(card.Y * 0.7f, 30, 48);
+            view.Rect.AnchorMin = view.Rect.AnchorMax = new Vector2(1, 0.5f);
+            var width = badge + 104;
+            view.Rect.AnchoredPosition = new Vector2(-width / 2 - 8, 0);
+            view.Rect.SizeDelta = new Vector2(width, card.Y);
+        }
+        else if (placement == MarkPlacement.Right)
         {
             badge = Math.Clamp(card.Y * 0.42f, 36, 60);
             view.Rect.AnchorMin = view.Rect.AnchorMax = new Vector2(1, 0.5f);
@@ -86,7 +96,13 @@ public sealed class AnswerMark : Component
 
         var badgeObject = new SceneObject("Badge");
         var wordObject = new SceneObject("Word");
-        if (placement == MarkPlacement.Right)
+        if (placement == MarkPlacement.RightInline)
+        {
+            var width = badge + 104;
+            badgeObject.Rect.Place(width / 2 - badge / 2, 0, badge, badge);
+            wordObject.Rect.Place(-width / 2 + 48, 0, 96, 28);
+        }
+        else if (placement == MarkPlacement.Right)
         {
             // Badge above, word below it, both inside the card's right end.
             badgeObject.Rect.Place(0, 14, badge, badge);

@@ -180,6 +180,32 @@ public class DailySongTests
     }
 
     [Fact]
+    public void TheKeyboardAlonePlaysTheRoundTabLeavesTheFieldAndTypingComesBack()
+    {
+        var store = new MemorySettingsStore();
+        var (g, daily) = Open(store);
+        using var _ = g;
+        var world = g.App.World;
+        Assert.Same(daily._Field, world.Focused);
+        g.Host.Press(Lumora.Platform.Input.Key.Tab);
+        Assert.Null(world.Focused);
+        Assert.Equal("Daily/Round/Play", world.Focus.Current?.Owner.PathFrom(world.Find("Daily")!.Parent!));
+        g.Host.Press(Lumora.Platform.Input.Key.Down);
+        g.Host.Press(Lumora.Platform.Input.Key.Enter);
+        Assert.Equal("S", store.GetString("DailyMarks"));
+        g.Host.Type(SongBook.All[daily.song].Title[..3]);
+        Assert.Same(daily._Field, world.Focused);
+        Assert.Equal(SongBook.All[daily.song].Title[..3], daily._Field.text);
+        for (var k = 0; k < DailyScreen.ShownSuggestions && daily._Suggestions[daily.lit].Owner.Find("Label")!.GetComponent<Text>()!.PlainText != SongBook.All[daily.song].Title; k++)
+            g.Host.Press(Lumora.Platform.Input.Key.Down);
+        g.Host.Press(Lumora.Platform.Input.Key.Enter);
+        Assert.Equal("SR", store.GetString("DailyMarks"));
+        g.Host.Press(Lumora.Platform.Input.Key.Escape);
+        g.Host.Step(1.5);
+        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void ARoundLeftHalfWayGoesOnFromTheSameTry()
     {
         var store = new MemorySettingsStore();
