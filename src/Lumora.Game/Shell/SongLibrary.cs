@@ -92,7 +92,7 @@ public sealed class SongLibrary : Component
         {
             var isMet = SongsMet.IsMet(World, id);
             if (isMet) met++;
-            row.Met.text = isMet ? "met in a level" : "not met yet";
+            row.Met.text = isMet ? "met in a round" : "not met yet";
             row.Met.color = isMet ? MetColour : UnmetColour;
             row.Badge.SetActive(isMet);
             PaintRow(id);

@@ -34,7 +34,7 @@ public static class StoredSettings
     public static readonly StoredInt DailyLastWin = new("DailyLastWin", -1, -1, int.MaxValue, "the day of the last daily song won; -1 for none");
 
     public static readonly StoredFlagFamily SolutionUnlocked = new("SolutionUnlocked", 2, "the worked solution of the level at this progress was bought");
-    public static readonly StoredFlagFamily SongMet = new("SongMet", 2, "the song with this id was met in a song game");
+    public static readonly StoredFlagFamily SongMet = new("SongMet", 2, "the song with this id was met in a song game or as a daily song");
     public static readonly StoredCountFamily KindMistakes = new("KindMistakes", 2, "lives lost on the ladder in levels of the kind with this code");
 
     public static readonly IReadOnlyList<StoredSetting> All =

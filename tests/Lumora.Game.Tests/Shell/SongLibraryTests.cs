@@ -33,7 +33,7 @@ public class SongLibraryTests
         Assert.Equal("First Light", TextAt(g, "SongLibrary/List/Album0/Title"));
         Assert.Equal("EP · March 2017 · 5 songs", TextAt(g, "SongLibrary/List/Album0/About"));
         Assert.Equal("First Light", TextAt(g, "SongLibrary/List/Song0/Title"));
-        Assert.Equal("met in a level", library.Row(0).Find("Met")!.GetComponent<Text>()!.PlainText);
+        Assert.Equal("met in a round", library.Row(0).Find("Met")!.GetComponent<Text>()!.PlainText);
         Assert.Equal("not met yet", library.Row(1).Find("Met")!.GetComponent<Text>()!.PlainText);
         Assert.True(library.Row(12).Find("Badge")!.ActiveSelf);
         Assert.False(library.Row(13).Find("Badge")!.ActiveSelf);
