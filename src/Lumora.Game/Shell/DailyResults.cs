@@ -29,21 +29,38 @@ public static class DailyResults
         return lastWin >= 0 && lastWin >= today - 1 ? DailyStreak.Read(world) : 0;
     }
 
-    /// <summary>A try that does not end the round: the day and its marks (to be written together).</summary>
-    public static void WriteTry(GameWorld world, int day, string marks)
+    /// <summary>
+    /// The titles guessed in <paramref name="day"/>'s tries so far (null for a skip), as many as its marks; all null
+    /// when they were not stored as the game writes them.
+    /// </summary>
+    public static List<int?> GuessesOf(GameWorld world, int day, string marks)
+    {
+        var parts = DailyGuesses.Read(world).Split(',');
+        var guesses = new List<int?>();
+        if (marks.Length > 0 && parts.Length == marks.Length)
+            foreach (var part in parts)
+                guesses.Add(int.TryParse(part, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var id)
+                    && id < SongBook.All.Count ? id : null);
+        while (guesses.Count < marks.Length) guesses.Add(null);
+        return guesses;
+    }
+
+    /// <summary>A try that does not end the round: the day, its marks and the titles guessed (to be written together).</summary>
+    public static void WriteTry(GameWorld world, int day, string marks, IEnumerable<int?> guesses)
     {
         DailyDay.Write(world, day);
         DailyMarks.Write(world, marks);
+        DailyGuesses.Write(world, string.Join(',', guesses.Select(g => g is { } id ? id.ToString(System.Globalization.CultureInfo.InvariantCulture) : "-")));
     }
 
     /// <summary>
     /// Ends <paramref name="day"/>'s round with <paramref name="marks"/>: the result, the streaks and the wins, to be
     /// written together with whatever the win pays.
     /// </summary>
-    public static void WriteResult(GameWorld world, int day, string marks)
+    public static void WriteResult(GameWorld world, int day, string marks, IEnumerable<int?> guesses)
     {
         var won = DailySong.IsWon(marks);
-        WriteTry(world, day, marks);
+        WriteTry(world, day, marks, guesses);
         DailyTries.Write(world, marks.Length);
         DailyWon.Write(world, won);
         if (!won)

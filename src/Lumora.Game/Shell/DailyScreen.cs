@@ -61,7 +61,8 @@ public sealed class DailyScreen : Component
     public bool practice;
     /// <summary>The tries so far, one <see cref="DailyMark"/> letter each.</summary>
     public string marks = "";
-    private readonly List<string?> _guessed = new();
+    /// <summary>The song guessed in each try so far; null for a skip.</summary>
+    private readonly List<int?> _guessed = new();
     private readonly List<int> _matches = new();
     private string _matchedText = "\0";
     public int lit;
@@ -96,7 +97,7 @@ public sealed class DailyScreen : Component
         practice = !CanStore(World, day);
         marks = practice ? "" : DailyResults.MarksOf(World, day);
         _guessed.Clear();
-        _guessed.AddRange(marks.Select(_ => (string?)null));
+        _guessed.AddRange(practice ? [] : DailyResults.GuessesOf(World, day, marks));
         _voice.Load(song);
         if (DailySong.IsOver(marks)) ShowAnswer(playNow: true);
         else ShowRound();
@@ -138,7 +139,8 @@ public sealed class DailyScreen : Component
             if (i < marks.Length)
             {
                 var m = (DailyMark)marks[i];
-                label.text = m == DailyMark.Skip ? $"{n} · skipped" : $"{n} · {_guessed[i] ?? (m == DailyMark.Right ? "the right title" : "a wrong title")}";
+                label.text = m == DailyMark.Skip ? $"{n} · skipped"
+                    : $"{n} · {(_guessed[i] is { } id ? SongBook.All[id].Title : m == DailyMark.Right ? "the right title" : "a wrong title")}";
                 if (m == DailyMark.Skip) mark.Clear();
                 else mark.Show(m == DailyMark.Right);
             }
@@ -209,13 +211,13 @@ public sealed class DailyScreen : Component
     private void Guess(int guessed)
     {
         if (!_Round.ActiveSelf || DailySong.IsOver(marks)) return;
-        AddTry(guessed == song ? DailyMark.Right : DailyMark.Wrong, SongBook.All[guessed].Title);
+        AddTry(guessed == song ? DailyMark.Right : DailyMark.Wrong, guessed);
     }
 
-    private void AddTry(DailyMark mark, string? title)
+    private void AddTry(DailyMark mark, int? guessed)
     {
         marks += (char)mark;
-        _guessed.Add(title);
+        _guessed.Add(guessed);
         _Field.text = "";
         _Field.Refresh();
         _Note.text = "";
@@ -224,7 +226,7 @@ public sealed class DailyScreen : Component
             Finish();
             return;
         }
-        if (!practice) StoredSettings.WriteTogether(World, () => DailyResults.WriteTry(World, day, marks));
+        if (!practice) StoredSettings.WriteTogether(World, () => DailyResults.WriteTry(World, day, marks, _guessed));
         // A keyboard player on the buttons stays there; otherwise the field takes the next title.
         if (!World.Focus.RingVisible) World.Focused = _Field;
         // Each try unlocks more: it plays at once, so the player hears what it gave.
@@ -240,7 +242,7 @@ public sealed class DailyScreen : Component
         {
             StoredSettings.WriteTogether(World, () =>
             {
-                DailyResults.WriteResult(World, day, marks);
+                DailyResults.WriteResult(World, day, marks, _guessed);
                 StoredSettings.SongMet[song].Write(World, true);
                 if (DailySong.IsWon(marks)) _Control._CoinHelper.GainSomeCash(DailySong.WinCoins);
             });

@@ -26,6 +26,7 @@ public static class StoredSettings
 
     public static readonly StoredInt DailyDay = new("DailyDay", -1, -1, int.MaxValue, "the day of the last daily song started (days since 1 January 2026, UTC); -1 for none");
     public static readonly StoredText DailyMarks = new("DailyMarks", 6, "that day's tries so far: S skipped, W a wrong title, R the right one");
+    public static readonly StoredText DailyGuesses = new("DailyGuesses", 17, "the song ids guessed in those tries, comma-separated, - for a skip");
     public static readonly StoredInt DailyTries = new("DailyTries", 0, 0, 6, "tries used in the last daily song finished");
     public static readonly StoredFlag DailyWon = new("DailyWon", "the last daily song finished was won");
     public static readonly StoredInt DailyStreak = new("DailyStreak", 0, 0, int.MaxValue, "days won in a row, up to the last day won");
@@ -41,7 +42,7 @@ public static class StoredSettings
     [
         Progress, PolicyAccepted, Coins, LastFreeCollect, LastVideoReward, Lives, LastLifeLost, AdvertRequests,
         CrossPromotionShows, Muted, EffectsVolume, MusicVolume, LargerText, ReducedMotion,
-        DailyDay, DailyMarks, DailyTries, DailyWon, DailyStreak, DailyBestStreak, DailyWins, DailyLastWin,
+        DailyDay, DailyMarks, DailyGuesses, DailyTries, DailyWon, DailyStreak, DailyBestStreak, DailyWins, DailyLastWin,
     ];
 
     public static readonly IReadOnlyList<StoredFamily> Families = [SolutionUnlocked, SongMet, KindMistakes];

@@ -212,14 +212,18 @@ public class DailySongTests
         var (g, daily) = Open(store);
         using var _ = g;
         g.Host.Tap("Daily/Round/Skip");
+        var wrong = SongBook.All.First(s => s.Id != daily.song);
+        g.Host.Type(wrong.Title);
+        g.Host.Press(Lumora.Platform.Input.Key.Enter);
         g.Host.Tap("Daily/Round/Header/Back");
         g.Host.Step(1.5);
         Assert.True(g.Shown("MainMenu/DailyButton/Due"));
         g.Host.Tap("MainMenu/DailyButton");
         g.Host.Step(0.05);
-        Assert.Equal("S", daily.marks);
+        Assert.Equal("SW", daily.marks);
         Assert.Equal("1 · skipped", TextAt(g, "Daily/Round/Tries/Try0/Label"));
-        Assert.Equal("PLAY 2 s", TextAt(g, "Daily/Round/Play/Label"));
+        Assert.Equal("2 · " + wrong.Title, TextAt(g, "Daily/Round/Tries/Try1/Label"));
+        Assert.Equal("PLAY 4 s", TextAt(g, "Daily/Round/Play/Label"));
     }
 
     [Fact]

@@ -27,7 +27,7 @@ public sealed class StoredSettingsTests : IDisposable
     public void TheKeysAreTheOnesSavedGamesHold() => Assert.Equal(
         ["GameProgress", "PolicyAccept", "CashSave", "LastTimeIGetFree", "LastTimeIWatchVideo", "KeyLivesLeft", "KeyLastTimeLostLife",
          "RequestAdCount", "CrossPromotionShowCount", "SoundMuted", "EffectsVolume", "MusicVolume", "LargerText", "ReducedMotion",
-         "DailyDay", "DailyMarks", "DailyTries", "DailyWon", "DailyStreak", "DailyBestStreak", "DailyWins", "DailyLastWin"],
+         "DailyDay", "DailyMarks", "DailyGuesses", "DailyTries", "DailyWon", "DailyStreak", "DailyBestStreak", "DailyWins", "DailyLastWin"],
         StoredSettings.All.Select(s => s.Key));
 
     [Theory]
