@@ -14,6 +14,8 @@ public sealed class WindowInput
         (KeyboardKey.Backspace, Key.Backspace), (KeyboardKey.Space, Key.Space),
         (KeyboardKey.One, Key.One), (KeyboardKey.Two, Key.Two), (KeyboardKey.Three, Key.Three), (KeyboardKey.Four, Key.Four),
         (KeyboardKey.Kp1, Key.One), (KeyboardKey.Kp2, Key.Two), (KeyboardKey.Kp3, Key.Three), (KeyboardKey.Kp4, Key.Four),
+        (KeyboardKey.Five, Key.Five), (KeyboardKey.Six, Key.Six), (KeyboardKey.Seven, Key.Seven),
+        (KeyboardKey.Kp5, Key.Five), (KeyboardKey.Kp6, Key.Six), (KeyboardKey.Kp7, Key.Seven), (KeyboardKey.W, Key.W),
         (KeyboardKey.M, Key.M), (KeyboardKey.F11, Key.F11),
         (KeyboardKey.Left, Key.Left), (KeyboardKey.Right, Key.Right), (KeyboardKey.Up, Key.Up), (KeyboardKey.Down, Key.Down),
         (KeyboardKey.Q, Key.Q), (KeyboardKey.E, Key.E), (KeyboardKey.F, Key.F), (KeyboardKey.S, Key.S), (KeyboardKey.T, Key.T), (KeyboardKey.H, Key.H),

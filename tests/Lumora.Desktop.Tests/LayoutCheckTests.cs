@@ -191,6 +191,23 @@ public class LayoutCheckTests
     }
 
     [Fact]
+    public void EveryHowToCardFitsItsCardAtABodySizeWithLargerTextToo()
+    {
+        // The card's text and keys rects in the scene (HowTo/Card/Text, HowTo/Card/Keys).
+        foreach (var kind in Lumora.Game.Levels.Kinds.All)
+        {
+            var card = Lumora.Game.Shell.HowToPlay.For(kind);
+            foreach (var scale in new[] { 1f, Lumora.Game.Shell.Preferences.LargerTextScale })
+            {
+                var text = TextLayout.Build(card.Text, 32 * scale, new System.Numerics.Vector2(540, 250), false, true, true, TextAlign.Center, Glyphs);
+                var keys = TextLayout.Build(card.Keys, 28 * scale, new System.Numerics.Vector2(540, 90), true, true, true, TextAlign.Center, Glyphs);
+                Assert.True(text.Fits && text.FontSize >= 28, $"{kind.Name}: the text shrinks to {text.FontSize:0.#}");
+                Assert.True(keys.Fits && keys.FontSize >= 24, $"{kind.Name}: the keys shrink to {keys.FontSize:0.#}");
+            }
+        }
+    }
+
+    [Fact]
     public void EveryTemplateOfTheGameLaysOutCleanlyAndReadsWell() =>
         Assert.Empty(LayoutCheck.Check(new Lumora.Platform.Content.ResourceStore(Path.Combine(AppContext.BaseDirectory, "Content"))));
 }

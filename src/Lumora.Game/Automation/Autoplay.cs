@@ -188,6 +188,10 @@ public static class Autoplay
         Tap(driver, "MainMenu/Start/Button");
         // Out of lives: wait for the clock to give one back; the shell then starts the level by itself.
         WaitForALife(driver);
+        // A kind met for the first time shows its how-to card after the intro: read it, then play.
+        if (WaitFor(driver, () => main._HowTo is { IsShown: true } || main._LevelGameOBJ is { ActiveInHierarchy: true } && !main._LevelIntro.ActiveInHierarchy, 10)
+            && main._HowTo is { IsShown: true })
+            Tap(driver, "HowTo/Card/Go");
         if (!WaitFor(driver, () => main._LevelGameOBJ is { ActiveInHierarchy: true } && !main._LevelIntro.ActiveInHierarchy, 10))
             return driver.App.World.Alerts.Open.Count > 0 ? "alert: " + driver.App.World.Alerts.Open[^1].Message : "the level did not start";
         var level = main._LevelGameOBJ!;

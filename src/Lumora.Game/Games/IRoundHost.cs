@@ -39,8 +39,11 @@ public interface IRoundHost
 
     void HideLoading();
 
-    /// <summary>The line the fail screen shows under its title.</summary>
-    void SetFailReason(string reason);
+    /// <summary>The fail screen's title and the line under it: why the round was lost, with its numbers.</summary>
+    void ExplainTheLoss(string title, string reason);
+
+    /// <summary>WHO'S WHO: the band over the question; the round waits as it is and nothing is charged.</summary>
+    void ShowWhosWho();
 
     /// <summary>Leaves the level for the main menu, as the level's own menu button does.</summary>
     void LeaveForMenu();

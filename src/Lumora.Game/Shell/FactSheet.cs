@@ -87,6 +87,13 @@ public sealed record FactSheet(
         if (m == Shortest) yield return "shortest";
     }
 
+    /// <summary>A member's roles, then what they are besides: "drums; co-founder, oldest".</summary>
+    public string RoleOf(Member m)
+    {
+        var standing = Standing(m).ToList();
+        return string.Join(", ", m.Roles) + (standing.Count > 0 ? "; " + string.Join(", ", standing) : "");
+    }
+
     /// <summary>The sheet for people to read: Content/band.md is exactly this.</summary>
     public string ToMarkdown()
     {
@@ -124,9 +131,7 @@ public sealed record FactSheet(
         Line("|---|---|---|---|---|---|");
         foreach (var m in Members.OrderBy(m => m.Born))
         {
-            var standing = Standing(m).ToList();
-            var role = string.Join(", ", m.Roles) + (standing.Count > 0 ? "; " + string.Join(", ", standing) : "");
-            Line($"| {m.Name} | {m.Key} | {role} | {Date(m.Born)} | {m.HeightCm} cm | {m.Colour.Name} {m.Colour.Hex} |");
+            Line($"| {m.Name} | {m.Key} | {RoleOf(m)} | {Date(m.Born)} | {m.HeightCm} cm | {m.Colour.Name} {m.Colour.Hex} |");
         }
         Line();
         Line("## Member trivia");

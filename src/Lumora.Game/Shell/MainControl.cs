@@ -42,6 +42,11 @@ public sealed class MainControl : Component, IRoundHost
     public Text _ITGameDescription = null!;
     public AudioClip[] soundFX = [];
     public Text _ReasonOfFail = null!;
+    public PassCard? _PassCard;
+    public FailCard? _FailCard;
+    public BandScreen? _Band;
+    public HowToCard? _HowTo;
+    public SceneObject? _IntroHowTo;
     public SceneObject _GDPRDialog = null!;
     public Text _TXTOfLoading = null!;
     public SceneObject _TestPanel = null!;
@@ -106,8 +111,10 @@ public sealed class MainControl : Component, IRoundHost
         _LevelMap?.Owner.SetActive(false);
         _SongLibrary?.Owner.SetActive(false);
         _Options?.SetActive(false);
+        _Band?.Owner.SetActive(false);
         _Daily?.Owner.SetActive(false);
         _Record?.Owner.SetActive(false);
+        _HowTo?.Owner.SetActive(false);
     }
 
     private void CheckTheGDPR()
@@ -272,6 +279,7 @@ public sealed class MainControl : Component, IRoundHost
 
     private IEnumerator<Wait> RunShowLevelIntro()
     {
+        _introSkipped = _howToAsked = false;
         _ITGameDescription.text = "";
         _ITLevelNumbText.text = (PlayingProgress + 1).ToString();
         _TitleCTN.Rect.Size = new Vector2(400, 0);
@@ -280,24 +288,57 @@ public sealed class MainControl : Component, IRoundHost
         _ITGameName.text = currentKind?.Name ?? "";
         _ITGameDescription.text = currentKind?.Description ?? "";
         _ITGameDescription.Owner.SetActive(false);
+        _IntroHowTo?.SetActive(IsPractice && _HowTo is not null && currentKind is { } k && HowToPlay.Has(k));
         _GUI.SetActive(false);
         _LevelIntro.SetActive(true);
         group.FadeTo(1, 0.8);
-        yield return Wait.Seconds(0.5);
+        yield return IntroPause(0.5);
         var parentSize = _TitleCTN.Rect.Size - _TitleCTN.Rect.SizeDelta;
         _TitleCTN.SizeTo(new Vector2(400, 80) - parentSize, 0.6).SetEase(Ease.OutBack);
-        yield return Wait.Seconds(0.6);
+        yield return IntroPause(0.6);
         _ITGameDescription.Owner.SetActive(true);
-        yield return Wait.Seconds(1);
+        yield return IntroPause(1);
         group.FadeTo(0, 0.6);
-        yield return Wait.Seconds(0.8);
+        yield return IntroPause(0.8);
         _LevelIntro.SetActive(false);
+        // The first time a kind is met on the ladder (or when asked in practice) its how-to card comes before the round.
+        if (_HowTo is not null && currentKind is { } kind && HowToPlay.Has(kind) && (_howToAsked || (!IsPractice && !HowToSeen(kind))))
+        {
+            var read = false;
+            _HowTo.Show(kind, () => read = true);
+            yield return Wait.Until(() => read);
+            if (!IsPractice) StoredSettings.HowToSeen[kind.Code].Write(World, true);
+        }
         _GUI.SetActive(true);
         if (_LevelGameOBJ is not { IsDestroyed: false } level) yield break;
         level.SetActive(true);
         Round = RoundState.Open;
         SendToLevel(level, g => g.SetHost(this), nameof(IMiniGame.SetHost));
         SendToLevel(level, g => g.BeginRound(miniGameStage), nameof(IMiniGame.BeginRound));
+    }
+
+    private bool _introSkipped, _howToAsked;
+
+    private bool HowToSeen(Kind kind) => StoredSettings.HowToSeen[kind.Code].Read(World);
+
+    // A pause of the intro that a skip ends at once.
+    private Wait IntroPause(double seconds)
+    {
+        var end = World.Clock.Time + seconds;
+        return Wait.Until(() => _introSkipped || World.Clock.Time >= end);
+    }
+
+    /// <summary>A tap or Enter on the intro: once the kind's how-to card was read (or in practice), the intro is skipped.</summary>
+    public void SkipTheIntro()
+    {
+        if (currentKind is { } kind && (IsPractice || HowToSeen(kind) || !HowToPlay.Has(kind))) _introSkipped = true;
+    }
+
+    /// <summary>In practice, H on the intro: its how-to card again before the round.</summary>
+    public void AskForTheHowTo()
+    {
+        if (!IsPractice) return;
+        _howToAsked = _introSkipped = true;
     }
 
     private void SendToLevel(SceneObject level, Action<IMiniGame> message, string name)
@@ -316,12 +357,14 @@ public sealed class MainControl : Component, IRoundHost
             CompletePractice();
             return;
         }
+        var coinsBefore = _CoinHelper.myCurrentCash;
         // A pass is stored with its coins: never the next level without the coins of this one.
         StoredSettings.WriteTogether(World, () =>
         {
             SetTheProgress(gameProgress + 1);
             _CoinHelper.GetBonusWhenCompleteLevel();
         });
+        _PassCard?.Show(gameProgress, currentKind?.Name ?? "", coinsBefore, _CoinHelper.myCurrentCash, SongOfTheRound());
         CallPlaySound(0);
         _GUI.SetActive(false);
         var group = Group(_Success);
@@ -378,8 +421,20 @@ public sealed class MainControl : Component, IRoundHost
         if (Round != RoundState.Failed) return;
         _GUI.SetActive(false);
         _Fail.SetActive(true);
-        _ReasonOfFail.text = "";
+        if (_FailCard is not null) _FailCard.Show(IsPractice ? null : _LifeHelper.GetTheLives());
+        else _ReasonOfFail.text = "";
     }
+
+    /// <summary>Why the round was lost, with its numbers, on the failure card (after <see cref="ShowTheFailCard"/>).</summary>
+    public void ExplainTheLoss(string title, string reason)
+    {
+        if (_FailCard is not null) _FailCard.Explain(title, reason);
+        else _ReasonOfFail.text = reason;
+    }
+
+    /// <summary>The song the level just played was about, or -1.</summary>
+    private int SongOfTheRound() =>
+        _LevelGameOBJ is { IsDestroyed: false } level && level.GetComponents<ISongRound>().FirstOrDefault() is { } round ? round.SongId : -1;
 
     private bool TryDecide(RoundState to, string what)
     {
@@ -448,7 +503,6 @@ public sealed class MainControl : Component, IRoundHost
 
     public void HideLoading() => _Loading.SetActive(false);
 
-    public void SetFailReason(string reason) => _ReasonOfFail.text = reason;
 
     public void LeaveForMenu() => ShowTheMainMenu();
 
@@ -502,6 +556,20 @@ public sealed class MainControl : Component, IRoundHost
         if (_Options is null) return;
         AllContainerToHiden();
         _Options.SetActive(true);
+    }
+
+    public void ClickOpenBand()
+    {
+        if (_Band is null) return;
+        AllContainerToHiden();
+        _Band.Open(overTheRound: false);
+    }
+
+    /// <summary>WHO'S WHO over a question: the band on top, the round underneath untouched, nothing charged.</summary>
+    public void ShowWhosWho()
+    {
+        if (_Band is null || !IsRoundOpen) return;
+        _Band.Open(overTheRound: true);
     }
 
     public void ClickOpenDaily()

@@ -37,6 +37,7 @@ public static class StoredSettings
     public static readonly StoredFlagFamily SolutionUnlocked = new("SolutionUnlocked", 2, "the worked solution of the level at this progress was bought");
     public static readonly StoredFlagFamily SongMet = new("SongMet", 2, "the song with this id was met in a song game or as a daily song");
     public static readonly StoredCountFamily KindMistakes = new("KindMistakes", 2, "lives lost on the ladder in levels of the kind with this code");
+    public static readonly StoredFlagFamily HowToSeen = new("HowToSeen", 2, "the how-to card of the kind with this code was read");
 
     public static readonly IReadOnlyList<StoredSetting> All =
     [
@@ -45,7 +46,7 @@ public static class StoredSettings
         DailyDay, DailyMarks, DailyGuesses, DailyTries, DailyWon, DailyStreak, DailyBestStreak, DailyWins, DailyLastWin,
     ];
 
-    public static readonly IReadOnlyList<StoredFamily> Families = [SolutionUnlocked, SongMet, KindMistakes];
+    public static readonly IReadOnlyList<StoredFamily> Families = [SolutionUnlocked, SongMet, KindMistakes, HowToSeen];
 
     /// <summary>
     /// Changes that belong together (a pass and its coins, a purchase and what it buys) stored as one write: a crash or

@@ -38,6 +38,9 @@ public sealed class Keyboard
             case "2": key = Key.Two; return true;
             case "3": key = Key.Three; return true;
             case "4": key = Key.Four; return true;
+            case "5": key = Key.Five; return true;
+            case "6": key = Key.Six; return true;
+            case "7": key = Key.Seven; return true;
             case "enter": case "return": key = Key.Enter; return true;
             case "esc": case "escape": key = Key.Escape; return true;
             case "shift+tab": case "backtab": key = Key.BackTab; return true;

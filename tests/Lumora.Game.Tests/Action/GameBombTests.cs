@@ -58,9 +58,10 @@ public class GameBombTests
 
     [Theory]
     // armed times (each loses one 10 ms frame before the taps land) → passed
-    [InlineData(1176f, 1176f, 1178f, false)]
-    [InlineData(1176f, 1176f, 1177f, true)]
-    public void ATotalEqualToTheLimitFailsAndOneMillisecondLessPasses(float a, float c, float d, bool passes)
+    [InlineData(1176f, 1176f, 1178f, false, "SO CLOSE!")]
+    [InlineData(1176f, 1176f, 1177f, true, "")]
+    [InlineData(2000f, 2000f, 2030f, false, "TOO EARLY!")]
+    public void ATotalEqualToTheLimitFailsAndOneMillisecondLessPasses(float a, float c, float d, bool passes, string title)
     {
         var (g, b) = AtBombs();
         using var _ = g;
@@ -79,7 +80,9 @@ public class GameBombTests
         Assert.False(b.Owner.ActiveInHierarchy);
         Assert.Equal(passes, g.Main._Success.ActiveInHierarchy);
         Assert.Equal(!passes, g.Main._Fail.ActiveInHierarchy);
-        Assert.Equal(passes ? "" : "your total time left was 3.500 seconds; it must be under 3.5", g.Main._ReasonOfFail.PlainText);
+        var total = ((armed.Sum() - 30) / 1000).ToString("0.000", System.Globalization.CultureInfo.InvariantCulture);
+        Assert.Equal(passes ? "" : $"your total time left was {total} seconds; it must be under 3.5", g.Main._ReasonOfFail.PlainText);
+        if (!passes) Assert.Equal((title, "You lost a life: 4 lives left. Try again?"), (g.Main._FailCard!._Title.text, g.Main._FailCard._Body.text));
     }
 
     [Fact]
@@ -139,6 +142,7 @@ public class GameBombTests
         g.Host.Step(0.02);
         Assert.True(g.Main._Fail.ActiveInHierarchy);
         Assert.Equal("be careful with the bombs: one went off before you stopped it", g.Main._ReasonOfFail.PlainText);
+        Assert.Equal("BOOM!", g.Main._FailCard!._Title.text);
         Assert.Equal(4, g.Lives);
         g.Host.Step(5);
         Assert.False(b._EndResult.ActiveInHierarchy);

@@ -147,6 +147,36 @@ public class GameMelodyTests
     }
 
     [Fact]
+    public void ThePassCardNamesTheLevelCountsItsCoinsInAndOffersTheSongAgain()
+    {
+        var (g, m) = AtMelody();
+        using var _ = g;
+        Listen(g, m);
+        var song = SongBook.All[m.SongId];
+        var right = m._TxtOptions.ToList().FindIndex(t => t.PlainText == m.theCorrectName);
+        g.Host.Tap(OptionPath(right));
+        g.Host.Step(0.61);
+        var card = g.Main._PassCard!;
+        Assert.True(g.Shown("Success/Card"));
+        Assert.Equal("LEVEL 6 PASSED · MELODY", card._Level.text);
+        Assert.Equal("+10 coins  ·  balance 100", card._Coins.text);
+        g.Host.Step(PassCard.CountSeconds / 2);
+        Assert.Equal("+10 coins  ·  balance 105", card._Coins.text);
+        g.Host.Step(PassCard.CountSeconds);
+        Assert.Equal("+10 coins  ·  balance 110", card._Coins.text);
+        Assert.Equal($"\u201C{song.Title}\u201D", card._SongTitle.text);
+        Assert.Equal($"{song.Album.Title} · {song.Album.Kind} · {song.Album.Released}", card._SongAlbum.text);
+        // H plays the song again from its start; leaving the card stops it.
+        g.Host.Press(Key.H);
+        g.Host.Step(0.5);
+        var source = g.Main._Success.GetComponent<Lumora.Platform.Audio.AudioSource>()!;
+        Assert.True(source.isPlaying);
+        g.Host.Press(Key.Escape);
+        g.Host.Step(0.1);
+        Assert.False(source.isPlaying);
+    }
+
+    [Fact]
     public void ALaterStartAfterWrongPicksBeginsAtTheListeningScreenWithANewDraw()
     {
         var (g, m) = AtMelody(5, seed: 3);

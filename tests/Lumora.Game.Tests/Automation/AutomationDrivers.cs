@@ -11,6 +11,10 @@ internal static class AutomationDrivers
     public static readonly GameDriverFactory TestGames = o =>
         new TestGame((MemorySettingsStore)o.Store!, consent: false, clock: (ManualWallClock)o.WallClock!, settings: o.Settings);
 
+    /// <summary>As <see cref="TestGames"/>, with no how-to card read: the bot reads each one as a player would.</summary>
+    public static readonly GameDriverFactory BotGames = o =>
+        new TestGame((MemorySettingsStore)o.Store!, consent: false, clock: (ManualWallClock)o.WallClock!, settings: o.Settings, howTosRead: false);
+
     public static GameOptions On(MemorySettingsStore store) =>
         new() { Store = store, WallClock = new ManualWallClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local)) };
 
@@ -18,7 +22,7 @@ internal static class AutomationDrivers
     public static (int Exit, string Output) Autoplay(MemorySettingsStore store, AutoplayOptions options, IReadOnlyDictionary<string, string>? settings = null)
     {
         var output = new StringWriter();
-        var exit = Lumora.Game.Automation.Autoplay.Run(options, On(store) with { Settings = settings }, TestGames, output, new StringWriter());
+        var exit = Lumora.Game.Automation.Autoplay.Run(options, On(store) with { Settings = settings }, BotGames, output, new StringWriter());
         return (exit, output.ToString());
     }
 }

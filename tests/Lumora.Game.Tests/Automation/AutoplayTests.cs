@@ -12,7 +12,7 @@ public class AutoplayTests
         var output = new StringWriter();
         var error = new StringWriter();
         var game = AutomationDrivers.On(store);
-        var exit = Autoplay.Run(options, game, headless ? HeadlessDriver.Factory : AutomationDrivers.TestGames, output, error);
+        var exit = Autoplay.Run(options, game, headless ? HeadlessDriver.Factory : AutomationDrivers.BotGames, output, error);
         return (exit, output.ToString(), error.ToString());
     }
 

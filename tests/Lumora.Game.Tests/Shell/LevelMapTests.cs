@@ -159,7 +159,7 @@ public class LevelMapTests
         var error = new StringWriter();
         foreach (var p in new[] { 3, 0 })
         {
-            var exit = Autoplay.Run(new AutoplayOptions { Practice = p, Mistakes = 1 }, AutomationDrivers.On(store), AutomationDrivers.TestGames, output, error);
+            var exit = Autoplay.Run(new AutoplayOptions { Practice = p, Mistakes = 1 }, AutomationDrivers.On(store), AutomationDrivers.BotGames, output, error);
             Assert.Equal(0, exit);
         }
         Assert.Equal("", error.ToString());

@@ -12,10 +12,13 @@ public sealed class TestGame : IGameDriver
 {
     public TestGame(MemorySettingsStore? store = null, bool consent = true, int seed = 1, ManualWallClock? clock = null,
         IReadOnlyDictionary<string, string>? settings = null, bool designer = false, string? contentRoot = null,
-        Lumora.Platform.Net.WebLimits? webLimits = null, string? photoCacheDir = null)
+        Lumora.Platform.Net.WebLimits? webLimits = null, string? photoCacheDir = null, bool howTosRead = true)
     {
         Store = store ?? new MemorySettingsStore();
         if (consent) Store.SetInt(StoredSettings.PolicyAccepted.Key, 1);
+        // Most tests play a level straight after its intro; the first-time how-to cards have tests of their own.
+        if (howTosRead)
+            foreach (var kind in Lumora.Game.Levels.Kinds.All) Store.SetInt(StoredSettings.HowToSeen[kind.Code].Key, 1);
         Clock = clock ?? new ManualWallClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
         Options = new GameOptions { Store = Store, WallClock = Clock, Seed = seed, Urls = Urls, Settings = settings, Designer = designer, ContentRoot = contentRoot,
             WebLimits = webLimits, PhotoCacheDir = photoCacheDir };

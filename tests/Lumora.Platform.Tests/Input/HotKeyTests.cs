@@ -53,6 +53,8 @@ public class HotKeyTests
     [Theory]
     [InlineData("1", Key.One)]
     [InlineData("4", Key.Four)]
+    [InlineData("7", Key.Seven)]
+    [InlineData("w", Key.W)]
     [InlineData("Enter", Key.Enter)]
     [InlineData("return", Key.Enter)]
     [InlineData("Esc", Key.Escape)]
@@ -68,7 +70,7 @@ public class HotKeyTests
     [InlineData("")]
     [InlineData("None")]
     [InlineData("F13")]
-    [InlineData("5")]
+    [InlineData("8")]
     [InlineData("12")]
     [InlineData("Enter, Escape")]
     public void UnknownKeyNames_DoNotParse(string name) => Assert.False(Keyboard.TryParse(name, out _));

@@ -104,7 +104,7 @@ public sealed class GameBomb : Component, IMiniGame
     {
         yield return Wait.Seconds(1.5);
         Host.ShowTheFailCard();
-        Host.SetFailReason("be careful with the bombs: one went off before you stopped it");
+        Host.ExplainTheLoss("BOOM!", "be careful with the bombs: one went off before you stopped it");
     }
 
     public IEnumerator<Wait> RunShowResult()
@@ -145,7 +145,9 @@ public sealed class GameBomb : Component, IMiniGame
         else
         {
             Host.ShowTheFailCard();
-            Host.SetFailReason("your total time left was " + BombTime.Text(total) + " seconds; it must be under " + ThresholdText());
+            // Within half a second of the limit the player nearly had it; further off, the bombs were stopped too early.
+            var title = total - Threshold * 1000f < 500 ? "SO CLOSE!" : "TOO EARLY!";
+            Host.ExplainTheLoss(title, "your total time left was " + BombTime.Text(total) + " seconds; it must be under " + ThresholdText());
         }
         Owner.SetActive(false);
     }

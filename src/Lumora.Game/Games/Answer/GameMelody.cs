@@ -13,7 +13,7 @@ namespace Lumora.Game.Games.Answer;
 /// Press play, hear a short piece of a random song from its first ten seconds, then pick its name from four.
 /// The piece shrinks with the stage, from 5 s to 1 s.
 /// </summary>
-public sealed class GameMelody : Component, IMiniGame
+public sealed class GameMelody : Component, IMiniGame, ISongRound
 {
     /// <summary>The shell running this level's rounds.</summary>
     public IRoundHost Host { get; private set; } = null!;

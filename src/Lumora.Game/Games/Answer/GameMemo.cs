@@ -60,6 +60,9 @@ public sealed class GameMemo : Component, IMiniGame
 
     public void SetHost(IRoundHost host) => Host = host;
 
+    /// <summary>WHO'S WHO: the band over the question, which waits as it is; it costs nothing.</summary>
+    public void ClickWhosWho() => Host.ShowWhosWho();
+
     public void BeginRound(int gProgress)
     {
         // A pick still being judged from the try before must not reach the shell or the new question.

@@ -11,7 +11,7 @@ namespace Lumora.Game.Games.Answer;
 /// A random song plays backwards from its 9 s mark while four names are offered; the right pick plays it
 /// forwards from the start for two seconds and passes the level.
 /// </summary>
-public sealed class GameReverse : Component, IMiniGame
+public sealed class GameReverse : Component, IMiniGame, ISongRound
 {
     /// <summary>The shell running this level's rounds.</summary>
     public IRoundHost Host { get; private set; } = null!;

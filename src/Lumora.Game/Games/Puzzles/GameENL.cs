@@ -65,6 +65,9 @@ public sealed class GameENL : Component, IMiniGame
 
     public void SetHost(IRoundHost host) => Host = host;
 
+    /// <summary>WHO'S WHO: the band over the question, which waits as it is; it costs nothing.</summary>
+    public void ClickWhosWho() => Host.ShowWhosWho();
+
     public void BeginRound(int gProgress)
     {
         if (gProgress != currentStage || !havePhoto)

@@ -15,7 +15,7 @@ namespace Lumora.Game.Games.Puzzles;
 /// board tile fills the first empty slot, tapping a slot sends its letter back to the first empty board place.
 /// On the keyboard a letter taps the first board tile holding it and Backspace taps the last filled slot.
 /// </summary>
-public sealed class GameImagination : Component, IMiniGame
+public sealed class GameImagination : Component, IMiniGame, ISongRound
 {
     public const string Letters = "abcdefghijklmnopqrstuvwxyz";
 
@@ -25,6 +25,8 @@ public sealed class GameImagination : Component, IMiniGame
     public string _NameNoSpace = "";
     public Image thePhoto = null!;
     public int currentStage = -1;
+
+    public int SongId => currentStage >= 0 && currentStage < ImaginationSongs.SongIds.Length ? ImaginationSongs.SongIds[currentStage] : -1;
     public int pickedCount;
     public bool canTap;
     public int _PriceOfHelp = 10;

@@ -1,0 +1,74 @@
+using Lumora.Platform.Scene;
+using Lumora.Platform.UI;
+
+namespace Lumora.Game.Shell;
+
+/// <summary>
+/// THE BAND: the seven members, each with portrait, name, colour, role and a few facts from the fact sheet. Keys 1
+/// to 7 or a tap pick a member, Tab and the arrows move over them, Esc goes back. Opened from the menu it returns
+/// there; opened as WHO'S WHO over a question it closes onto the round exactly as it was, at no cost.
+/// </summary>
+public sealed class BandScreen : Component
+{
+    public MainControl _Control = null!;
+    /// <summary>One button per member, in the sheet's order, each with a "Portrait" image and a "Name" text.</summary>
+    public SceneObject[] _Tabs = [];
+    public Image _Portrait = null!;
+    public Image _Swatch = null!;
+    public Text _Name = null!;
+    public Text _Role = null!;
+    public Text _About = null!;
+    public Text _Facts = null!;
+    public Text _Back = null!;
+
+    public IReadOnlyList<BandMember> Members { get; private set; } = [];
+    public int Selected { get; private set; }
+    /// <summary>Open as WHO'S WHO over a level's question rather than as a screen of the menu.</summary>
+    public bool OverTheRound { get; private set; }
+
+    public override void Awake()
+    {
+        Members = BandSheet.Load(World.Resources);
+        for (var i = 0; i < _Tabs.Length; i++)
+        {
+            var tab = _Tabs[i];
+            if (i >= Members.Count) { tab.SetActive(false); continue; }
+            var member = Members[i];
+            var index = i;
+            if (tab.Find("Portrait")?.GetComponent<Image>() is { } portrait) portrait.sprite = member.Portrait;
+            if (tab.Find("Name")?.GetComponent<Text>() is { } name) name.text = member.Name;
+            if (tab.GetComponent<Image>() is { } ring) ring.outlineColor = member.Colour;
+            if (tab.GetComponent<Button>() is { } button) button.Clicked += () => Select(index);
+        }
+    }
+
+    public void Open(bool overTheRound)
+    {
+        OverTheRound = overTheRound;
+        _Back.text = overTheRound ? "BACK TO THE QUESTION" : "BACK";
+        Owner.SetActive(true);
+        Select(0);
+        World.Focus.Set(_Tabs[0].GetComponent<Button>(), showRing: false);
+    }
+
+    public void Select(int index)
+    {
+        if (index < 0 || index >= Members.Count) return;
+        Selected = index;
+        var m = Members[index];
+        _Portrait.sprite = m.Portrait;
+        _Swatch.color = m.Colour;
+        _Name.text = m.Name;
+        _Role.text = m.Role;
+        _About.text = $"born {m.Born}  ·  {m.Height}  ·  {m.ColourName}";
+        _Facts.text = string.Join("\n", m.Facts.Take(3).Select(f => "• " + f));
+        for (var i = 0; i < _Tabs.Length; i++)
+            if (_Tabs[i].Find("Name")?.GetComponent<Text>() is { } name) name.bold = i == index;
+    }
+
+    public void ClickBack()
+    {
+        Owner.SetActive(false);
+        if (!OverTheRound) _Control.ShowTheMainMenu();
+    }
+}

@@ -1,0 +1,39 @@
+using Lumora.Game.Levels;
+using Lumora.Platform.Scene;
+using Lumora.Platform.UI;
+
+namespace Lumora.Game.Shell;
+
+/// <summary>
+/// The how-to card of a kind: shown after the intro the first time a player meets the kind (and in practice when
+/// asked for), it says how the game is played and which keys it takes, and waits for Enter or a tap.
+/// </summary>
+public sealed class HowToCard : Component
+{
+    public Text _Kind = null!;
+    public Text _Text = null!;
+    public Text _Keys = null!;
+
+    private Action? _then;
+
+    public bool IsShown => Owner.ActiveSelf;
+
+    public void Show(Kind kind, Action then)
+    {
+        var card = HowToPlay.For(kind);
+        _Kind.text = kind.Name.ToUpperInvariant();
+        _Text.text = card.Text;
+        _Keys.text = card.Keys;
+        _then = then;
+        Owner.SetActive(true);
+    }
+
+    public void ClickGotIt()
+    {
+        if (!IsShown) return;
+        Owner.SetActive(false);
+        var then = _then;
+        _then = null;
+        then?.Invoke();
+    }
+}

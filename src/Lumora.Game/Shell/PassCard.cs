@@ -1,0 +1,81 @@
+using Lumora.Game.Songs;
+using Lumora.Platform.Audio;
+using Lumora.Platform.Scene;
+using Lumora.Platform.UI;
+
+namespace Lumora.Game.Shell;
+
+/// <summary>
+/// The card of a passed level: it names the level, counts the level's coins into the balance, and after a song
+/// round shows the song (title, album, release) with HEAR AGAIN, which plays it from the start.
+/// </summary>
+public sealed class PassCard : Component
+{
+    public Text _Level = null!;
+    public Text _Coins = null!;
+    public SceneObject _Song = null!;
+    public Text _SongTitle = null!;
+    public Text _SongAlbum = null!;
+    public SceneObject _HearAgain = null!;
+
+    /// <summary>How long the coins take to count into the balance.</summary>
+    public const double CountSeconds = 0.8;
+
+    private SongVoice? _voice;
+    private int _from, _to;
+    private double _countFrom = double.NaN;
+    private int _shown = int.MinValue;
+
+    /// <summary>The song of the round just passed, or -1.</summary>
+    public int SongId { get; private set; } = -1;
+
+    public static string LevelLine(int levelNumber, string kind) => $"LEVEL {levelNumber} PASSED · {kind.ToUpperInvariant()}";
+
+    public static string CoinsLine(int gained, int balance) => $"+{gained} coins  ·  balance {balance}";
+
+    public void Show(int levelNumber, string kind, int coinsBefore, int coinsAfter, int songId)
+    {
+        _Level.text = LevelLine(levelNumber, kind);
+        (_from, _to) = (coinsBefore, coinsAfter);
+        _countFrom = World.Clock.Time;
+        _shown = int.MinValue;
+        PaintCoins(coinsBefore);
+        SongId = songId >= 0 && songId < SongBook.All.Count ? songId : -1;
+        _Song.SetActive(SongId >= 0);
+        _HearAgain.SetActive(SongId >= 0);
+        if (SongId < 0) return;
+        var song = SongBook.All[SongId];
+        _SongTitle.text = "\u201C" + song.Title + "\u201D";
+        _SongAlbum.text = $"{song.Album.Title} · {song.Album.Kind} · {song.Album.Released}";
+    }
+
+    public void ClickHearAgain()
+    {
+        if (SongId < 0) return;
+        if (_voice is null)
+        {
+            var source = GetComponent<AudioSource>() ?? Owner.AddComponent(new AudioSource());
+            _voice = new SongVoice(source);
+        }
+        _voice.Load(SongId);
+        _voice.Play(0, 1);
+    }
+
+    public override void Update()
+    {
+        if (double.IsNaN(_countFrom)) return;
+        var t = Math.Clamp((World.Clock.Time - _countFrom) / CountSeconds, 0, 1);
+        PaintCoins((int)Math.Round(_from + (_to - _from) * t));
+        if (t >= 1) _countFrom = double.NaN;
+    }
+
+    // The song stops with the card: the next level has its own sound.
+    public override void OnDisable() => _voice?.Stop();
+
+    private void PaintCoins(int balance)
+    {
+        if (balance == _shown) return;
+        _shown = balance;
+        _Coins.text = CoinsLine(_to - _from, balance);
+    }
+}

@@ -1,0 +1,73 @@
+using Lumora.Game.Levels;
+using Lumora.Game.Shell;
+using Lumora.Game.Storage;
+using Lumora.Game.Tests.Support;
+using Lumora.Platform.Input;
+using Lumora.Platform.Storage;
+
+namespace Lumora.Game.Tests.Shell;
+
+public class HowToCardTests
+{
+    private static TestGame AtQuizNeverMet(int progress = 3)
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("GameProgress", progress);
+        return new TestGame(store, howTosRead: false).AtMenu();
+    }
+
+    [Fact]
+    public void EveryKindHasACardWithItsKeys() =>
+        Assert.All(Kinds.All, k => Assert.NotEmpty(HowToPlay.For(k).Keys));
+
+    [Fact]
+    public void TheFirstQuizWaitsOnItsCardUntilEnterThenTheNextIntroCanBeSkipped()
+    {
+        using var g = AtQuizNeverMet();
+        g.Host.Tap("MainMenu/Start/Button");
+        // Not yet read: Enter does not cut the intro short.
+        g.Host.Step(0.3);
+        g.Host.Press(Key.Enter);
+        g.Host.Step(2.65);
+        var card = g.Main._HowTo!;
+        Assert.True(card.IsShown);
+        Assert.Equal(("QUIZ", HowToPlay.For(Kinds.Quiz).Keys), (card._Kind.text, card._Keys.text));
+        g.Host.Step(5);
+        Assert.True(card.IsShown);
+        Assert.False(g.Main._LevelGameOBJ!.ActiveInHierarchy);
+        Assert.False(g.Main.IsRoundOpen);
+        g.Host.Press(Key.Enter);
+        g.Host.Frame();
+        Assert.False(card.IsShown);
+        Assert.True(g.Main._LevelGameOBJ.ActiveInHierarchy);
+        Assert.True(g.Main.IsRoundOpen);
+        Assert.True(StoredSettings.HowToSeen[Kinds.Quiz.Code].Peek(g.Store));
+
+        // Met before: a tap on the intro starts the round at once, with no card.
+        g.Main.ShowTheMainMenu();
+        g.Host.Step(1.3);
+        g.Host.Tap("MainMenu/Start/Button");
+        g.Host.Step(0.3);
+        g.Host.Tap("LevelIntro/Skip");
+        g.Host.Step(0.05);
+        Assert.False(card.IsShown);
+        Assert.False(g.Main._LevelIntro.ActiveInHierarchy);
+        Assert.True(g.Main.IsRoundOpen);
+    }
+
+    [Fact]
+    public void InPracticeTheCardComesBackOnlyWhenAskedAndStoresNothing()
+    {
+        using var g = AtQuizNeverMet(progress: 10);
+        g.Main.PlayFromMap(3);
+        g.Host.Step(0.3);
+        Assert.True(g.Shown("LevelIntro/HowToButton"));
+        g.Host.Press(Key.H);
+        g.Host.Step(0.05);
+        Assert.True(g.Main._HowTo!.IsShown);
+        g.Host.Tap("HowTo/Tap");
+        g.Host.Step(0.05);
+        Assert.True(g.Main.IsRoundOpen);
+        Assert.False(StoredSettings.HowToSeen[Kinds.Quiz.Code].Peek(g.Store));
+    }
+}
