@@ -22,6 +22,10 @@ public sealed class AutoplayOptions
     public bool Daily { get; init; }
     /// <summary>Writes everything the game played, as a WAV file, when the run ends.</summary>
     public string? Record { get; init; }
+    /// <summary>Random actions a level takes before the bot solves it, with fairness checked after every frame.</summary>
+    public int Storm { get; init; }
+
+    public const int MaxStorm = 100_000;
 
     /// <summary>Wrong moves per level are bounded: each costs a life and a wait for it.</summary>
     public const int MaxMistakes = 10;
@@ -118,7 +122,7 @@ public static class Autoplay
             }
             if (storeEach) driver.App.Main.SetTheProgress(p);
             string? fault;
-            try { fault = PlayOne(driver, player, p, stage, options.Mistakes); }
+            try { fault = options.Storm > 0 ? Storm(driver, player, p, stage, options) : PlayOne(driver, player, p, stage, options.Mistakes); }
             catch (AmbiguousPathException e) { fault = e.Message; }
             if (fault is not null)
             {
@@ -201,6 +205,26 @@ public static class Autoplay
             return "the level was not passed";
         host.Step(0.7);
         return null;
+    }
+
+    /// <summary>
+    /// From the menu, the level started and stormed with random input through whatever shows, back to the menu, then
+    /// played by the bot. A level the storm happened to pass is done.
+    /// </summary>
+    private static string? Storm(IGameDriver driver, IKindPlayer player, int progress, int stage, AutoplayOptions options)
+    {
+        if (!GoToMenu(driver)) return "the main menu did not show";
+        if (!WaitFor(driver, () => Reachable(driver, "MainMenu/Start/Button"), 5)) return "the start button did not show";
+        var storm = new Storm(driver, options.Seed ?? 0, progress);
+        try
+        {
+            Tap(driver, "MainMenu/Start/Button");
+            storm.Run(options.Storm);
+            storm.CalmDown();
+        }
+        catch (StormFault e) { return e.Message; }
+        if (StoredSettings.Progress.Peek(driver.App.World.Store) > progress) return null;
+        return PlayOne(driver, player, progress, stage, options.Mistakes);
     }
 
     internal static bool GoToMenu(IGameDriver driver)

@@ -185,6 +185,20 @@ public class GamePoppingTests
     }
 
     [Fact]
+    public void AfterAMissAtAGoalOfTwoTheHelpThatCannotHelpStaysAway()
+    {
+        var (g, p) = AtHeart();
+        using var _ = g;
+        for (var i = 0; i < 4; i++) g.Host.Tap("GamePopping/Help");
+        Assert.Equal(2, p.currentLevelGoal);
+        Start(g);
+        TapScreen(g, p);
+        Assert.Equal(4, g.Lives);
+        Assert.True(p._Instruction.ActiveInHierarchy);
+        Assert.False(p._BTNHelp.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void ALoweredGoalStaysLoweredAfterAMiss()
     {
         var (g, p) = AtHeart();

@@ -103,7 +103,7 @@ public class GameDiffTests
     }
 
     [Fact]
-    public void BeforeTheSecondPhotoArrivesTheFirstIsTappableAndAHintSpendsButMarksNothing()
+    public void BeforeTheSecondPhotoArrivesTapsAndTheHintWaitAndCostNothing()
     {
         using var host = PhotoHost.Start();
         host.FaultOnlyFor = "dif0b.jpg";
@@ -120,11 +120,12 @@ public class GameDiffTests
         Assert.False(d._Photos[1].Owner.ActiveInHierarchy);
         Assert.All(Enumerable.Range(0, 3), i => Assert.False(Marker(d, 0, i).Tappable));
 
-        // Even over where a difference will be, the photo takes the tap: the markers are not armed yet.
+        // Nothing to compare yet: a tap on the first photo and the hint change nothing.
+        g.Host.TapAt(d._Photos[0].Rect.WorldCenter);
         g.Host.TapAt(d._Spots[0][0].Rect.WorldCenter);
-        Assert.Equal(4, g.Lives);
+        Assert.Equal(5, g.Lives);
         g.Host.Tap("Bottom/Help");
-        Assert.Equal(70, g.Coins);
+        Assert.Equal(100, g.Coins);
         Assert.Equal("0 / 3", d._FoundStatus.text);
     }
 

@@ -127,6 +127,27 @@ public class GameENLTests
     }
 
     [Fact]
+    public void PractisingTheStageJustPassedStartsWithTheWindowClosedAgain()
+    {
+        using var host = PhotoHost.Start();
+        var (g, e) = AtEnl(host);
+        using var _ = g;
+        g.Host.Step(0.05);
+        var closed = (e.theWindow.Rect.AnchoredPosition, e.theWindow.Rect.SizeDelta, e.theWindow.Rect.Rotation);
+        g.Host.Tap($"Answers/Answer{IndexOf(e, e.theCorrectAnswer)}");
+        g.Host.Step(3);
+        Assert.Equal(8, g.Progress);
+        Assert.NotEqual(closed.SizeDelta, e.theWindow.Rect.SizeDelta);
+        g.Host.Tap("Success/Card/Menu");
+        g.Host.Step(1.5);
+        g.Main.PlayFromMap(7);
+        g.Host.Step(2.95);
+        Assert.True(g.Main.IsPractice);
+        Assert.True(e.canTap);
+        Assert.Equal(closed, (e.theWindow.Rect.AnchoredPosition, e.theWindow.Rect.SizeDelta, e.theWindow.Rect.Rotation));
+    }
+
+    [Fact]
     public void AFailedDownloadStillSetsTheStageUpAndQuitLeavesLivesCoinsAndProgressAlone()
     {
         using var host = PhotoHost.Start(FaultMode.ServerError);

@@ -116,17 +116,17 @@ public class GameFaceTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFix
     }
 
     [Fact]
-    public void WithNoNetworkEachOfTheThreeDownloadsOpensItsAlert_TryAgainWithTheHostBackShowsThem()
+    public void WithNoNetworkOneAlertStandsForTheThreeDownloads_TryAgainWithTheHostBackShowsThem()
     {
         using var offline = PhotoHost.Stopped();
         var (g, f) = AtFace(settings: offline.Settings);
         using var _ = g;
-        Assert.Equal(3, g.App.World.Alerts.Open.Count);
-        Assert.All(g.App.World.Alerts.Open, a => Assert.Equal(("Connection error", "Try again", "Quit"), (a.Title, a.Buttons[0], a.Buttons[1])));
+        var alert = Assert.Single(g.App.World.Alerts.Open);
+        Assert.Equal(("Connection error", "Try again", "Quit"), (alert.Title, alert.Buttons[0], alert.Buttons[1]));
         Assert.False(f._MainPhoto.Owner.ActiveSelf);
 
         offline.Resume();
-        g.App.World.Alerts.Answer(2, 0);
+        g.App.World.Alerts.Answer(0, 0);
         g.Host.Frame();
         Assert.True(f._MainPhoto.Owner.ActiveSelf);
         Assert.NotNull(f._Mem0.picture);
@@ -135,20 +135,22 @@ public class GameFaceTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFix
     }
 
     [Fact]
-    public void ASecondTryAgainWhileTheRetryIsUnderWayStartsNoFurtherDownloads()
+    public void TryAgainStillOfflineBringsBackOneAlertNotMore()
     {
         using var offline = PhotoHost.Stopped();
         var (g, _) = AtFace(settings: offline.Settings);
         using var __ = g;
         var alerts = g.App.World.Alerts;
-        alerts.Answer(0, 0); // retries all three
-        alerts.Answer(0, 0); // same failure, retry already under way
-        g.Host.Frame();
-        Assert.Equal(1 + 3, alerts.Open.Count); // the one left unanswered, and the retry's three
+        for (var press = 0; press < 3; press++)
+        {
+            alerts.Answer(0, 0);
+            g.Host.Step(0.5);
+            Assert.Single(alerts.Open);
+        }
     }
 
     [Fact]
-    public void QuitLeavesForTheMenuAtNoCost_TheNextStartOfTheStageDownloadsAgain()
+    public void QuitLeavesForTheMenuAtNoCostWithNoAlertLeft_TheNextStartOfTheStageDownloadsAgain()
     {
         using var offline = PhotoHost.Stopped();
         var (g, f) = AtFace(settings: offline.Settings);
@@ -156,7 +158,8 @@ public class GameFaceTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFix
         g.App.World.Alerts.Answer(0, 1);
         Assert.True(g.Main._MainMenu.ActiveInHierarchy);
         Assert.False(f.Owner.ActiveInHierarchy);
-        while (g.App.World.Alerts.Open.Count > 0) g.App.World.Alerts.Answer(0, 1); // the other two change nothing more
+        g.Host.Step(1);
+        Assert.Empty(g.App.World.Alerts.Open);
         Assert.Equal((5, 100, 12), (g.Lives, g.Coins, g.Progress));
 
         offline.Resume();

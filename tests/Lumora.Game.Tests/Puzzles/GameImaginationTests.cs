@@ -181,7 +181,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
     }
 
     [Fact]
-    public void AWrongNameCostsALifeAndStaysMarked_AnotherBoardTapComparesAgain()
+    public void AWrongNameCostsOneLifeAndStaysMarked_FurtherTapsAndLettersCostNothing()
     {
         var (g, img) = AtImagination();
         using var _ = g;
@@ -193,10 +193,12 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         Assert.False(img._Verdict!.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
         Assert.False(g.Main._Fail.ActiveInHierarchy);
 
-        // Every slot is full: a filler tile moves nothing but costs another life.
+        // Every slot is full: a filler tile or a typed letter moves nothing and costs nothing more.
         TapBoard(g, img, Fillers(img)[0][0]);
+        g.Host.Type(Fillers(img)[1].ToLowerInvariant());
+        g.Host.Type("p");
         Assert.Equal("APPERBOATS", Slots(img));
-        Assert.Equal(3, g.Lives);
+        Assert.Equal(4, g.Lives);
 
         // Taking a letter back clears the verdict; the right name then passes.
         TapSlot(g, img, 0);

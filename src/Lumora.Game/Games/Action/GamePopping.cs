@@ -76,7 +76,8 @@ public sealed class GamePopping : Component, IMiniGame
     {
         _Instruction.SetActive(true);
         _TxtLevel.text = currentLevelGoal.ToString();
-        _BTNHelp.SetActive(true);
+        // Only while it can still lower the goal.
+        _BTNHelp.SetActive(_ValOfHelp < currentLevelGoal);
         successPop = 0;
         ShowPicture(World.Random.Range(0, _MBImages.Length));
         rotatingToLeft = World.Random.Range(0, 2);

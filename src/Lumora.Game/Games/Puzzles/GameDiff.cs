@@ -109,13 +109,11 @@ public sealed class GameDiff : Component, IMiniGame
             }
             RemotePhoto.Show(_Photos[i], request.Result!);
             _Photos[i].Owner.SetActive(true);
-            SetPhotoTappable(i, true);
-            if (i == _Photos.Length - 1)
-            {
-                havePhotos = true;
-                ArrangeSpots();
-            }
         }
+        // Taps and the hint wait for both photos: there is nothing to compare before.
+        havePhotos = true;
+        for (var i = 0; i < _Photos.Length; i++) SetPhotoTappable(i, true);
+        ArrangeSpots();
     }
 
     public void ArrangeSpots()
@@ -182,6 +180,7 @@ public sealed class GameDiff : Component, IMiniGame
 
     public void WrongTap()
     {
+        if (!havePhotos || !IsActive) return;
         Host.AWrongAction(false);
         ShowMiss(World.Pointer.Position);
     }
@@ -202,7 +201,7 @@ public sealed class GameDiff : Component, IMiniGame
 
     public void BuyHelp()
     {
-        if (foundCount > 2) return;
+        if (foundCount > 2 || !havePhotos) return;
         if (!World.DesignerMode && !Host.SpendCoins(_PriceOfHelp)) return;
         if (_Spots.Length == 0) return;
         for (var i = 0; i < _Spots[0].Length; i++)

@@ -78,9 +78,19 @@ public sealed class GameENL : Component, IMiniGame
             return;
         }
         Host.HideLoading();
+        // A stage always starts with its window closed, also right after it was passed (practice).
+        if (StageMaps.TryReadWindow(_ListMap[currentStage], out _) is { } closed) CloseTheWindow(closed);
         canTap = true;
         foreach (var o in _AObjects) o.SetActive(true);
         ResetColours();
+    }
+
+    private void CloseTheWindow(WindowPlace map)
+    {
+        World.Tweens.KillAll(theWindow);
+        theWindow.Rect.AnchoredPosition = new Vector2(map.X, map.Y);
+        theWindow.Rect.SizeDelta = new Vector2(map.Width, map.Height);
+        theWindow.Rect.Rotation = map.Turn;
     }
 
     public IEnumerator<Wait> LoadTheStage()
@@ -112,9 +122,7 @@ public sealed class GameENL : Component, IMiniGame
         }
         theCorrectAnswer = _PuzzleAnswer[map.PhotoId];
         Deal();
-        theWindow.Rect.AnchoredPosition = new Vector2(map.X, map.Y);
-        theWindow.Rect.SizeDelta = new Vector2(map.Width, map.Height);
-        theWindow.Rect.Rotation = map.Turn;
+        CloseTheWindow(map);
         Host.HideLoading();
         canTap = true;
     }

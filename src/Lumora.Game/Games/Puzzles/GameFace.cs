@@ -124,19 +124,36 @@ public sealed class GameFace : Component, IMiniGame
         var stage = currentStage;
         var request = RemotePhoto.Download(World, FullLink(theLinkToLoad));
         _inFlight.Add(request);
-        return RemotePhoto.LoadInto(thePhoto, request, AletDownloadError, () => _photoOf[thePhoto] = stage);
+        return RemotePhoto.LoadInto(thePhoto, request, DownloadEnded, () =>
+        {
+            _photoOf[thePhoto] = stage;
+            DownloadEnded();
+        });
     }
 
     /// <summary>Library lines name their photo from the root of the photo tree; a full link is taken as it is.</summary>
     public string FullLink(string line) =>
         line.StartsWith('/') ? RemotePhoto.AssetBaseUrl(World) + line : line;
 
-    public void AletDownloadError() => RemotePhoto.ShowError(World, ErrorWhenDownload);
+    // One alert stands for the stage's three downloads: it opens once they have all ended and one failed.
+    private bool _alertOpen;
 
-    // Each of the three downloads opens its own alert. One "Try again" restarts all three, so the alerts of the
-    // same failure do not each start another three while that retry is under way.
+    private void DownloadEnded()
+    {
+        if (!IsActive || _alertOpen || _inFlight.Any(r => !r.IsDone) || _inFlight.All(r => r.Succeeded && r.Result is not null)) return;
+        AletDownloadError();
+    }
+
+    public void AletDownloadError()
+    {
+        _alertOpen = true;
+        RemotePhoto.ShowError(World, ErrorWhenDownload);
+    }
+
+    // "Try again" starts the three downloads again; "Quit" leaves for the menu, and no alert is left behind.
     public void ErrorWhenDownload(int buttonIndex)
     {
+        _alertOpen = false;
         if (!IsActive || RemotePhoto.QuitOn(buttonIndex, Host, Owner)) return;
         if (buttonIndex == RemotePhoto.TryAgainButton && !_inFlight.Any(r => !r.IsDone))
         {

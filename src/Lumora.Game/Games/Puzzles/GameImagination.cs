@@ -85,6 +85,7 @@ public sealed class GameImagination : Component, IMiniGame, ISongRound
         _FullName = _NamesOfSongs[gProgress].ToUpperInvariant();
         _NameNoSpace = _FullName.Replace(" ", "");
         _PoolOfLine = PrepareAPool(_PoolOfLine, 10, prfLine, false);
+        _judgedWrong = null;
         SetUpSongName();
         SetUpLetter();
         ShowVerdict(null);
@@ -249,7 +250,15 @@ public sealed class GameImagination : Component, IMiniGame, ISongRound
         }
     }
 
-    public void CheckSongNameCount() => pickedCount = _ItemNames.Count(s => !s.IsEmpty);
+    public void CheckSongNameCount()
+    {
+        pickedCount = _ItemNames.Count(s => !s.IsEmpty);
+        // A slot emptied: the name standing there is no longer the one judged.
+        if (pickedCount < _NameNoSpace.Length) _judgedWrong = null;
+    }
+
+    // The wrong full name already charged: it costs one life, however often the board is tapped while it stands.
+    private string? _judgedWrong;
 
     public void CheckAfterPick()
     {
@@ -269,6 +278,8 @@ public sealed class GameImagination : Component, IMiniGame, ISongRound
             return;
         }
         canTap = true;
+        if (spelled == _judgedWrong) return;
+        _judgedWrong = spelled;
         ShowVerdict(false);
         _RectNameContainer.ShakePosition(0.4, strength: 10);
         Host.AWrongAction(false);
