@@ -113,7 +113,9 @@ public sealed class LifeManager : Component, IRewardReceiver
         }
         else if (myLivesLeft < _HeartHeader.Length)
         {
-            _LifeRestore.Rect.AnchoredPosition = _HeartHeader[myLivesLeft].Rect.AnchoredPosition;
+            // Under the heart it refills, inside the bar: a readable "01:59" is wider than a heart.
+            var heart = _HeartHeader[myLivesLeft].Rect.AnchoredPosition;
+            _LifeRestore.Rect.AnchoredPosition = new System.Numerics.Vector2(heart.X, _LifeRestore.Rect.AnchoredPosition.Y);
         }
     }
 
