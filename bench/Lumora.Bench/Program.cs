@@ -265,7 +265,8 @@ public static class Program
             }
         for (var i = 0; i < screens.Length; i++)
         {
-            Row(screens[i].Name + ", game", Stats.Of(game[i]), "µs");
+            window.Renderer.Draw(screens[i].World, w, h, 0);
+            Row(screens[i].Name + $", game ({window.Renderer.Vertices} vertices)", Stats.Of(game[i]), "µs");
             Row(screens[i].Name + $", peer ({peers[i].Items} calls)", Stats.Of(peer[i]), "µs");
             Row("  game / peer", Stats.Ratio(game[i], peer[i]), "x");
             peers[i].Dispose();

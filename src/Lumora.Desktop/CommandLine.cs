@@ -206,8 +206,9 @@ public static class CommandLine
         var practice = WholeNumber("--practice", "Replay this passed level as practice, through the level map", "P", 0, last);
         var record = new Option<string?>("--record") { Description = "Write everything the game played to this WAV file (the folder must exist)", HelpName = "FILE" };
         MustBeWritable(record);
+        var storm = WholeNumber("--storm", "Random actions each level takes first, with fair rounds checked after every frame", "N", 0, AutoplayOptions.MaxStorm);
         var daily = new Option<bool>("--daily") { Description = "Play today's daily song by ear and store its result" };
-        var autoplay = new Command("autoplay", "Let the bot play levels through the real input path") { from, to, levels, mistakes, seed, practice, daily, record, window, zone };
+        var autoplay = new Command("autoplay", "Let the bot play levels through the real input path") { from, to, levels, mistakes, seed, storm, practice, daily, record, window, zone };
         autoplay.SetAction(r =>
         {
             var list = r.GetValue(levels);
@@ -228,7 +229,7 @@ public static class CommandLine
             var options = new AutoplayOptions
             {
                 From = r.GetValue(from), To = r.GetValue(to), Levels = parsed, Mistakes = r.GetValue(mistakes) ?? 0, Seed = r.GetValue(seed),
-                Practice = r.GetValue(practice),
+                Practice = r.GetValue(practice), Storm = r.GetValue(storm) ?? 0,
                 Daily = r.GetValue(daily),
                 Record = r.GetValue(record),
             };

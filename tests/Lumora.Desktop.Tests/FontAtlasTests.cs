@@ -30,3 +30,44 @@ public class FontAtlasTests
         Assert.InRange(sizes.Count, 10, 60);
     }
 }
+
+public class CornerMaskTests
+{
+    private static byte At(byte[] mask, int radius, int row, int col) => mask[row * (radius + 1) + col];
+
+    [Theory]
+    [InlineData(4)]
+    [InlineData(25)]
+    [InlineData(FontAtlas.MaxCornerPixels)]
+    public void ADiscCornerIsOpaqueInsideClearOutsideAndFadesAlongItsEdge(int radius)
+    {
+        var mask = FontAtlas.CornerMask(radius, 0);
+        // The outer corner is beyond the curve, the centre side is inside it.
+        Assert.Equal(0, At(mask, radius, 0, 0));
+        Assert.Equal(255, At(mask, radius, radius, radius));
+        // Along the straight side's end (the last row), the one-pixel fade beyond the edge, then full: as the straight part's fade.
+        Assert.InRange(At(mask, radius, radius, 0), 100, 155);
+        Assert.Equal(255, At(mask, radius, radius, 1));
+        // Down the diagonal, coverage never comes back once it rises.
+        for (var i = 1; i <= radius; i++) Assert.True(At(mask, radius, i, i) >= At(mask, radius, i - 1, i - 1));
+    }
+
+    [Fact]
+    public void ARingCornerIsClearInItsHoleAndOpaqueInItsBand()
+    {
+        const int radius = 20;
+        var mask = FontAtlas.CornerMask(radius, 4);
+        Assert.Equal(0, At(mask, radius, radius, radius));
+        // The last row crosses the band: fade, the four opaque texels, the inner fade, then the hole.
+        Assert.Equal(255, At(mask, radius, radius, 2));
+        Assert.Equal(255, At(mask, radius, radius, 4));
+        Assert.Equal(0, At(mask, radius, radius, 7));
+    }
+
+    [Theory]
+    [InlineData(0.4f, 1)]
+    [InlineData(12.4f, 12)]
+    [InlineData(10000f, FontAtlas.MaxCornerPixels)]
+    public void CornerMasksComeInWholePixelsThenSteps(float pixels, int radius) =>
+        Assert.Equal(radius, FontAtlas.CornerRadiusFor(pixels));
+}

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Raylib_cs;
 
 namespace Lumora.Desktop.Rendering;
@@ -24,6 +25,7 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
 
     private readonly Rasterised _fonts;
     private readonly Dictionary<long, GlyphQuad> _cache = new();
+    private readonly Dictionary<(int Radius, int RingQuarters), GlyphQuad> _corners = new();
     private Texture2D _texture;
     private int _size;
     private int _shelfX, _shelfY, _shelfHeight;
@@ -67,14 +69,13 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
     {
         _fonts = r;
         _size = atlasSize;
-        // Cleared to transparent in bands from one small buffer: no full-size image is made, converted and copied.
-        var id = Rlgl.LoadTexture(null, _size, _size, PixelFormat.UncompressedGrayAlpha, 1);
+        // Made transparent in one upload, from zeroed memory the system hands out lazily.
+        var bytes = (nuint)_size * (nuint)_size * 2;
+        var clear = NativeMemory.AllocZeroed(bytes);
+        uint id;
+        try { id = Rlgl.LoadTexture(clear, _size, _size, PixelFormat.UncompressedGrayAlpha, 1); }
+        finally { NativeMemory.Free(clear); }
         _texture = new Texture2D { Id = id, Width = _size, Height = _size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-        const int band = 64;
-        var clear = new byte[_size * band * 2];
-        fixed (byte* p = clear)
-            for (var y = 0; y < _size; y += band)
-                Raylib.UpdateTextureRec(_texture, new Rectangle(0, y, _size, Math.Min(band, _size - y)), p);
         Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
         var white = new byte[WhiteBlock * WhiteBlock * 2];
         Array.Fill(white, (byte)255);
@@ -156,6 +157,7 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
     private void StartAfresh()
     {
         _cache.Clear();
+        _corners.Clear();
         _shelfX = WhiteBlock + Pad * 2;
         _shelfY = 0;
         _shelfHeight = WhiteBlock;
@@ -222,6 +224,79 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
         }
         for (var i = 0; i < pixels.Length; i += 2) pixels[i] = 255;
         fixed (byte* p = pixels) Raylib.UpdateTextureRec(_texture, new Rectangle(x, y, w, h), p);
+    }
+
+    /// <summary>Largest corner radius, in pixels, that has a mask; bigger corners are meshed.</summary>
+    public const int MaxCornerPixels = 256;
+
+    /// <summary>
+    /// The mask radius for a corner <paramref name="pixels"/> across on screen: whole pixels up to 24, then the
+    /// text's steps of about 4 %, so a growing circle asks for a few masks, not one a frame.
+    /// </summary>
+    public static int CornerRadiusFor(float pixels) => pixels <= 24 ? Math.Max(1, (int)MathF.Round(pixels)) :
+        Math.Min(MaxCornerPixels, (int)MathF.Round(24 * MathF.Pow(1.04f, MathF.Round(MathF.Log(pixels / 24) / MathF.Log(1.04f)))));
+
+    /// <summary>
+    /// A quarter of a disc of <paramref name="radius"/> texels (or of a ring <paramref name="ringWidth"/> texels wide
+    /// inside it) with the shapes' anti-aliasing: opaque inside, fading to clear over the texel beyond each edge, as
+    /// white with alpha. Its atlas part is radius + 1 texels square, from the outer corner (U0, V0) to the disc's
+    /// centre (U1, V1). Null when the texture is full: the caller sends its drawing, calls <see cref="Restart"/> and
+    /// asks again.
+    /// </summary>
+    public GlyphQuad? Corner(int radius, float ringWidth)
+    {
+        var ringQuarters = ringWidth > 0 ? Math.Max(1, (int)MathF.Round(ringWidth * 4)) : 0;
+        if (_corners.TryGetValue((radius, ringQuarters), out var quad)) return quad;
+        var extent = radius + 1;
+        var side = extent + 2 * Pad;
+        if (!Place(side, side, out var x, out var y)) return null;
+        var mask = CornerMask(radius, ringQuarters / 4f);
+        var pixels = new byte[side * side * 2];
+        for (var row = 0; row < side; row++)
+        for (var col = 0; col < side; col++)
+        {
+            // The border beyond the outer edges stays clear; beyond the inner edges it repeats the last texel, so
+            // bilinear sampling there meets what the neighbouring straight part draws.
+            if (row == 0 || col == 0) continue;
+            var o = (row * side + col) * 2;
+            pixels[o] = 255;
+            pixels[o + 1] = mask[(Math.Min(row, extent) - 1) * extent + Math.Min(col, extent) - 1];
+        }
+        fixed (byte* p = pixels) Raylib.UpdateTextureRec(_texture, new Rectangle(x, y, side, side), p);
+        quad = new GlyphQuad(0, 0, extent, extent, (x + Pad) / (float)_size, (y + Pad) / (float)_size,
+            (x + Pad + extent) / (float)_size, (y + Pad + extent) / (float)_size);
+        _corners[(radius, ringQuarters)] = quad;
+        return quad;
+
+    }
+
+    /// <summary>
+    /// The alpha of <see cref="Corner"/>'s texels, row by row from the outer corner: radius + 1 square, the disc's
+    /// centre at the far corner.
+    /// </summary>
+    public static byte[] CornerMask(int radius, float ringWidth)
+    {
+        var extent = radius + 1;
+        var inner = radius - ringWidth;
+        var mask = new byte[extent * extent];
+        for (var row = 0; row < extent; row++)
+        for (var col = 0; col < extent; col++)
+        {
+            var d = MathF.Sqrt(Sq(extent - (col + 0.5f)) + Sq(extent - (row + 0.5f)));
+            var coverage = Math.Clamp(radius + 1 - d, 0, 1);
+            if (ringWidth > 0) coverage = MathF.Min(coverage, Math.Clamp(d - inner + 1, 0, 1));
+            mask[row * extent + col] = (byte)MathF.Round(coverage * 255);
+        }
+        return mask;
+
+        static float Sq(float v) => v * v;
+    }
+
+    /// <summary>Empties a full texture; everything handed out before is stale.</summary>
+    public void Restart()
+    {
+        StartAfresh();
+        Restarts++;
     }
 
     /// <summary>Latin-1 text plus the punctuation and signs the game writes ("×", "·", "…", dashes, quotes) and the replacement sign.</summary>

@@ -86,12 +86,19 @@ public sealed class Renderer : IDisposable
         // Colour blends as usual, but alpha stays opaque, so a screenshot of the back buffer has no see-through pixels.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
+        _vertices = 0;
         DrawTree(world, windowWidth, windowHeight);
+        Vertices = _vertices;
         Raylib.EndBlendMode();
         _signature = signature;
         _drawn = true;
         Redraws++;
     }
+
+    /// <summary>Vertices the last drawn frame sent (text, shapes and pictures drawn as quads), for benchmarks.</summary>
+    public int Vertices { get; private set; }
+
+    private int _vertices;
 
     /// <summary>How many frames drew the tree rather than leaving the last one on show.</summary>
     public long Redraws { get; private set; }
@@ -190,11 +197,7 @@ public sealed class Renderer : IDisposable
         var outer = new Vector2(Gap + Width);
         var lo = min - outer;
         var hi = max + outer;
-        var ring = _mesher.Outline(shape, lo, hi, radius + Width, Width);
-        DrawMesh(ring, draw, colour, colour, lo.Y, hi.Y, 1, 1);
-        var edge = _mesher.Edge(shape, lo, hi, radius + Width);
-        DrawFringe(edge, 0, draw, colour, colour, lo.Y, hi.Y, 1, 1);
-        DrawFringe(edge, -Width, draw, colour, colour, lo.Y, hi.Y, 1, 1);
+        DrawRing(shape, lo, hi, radius + Width, Width, draw, colour, 1, 1);
     }
 
     // ---- images ----
@@ -218,23 +221,13 @@ public sealed class Renderer : IDisposable
         if (!drewPicture && (image.color.A > 0 || top.A > 0) && alpha > 0.002f)
         {
             var whole = image.fillMethod == FillMethod.None || image.fillAmount >= 1;
-            var mesh = _mesher.Fill(image.shape, min, max, image.cornerRadius, image.fillMethod, image.fillAmount);
-            DrawMesh(mesh, draw, image.color, top, min.Y, max.Y, alpha, shade);
-            if (whole && image.shape != ImageShape.Rect)
-                DrawFringe(_mesher.Edge(image.shape, min, max, image.cornerRadius), 0, draw, image.color, top, min.Y, max.Y, alpha, shade);
+            if (whole) DrawFilled(image.shape, min, max, image.cornerRadius, draw, image.color, top, alpha, shade);
+            else DrawMesh(_mesher.Fill(image.shape, min, max, image.cornerRadius, image.fillMethod, image.fillAmount), draw, image.color, top, min.Y, max.Y, alpha, shade);
         }
         if (image.outlineWidth > 0 && image.outlineColor.A * alpha > 0.002f)
         {
             var shape = drewPicture ? ImageShape.Rect : image.shape;
-            var ring = _mesher.Outline(shape, min, max, image.cornerRadius, image.outlineWidth);
-            var c = image.outlineColor;
-            DrawMesh(ring, draw, c, c, min.Y, max.Y, alpha, shade);
-            if (shape != ImageShape.Rect)
-            {
-                var edge = _mesher.Edge(shape, min, max, image.cornerRadius);
-                DrawFringe(edge, 0, draw, c, c, min.Y, max.Y, alpha, shade);
-                DrawFringe(edge, -image.outlineWidth, draw, c, c, min.Y, max.Y, alpha, shade);
-            }
+            DrawRing(shape, min, max, image.cornerRadius, image.outlineWidth, draw, image.outlineColor, alpha, shade);
         }
     }
 
@@ -605,8 +598,140 @@ public sealed class Renderer : IDisposable
     private void DrawShape(ImageShape shape, Vector2 min, Vector2 max, float radius, Rgba colour, in Matrix3x2 draw, float alpha, float shade)
     {
         if (colour.A * alpha <= 0.002f) return;
-        DrawMesh(_mesher.Fill(shape, min, max, radius, FillMethod.None, 1), draw, colour, colour, min.Y, max.Y, alpha, shade);
-        DrawFringe(_mesher.Edge(shape, min, max, radius), 0, draw, colour, colour, min.Y, max.Y, alpha, shade);
+        DrawFilled(shape, min, max, radius, draw, colour, colour, alpha, shade);
+    }
+
+    // ---- shapes ----
+
+    /// <summary>A whole shape, anti-aliased: masked corner quads where they serve, else its mesh and a fringe.</summary>
+    private void DrawFilled(ImageShape shape, Vector2 min, Vector2 max, float radius, in Matrix3x2 draw, Rgba bottom, Rgba top, float alpha, float shade)
+    {
+        if (DrawWithCorners(shape, min, max, radius, 0, draw, bottom, top, alpha, shade)) return;
+        DrawMesh(_mesher.Fill(shape, min, max, radius, FillMethod.None, 1), draw, bottom, top, min.Y, max.Y, alpha, shade);
+        if (shape != ImageShape.Rect) DrawFringe(_mesher.Edge(shape, min, max, radius), 0, draw, bottom, top, min.Y, max.Y, alpha, shade);
+    }
+
+    /// <summary>A band <paramref name="width"/> wide just inside the shape's edge, anti-aliased on both sides.</summary>
+    private void DrawRing(ImageShape shape, Vector2 min, Vector2 max, float radius, float width, in Matrix3x2 draw, Rgba colour, float alpha, float shade)
+    {
+        if (DrawWithCorners(shape, min, max, radius, width, draw, colour, colour, alpha, shade)) return;
+        DrawMesh(_mesher.Outline(shape, min, max, radius, width), draw, colour, colour, min.Y, max.Y, alpha, shade);
+        if (shape == ImageShape.Rect) return;
+        var edge = _mesher.Edge(shape, min, max, radius);
+        DrawFringe(edge, 0, draw, colour, colour, min.Y, max.Y, alpha, shade);
+        DrawFringe(edge, -width, draw, colour, colour, min.Y, max.Y, alpha, shade);
+    }
+
+    /// <summary>
+    /// A rounded box, circle or ellipse (or its ring, <paramref name="ring"/> wide) upright on screen, as plain Raylib
+    /// practice draws one: four corner quads masked by an anti-aliased quarter disc from the atlas, plain quads
+    /// between them and a one-pixel fade along each straight side; sixteen quads at most instead of a fan and a
+    /// fringe of some hundreds of vertices. False when the shape
+    /// is turned, too small or too large for a mask, or not of this kind: the caller meshes it.
+    /// </summary>
+    private bool DrawWithCorners(ImageShape shape, Vector2 min, Vector2 max, float radius, float ring, in Matrix3x2 draw, Rgba bottom, Rgba top, float alpha, float shade)
+    {
+        if (shape is not (ImageShape.Rounded or ImageShape.Circle) || MathF.Abs(draw.M12) > 1e-5f || MathF.Abs(draw.M21) > 1e-5f ||
+            CanvasRotationDegrees % 360 != 0)
+            return false;
+        var size = max - min;
+        float rx, ry;
+        if (shape == ImageShape.Circle) (rx, ry) = (size.X / 2, size.Y / 2);
+        else rx = ry = MathF.Min(radius, MathF.Min(size.X, size.Y) / 2);
+        var sx = MathF.Abs(draw.M11) * _zoom;
+        var sy = MathF.Abs(draw.M22) * _zoom;
+        var pixels = MathF.Max(rx * sx, ry * sy);
+        if (rx <= 0 || ry <= 0 || pixels < 1.5f || pixels > FontAtlas.MaxCornerPixels) return false;
+        // A ring round an ellipse would need a mask per axis; one thicker than its corner has no hole to mask.
+        if (ring > 0 && (ring > MathF.Min(rx, ry) || MathF.Abs(rx * sx - ry * sy) > 1)) return false;
+        var maskRadius = FontAtlas.CornerRadiusFor(pixels);
+        var ringTexels = ring * sx * maskRadius / pixels;
+        if (_fonts.Corner(maskRadius, ringTexels) is not { } mask)
+        {
+            // A full atlas: send what uses it, start it afresh, and the mask comes first in the new one.
+            Rlgl.DrawRenderBatchActive();
+            _fonts.Restart();
+            if (_fonts.Corner(maskRadius, ringTexels) is not { } fresh) return false;
+            mask = fresh;
+        }
+        _cornerBottom = bottom;
+        _cornerTop = top;
+        _cornerMinY = min.Y;
+        _cornerSpan = size.Y;
+        _cornerAlpha = alpha;
+        _cornerShade = shade;
+        // One window pixel in local units: the fade beyond each edge, as the meshed shapes' fringe.
+        var ex = 1 / sx;
+        var ey = 1 / sy;
+        float l = min.X, r = max.X, b = min.Y, t = max.Y;
+        Begin(_atlas, 16 * 4);
+        Corner(new Vector2(l - ex, t + ey), rx + ex, -(ry + ey), mask, draw);
+        Corner(new Vector2(r + ex, t + ey), -(rx + ex), -(ry + ey), mask, draw);
+        Corner(new Vector2(r + ex, b - ey), -(rx + ex), ry + ey, mask, draw);
+        Corner(new Vector2(l - ex, b - ey), rx + ex, ry + ey, mask, draw);
+        // The straight sides and their fades outwards.
+        Span(l + rx, t, r - rx, t, 0, ey, draw);
+        Span(l + rx, b, r - rx, b, 0, -ey, draw);
+        Span(l, b + ry, l, t - ry, -ex, 0, draw);
+        Span(r, b + ry, r, t - ry, ex, 0, draw);
+        if (ring <= 0)
+        {
+            Plain(l + rx, b, r - rx, t, draw);
+            Plain(l, b + ry, l + rx, t - ry, draw);
+            Plain(r - rx, b + ry, r, t - ry, draw);
+        }
+        else
+        {
+            Plain(l + rx, t - ring, r - rx, t, draw);
+            Plain(l + rx, b, r - rx, b + ring, draw);
+            Plain(l, b + ry, l + ring, t - ry, draw);
+            Plain(r - ring, b + ry, r, t - ry, draw);
+            // The hole's edges fade inwards.
+            Span(l + rx, t - ring, r - rx, t - ring, 0, -ey, draw);
+            Span(l + rx, b + ring, r - rx, b + ring, 0, ey, draw);
+            Span(l + ring, b + ry, l + ring, t - ry, ex, 0, draw);
+            Span(r - ring, b + ry, r - ring, t - ry, -ex, 0, draw);
+        }
+        Rlgl.End();
+        return true;
+    }
+
+    /// <summary>A one-pixel fade from the edge (x0, y0)–(x1, y1) outwards by (ox, oy); nothing for an empty edge.</summary>
+    private void Span(float x0, float y0, float x1, float y1, float ox, float oy, in Matrix3x2 draw)
+    {
+        if (x1 - x0 <= 1e-4f && y1 - y0 <= 1e-4f) return;
+        Solid(Vector2.Transform(new Vector2(x0, y0), draw), ShadeAt(y0));
+        Solid(Vector2.Transform(new Vector2(x1, y1), draw), ShadeAt(y1));
+        Solid(Vector2.Transform(new Vector2(x1 + ox, y1 + oy), draw), ShadeAt(y1) with { A = 0 });
+        Solid(Vector2.Transform(new Vector2(x0 + ox, y0 + oy), draw), ShadeAt(y0) with { A = 0 });
+    }
+
+    private Rgba _cornerBottom, _cornerTop;
+    private float _cornerMinY, _cornerSpan, _cornerAlpha, _cornerShade;
+
+    private Color ShadeAt(float y) => ToColor(_cornerBottom == _cornerTop ? _cornerBottom :
+        Rgba.Lerp(_cornerBottom, _cornerTop, _cornerSpan > 0 ? (y - _cornerMinY) / _cornerSpan : 0), _cornerAlpha, _cornerShade);
+
+    /// <summary>A corner quad from its outer point <paramref name="o"/> (a pixel beyond the shape) inwards by (dx, dy) to the corner's centre.</summary>
+    private void Corner(Vector2 o, float dx, float dy, GlyphQuad mask, in Matrix3x2 draw)
+    {
+        var x = new Vector2(o.X + dx, o.Y);
+        var xy = new Vector2(o.X + dx, o.Y + dy);
+        var y = new Vector2(o.X, o.Y + dy);
+        Vertex(Vector2.Transform(o, draw), ShadeAt(o.Y), mask.U0, mask.V0);
+        Vertex(Vector2.Transform(x, draw), ShadeAt(x.Y), mask.U1, mask.V0);
+        Vertex(Vector2.Transform(xy, draw), ShadeAt(xy.Y), mask.U1, mask.V1);
+        Vertex(Vector2.Transform(y, draw), ShadeAt(y.Y), mask.U0, mask.V1);
+    }
+
+    /// <summary>An untextured quad between the corners; nothing for an empty one (a circle's middle).</summary>
+    private void Plain(float x0, float y0, float x1, float y1, in Matrix3x2 draw)
+    {
+        if (x1 - x0 <= 1e-4f || y1 - y0 <= 1e-4f) return;
+        Solid(Vector2.Transform(new Vector2(x0, y0), draw), ShadeAt(y0));
+        Solid(Vector2.Transform(new Vector2(x1, y0), draw), ShadeAt(y0));
+        Solid(Vector2.Transform(new Vector2(x1, y1), draw), ShadeAt(y1));
+        Solid(Vector2.Transform(new Vector2(x0, y1), draw), ShadeAt(y1));
     }
 
     // ---- the quad path ----
@@ -641,6 +766,7 @@ public sealed class Renderer : IDisposable
             _sentV = v;
         }
         _sentKnown = true;
+        _vertices++;
         Rlgl.Vertex2f(p.X, p.Y);
     }
 

@@ -1,5 +1,6 @@
 using Lumora.Game.Levels;
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Shell;
@@ -10,9 +11,9 @@ namespace Lumora.Game.Shell;
 /// </summary>
 public sealed class HowToCard : Component
 {
-    public Text _Kind = null!;
-    public Text _Text = null!;
-    public Text _Keys = null!;
+    public Text KindName = null!;
+    public Text Body = null!;
+    [Bind("Keys")] public Text KeysText = null!;
 
     private Action? _then;
 
@@ -21,9 +22,9 @@ public sealed class HowToCard : Component
     public void Show(Kind kind, Action then)
     {
         var card = HowToPlay.For(kind);
-        _Kind.text = kind.Name.ToUpperInvariant();
-        _Text.text = card.Text;
-        _Keys.text = card.Keys;
+        KindName.text = kind.Name.ToUpperInvariant();
+        Body.text = card.Text;
+        KeysText.text = card.Keys;
         _then = then;
         Owner.SetActive(true);
     }

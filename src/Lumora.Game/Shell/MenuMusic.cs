@@ -11,8 +11,8 @@ namespace Lumora.Game.Shell;
 public sealed class MenuMusic : Component
 {
     /// <summary>The song that plays, by id: the band's first single.</summary>
-    public int _SongId;
-    public float _Volume = 0.35f;
+    public int SongId;
+    public float Volume = 0.35f;
 
     private SongVoice? _voice;
     private AudioSource? _source;
@@ -21,12 +21,12 @@ public sealed class MenuMusic : Component
 
     public override void OnEnable()
     {
-        if (_SongId < 0 || _SongId >= SongBook.All.Count) return;
+        if (SongId < 0 || SongId >= SongBook.All.Count) return;
         _source ??= GetComponent<AudioSource>() ?? Owner.AddComponent(new AudioSource());
         _voice ??= new SongVoice(_source);
-        _source.volume = _Volume;
+        _source.volume = Volume;
         _source.loop = true;
-        _voice.Load(_SongId);
+        _voice.Load(SongId);
         _voice.Play(0, 1);
     }
 

@@ -136,5 +136,12 @@ public sealed class InputDispatch
         return false;
     }
 
-    private void Run(Listener l, Action handler) => _world.Guard(l.Owner, "input handler", handler);
+    /// <summary>The listener that heard input last and the frame it was in (for checks of who got what).</summary>
+    public (Component? Listener, long Frame) LastDelivered { get; private set; }
+
+    private void Run(Listener l, Action handler)
+    {
+        LastDelivered = (l.Owner, _world.Clock.FrameCount);
+        _world.Guard(l.Owner, "input handler", handler);
+    }
 }

@@ -9,7 +9,14 @@ public sealed class GameLog
 
     public void Info(string message) => Write("info", message);
     public void Warn(string message) => Write("warn", message);
-    public void Error(string message) => Write("error", message);
+    public void Error(string message)
+    {
+        ErrorCount++;
+        Write("error", message);
+    }
+
+    /// <summary>Errors logged in this run (the kept lines are bounded; this count is not).</summary>
+    public int ErrorCount { get; private set; }
 
     private void Write(string level, string message)
     {

@@ -10,8 +10,8 @@ public class MenuMusicTests
     public void TheMenuLoopsASongQuietlyAsMusicAndStopsWhenALevelStarts()
     {
         using var g = new TestGame().AtMenu();
-        var music = g.Main._MainMenu.GetComponent<MenuMusic>()!;
-        var source = g.Main._MainMenu.GetComponent<AudioSource>()!;
+        var music = g.Main.MainMenu.GetComponent<MenuMusic>()!;
+        var source = g.Main.MainMenu.GetComponent<AudioSource>()!;
         Assert.True(music.IsPlaying);
         Assert.Equal((AudioGroup.Music, true, 0.35f), (source.group, source.loop, source.volume));
         Assert.Equal("Song/m0", source.clip!.Name);
