@@ -174,7 +174,7 @@ public static class Autoplay
     private static string? PlayPractice(IGameDriver driver, IKindPlayer player, int progress, int stage, int mistakes)
     {
         var main = driver.App.Main;
-        var map = main._LevelMap ?? throw new AutoplayException("the scene has no level map");
+        var map = main.Map ?? throw new AutoplayException("the scene has no level map");
         if (!GoToMenu(driver)) return "the main menu did not show";
         if (!WaitFor(driver, () => Reachable(driver, "MainMenu/MapButton"), 5)) return "the map button did not show";
         Tap(driver, "MainMenu/MapButton");
@@ -184,10 +184,10 @@ public static class Autoplay
             driver.Host.Press(LevelMap.PlaceOf(progress).Y > map.scroll ? Lumora.Platform.Input.Key.PageUp : Lumora.Platform.Input.Key.PageDown);
         if (!Reachable(driver, stopPath)) return $"level {progress + 1} did not come into view on the map";
         Tap(driver, stopPath);
-        if (!WaitFor(driver, () => main._LevelGameOBJ is { ActiveInHierarchy: true } && !main._LevelIntro.ActiveInHierarchy, 10))
+        if (!WaitFor(driver, () => main.LevelObject is { ActiveInHierarchy: true } && !main.LevelIntro.ActiveInHierarchy, 10))
             return "the level did not start";
         if (!main.IsPractice) return "the level did not start as practice";
-        try { player.Play(new LevelContext(driver, main._LevelGameOBJ!, progress, stage), mistakes); }
+        try { player.Play(new LevelContext(driver, main.LevelObject!, progress, stage), mistakes); }
         catch (AutoplayException e) { return e.Message; }
         if (!WaitFor(driver, () => map.IsActive && !main.IsPractice, LevelBudgetSeconds)) return "the level was not passed";
         driver.Host.Step(0.3);
@@ -205,12 +205,12 @@ public static class Autoplay
         // Out of lives: wait for the clock to give one back; the shell then starts the level by itself.
         WaitForALife(driver);
         // A kind met for the first time shows its how-to card after the intro: read it, then play.
-        if (WaitFor(driver, () => main._HowTo is { IsShown: true } || main._LevelGameOBJ is { ActiveInHierarchy: true } && !main._LevelIntro.ActiveInHierarchy, 10)
+        if (WaitFor(driver, () => main._HowTo is { IsShown: true } || main.LevelObject is { ActiveInHierarchy: true } && !main.LevelIntro.ActiveInHierarchy, 10)
             && main._HowTo is { IsShown: true })
             Tap(driver, "HowTo/Card/Go");
-        if (!WaitFor(driver, () => main._LevelGameOBJ is { ActiveInHierarchy: true } && !main._LevelIntro.ActiveInHierarchy, 10))
+        if (!WaitFor(driver, () => main.LevelObject is { ActiveInHierarchy: true } && !main.LevelIntro.ActiveInHierarchy, 10))
             return driver.App.World.Alerts.Open.Count > 0 ? "alert: " + driver.App.World.Alerts.Open[^1].Message : "the level did not start";
-        var level = main._LevelGameOBJ!;
+        var level = main.LevelObject!;
         try { player.Play(new LevelContext(driver, level, progress, stage), mistakes); }
         catch (AutoplayException e) { return e.Message; }
         if (!WaitFor(driver, () => StoredSettings.Progress.Peek(driver.App.World.Store) == progress + 1, LevelBudgetSeconds))
@@ -245,14 +245,14 @@ public static class Autoplay
         for (var attempt = 0; attempt < 50; attempt++)
         {
             DismissOverlays(driver);
-            if (main._GDPRDialog.ActiveInHierarchy) { Tap(driver, "Consent/Card/Accept"); continue; }
-            if (main._MainMenu.ActiveInHierarchy && !main._LifeHelper.myDialog.ActiveInHierarchy) return true;
-            if (main._Success.ActiveInHierarchy) { Tap(driver, "Success/Card/Menu"); continue; }
-            if (main._Fail.ActiveInHierarchy) { Tap(driver, "Fail/Card/Menu"); continue; }
-            if (main._GUI.ActiveInHierarchy) { Tap(driver, "GUI/MenuButton"); continue; }
+            if (main.ConsentDialog.ActiveInHierarchy) { Tap(driver, "Consent/Card/Accept"); continue; }
+            if (main.MainMenu.ActiveInHierarchy && !main.Lives.Dialog.ActiveInHierarchy) return true;
+            if (main.PassScreen.ActiveInHierarchy) { Tap(driver, "Success/Card/Menu"); continue; }
+            if (main.FailScreen.ActiveInHierarchy) { Tap(driver, "Fail/Card/Menu"); continue; }
+            if (main.InGameBar.ActiveInHierarchy) { Tap(driver, "GUI/MenuButton"); continue; }
             driver.Host.Step(0.1);
         }
-        return main._MainMenu.ActiveInHierarchy;
+        return main.MainMenu.ActiveInHierarchy;
     }
 
     /// <summary>Closes a house advert the way a player would: wait for its close button, then tap it.</summary>
@@ -282,7 +282,7 @@ public static class Autoplay
     /// <summary>With the lives dialog open, waits the regain time on the wall clock (simulated: no real time) for a life.</summary>
     private static bool WaitForALife(IGameDriver driver)
     {
-        var lives = driver.App.Main._LifeHelper.myDialog;
+        var lives = driver.App.Main.Lives.Dialog;
         if (!lives.ActiveInHierarchy) return true;
         if (driver.App.World.WallClock is ManualWallClock clock && clock.CanAdvance(LifeManager.restoreInterval))
             clock.Advance(LifeManager.restoreInterval);
@@ -320,7 +320,7 @@ public sealed class QuizPlayer : IKindPlayer
     public void Play(LevelContext level, int mistakes)
     {
         var quiz = level.Level.GetComponent<GameQuiz>() ?? throw new AutoplayException("the level has no GameQuiz");
-        var right = quiz._CorrectChoices[level.Stage];
+        var right = quiz.CorrectChoices[level.Stage];
         var path = level.Level.Path;
         var wrong = Enumerable.Range(0, 4).Where(i => i != right).Take(Math.Min(mistakes, 3)).ToList();
         foreach (var w in wrong)
