@@ -156,18 +156,21 @@ public sealed class GamepadTests
             for (var i = 0; i < seconds / HeadlessHost.FrameSeconds; i++) Frame(PadState.Idle);
         }
 
-        /// <summary>PLAY from the menu, then on through the intro (and the kind's how-to card the first time).</summary>
-        public void StartTheLevel()
+        /// <summary>PLAY from the menu, then on through the intro and the kind's how-to card, if it showed (then true).</summary>
+        public bool StartTheLevel()
         {
             Wait(1.3);
             Press(PadButtons.A);
             Wait(3);
-            if (App.Main._HowTo is { IsShown: true })
+            // Found by its place in the scene: the card's object path is the template's and stays put.
+            if (App.World.Find("HowTo") is { ActiveInHierarchy: true } card)
             {
                 Press(PadButtons.A);
-                Assert.False(App.Main._HowTo.IsShown, "A did not close the how-to card");
+                Assert.False(card.ActiveInHierarchy, "A did not close the how-to card");
                 Wait(0.5);
+                return true;
             }
+            return false;
         }
 
         public bool WaitFor(Func<bool> done, double seconds)
@@ -187,7 +190,7 @@ public sealed class GamepadTests
     public void AQuizLevelIsPassedWithThePadAlone()
     {
         using var game = new PadGame(progress: 3);
-        game.StartTheLevel();
+        Assert.True(game.StartTheLevel(), "the quiz's first how-to card did not show");
         var quiz = game.App.Main.LevelObject!.GetComponent<GameQuiz>()!;
         Assert.True(quiz.canTap);
         var right = $"Option{quiz.CorrectChoice}";
