@@ -230,8 +230,12 @@ public sealed class MainControl : Component, IRoundHost
         var objects = kind.Container == LevelContainer.Objects;
         level.SetParent(objects ? _ContainerForObjectsGame : _ContainerForLevel);
         _BTNReplayUI?.SetActive(objects);
+        // The replay costs a life on the ladder, so its button says so; in practice it is free.
+        if (_BTNReplayUI?.Find("Label")?.GetComponent<Text>() is { } replay) replay.text = IsPractice ? ReplayFreeText : ReplayCostText;
         StartSequence(RunShowLevelIntro());
     }
+
+    public const string ReplayCostText = "REPLAY · 1 life", ReplayFreeText = "REPLAY";
 
     private SceneObject? ObtainLevelObject(Kind kind, out string templatePath, out string error)
     {

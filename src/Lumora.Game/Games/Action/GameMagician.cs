@@ -53,6 +53,7 @@ public sealed class GameMagician : Component, IMiniGame
         _Ball.Rect.Rotation = 0;
         _body?.SetBodyType(BodyType.Kinematic);
         _Ball.SetActive(true);
+        _Ball.GetComponent<UI.AnswerMark>()?.Clear();
         idleDrop = true;
         // The tap that pressed replay is not the drop.
         _beganFrame = World.Clock.FrameCount;
@@ -77,12 +78,17 @@ public sealed class GameMagician : Component, IMiniGame
     {
         if (!falling) return;
         falling = false;
+        _Ball.GetComponent<UI.AnswerMark>()?.Clear();
         StartSequence(RunComplete());
     }
 
     public void BallDowned()
     {
-        if (falling) Host.PlaySound(RoundSound.Wrong);
+        if (!falling) return;
+        Host.PlaySound(RoundSound.Wrong);
+        // A miss says so, by mark and word, as the other games do; the ball rests until REPLAY.
+        var mark = UI.AnswerMark.On(_Ball);
+        if (mark.Shown is null) mark.Show(false);
     }
 
     public IEnumerator<Wait> RunComplete()
