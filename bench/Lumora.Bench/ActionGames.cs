@@ -109,31 +109,31 @@ public static class ActionGames
     // Fuses long enough for the whole benchmark; the timers still count down every frame.
     private static void StartBombs(GameApp app)
     {
-        var game = app.Main._LevelGameOBJ!.GetComponent<GameBomb>()!;
-        foreach (var bomb in game.myBombs) bomb.SetBombUp(1e7f);
+        var game = app.Main.LevelObject!.GetComponent<GameBombs>()!;
+        foreach (var bomb in game.Bombs) bomb.SetBombUp(1e7f);
         game.ClickStartPlay();
     }
 
     private static void Explode(GameApp app, int frame)
     {
         if (frame % 100 != 0) return;
-        var game = app.Main._LevelGameOBJ!.GetComponent<GameBomb>()!;
-        app.World.Effects.Spawn(game._EFX, game.myBombs[frame / 100 % game.myBombs.Length].Rect.WorldPosition);
+        var game = app.Main.LevelObject!.GetComponent<GameBombs>()!;
+        app.World.Effects.Spawn(game.ExplosionEffect, game.Bombs[frame / 100 % game.Bombs.Length].Rect.WorldPosition);
     }
 
     private static void StartHeart(GameApp app)
     {
-        var game = app.Main._LevelGameOBJ!.GetComponent<GamePopping>()!;
+        var game = app.Main.LevelObject!.GetComponent<GamePoppingHeart>()!;
         game.ClickFighting();
         game.currentLevelGoal = int.MaxValue;
     }
 
     private static void PopHearts(GameApp app, int frame)
     {
-        var game = app.Main._LevelGameOBJ!.GetComponent<GamePopping>()!;
+        var game = app.Main.LevelObject!.GetComponent<GamePoppingHeart>()!;
         if (game.preparingStart) game.ClickFighting();
         if (!PoppingHeartPlayer.HeartOverStick(game)) return;
-        var at = game._DisplayingPhoto.Rect.WorldCenter;
+        var at = game.ShownPhoto.Rect.WorldCenter;
         app.World.Pointer.Down(at);
         app.World.Pointer.Up(at);
     }
@@ -141,13 +141,13 @@ public static class ActionGames
     private static void DropAndReplay(GameApp app, int frame)
     {
         if (frame % 150 != 0) return;
-        var game = app.Main._LevelGameOBJ!.GetComponent<GameMagician>()!;
+        var game = app.Main.LevelObject!.GetComponent<GameMagician>()!;
         if (!game.Owner.ActiveSelf)
         {
             // A drop that landed in the hat passed the level: bring it back.
             game.Owner.SetActive(true);
-            app.Main._Success.SetActive(false);
-            app.Main._GUI.SetActive(true);
+            app.Main.PassScreen.SetActive(false);
+            app.Main.InGameBar.SetActive(true);
         }
         if (game.idleDrop) app.World.Keys.Press(Key.Space);
         else game.BeginRound();

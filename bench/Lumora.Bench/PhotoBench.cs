@@ -35,9 +35,9 @@ public static class PhotoBench
             }
             var where = shown is null ? "headless" : "window";
             // Medians of five runs: one busy moment of the machine should not stand for the game.
-            var arrive = Median(() => Level(host, shown, g => g._Photos.All(p => p.Owner.ActiveInHierarchy)));
+            var arrive = Median(() => Level(host, shown, g => g.Photos.All(p => p.Owner.ActiveInHierarchy)));
             Console.WriteLine($"photos arrive ({where}): max frame {arrive.MaxFrameMs,6:F2} ms over {arrive.Frames} frames, {arrive.Seconds:F2} s   [<= {FrameBudgetMs} ms]");
-            var replay = Median(() => Level(host, shown, g => g._Photos.All(p => p.Owner.ActiveInHierarchy), replay: true));
+            var replay = Median(() => Level(host, shown, g => g.Photos.All(p => p.Owner.ActiveInHierarchy), replay: true));
             Console.WriteLine($"the same screen, no download ({where}): max frame {replay.MaxFrameMs,6:F2} ms   (the floor for the row above)");
             foreach (var fault in Enum.GetValues<FaultMode>().Where(f => f != FaultMode.None))
             {
@@ -63,7 +63,7 @@ public static class PhotoBench
 
     /// <summary>From the end of the level intro, frames at 100 a second until <paramref name="done"/> or an alert.</summary>
     /// <param name="replay">measure a replay of the level once its photos are in: the same screen, nothing downloaded.</param>
-    private static Result Level(ContentHost host, GameWindow? window, Func<GameDiff, bool> done, bool untilAlert = false, bool replay = false)
+    private static Result Level(ContentHost host, GameWindow? window, Func<GameDifferences, bool> done, bool untilAlert = false, bool replay = false)
     {
         var store = new MemorySettingsStore();
         store.SetInt("PolicyAccept", 1);
@@ -88,7 +88,7 @@ public static class PhotoBench
         Frame();
         // The intro: 2.9 s of game time, then the level asks for its photos.
         for (var i = 0; i < 291; i++) Frame();
-        var game = app.Main._LevelGameOBJ!.GetComponent<GameDiff>()!;
+        var game = app.Main.LevelObject!.GetComponent<GameDifferences>()!;
         if (replay)
         {
             for (var i = 0; i < 100 && !done(game); i++) { Frame(); Thread.Sleep(5); }

@@ -182,7 +182,7 @@ public class LayoutCheckTests
         var tile = new System.Numerics.Vector2(76, 84);
         foreach (var number in Lumora.Game.Games.Answer.IQPuzzles.Questions.SelectMany(q => q.Split('-')))
         {
-            var size = number == "X" ? Lumora.Game.Games.Answer.GameIQ.XFontSize : Lumora.Game.Games.Answer.GameIQ.NumberFontSize;
+            var size = number == "X" ? Lumora.Game.Games.Answer.GameIQTest.XFontSize : Lumora.Game.Games.Answer.GameIQTest.NumberFontSize;
             var normal = TextLayout.Build(number, size, tile, true, false, true, TextAlign.Center, Glyphs);
             var larger = TextLayout.Build(number, size * Lumora.Game.Shell.Preferences.LargerTextScale, tile, true, false, true, TextAlign.Center, Glyphs);
             Assert.True(normal.FontSize * ContrastCheck.PixelsPerUnit >= 16, $"{number} is {normal.FontSize * ContrastCheck.PixelsPerUnit:0.#} px");

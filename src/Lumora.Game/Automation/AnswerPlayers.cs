@@ -13,7 +13,7 @@ public sealed class MemoriesPlayer : IKindPlayer
 
     public void Play(LevelContext level, int mistakes)
     {
-        var memo = level.Level.GetComponent<GameMemo>() ?? throw new AutoplayException("the level has no GameMemo");
+        var memo = level.Level.GetComponent<GameMemories>() ?? throw new AutoplayException("the level has no GameMemo");
         var path = level.Level.Path;
         var wrongLeft = Math.Min(mistakes, 3);
         // A wrong pick that takes the last life brings the lives dialog; when a life comes back the level starts over
@@ -45,14 +45,14 @@ public sealed class MemoriesPlayer : IKindPlayer
     }
 
     /// <summary>The right option of the question on screen, from the bank rows of the stage's photo.</summary>
-    public static int RightOption(GameMemo memo, int stage)
+    public static int RightOption(GameMemories memo, int stage)
     {
-        var shown = memo._TxtQuestion.PlainText;
-        var options = memo._TxtOptions.Select(t => t.PlainText).ToArray();
+        var shown = memo.QuestionText.PlainText;
+        var options = memo.OptionsText.Select(t => t.PlainText).ToArray();
         for (var row = 3 * stage; row < 3 * stage + 3; row++)
-            if (memo._LibQuestion[row] == shown &&
-                options.SequenceEqual([memo._LibA0[row], memo._LibA1[row], memo._LibA2[row], memo._LibA3[row]]))
-                return memo._CorrectChoices[row];
+            if (memo.QuestionTable[row] == shown &&
+                options.SequenceEqual([memo.AnswerTable0[row], memo.AnswerTable1[row], memo.AnswerTable2[row], memo.AnswerTable3[row]]))
+                return memo.CorrectChoices[row];
         throw new AutoplayException($"the question \"{shown}\" is not one of the stage's");
     }
 }
@@ -66,7 +66,7 @@ public sealed class MVSnapPlayer : IKindPlayer
     {
         var snap = level.Level.GetComponent<GameMVSnap>() ?? throw new AutoplayException("the level has no GameMVSnap");
         var path = level.Level.Path;
-        var title = snap._LIBMVName[snap._StagesIDs[level.Stage]];
+        var title = snap.VideoTitles[snap.StageSongIds[level.Stage]];
         var wrongLeft = Math.Min(mistakes, 3);
         // One pick is judged at a time. A wrong pick that takes the last life brings the lives dialog; when a life
         // comes back the round starts over from the dice, so the bot looks at the screen again after every pick.
@@ -74,7 +74,7 @@ public sealed class MVSnapPlayer : IKindPlayer
         {
             var roll = $"{path}/Dice/Roll";
             Autoplay.WaitOutInterruptions(level.Driver);
-            if (!Autoplay.WaitFor(level.Driver, () => snap.canTap && snap._CTNQuiz.ActiveInHierarchy || Autoplay.Reachable(level.Driver, roll), 30))
+            if (!Autoplay.WaitFor(level.Driver, () => snap.canTap && snap.QuizContainer.ActiveInHierarchy || Autoplay.Reachable(level.Driver, roll), 30))
                 throw new AutoplayException("neither the dice button nor the titles showed");
             if (Autoplay.Reachable(level.Driver, roll))
             {
@@ -82,7 +82,7 @@ public sealed class MVSnapPlayer : IKindPlayer
                 if (!Autoplay.WaitFor(level.Driver, () => Autoplay.Reachable(level.Driver, $"{path}/Quiz/Options/Option0"), 5))
                     throw new AutoplayException("the titles did not show");
             }
-            var labels = snap._TxtOptions.Select(t => t.PlainText).ToList();
+            var labels = snap.OptionsText.Select(t => t.PlainText).ToList();
             var right = labels.IndexOf(title);
             if (right < 0) throw new AutoplayException($"\"{title}\" is not among the titles shown");
             if (wrongLeft == 0)

@@ -20,16 +20,25 @@ public sealed class AutoplayOptions
     public int? Practice { get; init; }
     /// <summary>Plays today's daily song instead of levels.</summary>
     public bool Daily { get; init; }
-    /// <summary>Writes everything the game played, as a WAV file, when the run ends.</summary>
+    /// <summary>Writes everything the game played as a WAV file, as the run goes (at most its first two hours).</summary>
     public string? Record { get; init; }
     /// <summary>Random actions a level takes before the bot solves it, with fairness checked after every frame.</summary>
     public int Storm { get; init; }
 
     public const int MaxStorm = 100_000;
 
+    /// <summary>Ends the run with a line of game time against the process's wall time (the command does; tests need not).</summary>
+    public bool ReportSpeed { get; init; }
+
+    /// <summary>Told after each level played: which, and how long it took in game time and in real time.</summary>
+    public Action<LevelTiming>? LevelPlayed { get; init; }
+
     /// <summary>Wrong moves per level are bounded: each costs a life and a wait for it.</summary>
     public const int MaxMistakes = 10;
 }
+
+/// <summary>One level of an autoplay run: game time stepped and real time spent.</summary>
+public readonly record struct LevelTiming(int Progress, Kind Kind, double SimulatedSeconds, double WallSeconds);
 
 /// <summary>What a kind's player gets: the running game and the level being played.</summary>
 public sealed record LevelContext(IGameDriver Driver, SceneObject Level, int Progress, int Stage)
@@ -80,14 +89,29 @@ public static class Autoplay
         using var driver = made;
         // The bot calls into the game between frames (the progress of --from and --levels).
         using var scope = driver.App.World.Enter();
-        using var recording = options.Record is null ? null : driver.App.World.Audio.StartCapture();
+        SoundRecording? recording = null;
+        if (options.Record is { } file && (recording = SoundRecording.Start(file, driver.App.World.Audio, out var cannot)) is null)
+        {
+            error.WriteLine(cannot);
+            return BadInputExitCode;
+        }
+        using var recorded = recording;
+        var simulatedFrom = driver.App.World.Clock.UnscaledTime;
         var exit = Play(options, driver, output, error);
-        if (recording is not null && SoundRecording.Write(Path.GetFullPath(options.Record!), recording) is { } fault)
+        if (options.ReportSpeed && !options.Daily) PrintSpeed(driver.App.World.Clock.UnscaledTime - simulatedFrom, output);
+        if (recording?.Finish() is { } fault)
         {
             error.WriteLine(fault);
             if (exit == 0) exit = 1;
         }
         return exit;
+    }
+
+    /// <summary>Game time stepped against the wall time of the whole process, start-up included.</summary>
+    private static void PrintSpeed(double simulated, TextWriter output)
+    {
+        var wall = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+        output.WriteLine(FormattableString.Invariant($"simulated {simulated:F1} s in {wall:F2} s: {simulated / Math.Max(wall, 1e-3):F0}x real time"));
     }
 
     private static int Play(AutoplayOptions options, IGameDriver driver, TextWriter output, TextWriter error)
@@ -122,8 +146,18 @@ public static class Autoplay
             }
             if (storeEach) driver.App.Main.SetTheProgress(p);
             string? fault;
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            var simulated = driver.App.World.Clock.UnscaledTime;
             try { fault = options.Storm > 0 ? Storm(driver, player, p, stage, options) : PlayOne(driver, player, p, stage, options.Mistakes); }
             catch (AmbiguousPathException e) { fault = e.Message; }
+            options.LevelPlayed?.Invoke(new LevelTiming(p, kind, driver.App.World.Clock.UnscaledTime - simulated,
+                System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds));
+            if (StoredSetting.FirstRefusedWrite(driver.App.World) is { } refused)
+            {
+                error.WriteLine("the settings cannot be saved: " + refused);
+                exit = BadInputExitCode;
+                break;
+            }
             if (fault is not null)
             {
                 output.WriteLine($"{label}: failed ({fault})");
@@ -162,7 +196,7 @@ public static class Autoplay
     private static string? PlayPractice(IGameDriver driver, IKindPlayer player, int progress, int stage, int mistakes)
     {
         var main = driver.App.Main;
-        var map = main._LevelMap ?? throw new AutoplayException("the scene has no level map");
+        var map = main.Map ?? throw new AutoplayException("the scene has no level map");
         if (!GoToMenu(driver)) return "the main menu did not show";
         if (!WaitFor(driver, () => Reachable(driver, "MainMenu/MapButton"), 5)) return "the map button did not show";
         Tap(driver, "MainMenu/MapButton");
@@ -172,10 +206,10 @@ public static class Autoplay
             driver.Host.Press(LevelMap.PlaceOf(progress).Y > map.scroll ? Lumora.Platform.Input.Key.PageUp : Lumora.Platform.Input.Key.PageDown);
         if (!Reachable(driver, stopPath)) return $"level {progress + 1} did not come into view on the map";
         Tap(driver, stopPath);
-        if (!WaitFor(driver, () => main._LevelGameOBJ is { ActiveInHierarchy: true } && !main._LevelIntro.ActiveInHierarchy, 10))
+        if (!WaitFor(driver, () => main.LevelObject is { ActiveInHierarchy: true } && !main.LevelIntro.ActiveInHierarchy, 10))
             return "the level did not start";
         if (!main.IsPractice) return "the level did not start as practice";
-        try { player.Play(new LevelContext(driver, main._LevelGameOBJ!, progress, stage), mistakes); }
+        try { player.Play(new LevelContext(driver, main.LevelObject!, progress, stage), mistakes); }
         catch (AutoplayException e) { return e.Message; }
         if (!WaitFor(driver, () => map.IsActive && !main.IsPractice, LevelBudgetSeconds)) return "the level was not passed";
         driver.Host.Step(0.3);
@@ -193,12 +227,12 @@ public static class Autoplay
         // Out of lives: wait for the clock to give one back; the shell then starts the level by itself.
         WaitForALife(driver);
         // A kind met for the first time shows its how-to card after the intro: read it, then play.
-        if (WaitFor(driver, () => main._HowTo is { IsShown: true } || main._LevelGameOBJ is { ActiveInHierarchy: true } && !main._LevelIntro.ActiveInHierarchy, 10)
+        if (WaitFor(driver, () => main._HowTo is { IsShown: true } || main.LevelObject is { ActiveInHierarchy: true } && !main.LevelIntro.ActiveInHierarchy, 10)
             && main._HowTo is { IsShown: true })
             Tap(driver, "HowTo/Card/Go");
-        if (!WaitFor(driver, () => main._LevelGameOBJ is { ActiveInHierarchy: true } && !main._LevelIntro.ActiveInHierarchy, 10))
+        if (!WaitFor(driver, () => main.LevelObject is { ActiveInHierarchy: true } && !main.LevelIntro.ActiveInHierarchy, 10))
             return driver.App.World.Alerts.Open.Count > 0 ? "alert: " + driver.App.World.Alerts.Open[^1].Message : "the level did not start";
-        var level = main._LevelGameOBJ!;
+        var level = main.LevelObject!;
         try { player.Play(new LevelContext(driver, level, progress, stage), mistakes); }
         catch (AutoplayException e) { return e.Message; }
         if (!WaitFor(driver, () => StoredSettings.Progress.Peek(driver.App.World.Store) == progress + 1, LevelBudgetSeconds))
@@ -233,14 +267,14 @@ public static class Autoplay
         for (var attempt = 0; attempt < 50; attempt++)
         {
             DismissOverlays(driver);
-            if (main._GDPRDialog.ActiveInHierarchy) { Tap(driver, "Consent/Card/Accept"); continue; }
-            if (main._MainMenu.ActiveInHierarchy && !main._LifeHelper.myDialog.ActiveInHierarchy) return true;
-            if (main._Success.ActiveInHierarchy) { Tap(driver, "Success/Card/Menu"); continue; }
-            if (main._Fail.ActiveInHierarchy) { Tap(driver, "Fail/Card/Menu"); continue; }
-            if (main._GUI.ActiveInHierarchy) { Tap(driver, "GUI/MenuButton"); continue; }
+            if (main.ConsentDialog.ActiveInHierarchy) { Tap(driver, "Consent/Card/Accept"); continue; }
+            if (main.MainMenu.ActiveInHierarchy && !main.Lives.Dialog.ActiveInHierarchy) return true;
+            if (main.PassScreen.ActiveInHierarchy) { Tap(driver, "Success/Card/Menu"); continue; }
+            if (main.FailScreen.ActiveInHierarchy) { Tap(driver, "Fail/Card/Menu"); continue; }
+            if (main.InGameBar.ActiveInHierarchy) { Tap(driver, "GUI/MenuButton"); continue; }
             driver.Host.Step(0.1);
         }
-        return main._MainMenu.ActiveInHierarchy;
+        return main.MainMenu.ActiveInHierarchy;
     }
 
     /// <summary>Closes a house advert the way a player would: wait for its close button, then tap it.</summary>
@@ -270,7 +304,7 @@ public static class Autoplay
     /// <summary>With the lives dialog open, waits the regain time on the wall clock (simulated: no real time) for a life.</summary>
     private static bool WaitForALife(IGameDriver driver)
     {
-        var lives = driver.App.Main._LifeHelper.myDialog;
+        var lives = driver.App.Main.Lives.Dialog;
         if (!lives.ActiveInHierarchy) return true;
         if (driver.App.World.WallClock is ManualWallClock clock && clock.CanAdvance(LifeManager.restoreInterval))
             clock.Advance(LifeManager.restoreInterval);
@@ -308,7 +342,7 @@ public sealed class QuizPlayer : IKindPlayer
     public void Play(LevelContext level, int mistakes)
     {
         var quiz = level.Level.GetComponent<GameQuiz>() ?? throw new AutoplayException("the level has no GameQuiz");
-        var right = quiz._CorrectChoices[level.Stage];
+        var right = quiz.CorrectChoices[level.Stage];
         var path = level.Level.Path;
         var wrong = Enumerable.Range(0, 4).Where(i => i != right).Take(Math.Min(mistakes, 3)).ToList();
         foreach (var w in wrong)

@@ -18,38 +18,38 @@ public sealed class BombsPlayer : IKindPlayer
 
     public void Play(LevelContext level, int mistakes)
     {
-        var game = level.Level.GetComponent<GameBomb>() ?? throw new AutoplayException("the level has no GameBomb");
+        var game = level.Level.GetComponent<GameBombs>() ?? throw new AutoplayException("the level has no GameBomb");
         for (var i = 0; i < Math.Min(mistakes, 3); i++)
         {
             Round(level, game, early: true);
-            if (!Autoplay.WaitFor(level.Driver, () => level.Driver.App.Main._Fail.ActiveInHierarchy || level.Driver.App.Main._LifeHelper.myDialog.ActiveInHierarchy, 10))
+            if (!Autoplay.WaitFor(level.Driver, () => level.Driver.App.Main.FailScreen.ActiveInHierarchy || level.Driver.App.Main.Lives.Dialog.ActiveInHierarchy, 10))
                 throw new AutoplayException("a total over the limit did not fail the level");
             Autoplay.WaitOutInterruptions(level.Driver);
-            if (level.Driver.App.Main._Fail.ActiveInHierarchy) Autoplay.Tap(level.Driver, "Fail/Card/Retry");
-            if (!Autoplay.WaitFor(level.Driver, () => game.theInstruction.ActiveInHierarchy, 5))
+            if (level.Driver.App.Main.FailScreen.ActiveInHierarchy) Autoplay.Tap(level.Driver, "Fail/Card/Retry");
+            if (!Autoplay.WaitFor(level.Driver, () => game.InstructionText.ActiveInHierarchy, 5))
                 throw new AutoplayException("the retry did not re-arm the bombs");
         }
         Round(level, game, early: false);
     }
 
-    private static void Round(LevelContext level, GameBomb game, bool early)
+    private static void Round(LevelContext level, GameBombs game, bool early)
     {
         var path = level.Level.Path;
         if (!Autoplay.WaitFor(level.Driver, () => Autoplay.Reachable(level.Driver, $"{path}/Instruction/Card/Start"), 5))
             throw new AutoplayException("the start button did not show");
         Autoplay.Tap(level.Driver, $"{path}/Instruction/Card/Start");
-        if (early && game.myBombs.Length > 0) level.Host.TapAt(game.myBombs[0].Rect.WorldCenter);
+        if (early && game.Bombs.Length > 0) level.Host.TapAt(game.Bombs[0].Rect.WorldCenter);
         for (var guard = 0; guard < 1200; guard++)
         {
             BombItem? next = null;
             var lowest = float.MaxValue;
             var running = 0;
-            foreach (var bomb in game.myBombs)
+            foreach (var bomb in game.Bombs)
             {
                 // A losing total on the last life stops the whole round at once: the lives dialog is up.
                 if (!game.IsActive && level.Driver.App.Main.Round == Shell.RoundState.OutOfLives) return;
                 if (!bomb.Owner.ActiveInHierarchy) throw new AutoplayException("a bomb went off");
-                if (bomb.myFire is not { ActiveInHierarchy: true }) continue;
+                if (bomb.Fuse is not { ActiveInHierarchy: true }) continue;
                 running++;
                 var shown = Shown(bomb);
                 if (shown < lowest) { lowest = shown; next = bomb; }
@@ -64,7 +64,7 @@ public sealed class BombsPlayer : IKindPlayer
     /// <summary>The timer as a player reads it: "4.512" is 4512 milliseconds.</summary>
     public static float Shown(BombItem bomb)
     {
-        var text = HeadlessHost.TextOf(bomb.myTimer.Owner) ?? "";
+        var text = HeadlessHost.TextOf(bomb.TimerText.Owner) ?? "";
         var parts = text.Split('.', ':');
         if (parts.Length != 2 || !int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out var s) ||
             !int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out var ms))

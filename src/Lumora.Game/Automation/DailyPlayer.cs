@@ -18,7 +18,7 @@ public static class DailyPlayer
     public static int Run(IGameDriver driver, TextWriter output)
     {
         var main = driver.App.Main;
-        var daily = main._Daily ?? throw new AutoplayException("the scene has no daily song");
+        var daily = main.Daily ?? throw new AutoplayException("the scene has no daily song");
         var fault = Play(driver, daily);
         var line = $"daily #{daily.day} {DailySong.DateText(daily.day)}";
         if (fault is not null)
@@ -43,7 +43,7 @@ public static class DailyPlayer
         var answer = daily._Answer;
         if (answer.ActiveInHierarchy) return null; // played already today: the stored result stands
         var recogniser = Listening.For(driver.App.World.Resources);
-        var play = daily._PlayLabel;
+        var play = daily.PlayLabelText;
         for (var guard = 0; guard < DailySong.Tries && !answer.ActiveInHierarchy; guard++)
         {
             // A try that unlocked more plays it at once; let it end, then play it from the start.

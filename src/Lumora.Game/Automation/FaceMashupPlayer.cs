@@ -14,30 +14,30 @@ public sealed class FaceMashupPlayer : IKindPlayer
 
     public void Play(LevelContext level, int mistakes)
     {
-        var game = level.Level.GetComponent<GameFace>() ?? throw new AutoplayException("the level has no GameFace");
-        var note = game._NotesOfStage[level.Stage].Split('-');
+        var game = level.Level.GetComponent<GameFaceMashup>() ?? throw new AutoplayException("the level has no GameFace");
+        var note = game.StageNotes[level.Stage].Split('-');
         var first = Option(game, note[0]);
         var second = Option(game, note[1]);
-        var other = Enumerable.Range(1, game._Mems.Length).First(o => o != first && o != second);
+        var other = Enumerable.Range(1, game.Members.Length).First(o => o != first && o != second);
         for (var i = 0; i < mistakes; i++) PickAndSubmit(level, game, first, other);
         PickAndSubmit(level, game, second, first);
     }
 
-    private static int Option(GameFace game, string memberPhotoId)
+    private static int Option(GameFaceMashup game, string memberPhotoId)
     {
         var key = memberPhotoId.Split('_')[0];
-        var index = Array.IndexOf(game._Mems, key);
+        var index = Array.IndexOf(game.Members, key);
         return index >= 0 ? index + 1 : throw new AutoplayException($"no picker option for the member key {key}");
     }
 
-    private static void PickAndSubmit(LevelContext level, GameFace game, int pick1, int pick2)
+    private static void PickAndSubmit(LevelContext level, GameFaceMashup game, int pick1, int pick2)
     {
-        Pick(level, game._DropPick1, pick1);
-        Pick(level, game._DropPick2, pick2);
-        if (!Autoplay.WaitFor(level.Driver, () => game._BTSubmit.interactable && game._BTNContainer.Rect.AnchoredPosition.Y <= 0.01f, 2))
+        Pick(level, game.FirstPick, pick1);
+        Pick(level, game.SecondPick, pick2);
+        if (!Autoplay.WaitFor(level.Driver, () => game.SubmitButton.interactable && game.ButtonContainer.Rect.AnchoredPosition.Y <= 0.01f, 2))
             throw new AutoplayException("the submit button did not slide in");
         Autoplay.WaitOutInterruptions(level.Driver);
-        Autoplay.Tap(level.Driver, game._BTSubmit.Owner.Path);
+        Autoplay.Tap(level.Driver, game.SubmitButton.Owner.Path);
         Autoplay.WaitOutInterruptions(level.Driver);
     }
 

@@ -15,14 +15,14 @@ public sealed class ImaginationPlayer : IKindPlayer
     public void Play(LevelContext level, int mistakes)
     {
         var game = level.Level.GetComponent<GameImagination>() ?? throw new AutoplayException("the level has no GameImagination");
-        var answer = game._NamesOfSongs[level.Stage].ToUpperInvariant().Replace(" ", "");
+        var answer = game.SongNames[level.Stage].ToUpperInvariant().Replace(" ", "");
         var wrong = Swapped(answer);
         for (var i = 0; i < mistakes && wrong is not null; i++)
         {
             Autoplay.WaitOutInterruptions(level.Driver);
             foreach (var ch in wrong) level.Host.Type(ch.ToString());
             Autoplay.WaitOutInterruptions(level.Driver);
-            for (var guard = 0; guard < 64 && game._ItemNames.Any(s => !s.IsEmpty); guard++)
+            for (var guard = 0; guard < 64 && game.NameSlots.Any(s => !s.IsEmpty); guard++)
             {
                 level.Host.Press(Key.Backspace);
                 Autoplay.WaitOutInterruptions(level.Driver);
@@ -31,7 +31,7 @@ public sealed class ImaginationPlayer : IKindPlayer
         Autoplay.WaitOutInterruptions(level.Driver);
         foreach (var ch in answer)
         {
-            var tile = game._ItemLetters.FirstOrDefault(t => t.Letter == ch.ToString())
+            var tile = game.LetterTiles.FirstOrDefault(t => t.Letter == ch.ToString())
                 ?? throw new AutoplayException($"no board tile shows {ch}");
             Autoplay.Tap(level.Driver, tile.Owner.Path);
         }

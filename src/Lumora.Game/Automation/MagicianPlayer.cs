@@ -61,7 +61,7 @@ public sealed class MagicianPlayer : IKindPlayer
     /// <summary>Waits until the level passed (true) or the ball came to rest outside the hat (false).</summary>
     private static bool Settle(LevelContext level, GameMagician game)
     {
-        var ball = game._Ball.GetComponent<Collider2D>();
+        var ball = game.Ball.GetComponent<Collider2D>();
         var still = 0;
         for (var i = 0; i < 1000; i++)
         {
@@ -92,7 +92,7 @@ public sealed class MagicianPlayer : IKindPlayer
         public Layout(SceneObject level, GameMagician game)
         {
             _game = game;
-            _ball = game._Ball;
+            _ball = game.Ball;
             _inside = level.Find("Hat/Inside") ?? throw new AutoplayException("the level has no Hat/Inside");
             var hat = _inside.Parent!;
             foreach (var c in level.GetComponentsInChildren<Collider2D>())

@@ -13,30 +13,30 @@ public static class PhotoContentCheck
     {
         const string diff = "Games/Puzzles/GameDiff.cs";
         const string enl = "Games/Puzzles/GameENL.cs";
-        var game = new GameDiff();
+        var game = new GameDifferences();
         var diffStages = Ladder.CountOf(Kinds.Differences);
-        if (GameDiff.StageMapTable.Length < diffStages) yield return $"{diff}: {GameDiff.StageMapTable.Length} stage maps, the ladder plays {diffStages} Differences levels";
-        for (var s = 0; s < GameDiff.StageMapTable.Length; s++)
+        if (GameDifferences.StageMapTable.Length < diffStages) yield return $"{diff}: {GameDifferences.StageMapTable.Length} stage maps, the ladder plays {diffStages} Differences levels";
+        for (var s = 0; s < GameDifferences.StageMapTable.Length; s++)
         {
-            var spots = StageMaps.TryReadSpots(GameDiff.StageMapTable[s], game._SplitBetweenNumbers, game._SplitBetweenComponent, game._SplitBetweenSpots, out var problem);
+            var spots = StageMaps.TryReadSpots(GameDifferences.StageMapTable[s], game.SplitBetweenNumbers, game.SplitBetweenComponent, game.SplitBetweenSpots, out var problem);
             if (spots is null) yield return $"{diff}: stage map {s}: {problem}";
             else if (spots.Count != 3) yield return $"{diff}: stage map {s}: {spots.Count} spots, the game has 3 markers a photo";
             else if (spots.Any(p => p.Width <= 0 || p.Height <= 0)) yield return $"{diff}: stage map {s}: a spot without area";
         }
         var enlStages = Ladder.CountOf(Kinds.EyesNoseLips);
-        if (GameENL.ListMapTable.Length < enlStages) yield return $"{enl}: {GameENL.ListMapTable.Length} stage maps, the ladder plays {enlStages} Eyes Nose Lips levels";
-        if (GameENL.PuzzleAnswerTable.Length != GameENL.PuzzlePathTable.Length) yield return $"{enl}: {GameENL.PuzzleAnswerTable.Length} answers for {GameENL.PuzzlePathTable.Length} photos";
-        for (var s = 0; s < GameENL.ListMapTable.Length; s++)
+        if (GameEyesNoseLips.ListMapTable.Length < enlStages) yield return $"{enl}: {GameEyesNoseLips.ListMapTable.Length} stage maps, the ladder plays {enlStages} Eyes Nose Lips levels";
+        if (GameEyesNoseLips.PuzzleAnswerTable.Length != GameEyesNoseLips.PuzzlePathTable.Length) yield return $"{enl}: {GameEyesNoseLips.PuzzleAnswerTable.Length} answers for {GameEyesNoseLips.PuzzlePathTable.Length} photos";
+        for (var s = 0; s < GameEyesNoseLips.ListMapTable.Length; s++)
         {
-            var place = StageMaps.TryReadWindow(GameENL.ListMapTable[s], out var problem);
+            var place = StageMaps.TryReadWindow(GameEyesNoseLips.ListMapTable[s], out var problem);
             if (place is null) yield return $"{enl}: stage map {s}: {problem}";
-            else if (place.Value.PhotoId >= GameENL.PuzzlePathTable.Length) yield return $"{enl}: stage map {s}: no photo {place.Value.PhotoId}";
+            else if (place.Value.PhotoId >= GameEyesNoseLips.PuzzlePathTable.Length) yield return $"{enl}: stage map {s}: no photo {place.Value.PhotoId}";
         }
-        foreach (var name in GameENL.PuzzleAnswerTable)
+        foreach (var name in GameEyesNoseLips.PuzzleAnswerTable)
             if (!Band.Members.Contains(name)) yield return $"{enl}: the answer \"{name}\" is not spelled as in the member list";
         if (webRoot is null) yield break;
 
-        var pairs = Enumerable.Range(0, GameDiff.StageMapTable.Length).Select(s => (PhotoFile(webRoot, $"{GameDiff.PhotoFolder}{s}a.jpg"), PhotoFile(webRoot, $"{GameDiff.PhotoFolder}{s}b.jpg")));
+        var pairs = Enumerable.Range(0, GameDifferences.StageMapTable.Length).Select(s => (PhotoFile(webRoot, $"{GameDifferences.PhotoFolder}{s}a.jpg"), PhotoFile(webRoot, $"{GameDifferences.PhotoFolder}{s}b.jpg")));
         foreach (var (a, b) in pairs)
         {
             var (pa, fa) = Decode(a);
@@ -46,7 +46,7 @@ public static class PhotoContentCheck
             if (pa is not null && pb is not null && (pa.Width != pb.Width || pa.Height != pb.Height))
                 yield return $"{Rel(webRoot, b)}: {pb.Width}x{pb.Height}, its pair is {pa.Width}x{pa.Height}";
         }
-        foreach (var path in GameENL.PuzzlePathTable)
+        foreach (var path in GameEyesNoseLips.PuzzlePathTable)
             if (Decode(PhotoFile(webRoot, path)).Fault is { } f) yield return f;
 
         string Rel(string root, string file) => "wwwroot/" + Path.GetRelativePath(root, file).Replace('\\', '/');

@@ -13,12 +13,12 @@ public sealed class DifferencesPlayer : IKindPlayer
 
     public void Play(LevelContext level, int mistakes)
     {
-        var game = level.Level.GetComponent<GameDiff>() ?? throw new AutoplayException("the level has no GameDiff");
-        PhotoWaits.Until(level, () => game._PSpot0.All(s => s.GetComponent<Button>() is { interactable: true }), "the photos");
-        if (game._Photos.Any(p => p.picture is null)) throw new AutoplayException("a photo has no picture");
-        var first = game._Photos[0];
+        var game = level.Level.GetComponent<GameDifferences>() ?? throw new AutoplayException("the level has no GameDiff");
+        PhotoWaits.Until(level, () => game.SpotsOnPhoto0.All(s => s.GetComponent<Button>() is { interactable: true }), "the photos");
+        if (game.Photos.Any(p => p.picture is null)) throw new AutoplayException("a photo has no picture");
+        var first = game.Photos[0];
         var a = first.picture!;
-        var b = game._Photos[1].picture!;
+        var b = game.Photos[1].picture!;
         var found = DifferenceFinder.Find(a, b);
         if (found.Count < 3) throw new AutoplayException($"the photos differ in {found.Count} places, not 3");
         for (var i = 0; i < mistakes; i++)
@@ -50,18 +50,18 @@ public sealed class EyesNoseLipsPlayer : IKindPlayer
 
     public void Play(LevelContext level, int mistakes)
     {
-        var game = level.Level.GetComponent<GameENL>() ?? throw new AutoplayException("the level has no GameENL");
+        var game = level.Level.GetComponent<GameEyesNoseLips>() ?? throw new AutoplayException("the level has no GameENL");
         PhotoWaits.Until(level, () => game.canTap, "the answers");
-        var map = StageMaps.TryReadWindow(game._ListMap[level.Stage], out var problem) ?? throw new AutoplayException(problem);
-        var right = game._PuzzleAnswer[map.PhotoId];
+        var map = StageMaps.TryReadWindow(game.StageMapRows[level.Stage], out var problem) ?? throw new AutoplayException(problem);
+        var right = game.PuzzleAnswers[map.PhotoId];
         var path = level.Level.Path;
-        var wrong = Enumerable.Range(0, game._ANames.Length).Where(i => game._ANames[i].text != right).Take(mistakes).ToList();
+        var wrong = Enumerable.Range(0, game.OptionNames.Length).Where(i => game.OptionNames[i].text != right).Take(mistakes).ToList();
         foreach (var w in wrong)
         {
             Autoplay.Tap(level.Driver, $"{path}/Answers/Answer{w}");
             PhotoWaits.Until(level, () => game.canTap, "the next answer");
         }
-        var index = Array.FindIndex(game._ANames, t => t.text == right);
+        var index = Array.FindIndex(game.OptionNames, t => t.text == right);
         if (index < 0) throw new AutoplayException($"no answer reads \"{right}\"");
         Autoplay.Tap(level.Driver, $"{path}/Answers/Answer{index}");
     }

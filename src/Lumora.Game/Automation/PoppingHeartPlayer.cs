@@ -13,21 +13,21 @@ public sealed class PoppingHeartPlayer : IKindPlayer
 
     public void Play(LevelContext level, int mistakes)
     {
-        var game = level.Level.GetComponent<GamePopping>() ?? throw new AutoplayException("the level has no GamePopping");
+        var game = level.Level.GetComponent<GamePoppingHeart>() ?? throw new AutoplayException("the level has no GamePopping");
         for (var i = 0; i < Math.Min(mistakes, 3); i++)
         {
             Start(level);
             level.Host.Step(0.1);
             TapAnywhere(level, game);
             // On the last life the miss stops the round under the lives dialog instead.
-            if (!game._Instruction.ActiveInHierarchy && level.Driver.App.Main.Round != Shell.RoundState.OutOfLives) throw new AutoplayException("a tap with the heart far off was not a miss");
+            if (!game.InstructionText.ActiveInHierarchy && level.Driver.App.Main.Round != Shell.RoundState.OutOfLives) throw new AutoplayException("a tap with the heart far off was not a miss");
             Autoplay.WaitOutInterruptions(level.Driver);
         }
         Start(level);
         for (var guard = 0; guard < 30000; guard++)
         {
             if (!game.Owner.ActiveInHierarchy || game.successPop >= game.currentLevelGoal) return;
-            if (game._Instruction.ActiveInHierarchy) throw new AutoplayException("the heart got away");
+            if (game.InstructionText.ActiveInHierarchy) throw new AutoplayException("the heart got away");
             if (HeartOverStick(game)) TapAnywhere(level, game);
             else level.Host.Frame();
         }
@@ -43,14 +43,14 @@ public sealed class PoppingHeartPlayer : IKindPlayer
     }
 
     /// <summary>The heart as drawn has its centre on the stick as drawn.</summary>
-    public static bool HeartOverStick(GamePopping game)
+    public static bool HeartOverStick(GamePoppingHeart game)
     {
-        if (!game._TheHeart.ActiveInHierarchy) return false;
+        if (!game.Heart.ActiveInHierarchy) return false;
         // The drawn stick is the pivot's first child.
-        var stick = game._CStick.Children.Count > 0 ? game._CStick.Children[0] : game._CStick;
-        return stick.Rect.ContainsWorldPoint(game._TheHeart.Rect.WorldCenter);
+        var stick = game.StickColour.Children.Count > 0 ? game.StickColour.Children[0] : game.StickColour;
+        return stick.Rect.ContainsWorldPoint(game.Heart.Rect.WorldCenter);
     }
 
     // On the picture in the middle: no button there, so it is a plain tap on the screen.
-    private static void TapAnywhere(LevelContext level, GamePopping game) => level.Host.TapAt(game._DisplayingPhoto.Rect.WorldCenter);
+    private static void TapAnywhere(LevelContext level, GamePoppingHeart game) => level.Host.TapAt(game.ShownPhoto.Rect.WorldCenter);
 }

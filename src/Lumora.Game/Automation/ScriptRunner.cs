@@ -1,3 +1,4 @@
+using Lumora.Game.Storage;
 using System.Globalization;
 using Lumora.Platform.Hosting;
 using Lumora.Platform.Input;
@@ -51,6 +52,8 @@ public static class ScriptRunner
                 try { result = step(run); }
                 catch (Lumora.Platform.Scene.AmbiguousPathException e) { result = (1, e.Message); }
                 var (code, why) = result;
+                // A write refused on the way is the reason, not whatever expectation it then made fail.
+                if (StoredSetting.FirstRefusedWrite(run.World) is { } refused) (code, why) = (BadInput, "the settings cannot be saved: " + refused);
                 if (code == 0) continue;
                 error.WriteLine($"{name}:{line}: {Shorten(text)}: {why}");
                 return code;
@@ -205,19 +208,18 @@ public static class ScriptRunner
             case "record":
             {
                 var split = rest.LastIndexOf(' ');
-                if (split <= 0 || !TryNumber(rest[(split + 1)..], 0, MaxWaitSeconds, out var length) || length <= 0)
+                if (split <= 0 || !TryNumber(rest[(split + 1)..], 0, SoundRecording.MaxSeconds, out var length) || length <= 0)
                 {
-                    why = "expected: record FILE SECONDS";
+                    why = $"expected: record FILE SECONDS (SECONDS more than 0, at most {SoundRecording.MaxSeconds})";
                     return null;
                 }
                 var file = rest[..split].Trim();
                 return r =>
                 {
-                    if (OutputFile.Problem(file) is { } problem) return (BadInput, $"{file}: {problem}");
-                    var full = Path.GetFullPath(file);
-                    using var capture = r.World.Audio.StartCapture();
+                    using var recording = SoundRecording.Start(file, r.World.Audio, out var problem);
+                    if (recording is null) return (BadInput, problem!);
                     r.Host.Step(length);
-                    return SoundRecording.Write(full, capture) is { } fault ? Fail(fault) : Ok;
+                    return recording.Finish() is { } fault ? Fail(fault) : Ok;
                 };
             }
             case "screenshot":

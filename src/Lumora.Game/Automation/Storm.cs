@@ -140,7 +140,7 @@ public sealed class Storm
     }
 
     private bool CoinsHaveAReason() =>
-        Main._Success.ActiveInHierarchy || World.Find("CollectDialog") is { ActiveInHierarchy: true } ||
+        Main.PassScreen.ActiveInHierarchy || World.Find("CollectDialog") is { ActiveInHierarchy: true } ||
         World.Overlay.Find(HouseAdService.RewardedName) is { ActiveInHierarchy: true } || World.Overlay.Find(HouseAdService.InterstitialName) is { ActiveInHierarchy: true };
 
     /// <summary>
@@ -160,8 +160,8 @@ public sealed class Storm
             Fail($"'{heard.Owner.Path}' heard input under the top layer '{_top.Path}'");
         var store = World.Store;
         var progress = StoredSettings.Progress.Peek(store);
-        if (progress != _progress && (progress != _progress + 1 || !Main._Success.ActiveInHierarchy))
-            Fail($"progress went {_progress} → {progress} {(Main._Success.ActiveInHierarchy ? "" : "with no pass shown")}");
+        if (progress != _progress && (progress != _progress + 1 || !Main.PassScreen.ActiveInHierarchy))
+            Fail($"progress went {_progress} → {progress} {(Main.PassScreen.ActiveInHierarchy ? "" : "with no pass shown")}");
         var coins = StoredSettings.Coins.Peek(store);
         if (coins > _coins && !_reasonForCoins && !CoinsHaveAReason()) Fail($"coins rose {_coins} → {coins} with no reason shown");
         if (coins < _coins && World.LastClick.Frame != frame) Fail($"coins fell {_coins} → {coins} with nothing bought");
@@ -174,11 +174,11 @@ public sealed class Storm
     }
 
     private IEnumerable<SceneObject> LevelObjects() =>
-        Main._ContainerForLevel.Children.Concat(Main._ContainerForObjectsGame.Children);
+        Main.LevelParent.Children.Concat(Main.ObjectsParent.Children);
 
     private bool OffALevel() =>
-        Main._MainMenu.ActiveInHierarchy || Main._LevelMap is { IsActive: true } || Main._SongLibrary is { IsActive: true } ||
-        Main._Options is { ActiveInHierarchy: true };
+        Main.MainMenu.ActiveInHierarchy || Main.Map is { IsActive: true } || Main.Library is { IsActive: true } ||
+        Main.OptionsPanel is { ActiveInHierarchy: true };
 
     private static bool Under(SceneObject o, SceneObject layer)
     {
@@ -204,7 +204,7 @@ public sealed class Storm
                 continue;
             }
             if (World.Overlay.Find(HouseAdService.RewardedName) is { ActiveInHierarchy: true }) { Frame(); continue; }
-            if (Main._LifeHelper.myDialog.ActiveInHierarchy && Main._LifeHelper.GetTheLives() == 0)
+            if (Main.Lives.Dialog.ActiveInHierarchy && Main.Lives.GetTheLives() == 0)
             {
                 // The clock gives a life back (simulated time), as for the bot.
                 if (_driver.App.World.WallClock is Lumora.Platform.Time.ManualWallClock clock) clock.Advance(LifeManager.restoreInterval + 1);
@@ -216,7 +216,7 @@ public sealed class Storm
             for (var i = 0; i < 20; i++) Frame();
         }
         if (!AtMenu())
-            Fail($"the game did not come back to the menu after the storm (menu {Main._MainMenu.ActiveInHierarchy}, top '{World.Layers.Top.Path}', " +
+            Fail($"the game did not come back to the menu after the storm (menu {Main.MainMenu.ActiveInHierarchy}, top '{World.Layers.Top.Path}', " +
                  $"alerts: {string.Join("; ", World.Alerts.Open.Select(a => a.Title + ": " + a.Message))})");
         if (World.Audio.Muted) World.Root.GetComponentsInChildren<GlobalKeys>().FirstOrDefault()?.ToggleMute();
         foreach (var group in new[] { Lumora.Platform.Audio.AudioGroup.Effects, Lumora.Platform.Audio.AudioGroup.Music })
@@ -224,6 +224,6 @@ public sealed class Storm
     }
 
     private bool AtMenu() =>
-        Main._MainMenu.ActiveInHierarchy && !Main._LifeHelper.myDialog.ActiveInHierarchy && World.Alerts.Open.Count == 0 &&
+        Main.MainMenu.ActiveInHierarchy && !Main.Lives.Dialog.ActiveInHierarchy && World.Alerts.Open.Count == 0 &&
         !World.Layers.AnyOpen;
 }

@@ -1,16 +1,17 @@
 using Lumora.Platform.Scene;
 using Lumora.Game.Storage;
+using Lumora.Platform.Templates;
 
 namespace Lumora.Game.Shell;
 
 /// <summary>The game's only door to adverts: when interstitials may show, rewarded videos and their reward.</summary>
 public sealed class AdsNetwork : Component
 {
-    public SceneObject? _GetRewardOBJ;
+    public SceneObject? RewardReceiver;
     /// <summary>The lives dialog: one that opens with an advert waits under it, and shows again when it closes.</summary>
-    public SceneObject? _LivesDialog;
+    [Bind("_LivesDialog")] public SceneObject? LivesDialog;
     public int stepToShow = 4;
-    public const string _MSGOnSuccesReward = "WatchRewardSuccess";
+    public const string RewardMessage = "WatchRewardSuccess";
     private bool _subscribed;
 
     public void PrepareStuffs()
@@ -41,7 +42,7 @@ public sealed class AdsNetwork : Component
         if (n > 0 && n % stepToShow == 0 && World.Ads is { } ads && ads.IsInterstitialReady())
         {
             // One thing at a time: the advert first, then the lives dialog it would have covered.
-            if (_LivesDialog is { ActiveSelf: true } dialog)
+            if (LivesDialog is { ActiveSelf: true } dialog)
             {
                 dialog.SetActive(false);
                 _dialogWaits = true;
@@ -55,7 +56,7 @@ public sealed class AdsNetwork : Component
     {
         if (!_dialogWaits) return;
         _dialogWaits = false;
-        _LivesDialog?.SetActive(true);
+        LivesDialog?.SetActive(true);
     }
 
     public void PlayRewardVideo()
@@ -68,7 +69,7 @@ public sealed class AdsNetwork : Component
 
     public void WatchedVideoRewarded(string network, string placement)
     {
-        if (_GetRewardOBJ is not { IsDestroyed: false } receiver) return;
+        if (RewardReceiver is not { IsDestroyed: false } receiver) return;
         foreach (var r in receiver.GetComponents<IRewardReceiver>().ToArray()) r.WatchRewardSuccess();
     }
 }

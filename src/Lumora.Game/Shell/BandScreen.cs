@@ -1,4 +1,5 @@
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Shell;
@@ -10,7 +11,7 @@ namespace Lumora.Game.Shell;
 /// </summary>
 public sealed class BandScreen : Component
 {
-    public MainControl _Control = null!;
+    [Bind("_Control")] public MainControl Control = null!;
     /// <summary>One button per member, in the sheet's order, each with a "Portrait" image and a "Name" text.</summary>
     public SceneObject[] _Tabs = [];
     public Image _Portrait = null!;
@@ -69,6 +70,6 @@ public sealed class BandScreen : Component
     public void ClickBack()
     {
         Owner.SetActive(false);
-        if (!OverTheRound) _Control.ShowTheMainMenu();
+        if (!OverTheRound) Control.ShowTheMainMenu();
     }
 }

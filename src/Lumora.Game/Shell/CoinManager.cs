@@ -1,4 +1,5 @@
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 using Lumora.Game.Storage;
 
@@ -7,60 +8,60 @@ namespace Lumora.Game.Shell;
 /// <summary>The wallet: balance, the free collect every 90 s, the video reward, spending.</summary>
 public sealed class CoinManager : Component, IRewardReceiver
 {
-    public MainControl theControl = null!;
-    public CanvasGroup _BTNRewardInDialog = null!;
-    public SceneObject _SignCollect = null!;
-    public SceneObject? _DialogCollect;
-    public AdsNetwork? _ADS;
-    public CountdownTxt _WaitingFree = null!;
-    public CountdownTxt _WaitingReward = null!;
-    public Text _ValOfFree = null!;
-    public Text _ValOfRew = null!;
+    [Bind("theControl")] public MainControl Control = null!;
+    [Bind("_BTNRewardInDialog")] public CanvasGroup VideoButton = null!;
+    [Bind("_SignCollect")] public SceneObject CollectSign = null!;
+    [Bind("_DialogCollect")] public SceneObject? CollectDialog;
+    [Bind("_ADS")] public AdsNetwork? Ads;
+    [Bind("_WaitingFree")] public CountdownLabel FreeCountdown = null!;
+    [Bind("_WaitingReward")] public CountdownLabel VideoCountdown = null!;
+    [Bind("_ValOfFree")] public Text FreeAmountText = null!;
+    [Bind("_ValOfRew")] public Text VideoAmountText = null!;
     public Text[] displayCash = [];
     /// <summary>Shows a video's coins flying into the balance.</summary>
-    public UI.CoinBurst? _RewardBurst;
+    [Bind("_RewardBurst")] public UI.CoinBurst? RewardBurst;
 
-    public int myCurrentCash;
+    public int Balance;
     public bool haveFreeCollect;
     public bool advideoAvai;
 
-    public const int _freeBonus = 5;
-    public const float _secondsToGetFree = 90;
-    public const float _secondsToGetVideo = 5;
-    public const int _watchBonus = 30;
-    public const int _completeBonus = 10;
+    public const int FreeBonus = 5;
+    public const float SecondsBetweenFreeCollects = 90;
+    public const float SecondsBetweenVideos = 5;
+    public const int VideoBonus = 30;
+    public const int PassBonus = 10;
     /// <summary>Extra paid by a free collect in designer mode (205 in all).</summary>
     public const int DesignerFreeExtra = 200;
 
     public override void Awake()
     {
-        _ValOfFree.text = _freeBonus.ToString();
-        _ValOfRew.text = _watchBonus.ToString();
+        FreeAmountText.text = FreeBonus.ToString();
+        VideoAmountText.text = VideoBonus.ToString();
         CheckCollect();
     }
 
     public void CheckCollect()
     {
-        myCurrentCash = StoredSettings.Coins.Read(World);
+        Balance = StoredSettings.Coins.Read(World);
         showAllDisplay();
         haveFreeCollect = false;
-        _SignCollect.SetActive(false);
+        CollectSign.SetActive(false);
         var now = World.WallClock.UtcNow;
         // A stamp ahead of the clock already reads as now, so no wait is longer than its timer.
         if (StoredSettings.LastFreeCollect.Read(World) is not { } free) ShowTheFreeCollect(true, 1);
         else
         {
             var passed = (now - free).TotalSeconds;
-            if (passed > _secondsToGetFree) ShowTheFreeCollect(true, 1);
-            else ShowTheFreeCollect(false, (float)(_secondsToGetFree - passed));
+            if (passed > SecondsBetweenFreeCollects) ShowTheFreeCollect(true, 1);
+            else ShowTheFreeCollect(false, (float)(SecondsBetweenFreeCollects - passed));
         }
         advideoAvai = false;
         if (StoredSettings.LastVideoReward.Read(World) is not { } video) ShowTheRewardCollect(true, 0.1f);
         else
         {
             var passed = (now - video).TotalSeconds;
-            if (passed > _secondsToGetVideo) ShowTheRewardCollect(true, 0.1f);
-            else ShowTheRewardCollect(false, (float)(_secondsToGetVideo - passed));
+            if (passed > SecondsBetweenVideos) ShowTheRewardCollect(true, 0.1f);
+            else ShowTheRewardCollect(false, (float)(SecondsBetweenVideos - passed));
         }
     }
 
@@ -72,14 +73,14 @@ public sealed class CoinManager : Component, IRewardReceiver
         haveFreeCollect = avai;
         if (avai)
         {
-            _SignCollect.SetActive(true);
-            _WaitingFree.ChangeText("COLLECT");
-            _WaitingFree.CallStopCount();
+            CollectSign.SetActive(true);
+            FreeCountdown.ChangeText("COLLECT");
+            FreeCountdown.CallStopCount();
         }
         else
         {
-            _SignCollect.SetActive(false);
-            _WaitingFree.StartCounting(wTime);
+            CollectSign.SetActive(false);
+            FreeCountdown.StartCounting(wTime);
         }
     }
 
@@ -88,45 +89,45 @@ public sealed class CoinManager : Component, IRewardReceiver
         advideoAvai = avai;
         if (avai)
         {
-            _BTNRewardInDialog.alpha = 1;
-            _WaitingReward.ChangeText("Watch video for reward");
-            _WaitingReward.CallStopCount();
+            VideoButton.alpha = 1;
+            VideoCountdown.ChangeText("Watch video for reward");
+            VideoCountdown.CallStopCount();
         }
-        else _WaitingReward.StartCounting(wTime);
+        else VideoCountdown.StartCounting(wTime);
     }
 
     public void ClickCollectFree()
     {
         if (!haveFreeCollect) return;
-        myCurrentCash = Saturate((long)myCurrentCash + _freeBonus + (World.DesignerMode ? DesignerFreeExtra : 0));
+        Balance = Saturate((long)Balance + FreeBonus + (World.DesignerMode ? DesignerFreeExtra : 0));
         showAllDisplay();
         // The coins with the clock that makes the next collect wait: never one without the other.
         StoredSettings.WriteTogether(World, () =>
         {
-            StoredSettings.Coins.Write(World, myCurrentCash);
+            StoredSettings.Coins.Write(World, Balance);
             StoredSettings.LastFreeCollect.Write(World, World.WallClock.UtcNow);
         });
-        ShowTheFreeCollect(false, _secondsToGetFree);
+        ShowTheFreeCollect(false, SecondsBetweenFreeCollects);
     }
 
     public void ClickRewardWatch()
     {
-        if (!advideoAvai || _ADS is null) return;
-        _ADS._GetRewardOBJ = Owner;
-        _ADS.PlayRewardVideo();
+        if (!advideoAvai || Ads is null) return;
+        Ads.RewardReceiver = Owner;
+        Ads.PlayRewardVideo();
     }
 
     public void WatchRewardSuccess()
     {
-        myCurrentCash = Saturate((long)myCurrentCash + _watchBonus);
+        Balance = Saturate((long)Balance + VideoBonus);
         showAllDisplay();
         StoredSettings.WriteTogether(World, () =>
         {
-            StoredSettings.Coins.Write(World, myCurrentCash);
+            StoredSettings.Coins.Write(World, Balance);
             StoredSettings.LastVideoReward.Write(World, World.WallClock.UtcNow);
         });
-        ShowTheRewardCollect(false, _secondsToGetVideo);
-        _RewardBurst?.Play(_watchBonus);
+        ShowTheRewardCollect(false, SecondsBetweenVideos);
+        RewardBurst?.Play(VideoBonus);
     }
 
     /// <summary>Practice costs nothing: helps are given without touching the wallet.</summary>
@@ -135,32 +136,32 @@ public sealed class CoinManager : Component, IRewardReceiver
     public bool SpendCash(int exp)
     {
         if (spendingFree) return true;
-        if (myCurrentCash < exp)
+        if (Balance < exp)
         {
             World.Alerts.Show("Oops!", "You don't have enough coins", ["OK"]);
-            _DialogCollect?.SetActive(true);
+            CollectDialog?.SetActive(true);
             return false;
         }
-        myCurrentCash = Saturate((long)myCurrentCash - exp);
+        Balance = Saturate((long)Balance - exp);
         showAllDisplay();
-        StoredSettings.Coins.Write(World, myCurrentCash);
+        StoredSettings.Coins.Write(World, Balance);
         return true;
     }
 
     public void GainSomeCash(int amount)
     {
-        myCurrentCash = Saturate((long)myCurrentCash + amount);
-        StoredSettings.Coins.Write(World, myCurrentCash);
+        Balance = Saturate((long)Balance + amount);
+        StoredSettings.Coins.Write(World, Balance);
         showAllDisplay();
     }
 
-    public void GetBonusWhenCompleteLevel() => GainSomeCash(_completeBonus);
+    public void GetBonusWhenCompleteLevel() => GainSomeCash(PassBonus);
 
     public void showAllDisplay()
     {
-        foreach (var t in displayCash) t.text = myCurrentCash.ToString();
+        foreach (var t in displayCash) t.text = Balance.ToString();
     }
 
-    public void ClickOpenDialog() => _DialogCollect?.SetActive(true);
-    public void ClickCloseDialog() => _DialogCollect?.SetActive(false);
+    public void ClickOpenDialog() => CollectDialog?.SetActive(true);
+    public void ClickCloseDialog() => CollectDialog?.SetActive(false);
 }

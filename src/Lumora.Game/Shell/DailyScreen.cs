@@ -5,6 +5,7 @@ using Lumora.Game.UI;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Input;
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Shell;
@@ -17,7 +18,7 @@ namespace Lumora.Game.Shell;
 /// </summary>
 public sealed class DailyScreen : Component
 {
-    public MainControl _Control = null!;
+    [Bind("_Control")] public MainControl Control = null!;
     public SceneObject _Round = null!;
     public SceneObject _Answer = null!;
     public Text _DayLine = null!;
@@ -25,7 +26,7 @@ public sealed class DailyScreen : Component
     public SceneObject[] _TryRows = [];
     public Image _Unlocked = null!;
     public Image _Heard = null!;
-    public Text _PlayLabel = null!;
+    [Bind("_PlayLabel")] public Text PlayLabelText = null!;
     public InputField _Field = null!;
     public Text _Note = null!;
     public Button[] _Suggestions = [];
@@ -109,7 +110,7 @@ public sealed class DailyScreen : Component
         if (World.Focused == _Field) World.Focused = null;
     }
 
-    public void ClickBack() => _Control.ShowTheMainMenu();
+    public void ClickBack() => Control.ShowTheMainMenu();
 
     // --- the round ---
 
@@ -156,7 +157,7 @@ public sealed class DailyScreen : Component
         }
         var unlocked = DailySong.SecondsFor(marks.Length);
         _Unlocked.fillAmount = (float)(unlocked / DailySong.UnlockedSeconds[^1]);
-        _PlayLabel.text = _playing ? "STOP" : "PLAY " + Seconds(unlocked);
+        PlayLabelText.text = _playing ? "STOP" : "PLAY " + Seconds(unlocked);
         _SkipLabel.text = marks.Length >= DailySong.Tries - 1 ? "SKIP" : "SKIP +" + Seconds(DailySong.SecondsFor(marks.Length + 1) - unlocked);
         PaintSuggestions();
     }
@@ -244,10 +245,10 @@ public sealed class DailyScreen : Component
             {
                 DailyResults.WriteResult(World, day, marks, _guessed);
                 StoredSettings.SongMet[song].Write(World, true);
-                if (DailySong.IsWon(marks)) _Control._CoinHelper.GainSomeCash(DailySong.WinCoins);
+                if (DailySong.IsWon(marks)) Control.Coins.GainSomeCash(DailySong.WinCoins);
             });
         }
-        _Control.CallPlaySound(DailySong.IsWon(marks) ? 0 : 1);
+        Control.CallPlaySound(DailySong.IsWon(marks) ? 0 : 1);
         ShowAnswer(playNow: true);
     }
 

@@ -1,5 +1,6 @@
 using Lumora.Game.Levels;
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Shell;
@@ -12,7 +13,7 @@ public sealed class HowToCard : Component
 {
     public Text _Kind = null!;
     public Text _Text = null!;
-    public Text _Keys = null!;
+    [Bind("_Keys")] public Text KeysText = null!;
 
     private Action? _then;
 
@@ -23,7 +24,7 @@ public sealed class HowToCard : Component
         var card = HowToPlay.For(kind);
         _Kind.text = kind.Name.ToUpperInvariant();
         _Text.text = card.Text;
-        _Keys.text = card.Keys;
+        KeysText.text = card.Keys;
         _then = then;
         Owner.SetActive(true);
     }

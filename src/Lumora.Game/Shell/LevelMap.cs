@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Game.Levels;
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Shell;
@@ -15,14 +16,14 @@ public enum StopState { Passed, Next, Locked }
 /// </summary>
 public sealed class LevelMap : Component
 {
-    public MainControl _Control = null!;
+    [Bind("_Control")] public MainControl Control = null!;
     /// <summary>Holds the stops; moved up and down to scroll.</summary>
-    public SceneObject _Path = null!;
+    [Bind("_Path")] public SceneObject PathContent = null!;
     /// <summary>Scrolls the path: wheel, drag, Page Up / Page Down, Home / End, and the focus ring.</summary>
-    public ScrollView _View = null!;
-    public Text _Message = null!;
-    public Text _PlayLabel = null!;
-    public string _StopTemplate = "Templates/MapStop";
+    [Bind("_View")] public ScrollView Scroller = null!;
+    [Bind("_Message")] public Text MessageText = null!;
+    [Bind("_PlayLabel")] public Text PlayLabelText = null!;
+    public string StopTemplate = "Templates/MapStop";
 
     public const float Spacing = 180;
     public const float Sway = 40;
@@ -38,7 +39,7 @@ public sealed class LevelMap : Component
     private static readonly Rgba Accent = Rgba.Parse("#FF6FA8");
 
     /// <summary>Content height at the view's centre; level i sits at i * Spacing.</summary>
-    public float scroll => _View.scroll;
+    public float scroll => Scroller.scroll;
     private SceneObject[] _stops = [];
 
     public int StopCount => Ladder.Length;
@@ -54,11 +55,11 @@ public sealed class LevelMap : Component
 
     public override void Awake()
     {
-        var templates = _Control.Templates ?? throw new InvalidOperationException("the scene has no template store");
+        var templates = Control.Templates ?? throw new InvalidOperationException("the scene has no template store");
         _stops = new SceneObject[StopCount];
         for (var p = 0; p < StopCount; p++)
         {
-            var stop = templates.Build(_StopTemplate);
+            var stop = templates.Build(StopTemplate);
             stop.Name = "Stop" + (p + 1);
             stop.Rect.AnchoredPosition = PlaceOf(p);
             // What a stop shows of its level never changes; only its state does (see Refresh).
@@ -69,32 +70,32 @@ public sealed class LevelMap : Component
             stop.Find("Dots")!.SetActive(p < StopCount - 1);
             var level = p;
             stop.GetComponent<Button>()!.Clicked += () => ClickStop(level);
-            World.Attach(stop, _Path);
+            World.Attach(stop, PathContent);
             _stops[p] = stop;
         }
-        _View.content = _Path;
-        _View.minScroll = EndReach;
-        _View.maxScroll = (StopCount - 1) * Spacing - EndReach;
-        _View.wheelStep = Spacing * 0.75f;
-        _View.pageStep = PageLevels * Spacing;
-        _View.focusReach = Spacing * 2;
-        _View.homeIsTop = false;
+        Scroller.content = PathContent;
+        Scroller.minScroll = EndReach;
+        Scroller.maxScroll = (StopCount - 1) * Spacing - EndReach;
+        Scroller.wheelStep = Spacing * 0.75f;
+        Scroller.pageStep = PageLevels * Spacing;
+        Scroller.focusReach = Spacing * 2;
+        Scroller.homeIsTop = false;
     }
 
     public override void OnEnable()
     {
-        _Message.text = "";
+        MessageText.text = "";
         Refresh();
-        CentreOn(Math.Min(_Control.gameProgress, StopCount - 1));
-        var next = _Control.gameProgress < StopCount ? _stops[_Control.gameProgress].GetComponent<Button>() : null;
+        CentreOn(Math.Min(Control.gameProgress, StopCount - 1));
+        var next = Control.gameProgress < StopCount ? _stops[Control.gameProgress].GetComponent<Button>() : null;
         World.Focus.Set(next, showRing: false);
     }
 
     /// <summary>Numbers, kinds and states of every stop, from the progress the controller holds.</summary>
     public void Refresh()
     {
-        var progress = _Control.gameProgress;
-        _PlayLabel.text = progress >= StopCount ? "ALL LEVELS DONE" : "PLAY LEVEL " + (progress + 1);
+        var progress = Control.gameProgress;
+        PlayLabelText.text = progress >= StopCount ? "ALL LEVELS DONE" : "PLAY LEVEL " + (progress + 1);
         for (var p = 0; p < StopCount; p++)
         {
             var stop = _stops[p];
@@ -112,29 +113,29 @@ public sealed class LevelMap : Component
             word.text = state switch { StopState.Passed => "passed · practice", StopState.Next => "next", _ => "locked" };
             word.color = state switch { StopState.Passed => PassedColour, StopState.Next => Accent, _ => Dim };
         }
-        _View.Place(force: true);
+        Scroller.Place(force: true);
     }
 
-    public void CentreOn(int progress) => _View.ScrollTo(PlaceOf(progress).Y);
+    public void CentreOn(int progress) => Scroller.ScrollTo(PlaceOf(progress).Y);
 
     public void ClickStop(int progress)
     {
-        switch (StateOf(progress, _Control.gameProgress))
+        switch (StateOf(progress, Control.gameProgress))
         {
             case StopState.Locked:
-                _Message.text = $"Level {progress + 1} is locked: play level {_Control.gameProgress + 1} first.";
+                MessageText.text = $"Level {progress + 1} is locked: play level {Control.gameProgress + 1} first.";
                 break;
             default:
-                _Control.PlayFromMap(progress);
+                Control.PlayFromMap(progress);
                 break;
         }
     }
 
     public void ClickPlayNext()
     {
-        if (_Control.gameProgress >= StopCount) { _Message.text = "Every level is passed: tap one to play it again."; return; }
-        _Control.PlayFromMap(_Control.gameProgress);
+        if (Control.gameProgress >= StopCount) { MessageText.text = "Every level is passed: tap one to play it again."; return; }
+        Control.PlayFromMap(Control.gameProgress);
     }
 
-    public void ClickBack() => _Control.ShowTheMainMenu();
+    public void ClickBack() => Control.ShowTheMainMenu();
 }

@@ -1,4 +1,5 @@
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 using Lumora.Game.Storage;
 
@@ -7,20 +8,20 @@ namespace Lumora.Game.Shell;
 /// <summary>Lives: at most 5, one back every 120 s of real time, all back for 30 coins or a video.</summary>
 public sealed class LifeManager : Component, IRewardReceiver
 {
-    public MainControl theControl = null!;
+    [Bind("theControl")] public MainControl Control = null!;
     public CoinManager fManager = null!;
-    public AdsNetwork? _ADS;
-    public Image[] _HeartHeader = [];
+    [Bind("_ADS")] public AdsNetwork? Ads;
+    [Bind("_HeartHeader")] public Image[] HeartImages = [];
     public Rgba[] clForHeart = [Rgba.Parse("#FF6FA8"), new Rgba(1, 1, 1, 0.22f)];
-    public Text _StatusDialog = null!;
-    public Text _LifeRestore = null!;
-    public SceneObject myDialog = null!;
+    [Bind("_StatusDialog")] public Text StatusText = null!;
+    [Bind("_LifeRestore")] public Text RestoreText = null!;
+    [Bind("myDialog")] public SceneObject Dialog = null!;
 
-    public int myLivesLeft = theMaxLives;
+    public int LivesLeft = MaxLives;
 
-    public static readonly int theMaxLives = StoredSettings.Lives.Max;
+    public static readonly int MaxLives = StoredSettings.Lives.Max;
     public const double restoreInterval = 120;
-    public const int _CostForRestoreFull = 30;
+    public const int RefillPrice = 30;
 
     // The stored lives and stamp are read once, on the first GetTheLives; from then on the state lives here and
     // every change is written through.
@@ -31,19 +32,19 @@ public sealed class LifeManager : Component, IRewardReceiver
     {
         Load();
         ShowVisualHearts();
-        return myLivesLeft;
+        return LivesLeft;
     }
 
     private void Load()
     {
         if (_loaded) return;
         _loaded = true;
-        myLivesLeft = StoredSettings.Lives.Read(World);
+        LivesLeft = StoredSettings.Lives.Read(World);
         _lastLost = StoredSettings.LastLifeLost.Read(World);
-        if (myLivesLeft < theMaxLives && _lastLost is null)
+        if (LivesLeft < MaxLives && _lastLost is null)
         {
             // Lives missing with no clock to bring them back would never return: start the clock now.
-            World.Log.Warn($"{myLivesLeft} lives stored with no {StoredSettings.LastLifeLost.Key}; the regain clock starts now");
+            World.Log.Warn($"{LivesLeft} lives stored with no {StoredSettings.LastLifeLost.Key}; the regain clock starts now");
             StoreLostStamp(World.WallClock.UtcNow);
         }
     }
@@ -57,13 +58,13 @@ public sealed class LifeManager : Component, IRewardReceiver
     public void LivesToChange(int theVal)
     {
         Load();
-        var a = myLivesLeft + theVal;
+        var a = LivesLeft + theVal;
         // The first life lost from full starts the regain clock: the life and its clock are one write.
         StoredSettings.WriteTogether(World, () =>
         {
-            if (theVal < 0 && myLivesLeft == theMaxLives) StoreLostStamp(World.WallClock.UtcNow);
-            myLivesLeft = Math.Clamp(a, 0, theMaxLives);
-            StoredSettings.Lives.Write(World, myLivesLeft);
+            if (theVal < 0 && LivesLeft == MaxLives) StoreLostStamp(World.WallClock.UtcNow);
+            LivesLeft = Math.Clamp(a, 0, MaxLives);
+            StoredSettings.Lives.Write(World, LivesLeft);
         });
         if (a <= 0) ClickShowDialog();
         ShowVisualHearts();
@@ -72,7 +73,7 @@ public sealed class LifeManager : Component, IRewardReceiver
 
     public override void Update()
     {
-        if (!_loaded || myLivesLeft == theMaxLives || _lastLost is not { } stamp) return;
+        if (!_loaded || LivesLeft == MaxLives || _lastLost is not { } stamp) return;
         var now = World.WallClock.UtcNow;
         if (stamp > now)
         {
@@ -95,36 +96,36 @@ public sealed class LifeManager : Component, IRewardReceiver
         }
         var whole = (int)left;
         var label = $"{whole / 60 % 60:D2}:{whole % 60:D2}";
-        _StatusDialog.text = label;
-        _LifeRestore.text = label;
+        StatusText.text = label;
+        RestoreText.text = label;
     }
 
     private void ShowVisualHearts()
     {
-        for (var i = 0; i < _HeartHeader.Length; i++)
+        for (var i = 0; i < HeartImages.Length; i++)
         {
-            _HeartHeader[i].color = clForHeart[1];
-            if (i < myLivesLeft) _HeartHeader[i].color = clForHeart[0];
+            HeartImages[i].color = clForHeart[1];
+            if (i < LivesLeft) HeartImages[i].color = clForHeart[0];
         }
-        if (myLivesLeft >= theMaxLives)
+        if (LivesLeft >= MaxLives)
         {
-            _LifeRestore.text = "";
-            _StatusDialog.text = "";
+            RestoreText.text = "";
+            StatusText.text = "";
         }
-        else if (myLivesLeft < _HeartHeader.Length)
+        else if (LivesLeft < HeartImages.Length)
         {
-            _LifeRestore.Rect.AnchoredPosition = _HeartHeader[myLivesLeft].Rect.AnchoredPosition;
+            RestoreText.Rect.AnchoredPosition = HeartImages[LivesLeft].Rect.AnchoredPosition;
         }
     }
 
-    public void ClickShowDialog() => myDialog.SetActive(true);
+    public void ClickShowDialog() => Dialog.SetActive(true);
 
     public void ClickWatchAds()
     {
         if (World.DesignerMode) { RestoreAllLife(); return; }
-        if (_ADS is null) return;
-        _ADS._GetRewardOBJ = Owner;
-        _ADS.PlayRewardVideo();
+        if (Ads is null) return;
+        Ads.RewardReceiver = Owner;
+        Ads.PlayRewardVideo();
     }
 
     public void ClickSpendToRestore()
@@ -132,14 +133,14 @@ public sealed class LifeManager : Component, IRewardReceiver
         // The coins and the lives they buy are one write.
         StoredSettings.WriteTogether(World, () =>
         {
-            if (fManager.SpendCash(_CostForRestoreFull)) RestoreAllLife();
+            if (fManager.SpendCash(RefillPrice)) RestoreAllLife();
         });
     }
 
     public void CLickCLose()
     {
-        if (myLivesLeft <= 0) World.SceneLoadRequested?.Invoke(MainControl.HomeScene);
-        else myDialog.SetActive(false);
+        if (LivesLeft <= 0) World.SceneLoadRequested?.Invoke(MainControl.HomeScene);
+        else Dialog.SetActive(false);
     }
 
     public void WatchRewardSuccess() => RestoreAllLife();
@@ -147,16 +148,16 @@ public sealed class LifeManager : Component, IRewardReceiver
     private void RestoreAllLife()
     {
         Load();
-        myLivesLeft = theMaxLives;
-        StoredSettings.Lives.Write(World, theMaxLives);
+        LivesLeft = MaxLives;
+        StoredSettings.Lives.Write(World, MaxLives);
         ShowVisualHearts();
         MakeGameResumeIfNeed();
     }
 
     private void MakeGameResumeIfNeed()
     {
-        if (!myDialog.ActiveInHierarchy) return;
-        theControl.ResumeFromNoLife();
-        myDialog.SetActive(false);
+        if (!Dialog.ActiveInHierarchy) return;
+        Control.ResumeFromNoLife();
+        Dialog.SetActive(false);
     }
 }

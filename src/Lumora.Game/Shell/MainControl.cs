@@ -18,39 +18,39 @@ public enum RoundState { None, Open, Passed, Failed, OutOfLives }
 /// <summary>The one controller of the game scene: screens, the ladder, the level intro, passes and failures.</summary>
 public sealed class MainControl : Component, IRoundHost
 {
-    public LifeManager _LifeHelper = null!;
-    public CoinManager _CoinHelper = null!;
-    public AdsNetwork _ADS = null!;
-    public SceneObject _MainMenu = null!;
-    public SceneObject _Loading = null!;
-    public SceneObject _LevelIntro = null!;
-    public SceneObject _OutOfLevel = null!;
-    public SceneObject _GUI = null!;
-    public SceneObject _Success = null!;
-    public SceneObject _Fail = null!;
-    public SceneObject? _BTNReplayUI;
-    public SceneObject[] _LayersOfStartBTN = [];
-    public Text _LVNumbText = null!;
-    public SceneObject _LVStartInfo = null!;
-    public SceneObject _BTNCoin = null!;
-    public SceneObject _BTNFB = null!;
-    public SceneObject _ContainerForLevel = null!;
-    public SceneObject _ContainerForObjectsGame = null!;
-    public SceneObject _TitleCTN = null!;
-    public Text _ITLevelNumbText = null!;
-    public Text _ITGameName = null!;
-    public Text _ITGameDescription = null!;
+    [Bind("_LifeHelper")] public LifeManager Lives = null!;
+    [Bind("_CoinHelper")] public CoinManager Coins = null!;
+    [Bind("_ADS")] public AdsNetwork Ads = null!;
+    [Bind("_MainMenu")] public SceneObject MainMenu = null!;
+    [Bind("_Loading")] public SceneObject Loading = null!;
+    [Bind("_LevelIntro")] public SceneObject LevelIntro = null!;
+    [Bind("_OutOfLevel")] public SceneObject OutOfLevel = null!;
+    [Bind("_GUI")] public SceneObject InGameBar = null!;
+    [Bind("_Success")] public SceneObject PassScreen = null!;
+    [Bind("_Fail")] public SceneObject FailScreen = null!;
+    [Bind("_BTNReplayUI")] public SceneObject? ReplayButton;
+    [Bind("_LayersOfStartBTN")] public SceneObject[] StartButtonLayers = [];
+    [Bind("_LVNumbText")] public Text MenuLevelLabel = null!;
+    [Bind("_LVStartInfo")] public SceneObject StartInfo = null!;
+    [Bind("_BTNCoin")] public SceneObject CoinButton = null!;
+    [Bind("_BTNFB")] public SceneObject FanPageButton = null!;
+    [Bind("_ContainerForLevel")] public SceneObject LevelParent = null!;
+    [Bind("_ContainerForObjectsGame")] public SceneObject ObjectsParent = null!;
+    [Bind("_TitleCTN")] public SceneObject IntroTitleBox = null!;
+    [Bind("_ITLevelNumbText")] public Text IntroLevelNumber = null!;
+    [Bind("_ITGameName")] public Text IntroKindName = null!;
+    [Bind("_ITGameDescription")] public Text IntroDescription = null!;
     public AudioClip[] soundFX = [];
-    public Text _ReasonOfFail = null!;
+    [Bind("_ReasonOfFail")] public Text FailReasonText = null!;
     public PassCard? _PassCard;
     public FailCard? _FailCard;
     public BandScreen? _Band;
     public HowToCard? _HowTo;
     public SceneObject? _IntroHowTo;
-    public SceneObject _GDPRDialog = null!;
-    public Text _TXTOfLoading = null!;
-    public SceneObject _TestPanel = null!;
-    public InputField _TestIP = null!;
+    [Bind("_GDPRDialog")] public SceneObject ConsentDialog = null!;
+    [Bind("_TXTOfLoading")] public Text LoadingText = null!;
+    [Bind("_TestPanel")] public SceneObject TestPanel = null!;
+    [Bind("_TestIP")] public InputField TestInput = null!;
 
     public int gameProgress;
     /// <summary>A passed level replayed from the map: the same round, and nothing stored. Null on the ladder.</summary>
@@ -58,15 +58,15 @@ public sealed class MainControl : Component, IRoundHost
     public bool IsPractice => practiceLevel is not null;
     /// <summary>The level on screen: the ladder's next one, or the one replayed.</summary>
     public int PlayingProgress => practiceLevel ?? gameProgress;
-    public LevelMap? _LevelMap;
-    public SongLibrary? _SongLibrary;
-    public SceneObject? _Options;
-    public DailyScreen? _Daily;
-    public RecordScreen? _Record;
-    public SceneObject? _PracticeTag;
-    public SceneObject? _Hearts;
-    public SceneObject?[] _PoolGames = new SceneObject?[Kinds.All.Count];
-    public SceneObject? _LevelGameOBJ;
+    [Bind("_LevelMap")] public LevelMap? Map;
+    [Bind("_SongLibrary")] public SongLibrary? Library;
+    [Bind("_Options")] public SceneObject? OptionsPanel;
+    [Bind("_Daily")] public DailyScreen? Daily;
+    [Bind("_Record")] public RecordScreen? Record;
+    [Bind("_PracticeTag")] public SceneObject? PracticeTag;
+    [Bind("_Hearts")] public SceneObject? Hearts;
+    public SceneObject?[] PooledLevels = new SceneObject?[Kinds.All.Count];
+    public SceneObject? LevelObject;
     /// <summary>The kind of the level object on screen (or last shown).</summary>
     public Kind? currentKind;
     /// <summary>The round on screen: open from its start until a pass, a shown loss or the last life decides it.</summary>
@@ -99,34 +99,34 @@ public sealed class MainControl : Component, IRoundHost
         sPlayer = GetComponent<AudioSource>() ?? Owner.AddComponent(new AudioSource());
         World.Clock.TimeScale = 1;
         World.Physics.Gravity = new Vector2(0, -9.81f);
-        _PoolGames = new SceneObject?[Kinds.All.Count];
+        PooledLevels = new SceneObject?[Kinds.All.Count];
         Preferences.ApplyStored(World);
-        _ADS.PrepareStuffs();
+        Ads.PrepareStuffs();
     }
 
     private void AllContainerToHiden()
     {
-        foreach (var screen in new[] { _MainMenu, _Loading, _LevelIntro, _GUI, _Success, _Fail, _GDPRDialog, _OutOfLevel })
+        foreach (var screen in new[] { MainMenu, Loading, LevelIntro, InGameBar, PassScreen, FailScreen, ConsentDialog, OutOfLevel })
             screen.SetActive(false);
-        _LevelMap?.Owner.SetActive(false);
-        _SongLibrary?.Owner.SetActive(false);
-        _Options?.SetActive(false);
+        Map?.Owner.SetActive(false);
+        Library?.Owner.SetActive(false);
+        OptionsPanel?.SetActive(false);
         _Band?.Owner.SetActive(false);
-        _Daily?.Owner.SetActive(false);
-        _Record?.Owner.SetActive(false);
+        Daily?.Owner.SetActive(false);
+        Record?.Owner.SetActive(false);
         _HowTo?.Owner.SetActive(false);
     }
 
     private void CheckTheGDPR()
     {
         if (StoredSettings.PolicyAccepted.Read(World)) ShowTheMainMenu();
-        else _GDPRDialog.SetActive(true);
+        else ConsentDialog.SetActive(true);
     }
 
     public void ClickAcceptGDPR()
     {
         StoredSettings.PolicyAccepted.Write(World, true);
-        _GDPRDialog.SetActive(false);
+        ConsentDialog.SetActive(false);
         ShowTheMainMenu();
     }
 
@@ -155,35 +155,35 @@ public sealed class MainControl : Component, IRoundHost
 
     private IEnumerator<Wait> RunShowMainMenu()
     {
-        _LVNumbText.text = MenuLevelText(gameProgress);
-        _LVStartInfo.SetActive(false);
-        _BTNCoin.SetActive(false);
-        _BTNFB.SetActive(false);
-        var group = Group(_MainMenu);
+        MenuLevelLabel.text = MenuLevelText(gameProgress);
+        StartInfo.SetActive(false);
+        CoinButton.SetActive(false);
+        FanPageButton.SetActive(false);
+        var group = Group(MainMenu);
         group.alpha = 0;
-        _MainMenu.SetActive(true);
-        foreach (var layer in _LayersOfStartBTN) layer.Rect.Rotation = 0;
+        MainMenu.SetActive(true);
+        foreach (var layer in StartButtonLayers) layer.Rect.Rotation = 0;
         group.FadeTo(1, 1).SetEase(Ease.OutQuad);
         yield return Wait.Seconds(0.4);
         float[] angles = [45, -90, 135];
         double[] durations = [1.4, 1.2, 1.0];
         // With reduced motion the layers stay still.
         if (!World.ReducedMotion)
-            for (var i = 0; i < Math.Min(3, _LayersOfStartBTN.Length); i++)
-                _LayersOfStartBTN[i].RotateTo(angles[i], durations[i]).SetEase(Ease.InOutCubic);
+            for (var i = 0; i < Math.Min(3, StartButtonLayers.Length); i++)
+                StartButtonLayers[i].RotateTo(angles[i], durations[i]).SetEase(Ease.InOutCubic);
         yield return Wait.Seconds(0.8);
-        _LVStartInfo.SetActive(true);
-        _BTNCoin.SetActive(true);
-        _BTNFB.SetActive(true);
+        StartInfo.SetActive(true);
+        CoinButton.SetActive(true);
+        FanPageButton.SetActive(true);
     }
 
     public void ClickStartGame()
     {
-        if (_LifeHelper.GetTheLives() > 0) LoadNextLevel();
+        if (Lives.GetTheLives() > 0) LoadNextLevel();
         else
         {
-            _MainMenu.SetActive(false);
-            _LifeHelper.ClickShowDialog();
+            MainMenu.SetActive(false);
+            Lives.ClickShowDialog();
         }
     }
 
@@ -193,13 +193,13 @@ public sealed class MainControl : Component, IRoundHost
     /// </summary>
     private void LeaveTheLevel()
     {
-        foreach (var container in new[] { _ContainerForLevel, _ContainerForObjectsGame })
+        foreach (var container in new[] { LevelParent, ObjectsParent })
             foreach (var level in container.Children.ToArray())
             {
                 level.SetActive(false);
-                if (Array.IndexOf(_PoolGames, level) < 0) level.Destroy();
+                if (Array.IndexOf(PooledLevels, level) < 0) level.Destroy();
             }
-        _LevelGameOBJ = null;
+        LevelObject = null;
         Round = RoundState.None;
     }
 
@@ -207,10 +207,10 @@ public sealed class MainControl : Component, IRoundHost
     {
         LeaveTheLevel();
         AllContainerToHiden();
-        _GUI.SetActive(true);
+        InGameBar.SetActive(true);
         if (PlayingProgress >= Ladder.Length)
         {
-            _OutOfLevel.SetActive(true);
+            OutOfLevel.SetActive(true);
             return;
         }
         var kind = Ladder.KindAt(PlayingProgress);
@@ -224,14 +224,14 @@ public sealed class MainControl : Component, IRoundHost
         }
         currentKind = kind;
         miniGameStage = stage;
-        _LevelGameOBJ = level;
+        LevelObject = level;
         if (World.DesignerMode) World.Log.Info("Game code = " + kind.Code + " --- stage = " + miniGameStage);
         level.SetActive(false);
         var objects = kind.Container == LevelContainer.Objects;
-        level.SetParent(objects ? _ContainerForObjectsGame : _ContainerForLevel);
-        _BTNReplayUI?.SetActive(objects);
+        level.SetParent(objects ? ObjectsParent : LevelParent);
+        ReplayButton?.SetActive(objects);
         // The replay costs a life on the ladder, so its button says so; in practice it is free.
-        if (_BTNReplayUI?.Find("Label")?.GetComponent<Text>() is { } replay) replay.text = IsPractice ? ReplayFreeText : ReplayCostText;
+        if (ReplayButton?.Find("Label")?.GetComponent<Text>() is { } replay) replay.text = IsPractice ? ReplayFreeText : ReplayCostText;
         StartSequence(RunShowLevelIntro());
     }
 
@@ -243,9 +243,9 @@ public sealed class MainControl : Component, IRoundHost
         var templates = Templates ?? throw new InvalidOperationException("the scene has no template store");
         templatePath = kind.TemplateFor(PlayingProgress);
         if (kind.IsPerLevel) return TryInstantiate(templates, templatePath, out error);
-        if (_PoolGames[kind.Code] is { IsDestroyed: false } pooled) return pooled;
+        if (PooledLevels[kind.Code] is { IsDestroyed: false } pooled) return pooled;
         var made = TryInstantiate(templates, templatePath, out error);
-        _PoolGames[kind.Code] = made;
+        PooledLevels[kind.Code] = made;
         return made;
     }
 
@@ -262,7 +262,7 @@ public sealed class MainControl : Component, IRoundHost
             // Built hidden under the level container, so nothing of it runs before the intro ends.
             var tree = templates.Build(path);
             tree.SetActive(false);
-            World.Attach(tree, _ContainerForLevel);
+            World.Attach(tree, LevelParent);
             return tree;
         }
         catch (TemplateException e)
@@ -284,27 +284,27 @@ public sealed class MainControl : Component, IRoundHost
     private IEnumerator<Wait> RunShowLevelIntro()
     {
         _introSkipped = _howToAsked = false;
-        _ITGameDescription.text = "";
-        _ITLevelNumbText.text = (PlayingProgress + 1).ToString();
-        _TitleCTN.Rect.Size = new Vector2(400, 0);
-        var group = Group(_LevelIntro);
+        IntroDescription.text = "";
+        IntroLevelNumber.text = (PlayingProgress + 1).ToString();
+        IntroTitleBox.Rect.Size = new Vector2(400, 0);
+        var group = Group(LevelIntro);
         group.alpha = 0;
-        _ITGameName.text = currentKind?.Name ?? "";
-        _ITGameDescription.text = currentKind?.Description ?? "";
-        _ITGameDescription.Owner.SetActive(false);
+        IntroKindName.text = currentKind?.Name ?? "";
+        IntroDescription.text = currentKind?.Description ?? "";
+        IntroDescription.Owner.SetActive(false);
         _IntroHowTo?.SetActive(IsPractice && _HowTo is not null && currentKind is { } k && HowToPlay.Has(k));
-        _GUI.SetActive(false);
-        _LevelIntro.SetActive(true);
+        InGameBar.SetActive(false);
+        LevelIntro.SetActive(true);
         group.FadeTo(1, 0.8);
         yield return IntroPause(0.5);
-        var parentSize = _TitleCTN.Rect.Size - _TitleCTN.Rect.SizeDelta;
-        _TitleCTN.SizeTo(new Vector2(400, 80) - parentSize, 0.6).SetEase(Ease.OutBack);
+        var parentSize = IntroTitleBox.Rect.Size - IntroTitleBox.Rect.SizeDelta;
+        IntroTitleBox.SizeTo(new Vector2(400, 80) - parentSize, 0.6).SetEase(Ease.OutBack);
         yield return IntroPause(0.6);
-        _ITGameDescription.Owner.SetActive(true);
+        IntroDescription.Owner.SetActive(true);
         yield return IntroPause(1);
         group.FadeTo(0, 0.6);
         yield return IntroPause(0.8);
-        _LevelIntro.SetActive(false);
+        LevelIntro.SetActive(false);
         // The first time a kind is met on the ladder (or when asked in practice) its how-to card comes before the round.
         if (_HowTo is not null && currentKind is { } kind && HowToPlay.Has(kind) && (_howToAsked || (!IsPractice && !HowToSeen(kind))))
         {
@@ -313,8 +313,8 @@ public sealed class MainControl : Component, IRoundHost
             yield return Wait.Until(() => read);
             if (!IsPractice) StoredSettings.HowToSeen[kind.Code].Write(World, true);
         }
-        _GUI.SetActive(true);
-        if (_LevelGameOBJ is not { IsDestroyed: false } level) yield break;
+        InGameBar.SetActive(true);
+        if (LevelObject is not { IsDestroyed: false } level) yield break;
         level.SetActive(true);
         Round = RoundState.Open;
         SendToLevel(level, g => g.SetHost(this), nameof(IMiniGame.SetHost));
@@ -361,21 +361,21 @@ public sealed class MainControl : Component, IRoundHost
             CompletePractice();
             return;
         }
-        var coinsBefore = _CoinHelper.myCurrentCash;
+        var coinsBefore = Coins.Balance;
         // A pass is stored with its coins: never the next level without the coins of this one.
         StoredSettings.WriteTogether(World, () =>
         {
             SetTheProgress(gameProgress + 1);
-            _CoinHelper.GetBonusWhenCompleteLevel();
+            Coins.GetBonusWhenCompleteLevel();
         });
-        _PassCard?.Show(gameProgress, currentKind?.Name ?? "", coinsBefore, _CoinHelper.myCurrentCash, SongOfTheRound());
+        _PassCard?.Show(gameProgress, currentKind?.Name ?? "", coinsBefore, Coins.Balance, SongOfTheRound());
         CallPlaySound(0);
-        _GUI.SetActive(false);
-        var group = Group(_Success);
+        InGameBar.SetActive(false);
+        var group = Group(PassScreen);
         group.alpha = 0;
-        _Success.SetActive(true);
+        PassScreen.SetActive(true);
         group.FadeTo(1, 0.6);
-        _ADS.CallTheAd();
+        Ads.CallTheAd();
     }
 
     /// <summary>
@@ -413,32 +413,32 @@ public sealed class MainControl : Component, IRoundHost
         if (roundLost) Round = RoundState.Failed;
         // Practice costs no life and counts no advert.
         if (IsPractice) return;
-        _LifeHelper.LivesToChange(-1);
+        Lives.LivesToChange(-1);
         PlayerRecord.CountMistake(World, currentKind);
-        if (_LifeHelper.GetTheLives() <= 0) RunOutOfLives();
-        _ADS.CallTheAd();
+        if (Lives.GetTheLives() <= 0) RunOutOfLives();
+        Ads.CallTheAd();
     }
 
     /// <summary>The failure card of a lost round, with its replay; none once the lives ran out (their dialog shows).</summary>
     public void ShowTheFailCard()
     {
         if (Round != RoundState.Failed) return;
-        _GUI.SetActive(false);
-        _Fail.SetActive(true);
-        if (_FailCard is not null) _FailCard.Show(IsPractice ? null : _LifeHelper.GetTheLives());
-        else _ReasonOfFail.text = "";
+        InGameBar.SetActive(false);
+        FailScreen.SetActive(true);
+        if (_FailCard is not null) _FailCard.Show(IsPractice ? null : Lives.GetTheLives());
+        else FailReasonText.text = "";
     }
 
     /// <summary>Why the round was lost, with its numbers, on the failure card (after <see cref="ShowTheFailCard"/>).</summary>
     public void ExplainTheLoss(string title, string reason)
     {
         if (_FailCard is not null) _FailCard.Explain(title, reason);
-        else _ReasonOfFail.text = reason;
+        else FailReasonText.text = reason;
     }
 
     /// <summary>The song the level just played was about, or -1.</summary>
     private int SongOfTheRound() =>
-        _LevelGameOBJ is { IsDestroyed: false } level && level.GetComponents<ISongRound>().FirstOrDefault() is { } round ? round.SongId : -1;
+        LevelObject is { IsDestroyed: false } level && level.GetComponents<ISongRound>().FirstOrDefault() is { } round ? round.SongId : -1;
 
     private bool TryDecide(RoundState to, string what)
     {
@@ -455,16 +455,16 @@ public sealed class MainControl : Component, IRoundHost
     {
         // A passed round is not played again: its card leads on to the next level.
         if (Round == RoundState.Passed) return;
-        _Fail.SetActive(false);
-        _GUI.SetActive(true);
-        if (_LevelGameOBJ is not { IsDestroyed: false } level) return;
+        FailScreen.SetActive(false);
+        InGameBar.SetActive(true);
+        if (LevelObject is not { IsDestroyed: false } level) return;
         level.SetActive(true);
         Round = RoundState.Open;
         SendToLevel(level, g => g.BeginRound(miniGameStage), nameof(IMiniGame.BeginRound));
         if (!lifeLost || IsPractice) return;
-        _LifeHelper.LivesToChange(-1);
+        Lives.LivesToChange(-1);
         PlayerRecord.CountMistake(World, currentKind);
-        if (_LifeHelper.GetTheLives() <= 0) RunOutOfLives();
+        if (Lives.GetTheLives() <= 0) RunOutOfLives();
     }
 
     // The last life is gone: the round stops where it is (nothing of it goes on under the lives dialog) until
@@ -472,7 +472,7 @@ public sealed class MainControl : Component, IRoundHost
     private void RunOutOfLives()
     {
         Round = RoundState.OutOfLives;
-        _LevelGameOBJ?.SetActive(false);
+        LevelObject?.SetActive(false);
     }
 
     /// <summary>
@@ -481,7 +481,7 @@ public sealed class MainControl : Component, IRoundHost
     /// </summary>
     public void ResumeFromNoLife()
     {
-        if (Round is RoundState.Failed or RoundState.OutOfLives or RoundState.Open && _LevelGameOBJ is { IsDestroyed: false }) ClickReplayLevel(false);
+        if (Round is RoundState.Failed or RoundState.OutOfLives or RoundState.Open && LevelObject is { IsDestroyed: false }) ClickReplayLevel(false);
         else LoadNextLevel();
     }
 
@@ -495,17 +495,17 @@ public sealed class MainControl : Component, IRoundHost
 
     public void CallShowLoading(bool toShow, string txt)
     {
-        _TXTOfLoading.text = txt;
-        _Loading.SetActive(toShow);
+        LoadingText.text = txt;
+        Loading.SetActive(toShow);
     }
 
-    public bool SpendCoins(int amount) => _CoinHelper.SpendCash(amount);
+    public bool SpendCoins(int amount) => Coins.SpendCash(amount);
 
     public void PlaySound(RoundSound sound) => CallPlaySound((int)sound);
 
     public void ShowLoading(string caption) => CallShowLoading(true, caption);
 
-    public void HideLoading() => _Loading.SetActive(false);
+    public void HideLoading() => Loading.SetActive(false);
 
 
     public void LeaveForMenu() => ShowTheMainMenu();
@@ -525,16 +525,16 @@ public sealed class MainControl : Component, IRoundHost
     {
         testCount += 1;
         if (testCount <= 4) return;
-        _TestPanel.SetActive(true);
-        _CoinHelper.GainSomeCash(150);
+        TestPanel.SetActive(true);
+        Coins.GainSomeCash(150);
     }
 
     public void WhenDoneInputTest()
     {
-        var text = _TestIP.text.Trim();
+        var text = TestInput.text.Trim();
         // Only a whole, non-negative progress is taken; anything else changes nothing.
         if (!int.TryParse(text, System.Globalization.NumberStyles.None, System.Globalization.CultureInfo.InvariantCulture, out var p)) return;
-        _TestPanel.SetActive(false);
+        TestPanel.SetActive(false);
         SetTheProgress(p);
         ClickStartGame();
     }
@@ -546,20 +546,20 @@ public sealed class MainControl : Component, IRoundHost
         StoredSettings.Progress.Write(World, gameProgress);
     }
 
-    public void ClickCloseTestPanel() => _TestPanel.SetActive(false);
+    public void ClickCloseTestPanel() => TestPanel.SetActive(false);
 
     public void ClickOpenLevelMap()
     {
-        if (_LevelMap is null) return;
+        if (Map is null) return;
         AllContainerToHiden();
-        _LevelMap.Owner.SetActive(true);
+        Map.Owner.SetActive(true);
     }
 
     public void ClickOpenOptions()
     {
-        if (_Options is null) return;
+        if (OptionsPanel is null) return;
         AllContainerToHiden();
-        _Options.SetActive(true);
+        OptionsPanel.SetActive(true);
     }
 
     public void ClickOpenBand()
@@ -578,23 +578,23 @@ public sealed class MainControl : Component, IRoundHost
 
     public void ClickOpenDaily()
     {
-        if (_Daily is null) return;
+        if (Daily is null) return;
         AllContainerToHiden();
-        _Daily.Owner.SetActive(true);
+        Daily.Owner.SetActive(true);
     }
 
     public void ClickOpenRecord()
     {
-        if (_Record is null) return;
+        if (Record is null) return;
         AllContainerToHiden();
-        _Record.Owner.SetActive(true);
+        Record.Owner.SetActive(true);
     }
 
     public void ClickOpenSongLibrary()
     {
-        if (_SongLibrary is null) return;
+        if (Library is null) return;
         AllContainerToHiden();
-        _SongLibrary.Owner.SetActive(true);
+        Library.Owner.SetActive(true);
     }
 
     /// <summary>From the map: the next level plays as from PLAY; a passed one plays as practice.</summary>
@@ -614,9 +614,9 @@ public sealed class MainControl : Component, IRoundHost
     private void SetPractice(int? progress)
     {
         practiceLevel = progress;
-        _CoinHelper.spendingFree = progress is not null;
-        _PracticeTag?.SetActive(progress is not null);
-        _Hearts?.SetActive(progress is null);
+        Coins.spendingFree = progress is not null;
+        PracticeTag?.SetActive(progress is not null);
+        Hearts?.SetActive(progress is null);
     }
 
     /// <summary>A practice pass stores nothing: a cheer, then back to the map at the level just played.</summary>
@@ -624,13 +624,13 @@ public sealed class MainControl : Component, IRoundHost
     {
         var played = PlayingProgress;
         CallPlaySound(0);
-        if (_LevelGameOBJ is { IsDestroyed: false } level) level.SetActive(false);
-        if (_LevelMap is null) { ShowTheMainMenu(); return; }
+        if (LevelObject is { IsDestroyed: false } level) level.SetActive(false);
+        if (Map is null) { ShowTheMainMenu(); return; }
         SetPractice(null);
         AllContainerToHiden();
-        _LevelMap.Owner.SetActive(true);
-        _LevelMap.CentreOn(played);
-        _LevelMap._Message.text = $"Level {played + 1} passed again! Practice saves nothing.";
+        Map.Owner.SetActive(true);
+        Map.CentreOn(played);
+        Map.MessageText.text = $"Level {played + 1} passed again! Practice saves nothing.";
     }
 
     private static CanvasGroup Group(SceneObject screen) =>

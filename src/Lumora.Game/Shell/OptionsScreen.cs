@@ -2,6 +2,7 @@ using System.Globalization;
 using Lumora.Game.UI;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Shell;
@@ -13,16 +14,16 @@ namespace Lumora.Game.Shell;
 /// </summary>
 public sealed class OptionsScreen : Component
 {
-    public MainControl _Control = null!;
-    public GlobalKeys _Keys = null!;
-    public Slider _EffectsSlider = null!;
-    public Slider _MusicSlider = null!;
-    public Text _EffectsValue = null!;
-    public Text _MusicValue = null!;
-    public Text _MuteState = null!;
-    public Text _FullScreenState = null!;
-    public Text _LargerTextState = null!;
-    public Text _ReducedMotionState = null!;
+    [Bind("_Control")] public MainControl Control = null!;
+    [Bind("_Keys")] public GlobalKeys KeysText = null!;
+    [Bind("_EffectsSlider")] public Slider EffectsSlider = null!;
+    [Bind("_MusicSlider")] public Slider MusicSlider = null!;
+    [Bind("_EffectsValue")] public Text EffectsValueText = null!;
+    [Bind("_MusicValue")] public Text MusicValueText = null!;
+    [Bind("_MuteState")] public Text MuteStateText = null!;
+    [Bind("_FullScreenState")] public Text FullScreenStateText = null!;
+    [Bind("_LargerTextState")] public Text LargerTextStateText = null!;
+    [Bind("_ReducedMotionState")] public Text ReducedMotionStateText = null!;
 
     public static readonly Rgba OnColour = Rgba.Parse("#3DDC97");
     public static readonly Rgba OffColour = Rgba.Parse("#4A1F6E");
@@ -30,14 +31,14 @@ public sealed class OptionsScreen : Component
 
     public override void Awake()
     {
-        _EffectsSlider.ValueChanged += v => SlideTo(AudioGroup.Effects, v);
-        _MusicSlider.ValueChanged += v => SlideTo(AudioGroup.Music, v);
+        EffectsSlider.ValueChanged += v => SlideTo(AudioGroup.Effects, v);
+        MusicSlider.ValueChanged += v => SlideTo(AudioGroup.Music, v);
     }
 
     public override void OnEnable()
     {
-        _EffectsSlider.Set(Preferences.Volume(World, AudioGroup.Effects), notify: false);
-        _MusicSlider.Set(Preferences.Volume(World, AudioGroup.Music), notify: false);
+        EffectsSlider.Set(Preferences.Volume(World, AudioGroup.Effects), notify: false);
+        MusicSlider.Set(Preferences.Volume(World, AudioGroup.Music), notify: false);
         Refresh();
     }
 
@@ -52,12 +53,12 @@ public sealed class OptionsScreen : Component
 
     private void Refresh()
     {
-        _EffectsValue.text = Percent(_EffectsSlider.value);
-        _MusicValue.text = Percent(_MusicSlider.value);
-        Show(_MuteState, World.Audio.Muted);
-        Show(_FullScreenState, World.IsFullScreen?.Invoke() ?? false);
-        Show(_LargerTextState, World.TextScale > 1f);
-        Show(_ReducedMotionState, World.ReducedMotion);
+        EffectsValueText.text = Percent(EffectsSlider.value);
+        MusicValueText.text = Percent(MusicSlider.value);
+        Show(MuteStateText, World.Audio.Muted);
+        Show(FullScreenStateText, World.IsFullScreen?.Invoke() ?? false);
+        Show(LargerTextStateText, World.TextScale > 1f);
+        Show(ReducedMotionStateText, World.ReducedMotion);
     }
 
     private static string Percent(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture) + "%";
@@ -71,15 +72,15 @@ public sealed class OptionsScreen : Component
         if (state.Owner.Parent?.GetComponent<Image>() is { } pill) pill.color = on ? OnColour : OffColour;
     }
 
-    public void ClickMute() => _Keys.ToggleMute();
+    public void ClickMute() => KeysText.ToggleMute();
 
-    public void ClickFullScreen() => _Keys.ToggleFullScreen();
+    public void ClickFullScreen() => KeysText.ToggleFullScreen();
 
     public void ClickLargerText() => Preferences.SetLargerText(World, World.TextScale <= 1f);
 
     public void ClickReducedMotion() => Preferences.SetReducedMotion(World, !World.ReducedMotion);
 
-    public void ClickResetProgress() => _Control.ClickRestartGame();
+    public void ClickResetProgress() => Control.ClickRestartGame();
 
-    public void ClickBack() => _Control.ShowTheMainMenu();
+    public void ClickBack() => Control.ShowTheMainMenu();
 }

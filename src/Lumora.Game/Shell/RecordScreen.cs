@@ -3,6 +3,7 @@ using System.Numerics;
 using Lumora.Game.Levels;
 using Lumora.Game.Songs;
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Shell;
@@ -13,7 +14,7 @@ namespace Lumora.Game.Shell;
 /// </summary>
 public sealed class RecordScreen : Component
 {
-    public MainControl _Control = null!;
+    [Bind("_Control")] public MainControl Control = null!;
     public Text _Levels = null!;
     public Text _Next = null!;
     public Text _Songs = null!;
@@ -28,7 +29,7 @@ public sealed class RecordScreen : Component
 
     public override void Awake()
     {
-        var templates = _Control.Templates ?? throw new InvalidOperationException("the scene has no template store");
+        var templates = Control.Templates ?? throw new InvalidOperationException("the scene has no template store");
         foreach (var kind in Kinds.All)
         {
             var row = templates.Build(_RowTemplate);
@@ -42,7 +43,7 @@ public sealed class RecordScreen : Component
 
     public override void OnEnable()
     {
-        var progress = _Control.gameProgress;
+        var progress = Control.gameProgress;
         _Levels.text = $"{progress} of {Ladder.Length}";
         _Next.text = progress >= Ladder.Length ? MainControl.AllLevelsDoneText : $"next: level {progress + 1}, {Ladder.KindAt(progress).Name}";
         _Songs.text = $"{PlayerRecord.SongsMetCount(World)} of {SongBook.All.Count}";
@@ -59,5 +60,5 @@ public sealed class RecordScreen : Component
 
     private static string Number(int n) => n.ToString(CultureInfo.InvariantCulture);
 
-    public void ClickBack() => _Control.ShowTheMainMenu();
+    public void ClickBack() => Control.ShowTheMainMenu();
 }

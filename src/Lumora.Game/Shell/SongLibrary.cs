@@ -4,6 +4,7 @@ using Lumora.Game.Games.Answer;
 using Lumora.Game.Songs;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Shell;
@@ -14,12 +15,12 @@ namespace Lumora.Game.Shell;
 /// </summary>
 public sealed class SongLibrary : Component
 {
-    public MainControl _Control = null!;
-    public SceneObject _List = null!;
-    public ScrollView _View = null!;
-    public Text _Count = null!;
-    public string _SongRowTemplate = "Templates/SongRow";
-    public string _AlbumRowTemplate = "Templates/AlbumRow";
+    [Bind("_Control")] public MainControl Control = null!;
+    [Bind("_List")] public SceneObject ListContent = null!;
+    [Bind("_View")] public ScrollView Scroller = null!;
+    [Bind("_Count")] public Text CountText = null!;
+    public string SongRowTemplate = "Templates/SongRow";
+    public string AlbumRowTemplate = "Templates/AlbumRow";
 
     public const float RowHeight = 96;
     public const float AlbumGap = 24;
@@ -49,39 +50,39 @@ public sealed class SongLibrary : Component
     {
         _source = GetComponent<AudioSource>() ?? Owner.AddComponent(new AudioSource());
         _voice = new SongVoice(_source);
-        var templates = _Control.Templates ?? throw new InvalidOperationException("the scene has no template store");
+        var templates = Control.Templates ?? throw new InvalidOperationException("the scene has no template store");
         var y = 0f;
         foreach (var album in SongBook.Albums)
         {
-            var header = templates.Build(_AlbumRowTemplate);
+            var header = templates.Build(AlbumRowTemplate);
             header.Name = "Album" + album.Index;
             header.Rect.AnchoredPosition = new Vector2(0, y);
             header.Find("Title")!.GetComponent<Text>()!.text = album.Title;
             header.Find("About")!.GetComponent<Text>()!.text = $"{album.Kind} · {album.Released} · {album.SongCount} songs";
-            World.Attach(header, _List);
+            World.Attach(header, ListContent);
             y -= RowHeight;
             foreach (var id in album.SongIds)
             {
-                var row = templates.Build(_SongRowTemplate);
+                var row = templates.Build(SongRowTemplate);
                 row.Name = "Song" + id;
                 row.Rect.AnchoredPosition = new Vector2(0, y);
                 row.Find("Title")!.GetComponent<Text>()!.text = SongBook.All[id].Title;
                 var song = id;
                 row.GetComponent<Button>()!.Clicked += () => ClickSong(song);
-                World.Attach(row, _List);
+                World.Attach(row, ListContent);
                 _rows[id] = RowView.Of(row);
                 y -= RowHeight;
             }
             y -= AlbumGap;
         }
-        _View.content = _List;
+        Scroller.content = ListContent;
         // The first row sits under the header bar, the last one above the bottom edge.
-        _View.maxScroll = -330;
-        _View.minScroll = Math.Min(-330, y + RowHeight + 520);
-        _View.wheelStep = RowHeight * 1.5f;
-        _View.pageStep = RowHeight * 6;
-        _View.focusReach = 340;
-        _View.homeIsTop = true;
+        Scroller.maxScroll = -330;
+        Scroller.minScroll = Math.Min(-330, y + RowHeight + 520);
+        Scroller.wheelStep = RowHeight * 1.5f;
+        Scroller.pageStep = RowHeight * 6;
+        Scroller.focusReach = 340;
+        Scroller.homeIsTop = true;
     }
 
     public override void OnEnable()
@@ -97,9 +98,9 @@ public sealed class SongLibrary : Component
             row.Badge.SetActive(isMet);
             PaintRow(id);
         }
-        _Count.text = $"{met} of {_rows.Count} songs met";
-        _View.ScrollTo(_View.maxScroll);
-        _View.Place(force: true);
+        CountText.text = $"{met} of {_rows.Count} songs met";
+        Scroller.ScrollTo(Scroller.maxScroll);
+        Scroller.Place(force: true);
         World.Focus.Set(_rows[0].Owner.GetComponent<Button>(), showRing: false);
     }
 
@@ -126,7 +127,7 @@ public sealed class SongLibrary : Component
         if (was >= 0) PaintRow(was);
     }
 
-    public void ClickBack() => _Control.ShowTheMainMenu();
+    public void ClickBack() => Control.ShowTheMainMenu();
 
     public override void Update()
     {

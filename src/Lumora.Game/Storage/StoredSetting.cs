@@ -33,7 +33,10 @@ public abstract class StoredSetting(string key, string meaning)
         }
     }
 
-    private static readonly ConditionalWeakTable<GameWorld, object> Told = new();
+    private static readonly ConditionalWeakTable<GameWorld, string> Told = new();
+
+    /// <summary>The first write the store refused in <paramref name="world"/> ("key: why"), or null while none was.</summary>
+    public static string? FirstRefusedWrite(GameWorld world) => Told.TryGetValue(world, out var why) ? why : null;
 
     /// <summary>
     /// A write the store refused (the disk went read-only, the file was taken away): the game plays on from the state
@@ -43,8 +46,8 @@ public abstract class StoredSetting(string key, string meaning)
     {
         world.Log.Error($"could not store {key}: {e.Message}");
         if (Told.TryGetValue(world, out _)) return;
-        Told.Add(world, new object());
-        world.Alerts.Show("Oops!", $"Your progress can't be saved: {e.Message}", ["OK"]);
+        Told.Add(world, $"{key}: {StoreFailure.Plain(e)}");
+        world.Alerts.Show("Oops!", $"Your progress can't be saved: {StoreFailure.Plain(e)}", ["OK"]);
     }
 }
 

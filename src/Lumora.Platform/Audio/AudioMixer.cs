@@ -119,10 +119,15 @@ public sealed class AudioMixer
     public sealed class Capture : IDisposable
     {
         private readonly AudioMixer _mixer;
+        private readonly Action<ReadOnlySpan<float>>? _sink;
         private float[] _samples = new float[1 << 16];
         private int _count;
 
-        internal Capture(AudioMixer mixer) => _mixer = mixer;
+        internal Capture(AudioMixer mixer, Action<ReadOnlySpan<float>>? sink)
+        {
+            _mixer = mixer;
+            _sink = sink;
+        }
 
         public int SampleRate => _mixer.OutputRate;
         public int SampleCount { get { lock (_mixer._gate) return _count; } }
@@ -136,6 +141,12 @@ public sealed class AudioMixer
 
         internal void Append(ReadOnlySpan<float> block)
         {
+            if (_sink is not null)
+            {
+                _sink(block);
+                _count += block.Length;
+                return;
+            }
             if (_count + block.Length > _samples.Length) Array.Resize(ref _samples, Math.Max(_samples.Length * 2, _count + block.Length));
             block.CopyTo(_samples.AsSpan(_count));
             _count += block.Length;
@@ -151,10 +162,13 @@ public sealed class AudioMixer
     private float[] _scratch = [];
     private double _owedSamples;
 
-    /// <summary>Starts capturing the output; dispose the capture to stop.</summary>
-    public Capture StartCapture()
+    /// <summary>
+    /// Starts capturing the output; dispose the capture to stop. With <paramref name="sink"/>, each mixed block goes
+    /// there as it is heard (under the mixer's lock, on the thread that mixes) and nothing is kept.
+    /// </summary>
+    public Capture StartCapture(Action<ReadOnlySpan<float>>? sink = null)
     {
-        var c = new Capture(this);
+        var c = new Capture(this, sink);
         lock (_gate) _captures.Add(c);
         return c;
     }

@@ -51,7 +51,11 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         var path = Path.GetFullPath(Path.Combine(dataDir, FileName));
         if (WhyUnusable(dataDir, path) is { } reason) throw new StoreUnavailableException(path, reason);
         try { return OpenUsable(path, out report); }
-        catch (SqliteException e) { throw new StoreUnavailableException(path, "SQLite: " + e.Message); }
+        catch (SqliteException e)
+        {
+            var why = StoreFailure.Plain(e, path);
+            throw new StoreUnavailableException(path, why == StoreFailure.DiskFull ? why : "SQLite: " + e.Message);
+        }
     }
 
     /// <summary>
@@ -107,6 +111,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
 
     private static string Reason(IOException e) => e switch
     {
+        { HResult: 28 } => StoreFailure.DiskFull,
         PathTooLongException => "the path is too long",
         DirectoryNotFoundException => "a part of the path is not a folder",
         _ => e.Message,

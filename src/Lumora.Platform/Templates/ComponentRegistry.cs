@@ -18,7 +18,7 @@ public sealed class ComponentRegistry
     {
         foreach (var t in assembly.GetTypes())
             if (!t.IsAbstract && typeof(Component).IsAssignableFrom(t) && t.GetConstructor(Type.EmptyTypes) is not null)
-                _types[t.Name] = t;
+                foreach (var name in BindAttribute.NamesOf(t)) _types[name] = t;
     }
 
     public Type? Find(string name) => _types.GetValueOrDefault(name);

@@ -221,6 +221,8 @@ public sealed class TemplateStore
                 var type = component.GetType();
                 MemberInfo? member = type.GetField(field, BindingFlags.Public | BindingFlags.Instance);
                 if (member is null && type.GetProperty(field, BindingFlags.Public | BindingFlags.Instance) is { CanWrite: true } prop) member = prop;
+                member ??= type.GetFields(BindingFlags.Public | BindingFlags.Instance).FirstOrDefault(f => BindAttribute.Names(f, field))
+                    ?? (MemberInfo?)type.GetProperties(BindingFlags.Public | BindingFlags.Instance).FirstOrDefault(p => p.CanWrite && BindAttribute.Names(p, field));
                 if (member is null) { Fault(objPath, $"{type.Name} has no field \"{field}\""); continue; }
                 var memberType = member is FieldInfo fi ? fi.FieldType : ((PropertyInfo)member).PropertyType;
                 if (!TryConvert(value, memberType, objPath, out var converted, out var error))
@@ -370,7 +372,7 @@ public sealed class TemplateStore
             if (compName is "SceneObject" or "GameObject") receivers.Add(target);
             else if (compName is not null)
             {
-                var comp = target.Components.FirstOrDefault(x => x.GetType().Name == compName);
+                var comp = target.Components.FirstOrDefault(x => BindAttribute.Names(x.GetType(), compName));
                 if (comp is null) { error = $"the object at \"{targetPath}\" has no {compName}"; return false; }
                 receivers.Add(comp);
             }
@@ -379,7 +381,7 @@ public sealed class TemplateStore
             foreach (var receiver in receivers)
             {
                 var candidates = receiver.GetType().GetMethods(BindingFlags.Public | BindingFlags.Instance)
-                    .Where(m => m.Name == method && m.GetParameters().Length == (hasArg ? 1 : 0)).ToList();
+                    .Where(m => BindAttribute.Names(m, method) && m.GetParameters().Length == (hasArg ? 1 : 0)).ToList();
                 foreach (var m in candidates)
                 {
                     object?[] args = [];

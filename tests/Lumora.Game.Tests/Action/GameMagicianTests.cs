@@ -15,7 +15,7 @@ public class GameMagicianTests
         return (g, g.Level<GameMagician>());
     }
 
-    private static float X(GameMagician m) => m._Ball.Rect.AnchoredPosition.X / GameMagician.CanvasUnitsPerUnit;
+    private static float X(GameMagician m) => m.Ball.Rect.AnchoredPosition.X / GameMagician.CanvasUnitsPerUnit;
 
     private static void Drop(TestGame g) => g.Host.Press(Key.Space);
 
@@ -28,12 +28,12 @@ public class GameMagicianTests
         var (g, m) = AtMagician(progress);
         using var _ = g;
         Assert.Equal("LV" + progress, m.Owner.Name);
-        Assert.Equal(g.Main._ContainerForObjectsGame, m.Owner.Parent);
+        Assert.Equal(g.Main.ObjectsParent, m.Owner.Parent);
         Assert.True(g.Shown("GUI/ReplayButton"));
         Assert.Equal((left, right, speed), (m.mLeft, m.mRight, m.moveSpeed));
         Assert.True(m.idleDrop);
         Assert.False(m.falling);
-        Assert.Equal(BodyType.Kinematic, m._Ball.GetComponent<Collider2D>()!.bodyType);
+        Assert.Equal(BodyType.Kinematic, m.Ball.GetComponent<Collider2D>()!.bodyType);
     }
 
     [Fact]
@@ -57,18 +57,18 @@ public class GameMagicianTests
         using var _ = g;
         for (var i = 0; i < 400 && X(m) > -1.8f; i++) g.Host.Frame();
         Drop(g);
-        var x = m._Ball.Rect.AnchoredPosition.X;
+        var x = m.Ball.Rect.AnchoredPosition.X;
         Assert.True(m.falling);
         Assert.False(m.idleDrop);
         g.Host.Step(0.3);
-        var fell = 400 - m._Ball.Rect.AnchoredPosition.Y;
+        var fell = 400 - m.Ball.Rect.AnchoredPosition.Y;
         // Half of 981 units a second squared over about 0.29 s.
         Assert.InRange(fell, 35, 47);
-        Assert.Equal(x, m._Ball.Rect.AnchoredPosition.X, 1);
+        Assert.Equal(x, m.Ball.Rect.AnchoredPosition.X, 1);
         g.Host.Step(3);
         Assert.True(m.falling, "a miss leaves the ball lying where it fell");
         // The miss shows a cross and its word on the ball; it costs nothing until REPLAY.
-        Assert.False(m._Ball.GetComponent<Lumora.Game.UI.AnswerMark>()?.Shown);
+        Assert.False(m.Ball.GetComponent<Lumora.Game.UI.AnswerMark>()?.Shown);
         Assert.True(g.Shown("LV6/Ball/Mark"));
         Assert.Equal(5, g.Lives);
         Assert.Equal(6, g.Progress);
@@ -90,12 +90,12 @@ public class GameMagicianTests
         Assert.True(m.idleDrop);
         Assert.False(m.falling);
         Assert.Equal(heading, m.ballToLeft);
-        Assert.Equal(0, m._Ball.Rect.Rotation);
-        Assert.Equal(BodyType.Kinematic, m._Ball.GetComponent<Collider2D>()!.bodyType);
+        Assert.Equal(0, m.Ball.Rect.Rotation);
+        Assert.Equal(BodyType.Kinematic, m.Ball.GetComponent<Collider2D>()!.bodyType);
         // The press on the replay button did not drop the ball again.
         g.Host.Step(0.5);
         Assert.True(m.idleDrop);
-        Assert.Equal(400, m._Ball.Rect.AnchoredPosition.Y);
+        Assert.Equal(400, m.Ball.Rect.AnchoredPosition.Y);
     }
 
     [Fact]
@@ -108,7 +108,7 @@ public class GameMagicianTests
         Assert.Equal(6, g.Progress);
         // Straight above the opening, then let go.
         var hat = g.App.World.Find("LV6/Hat/Inside")!.Rect.WorldCenter.X;
-        for (var i = 0; i < 600 && MathF.Abs(m._Ball.Rect.WorldCenter.X - hat) > 4; i++) g.Host.Frame();
+        for (var i = 0; i < 600 && MathF.Abs(m.Ball.Rect.WorldCenter.X - hat) > 4; i++) g.Host.Frame();
         Drop(g);
         for (var i = 0; i < 300 && m.falling; i++) g.Host.Frame();
         Assert.False(m.falling);
@@ -204,12 +204,12 @@ public class GameMagicianTests
             g.Host.Step(0.7);
             Assert.False(m.Owner.ActiveSelf);
             m.Owner.SetActive(true);
-            g.Main._Success.SetActive(false);
-            g.Main._GUI.SetActive(true);
+            g.Main.PassScreen.SetActive(false);
+            g.Main.InGameBar.SetActive(true);
         }
         Assert.InRange(passes, 1, drops / 5);
     }
 
     private static bool BallAtRest(GameMagician m) =>
-        m._Ball.GetComponent<Collider2D>() is { } c && c.Velocity.Length() < 2 && m._Ball.Rect.AnchoredPosition.Y < 300;
+        m.Ball.GetComponent<Collider2D>() is { } c && c.Velocity.Length() < 2 && m.Ball.Rect.AnchoredPosition.Y < 300;
 }

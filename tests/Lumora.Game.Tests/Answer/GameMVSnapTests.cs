@@ -11,8 +11,8 @@ public sealed class GameMVSnapTests : PhotoGameTest
     private (TestGame Game, GameMVSnap Snap) Start(int progress = 60, int seed = 1)
     {
         var g = NewGame(progress, seed: seed).StartLevel();
-        var snap = g.Main._LevelGameOBJ!.GetComponent<GameMVSnap>()!;
-        for (var i = 0; i < 500 && snap.thePhoto.picture is null; i++) g.Host.Frame();
+        var snap = g.Main.LevelObject!.GetComponent<GameMVSnap>()!;
+        for (var i = 0; i < 500 && snap.Photo.picture is null; i++) g.Host.Frame();
         return (g, snap);
     }
 
@@ -26,21 +26,21 @@ public sealed class GameMVSnapTests : PhotoGameTest
     }
 
     private static int[] Flashed(GameMVSnap s) =>
-        Enumerable.Range(0, s._Blocks.Length).Where(i => s._Blocks[i].Owner.ActiveSelf && s._Blocks[i].color == s._BColor[1]).ToArray();
+        Enumerable.Range(0, s.Blocks.Length).Where(i => s.Blocks[i].Owner.ActiveSelf && s.Blocks[i].color == s.BlockColours[1]).ToArray();
 
-    private static int RightOption(GameMVSnap s) => s._TxtOptions.Select(t => t.PlainText).ToList().IndexOf(s.theCorrectAnswer);
+    private static int RightOption(GameMVSnap s) => s.OptionsText.Select(t => t.PlainText).ToList().IndexOf(s.CorrectAnswer);
 
     [Fact]
     public void TheStartCoversTheSnapshotAndWaitsForTheDice()
     {
         var (g, s) = Start();
-        Assert.NotNull(s.thePhoto.picture);
+        Assert.NotNull(s.Photo.picture);
         Assert.True(g.Shown("GameMVSnap/Frame/Photo"));
         Assert.True(g.Shown("GameMVSnap/Dice/Roll"));
         Assert.False(g.Shown("GameMVSnap/Quiz"));
-        Assert.Equal(16, s._Blocks.Length);
-        Assert.All(s._Blocks, b => Assert.True(b.Owner.ActiveSelf && b.color == s._BColor[0]));
-        Assert.Equal(1f, s._GRBlockOBJ.alpha);
+        Assert.Equal(16, s.Blocks.Length);
+        Assert.All(s.Blocks, b => Assert.True(b.Owner.ActiveSelf && b.color == s.BlockColours[0]));
+        Assert.Equal(1f, s.BlockGroup.alpha);
     }
 
     [Fact]
@@ -65,9 +65,9 @@ public sealed class GameMVSnapTests : PhotoGameTest
         }
         g.Host.Step(0.01);
         Assert.True(g.Shown("GameMVSnap/Quiz"));
-        var open = Enumerable.Range(0, 16).Where(i => !s._Blocks[i].Owner.ActiveSelf).ToArray();
+        var open = Enumerable.Range(0, 16).Where(i => !s.Blocks[i].Owner.ActiveSelf).ToArray();
         Assert.Equal(lastFlash, open);
-        Assert.All(s._Blocks.Where(b => b.Owner.ActiveSelf), b => Assert.Equal(s._BColor[0], b.color));
+        Assert.All(s.Blocks.Where(b => b.Owner.ActiveSelf), b => Assert.Equal(s.BlockColours[0], b.color));
     }
 
     [Theory]
@@ -78,13 +78,13 @@ public sealed class GameMVSnapTests : PhotoGameTest
     [InlineData(77, 4)]
     public void TheOptionsHoldTheStagesTitleOnceAndThreeOtherTitles(int progress, int seed)
     {
-        var s = NewGame(progress, seed: seed).StartLevel().Main._LevelGameOBJ!.GetComponent<GameMVSnap>()!;
+        var s = NewGame(progress, seed: seed).StartLevel().Main.LevelObject!.GetComponent<GameMVSnap>()!;
         var stage = Lumora.Game.Levels.Ladder.StageAt(progress);
-        Assert.Equal(s._LIBMVName[s._StagesIDs[stage]], s.theCorrectAnswer);
-        var options = s._TxtOptions.Select(t => t.PlainText).ToArray();
-        Assert.Single(options, o => o == s.theCorrectAnswer);
+        Assert.Equal(s.VideoTitles[s.StageSongIds[stage]], s.CorrectAnswer);
+        var options = s.OptionsText.Select(t => t.PlainText).ToArray();
+        Assert.Single(options, o => o == s.CorrectAnswer);
         Assert.Equal(4, options.Distinct().Count());
-        Assert.All(options, o => Assert.Contains(o, s._LIBMVName));
+        Assert.All(options, o => Assert.Contains(o, s.VideoTitles));
     }
 
     [Fact]
@@ -95,9 +95,9 @@ public sealed class GameMVSnapTests : PhotoGameTest
         g.Host.Step(0.6);
         Assert.False(g.Shown("GameMVSnap/Quiz"));
         g.Host.Step(0.25);
-        Assert.InRange(s._GRBlockOBJ.alpha, 0.05f, 0.95f);
+        Assert.InRange(s.BlockGroup.alpha, 0.05f, 0.95f);
         g.Host.Step(0.3);
-        Assert.Equal(0f, s._GRBlockOBJ.alpha);
+        Assert.Equal(0f, s.BlockGroup.alpha);
         Assert.Equal(60, g.Progress);
         g.Host.Step(0.93);
         Assert.Equal(60, g.Progress);
@@ -110,7 +110,7 @@ public sealed class GameMVSnapTests : PhotoGameTest
     public void OnTheLastLifeKeysOneToFourFastThenLivesBackAndNextLevelLeaveNoBoardBehind()
     {
         var (g, s) = Answering();
-        g.Main._LifeHelper.LivesToChange(-4);
+        g.Main.Lives.LivesToChange(-4);
         var right = RightOption(s);
         var wrong = (right + 1) % 4;
         // A wrong pick first, then the other three keys, one frame apart: only the first is judged.
@@ -150,19 +150,19 @@ public sealed class GameMVSnapTests : PhotoGameTest
     public void AReplayOfTheSameStageCoversTheSnapshotAgainWithoutARequest()
     {
         var (g, s) = Answering();
-        var photo = s.thePhoto.picture;
-        var title = s.theCorrectAnswer;
+        var photo = s.Photo.picture;
+        var title = s.CorrectAnswer;
         Photos.Fault = FaultMode.NotFound; // any request now would fail and open the alert
         g.Main.AWrongAction(true);
         g.Host.Tap("Fail/Card/Retry");
         g.Host.Step(0.5);
         Assert.Empty(g.App.World.Alerts.Open);
-        Assert.Same(photo, s.thePhoto.picture);
-        Assert.Equal(title, s.theCorrectAnswer);
+        Assert.Same(photo, s.Photo.picture);
+        Assert.Equal(title, s.CorrectAnswer);
         Assert.True(g.Shown("GameMVSnap/Dice/Roll"));
         Assert.False(g.Shown("GameMVSnap/Quiz"));
-        Assert.All(s._Blocks, b => Assert.True(b.Owner.ActiveSelf && b.color == s._BColor[0]));
-        Assert.Single(s._TxtOptions, t => t.PlainText == title);
+        Assert.All(s.Blocks, b => Assert.True(b.Owner.ActiveSelf && b.color == s.BlockColours[0]));
+        Assert.Single(s.OptionsText, t => t.PlainText == title);
     }
 
     [Fact]
@@ -175,7 +175,7 @@ public sealed class GameMVSnapTests : PhotoGameTest
         g.Host.Step(2);
         Assert.True(g.Shown("GameMVSnap/Dice/Roll"));
         Assert.False(g.Shown("GameMVSnap/Quiz"));
-        Assert.All(s._Blocks, b => Assert.True(b.Owner.ActiveSelf && b.color == s._BColor[0]));
+        Assert.All(s.Blocks, b => Assert.True(b.Owner.ActiveSelf && b.color == s.BlockColours[0]));
     }
 
     [Fact]
@@ -189,10 +189,10 @@ public sealed class GameMVSnapTests : PhotoGameTest
 
         Photos.Fault = FaultMode.None;
         g.App.World.Alerts.Answer(0, 0);
-        var s = g.Main._LevelGameOBJ!.GetComponent<GameMVSnap>()!;
-        for (var i = 0; i < 500 && s.thePhoto.picture is null; i++) g.Host.Frame();
+        var s = g.Main.LevelObject!.GetComponent<GameMVSnap>()!;
+        for (var i = 0; i < 500 && s.Photo.picture is null; i++) g.Host.Frame();
         g.Host.Frame();
-        Assert.NotNull(s.thePhoto.picture);
+        Assert.NotNull(s.Photo.picture);
         Assert.True(g.Shown("GameMVSnap/Frame/Photo"));
         Assert.True(g.Shown("GameMVSnap/Dice/Roll"));
         Assert.Equal((60, 5, 100), (g.Progress, g.Lives, g.Coins));
@@ -209,10 +209,10 @@ public class MVSnapTemplateTests
         var root = templates.Build("Templates/MVSnap");
         g.App.World.Attach(root, g.App.World.Root);
         var s = root.GetComponent<GameMVSnap>()!;
-        var photo = s.thePhoto.Rect;
+        var photo = s.Photo.Rect;
         var (pMin, pMax) = (photo.WorldCenter - photo.Size / 2, photo.WorldCenter + photo.Size / 2);
         var covered = 0f;
-        foreach (var b in s._Blocks)
+        foreach (var b in s.Blocks)
         {
             var (min, max) = (b.Rect.WorldCenter - b.Rect.Size / 2, b.Rect.WorldCenter + b.Rect.Size / 2);
             Assert.True(min.X >= pMin.X - 0.01f && min.Y >= pMin.Y - 0.01f && max.X <= pMax.X + 0.01f && max.Y <= pMax.Y + 0.01f,
@@ -221,7 +221,7 @@ public class MVSnapTemplateTests
         }
         // Inside the snapshot and together as large as it: any gap would need an overlap somewhere else.
         Assert.Equal(photo.Size.X * photo.Size.Y, covered, 1f);
-        var pairs = s._Blocks.SelectMany((a, i) => s._Blocks.Skip(i + 1).Select(b => (a, b)));
+        var pairs = s.Blocks.SelectMany((a, i) => s.Blocks.Skip(i + 1).Select(b => (a, b)));
         Assert.DoesNotContain(pairs, p => Overlap(p.a.Rect, p.b.Rect) > 0.01f);
     }
 

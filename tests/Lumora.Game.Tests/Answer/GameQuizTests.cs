@@ -14,7 +14,7 @@ public class GameQuizTests
         store.SetInt("GameProgress", progress);
         var g = new TestGame(store);
         g.AtMenu().StartLevel();
-        return (g, g.Main._LevelGameOBJ!.GetComponent<GameQuiz>()!);
+        return (g, g.Main.LevelObject!.GetComponent<GameQuiz>()!);
     }
 
     private static void Tap(TestGame g, int option) => g.Host.Tap($"GameQuiz/Options/Option{option}");
@@ -23,7 +23,7 @@ public class GameQuizTests
         Assert.True(MathF.Abs(want.R - got.R) + MathF.Abs(want.G - got.G) + MathF.Abs(want.B - got.B) + MathF.Abs(want.A - got.A) < 1e-3f,
             $"expected {want}, got {got}");
 
-    private static IEnumerable<int> Wrong(GameQuiz q) => Enumerable.Range(0, 4).Where(i => i != q.theCorrectChoice);
+    private static IEnumerable<int> Wrong(GameQuiz q) => Enumerable.Range(0, 4).Where(i => i != q.CorrectChoice);
 
     [Theory]
     [InlineData(3, 0)]
@@ -34,10 +34,10 @@ public class GameQuizTests
     {
         var (g, q) = AtQuiz(progress);
         using var _ = g;
-        Assert.Equal(q._Questions[stage], q._TxtQuestion.PlainText);
-        Assert.Equal([q._AW0[stage], q._AW1[stage], q._AW2[stage], q._AW3[stage]], q._TxtOptions.Select(t => t.PlainText));
-        Assert.Equal(q._CorrectChoices[stage], q.theCorrectChoice);
-        Assert.All(q._ABacks, b => Assert.Equal(q._BackColors[0], b.color));
+        Assert.Equal(q.Questions[stage], q.QuestionText.PlainText);
+        Assert.Equal([q.Answers0[stage], q.Answers1[stage], q.Answers2[stage], q.Answers3[stage]], q.OptionsText.Select(t => t.PlainText));
+        Assert.Equal(q.CorrectChoices[stage], q.CorrectChoice);
+        Assert.All(q.OptionBacks, b => Assert.Equal(q.OptionBackColours[0], b.color));
         Assert.All(Enumerable.Range(0, 4), i => Assert.True(OptionShown(g, i)));
         Assert.Equal([true, true, true, true], q.pickAble);
         Assert.True(q.canTap);
@@ -48,21 +48,21 @@ public class GameQuizTests
     {
         var (g, q) = AtQuiz();
         using var _ = g;
-        var right = q.theCorrectChoice;
+        var right = q.CorrectChoice;
         Tap(g, right);
         Assert.False(q.canTap);
         g.Host.Step(0.14);
-        Assert.NotEqual(q._BackColors[0], q._ABacks[right].color);
-        Assert.NotEqual(q._BackColors[1], q._ABacks[right].color);
+        Assert.NotEqual(q.OptionBackColours[0], q.OptionBacks[right].color);
+        Assert.NotEqual(q.OptionBackColours[1], q.OptionBacks[right].color);
         g.Host.Step(0.44);
-        SameColour(q._BackColors[1], q._ABacks[right].color);
+        SameColour(q.OptionBackColours[1], q.OptionBacks[right].color);
         Assert.Equal(3, g.Progress);
         Assert.True(q.Owner.ActiveInHierarchy);
         g.Host.Step(0.02);
         Assert.Equal(4, g.Progress);
         Assert.False(q.Owner.ActiveInHierarchy);
         Assert.False(q.canTap);
-        Assert.True(g.Main._Success.ActiveInHierarchy);
+        Assert.True(g.Main.PassScreen.ActiveInHierarchy);
         Assert.Equal(5, g.Lives);
     }
 
@@ -74,15 +74,15 @@ public class GameQuizTests
         var wrong = Wrong(q).First();
         Tap(g, wrong);
         g.Host.Step(0.5);
-        SameColour(q._BackColors[2], q._ABacks[wrong].color);
+        SameColour(q.OptionBackColours[2], q.OptionBacks[wrong].color);
         Assert.True(OptionShown(g, wrong));
         Assert.Equal(5, g.Lives);
         g.Host.Step(0.1);
         Assert.False(OptionShown(g, wrong));
         Assert.Equal(4, g.Lives);
         Assert.True(q.canTap);
-        Assert.False(g.Main._Fail.ActiveInHierarchy);
-        Assert.True(g.Main._GUI.ActiveInHierarchy);
+        Assert.False(g.Main.FailScreen.ActiveInHierarchy);
+        Assert.True(g.Main.InGameBar.ActiveInHierarchy);
         Assert.Equal(3, g.Progress);
     }
 
@@ -96,13 +96,13 @@ public class GameQuizTests
         var first = Wrong(q).First();
         Tap(g, first);
         g.Host.Step(0.2);
-        Tap(g, sameOption ? first : q.theCorrectChoice);
-        g.Host.Press(Key.One + q.theCorrectChoice);
+        Tap(g, sameOption ? first : q.CorrectChoice);
+        g.Host.Press(Key.One + q.CorrectChoice);
         g.Host.Step(1);
         Assert.Equal(4, g.Lives);
         Assert.Equal(3, g.Progress);
         Assert.True(q.canTap);
-        Assert.Equal(q._BackColors[0], q._ABacks[q.theCorrectChoice].color);
+        Assert.Equal(q.OptionBackColours[0], q.OptionBacks[q.CorrectChoice].color);
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public class GameQuizTests
         Assert.True(q.canTap);
         g.Host.Step(1);
         Assert.Equal(4, g.Lives);
-        Tap(g, q.theCorrectChoice);
+        Tap(g, q.CorrectChoice);
         g.Host.Step(0.6);
         Assert.Equal(4, g.Progress);
     }
@@ -133,8 +133,8 @@ public class GameQuizTests
             g.Host.Step(0.6);
         }
         Assert.Equal(2, g.Lives);
-        Assert.Equal([q.theCorrectChoice], Enumerable.Range(0, 4).Where(i => OptionShown(g, i)));
-        Tap(g, q.theCorrectChoice);
+        Assert.Equal([q.CorrectChoice], Enumerable.Range(0, 4).Where(i => OptionShown(g, i)));
+        Tap(g, q.CorrectChoice);
         g.Host.Step(0.6);
         Assert.Equal(4, g.Progress);
         Assert.Equal(110, g.Coins);
@@ -145,7 +145,7 @@ public class GameQuizTests
     {
         var (g, q) = AtQuiz();
         using var _ = g;
-        g.Host.Press(Key.One + q.theCorrectChoice);
+        g.Host.Press(Key.One + q.CorrectChoice);
         g.Host.Step(0.6);
         Assert.Equal(4, g.Progress);
     }
@@ -155,7 +155,7 @@ public class GameQuizTests
     {
         var (g, q) = AtQuiz(8);
         using var _ = g;
-        var right = q.theCorrectChoice;
+        var right = q.CorrectChoice;
         foreach (var w in Wrong(q).Take(2))
         {
             Tap(g, w);
@@ -163,10 +163,10 @@ public class GameQuizTests
         }
         g.Main.AWrongAction(true);
         g.Host.Tap("Fail/Card/Retry");
-        Assert.Equal(q._Questions[1], q._TxtQuestion.PlainText);
-        Assert.Equal(right, q.theCorrectChoice);
+        Assert.Equal(q.Questions[1], q.QuestionText.PlainText);
+        Assert.Equal(right, q.CorrectChoice);
         Assert.All(Enumerable.Range(0, 4), i => Assert.True(OptionShown(g, i)));
-        Assert.All(q._ABacks, b => Assert.Equal(q._BackColors[0], b.color));
+        Assert.All(q.OptionBacks, b => Assert.Equal(q.OptionBackColours[0], b.color));
         Assert.Equal([true, true, true, true], q.pickAble);
         Assert.True(q.canTap);
     }
@@ -176,17 +176,17 @@ public class GameQuizTests
     {
         var (g, q) = AtQuiz();
         using var _ = g;
-        Tap(g, q.theCorrectChoice);
+        Tap(g, q.CorrectChoice);
         g.Host.Step(0.3);
         g.Host.Tap("GUI/MenuButton");
         g.Host.Step(1.3);
         Assert.Equal(3, g.Progress);
         Assert.Equal(100, g.Coins);
-        Assert.False(g.Main._Success.ActiveInHierarchy);
+        Assert.False(g.Main.PassScreen.ActiveInHierarchy);
 
         g.StartLevel();
         Assert.True(q.canTap);
-        Assert.All(q._ABacks, b => Assert.Equal(q._BackColors[0], b.color));
+        Assert.All(q.OptionBacks, b => Assert.Equal(q.OptionBackColours[0], b.color));
     }
 
     [Theory]
@@ -196,14 +196,14 @@ public class GameQuizTests
     {
         var (g, q) = AtQuiz();
         using var _ = g;
-        var pick = right ? q.theCorrectChoice : Wrong(q).First();
+        var pick = right ? q.CorrectChoice : Wrong(q).First();
         Tap(g, pick);
         g.Host.Step(0.05);
         Assert.True(g.Shown($"GameQuiz/Options/Option{pick}/Mark/Badge/{(right ? "Tick" : "Cross")}"));
         Assert.False(g.Shown($"GameQuiz/Options/Option{pick}/Mark/Badge/{(right ? "Cross" : "Tick")}"));
         Assert.Equal(word, g.App.World.Find($"GameQuiz/Options/Option{pick}/Mark/Word")!.GetComponent<Lumora.Platform.UI.Text>()!.PlainText);
         // Judged: the card stays up, marked, and takes no tap or key.
-        Assert.False(q._ABacks[pick].GetComponent<Lumora.Platform.UI.Button>()!.IsInteractable);
+        Assert.False(q.OptionBacks[pick].GetComponent<Lumora.Platform.UI.Button>()!.IsInteractable);
         Assert.True(OptionShown(g, pick));
     }
 
@@ -218,7 +218,7 @@ public class GameQuizTests
         g.Main.AWrongAction(true);
         g.Host.Tap("Fail/Card/Retry");
         Assert.All(Enumerable.Range(0, 4), i => Assert.False(g.Shown($"GameQuiz/Options/Option{i}/Mark")));
-        Assert.True(q._ABacks[wrong].GetComponent<Lumora.Platform.UI.Button>()!.IsInteractable);
+        Assert.True(q.OptionBacks[wrong].GetComponent<Lumora.Platform.UI.Button>()!.IsInteractable);
     }
 
     [Fact]
@@ -226,8 +226,8 @@ public class GameQuizTests
     {
         var (g, q) = AtQuiz();
         using var _ = g;
-        Assert.Equal(19, q._Questions.Length);
-        Assert.All(new[] { q._AW0, q._AW1, q._AW2, q._AW3 }, c => Assert.Equal(19, c.Length));
-        Assert.All(q._CorrectChoices, c => Assert.InRange(c, 0, 3));
+        Assert.Equal(19, q.Questions.Length);
+        Assert.All(new[] { q.Answers0, q.Answers1, q.Answers2, q.Answers3 }, c => Assert.Equal(19, c.Length));
+        Assert.All(q.CorrectChoices, c => Assert.InRange(c, 0, 3));
     }
 }

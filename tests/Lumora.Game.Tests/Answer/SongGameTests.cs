@@ -18,7 +18,7 @@ public class GameMelodyTests
         store.SetInt("GameProgress", progress);
         var g = new TestGame(store, seed: seed, contentRoot: contentRoot);
         g.AtMenu().StartLevel();
-        return (g, g.Main._LevelGameOBJ!.GetComponent<GameMelody>()!);
+        return (g, g.Main.LevelObject!.GetComponent<GameMelody>()!);
     }
 
     private static string OptionPath(int i) => $"GameMelody/Quiz/Options/Option{i}";
@@ -70,7 +70,7 @@ public class GameMelodyTests
         var (g, m) = AtMelody(15); // 4 s
         using var _ = g;
         g.Host.Press(Key.Enter);
-        Assert.True(m.imListenning);
+        Assert.True(m.IsListening);
         g.Host.Step(1);
         Assert.InRange(m.duraRadical.fillAmount, 0.74f, 0.76f);
         g.Host.Step(2);
@@ -101,7 +101,7 @@ public class GameMelodyTests
         Assert.Equal(offset, m.StartOffset);
         Assert.Equal(end, m.endListenningTime);
         Assert.True(m.mPlayer.PlaybackSeconds > position);
-        Assert.Equal(GameMelody.ListeningCaption, m._Caption!.text);
+        Assert.Equal(GameMelody.ListeningCaption, m.CaptionText!.text);
     }
 
     [Fact]
@@ -112,9 +112,9 @@ public class GameMelodyTests
             var (g, m) = AtMelody(5, seed);
             using var _ = g;
             Listen(g, m);
-            var texts = m._TxtOptions.Select(t => t.PlainText).ToList();
-            Assert.Equal(SongTitles.All[m.SongId], m.theCorrectName);
-            Assert.Single(texts, t => t == m.theCorrectName);
+            var texts = m.OptionsText.Select(t => t.PlainText).ToList();
+            Assert.Equal(SongTitles.All[m.SongId], m.CorrectName);
+            Assert.Single(texts, t => t == m.CorrectName);
             Assert.Equal(4, texts.Distinct().Count());
             Assert.All(texts, t => Assert.Contains(t, SongTitles.All));
         }
@@ -126,7 +126,7 @@ public class GameMelodyTests
         var (g, m) = AtMelody();
         using var _ = g;
         Listen(g, m);
-        var right = m._TxtOptions.ToList().FindIndex(t => t.PlainText == m.theCorrectName);
+        var right = m.OptionsText.ToList().FindIndex(t => t.PlainText == m.CorrectName);
         var wrong = Enumerable.Range(0, 4).Where(i => i != right).ToList();
         foreach (var w in wrong)
         {
@@ -153,7 +153,7 @@ public class GameMelodyTests
         using var _ = g;
         Listen(g, m);
         var song = SongBook.All[m.SongId];
-        var right = m._TxtOptions.ToList().FindIndex(t => t.PlainText == m.theCorrectName);
+        var right = m.OptionsText.ToList().FindIndex(t => t.PlainText == m.CorrectName);
         g.Host.Tap(OptionPath(right));
         g.Host.Step(0.61);
         var card = g.Main._PassCard!;
@@ -169,7 +169,7 @@ public class GameMelodyTests
         // H plays the song again from its start; leaving the card stops it.
         g.Host.Press(Key.H);
         g.Host.Step(0.5);
-        var source = g.Main._Success.GetComponent<Lumora.Platform.Audio.AudioSource>()!;
+        var source = g.Main.PassScreen.GetComponent<Lumora.Platform.Audio.AudioSource>()!;
         Assert.True(source.isPlaying);
         g.Host.Press(Key.Escape);
         g.Host.Step(0.1);
@@ -183,7 +183,7 @@ public class GameMelodyTests
         using var _ = g;
         var songs = new HashSet<int> { m.SongId };
         Listen(g, m);
-        var wrong = m._TxtOptions.ToList().FindIndex(t => t.PlainText != m.theCorrectName);
+        var wrong = m.OptionsText.ToList().FindIndex(t => t.PlainText != m.CorrectName);
         g.Host.Tap(OptionPath(wrong));
         g.Host.Step(0.7);
         for (var i = 0; i < 3; i++)
@@ -195,7 +195,7 @@ public class GameMelodyTests
             Assert.True(g.Shown("GameMelody/Listen"));
             Assert.False(g.Shown("GameMelody/Quiz"));
             Assert.Equal(1f, m.duraRadical.fillAmount);
-            Assert.Equal(GameMelody.ReadyCaption, m._Caption!.text);
+            Assert.Equal(GameMelody.ReadyCaption, m.CaptionText!.text);
             Assert.False(m.mPlayer.isPlaying);
         }
         Assert.True(songs.Count > 1, "every start drew the same song");
@@ -211,31 +211,31 @@ public class GameMelodyTests
         var (g, m) = AtMelody(5, contentRoot: content.Root);
         using var _ = g;
         g.Host.Press(Key.Space);
-        Assert.True(m.imListenning);
+        Assert.True(m.IsListening);
         Assert.False(m.mPlayer.isPlaying);
         g.Host.Step(4.9);
         Assert.True(g.Shown("GameMelody/Listen"));
         Listen(g, m);
-        var right = m._TxtOptions.ToList().FindIndex(t => t.PlainText == m.theCorrectName);
+        var right = m.OptionsText.ToList().FindIndex(t => t.PlainText == m.CorrectName);
         g.Host.Tap(OptionPath(right));
         g.Host.Step(0.7);
         Assert.Equal(6, g.Progress);
     }
 }
 
-public class GameReverseTests
+public class GameReverseSongTests
 {
-    private static (TestGame Game, GameReverse Reverse) AtReverse(int seed = 1, string? contentRoot = null)
+    private static (TestGame Game, GameReverseSong Reverse) AtReverse(int seed = 1, string? contentRoot = null)
     {
         var store = new MemorySettingsStore();
         store.SetInt("GameProgress", 16);
         var g = new TestGame(store, seed: seed, contentRoot: contentRoot);
         g.AtMenu().StartLevel();
-        return (g, g.Main._LevelGameOBJ!.GetComponent<GameReverse>()!);
+        return (g, g.Main.LevelObject!.GetComponent<GameReverseSong>()!);
     }
 
     private static string OptionPath(int i) => $"GameReverse/Options/Option{i}";
-    private static int Right(GameReverse r) => r._TxtOptions.ToList().FindIndex(t => t.PlainText == r.theCorrectName);
+    private static int Right(GameReverseSong r) => r.OptionsText.ToList().FindIndex(t => t.PlainText == r.CorrectName);
 
     [Fact]
     public void AtTheStartTheSongPlaysBackwardsFromNineSecondsAndEveryOptionIsOpen()
@@ -260,9 +260,9 @@ public class GameReverseTests
         {
             var (g, r) = AtReverse(seed);
             using var _ = g;
-            var texts = r._TxtOptions.Select(t => t.PlainText).ToList();
-            Assert.Equal(SongTitles.All[r.SongId], r.theCorrectName);
-            Assert.Single(texts, t => t == r.theCorrectName);
+            var texts = r.OptionsText.Select(t => t.PlainText).ToList();
+            Assert.Equal(SongTitles.All[r.SongId], r.CorrectName);
+            Assert.Single(texts, t => t == r.CorrectName);
             Assert.Equal(4, texts.Distinct().Count());
         }
     }

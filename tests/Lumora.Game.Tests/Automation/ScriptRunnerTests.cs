@@ -126,6 +126,7 @@ public class ScriptRunnerTests
     [InlineData("jump 3", "unknown command 'jump'")]
     [InlineData("record take.wav", "expected: record FILE SECONDS")]
     [InlineData("record take.wav 0", "expected: record FILE SECONDS")]
+    [InlineData("record take.wav 86400", "expected: record FILE SECONDS (SECONDS more than 0, at most 7200)")] // bounded
     public void AnInvalidLineExitsTwoNamingItBeforeAnythingRuns(string line, string reason)
     {
         var store = Consented();
@@ -259,5 +260,15 @@ public class ScriptRunnerTests
             Assert.True(rms > 0.02, $"the recording is nearly silent (rms {rms:0.0000})");
         }
         finally { File.Delete(wav); }
+    }
+    [Fact]
+    public void AWriteRefusedOnTheWaySaysTheSettingsCannotBeSavedAndExitsTwo()
+    {
+        var store = new MemorySettingsStore { RefusedKey = "SoundMuted" };
+
+        var (exit, _, error) = Run(store, "wait 0.5", "key m", "wait 0.1", "expect-setting SoundMuted 1");
+
+        Assert.Equal(2, exit);
+        Assert.Contains(":2: key m: the settings cannot be saved: SoundMuted: the store refused the write", error);
     }
 }

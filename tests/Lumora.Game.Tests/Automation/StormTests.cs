@@ -37,7 +37,7 @@ public class StormTests
         var fault = Assert.Throws<StormFault>(() =>
         {
             storm.Run(3);
-            g.Main._MainMenu.AddComponent(new FailsOnce());
+            g.Main.MainMenu.AddComponent(new FailsOnce());
             storm.Frame();
         });
         Assert.StartsWith("storm seed 9, level 1, frame ", fault.Message);

@@ -32,11 +32,11 @@ public class PhotoContentTests
     /// <summary>Per spot of a stage: its area and the pixels clearly changed (channel sum over 90) in it; and the pixels changed outside every spot.</summary>
     private static (float[] Areas, int[] Visible, List<(int X, int Y)> Outside) Changes(int stage)
     {
-        var a = Decode($"{GameDiff.PhotoFolder}{stage}a.jpg");
-        var b = Decode($"{GameDiff.PhotoFolder}{stage}b.jpg");
+        var a = Decode($"{GameDifferences.PhotoFolder}{stage}a.jpg");
+        var b = Decode($"{GameDifferences.PhotoFolder}{stage}b.jpg");
         Assert.Equal((960, 540), (a.Width, a.Height));
         Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
-        var spots = StageMaps.TryReadSpots(GameDiff.StageMapTable[stage], "_", "_com_", "_spots_", out var problem)!;
+        var spots = StageMaps.TryReadSpots(GameDifferences.StageMapTable[stage], "_", "_com_", "_spots_", out var problem)!;
         Assert.Equal("", problem);
         var boxes = spots.Select(s => Pixels(s, a)).ToArray();
         var visible = new int[boxes.Length];
@@ -67,7 +67,7 @@ public class PhotoContentTests
     [Fact]
     public void TheDifferencesGetSmallerFromStageToStage()
     {
-        var means = Enumerable.Range(0, GameDiff.StageMapTable.Length).Select(stage => Changes(stage).Visible.Average()).ToArray();
+        var means = Enumerable.Range(0, GameDifferences.StageMapTable.Length).Select(stage => Changes(stage).Visible.Average()).ToArray();
         for (var stage = 1; stage < means.Length; stage++)
             Assert.True(means[stage] < means[stage - 1], $"changed pixels per spot by stage: {string.Join(", ", means.Select(m => m.ToString("0")))}");
     }
@@ -76,9 +76,9 @@ public class PhotoContentTests
     [MemberData(nameof(Stages))]
     public void TheBotFindsEachSpotByComparingThePhotos(int stage)
     {
-        var a = Decode($"{GameDiff.PhotoFolder}{stage}a.jpg");
-        var b = Decode($"{GameDiff.PhotoFolder}{stage}b.jpg");
-        var spots = StageMaps.TryReadSpots(GameDiff.StageMapTable[stage], "_", "_com_", "_spots_", out _)!;
+        var a = Decode($"{GameDifferences.PhotoFolder}{stage}a.jpg");
+        var b = Decode($"{GameDifferences.PhotoFolder}{stage}b.jpg");
+        var spots = StageMaps.TryReadSpots(GameDifferences.StageMapTable[stage], "_", "_com_", "_spots_", out _)!;
         var found = DifferenceFinder.Find(a, b);
         Assert.Equal(3, found.Count);
         foreach (var s in spots)
@@ -100,14 +100,14 @@ public class PhotoContentTests
     [MemberData(nameof(EnlStages))]
     public void EachWindowLandsOnTheEyesNoseOrLipsRecordedForItsPhoto(int stage)
     {
-        var map = StageMaps.TryReadWindow(GameENL.ListMapTable[stage], out var problem)!.Value;
+        var map = StageMaps.TryReadWindow(GameEyesNoseLips.ListMapTable[stage], out var problem)!.Value;
         Assert.Equal("", problem);
-        var picture = Decode(GameENL.PuzzlePathTable[map.PhotoId]);
+        var picture = Decode(GameEyesNoseLips.PuzzlePathTable[map.PhotoId]);
         var faces = Faces();
         var ppu = faces.GetProperty("pixelsPerUnit").GetSingle();
         Assert.Equal(picture.Width, faces.GetProperty("width").GetInt32());
         var photo = faces.GetProperty("photos").EnumerateArray().Single(p => p.GetProperty("photo").GetString() == $"enl{map.PhotoId}.jpg");
-        Assert.Equal(GameENL.PuzzleAnswerTable[map.PhotoId], photo.GetProperty("member").GetString());
+        Assert.Equal(GameEyesNoseLips.PuzzleAnswerTable[map.PhotoId], photo.GetProperty("member").GetString());
         var feature = photo.GetProperty("features").GetProperty(photo.GetProperty("window").GetString()!);
         var corners = feature.GetProperty("corners").EnumerateArray().Select(c => new Vector2(c[0].GetSingle(), c[1].GetSingle())).ToArray();
 
@@ -132,9 +132,9 @@ public class PhotoContentTests
     [Fact]
     public void TheAnswerTableSpellsEveryNameAsTheRosterAndEveryMemberAppears()
     {
-        Assert.All(GameENL.PuzzleAnswerTable, n => Assert.Contains(n, Band.Members));
-        Assert.Equal(Band.Members.OrderBy(n => n), GameENL.PuzzleAnswerTable.Distinct().OrderBy(n => n));
-        Assert.All(GameENL.PuzzlePathTable, p => Assert.Equal((870, 480), (Decode(p).Width, Decode(p).Height)));
+        Assert.All(GameEyesNoseLips.PuzzleAnswerTable, n => Assert.Contains(n, Band.Members));
+        Assert.Equal(Band.Members.OrderBy(n => n), GameEyesNoseLips.PuzzleAnswerTable.Distinct().OrderBy(n => n));
+        Assert.All(GameEyesNoseLips.PuzzlePathTable, p => Assert.Equal((870, 480), (Decode(p).Width, Decode(p).Height)));
     }
 
     [Fact]

@@ -16,10 +16,10 @@ public class BannerTests
         public required TestGame Game;
         public required IDisposable Host;
         public RecordingUrlOpener InApp { get; } = new();
-        public MyPromotion Promotion => Game.App.World.Find("Promotion")!.GetComponent<MyPromotion>()!;
-        public MyAd Ad => Game.App.World.Find("MainMenu/Banner")!.GetComponent<MyAd>()!;
-        public string Note => Game.Shown("MainMenu/Banner/Note") ? Ad._BannerNote.PlainText : "";
-        public string Title => Game.Shown("MainMenu/Banner/News") ? Ad._NewsTitls.PlainText : "";
+        public PromotionFeeds Promotion => Game.App.World.Find("Promotion")!.GetComponent<PromotionFeeds>()!;
+        public PromotionBanner Ad => Game.App.World.Find("MainMenu/Banner")!.GetComponent<PromotionBanner>()!;
+        public string Note => Game.Shown("MainMenu/Banner/Note") ? Ad.BannerNote.PlainText : "";
+        public string Title => Game.Shown("MainMenu/Banner/News") ? Ad.NewsTitle.PlainText : "";
 
         /// <summary>Leaves the menu for the map and comes back: the banner is shown anew.</summary>
         public void ShowMenuAgain()
@@ -74,10 +74,10 @@ public class BannerTests
         Assert.True(b.Game.Shown("MainMenu/Banner/Game"));
         Assert.False(b.Game.Shown("MainMenu/Banner/News"));
         Assert.Equal("FREE KPOP GAME", b.Note);
-        Assert.NotNull(b.Ad._CrossPhoto.picture);
+        Assert.NotNull(b.Ad.CrossPromotionPhoto.picture);
         Assert.Equal(1, store.GetInt("CrossPromotionShowCount"));
         // The list comes without the asking game's own entry; the desktop opens the other-platform link.
-        Assert.Equal("https://games.lanternyard.example/ios/bip-lantern-run", b.Ad.myURL);
+        Assert.Equal("https://games.lanternyard.example/ios/bip-lantern-run", b.Ad.Url);
         b.ShowMenuAgain();
         Assert.Equal(FeedTitles[3], b.Title);
         b.ShowMenuAgain();
@@ -93,10 +93,10 @@ public class BannerTests
         var store = new MemorySettingsStore();
         store.SetInt("CrossPromotionShowCount", stored);
         using var b = On(store);
-        Assert.Equal(5, b.Promotion._CRAdCode.Length);
-        Assert.Equal(first, b.Promotion._ShowCRCount);
+        Assert.Equal(5, b.Promotion.CrossAdCodes.Length);
+        Assert.Equal(first, b.Promotion.NextCrossPromotion);
         for (var i = 0; i < 3; i++) b.ShowMenuAgain();
-        Assert.Equal(b.Promotion._CRiOS[first], b.Ad.myURL);
+        Assert.Equal(b.Promotion.CrossIosLinks[first], b.Ad.Url);
         Assert.Equal(first + 1, store.GetInt("CrossPromotionShowCount"));
     }
 
@@ -119,7 +119,7 @@ public class BannerTests
     public void TitlesOfMoreThanEightyCharactersAreCut(int length, int shownLength)
     {
         var title = string.Concat(Enumerable.Range(0, length).Select(i => (char)('a' + i % 26)));
-        var shown = MyAd.TitleOf(title);
+        var shown = PromotionBanner.TitleOf(title);
         Assert.Equal(shownLength, shown.Length);
         Assert.Equal(length > 80, shown.EndsWith("...", StringComparison.Ordinal));
         Assert.StartsWith(title[..Math.Min(80, length)], shown);
@@ -128,7 +128,7 @@ public class BannerTests
     [Theory]
     [InlineData("Seven Lanterns live – Tunewire", "Seven Lanterns live")]
     [InlineData("No suffix here", "No suffix here")]
-    public void TheSiteSuffixIsRemoved(string title, string shown) => Assert.Equal(shown, MyAd.TitleOf(title));
+    public void TheSiteSuffixIsRemoved(string title, string shown) => Assert.Equal(shown, PromotionBanner.TitleOf(title));
 
     [Fact]
     public void OnlyWebLinksLongerThanTenCharactersEverOpen()
@@ -137,7 +137,7 @@ public class BannerTests
         foreach (var link in new[] { "javascript:alert(1)//xxxx", "file:///etc/passwd", "http://a.b", "ftp://files.example/x", "relative/path/here" })
         {
             b.Ad.iHaveLink = true;
-            b.Ad.myURL = link;
+            b.Ad.Url = link;
             b.Game.Host.Tap("MainMenu/Banner");
         }
         Assert.Empty(b.InApp.Opened);
@@ -151,8 +151,8 @@ public class BannerTests
     public void AFeedOrListThatFailsLeavesTheBannerEmptyAndTheMenuWorking(FaultMode fault)
     {
         using var b = On(host: PhotoHost.Start(fault));
-        Assert.False(b.Promotion._initedNews);
-        Assert.False(b.Promotion._initedCross);
+        Assert.False(b.Promotion.NewsReady);
+        Assert.False(b.Promotion.CrossListReady);
         Assert.Equal("", b.Note);
         b.Game.Host.Tap("MainMenu/Banner");
         Assert.Empty(b.InApp.Opened);
@@ -175,9 +175,9 @@ public class BannerTests
             try
             {
                 using var g = new TestGame(new MemorySettingsStore(), settings: new Dictionary<string, string> { [GameSettings.AssetBaseUrlKey] = host.BaseUrlText }).AtMenu();
-                var prm = g.App.World.Find("Promotion")!.GetComponent<MyPromotion>()!;
-                Assert.False(prm._initedNews);
-                Assert.True(prm._initedCross);
+                var prm = g.App.World.Find("Promotion")!.GetComponent<PromotionFeeds>()!;
+                Assert.False(prm.NewsReady);
+                Assert.True(prm.CrossListReady);
                 for (var i = 0; i < 4; i++)
                 {
                     g.Host.Tap("MainMenu/MapButton");

@@ -20,18 +20,18 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         var g = new TestGame(store, settings: settings ?? photos.Settings);
         g.AtMenu().StartLevel();
         g.Host.Frame();
-        return (g, g.Main._LevelGameOBJ!.GetComponent<GameImagination>()!);
+        return (g, g.Main.LevelObject!.GetComponent<GameImagination>()!);
     }
 
-    private static string Slots(GameImagination img) => string.Concat(img._ItemNames.Select(s => s.IsEmpty ? "_" : s.Letter));
-    private static string Board(GameImagination img) => string.Concat(img._ItemLetters.Select(s => s.IsEmpty ? "_" : s.Letter));
+    private static string Slots(GameImagination img) => string.Concat(img.NameSlots.Select(s => s.IsEmpty ? "_" : s.Letter));
+    private static string Board(GameImagination img) => string.Concat(img.LetterTiles.Select(s => s.IsEmpty ? "_" : s.Letter));
     private static List<string> Fillers(GameImagination img) =>
-        img._AllLetters.Where(l => !img._NameNoSpace.Contains(l, StringComparison.Ordinal)).ToList();
+        img.DealtLetters.Where(l => !img.NameNoSpace.Contains(l, StringComparison.Ordinal)).ToList();
 
     private static void TapBoard(TestGame g, GameImagination img, char letter) =>
-        g.Host.TapAt(img._ItemLetters.First(t => t.Letter == letter.ToString()).Owner.Rect.WorldCenter);
+        g.Host.TapAt(img.LetterTiles.First(t => t.Letter == letter.ToString()).Owner.Rect.WorldCenter);
 
-    private static void TapSlot(TestGame g, GameImagination img, int slot) => g.Host.TapAt(img._ItemNames[slot].Owner.Rect.WorldCenter);
+    private static void TapSlot(TestGame g, GameImagination img, int slot) => g.Host.TapAt(img.NameSlots[slot].Owner.Rect.WorldCenter);
 
     private static void Near(Vector2 want, Vector2 got) => Assert.True(Vector2.Distance(want, got) < 0.01f, $"expected {want}, got {got}");
 
@@ -80,36 +80,36 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         using var _ = g;
         var rows = lines.Split('|');
         var answer = string.Concat(rows);
-        Assert.Equal(answer, img._NameNoSpace);
+        Assert.Equal(answer, img.NameNoSpace);
         Assert.Equal(new string('_', answer.Length), Slots(img));
         Assert.True(img.canTap);
 
         // Slots: one row per line, 1.1 tile steps apart, one more step after each word; rows 25 units apart.
-        Assert.Equal(72f, img._SizeForName);
+        Assert.Equal(72f, img.NameSlotSize);
         var step = 72 * 1.1f;
         var n = 0;
         for (var i = 0; i < rows.Length; i++)
         {
-            var row = img._ItemNames[n].Owner.Parent!;
-            Assert.Same(img._RectNameContainer, row.Parent);
+            var row = img.NameSlots[n].Owner.Parent!;
+            Assert.Same(img.NameContainer, row.Parent);
             Near(new Vector2(0, -(step + 25) * i), row.Rect.AnchoredPosition);
             for (var c = 0; c < rows[i].Length; c++, n++)
             {
-                Assert.Same(row, img._ItemNames[n].Owner.Parent);
-                Assert.Equal(rows[i][c].ToString(), img._ItemNames[n].Owner.Name);
-                Near(new Vector2(step * c, 0), img._ItemNames[n].Rect.AnchoredPosition);
+                Assert.Same(row, img.NameSlots[n].Owner.Parent);
+                Assert.Equal(rows[i][c].ToString(), img.NameSlots[n].Owner.Name);
+                Near(new Vector2(step * c, 0), img.NameSlots[n].Rect.AnchoredPosition);
             }
         }
-        Assert.Equal(72 * (rows.Length + 1), img._RectNameContainer.Rect.Height, 3);
+        Assert.Equal(72 * (rows.Length + 1), img.NameContainer.Rect.Height, 3);
 
         // The board: 14 tiles, the name's letters once each plus fillers that are not in the name, no two alike.
-        Assert.Equal(14, img._ItemLetters.Count);
+        Assert.Equal(14, img.LetterTiles.Count);
         var fillers = Fillers(img);
         Assert.Equal(14 - answer.Length, fillers.Count);
         Assert.Equal(fillers.Count, fillers.Distinct().Count());
-        Assert.Equal(string.Concat((answer + string.Concat(fillers)).Order()), string.Concat(string.Concat(img._AllLetters).Order()));
-        Assert.Equal(string.Concat(img._AllLetters), Board(img));
-        Assert.All(img._ItemLetters, t => Assert.True(t.MyButton!.interactable));
+        Assert.Equal(string.Concat((answer + string.Concat(fillers)).Order()), string.Concat(string.Concat(img.DealtLetters).Order()));
+        Assert.Equal(string.Concat(img.DealtLetters), Board(img));
+        Assert.All(img.LetterTiles, t => Assert.True(t.MyButton!.interactable));
     }
 
     [Fact]
@@ -120,19 +120,19 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         var board = Board(img);
         // Take a later place first, then an earlier one: the returned letter must land on the earlier place.
         const int later = 9, earlier = 2;
-        g.Host.TapAt(img._ItemLetters[later].Owner.Rect.WorldCenter);
-        g.Host.TapAt(img._ItemLetters[earlier].Owner.Rect.WorldCenter);
+        g.Host.TapAt(img.LetterTiles[later].Owner.Rect.WorldCenter);
+        g.Host.TapAt(img.LetterTiles[earlier].Owner.Rect.WorldCenter);
         Assert.Equal($"{board[later]}{board[earlier]}________", Slots(img));
         Assert.Equal('_', Board(img)[later]);
-        Assert.False(img._ItemLetters[later].MyButton!.interactable);
-        Assert.True(img._ItemNames[0].MyButton!.interactable);
+        Assert.False(img.LetterTiles[later].MyButton!.interactable);
+        Assert.True(img.NameSlots[0].MyButton!.interactable);
 
         TapSlot(g, img, 0);
         Assert.Equal($"_{board[earlier]}________", Slots(img));
         Assert.Equal(board[later], Board(img)[earlier]);
         Assert.Equal('_', Board(img)[later]);
-        Assert.True(img._ItemLetters[earlier].MyButton!.interactable);
-        Assert.False(img._ItemNames[0].MyButton!.interactable);
+        Assert.True(img.LetterTiles[earlier].MyButton!.interactable);
+        Assert.False(img.NameSlots[0].MyButton!.interactable);
         Assert.Equal(5, g.Lives);
     }
 
@@ -144,14 +144,14 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         Spell(g, img, "PA");
         var board = Board(img);
         var emptyPlace = board.IndexOf('_');
-        img._ItemNames[5].ClickOnMe(); // an empty slot still tappable from the set-up
+        img.NameSlots[5].ClickOnMe(); // an empty slot still tappable from the set-up
         Assert.Equal("PA________", Slots(img));
-        Assert.False(img._ItemNames[5].MyButton!.interactable);
-        Assert.True(img._ItemLetters[emptyPlace].MyButton!.interactable);
+        Assert.False(img.NameSlots[5].MyButton!.interactable);
+        Assert.True(img.LetterTiles[emptyPlace].MyButton!.interactable);
         Assert.Equal(board, Board(img));
 
         // That empty board place moves nothing either.
-        img._ItemLetters[emptyPlace].ClickOnMe();
+        img.LetterTiles[emptyPlace].ClickOnMe();
         Assert.Equal("PA________", Slots(img));
         Assert.True(img.canTap);
     }
@@ -164,7 +164,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         var board = Board(img);
         TapSlot(g, img, 0);
         Assert.Equal(board, Board(img));
-        Assert.True(img._ItemNames[0].MyButton!.interactable);
+        Assert.True(img.NameSlots[0].MyButton!.interactable);
     }
 
     [Fact]
@@ -190,8 +190,8 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         Assert.Equal(1, g.Progress);
         Assert.Equal("APPERBOATS", Slots(img));
         Assert.True(img.canTap);
-        Assert.False(img._Verdict!.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
-        Assert.False(g.Main._Fail.ActiveInHierarchy);
+        Assert.False(img.VerdictText!.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
+        Assert.False(g.Main.FailScreen.ActiveInHierarchy);
 
         // Every slot is full: a filler tile or a typed letter moves nothing and costs nothing more.
         TapBoard(g, img, Fillers(img)[0][0]);
@@ -202,7 +202,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
 
         // Taking a letter back clears the verdict; the right name then passes.
         TapSlot(g, img, 0);
-        Assert.Null(img._Verdict.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
+        Assert.Null(img.VerdictText.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
         TapSlot(g, img, 1);
         Spell(g, img, "PA");
         Assert.Equal(2, g.Progress);
@@ -288,12 +288,12 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
     {
         var (g, img) = AtImagination();
         using var _ = g;
-        var all = string.Concat(img._AllLetters.Order());
+        var all = string.Concat(img.DealtLetters.Order());
         var random = new Random(5);
         for (var i = 0; i < 200; i++)
         {
-            if (random.Next(2) == 0) img._ItemLetters[random.Next(14)].ClickOnMe();
-            else img._ItemNames[random.Next(img._ItemNames.Length)].ClickOnMe();
+            if (random.Next(2) == 0) img.LetterTiles[random.Next(14)].ClickOnMe();
+            else img.NameSlots[random.Next(img.NameSlots.Length)].ClickOnMe();
             if (!img.Owner.ActiveInHierarchy) break;
             Assert.Equal(all, string.Concat((Slots(img) + Board(img)).Where(c => c != '_').Order()));
         }
@@ -304,18 +304,18 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
     {
         var (g, img) = AtImagination(progress: 11);
         using var _ = g;
-        Assert.True(img.thePhoto.Owner.ActiveSelf);
-        Assert.Equal((800, 500), (img.thePhoto.picture!.Width, img.thePhoto.picture.Height));
-        Assert.EndsWith("/Lumora/SongImagination/Imagination", img._LinkPhotoPrefix);
-        var photo = img.thePhoto.picture;
+        Assert.True(img.Photo.Owner.ActiveSelf);
+        Assert.Equal((800, 500), (img.Photo.picture!.Width, img.Photo.picture.Height));
+        Assert.EndsWith("/Lumora/SongImagination/Imagination", img.LinkPhotoPrefix);
+        var photo = img.Photo.picture;
         photos.Host.Stop();
         try
         {
             img.BeginRound(1);
             g.Host.Frame();
             Assert.Empty(g.App.World.Alerts.Open);
-            Assert.Same(photo, img.thePhoto.picture);
-            Assert.True(img.thePhoto.Owner.ActiveSelf);
+            Assert.Same(photo, img.Photo.picture);
+            Assert.True(img.Photo.Owner.ActiveSelf);
         }
         finally { photos.Host.Resume(); }
     }
@@ -329,13 +329,13 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         var alert = Assert.Single(g.App.World.Alerts.Open);
         Assert.Equal(("Connection error", RemotePhoto.ErrorMessage), (alert.Title, alert.Message));
         Assert.Equal(["Try again", "Quit"], alert.Buttons);
-        Assert.False(img.thePhoto.Owner.ActiveSelf);
+        Assert.False(img.Photo.Owner.ActiveSelf);
         Assert.True(img.canTap);
 
         offline.Resume();
         g.App.World.Alerts.Answer(0, 0);
         g.Host.Frame();
-        Assert.True(img.thePhoto.Owner.ActiveSelf);
+        Assert.True(img.Photo.Owner.ActiveSelf);
         Spell(g, img, "PAPERBOATS");
         Assert.Equal(2, g.Progress);
     }
@@ -347,7 +347,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         var (g, img) = AtImagination(settings: offline.Settings);
         using var _ = g;
         g.App.World.Alerts.Answer(0, 1);
-        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
+        Assert.True(g.Main.MainMenu.ActiveInHierarchy);
         Assert.False(img.Owner.ActiveInHierarchy);
         Assert.Equal((5, 100, 1), (g.Lives, g.Coins, g.Progress));
         Assert.False(g.App.World.TakesText);
@@ -357,7 +357,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         g.StartLevel();
         g.Host.Frame();
         Assert.Empty(g.App.World.Alerts.Open);
-        Assert.True(img.thePhoto.Owner.ActiveSelf);
+        Assert.True(img.Photo.Owner.ActiveSelf);
     }
 
     [Fact]
@@ -368,10 +368,10 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         Spell(g, img, "PAP");
         img.BeginRound(0);
         Assert.Equal("__________", Slots(img));
-        Assert.Equal(14, img._ItemLetters.Count(t => !t.IsEmpty));
+        Assert.Equal(14, img.LetterTiles.Count(t => !t.IsEmpty));
         Assert.Equal(0, img.currentStage);
-        Assert.Equal(14, img._PoolOfLetter.Length);
-        Assert.Equal(10, img._PoolOfName.Length);
+        Assert.Equal(14, img.LetterPool.Length);
+        Assert.Equal(10, img.NameSlotPool.Length);
     }
 }
 

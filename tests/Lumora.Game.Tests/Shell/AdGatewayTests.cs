@@ -8,13 +8,13 @@ public class AdGatewayTests
 {
     private static readonly Dictionary<string, string> NoFill = new() { ["Ads:FillRate"] = "0" };
 
-    private static GameQuiz Quiz(TestGame g) => g.Main._PoolGames[3]!.GetComponent<GameQuiz>()!;
+    private static GameQuiz Quiz(TestGame g) => g.Main.PooledLevels[3]!.GetComponent<GameQuiz>()!;
 
     /// <summary>A wrong quiz pick: one failure event, so one interstitial request.</summary>
     private static void PickWrong(TestGame g)
     {
         var quiz = Quiz(g);
-        var wrong = Enumerable.Range(0, 4).First(i => i != quiz.theCorrectChoice && quiz.pickAble[i]);
+        var wrong = Enumerable.Range(0, 4).First(i => i != quiz.CorrectChoice && quiz.pickAble[i]);
         g.Host.Tap($"GameQuiz/Options/Option{wrong}");
         g.Host.Step(0.6);
     }
@@ -57,7 +57,7 @@ public class AdGatewayTests
         store.SetInt("RequestAdCount", countBefore);
         using var g = new TestGame(store);
         g.AtMenu().StartLevel();
-        Assert.Equal(progress > 4 ? 3 : 4, g.Main._ADS.stepToShow);
+        Assert.Equal(progress > 4 ? 3 : 4, g.Main.Ads.stepToShow);
         PickWrong(g);
         Assert.Equal(shown ? 1 : 0, g.App.Ads.InterstitialsShown);
         Assert.Equal(countBefore + 1, g.Store.GetInt("RequestAdCount"));
@@ -72,13 +72,13 @@ public class AdGatewayTests
         using (var g = new TestGame(store, contentRoot: content.Root))
         {
             g.AtMenu().StartLevel();
-            MainControlTests.PassQuiz(g.Host, g.Main._LevelGameOBJ!.GetComponent<GameQuiz>()!);
+            MainControlTests.PassQuiz(g.Host, g.Main.LevelObject!.GetComponent<GameQuiz>()!);
             Assert.Equal(5, store.GetInt("GameProgress"));
-            Assert.Equal(4, g.Main._ADS.stepToShow);
+            Assert.Equal(4, g.Main.Ads.stepToShow);
         }
         using var later = new TestGame(store);
         later.Host.Frame();
-        Assert.Equal(3, later.Main._ADS.stepToShow);
+        Assert.Equal(3, later.Main.Ads.stepToShow);
     }
 
     [Fact]
@@ -97,7 +97,7 @@ public class AdGatewayTests
         g.Host.Step(2.1);
         g.Host.Tap("Interstitial/Card/Close");
         Assert.True(g.Shown("LivesDialog"));
-        Assert.Equal(g.Main._LifeHelper.myDialog, g.App.World.Layers.Top);
+        Assert.Equal(g.Main.Lives.Dialog, g.App.World.Layers.Top);
     }
 
     [Fact]
@@ -180,7 +180,7 @@ public class AdGatewayTests
         g.Host.Step(Lumora.Platform.Services.HouseAdService.RewardedSeconds + Lumora.Platform.Services.HouseAdService.RewardShownSeconds + 0.1);
         Assert.Equal(livesAfter, g.Lives);
         Assert.Equal(130, g.Coins); // the lives were the requester this time
-        Assert.Equal(!skip, g.Main._LevelIntro.ActiveInHierarchy || g.Main._LevelGameOBJ is { ActiveInHierarchy: true });
+        Assert.Equal(!skip, g.Main.LevelIntro.ActiveInHierarchy || g.Main.LevelObject is { ActiveInHierarchy: true });
         Assert.Equal(skip, g.Shown("LivesDialog"));
     }
 }

@@ -61,8 +61,8 @@ public class BandScreenTests
         g.AtMenu();
         g.Host.Tap("MainMenu/Start/Button");
         g.Host.Step(2.95);
-        var enl = g.Main._LevelGameOBJ!.GetComponent<GameENL>()!;
-        var (lives, coins, names) = (g.Lives, g.Coins, enl._ANames.Select(t => t.text).ToArray());
+        var enl = g.Main.LevelObject!.GetComponent<GameEyesNoseLips>()!;
+        var (lives, coins, names) = (g.Lives, g.Coins, enl.OptionNames.Select(t => t.text).ToArray());
         g.Host.Press(Key.W);
         g.Host.Frame();
         Assert.True(g.Shown("Band"));
@@ -78,7 +78,7 @@ public class BandScreenTests
         Assert.True(enl.Owner.ActiveInHierarchy);
         Assert.True(g.Main.IsRoundOpen);
         Assert.Equal((lives, coins), (g.Lives, g.Coins));
-        Assert.Equal(names, enl._ANames.Select(t => t.text));
+        Assert.Equal(names, enl.OptionNames.Select(t => t.text));
         Assert.True(enl.canTap);
     }
 }

@@ -9,8 +9,8 @@ namespace Lumora.Game.Tests.Shell;
 
 public class CoinsTests
 {
-    private static string FreeLabel(TestGame g) => g.Main._CoinHelper._WaitingFree.myDisplay.text;
-    private static string VideoLabel(TestGame g) => g.Main._CoinHelper._WaitingReward.myDisplay.text;
+    private static string FreeLabel(TestGame g) => g.Main.Coins.FreeCountdown.DisplayText.text;
+    private static string VideoLabel(TestGame g) => g.Main.Coins.VideoCountdown.DisplayText.text;
 
     private static TestGame WithDialogOpen(TestGame g)
     {
@@ -24,16 +24,16 @@ public class CoinsTests
     public void AFreshInstallHas100CoinsAndBothCollectButtonsReady()
     {
         using var g = WithDialogOpen(new TestGame());
-        var coins = g.Main._CoinHelper;
-        Assert.Equal(100, coins.myCurrentCash);
+        var coins = g.Main.Coins;
+        Assert.Equal(100, coins.Balance);
         Assert.All(coins.displayCash, t => Assert.Equal("100", t.text));
         Assert.True(coins.haveFreeCollect);
-        Assert.True(coins._SignCollect.ActiveInHierarchy);
+        Assert.True(coins.CollectSign.ActiveInHierarchy);
         Assert.Equal("COLLECT", FreeLabel(g));
         Assert.True(coins.advideoAvai);
         Assert.Equal("Watch video for reward", VideoLabel(g));
-        Assert.Equal(1, coins._BTNRewardInDialog.alpha);
-        Assert.Equal(("5", "30"), (coins._ValOfFree.text, coins._ValOfRew.text));
+        Assert.Equal(1, coins.VideoButton.alpha);
+        Assert.Equal(("5", "30"), (coins.FreeAmountText.text, coins.VideoAmountText.text));
     }
 
     [Fact]
@@ -43,8 +43,8 @@ public class CoinsTests
         g.Host.Tap("CollectDialog/Card/Free");
         Assert.Equal(105, g.Coins);
         Assert.Equal(g.Clock.UtcNow, TimeStamp.Decode(g.Store.GetString("LastTimeIGetFree")!));
-        Assert.False(g.Main._CoinHelper._SignCollect.ActiveInHierarchy);
-        Assert.All(g.Main._CoinHelper.displayCash, t => Assert.Equal("105", t.text));
+        Assert.False(g.Main.Coins.CollectSign.ActiveInHierarchy);
+        Assert.All(g.Main.Coins.displayCash, t => Assert.Equal("105", t.text));
         g.Host.Frame();
         Assert.Equal("1:29", FreeLabel(g));
 
@@ -53,10 +53,10 @@ public class CoinsTests
 
         g.Host.Step(89.97); // 90 s after the collect, less a frame
         Assert.Equal("0:0", FreeLabel(g));
-        Assert.False(g.Main._CoinHelper.haveFreeCollect);
+        Assert.False(g.Main.Coins.haveFreeCollect);
         g.Host.Step(0.02);
         Assert.Equal("COLLECT", FreeLabel(g));
-        Assert.True(g.Main._CoinHelper._SignCollect.ActiveInHierarchy);
+        Assert.True(g.Main.Coins.CollectSign.ActiveInHierarchy);
         g.Host.Tap("CollectDialog/Card/Free");
         Assert.Equal(110, g.Coins);
     }
@@ -84,12 +84,12 @@ public class CoinsTests
             first.Clock.Advance(30);
             using var again = new TestGame(store, clock: first.Clock);
             WithDialogOpen(again);
-            Assert.False(again.Main._CoinHelper.haveFreeCollect);
+            Assert.False(again.Main.Coins.haveFreeCollect);
             Assert.StartsWith("0:5", FreeLabel(again)); // about 58-59 s left once the menu has shown
             again.Host.Step(57);
-            Assert.False(again.Main._CoinHelper.haveFreeCollect);
+            Assert.False(again.Main.Coins.haveFreeCollect);
             again.Host.Step(2);
-            Assert.True(again.Main._CoinHelper.haveFreeCollect);
+            Assert.True(again.Main.Coins.haveFreeCollect);
             Assert.Equal(105, again.Coins);
         }
     }
@@ -104,7 +104,7 @@ public class CoinsTests
         g.Host.Step(Lumora.Platform.Services.HouseAdService.RewardedSeconds + Lumora.Platform.Services.HouseAdService.RewardShownSeconds); // watched, then "Reward earned!" for a moment: paid as it closes
         Assert.Equal(130, g.Coins);
         Assert.NotNull(g.Store.GetString("LastTimeIWatchVideo"));
-        Assert.False(g.Main._CoinHelper.advideoAvai);
+        Assert.False(g.Main.Coins.advideoAvai);
         g.Host.Frame();
         Assert.Equal("0:4", VideoLabel(g));
 
@@ -112,7 +112,7 @@ public class CoinsTests
         Assert.Equal(1, g.App.Ads.RewardedShown);
         g.Host.Step(5);
         Assert.Equal("Watch video for reward", VideoLabel(g));
-        Assert.True(g.Main._CoinHelper.advideoAvai);
+        Assert.True(g.Main.Coins.advideoAvai);
         Assert.Equal(5, g.Lives); // the lives were not the requester
     }
 
@@ -126,7 +126,7 @@ public class CoinsTests
         g.Host.Step(3);
         Assert.Equal(100, g.Coins);
         Assert.Null(g.Store.GetString("LastTimeIWatchVideo"));
-        Assert.True(g.Main._CoinHelper.advideoAvai);
+        Assert.True(g.Main.Coins.advideoAvai);
     }
 
     [Theory]
@@ -139,7 +139,7 @@ public class CoinsTests
         store.SetInt("CashSave", balance);
         using var g = new TestGame(store);
         g.AtMenu();
-        Assert.Equal(paid, g.Main._CoinHelper.SpendCash(40));
+        Assert.Equal(paid, g.Main.Coins.SpendCash(40));
         Assert.Equal(left, g.Coins);
         Assert.Equal(left.ToString(), g.App.World.Find("MainMenu/CoinButton/Amount")!.GetComponent<Text>()!.text);
         Assert.Equal(!paid, g.Shown("CollectDialog"));
@@ -153,8 +153,8 @@ public class CoinsTests
         using var g = new TestGame();
         g.Store.SetInt("GameProgress", 3);
         g.AtMenu().StartLevel();
-        MainControlTests.PassQuiz(g.Host, g.Main._LevelGameOBJ!.GetComponent<GameQuiz>()!);
+        MainControlTests.PassQuiz(g.Host, g.Main.LevelObject!.GetComponent<GameQuiz>()!);
         Assert.Equal(110, g.Coins);
-        Assert.All(g.Main._CoinHelper.displayCash, t => Assert.Equal("110", t.text));
+        Assert.All(g.Main.Coins.displayCash, t => Assert.Equal("110", t.text));
     }
 }

@@ -115,7 +115,7 @@ public class DailySongTests
         var g = new TestGame(store, clock: clock).AtMenu();
         g.Host.Tap("MainMenu/DailyButton");
         g.Host.Step(0.05);
-        return (g, g.Main._Daily!);
+        return (g, g.Main.Daily!);
     }
 
     private static string TextAt(TestGame g, string path) => g.App.World.Find(path, includeHidden: true)!.GetComponent<Text>()!.PlainText;
@@ -202,7 +202,7 @@ public class DailySongTests
         Assert.Equal("SR", store.GetString("DailyMarks"));
         g.Host.Press(Lumora.Platform.Input.Key.Escape);
         g.Host.Step(1.5);
-        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
+        Assert.True(g.Main.MainMenu.ActiveInHierarchy);
     }
 
     [Fact]

@@ -19,7 +19,7 @@ public class DamagedStoreTests
                 Assert.Equal("Settings reset", alert.Title);
                 // The game runs on fresh defaults: consent is asked again.
                 app.Frame(0.01);
-                Assert.True(app.Main._GDPRDialog.ActiveInHierarchy);
+                Assert.True(app.Main.ConsentDialog.ActiveInHierarchy);
                 app.World.Store.SetInt("GameProgress", 7);
             }
 
@@ -46,7 +46,7 @@ public class DamagedStoreTests
             Assert.Contains("is a file", alert.Message);
             Assert.Equal(app.StoreProblem, alert.Message["Your progress can't be saved: ".Length..]);
             app.Frame(0.01);
-            Assert.True(app.Main._GDPRDialog.ActiveInHierarchy);
+            Assert.True(app.Main.ConsentDialog.ActiveInHierarchy);
             using (app.World.Enter()) app.Main.ClickAcceptGDPR();
             Assert.Equal(1, app.World.Store.GetInt("PolicyAccept"));
             Assert.Equal("a file where the data folder should be", File.ReadAllText(notAFolder));

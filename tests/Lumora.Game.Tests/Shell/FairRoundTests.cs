@@ -24,7 +24,7 @@ public class FairRoundTests
             case "Popping Heart":
             {
                 var g = TestGame.AtLevel(61);
-                var p = g.Level<GamePopping>();
+                var p = g.Level<GamePoppingHeart>();
                 g.Host.Tap("GamePopping/Instruction/Card/Start");
                 g.Host.Step(0.2);
                 return (g, () => $"{p.successPop} {p.keepSpinning} {g.Lives}");
@@ -32,10 +32,10 @@ public class FairRoundTests
             default:
             {
                 var g = TestGame.AtLevel(2);
-                var b = g.Level<GameBomb>();
-                foreach (var bomb in b.myBombs) bomb.SetBombUp(60000);
+                var b = g.Level<GameBombs>();
+                foreach (var bomb in b.Bombs) bomb.SetBombUp(60000);
                 g.Host.Tap("GameBomb/Instruction/Card/Start");
-                return (g, () => $"{b.stoppedCount} {string.Join(",", b.myBombs.Select(x => x.imActivating))} {g.Lives}");
+                return (g, () => $"{b.stoppedCount} {string.Join(",", b.Bombs.Select(x => x.IsTicking))} {g.Lives}");
             }
         }
     }
@@ -90,15 +90,15 @@ public class FairRoundTests
     {
         var g = TestGame.AtLevel(2);
         using var _ = g;
-        var b = g.Level<GameBomb>();
-        if (explosion) b.myBombs[0].SetBombUp(100);
+        var b = g.Level<GameBombs>();
+        if (explosion) b.Bombs[0].SetBombUp(100);
         g.Host.Tap("GameBomb/Instruction/Card/Start");
         if (explosion) g.Host.Step(0.2);
         else
         {
             // All three stopped at once, far over the limit: the losing total is known before its walk.
             g.Host.Step(0.1);
-            foreach (var bomb in b.myBombs) bomb.ImTapped();
+            foreach (var bomb in b.Bombs) bomb.ImTapped();
             g.Host.Frame();
         }
         g.Host.Step(leaveAfter);

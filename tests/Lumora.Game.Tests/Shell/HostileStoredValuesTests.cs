@@ -52,7 +52,7 @@ public class HostileStoredValuesTests
 
         g.Host.Step(119.5);
         Assert.Equal(3, g.Lives);
-        Assert.Equal("00:00", g.Main._LifeHelper._LifeRestore.text);
+        Assert.Equal("00:00", g.Main.Lives.RestoreText.text);
         g.Host.Step(1);
         Assert.Equal(4, g.Lives);
     }
@@ -71,9 +71,9 @@ public class HostileStoredValuesTests
         var store = new MemorySettingsStore();
         Put(store, "LastTimeIGetFree", value);
         using var g = Game(store);
-        var coins = g.Main._CoinHelper;
+        var coins = g.Main.Coins;
         Assert.False(coins.haveFreeCollect, what);
-        Assert.Equal("1:30", coins._WaitingFree.myDisplay.text);
+        Assert.Equal("1:30", coins.FreeCountdown.DisplayText.text);
         Assert.True(TimeStamp.TryDecode(store.GetString("LastTimeIGetFree"), out _));
         OpenCollectDialog(g);
         g.Host.Step(90.05 - 1.3);
@@ -87,7 +87,7 @@ public class HostileStoredValuesTests
         var store = new MemorySettingsStore();
         Put(store, "LastTimeIWatchVideo", value);
         using var g = Game(store);
-        var coins = g.Main._CoinHelper;
+        var coins = g.Main.Coins;
         Assert.False(coins.advideoAvai, what);
         OpenCollectDialog(g);
         g.Host.Step(5.05 - 1.3);
@@ -111,9 +111,9 @@ public class HostileStoredValuesTests
         g.Host.Tap("MainMenu/Start/Button");
         g.Host.Step(3);
         Assert.Equal(kept, store.GetInt(key));
-        Assert.InRange(g.Main._LifeHelper.myLivesLeft, 0, 5);
-        Assert.Equal(Lumora.Game.Shell.MainControl.MenuLevelText(g.Main.gameProgress), g.Main._LVNumbText.PlainText);
-        Assert.All(g.Main._CoinHelper.displayCash, t => Assert.DoesNotContain("-", t.text));
+        Assert.InRange(g.Main.Lives.LivesLeft, 0, 5);
+        Assert.Equal(Lumora.Game.Shell.MainControl.MenuLevelText(g.Main.gameProgress), g.Main.MenuLevelLabel.PlainText);
+        Assert.All(g.Main.Coins.displayCash, t => Assert.DoesNotContain("-", t.text));
     }
 
     [Fact]
@@ -126,7 +126,7 @@ public class HostileStoredValuesTests
         g.Host.Tap("MainMenu/Start/Button");
         Assert.True(g.Shown("LivesDialog"));
         g.Host.Frame();
-        Assert.Equal("01:59", g.Main._LifeHelper._StatusDialog.text);
+        Assert.Equal("01:59", g.Main.Lives.StatusText.text);
         g.Host.Step(120);
         Assert.Equal(1, g.Lives);
         Assert.False(g.Shown("LivesDialog"));
@@ -139,9 +139,9 @@ public class HostileStoredValuesTests
         store.SetInt("CashSave", int.MaxValue);
         using var g = Game(store);
         g.AtMenu();
-        g.Main._CoinHelper.GetBonusWhenCompleteLevel();
-        g.Main._CoinHelper.GainSomeCash(150);
+        g.Main.Coins.GetBonusWhenCompleteLevel();
+        g.Main.Coins.GainSomeCash(150);
         Assert.Equal(int.MaxValue, g.Coins);
-        Assert.Equal(int.MaxValue.ToString(), g.Main._CoinHelper.displayCash[0].text);
+        Assert.Equal(int.MaxValue.ToString(), g.Main.Coins.displayCash[0].text);
     }
 }

@@ -31,15 +31,15 @@ public class HowToCardTests
         g.Host.Step(2.65);
         var card = g.Main._HowTo!;
         Assert.True(card.IsShown);
-        Assert.Equal(("QUIZ", HowToPlay.For(Kinds.Quiz).Keys), (card._Kind.text, card._Keys.text));
+        Assert.Equal(("QUIZ", HowToPlay.For(Kinds.Quiz).Keys), (card._Kind.text, card.KeysText.text));
         g.Host.Step(5);
         Assert.True(card.IsShown);
-        Assert.False(g.Main._LevelGameOBJ!.ActiveInHierarchy);
+        Assert.False(g.Main.LevelObject!.ActiveInHierarchy);
         Assert.False(g.Main.IsRoundOpen);
         g.Host.Press(Key.Enter);
         g.Host.Frame();
         Assert.False(card.IsShown);
-        Assert.True(g.Main._LevelGameOBJ.ActiveInHierarchy);
+        Assert.True(g.Main.LevelObject.ActiveInHierarchy);
         Assert.True(g.Main.IsRoundOpen);
         Assert.True(StoredSettings.HowToSeen[Kinds.Quiz.Code].Peek(g.Store));
 
@@ -51,7 +51,7 @@ public class HowToCardTests
         g.Host.Tap("LevelIntro/Skip");
         g.Host.Step(0.05);
         Assert.False(card.IsShown);
-        Assert.False(g.Main._LevelIntro.ActiveInHierarchy);
+        Assert.False(g.Main.LevelIntro.ActiveInHierarchy);
         Assert.True(g.Main.IsRoundOpen);
     }
 

@@ -17,7 +17,7 @@ public class LevelMapTests
         var g = new TestGame(store).AtMenu();
         g.Host.Tap("MainMenu/MapButton");
         g.Host.Step(0.05);
-        return (g, g.Main._LevelMap!);
+        return (g, g.Main.Map!);
     }
 
     private static string StateText(TestGame g, int level) => g.App.World.Find($"LevelMap/Path/Stop{level}/State")!.GetComponent<Lumora.Platform.UI.Text>()!.PlainText;
@@ -44,9 +44,9 @@ public class LevelMapTests
         var before = g.Store.All();
         g.Host.Tap("LevelMap/Path/Stop12");
         g.Host.Step(0.1);
-        Assert.Equal("Level 12 is locked: play level 11 first.", map._Message.PlainText);
+        Assert.Equal("Level 12 is locked: play level 11 first.", map.MessageText.PlainText);
         Assert.True(map.IsActive);
-        Assert.Null(g.Main._LevelGameOBJ);
+        Assert.Null(g.Main.LevelObject);
         Assert.Equal(before, g.Store.All());
     }
 
@@ -86,7 +86,7 @@ public class LevelMapTests
         g.Host.Press(Key.Escape);
         g.Host.Step(1.3);
         Assert.False(map.IsActive);
-        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
+        Assert.True(g.Main.MainMenu.ActiveInHierarchy);
     }
 
     [Fact]
@@ -102,15 +102,15 @@ public class LevelMapTests
         Assert.True(g.Main.IsPractice);
         Assert.True(g.Shown("GUI/Practice"));
         Assert.False(g.Shown("GUI/Hearts"));
-        var quiz = g.Main._LevelGameOBJ!.GetComponent<GameQuiz>()!;
-        var wrong = Enumerable.Range(0, 4).First(i => i != quiz.theCorrectChoice);
+        var quiz = g.Main.LevelObject!.GetComponent<GameQuiz>()!;
+        var wrong = Enumerable.Range(0, 4).First(i => i != quiz.CorrectChoice);
         g.Host.Tap($"GameQuiz/Options/Option{wrong}");
         g.Host.Step(0.7);
-        g.Host.Tap($"GameQuiz/Options/Option{quiz.theCorrectChoice}");
+        g.Host.Tap($"GameQuiz/Options/Option{quiz.CorrectChoice}");
         g.Host.Step(0.7);
         Assert.True(map.IsActive);
         Assert.False(g.Main.IsPractice);
-        Assert.Equal("Level 4 passed again! Practice saves nothing.", map._Message.PlainText);
+        Assert.Equal("Level 4 passed again! Practice saves nothing.", map.MessageText.PlainText);
         Assert.Equal(before, store.All());
         Assert.Empty(g.App.World.Alerts.Open);
     }
@@ -123,8 +123,8 @@ public class LevelMapTests
         g.Host.Tap("LevelMap/Path/Stop4");
         g.Host.Step(2.95);
         Assert.False(g.Main.IsPractice);
-        var quiz = g.Main._LevelGameOBJ!.GetComponent<GameQuiz>()!;
-        g.Host.Tap($"GameQuiz/Options/Option{quiz.theCorrectChoice}");
+        var quiz = g.Main.LevelObject!.GetComponent<GameQuiz>()!;
+        g.Host.Tap($"GameQuiz/Options/Option{quiz.CorrectChoice}");
         g.Host.Step(0.7);
         Assert.Equal(4, g.Progress);
         Assert.Equal(110, g.Coins);

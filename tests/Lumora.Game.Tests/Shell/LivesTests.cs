@@ -19,11 +19,11 @@ public class LivesTests
         var g = new TestGame(store, clock: clock);
         g.Store.SetInt("GameProgress", QuizProgress);
         g.AtMenu().StartLevel();
-        Assert.Equal(2, Quiz(g).theCorrectChoice);
+        Assert.Equal(2, Quiz(g).CorrectChoice);
         return g;
     }
 
-    private static GameQuiz Quiz(TestGame g) => g.Main._PoolGames[3]!.GetComponent<GameQuiz>()!;
+    private static GameQuiz Quiz(TestGame g) => g.Main.PooledLevels[3]!.GetComponent<GameQuiz>()!;
 
     private static void PickWrong(TestGame g, int nth)
     {
@@ -32,7 +32,7 @@ public class LivesTests
     }
 
     private static string Restore(TestGame g) => g.App.World.Find("GUI/Hearts/Restore")!.GetComponent<Text>()!.text;
-    private static string Status(TestGame g) => g.Main._LifeHelper._StatusDialog.text;
+    private static string Status(TestGame g) => g.Main.Lives.StatusText.text;
     private static DateTime LostStamp(TestGame g) => TimeStamp.Decode(g.Store.GetString("KeyLastTimeLostLife")!);
 
     /// <summary>Stores lives as a player would leave them: some lost, the clock running from <paramref name="secondsAgo"/>.</summary>
@@ -47,8 +47,8 @@ public class LivesTests
     {
         using var g = AtQuiz();
         var main = g.Main;
-        Assert.Equal(5, main._LifeHelper.myLivesLeft);
-        Assert.All(main._LifeHelper._HeartHeader, h => Assert.Equal(main._LifeHelper.clForHeart[0], h.color));
+        Assert.Equal(5, main.Lives.LivesLeft);
+        Assert.All(main.Lives.HeartImages, h => Assert.Equal(main.Lives.clForHeart[0], h.color));
         Assert.Equal("", Restore(g));
         Assert.Null(g.Store.GetString("KeyLastTimeLostLife"));
     }
@@ -64,9 +64,9 @@ public class LivesTests
         var lostAt = g.Clock.UtcNow;
         Assert.Equal(4, g.Lives);
         Assert.Equal(lostAt, LostStamp(g));
-        var hearts = g.Main._LifeHelper._HeartHeader;
-        Assert.Equal(g.Main._LifeHelper.clForHeart[1], hearts[4].color);
-        Assert.Equal(g.Main._LifeHelper.clForHeart[0], hearts[3].color);
+        var hearts = g.Main.Lives.HeartImages;
+        Assert.Equal(g.Main.Lives.clForHeart[1], hearts[4].color);
+        Assert.Equal(g.Main.Lives.clForHeart[0], hearts[3].color);
         g.Host.Frame();
         Assert.Equal(hearts[4].Rect.AnchoredPosition, g.App.World.Find("GUI/Hearts/Restore")!.Rect.AnchoredPosition);
         Assert.Equal("01:59", Restore(g));
@@ -77,7 +77,7 @@ public class LivesTests
         g.Host.Step(0.2);
         Assert.Equal(5, g.Lives);
         Assert.Equal("", Restore(g));
-        Assert.Equal(hearts.Length, hearts.Count(h => h.color == g.Main._LifeHelper.clForHeart[0]));
+        Assert.Equal(hearts.Length, hearts.Count(h => h.color == g.Main.Lives.clForHeart[0]));
     }
 
     [Theory]
@@ -122,9 +122,9 @@ public class LivesTests
         using var g = AtQuiz();
         for (var i = 0; i < 3; i++) PickWrong(g, i);
         Assert.Equal(2, g.Lives);
-        var life = g.Main._LifeHelper;
-        Assert.Equal([true, true, false, false, false], life._HeartHeader.Select(h => h.color == life.clForHeart[0]));
-        Assert.Equal(life._HeartHeader[2].Rect.AnchoredPosition, g.App.World.Find("GUI/Hearts/Restore")!.Rect.AnchoredPosition);
+        var life = g.Main.Lives;
+        Assert.Equal([true, true, false, false, false], life.HeartImages.Select(h => h.color == life.clForHeart[0]));
+        Assert.Equal(life.HeartImages[2].Rect.AnchoredPosition, g.App.World.Find("GUI/Hearts/Restore")!.Rect.AnchoredPosition);
     }
 
     [Fact]
@@ -147,15 +147,15 @@ public class LivesTests
         // The start button finds no lives and opens the dialog; the clock pays the first one back in the same frame.
         again.Host.Tap("MainMenu/Start/Button");
         Assert.Equal(1, again.Lives);
-        Assert.False(again.Main._MainMenu.ActiveInHierarchy);
+        Assert.False(again.Main.MainMenu.ActiveInHierarchy);
         Assert.False(again.Shown("LivesDialog"));
-        Assert.True(again.Main._LevelIntro.ActiveInHierarchy);
+        Assert.True(again.Main.LevelIntro.ActiveInHierarchy);
         again.Host.Step(0.03);
         Assert.Equal(4, again.Lives);
         again.Host.Frame();
         Assert.Equal(5, again.Lives);
         again.Host.Step(2.9);
-        Assert.True(again.Main._LevelGameOBJ!.ActiveInHierarchy);
+        Assert.True(again.Main.LevelObject!.ActiveInHierarchy);
     }
 
     [Theory]
@@ -177,7 +177,7 @@ public class LivesTests
             Assert.Equal(0, g.Coins);
             Assert.Empty(g.App.World.Alerts.Open);
             Assert.False(g.Shown("LivesDialog"));
-            Assert.True(g.Main._LevelIntro.ActiveInHierarchy);
+            Assert.True(g.Main.LevelIntro.ActiveInHierarchy);
         }
         else
         {
@@ -187,7 +187,7 @@ public class LivesTests
             Assert.Equal(("Oops!", "You don't have enough coins"), (alert.Title, alert.Message));
             Assert.True(g.Shown("LivesDialog"));
             Assert.True(g.Shown("CollectDialog"));
-            Assert.False(g.Main._LevelIntro.ActiveInHierarchy);
+            Assert.False(g.Main.LevelIntro.ActiveInHierarchy);
         }
     }
 
@@ -198,7 +198,7 @@ public class LivesTests
         var clock = new ManualWallClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
         LeftWith(store, clock, 1, 100);
         using var g = AtQuiz(store, clock);
-        var spy = g.Main._LevelGameOBJ!.AddComponent(new MessageSpy());
+        var spy = g.Main.LevelObject!.AddComponent(new MessageSpy());
         PickWrong(g, 0);
         Assert.Equal(0, g.Lives);
         Assert.True(g.Shown("LivesDialog"));
@@ -257,7 +257,7 @@ public class LivesTests
         Assert.NotSame(oldScene, g.App.Scene);
         Assert.False(g.Shown("LivesDialog"));
         g.Host.Step(1.3);
-        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
+        Assert.True(g.Main.MainMenu.ActiveInHierarchy);
         Assert.Equal(0, g.Lives);
 
         // The new scene's wallet is the only one paid for a video.
@@ -265,7 +265,7 @@ public class LivesTests
         g.Host.Tap("CollectDialog/Card/Video");
         g.Host.Step(Lumora.Platform.Services.HouseAdService.RewardedSeconds + Lumora.Platform.Services.HouseAdService.RewardShownSeconds + 0.1);
         Assert.Equal(130, g.Coins);
-        Assert.Equal("130", g.Main._CoinHelper.displayCash[0].text);
+        Assert.Equal("130", g.Main.Coins.displayCash[0].text);
     }
 
     public static TheoryData<string, DateTime> ClockChanges => new()

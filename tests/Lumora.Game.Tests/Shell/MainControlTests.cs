@@ -12,7 +12,7 @@ public class MainControlTests
     /// <summary>Taps the right answer of the quiz row and waits out the judging.</summary>
     internal static void PassQuiz(Lumora.Platform.Hosting.HeadlessHost host, GameQuiz quiz)
     {
-        host.Tap($"{quiz.Owner.Path}/Options/Option{quiz.theCorrectChoice}");
+        host.Tap($"{quiz.Owner.Path}/Options/Option{quiz.CorrectChoice}");
         host.Step(0.7);
     }
 
@@ -23,7 +23,7 @@ public class MainControlTests
         using var g = new TestGame(consent: false, contentRoot: content.Root);
         g.Host.Step(1.3);
         Assert.True(g.Shown("Consent"));
-        Assert.False(g.Main._MainMenu.ActiveInHierarchy);
+        Assert.False(g.Main.MainMenu.ActiveInHierarchy);
         Assert.True(g.App.Ads.IsInitialized); // whatever the answer will be
         Assert.Equal(1, g.App.World.Clock.TimeScale);
         Assert.Equal(new System.Numerics.Vector2(0, -9.81f), g.App.World.Physics.Gravity);
@@ -32,20 +32,20 @@ public class MainControlTests
         g.Host.Step(1.3);
         Assert.Equal(1, g.Store.GetInt("PolicyAccept"));
         Assert.False(g.Shown("Consent"));
-        Assert.Equal("LEVEL 1", g.Main._LVNumbText.PlainText);
+        Assert.Equal("LEVEL 1", g.Main.MenuLevelLabel.PlainText);
 
         g.Host.Tap("MainMenu/Start/Button");
-        Assert.True(g.Main._LevelIntro.ActiveInHierarchy);
-        Assert.Equal("1", g.Main._ITLevelNumbText.PlainText);
-        Assert.Equal("Tricky", g.Main._ITGameName.PlainText);
-        Assert.Equal(new System.Numerics.Vector2(400, 0), g.Main._TitleCTN.Rect.Size);
-        Assert.False(g.Main._ITGameDescription.Owner.ActiveInHierarchy);
+        Assert.True(g.Main.LevelIntro.ActiveInHierarchy);
+        Assert.Equal("1", g.Main.IntroLevelNumber.PlainText);
+        Assert.Equal("Tricky", g.Main.IntroKindName.PlainText);
+        Assert.Equal(new System.Numerics.Vector2(400, 0), g.Main.IntroTitleBox.Rect.Size);
+        Assert.False(g.Main.IntroDescription.Owner.ActiveInHierarchy);
         g.Host.Step(1.2);
-        Assert.Equal(new System.Numerics.Vector2(400, 80), g.Main._TitleCTN.Rect.Size);
-        Assert.Equal("think out of the box", g.Main._ITGameDescription.PlainText);
-        Assert.True(g.Main._ITGameDescription.Owner.ActiveInHierarchy);
-        Assert.False(g.Main._LevelGameOBJ!.ActiveInHierarchy);
-        Assert.Same(g.Main._ContainerForLevel, g.Main._LevelGameOBJ.Parent);
+        Assert.Equal(new System.Numerics.Vector2(400, 80), g.Main.IntroTitleBox.Rect.Size);
+        Assert.Equal("think out of the box", g.Main.IntroDescription.PlainText);
+        Assert.True(g.Main.IntroDescription.Owner.ActiveInHierarchy);
+        Assert.False(g.Main.LevelObject!.ActiveInHierarchy);
+        Assert.Same(g.Main.LevelParent, g.Main.LevelObject.Parent);
     }
 
     [Fact]
@@ -60,8 +60,8 @@ public class MainControlTests
         using var second = new TestGame(store, consent: false);
         second.Host.Step(1.3);
         Assert.False(second.Shown("Consent"));
-        Assert.True(second.Main._MainMenu.ActiveInHierarchy);
-        Assert.True(second.Main._LVStartInfo.ActiveInHierarchy);
+        Assert.True(second.Main.MainMenu.ActiveInHierarchy);
+        Assert.True(second.Main.StartInfo.ActiveInHierarchy);
     }
 
     [Fact]
@@ -69,17 +69,17 @@ public class MainControlTests
     {
         using var g = new TestGame();
         g.Host.Step(1.1);
-        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
-        Assert.False(g.Main._LVStartInfo.ActiveInHierarchy);
-        Assert.False(g.Main._BTNCoin.ActiveInHierarchy);
-        Assert.False(g.Main._BTNFB.ActiveInHierarchy);
+        Assert.True(g.Main.MainMenu.ActiveInHierarchy);
+        Assert.False(g.Main.StartInfo.ActiveInHierarchy);
+        Assert.False(g.Main.CoinButton.ActiveInHierarchy);
+        Assert.False(g.Main.FanPageButton.ActiveInHierarchy);
         g.Host.Step(0.2);
-        Assert.True(g.Main._LVStartInfo.ActiveInHierarchy);
-        Assert.True(g.Main._BTNCoin.ActiveInHierarchy);
-        Assert.True(g.Main._BTNFB.ActiveInHierarchy);
+        Assert.True(g.Main.StartInfo.ActiveInHierarchy);
+        Assert.True(g.Main.CoinButton.ActiveInHierarchy);
+        Assert.True(g.Main.FanPageButton.ActiveInHierarchy);
         g.Host.Step(0.6);
-        Assert.Equal([45f, -90f, 135f], g.Main._LayersOfStartBTN.Select(l => MathF.Round(l.Rect.Rotation, 3)));
-        Assert.Equal(1f, g.Main._MainMenu.GetComponent<CanvasGroup>()!.alpha, 3);
+        Assert.Equal([45f, -90f, 135f], g.Main.StartButtonLayers.Select(l => MathF.Round(l.Rect.Rotation, 3)));
+        Assert.Equal(1f, g.Main.MainMenu.GetComponent<CanvasGroup>()!.alpha, 3);
     }
 
     private sealed class NoBrowser : Lumora.Platform.Services.IUrlOpener { public bool Open(string url) => false; }
@@ -119,19 +119,19 @@ public class MainControlTests
         g.Store.SetInt("GameProgress", 3);
         g.AtMenu();
         g.Host.Tap("MainMenu/Start/Button");
-        var quiz = g.Main._LevelGameOBJ!.GetComponent<GameQuiz>()!;
-        Assert.Equal("4", g.Main._ITLevelNumbText.PlainText);
-        Assert.Equal("Quiz", g.Main._ITGameName.PlainText);
+        var quiz = g.Main.LevelObject!.GetComponent<GameQuiz>()!;
+        Assert.Equal("4", g.Main.IntroLevelNumber.PlainText);
+        Assert.Equal("Quiz", g.Main.IntroKindName.PlainText);
         g.Host.Step(2.85);
         Assert.False(quiz.Owner.ActiveInHierarchy);
         Assert.False(quiz.canTap);
-        Assert.True(g.Main._LevelIntro.ActiveInHierarchy);
+        Assert.True(g.Main.LevelIntro.ActiveInHierarchy);
         g.Host.Step(0.1);
         Assert.True(quiz.Owner.ActiveInHierarchy);
         Assert.True(quiz.canTap);
         Assert.Same(g.Main, quiz.Host);
-        Assert.False(g.Main._LevelIntro.ActiveInHierarchy);
-        Assert.True(g.Main._GUI.ActiveInHierarchy);
+        Assert.False(g.Main.LevelIntro.ActiveInHierarchy);
+        Assert.True(g.Main.InGameBar.ActiveInHierarchy);
     }
 
     [Fact]
@@ -141,21 +141,21 @@ public class MainControlTests
         using var g = new TestGame(contentRoot: content.Root);
         g.Store.SetInt("GameProgress", 3);
         g.AtMenu().StartLevel();
-        var quizObject = g.Main._LevelGameOBJ!;
+        var quizObject = g.Main.LevelObject!;
         PassQuiz(g.Host, quizObject.GetComponent<GameQuiz>()!);
         Assert.Equal(4, g.Store.GetInt("GameProgress"));
         Assert.NotNull(g.Main.sPlayer.clip);
         Assert.Same(g.Main.soundFX[0], g.Main.sPlayer.clip);
-        Assert.True(g.Main._Success.ActiveInHierarchy);
-        Assert.False(g.Main._GUI.ActiveInHierarchy);
+        Assert.True(g.Main.PassScreen.ActiveInHierarchy);
+        Assert.False(g.Main.InGameBar.ActiveInHierarchy);
         Assert.False(quizObject.ActiveInHierarchy);
 
         g.Host.Tap("Success/Card/Next");
-        Assert.Equal("5", g.Main._ITLevelNumbText.PlainText);
-        Assert.Equal("Tricky", g.Main._ITGameName.PlainText);
+        Assert.Equal("5", g.Main.IntroLevelNumber.PlainText);
+        Assert.Equal("Tricky", g.Main.IntroKindName.PlainText);
         g.Host.Step(2.95);
-        Assert.NotSame(quizObject, g.Main._LevelGameOBJ);
-        Assert.Same(quizObject, g.Main._PoolGames[3]);
+        Assert.NotSame(quizObject, g.Main.LevelObject);
+        Assert.Same(quizObject, g.Main.PooledLevels[3]);
         Assert.False(quizObject.IsDestroyed);
         Assert.False(quizObject.ActiveInHierarchy);
     }
@@ -169,13 +169,13 @@ public class MainControlTests
         using var g = new TestGame(contentRoot: content.Root);
         g.Store.SetInt("GameProgress", progress);
         g.AtMenu().StartLevel();
-        var level = g.Main._LevelGameOBJ!;
+        var level = g.Main.LevelObject!;
         Assert.True(level.ActiveInHierarchy);
         g.Host.Tap("GUI/MenuButton");
         Assert.False(level.ActiveInHierarchy);
         Assert.Equal(destroyed, level.IsDestroyed);
-        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
-        Assert.False(g.Main._GUI.ActiveInHierarchy);
+        Assert.True(g.Main.MainMenu.ActiveInHierarchy);
+        Assert.False(g.Main.InGameBar.ActiveInHierarchy);
     }
 
     [Fact]
@@ -188,11 +188,11 @@ public class MainControlTests
         g.Host.Tap("MainMenu/Start/Button");
         Assert.False(g.Shown("ReplayButton")); // not over the intro
         g.Host.Step(2.95);
-        Assert.Same(g.Main._ContainerForObjectsGame, g.Main._LevelGameOBJ!.Parent);
+        Assert.Same(g.Main.ObjectsParent, g.Main.LevelObject!.Parent);
         Assert.True(g.Shown("ReplayButton"));
         Assert.Equal(90, g.App.World.Find("GUI/ReplayButton")!.Rect.WorldCenter.Y, 1); // near the bottom, clear of the bar
         g.Host.Tap("GUI/MenuButton");
-        Assert.True(g.Main._LevelGameOBJ is null or { IsDestroyed: true });
+        Assert.True(g.Main.LevelObject is null or { IsDestroyed: true });
         Assert.False(g.Shown("ReplayButton")); // the button belongs to the level, not to the menu
     }
 
@@ -204,20 +204,20 @@ public class MainControlTests
         using var g = new TestGame();
         g.Store.SetInt("GameProgress", progress);
         g.AtMenu();
-        Assert.Equal("ALL LEVELS DONE!", g.Main._LVNumbText.PlainText); // not "LEVEL 81": there is none
+        Assert.Equal("ALL LEVELS DONE!", g.Main.MenuLevelLabel.PlainText); // not "LEVEL 81": there is none
         Assert.Equal(80, g.Progress);
         g.Host.Tap("MainMenu/Start/Button");
         g.Host.Step(3);
-        Assert.True(g.Main._OutOfLevel.ActiveInHierarchy);
-        Assert.True(g.Main._GUI.ActiveInHierarchy);
-        Assert.False(g.Main._LevelIntro.ActiveInHierarchy);
-        Assert.Null(g.Main._LevelGameOBJ);
+        Assert.True(g.Main.OutOfLevel.ActiveInHierarchy);
+        Assert.True(g.Main.InGameBar.ActiveInHierarchy);
+        Assert.False(g.Main.LevelIntro.ActiveInHierarchy);
+        Assert.Null(g.Main.LevelObject);
         g.Host.Tap("OutOfLevel/Card/Menu");
-        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
+        Assert.True(g.Main.MainMenu.ActiveInHierarchy);
         g.Host.Step(1.3);
         g.Host.Tap("MainMenu/Start/Button");
         g.Host.Press(Lumora.Platform.Input.Key.Escape); // Esc backs out of it too
-        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
+        Assert.True(g.Main.MainMenu.ActiveInHierarchy);
     }
 
     [Fact]
@@ -229,7 +229,7 @@ public class MainControlTests
         g.AtMenu().StartLevel();
         g.Main.AWrongAction(true);
         Assert.Equal(0, g.Lives);
-        Assert.False(g.Main._Fail.ActiveInHierarchy);
+        Assert.False(g.Main.FailScreen.ActiveInHierarchy);
         Assert.True(g.Shown("LivesDialog"));
     }
 
@@ -239,13 +239,13 @@ public class MainControlTests
         using var g = new TestGame();
         g.Store.SetInt("GameProgress", 3);
         g.AtMenu().StartLevel();
-        g.Main._ReasonOfFail.text = "left over";
+        g.Main.FailReasonText.text = "left over";
         g.Main.AWrongAction(true);
         Assert.Equal(4, g.Lives);
         Assert.Same(g.Main.soundFX[1], g.Main.sPlayer.clip);
-        Assert.True(g.Main._Fail.ActiveInHierarchy);
-        Assert.False(g.Main._GUI.ActiveInHierarchy);
-        Assert.Equal("", g.Main._ReasonOfFail.text);
+        Assert.True(g.Main.FailScreen.ActiveInHierarchy);
+        Assert.False(g.Main.InGameBar.ActiveInHierarchy);
+        Assert.Equal("", g.Main.FailReasonText.text);
         Assert.False(g.Shown("LivesDialog"));
     }
 
@@ -257,7 +257,7 @@ public class MainControlTests
         g.Store.SetInt("GameProgress", 6);
         g.Store.SetInt("KeyLivesLeft", 1);
         g.AtMenu().StartLevel();
-        var level = g.Main._LevelGameOBJ!;
+        var level = g.Main.LevelObject!;
         var spy = level.AddComponent(new MessageSpy());
         g.Host.Tap("GUI/ReplayButton");
         Assert.Equal(["BeginRound(0)"], spy.Received);
@@ -286,7 +286,7 @@ public class MainControlTests
         g.Host.Step(1.3);
         Assert.Empty(g.App.World.Alerts.Open);
         Assert.Equal(progressAfter, g.Progress);
-        Assert.Equal("LEVEL " + (progressAfter + 1), g.Main._LVNumbText.PlainText);
+        Assert.Equal("LEVEL " + (progressAfter + 1), g.Main.MenuLevelLabel.PlainText);
         Assert.Equal(77, g.Coins);
         Assert.Equal(3, g.Lives);
         Assert.Equal(1, g.Store.GetInt("SolutionUnlocked21"));
@@ -322,13 +322,13 @@ public class MainControlTests
         for (var i = 0; i < 5; i++) g.Host.Tap("MainMenu/TestSpot");
         g.Host.Tap("TestPanel/Card/Input");
         if (typed.Length > 0) g.Host.Type(typed);
-        Assert.Equal(shown, g.Main._TestIP.text);
+        Assert.Equal(shown, g.Main.TestInput.text);
         g.Host.Tap("TestPanel/Card/Go");
         g.Host.Step(1);
         Assert.Equal(12, g.Progress);
         Assert.True(g.Shown("TestPanel"));
-        Assert.False(g.Main._LevelIntro.ActiveInHierarchy);
-        Assert.Null(g.Main._LevelGameOBJ);
+        Assert.False(g.Main.LevelIntro.ActiveInHierarchy);
+        Assert.Null(g.Main.LevelObject);
     }
 
     [Theory]
@@ -346,9 +346,9 @@ public class MainControlTests
         g.Host.Tap("TestPanel/Card/Go");
         Assert.Equal(progress, g.Store.GetInt("GameProgress"));
         Assert.False(g.Shown("TestPanel"));
-        Assert.True(g.Main._LevelIntro.ActiveInHierarchy);
-        Assert.Equal(kind, g.Main._ITGameName.PlainText);
-        Assert.Equal((progress + 1).ToString(), g.Main._ITLevelNumbText.PlainText);
+        Assert.True(g.Main.LevelIntro.ActiveInHierarchy);
+        Assert.Equal(kind, g.Main.IntroKindName.PlainText);
+        Assert.Equal((progress + 1).ToString(), g.Main.IntroLevelNumber.PlainText);
     }
 
     [Theory]
@@ -365,9 +365,9 @@ public class MainControlTests
         var alert = Assert.Single(g.App.World.Alerts.Open);
         Assert.Contains(template, alert.Message);
         g.Host.Step(1.3);
-        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
-        Assert.False(g.Main._LevelIntro.ActiveInHierarchy);
-        Assert.False(g.Main._GUI.ActiveInHierarchy);
+        Assert.True(g.Main.MainMenu.ActiveInHierarchy);
+        Assert.False(g.Main.LevelIntro.ActiveInHierarchy);
+        Assert.False(g.Main.InGameBar.ActiveInHierarchy);
         Assert.Equal(before, g.Store.All());
     }
 
@@ -378,12 +378,12 @@ public class MainControlTests
         using var g = new TestGame(contentRoot: content.Root);
         g.Store.SetInt("GameProgress", 3);
         g.AtMenu().StartLevel();
-        var quiz = g.Main._LevelGameOBJ!;
+        var quiz = g.Main.LevelObject!;
         PassQuiz(g.Host, quiz.GetComponent<GameQuiz>()!);
         g.Host.Tap("Success/Card/Next"); // level 5 has no template here
         Assert.Single(g.App.World.Alerts.Open);
         Assert.False(quiz.IsDestroyed);
-        Assert.Same(quiz, g.Main._PoolGames[3]);
+        Assert.Same(quiz, g.Main.PooledLevels[3]);
     }
 
     [Fact]
@@ -401,13 +401,13 @@ public class MainControlTests
         g.Host.Tap("GameQuiz/Options/Option2");
         g.Host.Step(0.7);
 
-        Assert.Equal((4, 4), (g.Main.gameProgress, g.Main._LifeHelper.myLivesLeft));
+        Assert.Equal((4, 4), (g.Main.gameProgress, g.Main.Lives.LivesLeft));
         Assert.Equal((3, 5), (g.Progress, g.Lives)); // nothing reached the store
 
         g.Host.Tap("Success/Card/Next");
         g.Host.Step(3);
         Assert.Equal(Lumora.Game.Levels.Kinds.Tricky, g.Main.currentKind);
-        Assert.NotNull(g.Main._LevelGameOBJ!.GetComponent<Lumora.Game.Games.Tricky.LevelManager>());
+        Assert.NotNull(g.Main.LevelObject!.GetComponent<Lumora.Game.Games.Tricky.LevelManager>());
         Assert.Empty(g.App.World.Alerts.Open); // told once
     }
 }

@@ -20,18 +20,18 @@ public class MiniGameContractTests
         using var g = new TestGame();
         g.Store.SetInt("GameProgress", 3);
         g.AtMenu().StartLevel();
-        var level = g.Main._LevelGameOBJ!;
+        var level = g.Main.LevelObject!;
         var spy = level.AddComponent(new MessageSpy());
         MainControlTests.PassQuiz(g.Host, level.GetComponent<GameQuiz>()!);
         g.Host.Tap("Success/Card/Menu");
         g.Host.Step(1.3);
 
         PlayFromTestPanel(g, 8);
-        Assert.Same(level, g.Main._LevelGameOBJ);
+        Assert.Same(level, g.Main.LevelObject);
         Assert.True(level.ActiveInHierarchy);
         Assert.Equal(["SetHost", "BeginRound(1)"], spy.Received);
         var quiz = level.GetComponent<GameQuiz>()!;
-        Assert.Equal(quiz._Questions[1], quiz._TxtQuestion.PlainText);
+        Assert.Equal(quiz.Questions[1], quiz.QuestionText.PlainText);
     }
 
     [Fact]
@@ -40,14 +40,14 @@ public class MiniGameContractTests
         using var g = new TestGame();
         g.Store.SetInt("GameProgress", 8);
         g.AtMenu().StartLevel();
-        var level = g.Main._LevelGameOBJ!;
+        var level = g.Main.LevelObject!;
         var spy = level.AddComponent(new MessageSpy { Host = g.Main });
         g.Main.AWrongAction(true);
         g.Host.Tap("Fail/Card/Retry");
         Assert.Equal(["BeginRound(1)"], spy.Received);
         Assert.Same(g.Main, level.GetComponent<GameQuiz>()!.Host);
-        Assert.False(g.Main._Fail.ActiveInHierarchy);
-        Assert.True(g.Main._GUI.ActiveInHierarchy);
+        Assert.False(g.Main.FailScreen.ActiveInHierarchy);
+        Assert.True(g.Main.InGameBar.ActiveInHierarchy);
         Assert.True(level.ActiveInHierarchy);
         Assert.Equal(4, g.Lives); // the retry itself costs nothing
     }

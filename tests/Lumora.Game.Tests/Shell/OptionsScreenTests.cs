@@ -189,7 +189,7 @@ public class OptionsScreenTests
         for (var i = 0; i < 30; i++)
         {
             g.Host.Step(0.1);
-            turned = Math.Max(turned, g.Main._LayersOfStartBTN.Max(l => Math.Abs(l.Rect.Rotation)));
+            turned = Math.Max(turned, g.Main.StartButtonLayers.Max(l => Math.Abs(l.Rect.Rotation)));
         }
         Assert.Equal(reduced, turned == 0);
     }

@@ -42,7 +42,7 @@ public class RecordScreenTests
         Assert.Equal(before, store.All());
         g.Host.Press(Lumora.Platform.Input.Key.Escape);
         g.Host.Step(1.5);
-        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
+        Assert.True(g.Main.MainMenu.ActiveInHierarchy);
     }
 
     [Fact]
@@ -51,7 +51,7 @@ public class RecordScreenTests
         // Progress 3 is a Quiz.
         using var g = TestGame.AtLevel(3);
         var quiz = g.Level<Lumora.Game.Games.Answer.GameQuiz>();
-        var wrong = Enumerable.Range(0, 4).First(i => i != quiz.theCorrectChoice);
+        var wrong = Enumerable.Range(0, 4).First(i => i != quiz.CorrectChoice);
         g.Host.Tap($"GameQuiz/Options/Option{wrong}");
         g.Host.Step(0.7);
         Assert.Equal(1, g.Store.GetInt(StoredSettings.KindMistakes[3].Key));

@@ -15,7 +15,7 @@ public class SongLibraryTests
         var g = new TestGame(store).AtMenu();
         g.Host.Tap("MainMenu/SongsButton");
         g.Host.Step(0.05);
-        return (g, g.Main._SongLibrary!);
+        return (g, g.Main.Library!);
     }
 
     private static string TextAt(TestGame g, string path) => g.App.World.Find(path)!.GetComponent<Text>()!.PlainText;
@@ -28,8 +28,8 @@ public class SongLibraryTests
         store.SetInt("SongMet12", 1);
         var (g, library) = Open(store);
         using var _ = g;
-        Assert.Equal("2 of 69 songs met", library._Count.PlainText);
-        Assert.Equal(69 + SongBook.Albums.Count, library._List.Children.Count);
+        Assert.Equal("2 of 69 songs met", library.CountText.PlainText);
+        Assert.Equal(69 + SongBook.Albums.Count, library.ListContent.Children.Count);
         Assert.Equal("First Light", TextAt(g, "SongLibrary/List/Album0/Title"));
         Assert.Equal("EP · March 2017 · 5 songs", TextAt(g, "SongLibrary/List/Album0/About"));
         Assert.Equal("First Light", TextAt(g, "SongLibrary/List/Song0/Title"));
@@ -69,7 +69,7 @@ public class SongLibraryTests
         g.Host.Press(Key.Escape);
         g.Host.Step(1.3);
         Assert.False(source.isPlaying);
-        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
+        Assert.True(g.Main.MainMenu.ActiveInHierarchy);
         Assert.Equal(before, store.All());
     }
 
@@ -98,8 +98,8 @@ public class SongLibraryTests
         store.SetInt("GameProgress", progress);
         using (var g = new TestGame(store).AtMenu().StartLevel())
         {
-            var melody = g.Main._LevelGameOBJ!.GetComponent<GameMelody>();
-            var id = melody?.SongId ?? g.Main._LevelGameOBJ!.GetComponent<GameReverse>()!.SongId;
+            var melody = g.Main.LevelObject!.GetComponent<GameMelody>();
+            var id = melody?.SongId ?? g.Main.LevelObject!.GetComponent<GameReverseSong>()!.SongId;
             if (melody is not null)
             {
                 // Not heard yet: only the play button makes it met.

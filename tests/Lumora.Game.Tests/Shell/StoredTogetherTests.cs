@@ -31,10 +31,12 @@ public sealed class StoredTogetherTests : IDisposable
     {
         var store = new MemorySettingsStore { RefusedKey = "CashSave" };
 
-        var (exit, output) = AutomationDrivers.Autoplay(store, new AutoplayOptions { From = 3, To = 4 });
+        var error = new StringWriter();
+        var exit = Autoplay.Run(new AutoplayOptions { From = 3, To = 4 }, AutomationDrivers.On(store), AutomationDrivers.TestGames, new StringWriter(), error);
 
-        Assert.NotEqual(0, exit);
+        Assert.Equal(2, exit);
+        Assert.Equal("the settings cannot be saved: CashSave: the store refused the write", error.ToString().Trim());
         Assert.Equal(3, store.GetInt("GameProgress")); // as --from left it
-        Assert.False(store.HasKey("CashSave"), output);
+        Assert.False(store.HasKey("CashSave"));
     }
 }

@@ -53,7 +53,7 @@ public sealed class TestGame : IGameDriver
     public TestGame AtMenu()
     {
         Host.Step(1.3);
-        Assert.True(Main._MainMenu.ActiveInHierarchy, "the main menu is not shown");
+        Assert.True(Main.MainMenu.ActiveInHierarchy, "the main menu is not shown");
         return this;
     }
 
@@ -78,5 +78,5 @@ public sealed class TestGame : IGameDriver
 
     /// <summary>The current level object's component of type <typeparamref name="T"/>.</summary>
     public T Level<T>() where T : class =>
-        Main._LevelGameOBJ?.GetComponent<T>() ?? throw new InvalidOperationException($"the current level has no {typeof(T).Name}");
+        Main.LevelObject?.GetComponent<T>() ?? throw new InvalidOperationException($"the current level has no {typeof(T).Name}");
 }

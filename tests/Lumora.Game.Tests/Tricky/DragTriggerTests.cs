@@ -21,7 +21,7 @@ public class DragTriggerTests
             Zone.AddComponent(new Collider2D { isTrigger = true });
             Item = W.Add("Item", 160, 900, 80, 80);
             Item.AddComponent(new Collider2D { bodyType = BodyType.Kinematic });
-            Drag = new TKDrag { pstToGetBack = new Vector2(160, 900), theNewPosi = new Vector3(600, 320, 0) };
+            Drag = new TKDrag { pstToGetBack = new Vector2(160, 900), NewPosition = new Vector3(600, 320, 0) };
             setUp?.Invoke(Drag);
             Item.AddComponent(Drag);
             Other = W.Add("Other", 160, 500, 80, 80);
@@ -52,8 +52,8 @@ public class DragTriggerTests
     public void Dropping_on_the_zone_reaches_snaps_in_half_a_second_and_locks()
     {
         var b = new Board(d => d.toANewPosi = true);
-        var reach = Counter.On(b.Drag._EventReach);
-        var enter = Counter.On(b.Trigger._EVEnterCorrect);
+        var reach = Counter.On(b.Drag.OnReached);
+        var enter = Counter.On(b.Trigger.OnEnterCorrect);
         b.DragTo(b.Item, new Vector2(540, 310));
         Assert.Equal((1, 1), (enter.Count, reach.Count));
         Assert.True(b.Drag.reachedPlace);
@@ -66,7 +66,7 @@ public class DragTriggerTests
         Assert.Equal(new Vector2(600, 320), b.Item.Rect.AnchoredPosition);
         b.W.Host.Step(0.6);
         b.Drag.ChangeDragable(true);
-        var miss = Counter.On(b.Drag._EventNotReach);
+        var miss = Counter.On(b.Drag.OnNotReached);
         b.DragTo(b.Item, new Vector2(100, 1000));
         Assert.Equal(1, miss.Count);
         b.W.Host.Step(0.25);
@@ -80,10 +80,10 @@ public class DragTriggerTests
     public void Dropping_elsewhere_slides_home_in_a_fifth_of_a_second(bool backToLast, bool homeAtTenth, bool homeLater)
     {
         var b = new Board(d => d.backToLast = backToLast);
-        var miss = Counter.On(b.Drag._EventNotReach);
+        var miss = Counter.On(b.Drag.OnNotReached);
         b.DragTo(b.Item, new Vector2(400, 700));
         Assert.Equal(1, miss.Count);
-        Assert.False(b.Drag.imTouching);
+        Assert.False(b.Drag.IsTouching);
         b.W.Host.Step(0.1);
         Assert.Equal(homeAtTenth, b.Item.Rect.AnchoredPosition == new Vector2(160, 900));
         b.W.Host.Step(0.15);
@@ -104,11 +104,11 @@ public class DragTriggerTests
         b.W.Host.Frame();
         w.Pointer.Move(new Vector2(500, 400));
         b.W.Host.Frame();
-        Assert.True(b.Drag.imTouching);
+        Assert.True(b.Drag.IsTouching);
         Assert.Equal(new Vector2(x, y), b.Item.Rect.WorldPosition);
         w.Pointer.Up(new Vector2(500, 400));
         b.W.Host.Frame();
-        Assert.False(b.Drag.imTouching);
+        Assert.False(b.Drag.IsTouching);
     }
 
     [Fact]
@@ -117,7 +117,7 @@ public class DragTriggerTests
         var b = new Board(d => { d.hMoveOnly = d.vMoveOnly = true; d.backToLast = false; });
         b.Item.Rect.AnchoredPosition = new Vector2(560, 300);   // already lying on the zone
         b.W.Host.Frame();
-        var reach = Counter.On(b.Drag._EventReach);
+        var reach = Counter.On(b.Drag.OnReached);
         b.DragTo(b.Item, new Vector2(100, 1100));
         Assert.Equal(1, reach.Count);
         Assert.Equal(new Vector2(560, 300), b.Item.Rect.AnchoredPosition);
@@ -128,7 +128,7 @@ public class DragTriggerTests
     {
         var b = new Board(d => d.backToLast = false);
         var t = b.Trigger;
-        var (inOk, outOk, inBad, outBad) = (Counter.On(t._EVEnterCorrect), Counter.On(t._EVExitCorrect), Counter.On(t._EVEnterWrong), Counter.On(t._EVExitWrong));
+        var (inOk, outOk, inBad, outBad) = (Counter.On(t.OnEnterCorrect), Counter.On(t.OnExitCorrect), Counter.On(t.OnEnterWrong), Counter.On(t.OnExitWrong));
         var w = b.W.World;
         w.Pointer.Down(b.Item.Rect.WorldCenter);
         b.W.Host.Frame();
@@ -153,7 +153,7 @@ public class DragTriggerTests
     public void A_reached_object_is_hidden_with_hideReached_and_leaves_the_physics_without_an_exit()
     {
         var b = new Board(hideReached: true);
-        var outOk = Counter.On(b.Trigger._EVExitCorrect);
+        var outOk = Counter.On(b.Trigger.OnExitCorrect);
         var bodies = b.W.World.Physics.BodyCount;
         b.DragTo(b.Item, new Vector2(560, 300));
         Assert.False(b.Item.ActiveSelf);
@@ -173,7 +173,7 @@ public class DragTriggerTests
         plug.AddComponent(new Collider2D { bodyType = BodyType.Kinematic });
         plug.AddComponent(new TKDrag { backToLast = false });
         var trigger = zone.AddComponent(new TKTrigger { correctOnes = [plug] });
-        var left = Counter.On(trigger._EVExitCorrect);
+        var left = Counter.On(trigger.OnExitCorrect);
         w.Host.Frame();
         Assert.True(plug.GetComponent<TKDrag>()!.reachedPlace);
         w.Host.DragBetween(new Vector2(300, 300), new Vector2(500, 600));
@@ -189,7 +189,7 @@ public class DragTriggerTests
         var ball = w.Add("Ball", 300, 700, 40, 40);
         ball.AddComponent(new Collider2D { bodyType = BodyType.Kinematic });
         var trigger = zone.AddComponent(new TKTrigger { correctOnes = [ball] });
-        var enter = Counter.On(trigger._EVEnterCorrect);
+        var enter = Counter.On(trigger.OnEnterCorrect);
         w.Host.Frame();
         ball.Rect.AnchoredPosition = new Vector2(300, 320);
         w.Host.Frame();

@@ -22,10 +22,10 @@ public class LevelManagerTests
             store.SetInt(StoredSettings.Progress.Key, progress);
             G = new TestGame(store, designer: designer);
             G.AtMenu().StartLevel();
-            Manager = G.Main._LevelGameOBJ!.GetComponent<LevelManager>()!;
+            Manager = G.Main.LevelObject!.GetComponent<LevelManager>()!;
         }
 
-        public bool SolutionShown => Manager.mySolution!.ActiveInHierarchy;
+        public bool SolutionShown => Manager.SolutionPanel!.ActiveInHierarchy;
         public void Dispose() => G.Dispose();
     }
 
@@ -36,8 +36,8 @@ public class LevelManagerTests
         Assert.True(l.Manager.stillPlaying);
         Assert.Same(l.G.Main, l.Manager.Host);
         Assert.False(l.SolutionShown);
-        l.Manager._EVWhenStart.AddListener(() => l.Starts++);
-        l.Manager.mySolution!.SetActive(true);
+        l.Manager.OnStart.AddListener(() => l.Starts++);
+        l.Manager.SolutionPanel!.SetActive(true);
         l.G.Main.ClickReplayLevel(false);
         Assert.Equal(1, l.Starts);
         Assert.False(l.SolutionShown);
@@ -48,7 +48,7 @@ public class LevelManagerTests
     {
         using var l = new Level();
         var completes = 0;
-        l.Manager._EVWhenComplete.AddListener(() => completes++);
+        l.Manager.OnComplete.AddListener(() => completes++);
         l.Manager.CompleteTheRound(1.0f);
         l.Manager.CompleteTheRound(0.1f);
         Assert.Equal(1, completes);
@@ -58,7 +58,7 @@ public class LevelManagerTests
         Assert.Equal(1, l.G.Progress);
         Assert.Equal(110, l.G.Coins);
         Assert.True(l.Manager.Owner.IsDestroyed);
-        Assert.True(l.G.Main._Success.ActiveInHierarchy);
+        Assert.True(l.G.Main.PassScreen.ActiveInHierarchy);
         l.G.Host.Step(1);
         Assert.Equal(1, l.G.Progress);
     }
@@ -69,7 +69,7 @@ public class LevelManagerTests
         using var l = new Level();
         l.Manager.AWrongAction();
         Assert.Equal(4, l.G.Lives);
-        Assert.False(l.G.Main._Fail.ActiveInHierarchy);
+        Assert.False(l.G.Main.FailScreen.ActiveInHierarchy);
         Assert.True(l.Manager.Owner.ActiveInHierarchy);
         l.Manager.CompleteTheRound(1.0f);
         l.Manager.AWrongAction();
@@ -119,10 +119,10 @@ public class LevelManagerTests
         l.G.Main.DialogRestartGameProgress(0);   // a progress reset keeps bought solutions
         l.G.Host.Step(1.3);
         l.G.StartLevel();
-        var manager = l.G.Main._LevelGameOBJ!.GetComponent<LevelManager>()!;
+        var manager = l.G.Main.LevelObject!.GetComponent<LevelManager>()!;
         manager.ClickBuySolution();
         Assert.Empty(l.G.App.World.Alerts.Open);
-        Assert.True(manager.mySolution!.ActiveInHierarchy);
+        Assert.True(manager.SolutionPanel!.ActiveInHierarchy);
         Assert.Equal(10, l.G.Coins);
         Assert.Equal(1, l.G.Store.GetInt("SolutionUnlocked0"));
     }

@@ -96,8 +96,8 @@ public class LevelScriptTests
         var touch = go.AddComponent(new TKTouching());
         double? down = null, up = null;
         w.World.Attach(root, w.World.Root);
-        touch._EVMouseDown.AddListener(() => down = w.World.Clock.Time);
-        touch._EVMouseUp.AddListener(() => up = w.World.Clock.Time);
+        touch.OnPress.AddListener(() => down = w.World.Clock.Time);
+        touch.OnRelease.AddListener(() => up = w.World.Clock.Time);
         var device = new VirtualDevice();
         LevelScriptRunner.Run(root, ["hold Play/Go 1.5", "motion upside-down"], w.Host, device);
         Assert.InRange(up!.Value - down!.Value, 1.5, 1.53);

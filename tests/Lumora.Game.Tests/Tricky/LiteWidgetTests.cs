@@ -12,7 +12,7 @@ public class LiteWidgetTests
     {
         var w = new WidgetWorld();
         var image = w.Add("Card").GetComponent<Image>()!;
-        var lc = w.Add(new LiteColor { theImage = image, tgColor = Rgba.Parse("#3DDC97") });
+        var lc = w.Add(new LiteColor { TargetImage = image, tgColor = Rgba.Parse("#3DDC97") });
         lc.CallChangeColor();
         Assert.Equal(Rgba.Parse("#3DDC97"), image.color);
     }
@@ -22,8 +22,8 @@ public class LiteWidgetTests
     {
         var w = new WidgetWorld();
         var o = w.Add("Dot", 0, 0, 10, 10);
-        var move = o.AddComponent(new LiteMove { theDestination = new Vector2(500, 0) });
-        var ended = Counter.On(move._EVAtEndMove);
+        var move = o.AddComponent(new LiteMove { Destination = new Vector2(500, 0) });
+        var ended = Counter.On(move.OnMoveEnd);
         move.CallToMove(1);
         w.Host.Step(0.5);
         move.CallToMove(1);
@@ -42,8 +42,8 @@ public class LiteWidgetTests
     {
         var w = new WidgetWorld();
         var o = w.Add("Dot", 0, 0, 10, 10);
-        var move = o.AddComponent(new LiteMove { theDestination = new Vector2(500, 0) });
-        var ended = Counter.On(move._EVAtEndMove);
+        var move = o.AddComponent(new LiteMove { Destination = new Vector2(500, 0) });
+        var ended = Counter.On(move.OnMoveEnd);
         move.CallToMove(2);
         w.Host.Step(1);
         o.SetActive(false);
@@ -63,9 +63,9 @@ public class LiteWidgetTests
         var w = new WidgetWorld();
         var o = w.Add("Dial", 360, 640, 560, 80);
         var slider = o.AddComponent(new Slider { minValue = 0, maxValue = 10, wholeNumbers = whole });
-        var ls = o.AddComponent(new LiteSlider { theSlide = slider, theValToAction = 5 });
+        var ls = o.AddComponent(new LiteSlider { SliderWidget = slider, ValueToAct = 5 });
         slider.onValueChanged.AddListener(ls.ValChangeListener);
-        var hits = Counter.On(ls._TriggerEvent);
+        var hits = Counter.On(ls.OnValueReached);
         foreach (var v in values) slider.value = v;
         Assert.Equal(fired, hits.Count);
     }
@@ -82,7 +82,7 @@ public class LiteWidgetTests
         var a = w.Add("A");
         var b = w.Add("B");
         a.Rect.Rotation = b.Rect.Rotation = start;
-        w.Add(new LiteUIRotate { theAng = ang, keepRotating = keep, theRect = a, theTran = b });
+        w.Add(new LiteUIRotate { Angle = ang, keepRotating = keep, Target = a, Turn = b });
         for (var i = 0; i < frames; i++) w.Host.Frame();
         Assert.Equal(after, a.Rect.Rotation, 3);
         Assert.Equal(after, b.Rect.Rotation, 3);
@@ -95,7 +95,7 @@ public class LiteWidgetTests
         var spin = w.Add(new LiteUIRotate());
         w.Host.Step(0.1);
         var a = w.Add("A");
-        spin.theRect = a;
+        spin.Target = a;
         w.Host.Step(0.05);
         Assert.Equal(15f, a.Rect.Rotation, 3);
         spin.keepRotating = false;

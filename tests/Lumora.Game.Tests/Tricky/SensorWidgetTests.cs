@@ -12,7 +12,7 @@ public class SensorWidgetTests
         var w = new WidgetWorld();
         w.Sensor.Acceleration = FaceUp;
         var s = w.Add(new TKShake { delayToReEnable = delay });
-        var hits = Counter.On(s._EVShakeDetect);
+        var hits = Counter.On(s.OnShake);
         w.Host.Frame();
         return (w, s, hits);
     }
@@ -96,8 +96,8 @@ public class SensorWidgetTests
     public void Shake_check_with_condition(bool condition, int success, int fail)
     {
         var (_, s, _) = Shaker();
-        var ok = Counter.On(s._EVCondiShakeSuccess);
-        var no = Counter.On(s._EVCondiShakeFalse);
+        var ok = Counter.On(s.OnShakeWhenMet);
+        var no = Counter.On(s.OnShakeWhenNotMet);
         s.ChangeMeetCondition(condition);
         s.CheckShakeWithCondi();
         Assert.Equal((success, fail), (ok.Count, no.Count));
@@ -126,15 +126,15 @@ public class SensorWidgetTests
         var r = w.Add(new TKRotation { INeedToCheck = type });
         var counts = new Dictionary<string, Counter>
         {
-            ["normal"] = Counter.On(r._TriggerNormal), ["facedown"] = Counter.On(r._TriggerFaceDown),
-            ["upsidedown"] = Counter.On(r._TriggerUpsideDown), ["ccw"] = Counter.On(r._Trigger90CCW),
+            ["normal"] = Counter.On(r.OnUpright), ["facedown"] = Counter.On(r.OnFaceDown),
+            ["upsidedown"] = Counter.On(r.OnUpsideDown), ["ccw"] = Counter.On(r.OnTurnedLeft),
         };
         w.Host.Step(0.05);
         foreach (var (name, c) in counts) Assert.Equal(name == fired ? 5 : 0, c.Count);
         Assert.Equal(flag, type switch
         {
             CheckingType.FaceDown => r.imfacedown,
-            CheckingType.UpsideDown => r.imUpsideDown,
+            CheckingType.UpsideDown => r.IsUpsideDown,
             _ => r.im90ccw,
         });
         r.ChangeNeedCheck(false);

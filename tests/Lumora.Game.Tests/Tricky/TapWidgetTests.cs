@@ -17,8 +17,8 @@ public class TapWidgetTests
     {
         var w = new WidgetWorld();
         var tap = w.Add(new TKConditionTap());
-        var ok = Counter.On(tap._SucessTap);
-        var no = Counter.On(tap._FailTap);
+        var ok = Counter.On(tap.OnSuccessTap);
+        var no = Counter.On(tap.OnFailTap);
         foreach (var c in changes) tap.ChangeCondi(c == 'T');
         tap.TapMe();
         tap.TapMe();
@@ -37,9 +37,9 @@ public class TapWidgetTests
     public void TKMultiCondition_counts_reports(int amount, bool immediate, int reports, bool reset, bool met, int successes, bool checkSucceeds)
     {
         var w = new WidgetWorld();
-        var m = w.Add(new TKMultiCondition { _AmountOfCondi = amount, callSuccessImmediately = immediate });
-        var ok = Counter.On(m._EVSucces);
-        var no = Counter.On(m._EVFail);
+        var m = w.Add(new TKMultiCondition { ConditionCount = amount, callSuccessImmediately = immediate });
+        var ok = Counter.On(m.OnSuccess);
+        var no = Counter.On(m.OnFail);
         for (var i = 0; i < reports; i++) m.MoreCondiMet();
         if (reset) m.ResetCount();
         Assert.Equal(met, m.condiMet);
@@ -55,8 +55,8 @@ public class TapWidgetTests
         var label = w.Add("Talk", graphic: false).AddComponent(new Text { text = "designer text" });
         var o = w.Add("Lips");
         o.AddComponent(new AudioSource { clip = w.World.Resources.LoadClip("Sound/tap") });
-        var tc = o.AddComponent(new TKTapCount { _TargetAmount = target, theTalk = label });
-        tc._EVTrick.AddListener(tc.MakeWrongCount);
+        var tc = o.AddComponent(new TKTapCount { TargetAmount = target, Talk = label });
+        tc.OnTrick.AddListener(tc.MakeWrongCount);
         return (w, tc, label);
     }
 
@@ -69,8 +69,8 @@ public class TapWidgetTests
     public void TKTapCount_passes_only_the_real_count(int taps, int completes, int wrongs)
     {
         var (_, tc, label) = TapCount();
-        var done = Counter.On(tc._EVComplete);
-        var bad = Counter.On(tc._EVWrong);
+        var done = Counter.On(tc.OnComplete);
+        var bad = Counter.On(tc.OnWrong);
         tc.ResetAtStart();
         for (var i = 0; i < taps; i++) tc.ATap();
         var shown = label.text;
@@ -78,12 +78,12 @@ public class TapWidgetTests
         Assert.Equal((completes, wrongs), (done.Count, bad.Count));
         if (completes == 1)
         {
-            Assert.Equal(20, tc._CurrentTap);
+            Assert.Equal(20, tc.CurrentTap);
             Assert.Equal(shown, label.text);   // a pass resets nothing
         }
         else
         {
-            Assert.Equal((0, 0), (tc._CurrentTap, tc._WrongCount));
+            Assert.Equal((0, 0), (tc.CurrentTap, tc.WrongCount));
             Assert.Equal("Touch my lips 20 times then click COMPLETE", label.text);
         }
     }
@@ -93,13 +93,13 @@ public class TapWidgetTests
     {
         var (_, tc, label) = TapCount();
         tc.ResetAtStart();
-        tc._WrongIndex = 12;
+        tc.WrongIndex = 12;
         var shown = new List<string>();
         for (var i = 0; i < 20; i++) { tc.ATap(); shown.Add(label.text); }
         Assert.Equal(Enumerable.Range(1, 11).Select(n => n.ToString()), shown.Take(11));
         Assert.Equal("13", shown[11]);
         Assert.Equal("21", shown[19]);
-        Assert.Equal(20, tc._CurrentTap);
+        Assert.Equal(20, tc.CurrentTap);
     }
 
     [Theory]
@@ -112,7 +112,7 @@ public class TapWidgetTests
     {
         var (_, tc, _) = TapCount(target, seed: 7);
         var drawn = new HashSet<int>();
-        for (var i = 0; i < 300; i++) { tc.ResetAtStart(); drawn.Add(tc._WrongIndex); }
+        for (var i = 0; i < 300; i++) { tc.ResetAtStart(); drawn.Add(tc.WrongIndex); }
         Assert.Equal(lowest, drawn.Min());
         Assert.Equal(highest, drawn.Max());
     }
@@ -121,7 +121,7 @@ public class TapWidgetTests
     public void TKTapCount_before_any_reset_keeps_the_designer_label_and_never_tricks()
     {
         var (_, tc, label) = TapCount();
-        var trick = Counter.On(tc._EVTrick);
+        var trick = Counter.On(tc.OnTrick);
         Assert.Equal("designer text", label.text);
         for (var i = 0; i < 20; i++) tc.ATap();
         Assert.Equal(0, trick.Count);
@@ -149,9 +149,9 @@ public class TapWidgetTests
     {
         var w = new WidgetWorld();
         var items = new[] { w.Add("A"), w.Add("B"), w.Add("C") };
-        var order = w.Add(new TKTapOrder { _CorrectOrder = items, stillShowTheTapped = keepShown });
-        var done = Counter.On(order._EVComplete);
-        var bad = Counter.On(order._EVAWrong);
+        var order = w.Add(new TKTapOrder { CorrectOrder = items, stillShowTheTapped = keepShown });
+        var done = Counter.On(order.OnComplete);
+        var bad = Counter.On(order.OnWrong);
         foreach (var t in taps) order.anObjectTapped(items[t]);
         Assert.Equal((count, completes, wrongs), (order.tapCount, done.Count, bad.Count));
         Assert.Equal(hidden, Enumerable.Range(0, 3).Where(i => !items[i].ActiveSelf));
@@ -167,17 +167,17 @@ public class TapWidgetTests
         var o = w.Add("String", 360, 640, 300, 60);
         var touch = o.AddComponent(new TKTouching());
         var heldAtDown = false;
-        var ups = Counter.On(touch._EVMouseUp);
-        touch._EVMouseDown.AddListener(() => heldAtDown = touch.imBeHolding);
+        var ups = Counter.On(touch.OnRelease);
+        touch.OnPress.AddListener(() => heldAtDown = touch.IsHeld);
         w.World.Pointer.Down(new(360, 640));
         w.Host.Frame();
         Assert.True(heldAtDown);
-        Assert.True(touch.imBeHolding);
+        Assert.True(touch.IsHeld);
         w.Host.Step(0.5);
         Assert.Equal(0, ups.Count);
         w.World.Pointer.Up(new(600, 100));   // released elsewhere: still the release of this press
         w.Host.Frame();
-        Assert.False(touch.imBeHolding);
+        Assert.False(touch.IsHeld);
         Assert.Equal(1, ups.Count);
     }
 }

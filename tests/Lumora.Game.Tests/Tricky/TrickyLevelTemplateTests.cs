@@ -49,7 +49,7 @@ public class TrickyLevelTemplateTests
     public void The_script_solves_the_level(int progress)
     {
         using var g = StartAt(progress);
-        var level = g.Main._LevelGameOBJ!;
+        var level = g.Main.LevelObject!;
         Assert.True(level.ActiveInHierarchy);
         var script = level.GetComponent<LevelScript>()!;
         LevelScriptRunner.Run(level, script.solve, g.Host, Device(g));
@@ -65,12 +65,12 @@ public class TrickyLevelTemplateTests
     public void A_mistake_costs_one_life_each_and_the_level_can_still_be_solved(int progress)
     {
         using var g = StartAt(progress);
-        var level = g.Main._LevelGameOBJ!;
+        var level = g.Main.LevelObject!;
         var script = level.GetComponent<LevelScript>()!;
         LevelScriptRunner.Run(level, script.mistake, g.Host, Device(g));
         Assert.Equal(5 - script.mistake.Length, g.Lives);
         Assert.Equal(progress, g.Progress);
-        Assert.False(g.Main._Fail.ActiveInHierarchy);
+        Assert.False(g.Main.FailScreen.ActiveInHierarchy);
         Autoplay.DismissOverlays(g);
         LevelScriptRunner.Run(level, script.solve, g.Host, Device(g));
         g.Host.Step(3.5);
@@ -82,7 +82,7 @@ public class TrickyLevelTemplateTests
     public void A_mistake_shows_a_wrong_mark_on_the_board(int progress)
     {
         using var g = StartAt(progress);
-        var level = g.Main._LevelGameOBJ!;
+        var level = g.Main.LevelObject!;
         var script = level.GetComponent<LevelScript>()!;
         if (script.mistake.Length == 0) return;
         LevelScriptRunner.Run(level, script.mistake, g.Host, Device(g));
@@ -110,7 +110,7 @@ public class TrickyLevelTemplateTests
     public void The_solution_button_sells_the_solution_card(int progress)
     {
         using var g = StartAt(progress);
-        var level = g.Main._LevelGameOBJ!;
+        var level = g.Main.LevelObject!;
         Assert.False(level.Find("Solution")!.ActiveInHierarchy);
         g.Host.TapAt(level.Find("SolutionButton")!.Rect.WorldCenter);
         var alert = Assert.Single(g.App.World.Alerts.Open);

@@ -42,7 +42,7 @@ public class GlobalKeysTests
         g.App.World.ToggleFullScreen = () => toggles++;
         g.Host.Press(Key.F11);
         Assert.Equal(1, toggles);
-        g.App.World.Focused = g.Main._TestIP;
+        g.App.World.Focused = g.Main.TestInput;
         g.Host.Press(Key.M);
         Assert.False(g.App.World.Audio.Muted);
     }

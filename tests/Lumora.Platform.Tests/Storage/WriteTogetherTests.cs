@@ -83,3 +83,18 @@ public sealed class WriteTogetherTests : IDisposable
         Assert.Equal((1, 110), (reader.GetInt("GameProgress"), reader.GetInt("CashSave")));
     }
 }
+
+public class StoreFailureTests
+{
+    public static TheoryData<Exception, string> Failures => new()
+    {
+        { new Microsoft.Data.Sqlite.SqliteException("database or disk is full", 13), StoreFailure.DiskFull },
+        { new IOException("No space left on device", 28), StoreFailure.DiskFull },
+        { new Microsoft.Data.Sqlite.SqliteException("disk I/O error", 10), "disk I/O error" }, // with room on the disk
+        { new IOException("the store refused the write"), "the store refused the write" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Failures))]
+    public void AFullDiskIsSaidPlainly(Exception e, string said) => Assert.Equal(said, StoreFailure.Plain(e, Path.GetTempPath()));
+}

@@ -41,6 +41,16 @@ public sealed class Gadget : Component
     public void Ping() => Heard.Add("Ping");
 }
 
+/// <summary>A component renamed in code whose templates keep the old names through <see cref="BindAttribute"/>.</summary>
+[Bind("OldGadget")]
+public sealed class RenamedGadget : Component
+{
+    [Bind("_Cnt")] public int Count;
+    public DesignerEvent onGo = new();
+    public readonly List<string> Heard = new();
+    [Bind("DoThat")] public void Tally() => Heard.Add("tally " + Count);
+}
+
 public class TemplateStoreTests
 {
     private static TemplateStore Store(Lumora.Platform.Hosting.HeadlessHost host) =>
@@ -79,6 +89,16 @@ public class TemplateStoreTests
         Assert.Equal("1", panel.Find("Button")!.GetComponent<Button>()!.hotKey);
         Assert.False(panel.Find("Button/Label")!.ActiveSelf);
         Assert.Equal("<b>Go</b>", panel.Find("Button/Label")!.GetComponent<Text>()!.text);
+    }
+
+    [Fact]
+    public void TemplatesReachRenamedTypesFieldsAndMethodsByTheirBoundNames()
+    {
+        var host = TestWorlds.Host();
+        var g = Store(host).Instantiate("Templates/Aliases", host.World.Root).GetComponent<RenamedGadget>()!;
+        Assert.Equal(4, g.Count);
+        g.onGo.Invoke();
+        Assert.Equal(["tally 4"], g.Heard);
     }
 
     [Fact]

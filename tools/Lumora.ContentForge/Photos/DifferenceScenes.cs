@@ -26,8 +26,8 @@ public static class DifferenceScenes
 
     public static IReadOnlyList<SpotRect> Spots(int stage)
     {
-        var game = new GameDiff();
-        return StageMaps.TryReadSpots(GameDiff.StageMapTable[stage], game._SplitBetweenNumbers, game._SplitBetweenComponent, game._SplitBetweenSpots, out var problem)
+        var game = new GameDifferences();
+        return StageMaps.TryReadSpots(GameDifferences.StageMapTable[stage], game.SplitBetweenNumbers, game.SplitBetweenComponent, game.SplitBetweenSpots, out var problem)
             ?? throw new InvalidDataException($"stage map {stage}: {problem}");
     }
 

@@ -20,7 +20,7 @@ internal static class PhotosCommand
             var enl = Path.Combine(root, "Lumora", "EyesNoseLips");
             Directory.CreateDirectory(diff);
             Directory.CreateDirectory(enl);
-            for (var stage = 0; stage < Game.Games.Puzzles.GameDiff.StageMapTable.Length; stage++)
+            for (var stage = 0; stage < Game.Games.Puzzles.GameDifferences.StageMapTable.Length; stage++)
             {
                 using var first = DifferenceScenes.Render(stage, second: false);
                 using var other = DifferenceScenes.Render(stage, second: true);

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Game.Shell;
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Games.Action;
@@ -8,45 +9,45 @@ namespace Lumora.Game.Games.Action;
 /// <summary>One bomb: armed with a fuse in milliseconds, counting down once started, stopped by a tap.</summary>
 public sealed class BombItem : Component
 {
-    public GameBomb bControl = null!;
-    public Text myTimer = null!;
-    public SceneObject myFire = null!;
-    public float myTimeLeft;
-    public bool imActivating;
+    public GameBombs bControl = null!;
+    [Bind("myTimer")] public Text TimerText = null!;
+    [Bind("myFire")] public SceneObject Fuse = null!;
+    public float TimeLeft;
+    public bool IsTicking;
 
     public void SetBombUp(float bDuration)
     {
-        myTimeLeft = bDuration;
-        imActivating = false;
-        myFire.SetActive(false);
-        myTimer.text = BombTime.Text(myTimeLeft);
+        TimeLeft = bDuration;
+        IsTicking = false;
+        Fuse.SetActive(false);
+        TimerText.text = BombTime.Text(TimeLeft);
     }
 
     public void StartYourTimer()
     {
-        myFire.SetActive(true);
-        imActivating = true;
+        Fuse.SetActive(true);
+        IsTicking = true;
     }
 
     public void ImTapped()
     {
-        if (!imActivating) return;
-        imActivating = false;
-        myFire.SetActive(false);
+        if (!IsTicking) return;
+        IsTicking = false;
+        Fuse.SetActive(false);
         bControl.ABombStopped();
     }
 
     public override void Update()
     {
-        if (!imActivating || myTimeLeft <= 0) return;
-        myTimeLeft -= (float)(World.Clock.DeltaTime * 1000);
-        if (myTimeLeft > 0)
+        if (!IsTicking || TimeLeft <= 0) return;
+        TimeLeft -= (float)(World.Clock.DeltaTime * 1000);
+        if (TimeLeft > 0)
         {
-            myTimer.text = BombTime.Text(myTimeLeft);
+            TimerText.text = BombTime.Text(TimeLeft);
             return;
         }
-        imActivating = false;
-        myTimer.text = "0:000";
+        IsTicking = false;
+        TimerText.text = "0:000";
         var at = Rect.WorldPosition;
         bControl.ABombExploded(new Vector3(at.X, at.Y, 0));
         Owner.SetActive(false);

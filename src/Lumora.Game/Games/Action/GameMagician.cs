@@ -3,6 +3,7 @@ using Lumora.Game.Shell;
 using Lumora.Platform.Physics;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Sequences;
+using Lumora.Platform.Templates;
 
 namespace Lumora.Game.Games.Action;
 
@@ -15,9 +16,9 @@ public sealed class GameMagician : Component, IMiniGame
 {
     /// <summary>The shell running this level's rounds.</summary>
     public IRoundHost Host { get; private set; } = null!;
-    public SceneObject _Ball = null!;
+    [Bind("_Ball")] public SceneObject Ball = null!;
     /// <summary>The effect played when the ball lands in the hat, from the effect spawner, at its own place.</summary>
-    public SceneObject _CPLFX = null!;
+    [Bind("_CPLFX")] public SceneObject PassEffect = null!;
     public bool falling;
     public bool idleDrop;
     public bool ballToLeft = true;
@@ -36,7 +37,7 @@ public sealed class GameMagician : Component, IMiniGame
 
     public override void Awake()
     {
-        _body = _Ball.GetComponent<Collider2D>();
+        _body = Ball.GetComponent<Collider2D>();
         _tap = ScreenTap.Listen(this);
     }
 
@@ -48,12 +49,12 @@ public sealed class GameMagician : Component, IMiniGame
     public void BeginRound()
     {
         falling = false;
-        _Ball.Rect.AnchoredPosition = GlideStart * CanvasUnitsPerUnit;
+        Ball.Rect.AnchoredPosition = GlideStart * CanvasUnitsPerUnit;
         // A ball that rolled comes back upright, so it glides straight again.
-        _Ball.Rect.Rotation = 0;
+        Ball.Rect.Rotation = 0;
         _body?.SetBodyType(BodyType.Kinematic);
-        _Ball.SetActive(true);
-        _Ball.GetComponent<UI.AnswerMark>()?.Clear();
+        Ball.SetActive(true);
+        Ball.GetComponent<UI.AnswerMark>()?.Clear();
         idleDrop = true;
         // The tap that pressed replay is not the drop.
         _beganFrame = World.Clock.FrameCount;
@@ -62,7 +63,7 @@ public sealed class GameMagician : Component, IMiniGame
     public override void Update()
     {
         if (!idleDrop) return;
-        var r = _Ball.Rect;
+        var r = Ball.Rect;
         var step = (float)World.Clock.DeltaTime * moveSpeed * CanvasUnitsPerUnit;
         r.AnchoredPosition += new Vector2(ballToLeft ? -step : step, 0);
         var x = r.AnchoredPosition.X / CanvasUnitsPerUnit;
@@ -78,7 +79,7 @@ public sealed class GameMagician : Component, IMiniGame
     {
         if (!falling) return;
         falling = false;
-        _Ball.GetComponent<UI.AnswerMark>()?.Clear();
+        Ball.GetComponent<UI.AnswerMark>()?.Clear();
         StartSequence(RunComplete());
     }
 
@@ -87,13 +88,13 @@ public sealed class GameMagician : Component, IMiniGame
         if (!falling) return;
         Host.PlaySound(RoundSound.Wrong);
         // A miss says so, by mark and word, as the other games do; the ball rests until REPLAY.
-        var mark = UI.AnswerMark.On(_Ball);
+        var mark = UI.AnswerMark.On(Ball);
         if (mark.Shown is null) mark.Show(false);
     }
 
     public IEnumerator<Wait> RunComplete()
     {
-        World.Effects.Spawn(_CPLFX);
+        World.Effects.Spawn(PassEffect);
         yield return Wait.Seconds(0.6);
         Host.CompleteTheRound();
         Owner.SetActive(false);

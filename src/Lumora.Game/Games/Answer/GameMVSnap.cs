@@ -4,6 +4,7 @@ using Lumora.Platform.Audio;
 using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Sequences;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Games.Answer;
@@ -16,22 +17,22 @@ public sealed class GameMVSnap : Component, IMiniGame
 {
     /// <summary>The shell running this level's rounds.</summary>
     public IRoundHost Host { get; private set; } = null!;
-    public SceneObject _CTNDice = null!;
-    public SceneObject _CTNQuiz = null!;
-    public CanvasGroup _GRBlockOBJ = null!;
-    public Image thePhoto = null!;
+    [Bind("_CTNDice")] public SceneObject DiceContainer = null!;
+    [Bind("_CTNQuiz")] public SceneObject QuizContainer = null!;
+    [Bind("_GRBlockOBJ")] public CanvasGroup BlockGroup = null!;
+    [Bind("thePhoto")] public Image Photo = null!;
     public int currentStage = -1;
-    public string theCorrectAnswer = "";
-    public Image[] _Blocks = [];
-    public Rgba[] _BColor = [Rgba.Parse("#4A1F6E"), Rgba.Parse("#FF6FA8")];
+    public string CorrectAnswer = "";
+    [Bind("_Blocks")] public Image[] Blocks = [];
+    [Bind("_BColor")] public Rgba[] BlockColours = [Rgba.Parse("#4A1F6E"), Rgba.Parse("#FF6FA8")];
     public float dGap = 0.15f;
-    public Text[] _TxtOptions = [];
-    public Image[] _ABacks = [];
+    [Bind("_TxtOptions")] public Text[] OptionsText = [];
+    [Bind("_ABacks")] public Image[] OptionBacks = [];
     public bool[] pickAble = [];
-    public Rgba[] _AColors = [Rgba.White, Rgba.Parse("#3DDC97"), Rgba.Parse("#FF5C5C")];
-    public int[] _StagesIDs = MVSnapBank.StagesIDs;
-    public string[] _LIBMVName = MVSnapBank.Titles;
-    public string[] _LIBLinks = new string[MVSnapBank.Titles.Length];
+    [Bind("_AColors")] public Rgba[] OptionColours = [Rgba.White, Rgba.Parse("#3DDC97"), Rgba.Parse("#FF5C5C")];
+    public int[] StageSongIds = MVSnapBank.StagesIDs;
+    public string[] VideoTitles = MVSnapBank.Titles;
+    public string[] VideoLinks = new string[MVSnapBank.Titles.Length];
 
     public const int Flashes = 16;
     public const int Uncovered = 3;
@@ -46,9 +47,9 @@ public sealed class GameMVSnap : Component, IMiniGame
 
     public override void Awake()
     {
-        _round = new AnswerRound(_TxtOptions, _ABacks, _AColors);
+        _round = new AnswerRound(OptionsText, OptionBacks, OptionColours);
         _audio = GetComponent<AudioSource>();
-        for (var r = 0; r < _LIBLinks.Length; r++) _LIBLinks[r] = RemotePhoto.AssetBaseUrl(World) + MVSnapBank.PhotoPath(r);
+        for (var r = 0; r < VideoLinks.Length; r++) VideoLinks[r] = RemotePhoto.AssetBaseUrl(World) + MVSnapBank.PhotoPath(r);
     }
 
     public void SetHost(IRoundHost host) => Host = host;
@@ -58,7 +59,7 @@ public sealed class GameMVSnap : Component, IMiniGame
         if (gProgress != currentStage || _photoOf != gProgress)
         {
             currentStage = gProgress;
-            theCorrectAnswer = _LIBMVName[_StagesIDs[gProgress]];
+            CorrectAnswer = VideoTitles[StageSongIds[gProgress]];
             StartSequence(LoadThePhoto());
         }
         PrepareStage();
@@ -66,12 +67,12 @@ public sealed class GameMVSnap : Component, IMiniGame
 
     public IEnumerator<Wait> LoadThePhoto()
     {
-        _CTNDice.SetActive(false);
-        _CTNQuiz.SetActive(false);
-        thePhoto.Owner.SetActive(false);
+        DiceContainer.SetActive(false);
+        QuizContainer.SetActive(false);
+        Photo.Owner.SetActive(false);
         yield return Wait.EndOfFrame;
         var stage = currentStage;
-        var request = RemotePhoto.Download(World, _LIBLinks[_StagesIDs[stage]]);
+        var request = RemotePhoto.Download(World, VideoLinks[StageSongIds[stage]]);
         yield return Wait.For(request);
         if (!request.Succeeded || request.Result is null)
         {
@@ -79,7 +80,7 @@ public sealed class GameMVSnap : Component, IMiniGame
             yield return Wait.NextFrame;
             yield break;
         }
-        RemotePhoto.Show(thePhoto, request.Result);
+        RemotePhoto.Show(Photo, request.Result);
         _photoOf = stage;
     }
 
@@ -104,40 +105,40 @@ public sealed class GameMVSnap : Component, IMiniGame
         // A dice run or a pick of the try before must not go on into this one, nor its answer screen stay up.
         foreach (var h in _running) h.Stop();
         _running.Clear();
-        _CTNQuiz.SetActive(false);
-        foreach (var b in _Blocks)
+        QuizContainer.SetActive(false);
+        foreach (var b in Blocks)
         {
             b.Owner.SetActive(true);
-            b.color = _BColor[0];
+            b.color = BlockColours[0];
         }
-        World.Tweens.KillAll(_GRBlockOBJ.Owner);
-        _GRBlockOBJ.alpha = 1;
-        thePhoto.Owner.SetActive(true);
-        _CTNDice.SetActive(true);
-        _round.Setup(Distractors.Pick(_LIBMVName, theCorrectAnswer, World.Random, _TxtOptions.Length));
+        World.Tweens.KillAll(BlockGroup.Owner);
+        BlockGroup.alpha = 1;
+        Photo.Owner.SetActive(true);
+        DiceContainer.SetActive(true);
+        _round.Setup(Distractors.Pick(VideoTitles, CorrectAnswer, World.Random, OptionsText.Length));
         pickAble = _round.pickAble;
         canTap = true;
     }
 
     public void ClickStartDice()
     {
-        _CTNDice.SetActive(false);
+        DiceContainer.SetActive(false);
         _running.Add(StartSequence(RunDice()));
     }
 
     public IEnumerator<Wait> RunDice()
     {
-        var order = Enumerable.Range(0, _Blocks.Length).ToArray();
+        var order = Enumerable.Range(0, Blocks.Length).ToArray();
         for (var flash = 0; flash < Flashes; flash++)
         {
-            foreach (var b in _Blocks) b.color = _BColor[0];
+            foreach (var b in Blocks) b.color = BlockColours[0];
             Shuffle.Derange(order, World.Random);
-            for (var k = 0; k < Uncovered && k < order.Length; k++) _Blocks[order[k]].color = _BColor[1];
+            for (var k = 0; k < Uncovered && k < order.Length; k++) Blocks[order[k]].color = BlockColours[1];
             if (_audio is not null) { _audio.Stop(); _audio.Play(); }
             yield return Wait.Seconds(dGap);
         }
-        for (var k = 0; k < Uncovered && k < order.Length; k++) _Blocks[order[k]].Owner.SetActive(false);
-        _CTNQuiz.SetActive(true);
+        for (var k = 0; k < Uncovered && k < order.Length; k++) Blocks[order[k]].Owner.SetActive(false);
+        QuizContainer.SetActive(true);
     }
 
     public bool canTap;
@@ -152,7 +153,7 @@ public sealed class GameMVSnap : Component, IMiniGame
 
     public IEnumerator<Wait> RunResult(int pk)
     {
-        var right = string.Equals(_round.TextOf(pk), theCorrectAnswer, StringComparison.Ordinal);
+        var right = string.Equals(_round.TextOf(pk), CorrectAnswer, StringComparison.Ordinal);
         _round.ShowResult(pk, right);
         yield return Wait.Seconds(JudgeSeconds);
         if (!right)
@@ -162,8 +163,8 @@ public sealed class GameMVSnap : Component, IMiniGame
             canTap = true;
             yield break;
         }
-        _CTNQuiz.SetActive(false);
-        _GRBlockOBJ.FadeTo(0, FadeSeconds);
+        QuizContainer.SetActive(false);
+        BlockGroup.FadeTo(0, FadeSeconds);
         yield return Wait.Seconds(RevealSeconds);
         Host.CompleteTheRound();
         Owner.SetActive(false);

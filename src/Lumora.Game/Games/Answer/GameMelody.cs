@@ -5,6 +5,7 @@ using Lumora.Platform.Audio;
 using Lumora.Platform.Input;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Sequences;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Games.Answer;
@@ -17,24 +18,24 @@ public sealed class GameMelody : Component, IMiniGame, ISongRound
 {
     /// <summary>The shell running this level's rounds.</summary>
     public IRoundHost Host { get; private set; } = null!;
-    public SceneObject _CTNListen = null!;
-    public SceneObject _CTNQuiz = null!;
+    [Bind("_CTNListen")] public SceneObject ListenContainer = null!;
+    [Bind("_CTNQuiz")] public SceneObject QuizContainer = null!;
     public AudioSource mPlayer = null!;
-    public string theCorrectName = "";
+    public string CorrectName = "";
     public bool canTap;
     public float lDuration;
     public double endListenningTime;
     public float[] duraByStage = [5, 4, 3, 2, 1];
     public Image duraRadical = null!;
     public Text prepaText = null!;
-    public bool imListenning;
+    public bool IsListening;
     /// <summary>The line under the timer: what to do now, so a running timer doesn't still say "press play".</summary>
-    public Text? _Caption;
+    [Bind("_Caption")] public Text? CaptionText;
     public const string ReadyCaption = "press play, then name the song";
     public const string ListeningCaption = "listen closely...";
-    public Text[] _TxtOptions = [];
-    public Image[] _ABacks = [];
-    public Rgba[] _BackColors = [Rgba.White, Rgba.Parse("#3DDC97"), Rgba.Parse("#FF5C5C")];
+    [Bind("_TxtOptions")] public Text[] OptionsText = [];
+    [Bind("_ABacks")] public Image[] OptionBacks = [];
+    [Bind("_BackColors")] public Rgba[] OptionBackColours = [Rgba.White, Rgba.Parse("#3DDC97"), Rgba.Parse("#FF5C5C")];
     public bool[] pickAble = [];
 
     public const double JudgeSeconds = 0.6;
@@ -51,9 +52,9 @@ public sealed class GameMelody : Component, IMiniGame, ISongRound
 
     public override void Awake()
     {
-        _round = new AnswerRound(_TxtOptions, _ABacks, _BackColors);
+        _round = new AnswerRound(OptionsText, OptionBacks, OptionBackColours);
         // Enter plays too, when no focused button or alert took it; Space is the button's own key.
-        World.Dispatch.OnKey(this, [Key.Enter], _ => { if (canTap && _CTNListen.ActiveInHierarchy) ClickPlayMusic(); });
+        World.Dispatch.OnKey(this, [Key.Enter], _ => { if (canTap && ListenContainer.ActiveInHierarchy) ClickPlayMusic(); });
     }
 
     public void SetHost(IRoundHost host)
@@ -68,41 +69,41 @@ public sealed class GameMelody : Component, IMiniGame, ISongRound
         canTap = false;
         StopAllSequences();
         SongId = World.Random.Range(0, SongTitles.All.Length);
-        theCorrectName = SongTitles.All[SongId];
+        CorrectName = SongTitles.All[SongId];
         _voice.Load(SongId);
         lDuration = gProgress >= 0 && gProgress < duraByStage.Length ? duraByStage[gProgress] : 1;
         prepaText.text = "you have <b><color=#CC64DB>" + lDuration.ToString(CultureInfo.InvariantCulture) + (lDuration == 1 ? " second" : " seconds") + "</color></b> to listen";
         duraRadical.fillAmount = 1;
-        if (_Caption is not null) _Caption.text = ReadyCaption;
-        imListenning = false;
-        _CTNQuiz.SetActive(false);
-        _CTNListen.SetActive(true);
+        if (CaptionText is not null) CaptionText.text = ReadyCaption;
+        IsListening = false;
+        QuizContainer.SetActive(false);
+        ListenContainer.SetActive(true);
         canTap = true;
     }
 
     public void ClickPlayMusic()
     {
-        if (!canTap || !_CTNListen.ActiveInHierarchy) return;
+        if (!canTap || !ListenContainer.ActiveInHierarchy) return;
         canTap = false;
         StartOffset = World.Random.Range(0f, OpeningSeconds - lDuration);
         _voice.Play(StartOffset, 1);
         // Met once heard: a round left before play, or a replay's new draw, marks nothing.
         SongsMet.Record(World, SongId, Host.IsPractice);
-        imListenning = true;
-        if (_Caption is not null) _Caption.text = ListeningCaption;
+        IsListening = true;
+        if (CaptionText is not null) CaptionText.text = ListeningCaption;
         endListenningTime = World.Clock.Time + lDuration;
     }
 
     public override void Update()
     {
-        if (!imListenning) return;
+        if (!IsListening) return;
         var now = World.Clock.Time;
         if (now <= endListenningTime)
         {
             duraRadical.fillAmount = (float)((endListenningTime - now) / lDuration);
             return;
         }
-        imListenning = false;
+        IsListening = false;
         StartSequence(ShowTheQuiz());
     }
 
@@ -110,22 +111,22 @@ public sealed class GameMelody : Component, IMiniGame, ISongRound
     {
         _voice.Stop();
         duraRadical.fillAmount = 0;
-        _CTNListen.SetActive(false);
-        _round.Setup(Distractors.Pick(SongTitles.All, theCorrectName, World.Random));
+        ListenContainer.SetActive(false);
+        _round.Setup(Distractors.Pick(SongTitles.All, CorrectName, World.Random));
         pickAble = _round.pickAble;
         yield return Wait.Seconds(TurnSeconds);
-        _CTNQuiz.SetActive(true);
+        QuizContainer.SetActive(true);
         canTap = true;
     }
 
     public void UserAnswer(int uPick)
     {
-        if (!canTap || !_CTNQuiz.ActiveInHierarchy) return;
+        if (!canTap || !QuizContainer.ActiveInHierarchy) return;
         if (!_round.TryTake(uPick)) return;
         canTap = false;
         StartSequence(RunResult(uPick));
     }
 
     public IEnumerator<Wait> RunResult(int pk) =>
-        _round.Judge(pk, _round.TextOf(pk) == theCorrectName, Host, Owner, JudgeSeconds, () => canTap = true);
+        _round.Judge(pk, _round.TextOf(pk) == CorrectName, Host, Owner, JudgeSeconds, () => canTap = true);
 }

@@ -6,6 +6,7 @@ using Lumora.Platform.Input;
 using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Sequences;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Games.Puzzles;
@@ -21,40 +22,40 @@ public sealed class GameImagination : Component, IMiniGame, ISongRound
 
     /// <summary>The shell running this level's rounds.</summary>
     public IRoundHost Host { get; private set; } = null!;
-    public string _FullName = "";
-    public string _NameNoSpace = "";
-    public Image thePhoto = null!;
+    public string FullName = "";
+    public string NameNoSpace = "";
+    [Bind("thePhoto")] public Image Photo = null!;
     public int currentStage = -1;
 
     public int SongId => currentStage >= 0 && currentStage < ImaginationSongs.SongIds.Length ? ImaginationSongs.SongIds[currentStage] : -1;
     public int pickedCount;
     public bool canTap;
-    public int _PriceOfHelp = 10;
-    public int _MaxNameInLine = 9;
-    public int _LetterBoardAmount = 14;
+    public int PriceOfHelp = 10;
+    public int MaxNameInLine = 9;
+    public int LetterBoardAmount = 14;
     /// <summary>Template paths of the slot tile, the board tile and the line row.</summary>
     public string prfName = "";
     public string prfLetter = "";
     public string prfLine = "";
-    public SceneObject _PContainers = null!;
-    public IMGItem[] _ItemNames = [];
-    public SceneObject[] _PoolOfName = [];
-    public SceneObject[] _PoolOfLetter = [];
-    public SceneObject[] _PoolOfLine = [];
-    public List<IMGItem> _ItemLetters = new();
-    public List<string> _AllLetters = new();
-    public SceneObject _RectNameContainer = null!;
-    public SceneObject _RectLetterBoard = null!;
-    public float _SizeForName;
-    public float _GapBetween = 1.1f;
-    public float _SCRWidth;
-    public bool _CalcuSizes;
-    public string[] _NamesOfSongs = ImaginationSongs.Names;
-    public string _LinkPhotoPrefix = "";
+    [Bind("_PContainers")] public SceneObject NameContainers = null!;
+    public LetterTile[] NameSlots = [];
+    public SceneObject[] NameSlotPool = [];
+    public SceneObject[] LetterPool = [];
+    public SceneObject[] LinePool = [];
+    public List<LetterTile> LetterTiles = new();
+    public List<string> DealtLetters = new();
+    [Bind("_RectNameContainer")] public SceneObject NameContainer = null!;
+    [Bind("_RectLetterBoard")] public SceneObject LetterBoard = null!;
+    public float NameSlotSize;
+    public float SlotGap = 1.1f;
+    public float ScreenWidth;
+    public bool SizesCalculated;
+    public string[] SongNames = ImaginationSongs.Names;
+    public string LinkPhotoPrefix = "";
     public int stagetoload;
     /// <summary>Where a full name that was wrong gets its mark, besides the sound and the lost life.</summary>
-    public SceneObject? _Verdict;
-    public Text? _TxtPrice;
+    [Bind("_Verdict")] public SceneObject? VerdictText;
+    [Bind("_TxtPrice")] public Text? PriceText;
     public AudioSource? tapSound;
 
     public const float LineGapUnits = 25;
@@ -64,9 +65,9 @@ public sealed class GameImagination : Component, IMiniGame, ISongRound
 
     public override void Awake()
     {
-        _LinkPhotoPrefix = RemotePhoto.AssetBaseUrl(World) + PhotoFolder;
+        LinkPhotoPrefix = RemotePhoto.AssetBaseUrl(World) + PhotoFolder;
         World.Dispatch.OnText(this, TypeLetters);
-        World.Dispatch.OnKey(this, [Key.Backspace], _ => { if (canTap && World.Focused is null && _ItemNames.LastOrDefault(s => !s.IsEmpty) is { } last) TapByKey(last); });
+        World.Dispatch.OnKey(this, [Key.Backspace], _ => { if (canTap && World.Focused is null && NameSlots.LastOrDefault(s => !s.IsEmpty) is { } last) TapByKey(last); });
     }
 
     public void SetHost(IRoundHost host) => Host = host;
@@ -74,31 +75,31 @@ public sealed class GameImagination : Component, IMiniGame, ISongRound
     public void BeginRound(int gProgress)
     {
         canTap = false;
-        if (!_CalcuSizes) CalculateSizes();
-        gProgress = Math.Clamp(gProgress, 0, _NamesOfSongs.Length - 1);
+        if (!SizesCalculated) CalculateSizes();
+        gProgress = Math.Clamp(gProgress, 0, SongNames.Length - 1);
         // A start of the same stage keeps its photo, unless that photo never arrived.
         if (gProgress != currentStage || _photoOf != gProgress)
         {
             currentStage = gProgress;
             StartSequence(LoadThePhoto());
         }
-        _FullName = _NamesOfSongs[gProgress].ToUpperInvariant();
-        _NameNoSpace = _FullName.Replace(" ", "");
-        _PoolOfLine = PrepareAPool(_PoolOfLine, 10, prfLine, false);
+        FullName = SongNames[gProgress].ToUpperInvariant();
+        NameNoSpace = FullName.Replace(" ", "");
+        LinePool = PrepareAPool(LinePool, 10, prfLine, false);
         _judgedWrong = null;
         SetUpSongName();
         SetUpLetter();
         ShowVerdict(null);
-        if (_TxtPrice is not null) _TxtPrice.text = _PriceOfHelp.ToString();
+        if (PriceText is not null) PriceText.text = PriceOfHelp.ToString();
         World.LetterTaker = this;
         canTap = true;
     }
 
     public void CalculateSizes()
     {
-        _SCRWidth = RectTransform.CanvasWidth;
-        _SizeForName = MathF.Floor(_SCRWidth / (_GapBetween * _MaxNameInLine));
-        _CalcuSizes = true;
+        ScreenWidth = RectTransform.CanvasWidth;
+        NameSlotSize = MathF.Floor(ScreenWidth / (SlotGap * MaxNameInLine));
+        SizesCalculated = true;
     }
 
     /// <summary>Words into lines of at most <paramref name="lineLength"/> characters (the first line one less).</summary>
@@ -130,11 +131,11 @@ public sealed class GameImagination : Component, IMiniGame, ISongRound
             {
                 var item = Templates().Build(thePRF);
                 item.SetActive(false);
-                World.Attach(item, _PContainers);
-                if (imTextItem && item.GetComponent<IMGItem>() is { } tile)
+                World.Attach(item, NameContainers);
+                if (imTextItem && item.GetComponent<LetterTile>() is { } tile)
                 {
                     tile.imgControl = this;
-                    item.Rect.SizeDelta = new System.Numerics.Vector2(_SizeForName, _SizeForName);
+                    item.Rect.SizeDelta = new System.Numerics.Vector2(NameSlotSize, NameSlotSize);
                 }
                 grown[i] = item;
             }
@@ -156,17 +157,17 @@ public sealed class GameImagination : Component, IMiniGame, ISongRound
 
     public void SetUpSongName()
     {
-        _PoolOfName = PrepareAPool(_PoolOfName, _NameNoSpace.Length, prfName, true);
-        _ItemNames = new IMGItem[_NameNoSpace.Length];
-        var lines = ResolveTextSize(_FullName, _MaxNameInLine).Split('\n');
-        var container = _RectNameContainer.Rect;
-        container.Size = new System.Numerics.Vector2(container.Size.X, _SizeForName * (lines.Length + 1));
-        var step = _SizeForName * _GapBetween;
+        NameSlotPool = PrepareAPool(NameSlotPool, NameNoSpace.Length, prfName, true);
+        NameSlots = new LetterTile[NameNoSpace.Length];
+        var lines = ResolveTextSize(FullName, MaxNameInLine).Split('\n');
+        var container = NameContainer.Rect;
+        container.Size = new System.Numerics.Vector2(container.Size.X, NameSlotSize * (lines.Length + 1));
+        var step = NameSlotSize * SlotGap;
         var n = 0;
         for (var i = 0; i < lines.Length; i++)
         {
-            var row = AnAvailablePoolItem(_PoolOfLine);
-            row.SetParent(_RectNameContainer);
+            var row = AnAvailablePoolItem(LinePool);
+            row.SetParent(NameContainer);
             row.Rect.Size = new System.Numerics.Vector2(step * lines[i].Length, step);
             row.Rect.AnchoredPosition = new System.Numerics.Vector2(0, -(step + LineGapUnits) * i);
             var x = 0f;
@@ -174,16 +175,16 @@ public sealed class GameImagination : Component, IMiniGame, ISongRound
             {
                 for (var c = 0; c < word.Length; c++)
                 {
-                    var tileObject = AnAvailablePoolItem(_PoolOfName);
+                    var tileObject = AnAvailablePoolItem(NameSlotPool);
                     tileObject.SetParent(row);
                     tileObject.Name = word[c].ToString();
-                    var tile = tileObject.GetComponent<IMGItem>()!;
+                    var tile = tileObject.GetComponent<LetterTile>()!;
                     tile.SetTappable(true);
                     tile.ChangeMyText("");
                     tileObject.Rect.AnchoredPosition = new System.Numerics.Vector2(x, 0);
                     x += step;
                     if (c == word.Length - 1) x += step;
-                    _ItemNames[n + c] = tile;
+                    NameSlots[n + c] = tile;
                 }
                 n += word.Length;
             }
@@ -192,40 +193,40 @@ public sealed class GameImagination : Component, IMiniGame, ISongRound
 
     public void SetUpLetter()
     {
-        _PoolOfLetter = PrepareAPool(_PoolOfLetter, _LetterBoardAmount, prfLetter, true);
-        _ItemLetters = new List<IMGItem>();
+        LetterPool = PrepareAPool(LetterPool, LetterBoardAmount, prfLetter, true);
+        LetterTiles = new List<LetterTile>();
         var fillers = CreateLTForUnUses();
-        var dealt = _NameNoSpace.Select(c => c.ToString()).ToList();
-        dealt.AddRange(fillers.Take(Math.Max(0, _LetterBoardAmount - _NameNoSpace.Length)));
-        _AllLetters = Shuffle.Deranged(dealt, World.Random);
-        for (var k = 0; k < _LetterBoardAmount; k++)
+        var dealt = NameNoSpace.Select(c => c.ToString()).ToList();
+        dealt.AddRange(fillers.Take(Math.Max(0, LetterBoardAmount - NameNoSpace.Length)));
+        DealtLetters = Shuffle.Deranged(dealt, World.Random);
+        for (var k = 0; k < LetterBoardAmount; k++)
         {
-            var tileObject = AnAvailablePoolItem(_PoolOfLetter);
-            tileObject.SetParent(_RectLetterBoard);
+            var tileObject = AnAvailablePoolItem(LetterPool);
+            tileObject.SetParent(LetterBoard);
             // Board places have names of their own, so a path reaches each one (slots are named after their letter).
             tileObject.Name = "Letter" + k;
-            var tile = tileObject.GetComponent<IMGItem>()!;
-            tile.ChangeMyText(k < _AllLetters.Count ? _AllLetters[k] : "");
+            var tile = tileObject.GetComponent<LetterTile>()!;
+            tile.ChangeMyText(k < DealtLetters.Count ? DealtLetters[k] : "");
             tile.SetTappable(true);
-            _ItemLetters.Add(tile);
+            LetterTiles.Add(tile);
         }
-        _RectLetterBoard.GetComponent<GridLayout>()?.Arrange();
+        LetterBoard.GetComponent<GridLayout>()?.Arrange();
     }
 
     public List<string> CreateLTForUnUses()
     {
         var candidates = Letters.Select(c => char.ToUpperInvariant(c).ToString()).ToList();
-        foreach (var c in _NameNoSpace) candidates.Remove(c.ToString());
+        foreach (var c in NameNoSpace) candidates.Remove(c.ToString());
         return Shuffle.Deranged(candidates, World.Random);
     }
 
-    public void ItemTextClicked(bool iSongName, string theCha, IMGItem tappedItem)
+    public void ItemTextClicked(bool iSongName, string theCha, LetterTile tappedItem)
     {
         if (!canTap) return;
         if (!iSongName)
         {
             canTap = false;
-            if (_ItemNames.FirstOrDefault(s => s.IsEmpty) is { } slot)
+            if (NameSlots.FirstOrDefault(s => s.IsEmpty) is { } slot)
             {
                 slot.ChangeMyText(theCha);
                 slot.SetTappable(true);
@@ -240,7 +241,7 @@ public sealed class GameImagination : Component, IMiniGame, ISongRound
         CheckSongNameCount();
         if (pickedCount == 0) return;
         ShowVerdict(null);
-        if (_ItemLetters.FirstOrDefault(t => t.IsEmpty) is { } place)
+        if (LetterTiles.FirstOrDefault(t => t.IsEmpty) is { } place)
         {
             place.ChangeMyText(theCha);
             place.SetTappable(true);
@@ -252,9 +253,9 @@ public sealed class GameImagination : Component, IMiniGame, ISongRound
 
     public void CheckSongNameCount()
     {
-        pickedCount = _ItemNames.Count(s => !s.IsEmpty);
+        pickedCount = NameSlots.Count(s => !s.IsEmpty);
         // A slot emptied: the name standing there is no longer the one judged.
-        if (pickedCount < _NameNoSpace.Length) _judgedWrong = null;
+        if (pickedCount < NameNoSpace.Length) _judgedWrong = null;
     }
 
     // The wrong full name already charged: it costs one life, however often the board is tapped while it stands.
@@ -263,14 +264,14 @@ public sealed class GameImagination : Component, IMiniGame, ISongRound
     public void CheckAfterPick()
     {
         CheckSongNameCount();
-        if (pickedCount >= _NameNoSpace.Length) LetCheckTheName();
+        if (pickedCount >= NameNoSpace.Length) LetCheckTheName();
         else canTap = true;
     }
 
     public void LetCheckTheName()
     {
-        var spelled = string.Concat(_ItemNames.Select(s => s.Letter));
-        if (spelled == _NameNoSpace)
+        var spelled = string.Concat(NameSlots.Select(s => s.Letter));
+        if (spelled == NameNoSpace)
         {
             World.LetterTaker = null;
             Host.CompleteTheRound();
@@ -281,18 +282,18 @@ public sealed class GameImagination : Component, IMiniGame, ISongRound
         if (spelled == _judgedWrong) return;
         _judgedWrong = spelled;
         ShowVerdict(false);
-        _RectNameContainer.ShakePosition(0.4, strength: 10);
+        NameContainer.ShakePosition(0.4, strength: 10);
         Host.AWrongAction(false);
     }
 
     public void ClickHelp()
     {
-        if (!World.DesignerMode && !Host.SpendCoins(_PriceOfHelp)) return;
-        for (var i = 0; i < _ItemNames.Length && i < _NameNoSpace.Length; i++)
+        if (!World.DesignerMode && !Host.SpendCoins(PriceOfHelp)) return;
+        for (var i = 0; i < NameSlots.Length && i < NameNoSpace.Length; i++)
         {
-            if (_ItemNames[i].Letter == _NameNoSpace[i].ToString()) continue;
-            _ItemNames[i].ClickOnMe();
-            FindTheCorrectLetter(_NameNoSpace[i].ToString());
+            if (NameSlots[i].Letter == NameNoSpace[i].ToString()) continue;
+            NameSlots[i].ClickOnMe();
+            FindTheCorrectLetter(NameNoSpace[i].ToString());
             return;
         }
     }
@@ -302,22 +303,22 @@ public sealed class GameImagination : Component, IMiniGame, ISongRound
         // The letter is always on the board or in a slot, so the second pass finds it on the board at the latest.
         for (var pass = 0; pass < 3; pass++)
         {
-            if (_ItemLetters.FirstOrDefault(t => t.Letter == crrString) is { } onBoard)
+            if (LetterTiles.FirstOrDefault(t => t.Letter == crrString) is { } onBoard)
             {
                 onBoard.ClickOnMe();
                 return;
             }
-            if (_ItemNames.FirstOrDefault(s => s.Letter == crrString) is not { } inSlot) return;
+            if (NameSlots.FirstOrDefault(s => s.Letter == crrString) is not { } inSlot) return;
             inSlot.ClickOnMe();
         }
     }
 
     public IEnumerator<Wait> LoadThePhoto()
     {
-        thePhoto.Owner.SetActive(false);
+        Photo.Owner.SetActive(false);
         var stage = currentStage;
-        var request = RemotePhoto.Download(World, _LinkPhotoPrefix + stage + ".jpg");
-        return RemotePhoto.LoadInto(thePhoto, request, AletDownloadError, () => _photoOf = stage);
+        var request = RemotePhoto.Download(World, LinkPhotoPrefix + stage + ".jpg");
+        return RemotePhoto.LoadInto(Photo, request, AletDownloadError, () => _photoOf = stage);
     }
 
     public void AletDownloadError() => RemotePhoto.ShowError(World, ErrorWhenDownload);
@@ -339,12 +340,12 @@ public sealed class GameImagination : Component, IMiniGame, ISongRound
         {
             var letter = char.ToUpperInvariant(ch).ToString();
             if (letter.Length != 1 || letter[0] is < 'A' or > 'Z') continue;
-            if (_ItemLetters.FirstOrDefault(t => t.Letter == letter) is { } tile) TapByKey(tile);
+            if (LetterTiles.FirstOrDefault(t => t.Letter == letter) is { } tile) TapByKey(tile);
             if (!canTap) return;
         }
     }
 
-    private void TapByKey(IMGItem tile)
+    private void TapByKey(LetterTile tile)
     {
         if (tile.MyButton is { IsInteractable: false }) return;
         if (!World.Pointer.IsReachable(tile.Owner)) return;
@@ -358,8 +359,8 @@ public sealed class GameImagination : Component, IMiniGame, ISongRound
 
     private void ShowVerdict(bool? right)
     {
-        if (_Verdict is null) return;
-        var mark = AnswerMark.On(_Verdict, MarkPlacement.TopEdge);
+        if (VerdictText is null) return;
+        var mark = AnswerMark.On(VerdictText, MarkPlacement.TopEdge);
         if (right is { } r) mark.Show(r);
         else mark.Clear();
     }

@@ -1,6 +1,7 @@
 using Lumora.Game.Shell;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Sequences;
+using Lumora.Platform.Templates;
 
 namespace Lumora.Game.Games.Tricky;
 
@@ -12,10 +13,10 @@ public sealed class LevelManager : Component, IMiniGame
 {
     /// <summary>The shell running this level's rounds.</summary>
     public IRoundHost Host { get; private set; } = null!;
-    public DesignerEvent _EVWhenComplete = new();
-    public DesignerEvent _EVWhenStart = new();
+    [Bind("_EVWhenComplete")] public DesignerEvent OnComplete = new();
+    [Bind("_EVWhenStart")] public DesignerEvent OnStart = new();
     public bool stillPlaying;
-    public SceneObject? mySolution;
+    [Bind("mySolution")] public SceneObject? SolutionPanel;
 
     public void SetHost(IRoundHost host) => Host = host;
 
@@ -25,8 +26,8 @@ public sealed class LevelManager : Component, IMiniGame
     public void BeginRound()
     {
         stillPlaying = true;
-        mySolution?.SetActive(false);
-        _EVWhenStart.Invoke();
+        SolutionPanel?.SetActive(false);
+        OnStart.Invoke();
     }
 
     public void CompleteTheRound(float withDelay) => StartSequence(CallComplete(withDelay));
@@ -35,7 +36,7 @@ public sealed class LevelManager : Component, IMiniGame
     {
         if (!stillPlaying) yield break;
         stillPlaying = false;
-        _EVWhenComplete.Invoke();
+        OnComplete.Invoke();
         yield return Wait.Seconds(dl);
         Host.CompleteTheRound();
         Owner.Destroy();
@@ -56,5 +57,5 @@ public sealed class LevelManager : Component, IMiniGame
 
     public void DialogBuySolution(int buttonIndex) => SolutionShop.Answer(buttonIndex, Host, World, ShowSolution);
 
-    private void ShowSolution() => mySolution?.SetActive(true);
+    private void ShowSolution() => SolutionPanel?.SetActive(true);
 }

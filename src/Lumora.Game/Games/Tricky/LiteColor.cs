@@ -1,4 +1,5 @@
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Games.Tricky;
@@ -6,8 +7,8 @@ namespace Lumora.Game.Games.Tricky;
 /// <summary>Sets an image's colour at once.</summary>
 public sealed class LiteColor : Component
 {
-    public Image theImage = null!;
+    [Bind("theImage")] public Image TargetImage = null!;
     public Rgba tgColor = Rgba.White;
 
-    public void CallChangeColor() => theImage.color = tgColor;
+    public void CallChangeColor() => TargetImage.color = tgColor;
 }

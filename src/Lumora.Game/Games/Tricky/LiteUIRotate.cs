@@ -1,4 +1,5 @@
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 
 namespace Lumora.Game.Games.Tricky;
 
@@ -6,22 +7,22 @@ namespace Lumora.Game.Games.Tricky;
 public sealed class LiteUIRotate : Component
 {
     public bool keepRotating = true;
-    public float theAng = 3;
-    public SceneObject? theRect;
-    public SceneObject? theTran;
+    [Bind("theAng")] public float Angle = 3;
+    [Bind("theRect")] public SceneObject? Target;
+    public SceneObject? Turn;
 
     public override void LateUpdate()
     {
         if (!keepRotating) return;
-        Spin(theRect);
-        Spin(theTran);
+        Spin(Target);
+        Spin(Turn);
     }
 
     private void Spin(SceneObject? o)
     {
         if (o is null || o.IsDestroyed) return;
         // Read back as an angle in [0, 360), the way a local angle reads.
-        var z = (o.Rect.Rotation + theAng) % 360f;
+        var z = (o.Rect.Rotation + Angle) % 360f;
         o.Rect.Rotation = z < 0 ? z + 360f : z;
     }
 }

@@ -1,19 +1,20 @@
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 
 namespace Lumora.Game.Games.Tricky;
 
 /// <summary>A tap that succeeds or fails on a condition other widgets switch.</summary>
 public sealed class TKConditionTap : Component
 {
-    public bool myConditionMet;
-    public DesignerEvent _SucessTap = new();
-    public DesignerEvent _FailTap = new();
+    public bool ConditionMet;
+    [Bind("_SucessTap")] public DesignerEvent OnSuccessTap = new();
+    [Bind("_FailTap")] public DesignerEvent OnFailTap = new();
 
-    public void ChangeCondi(bool cdt) => myConditionMet = cdt;
+    public void ChangeCondi(bool cdt) => ConditionMet = cdt;
 
     public void TapMe()
     {
-        if (myConditionMet) _SucessTap.Invoke();
-        else _FailTap.Invoke();
+        if (ConditionMet) OnSuccessTap.Invoke();
+        else OnFailTap.Invoke();
     }
 }

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.Platform.Input;
 using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 
 namespace Lumora.Game.Games.Tricky;
 
@@ -19,16 +20,16 @@ public sealed class TKDrag : Component, IDragHandler
     public bool backToLast = true;
     public bool hMoveOnly;
     public bool vMoveOnly;
-    public DesignerEvent _EventNotReach = new();
-    public DesignerEvent _EventReach = new();
+    public DesignerEvent OnNotReached = new();
+    [Bind("_EventReach")] public DesignerEvent OnReached = new();
     public bool dragAble = true;
     public bool toANewPosi;
-    public bool imTouching;
-    public Vector3 theNewPosi;
+    public bool IsTouching;
+    [Bind("theNewPosi")] public Vector3 NewPosition;
 
     public void OnBeginDrag(PointerEvent e)
     {
-        imTouching = true;
+        IsTouching = true;
         if (dragAble) LiftAboveSiblings();
     }
 
@@ -63,16 +64,16 @@ public sealed class TKDrag : Component, IDragHandler
 
     public void OnEndDrag(PointerEvent e)
     {
-        imTouching = false;
+        IsTouching = false;
         if (reachedPlace)
         {
-            _EventReach.Invoke();
+            OnReached.Invoke();
             if (!toANewPosi) return;
-            Owner.MoveTo(new Vector2(theNewPosi.X, theNewPosi.Y), SnapSeconds);
+            Owner.MoveTo(new Vector2(NewPosition.X, NewPosition.Y), SnapSeconds);
             dragAble = false;
             return;
         }
-        _EventNotReach.Invoke();
+        OnNotReached.Invoke();
         if (backToLast) Owner.MoveTo(pstToGetBack, BackSeconds);
     }
 

@@ -1,4 +1,5 @@
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 
 namespace Lumora.Game.Games.Tricky;
 
@@ -6,11 +7,11 @@ namespace Lumora.Game.Games.Tricky;
 public sealed class TKMultiCondition : Component
 {
     public int condiCount;
-    public int _AmountOfCondi;
+    [Bind("_AmountOfCondi")] public int ConditionCount;
     public bool condiMet;
     public bool callSuccessImmediately;
-    public DesignerEvent _EVSucces = new();
-    public DesignerEvent _EVFail = new();
+    [Bind("_EVSucces")] public DesignerEvent OnSuccess = new();
+    public DesignerEvent OnFail = new();
 
     public void ResetCount()
     {
@@ -22,14 +23,14 @@ public sealed class TKMultiCondition : Component
     public void MoreCondiMet()
     {
         condiCount += 1;
-        if (condiCount < _AmountOfCondi) return;
+        if (condiCount < ConditionCount) return;
         condiMet = true;
-        if (callSuccessImmediately) _EVSucces.Invoke();
+        if (callSuccessImmediately) OnSuccess.Invoke();
     }
 
     public void CheckTheCondi()
     {
-        if (condiMet) _EVSucces.Invoke();
-        else _EVFail.Invoke();
+        if (condiMet) OnSuccess.Invoke();
+        else OnFail.Invoke();
     }
 }

@@ -1,4 +1,5 @@
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 
 namespace Lumora.Game.Games.Tricky;
 
@@ -11,14 +12,14 @@ public enum CheckingType { UpsideDown = 0, Degree90CCW = 1, FaceDown = 2 }
 public sealed class TKRotation : Component
 {
     public CheckingType INeedToCheck;
-    public bool imUpsideDown;
+    public bool IsUpsideDown;
     public bool im90ccw;
     public bool imfacedown;
     public bool needCheckRotation = true;
-    public DesignerEvent _TriggerUpsideDown = new();
-    public DesignerEvent _Trigger90CCW = new();
-    public DesignerEvent _TriggerFaceDown = new();
-    public DesignerEvent _TriggerNormal = new();
+    [Bind("_TriggerUpsideDown")] public DesignerEvent OnUpsideDown = new();
+    [Bind("_Trigger90CCW")] public DesignerEvent OnTurnedLeft = new();
+    [Bind("_TriggerFaceDown")] public DesignerEvent OnFaceDown = new();
+    [Bind("_TriggerNormal")] public DesignerEvent OnUpright = new();
 
     public override void Update()
     {
@@ -27,18 +28,18 @@ public sealed class TKRotation : Component
         switch (INeedToCheck)
         {
             case CheckingType.UpsideDown:
-                imUpsideDown = a.Y is >= 0.8f and <= 1.2f;
-                (imUpsideDown ? _TriggerUpsideDown : _TriggerNormal).Invoke();
+                IsUpsideDown = a.Y is >= 0.8f and <= 1.2f;
+                (IsUpsideDown ? OnUpsideDown : OnUpright).Invoke();
                 break;
             case CheckingType.Degree90CCW:
                 // Not lying on a side edge: no verdict this frame.
                 if (a.Y is < -0.2f or > 0.2f) return;
                 im90ccw = a.X is >= -1.2f and <= -0.8f;
-                (im90ccw ? _Trigger90CCW : _TriggerNormal).Invoke();
+                (im90ccw ? OnTurnedLeft : OnUpright).Invoke();
                 break;
             case CheckingType.FaceDown:
                 imfacedown = a.Z is >= 0.8f and <= 1.2f;
-                (imfacedown ? _TriggerFaceDown : _TriggerNormal).Invoke();
+                (imfacedown ? OnFaceDown : OnUpright).Invoke();
                 break;
         }
     }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 
 namespace Lumora.Game.Games.Tricky;
 
@@ -8,9 +9,9 @@ public sealed class TKShake : Component
 {
     public bool shakeDetected;
     public bool conditionMeet;
-    public DesignerEvent _EVShakeDetect = new();
-    public DesignerEvent _EVCondiShakeSuccess = new();
-    public DesignerEvent _EVCondiShakeFalse = new();
+    [Bind("_EVShakeDetect")] public DesignerEvent OnShake = new();
+    public DesignerEvent OnShakeWhenMet = new();
+    public DesignerEvent OnShakeWhenNotMet = new();
     public float delayToReEnable;
     public float accelerometerUpdateInterval = 1.0f / 60.0f;
     public float lowPassKernelWidthInSeconds = 1.0f;
@@ -38,7 +39,7 @@ public sealed class TKShake : Component
         deltaAcceleration = acceleration - lowPassValue;
         if (deltaAcceleration.LengthSquared() < shakeDetectionThreshold) return;
         shakeDetected = true;
-        _EVShakeDetect.Invoke();
+        OnShake.Invoke();
         if (delayToReEnable > 0) Invoke(nameof(ReEnableDetect), ReEnableDetect, delayToReEnable);
     }
 
@@ -54,7 +55,7 @@ public sealed class TKShake : Component
 
     public void CheckShakeWithCondi()
     {
-        if (conditionMeet) _EVCondiShakeSuccess.Invoke();
-        else _EVCondiShakeFalse.Invoke();
+        if (conditionMeet) OnShakeWhenMet.Invoke();
+        else OnShakeWhenNotMet.Invoke();
     }
 }

@@ -1,33 +1,34 @@
 using Lumora.Platform.Audio;
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Games.Tricky;
 
 /// <summary>
 /// Tap a target a number of times, then COMPLETE. The shown count may be pushed ahead of the real one
-/// (`_EVTrick` wired to MakeWrongCount), but only the real count passes.
+/// (`OnTrick` wired to MakeWrongCount), but only the real count passes.
 /// </summary>
 public sealed class TKTapCount : Component
 {
-    public DesignerEvent _EVComplete = new();
-    public DesignerEvent _EVWrong = new();
-    public DesignerEvent _EVTrick = new();
-    public int _TargetAmount;
-    public int _CurrentTap;
-    public int _WrongIndex;
-    public int _WrongCount;
-    public Text theTalk = null!;
-    public string _FirstTalkPrefix = "Touch my lips ";
-    public string _FirstTalkSuffix = " times then click COMPLETE";
+    [Bind("_EVComplete")] public DesignerEvent OnComplete = new();
+    [Bind("_EVWrong")] public DesignerEvent OnWrong = new();
+    [Bind("_EVTrick")] public DesignerEvent OnTrick = new();
+    [Bind("_TargetAmount")] public int TargetAmount;
+    public int CurrentTap;
+    public int WrongIndex;
+    public int WrongCount;
+    [Bind("theTalk")] public Text Talk = null!;
+    [Bind("_FirstTalkPrefix")] public string FirstTalkPrefix = "Touch my lips ";
+    [Bind("_FirstTalkSuffix")] public string FirstTalkSuffix = " times then click COMPLETE";
 
     public void ResetAtStart()
     {
         // Below a target of 10 the range is empty; the random source then gives its lower end.
-        _WrongIndex = World.Random.Range(_TargetAmount / 2, _TargetAmount - 4);
-        _CurrentTap = 0;
-        _WrongCount = 0;
-        theTalk.text = _FirstTalkPrefix + _TargetAmount + _FirstTalkSuffix;
+        WrongIndex = World.Random.Range(TargetAmount / 2, TargetAmount - 4);
+        CurrentTap = 0;
+        WrongCount = 0;
+        Talk.text = FirstTalkPrefix + TargetAmount + FirstTalkSuffix;
     }
 
     public void ATap()
@@ -37,26 +38,26 @@ public sealed class TKTapCount : Component
             player.time = 0;
             player.Play();
         }
-        _WrongCount += 1;
-        _CurrentTap += 1;
-        if (_CurrentTap == _WrongIndex) _EVTrick.Invoke();
-        theTalk.text = _WrongCount.ToString();
+        WrongCount += 1;
+        CurrentTap += 1;
+        if (CurrentTap == WrongIndex) OnTrick.Invoke();
+        Talk.text = WrongCount.ToString();
     }
 
     public void MakeWrongCount()
     {
-        _WrongCount += 1;
-        theTalk.text = _WrongCount.ToString();
+        WrongCount += 1;
+        Talk.text = WrongCount.ToString();
     }
 
     public void ClickDone()
     {
-        if (_CurrentTap == _TargetAmount)
+        if (CurrentTap == TargetAmount)
         {
-            _EVComplete.Invoke();
+            OnComplete.Invoke();
             return;
         }
-        _EVWrong.Invoke();
+        OnWrong.Invoke();
         ResetAtStart();
     }
 }

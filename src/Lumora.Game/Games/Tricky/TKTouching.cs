@@ -1,24 +1,25 @@
 using Lumora.Platform.Input;
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 
 namespace Lumora.Game.Games.Tricky;
 
 /// <summary>Reports press and release on its element, and whether it is held.</summary>
 public sealed class TKTouching : Component, IPointerDownHandler, IPointerUpHandler
 {
-    public bool imBeHolding;
-    public DesignerEvent _EVMouseDown = new();
-    public DesignerEvent _EVMouseUp = new();
+    public bool IsHeld;
+    [Bind("_EVMouseDown")] public DesignerEvent OnPress = new();
+    [Bind("_EVMouseUp")] public DesignerEvent OnRelease = new();
 
     public void OnPointerDown(PointerEvent e)
     {
-        imBeHolding = true;
-        _EVMouseDown.Invoke();
+        IsHeld = true;
+        OnPress.Invoke();
     }
 
     public void OnPointerUp(PointerEvent e)
     {
-        imBeHolding = false;
-        _EVMouseUp.Invoke();
+        IsHeld = false;
+        OnRelease.Invoke();
     }
 }

@@ -1,5 +1,6 @@
 using Lumora.Platform.Physics;
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 
 namespace Lumora.Game.Games.Tricky;
 
@@ -8,10 +9,10 @@ public sealed class TKTrigger : Component, ITriggerHandler
 {
     public SceneObject[] correctOnes = [];
     public bool hideReached;
-    public DesignerEvent _EVEnterCorrect = new();
-    public DesignerEvent _EVEnterWrong = new();
-    public DesignerEvent _EVExitCorrect = new();
-    public DesignerEvent _EVExitWrong = new();
+    [Bind("_EVEnterCorrect")] public DesignerEvent OnEnterCorrect = new();
+    [Bind("_EVEnterWrong")] public DesignerEvent OnEnterWrong = new();
+    [Bind("_EVExitCorrect")] public DesignerEvent OnExitCorrect = new();
+    public DesignerEvent OnExitWrong = new();
 
     private bool IsCorrect(SceneObject o) => Array.IndexOf(correctOnes, o) >= 0;
 
@@ -19,11 +20,11 @@ public sealed class TKTrigger : Component, ITriggerHandler
     {
         if (!IsCorrect(other))
         {
-            _EVEnterWrong.Invoke();
+            OnEnterWrong.Invoke();
             return;
         }
         if (other.GetComponent<TKDrag>() is { } drag) drag.reachedPlace = true;
-        _EVEnterCorrect.Invoke();
+        OnEnterCorrect.Invoke();
         if (hideReached) other.SetActive(false);
     }
 
@@ -31,10 +32,10 @@ public sealed class TKTrigger : Component, ITriggerHandler
     {
         if (!IsCorrect(other))
         {
-            _EVExitWrong.Invoke();
+            OnExitWrong.Invoke();
             return;
         }
         if (other.GetComponent<TKDrag>() is { } drag) drag.reachedPlace = false;
-        _EVExitCorrect.Invoke();
+        OnExitCorrect.Invoke();
     }
 }

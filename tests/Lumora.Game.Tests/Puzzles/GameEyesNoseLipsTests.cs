@@ -9,12 +9,12 @@ using Lumora.Platform.Storage;
 
 namespace Lumora.Game.Tests.Puzzles;
 
-public class GameENLTests
+public class GameEyesNoseLipsTests
 {
     // Generous: a loaded test machine must not turn a good download into a timeout.
     private static readonly WebLimits Limits = new() { Timeout = TimeSpan.FromSeconds(20) };
 
-    private static (TestGame Game, GameENL Enl) AtEnl(PhotoHost host, int progress = 7, int seed = 1, bool designer = false)
+    private static (TestGame Game, GameEyesNoseLips Enl) AtEnl(PhotoHost host, int progress = 7, int seed = 1, bool designer = false)
     {
         var store = new MemorySettingsStore();
         store.SetInt("GameProgress", progress);
@@ -22,13 +22,13 @@ public class GameENLTests
         g.AtMenu();
         g.Host.Tap("MainMenu/Start/Button");
         g.Host.Step(2.9);
-        return (g, g.Main._LevelGameOBJ!.GetComponent<GameENL>()!);
+        return (g, g.Main.LevelObject!.GetComponent<GameEyesNoseLips>()!);
     }
 
-    private static string[] Shown(GameENL e) =>
-        Enumerable.Range(0, e._ANames.Length).Where(i => e._AObjects[i].ActiveInHierarchy).Select(i => e._ANames[i].text).ToArray();
+    private static string[] Shown(GameEyesNoseLips e) =>
+        Enumerable.Range(0, e.OptionNames.Length).Where(i => e.OptionObjects[i].ActiveInHierarchy).Select(i => e.OptionNames[i].text).ToArray();
 
-    private static int IndexOf(GameENL e, string name) => Array.FindIndex(e._ANames, t => t.text == name);
+    private static int IndexOf(GameEyesNoseLips e, string name) => Array.FindIndex(e.OptionNames, t => t.text == name);
 
     [Theory]
     [InlineData(7, 0, "Hessa")]
@@ -42,20 +42,20 @@ public class GameENLTests
         var (g, e) = AtEnl(host, progress);
         using var _ = g;
         // Set up waits for the end of the frame and the download: the overlay is up first.
-        for (var i = 0; i < 3 && !g.Main._Loading.ActiveInHierarchy; i++) g.Host.Frame();
-        Assert.True(g.Main._Loading.ActiveInHierarchy);
-        Assert.Equal("LOADING PHOTO", g.Main._TXTOfLoading.text);
+        for (var i = 0; i < 3 && !g.Main.Loading.ActiveInHierarchy; i++) g.Host.Frame();
+        Assert.True(g.Main.Loading.ActiveInHierarchy);
+        Assert.Equal("LOADING PHOTO", g.Main.LoadingText.text);
         g.Host.Step(0.05);
-        Assert.False(g.Main._Loading.ActiveInHierarchy);
+        Assert.False(g.Main.Loading.ActiveInHierarchy);
         Assert.True(e.canTap);
         Assert.Equal(stage, e.currentStage);
-        Assert.Equal(who, e.theCorrectAnswer);
-        Assert.Equal((870, 480), (e.thePhoto.picture!.Width, e.thePhoto.picture.Height));
-        var map = StageMaps.TryReadWindow(GameENL.ListMapTable[stage], out var problem)!.Value;
+        Assert.Equal(who, e.CorrectAnswer);
+        Assert.Equal((870, 480), (e.Photo.picture!.Width, e.Photo.picture.Height));
+        var map = StageMaps.TryReadWindow(GameEyesNoseLips.ListMapTable[stage], out var problem)!.Value;
         Assert.Equal("", problem);
-        Assert.Equal(new Vector2(map.X, map.Y), e.theWindow.Rect.AnchoredPosition);
-        Assert.Equal(new Vector2(map.Width, map.Height), e.theWindow.Rect.Size);
-        Assert.Equal(map.Turn, e.theWindow.Rect.Rotation);
+        Assert.Equal(new Vector2(map.X, map.Y), e.PhotoWindow.Rect.AnchoredPosition);
+        Assert.Equal(new Vector2(map.Width, map.Height), e.PhotoWindow.Rect.Size);
+        Assert.Equal(map.Turn, e.PhotoWindow.Rect.Rotation);
         var names = Shown(e);
         Assert.Equal(4, names.Length);
         Assert.Equal(names.Length, names.Distinct().Count());
@@ -70,17 +70,17 @@ public class GameENLTests
         var (g, e) = AtEnl(host);
         using var _ = g;
         g.Host.Step(0.05);
-        var wrong = Enumerable.Range(0, 4).Where(i => e._ANames[i].text != e.theCorrectAnswer).ToList();
+        var wrong = Enumerable.Range(0, 4).Where(i => e.OptionNames[i].text != e.CorrectAnswer).ToList();
         foreach (var w in wrong) g.Host.Tap($"Answers/Answer{w}");
         Assert.Equal(2, g.Lives);
         // Each wrong card stays a moment with its cross, and a second tap or key on it costs nothing.
         Assert.Equal(4, Shown(e).Length);
-        Assert.All(wrong, w => Assert.Equal(false, e._AObjects[w].GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown));
+        Assert.All(wrong, w => Assert.Equal(false, e.OptionObjects[w].GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown));
         g.Host.Tap($"Answers/Answer{wrong[0]}");
         g.Host.Press(Lumora.Platform.Input.Key.One + wrong[1]);
         Assert.Equal(2, g.Lives);
-        g.Host.Step(GameENL.WrongSeconds + 0.05);
-        Assert.Equal([e.theCorrectAnswer], Shown(e));
+        g.Host.Step(GameEyesNoseLips.WrongSeconds + 0.05);
+        Assert.Equal([e.CorrectAnswer], Shown(e));
         Assert.True(e.canTap);
         Assert.Equal(7, g.Progress);
     }
@@ -92,16 +92,16 @@ public class GameENLTests
         var (g, e) = AtEnl(host);
         using var _ = g;
         g.Host.Step(0.05);
-        g.Host.Press(Lumora.Platform.Input.Key.One + IndexOf(e, e.theCorrectAnswer));
+        g.Host.Press(Lumora.Platform.Input.Key.One + IndexOf(e, e.CorrectAnswer));
         Assert.False(e.canTap);
         g.Host.Step(0.5);
         // From 342 degrees to 0 the short way: through 351, never back through 180.
-        var r = e.theWindow.Rect.Rotation;
+        var r = e.PhotoWindow.Rect.Rotation;
         Assert.True(r is > 342 and < 360 || r is >= 0 and < 1, $"rotation {r}");
         g.Host.Step(0.5);
-        Assert.Equal(new Vector2(580, 320), e.theWindow.Rect.Size);
-        Assert.Equal(Vector2.Zero, e.theWindow.Rect.AnchoredPosition);
-        Assert.Equal(0, Lumora.Platform.Motion.Tweens.ShortestDelta(0, e.theWindow.Rect.Rotation), 3);
+        Assert.Equal(new Vector2(580, 320), e.PhotoWindow.Rect.Size);
+        Assert.Equal(Vector2.Zero, e.PhotoWindow.Rect.AnchoredPosition);
+        Assert.Equal(0, Lumora.Platform.Motion.Tweens.ShortestDelta(0, e.PhotoWindow.Rect.Rotation), 3);
         Assert.Equal(7, g.Progress);
         g.Host.Step(0.51);
         Assert.Equal(8, g.Progress);
@@ -115,13 +115,13 @@ public class GameENLTests
         var (g, e) = AtEnl(host);
         using var _ = g;
         g.Host.Step(0.05);
-        var before = e._ANames.Select(t => t.text).ToArray();
-        g.Host.Tap($"Answers/Answer{Enumerable.Range(0, 4).First(i => e._ANames[i].text != e.theCorrectAnswer)}");
+        var before = e.OptionNames.Select(t => t.text).ToArray();
+        g.Host.Tap($"Answers/Answer{Enumerable.Range(0, 4).First(i => e.OptionNames[i].text != e.CorrectAnswer)}");
         host.Fault = FaultMode.Refused;
         g.Main.ClickReplayLevel(false);
         g.Host.Step(0.05);
         Assert.Empty(g.App.World.Alerts.Open);
-        Assert.Equal(before, e._ANames.Select(t => t.text).ToArray());
+        Assert.Equal(before, e.OptionNames.Select(t => t.text).ToArray());
         Assert.Equal(4, Shown(e).Length);
         Assert.True(e.canTap);
     }
@@ -133,18 +133,18 @@ public class GameENLTests
         var (g, e) = AtEnl(host);
         using var _ = g;
         g.Host.Step(0.05);
-        var closed = (e.theWindow.Rect.AnchoredPosition, e.theWindow.Rect.SizeDelta, e.theWindow.Rect.Rotation);
-        g.Host.Tap($"Answers/Answer{IndexOf(e, e.theCorrectAnswer)}");
+        var closed = (e.PhotoWindow.Rect.AnchoredPosition, e.PhotoWindow.Rect.SizeDelta, e.PhotoWindow.Rect.Rotation);
+        g.Host.Tap($"Answers/Answer{IndexOf(e, e.CorrectAnswer)}");
         g.Host.Step(3);
         Assert.Equal(8, g.Progress);
-        Assert.NotEqual(closed.SizeDelta, e.theWindow.Rect.SizeDelta);
+        Assert.NotEqual(closed.SizeDelta, e.PhotoWindow.Rect.SizeDelta);
         g.Host.Tap("Success/Card/Menu");
         g.Host.Step(1.5);
         g.Main.PlayFromMap(7);
         g.Host.Step(2.95);
         Assert.True(g.Main.IsPractice);
         Assert.True(e.canTap);
-        Assert.Equal(closed, (e.theWindow.Rect.AnchoredPosition, e.theWindow.Rect.SizeDelta, e.theWindow.Rect.Rotation));
+        Assert.Equal(closed, (e.PhotoWindow.Rect.AnchoredPosition, e.PhotoWindow.Rect.SizeDelta, e.PhotoWindow.Rect.Rotation));
     }
 
     [Fact]
@@ -155,14 +155,14 @@ public class GameENLTests
         using var _ = g;
         g.Host.Step(0.05);
         Assert.Equal("Connection error", Assert.Single(g.App.World.Alerts.Open).Title);
-        Assert.Null(e.thePhoto.picture);
+        Assert.Null(e.Photo.picture);
         Assert.Equal(4, Shown(e).Length);
-        Assert.False(g.Main._Loading.ActiveInHierarchy);
-        Assert.Equal(new Vector2(-60, -15), e.theWindow.Rect.AnchoredPosition);
+        Assert.False(g.Main.Loading.ActiveInHierarchy);
+        Assert.Equal(new Vector2(-60, -15), e.PhotoWindow.Rect.AnchoredPosition);
 
         g.App.World.Alerts.Answer(0, 1);
         g.Host.Step(1.3);
-        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
+        Assert.True(g.Main.MainMenu.ActiveInHierarchy);
         Assert.Equal((5, 100, 7), (g.Lives, g.Coins, g.Progress));
     }
 
@@ -178,7 +178,7 @@ public class GameENLTests
         g.App.World.Alerts.Answer(0, 0);
         g.Host.Step(0.05);
         Assert.Empty(g.App.World.Alerts.Open);
-        Assert.NotNull(e.thePhoto.picture);
+        Assert.NotNull(e.Photo.picture);
         Assert.Equal("enl6", e.photoName);
         Assert.True(e.canTap);
     }
@@ -191,8 +191,8 @@ public class GameENLTests
         using var _ = g;
         g.Host.Step(0.05);
         e.ClickNote();
-        Assert.Equal(GameENL.ListMapTable[4], g.App.World.Clipboard.Text);
-        e.theWindow.Rect.Rotation = 11.5f;
+        Assert.Equal(GameEyesNoseLips.ListMapTable[4], g.App.World.Clipboard.Text);
+        e.PhotoWindow.Rect.Rotation = 11.5f;
         e.ClickNote();
         Assert.Equal("enl1_-32_-90_120_90_11.5", g.App.World.Clipboard.Text);
     }

@@ -1,31 +1,33 @@
 using Lumora.Game.Shell;
 using Lumora.Platform.Input;
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Games.Answer;
 
 /// <summary>A number sequence with its last member hidden as "X"; the player types the missing number.</summary>
-public sealed class GameIQ : Component, IMiniGame
+[Bind("GameIQ")]
+public sealed class GameIQTest : Component, IMiniGame
 {
     /// <summary>The shell running this level's rounds.</summary>
     public IRoundHost Host { get; private set; } = null!;
-    public SceneObject _Solution = null!;
-    public Text[] _NumbsTxt = [];
-    public SceneObject[] _NumbsObject = [];
+    [Bind("_Solution")] public SceneObject SolutionPanel = null!;
+    [Bind("_NumbsTxt")] public Text[] NumberTexts = [];
+    [Bind("_NumbsObject")] public SceneObject[] NumberObjects = [];
     /// <summary>Tile, number, "X" tile and "X" colours.</summary>
-    public Rgba[] _CLArr = [Rgba.Parse("#FFFFFFEB"), Rgba.Parse("#1D1033"), Rgba.Parse("#CC64DB"), Rgba.White];
-    public Text _TxtExplain = null!;
-    public InputField _UserIP = null!;
+    [Bind("_CLArr")] public Rgba[] NumberColours = [Rgba.Parse("#FFFFFFEB"), Rgba.Parse("#1D1033"), Rgba.Parse("#CC64DB"), Rgba.White];
+    [Bind("_TxtExplain")] public Text ExplainText = null!;
+    [Bind("_UserIP")] public InputField AnswerField = null!;
     /// <summary>Says "Wrong" under the field after a wrong answer, so the verdict doesn't rest on colour and sound.</summary>
-    public Text? _Verdict;
+    [Bind("_Verdict")] public Text? VerdictText;
     /// <summary>Where Tab from the field puts the focus ring.</summary>
-    public Button? _Submit;
+    [Bind("_Submit")] public Button? SubmitButton;
     public int currentStage;
 
-    public string[] _LibQuestion = IQPuzzles.Questions;
-    public string[] _LibExplain = IQPuzzles.Explanations;
-    public string[] _LibCorrect = IQPuzzles.Answers;
+    public string[] QuestionTable = IQPuzzles.Questions;
+    public string[] ExplanationTable = IQPuzzles.Explanations;
+    public string[] AnswerTable = IQPuzzles.Answers;
 
     private string _judgedText = "";
 
@@ -36,55 +38,55 @@ public sealed class GameIQ : Component, IMiniGame
 
     public void BeginRound(int gProgress)
     {
-        currentStage = Math.Clamp(gProgress, 0, _LibQuestion.Length - 1);
-        _UserIP.text = "";
-        _UserIP.Refresh();
-        var members = _LibQuestion[currentStage].Split('-');
-        for (var i = 0; i < _NumbsObject.Length; i++)
+        currentStage = Math.Clamp(gProgress, 0, QuestionTable.Length - 1);
+        AnswerField.text = "";
+        AnswerField.Refresh();
+        var members = QuestionTable[currentStage].Split('-');
+        for (var i = 0; i < NumberObjects.Length; i++)
         {
-            var tile = _NumbsObject[i];
+            var tile = NumberObjects[i];
             if (i >= members.Length) { tile.SetActive(false); continue; }
             tile.SetActive(true);
-            var label = _NumbsTxt[i];
+            var label = NumberTexts[i];
             var back = tile.GetComponent<Image>();
             label.text = members[i];
             label.fontSize = NumberFontSize;
             label.bold = true;
-            if (back is not null) back.color = _CLArr[0];
-            label.color = _CLArr[1];
+            if (back is not null) back.color = NumberColours[0];
+            label.color = NumberColours[1];
             if (label.text == "X")
             {
-                if (back is not null) back.color = _CLArr[2];
-                label.color = _CLArr[3];
+                if (back is not null) back.color = NumberColours[2];
+                label.color = NumberColours[3];
                 label.fontSize = XFontSize;
             }
         }
-        CentreTheRow(Math.Min(members.Length, _NumbsObject.Length));
-        _TxtExplain.text = _LibExplain[currentStage];
-        _Solution.SetActive(false);
-        if (_Verdict is not null) _Verdict.text = "";
-        World.Focused = _UserIP;
+        CentreTheRow(Math.Min(members.Length, NumberObjects.Length));
+        ExplainText.text = ExplanationTable[currentStage];
+        SolutionPanel.SetActive(false);
+        if (VerdictText is not null) VerdictText.text = "";
+        World.Focused = AnswerField;
     }
 
     // Typing goes to the field whenever the puzzle is on screen and nothing else holds the keyboard.
     public override void Update()
     {
-        if (_Verdict is { text.Length: > 0 } v && _UserIP.text != _judgedText) v.text = "";
+        if (VerdictText is { text.Length: > 0 } v && AnswerField.text != _judgedText) v.text = "";
         var keys = World.Keys;
         // The field holds the keys, so Tab would go nowhere: it leaves the field for the buttons.
-        if (_UserIP.IsFocused && (keys.WasPressed(Key.Tab) || keys.WasPressed(Key.BackTab)) && _Submit is not null)
+        if (AnswerField.IsFocused && (keys.WasPressed(Key.Tab) || keys.WasPressed(Key.BackTab)) && SubmitButton is not null)
         {
             World.Focused = null;
-            World.Focus.Set(_Submit);
+            World.Focus.Set(SubmitButton);
             return;
         }
-        if (World.Focused is not null || _Solution.ActiveSelf || World.Alerts.Open.Count > 0) return;
+        if (World.Focused is not null || SolutionPanel.ActiveSelf || World.Alerts.Open.Count > 0) return;
         // While the ring walks the buttons the keys are theirs, until the player types again.
         if (World.Focus.RingVisible && keys.TypedThisFrame.Length == 0) return;
         // Not in a frame that pressed Enter: that Enter belongs to whatever just closed.
         if (keys.WasPressed(Key.Enter)) return;
         World.Focus.Clear();
-        World.Focused = _UserIP;
+        World.Focused = AnswerField;
     }
 
     private float? _rowX;
@@ -92,25 +94,25 @@ public sealed class GameIQ : Component, IMiniGame
     // A short sequence would hug the left edge of the row: shift the row so its shown tiles sit centred.
     private void CentreTheRow(int shown)
     {
-        if (shown == 0 || _NumbsObject[0].Parent is not { } row) return;
+        if (shown == 0 || NumberObjects[0].Parent is not { } row) return;
         _rowX ??= row.Rect.AnchoredPosition.X;
-        var first = _NumbsObject[0].Rect.AnchoredPosition.X;
-        var last = _NumbsObject[shown - 1].Rect.AnchoredPosition.X;
+        var first = NumberObjects[0].Rect.AnchoredPosition.X;
+        var last = NumberObjects[shown - 1].Rect.AnchoredPosition.X;
         row.Rect.AnchoredPosition = row.Rect.AnchoredPosition with { X = _rowX.Value - (first + last) / 2 };
     }
 
     public void SubmitTheAnswer()
     {
         // Whole strings on purpose: "06", "6 " and "6.0" are not the answer.
-        if (string.Equals(_UserIP.text, _LibCorrect[currentStage], StringComparison.Ordinal))
+        if (string.Equals(AnswerField.text, AnswerTable[currentStage], StringComparison.Ordinal))
         {
-            if (_Verdict is not null) _Verdict.text = "";
+            if (VerdictText is not null) VerdictText.text = "";
             Host.CompleteTheRound();
             Owner.SetActive(false);
             return;
         }
-        _judgedText = _UserIP.text;
-        if (_Verdict is not null) _Verdict.text = "× Wrong: " + (_UserIP.text.Length == 0 ? "type a number" : "try again");
+        _judgedText = AnswerField.text;
+        if (VerdictText is not null) VerdictText.text = "× Wrong: " + (AnswerField.text.Length == 0 ? "type a number" : "try again");
         Host.AWrongAction(false);
     }
 
@@ -123,12 +125,12 @@ public sealed class GameIQ : Component, IMiniGame
 
     public void DialogBuySolution(int buttonIndex) => SolutionShop.Answer(buttonIndex, Host, World, ShowSolution);
 
-    public void CloseSolution() => _Solution.SetActive(false);
+    public void CloseSolution() => SolutionPanel.SetActive(false);
 
     private void ShowSolution()
     {
         World.Focused = null;
-        _Solution.SetActive(true);
+        SolutionPanel.SetActive(true);
     }
 }
 

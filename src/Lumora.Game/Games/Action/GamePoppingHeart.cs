@@ -3,6 +3,7 @@ using Lumora.Platform.Audio;
 using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Sequences;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Games.Action;
@@ -12,36 +13,37 @@ namespace Lumora.Game.Games.Action;
 /// new one shows up on the side the stick now turns to. Enough pops pass the level; a tap while they do not
 /// touch, or a heart let slip past, costs a life and starts the game over. Speeds are degrees per frame.
 /// </summary>
-public sealed class GamePopping : Component, IMiniGame
+[Bind("GamePopping")]
+public sealed class GamePoppingHeart : Component, IMiniGame
 {
     /// <summary>The shell running this level's rounds.</summary>
     public IRoundHost Host { get; private set; } = null!;
-    public SceneObject _Instruction = null!;
-    public SceneObject _TheHeart = null!;
-    /// <summary>The member portraits (hidden sources); one is drawn per start and shown in <see cref="_DisplayingPhoto"/>.</summary>
-    public Image[] _MBImages = [];
-    public Image _DisplayingPhoto = null!;
-    public Text _TxtLevel = null!;
+    [Bind("_Instruction")] public SceneObject InstructionText = null!;
+    [Bind("_TheHeart")] public SceneObject Heart = null!;
+    /// <summary>The member portraits (hidden sources); one is drawn per start and shown in <see cref="ShownPhoto"/>.</summary>
+    [Bind("_MBImages")] public Image[] StageImages = [];
+    [Bind("_DisplayingPhoto")] public Image ShownPhoto = null!;
+    [Bind("_TxtLevel")] public Text LevelText = null!;
     public int currentLevelGoal;
     public int successPop;
     public int rotatingToLeft;
     public bool preparingStart;
     public bool keepSpinning;
-    public Camera theCam = null!;
-    public int _PriceOfHelp = 10;
-    public int _ValOfHelp = 2;
-    public SceneObject _BTNHelp = null!;
-    public SceneObject _CStick = null!;
-    public SceneObject _CHeart = null!;
-    public SceneObject _IconCollect = null!;
+    public Camera GameCamera = null!;
+    public int PriceOfHelp = 10;
+    public int HelpPriceText = 2;
+    [Bind("_BTNHelp")] public SceneObject HelpButton = null!;
+    [Bind("_CStick")] public SceneObject StickColour = null!;
+    [Bind("_CHeart")] public SceneObject HeartColour = null!;
+    [Bind("_IconCollect")] public SceneObject CollectIcon = null!;
     public float rSpeedStick;
     public float rSpeedHeart;
     public float mxmRotateSpeed = 2.2f;
-    public float theStickAng;
-    public float theHeartAng;
+    public float StickAngle;
+    public float HeartAngle;
     public float oriSpeedStick = 1.1f;
     public float oriSpeedHeart = 0.3f;
-    public PPTrigger _TheTrigger = null!;
+    [Bind("_TheTrigger")] public HeartContactZone ContactZone = null!;
 
     /// <summary>Canvas units in one unit of the camera's shake strength.</summary>
     public const float CanvasUnitsPerWorldUnit = 100;
@@ -49,7 +51,7 @@ public sealed class GamePopping : Component, IMiniGame
     private AudioSource? _popSound;
     private long _startedFrame = -1;
 
-    /// <summary>The picture shown for this start (index into <see cref="_MBImages"/>).</summary>
+    /// <summary>The picture shown for this start (index into <see cref="StageImages"/>).</summary>
     public int ShownPicture { get; private set; } = -1;
 
     private ScreenTap _tap = null!;
@@ -63,7 +65,7 @@ public sealed class GamePopping : Component, IMiniGame
     public void SetHost(IRoundHost host)
     {
         Host = host;
-        theCam = World.Camera;
+        GameCamera = World.Camera;
     }
 
     public void BeginRound(int gProgress)
@@ -74,45 +76,45 @@ public sealed class GamePopping : Component, IMiniGame
 
     public void LoadTheLevel()
     {
-        _Instruction.SetActive(true);
-        _TxtLevel.text = currentLevelGoal.ToString();
+        InstructionText.SetActive(true);
+        LevelText.text = currentLevelGoal.ToString();
         // Only while it can still lower the goal.
-        _BTNHelp.SetActive(_ValOfHelp < currentLevelGoal);
+        HelpButton.SetActive(HelpPriceText < currentLevelGoal);
         successPop = 0;
-        ShowPicture(World.Random.Range(0, _MBImages.Length));
+        ShowPicture(World.Random.Range(0, StageImages.Length));
         rotatingToLeft = World.Random.Range(0, 2);
         NewPostionForTheHeart();
         preparingStart = true;
         keepSpinning = false;
-        _TheTrigger._CheckingExist = false;
+        ContactZone.CheckingContact = false;
         rSpeedStick = oriSpeedStick;
         rSpeedHeart = oriSpeedHeart;
     }
 
     private void ShowPicture(int index)
     {
-        if (index < 0 || index >= _MBImages.Length) return;
+        if (index < 0 || index >= StageImages.Length) return;
         ShownPicture = index;
-        _DisplayingPhoto.sprite = _MBImages[index].sprite;
-        _DisplayingPhoto.picture = _MBImages[index].picture;
+        ShownPhoto.sprite = StageImages[index].sprite;
+        ShownPhoto.picture = StageImages[index].picture;
     }
 
     public void NewPostionForTheHeart()
     {
         var d = successPop < 3 ? World.Random.Range(60f, 150f) : World.Random.Range(50f, 130f);
-        theHeartAng = rotatingToLeft == 1 ? theStickAng - d : theStickAng + d;
-        _CHeart.Rect.Rotation = theHeartAng;
-        _TheHeart.SetActive(true);
-        _TheTrigger._CheckingExist = true;
+        HeartAngle = rotatingToLeft == 1 ? StickAngle - d : StickAngle + d;
+        HeartColour.Rect.Rotation = HeartAngle;
+        Heart.SetActive(true);
+        ContactZone.CheckingContact = true;
     }
 
     public void ClickFighting()
     {
         preparingStart = false;
         keepSpinning = true;
-        _TheTrigger._CheckingExist = true;
-        _Instruction.SetActive(false);
-        _BTNHelp.SetActive(false);
+        ContactZone.CheckingContact = true;
+        InstructionText.SetActive(false);
+        HelpButton.SetActive(false);
         // The press that started the game is not its first tap.
         _startedFrame = World.Clock.FrameCount;
     }
@@ -126,18 +128,18 @@ public sealed class GamePopping : Component, IMiniGame
     public void CheckTheTap()
     {
         if (!keepSpinning) return;
-        _TheTrigger._CheckingExist = false;
-        if (!_TheTrigger._Contacting)
+        ContactZone.CheckingContact = false;
+        if (!ContactZone.IsContacting)
         {
             MissTheTap();
             return;
         }
-        _TheHeart.SetActive(false);
+        Heart.SetActive(false);
         // A hidden heart leaves the zone at once.
-        _TheTrigger.OnTriggerExit2D(_TheHeart);
+        ContactZone.OnTriggerExit2D(Heart);
         successPop += 1;
-        _TxtLevel.text = (currentLevelGoal - successPop).ToString();
-        _IconCollect.ShakeScale(0.5, 1, 10, 90, fadeOut: true);
+        LevelText.text = (currentLevelGoal - successPop).ToString();
+        CollectIcon.ShakeScale(0.5, 1, 10, 90, fadeOut: true);
         _popSound?.Play();
         if (successPop < currentLevelGoal)
         {
@@ -164,23 +166,23 @@ public sealed class GamePopping : Component, IMiniGame
     public void MissTheTap()
     {
         if (!keepSpinning) return;
-        _TheTrigger._CheckingExist = false;
+        ContactZone.CheckingContact = false;
         keepSpinning = false;
         CancelInvoke(nameof(NewPostionForTheHeart));
-        theCam.ShakePosition(0.3, 3 * CanvasUnitsPerWorldUnit, 10, 90, fadeOut: true);
-        theCam.ShakeRotation(0.4, 90, 10, 90, fadeOut: true);
+        GameCamera.ShakePosition(0.3, 3 * CanvasUnitsPerWorldUnit, 10, 90, fadeOut: true);
+        GameCamera.ShakeRotation(0.4, 90, 10, 90, fadeOut: true);
         Host.AWrongAction(false);
         LoadTheLevel();
     }
 
     public void ClickHelp()
     {
-        if (_ValOfHelp >= currentLevelGoal) return;
-        if (!World.DesignerMode && !Host.SpendCoins(_PriceOfHelp)) return;
-        currentLevelGoal -= _ValOfHelp;
-        _TxtLevel.text = currentLevelGoal.ToString();
-        _IconCollect.ShakeScale(0.5, 1, 10, 90, fadeOut: true);
-        if (_ValOfHelp >= currentLevelGoal) _BTNHelp.SetActive(false);
+        if (HelpPriceText >= currentLevelGoal) return;
+        if (!World.DesignerMode && !Host.SpendCoins(PriceOfHelp)) return;
+        currentLevelGoal -= HelpPriceText;
+        LevelText.text = currentLevelGoal.ToString();
+        CollectIcon.ShakeScale(0.5, 1, 10, 90, fadeOut: true);
+        if (HelpPriceText >= currentLevelGoal) HelpButton.SetActive(false);
     }
 
     public override void LateUpdate()
@@ -188,15 +190,15 @@ public sealed class GamePopping : Component, IMiniGame
         if (!keepSpinning) return;
         if (rotatingToLeft == 1)
         {
-            theStickAng -= rSpeedStick;
-            theHeartAng += rSpeedHeart;
+            StickAngle -= rSpeedStick;
+            HeartAngle += rSpeedHeart;
         }
         else
         {
-            theStickAng += rSpeedStick;
-            theHeartAng -= rSpeedHeart;
+            StickAngle += rSpeedStick;
+            HeartAngle -= rSpeedHeart;
         }
-        _CStick.Rect.Rotation = theStickAng;
-        _CHeart.Rect.Rotation = theHeartAng;
+        StickColour.Rect.Rotation = StickAngle;
+        HeartColour.Rect.Rotation = HeartAngle;
     }
 }

@@ -1,29 +1,31 @@
 using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Games.Puzzles;
 
 /// <summary>One tile of the letter game: a slot of the song name or a tile of the letter board.</summary>
-public sealed class IMGItem : Component
+[Bind("IMGItem")]
+public sealed class LetterTile : Component
 {
     public const double ColourSeconds = 0.4;
 
     public GameImagination imgControl = null!;
-    public Text myText = null!;
-    public Image myBack = null!;
-    public bool imInSongName;
+    [Bind("myText")] public Text LetterText = null!;
+    [Bind("myBack")] public Image Back = null!;
+    [Bind("imInSongName")] public bool InSongName;
     /// <summary>Background with a letter, background when empty.</summary>
     public Rgba[] iColor = [Rgba.White, new(1, 1, 1, 0.12f)];
 
-    public string Letter => myText.text;
-    public bool IsEmpty => myText.text.Length == 0;
+    public string Letter => LetterText.text;
+    public bool IsEmpty => LetterText.text.Length == 0;
     public Button? MyButton => GetComponent<Button>();
 
     public void ChangeMyText(string theTxt)
     {
-        myText.text = theTxt;
-        myBack.ColorTo(iColor[theTxt.Length > 0 ? 0 : 1], ColourSeconds);
+        LetterText.text = theTxt;
+        Back.ColorTo(iColor[theTxt.Length > 0 ? 0 : 1], ColourSeconds);
     }
 
     public void SetTappable(bool on)
@@ -31,5 +33,5 @@ public sealed class IMGItem : Component
         if (MyButton is { } b) b.interactable = on;
     }
 
-    public void ClickOnMe() => imgControl.ItemTextClicked(imInSongName, myText.text, this);
+    public void ClickOnMe() => imgControl.ItemTextClicked(InSongName, LetterText.text, this);
 }

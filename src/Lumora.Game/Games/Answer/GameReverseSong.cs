@@ -3,6 +3,7 @@ using Lumora.Game.Songs;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Sequences;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Games.Answer;
@@ -11,17 +12,18 @@ namespace Lumora.Game.Games.Answer;
 /// A random song plays backwards from its 9 s mark while four names are offered; the right pick plays it
 /// forwards from the start for two seconds and passes the level.
 /// </summary>
-public sealed class GameReverse : Component, IMiniGame, ISongRound
+[Bind("GameReverse")]
+public sealed class GameReverseSong : Component, IMiniGame, ISongRound
 {
     /// <summary>The shell running this level's rounds.</summary>
     public IRoundHost Host { get; private set; } = null!;
-    public SceneObject _ICReversing = null!;
-    public SceneObject _ICNormal = null!;
+    [Bind("_ICReversing")] public SceneObject ReversingIcon = null!;
+    [Bind("_ICNormal")] public SceneObject ForwardIcon = null!;
     public AudioSource mPlayer = null!;
-    public string theCorrectName = "";
-    public Text[] _TxtOptions = [];
-    public Image[] _ABacks = [];
-    public Rgba[] _BackColors = [Rgba.White, Rgba.Parse("#3DDC97"), Rgba.Parse("#FF5C5C")];
+    public string CorrectName = "";
+    [Bind("_TxtOptions")] public Text[] OptionsText = [];
+    [Bind("_ABacks")] public Image[] OptionBacks = [];
+    [Bind("_BackColors")] public Rgba[] OptionBackColours = [Rgba.White, Rgba.Parse("#3DDC97"), Rgba.Parse("#FF5C5C")];
     public bool[] pickAble = [];
     public bool canTap;
 
@@ -35,7 +37,7 @@ public sealed class GameReverse : Component, IMiniGame, ISongRound
 
     public int SongId { get; private set; } = -1;
 
-    public override void Awake() => _round = new AnswerRound(_TxtOptions, _ABacks, _BackColors);
+    public override void Awake() => _round = new AnswerRound(OptionsText, OptionBacks, OptionBackColours);
 
     public void SetHost(IRoundHost host)
     {
@@ -49,12 +51,12 @@ public sealed class GameReverse : Component, IMiniGame, ISongRound
         canTap = false;
         StopAllSequences();
         SongId = World.Random.Range(0, SongTitles.All.Length);
-        theCorrectName = SongTitles.All[SongId];
+        CorrectName = SongTitles.All[SongId];
         _voice.Load(SongId);
         SongsMet.Record(World, SongId, Host.IsPractice);
-        _ICNormal.SetActive(false);
-        _ICReversing.SetActive(true);
-        _round.Setup(Distractors.Pick(SongTitles.All, theCorrectName, World.Random));
+        ForwardIcon.SetActive(false);
+        ReversingIcon.SetActive(true);
+        _round.Setup(Distractors.Pick(SongTitles.All, CorrectName, World.Random));
         pickAble = _round.pickAble;
         _voice.Play(ReverseFromSeconds, -1);
         canTap = true;
@@ -70,7 +72,7 @@ public sealed class GameReverse : Component, IMiniGame, ISongRound
 
     public IEnumerator<Wait> RunResult(int pk)
     {
-        var right = _round.TextOf(pk) == theCorrectName;
+        var right = _round.TextOf(pk) == CorrectName;
         _round.ShowResult(pk, right);
         if (!right)
         {
@@ -81,8 +83,8 @@ public sealed class GameReverse : Component, IMiniGame, ISongRound
             yield break;
         }
         _round.HideAllBut(pk);
-        _ICNormal.SetActive(true);
-        _ICReversing.SetActive(false);
+        ForwardIcon.SetActive(true);
+        ReversingIcon.SetActive(false);
         _voice.Play(0, 1);
         yield return Wait.Seconds(RewardSeconds);
         _voice.Stop();

@@ -4,6 +4,7 @@ using Lumora.Platform.Audio;
 using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Sequences;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Games.Puzzles;
@@ -12,7 +13,8 @@ namespace Lumora.Game.Games.Puzzles;
 /// Differences: two downloaded photos of one scene that differ in three places. A tap on a difference marks it on
 /// both photos, a tap anywhere else on a photo costs a life, three finds pass the level; a paid hint marks one.
 /// </summary>
-public sealed class GameDiff : Component, IMiniGame
+[Bind("GameDiff")]
+public sealed class GameDifferences : Component, IMiniGame
 {
     /// <summary>The stage maps of stages 0 to 4: pairs placed in the photo element's canvas units, from its centre, y up.</summary>
     public static readonly string[] StageMapTable =
@@ -28,22 +30,22 @@ public sealed class GameDiff : Component, IMiniGame
 
     /// <summary>The shell running this level's rounds.</summary>
     public IRoundHost Host { get; private set; } = null!;
-    public Image[] _Photos = [];
-    public SceneObject[] _PSpot0 = [];
-    public SceneObject[] _PSpot1 = [];
-    public SceneObject[][] _Spots = [];
-    public Text _FoundStatus = null!;
+    [Bind("_Photos")] public Image[] Photos = [];
+    [Bind("_PSpot0")] public SceneObject[] SpotsOnPhoto0 = [];
+    [Bind("_PSpot1")] public SceneObject[] SpotsOnPhoto1 = [];
+    public SceneObject[][] Spots = [];
+    [Bind("_FoundStatus")] public Text FoundMarks = null!;
     public int foundCount;
     public int currentStage = -1;
-    public int _PriceOfHelp = 30;
-    public string _SplitBetweenNumbers = "_";
-    public string _SplitBetweenComponent = "_com_";
-    public string _SplitBetweenSpots = "_spots_";
-    public string _LinkPhotoPrefix = "";
-    public string[] _middleNamePhotos = ["a", "b"];
-    public string[] _StageMaps = StageMapTable;
+    public int PriceOfHelp = 30;
+    public string SplitBetweenNumbers = "_";
+    public string SplitBetweenComponent = "_com_";
+    public string SplitBetweenSpots = "_spots_";
+    public string LinkPhotoPrefix = "";
+    public string[] PhotoNameMiddle = ["a", "b"];
+    public string[] StageMapRows = StageMapTable;
     /// <summary>The mark shown where a wrong tap landed; optional.</summary>
-    public SceneObject? _MissMark;
+    [Bind("_MissMark")] public SceneObject? MissMark;
 
     /// <summary>Whether both photos of <see cref="currentStage"/> arrived; a later start of that stage downloads again when not.</summary>
     public bool havePhotos;
@@ -51,7 +53,7 @@ public sealed class GameDiff : Component, IMiniGame
 
     public override void Awake()
     {
-        _LinkPhotoPrefix = RemotePhoto.AssetBaseUrl(World) + PhotoFolder;
+        LinkPhotoPrefix = RemotePhoto.AssetBaseUrl(World) + PhotoFolder;
         _sound = GetComponent<AudioSource>();
         BuildSpots();
     }
@@ -62,7 +64,7 @@ public sealed class GameDiff : Component, IMiniGame
         BuildSpots();
     }
 
-    private void BuildSpots() => _Spots = [_PSpot0, _PSpot1];
+    private void BuildSpots() => Spots = [SpotsOnPhoto0, SpotsOnPhoto1];
 
     public void BeginRound(int gProgress)
     {
@@ -75,9 +77,9 @@ public sealed class GameDiff : Component, IMiniGame
             StartSequence(LoadThePhoto());
             return;
         }
-        for (var i = 0; i < _Photos.Length; i++)
+        for (var i = 0; i < Photos.Length; i++)
         {
-            _Photos[i].Owner.SetActive(true);
+            Photos[i].Owner.SetActive(true);
             SetPhotoTappable(i, true);
         }
         ArrangeSpots();
@@ -87,19 +89,19 @@ public sealed class GameDiff : Component, IMiniGame
     private void StartStage()
     {
         foundCount = 0;
-        foreach (var p in _Photos) p.Owner.SetActive(false);
+        foreach (var p in Photos) p.Owner.SetActive(false);
         ChangeAllSpotsStatus(false, 0);
-        _MissMark?.SetActive(false);
+        MissMark?.SetActive(false);
         ShowCount();
     }
 
-    private void ShowCount() => _FoundStatus.text = foundCount + " / 3";
+    private void ShowCount() => FoundMarks.text = foundCount + " / 3";
 
     public IEnumerator<Wait> LoadThePhoto()
     {
-        for (var i = 0; i < _Photos.Length; i++)
+        for (var i = 0; i < Photos.Length; i++)
         {
-            var url = _LinkPhotoPrefix + currentStage + _middleNamePhotos[i] + ".jpg";
+            var url = LinkPhotoPrefix + currentStage + PhotoNameMiddle[i] + ".jpg";
             var request = RemotePhoto.Download(World, url);
             yield return Wait.For(request);
             if (!request.Succeeded)
@@ -107,30 +109,30 @@ public sealed class GameDiff : Component, IMiniGame
                 AletDownloadError();
                 yield break;
             }
-            RemotePhoto.Show(_Photos[i], request.Result!);
-            _Photos[i].Owner.SetActive(true);
+            RemotePhoto.Show(Photos[i], request.Result!);
+            Photos[i].Owner.SetActive(true);
         }
         // Taps and the hint wait for both photos: there is nothing to compare before.
         havePhotos = true;
-        for (var i = 0; i < _Photos.Length; i++) SetPhotoTappable(i, true);
+        for (var i = 0; i < Photos.Length; i++) SetPhotoTappable(i, true);
         ArrangeSpots();
     }
 
     public void ArrangeSpots()
     {
-        if (currentStage < 0 || currentStage >= _StageMaps.Length)
+        if (currentStage < 0 || currentStage >= StageMapRows.Length)
         {
             World.Log.Error($"Differences: no stage map for stage {currentStage}");
             return;
         }
-        var spots = StageMaps.TryReadSpots(_StageMaps[currentStage], _SplitBetweenNumbers, _SplitBetweenComponent, _SplitBetweenSpots, out var problem);
+        var spots = StageMaps.TryReadSpots(StageMapRows[currentStage], SplitBetweenNumbers, SplitBetweenComponent, SplitBetweenSpots, out var problem);
         if (spots is null)
         {
             World.Log.Error($"Differences: stage map {currentStage}: {problem}");
             return;
         }
         for (var i = 0; i < spots.Count; i++)
-            foreach (var photo in _Spots)
+            foreach (var photo in Spots)
                 if (i < photo.Length) photo[i].Rect.Place(spots[i].X, spots[i].Y, spots[i].Width, spots[i].Height);
         ChangeAllSpotsStatus(true, 0);
     }
@@ -141,7 +143,7 @@ public sealed class GameDiff : Component, IMiniGame
     /// </summary>
     public void ChangeAllSpotsStatus(bool canClick, float alpha)
     {
-        foreach (var photo in _Spots)
+        foreach (var photo in Spots)
             foreach (var marker in photo)
             {
                 var group = Group(marker);
@@ -153,9 +155,9 @@ public sealed class GameDiff : Component, IMiniGame
 
     public void Spotted(int sOrder)
     {
-        if (sOrder < 0 || _Spots.Length == 0 || sOrder >= _Spots[0].Length || !IsTappable(_Spots[0][sOrder])) return;
+        if (sOrder < 0 || Spots.Length == 0 || sOrder >= Spots[0].Length || !IsTappable(Spots[0][sOrder])) return;
         _sound?.Play();
-        foreach (var photo in _Spots)
+        foreach (var photo in Spots)
         {
             if (sOrder >= photo.Length) continue;
             var marker = photo[sOrder];
@@ -172,7 +174,7 @@ public sealed class GameDiff : Component, IMiniGame
 
     public IEnumerator<Wait> CallComplete()
     {
-        for (var i = 0; i < _Photos.Length; i++) SetPhotoTappable(i, false);
+        for (var i = 0; i < Photos.Length; i++) SetPhotoTappable(i, false);
         yield return Wait.Seconds(0.5);
         Host.CompleteTheRound();
         Owner.SetActive(false);
@@ -187,14 +189,14 @@ public sealed class GameDiff : Component, IMiniGame
 
     private void ShowMiss(Vector2 canvasPoint)
     {
-        if (_MissMark is null) return;
-        var photo = _Photos.FirstOrDefault(p => p.Owner.ActiveInHierarchy && p.Rect.ContainsWorldPoint(canvasPoint));
+        if (MissMark is null) return;
+        var photo = Photos.FirstOrDefault(p => p.Owner.ActiveInHierarchy && p.Rect.ContainsWorldPoint(canvasPoint));
         if (photo is null) return;
-        _MissMark.SetParent(photo.Owner);
-        _MissMark.Rect.WorldPosition = canvasPoint;
-        _MissMark.SetActive(true);
-        _MissMark.SetAsLastSibling();
-        var group = Group(_MissMark);
+        MissMark.SetParent(photo.Owner);
+        MissMark.Rect.WorldPosition = canvasPoint;
+        MissMark.SetActive(true);
+        MissMark.SetAsLastSibling();
+        var group = Group(MissMark);
         group.alpha = 1;
         group.FadeTo(0, 0.8).SetEase(Ease.InQuad);
     }
@@ -202,11 +204,11 @@ public sealed class GameDiff : Component, IMiniGame
     public void BuyHelp()
     {
         if (foundCount > 2 || !havePhotos) return;
-        if (!World.DesignerMode && !Host.SpendCoins(_PriceOfHelp)) return;
-        if (_Spots.Length == 0) return;
-        for (var i = 0; i < _Spots[0].Length; i++)
+        if (!World.DesignerMode && !Host.SpendCoins(PriceOfHelp)) return;
+        if (Spots.Length == 0) return;
+        for (var i = 0; i < Spots[0].Length; i++)
         {
-            if (!IsTappable(_Spots[0][i])) continue;
+            if (!IsTappable(Spots[0][i])) continue;
             Spotted(i);
             return;
         }
@@ -225,15 +227,15 @@ public sealed class GameDiff : Component, IMiniGame
     public void ClickEditorNote()
     {
         BuildSpots();
-        var spots = _PSpot0.Select(m => new SpotRect(m.Rect.AnchoredPosition.X, m.Rect.AnchoredPosition.Y, m.Rect.SizeDelta.X, m.Rect.SizeDelta.Y));
-        var noted = StageMaps.WriteSpots(spots, _SplitBetweenNumbers, _SplitBetweenComponent, _SplitBetweenSpots);
+        var spots = SpotsOnPhoto0.Select(m => new SpotRect(m.Rect.AnchoredPosition.X, m.Rect.AnchoredPosition.Y, m.Rect.SizeDelta.X, m.Rect.SizeDelta.Y));
+        var noted = StageMaps.WriteSpots(spots, SplitBetweenNumbers, SplitBetweenComponent, SplitBetweenSpots);
         if (World.DesignerMode) World.Log.Info("notedString = " + noted);
         World.Clipboard.SetText(noted);
     }
 
     private void SetPhotoTappable(int i, bool on)
     {
-        if (_Photos[i].GetComponent<Button>() is { } b) b.interactable = on;
+        if (Photos[i].GetComponent<Button>() is { } b) b.interactable = on;
     }
 
     private static void SetTappable(SceneObject marker, bool on)

@@ -4,6 +4,7 @@ using Lumora.Platform.Content;
 using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Sequences;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Games.Puzzles;
@@ -13,33 +14,34 @@ namespace Lumora.Game.Games.Puzzles;
 /// The two members' own photos wait under lock covers; a paid hint lifts one. The photo links come from two
 /// libraries of lines, found by key.
 /// </summary>
-public sealed class GameFace : Component, IMiniGame
+[Bind("GameFace")]
+public sealed class GameFaceMashup : Component, IMiniGame
 {
     /// <summary>The shell running this level's rounds.</summary>
     public IRoundHost Host { get; private set; } = null!;
     public int currentStage = -1;
-    public SceneObject[] _LockCovers = [];
-    public Image _MainPhoto = null!;
-    public Image _Mem0 = null!;
-    public Image _Mem1 = null!;
+    [Bind("_LockCovers")] public SceneObject[] LockCovers = [];
+    [Bind("_MainPhoto")] public Image MainPhoto = null!;
+    [Bind("_Mem0")] public Image MemberPhoto0 = null!;
+    [Bind("_Mem1")] public Image MemberPhoto1 = null!;
     public string iOfStage = "";
     public string mID0 = "";
     public string mID1 = "";
     public bool canClick;
-    public Dropdown _DropPick1 = null!;
-    public Dropdown _DropPick2 = null!;
-    public SceneObject _BTNContainer = null!;
-    public Button _BTSubmit = null!;
-    public int _PriceOfHelp = 20;
+    [Bind("_DropPick1")] public Dropdown FirstPick = null!;
+    [Bind("_DropPick2")] public Dropdown SecondPick = null!;
+    [Bind("_BTNContainer")] public SceneObject ButtonContainer = null!;
+    [Bind("_BTSubmit")] public Button SubmitButton = null!;
+    public int PriceOfHelp = 20;
     /// <summary>Resource paths of the two libraries (text assets): mixed faces, member photos.</summary>
-    public string _FaceMixedLinks = "";
-    public string _FaceMemLinks = "";
-    public List<string> _MixedLinks = new();
-    public List<string> _InvidualLinks = new();
-    public string[] _NotesOfStage = FaceMashupContent.Notes;
-    public string[] _Mems = FaceMashupContent.Members;
+    [Bind("_FaceMixedLinks")] public string MixedLinksText = "";
+    [Bind("_FaceMemLinks")] public string MemberLinksText = "";
+    public List<string> MixedLinks = new();
+    public List<string> MemberLinks = new();
+    public string[] StageNotes = FaceMashupContent.Notes;
+    public string[] Members = FaceMashupContent.Members;
     /// <summary>Carries the right or wrong mark of a submit, and asks for a second pick when one is missing.</summary>
-    public Text? _Verdict;
+    [Bind("_Verdict")] public Text? VerdictText;
 
     // Which stage each image really holds: a download cut short (menu, "Quit") leaves the old one behind.
     private readonly Dictionary<Image, int> _photoOf = new();
@@ -52,8 +54,8 @@ public sealed class GameFace : Component, IMiniGame
     public void SetHost(IRoundHost host)
     {
         Host = host;
-        _MixedLinks = ParseDataFromTextAsset(_FaceMixedLinks);
-        _InvidualLinks = ParseDataFromTextAsset(_FaceMemLinks);
+        MixedLinks = ParseDataFromTextAsset(MixedLinksText);
+        MemberLinks = ParseDataFromTextAsset(MemberLinksText);
     }
 
     public List<string> ParseDataFromTextAsset(string tass)
@@ -75,18 +77,18 @@ public sealed class GameFace : Component, IMiniGame
     public void BeginRound(int gProgress)
     {
         SetUpTheRound();
-        gProgress = Math.Clamp(gProgress, 0, _NotesOfStage.Length - 1);
+        gProgress = Math.Clamp(gProgress, 0, StageNotes.Length - 1);
         // A start of the same stage keeps its photos, unless one of them never arrived.
         if (gProgress != currentStage || !HoldsStage(gProgress))
         {
             currentStage = gProgress;
-            iOfStage = _NotesOfStage[gProgress];
+            iOfStage = StageNotes[gProgress];
             var ids = iOfStage.Split('-');
             mID0 = ids[0];
             mID1 = ids.Length > 1 ? ids[1] : "";
             StartTheDownloads();
         }
-        else _MainPhoto.Owner.SetActive(true);
+        else MainPhoto.Owner.SetActive(true);
         canClick = true;
     }
 
@@ -94,39 +96,39 @@ public sealed class GameFace : Component, IMiniGame
     private void SetUpTheRound()
     {
         canClick = false;
-        foreach (var cover in _LockCovers) cover.SetActive(true);
-        _MainPhoto.Owner.SetActive(false);
-        foreach (var pick in new[] { _DropPick1, _DropPick2 })
+        foreach (var cover in LockCovers) cover.SetActive(true);
+        MainPhoto.Owner.SetActive(false);
+        foreach (var pick in new[] { FirstPick, SecondPick })
         {
             pick.Hide();
             pick.SetValueWithoutNotify(0);
             pick.interactable = true;
         }
-        World.Tweens.KillAll(_BTNContainer);
-        _BTNContainer.Rect.AnchoredPosition = SubmitHidden;
-        _BTSubmit.interactable = false;
+        World.Tweens.KillAll(ButtonContainer);
+        ButtonContainer.Rect.AnchoredPosition = SubmitHidden;
+        SubmitButton.interactable = false;
         ShowVerdict("", null);
     }
 
     private bool HoldsStage(int stage) =>
-        new[] { _MainPhoto, _Mem0, _Mem1 }.All(i => _photoOf.TryGetValue(i, out var s) && s == stage);
+        new[] { MainPhoto, MemberPhoto0, MemberPhoto1 }.All(i => _photoOf.TryGetValue(i, out var s) && s == stage);
 
     private void StartTheDownloads()
     {
         _inFlight.Clear();
-        StartSequence(LoadPhotoToImage(_MainPhoto, FindLinkInLib(_MixedLinks, iOfStage)));
-        StartSequence(LoadPhotoToImage(_Mem0, FindLinkInLib(_InvidualLinks, mID0)));
-        StartSequence(LoadPhotoToImage(_Mem1, FindLinkInLib(_InvidualLinks, mID1)));
+        StartSequence(LoadPhotoToImage(MainPhoto, FindLinkInLib(MixedLinks, iOfStage)));
+        StartSequence(LoadPhotoToImage(MemberPhoto0, FindLinkInLib(MemberLinks, mID0)));
+        StartSequence(LoadPhotoToImage(MemberPhoto1, FindLinkInLib(MemberLinks, mID1)));
     }
 
-    public IEnumerator<Wait> LoadPhotoToImage(Image thePhoto, string theLinkToLoad)
+    public IEnumerator<Wait> LoadPhotoToImage(Image Photo, string theLinkToLoad)
     {
         var stage = currentStage;
         var request = RemotePhoto.Download(World, FullLink(theLinkToLoad));
         _inFlight.Add(request);
-        return RemotePhoto.LoadInto(thePhoto, request, DownloadEnded, () =>
+        return RemotePhoto.LoadInto(Photo, request, DownloadEnded, () =>
         {
-            _photoOf[thePhoto] = stage;
+            _photoOf[Photo] = stage;
             DownloadEnded();
         });
     }
@@ -165,17 +167,17 @@ public sealed class GameFace : Component, IMiniGame
 
     public void OnPickChange()
     {
-        if (_DropPick1.value <= 0 || _DropPick2.value <= 0) return;
+        if (FirstPick.value <= 0 || SecondPick.value <= 0) return;
         ShowVerdict("", null);
-        _BTNContainer.MoveTo(System.Numerics.Vector2.Zero, SubmitSlideSeconds).SetEase(Ease.OutBack);
-        _BTSubmit.interactable = true;
+        ButtonContainer.MoveTo(System.Numerics.Vector2.Zero, SubmitSlideSeconds).SetEase(Ease.OutBack);
+        SubmitButton.interactable = true;
     }
 
     public void ClickSubmit()
     {
         if (!canClick) return;
         // A picker set back to its placeholder names nobody: ask for the pick instead of judging half an answer.
-        if (_DropPick1.value <= 0 || _DropPick2.value <= 0)
+        if (FirstPick.value <= 0 || SecondPick.value <= 0)
         {
             ShowVerdict("pick a member on both pickers", null);
             return;
@@ -183,8 +185,8 @@ public sealed class GameFace : Component, IMiniGame
         canClick = false;
         var key0 = mID0.Split('_')[0];
         var key1 = mID1.Split('_')[0];
-        var pick0 = _Mems[_DropPick1.value - 1];
-        var pick1 = _Mems[_DropPick2.value - 1];
+        var pick0 = Members[FirstPick.value - 1];
+        var pick1 = Members[SecondPick.value - 1];
         if ((key0 == pick0 && key1 == pick1) || (key0 == pick1 && key1 == pick0))
         {
             StartSequence(RunCorrectAnswer());
@@ -197,12 +199,12 @@ public sealed class GameFace : Component, IMiniGame
 
     public IEnumerator<Wait> RunCorrectAnswer()
     {
-        _DropPick1.interactable = false;
-        _DropPick2.interactable = false;
+        FirstPick.interactable = false;
+        SecondPick.interactable = false;
         ShowVerdict("", true);
-        if (_LockCovers.Length > 1 && (!_LockCovers[0].ActiveSelf || !_LockCovers[1].ActiveSelf))
+        if (LockCovers.Length > 1 && (!LockCovers[0].ActiveSelf || !LockCovers[1].ActiveSelf))
         {
-            foreach (var cover in _LockCovers) cover.SetActive(false);
+            foreach (var cover in LockCovers) cover.SetActive(false);
             yield return Wait.Seconds(RevealSeconds);
         }
         Host.CompleteTheRound();
@@ -211,16 +213,16 @@ public sealed class GameFace : Component, IMiniGame
 
     public void ClickBuyHelp(int lOrder)
     {
-        if (lOrder < 0 || lOrder >= _LockCovers.Length) return;
-        if (!World.DesignerMode && !Host.SpendCoins(_PriceOfHelp)) return;
-        _LockCovers[lOrder].SetActive(false);
+        if (lOrder < 0 || lOrder >= LockCovers.Length) return;
+        if (!World.DesignerMode && !Host.SpendCoins(PriceOfHelp)) return;
+        LockCovers[lOrder].SetActive(false);
     }
 
     private void ShowVerdict(string text, bool? right)
     {
-        if (_Verdict is null) return;
-        _Verdict.text = text;
-        var mark = AnswerMark.On(_Verdict.Owner, MarkPlacement.TopEdge);
+        if (VerdictText is null) return;
+        VerdictText.text = text;
+        var mark = AnswerMark.On(VerdictText.Owner, MarkPlacement.TopEdge);
         if (right is { } r) mark.Show(r);
         else mark.Clear();
     }

@@ -9,14 +9,14 @@ using Lumora.Platform.UI;
 
 namespace Lumora.Game.Tests.Puzzles;
 
-public class GameDiffTests
+public class GameDifferencesTests
 {
     // Generous, so a loaded test machine never turns a good download into a timeout; short only where a stall is the point.
     private static readonly WebLimits Limits = new() { Timeout = TimeSpan.FromSeconds(20) };
     private static readonly WebLimits Quick = new() { Timeout = TimeSpan.FromSeconds(1) };
 
     /// <summary>The Differences level at <paramref name="progress"/>, started, with its photos asked for.</summary>
-    private static (TestGame Game, GameDiff Diff) AtDiff(PhotoHost host, int progress = 10, int coins = 100, bool designer = false, WebLimits? limits = null)
+    private static (TestGame Game, GameDifferences Diff) AtDiff(PhotoHost host, int progress = 10, int coins = 100, bool designer = false, WebLimits? limits = null)
     {
         var store = new MemorySettingsStore();
         store.SetInt("GameProgress", progress);
@@ -24,10 +24,10 @@ public class GameDiffTests
         var g = new TestGame(store, settings: host.Settings, webLimits: limits ?? Limits, designer: designer);
         g.AtMenu().StartLevel();
         g.Host.Step(0.05);
-        return (g, g.Main._LevelGameOBJ!.GetComponent<GameDiff>()!);
+        return (g, g.Main.LevelObject!.GetComponent<GameDifferences>()!);
     }
 
-    private static SceneMarker Marker(GameDiff d, int photo, int i) => new(d._Spots[photo][i]);
+    private static SceneMarker Marker(GameDifferences d, int photo, int i) => new(d.Spots[photo][i]);
 
     private readonly record struct SceneMarker(Lumora.Platform.Scene.SceneObject Object)
     {
@@ -36,7 +36,7 @@ public class GameDiffTests
     }
 
     /// <summary>A canvas point on photo 0 that no spot of stage 0 covers.</summary>
-    private static Vector2 Away(GameDiff d) => Vector2.Transform(new Vector2(-340, 190), d._Photos[0].Rect.WorldMatrix);
+    private static Vector2 Away(GameDifferences d) => Vector2.Transform(new Vector2(-340, 190), d.Photos[0].Rect.WorldMatrix);
 
     [Theory]
     [InlineData(10, 0)]
@@ -48,19 +48,19 @@ public class GameDiffTests
         var (g, d) = AtDiff(host, progress);
         using var _ = g;
         Assert.Equal(stage, d.currentStage);
-        Assert.All(d._Photos, p => Assert.True(p.Owner.ActiveInHierarchy && p.picture is { Width: 960, Height: 540 }));
-        var spots = StageMaps.TryReadSpots(GameDiff.StageMapTable[stage], "_", "_com_", "_spots_", out var problem)!;
+        Assert.All(d.Photos, p => Assert.True(p.Owner.ActiveInHierarchy && p.picture is { Width: 960, Height: 540 }));
+        var spots = StageMaps.TryReadSpots(GameDifferences.StageMapTable[stage], "_", "_com_", "_spots_", out var problem)!;
         Assert.Equal("", problem);
         for (var photo = 0; photo < 2; photo++)
             for (var i = 0; i < 3; i++)
             {
-                var m = d._Spots[photo][i];
+                var m = d.Spots[photo][i];
                 Assert.Equal(new Vector2(spots[i].X, spots[i].Y), m.Rect.AnchoredPosition);
                 Assert.Equal(new Vector2(spots[i].Width, spots[i].Height), m.Rect.Size);
                 Assert.True(Marker(d, photo, i).Tappable);
                 Assert.Equal(0, Marker(d, photo, i).Alpha);
             }
-        Assert.Equal("0 / 3", d._FoundStatus.text);
+        Assert.Equal("0 / 3", d.FoundMarks.text);
     }
 
     [Fact]
@@ -71,15 +71,15 @@ public class GameDiffTests
         using var _ = g;
         // Pair 0 on the first photo, pair 1 on the second, then pair 1 again (found already), then pair 2.
         g.Host.Tap("Photo0/Spot0");
-        Assert.Equal("1 / 3", d._FoundStatus.text);
+        Assert.Equal("1 / 3", d.FoundMarks.text);
         Assert.All(new[] { 0, 1 }, p => Assert.True(!Marker(d, p, 0).Tappable && Marker(d, p, 0).Alpha == 1));
         g.Host.Tap("Photo1/Spot1");
-        Assert.Equal("2 / 3", d._FoundStatus.text);
+        Assert.Equal("2 / 3", d.FoundMarks.text);
         g.Host.Tap("Photo0/Spot1");
-        Assert.Equal("2 / 3", d._FoundStatus.text);
+        Assert.Equal("2 / 3", d.FoundMarks.text);
         Assert.Equal(5, g.Lives);
         g.Host.Tap("Photo1/Spot2");
-        Assert.Equal("3 / 3", d._FoundStatus.text);
+        Assert.Equal("3 / 3", d.FoundMarks.text);
         g.Host.Step(0.45);
         Assert.Equal(10, g.Progress);
         g.Host.Step(0.06);
@@ -97,9 +97,9 @@ public class GameDiffTests
         g.Host.Tap("Photo0/Spot2");
         g.Host.TapAt(Away(d));
         Assert.Equal(4, g.Lives);
-        Assert.Equal("1 / 3", d._FoundStatus.text);
-        Assert.True(d._MissMark!.ActiveInHierarchy);
-        Assert.Equal("MISS", Lumora.Platform.Hosting.HeadlessHost.TextOf(d._MissMark.Find("Word")!));
+        Assert.Equal("1 / 3", d.FoundMarks.text);
+        Assert.True(d.MissMark!.ActiveInHierarchy);
+        Assert.Equal("MISS", Lumora.Platform.Hosting.HeadlessHost.TextOf(d.MissMark.Find("Word")!));
     }
 
     [Fact]
@@ -114,19 +114,19 @@ public class GameDiffTests
         // Frames go on while the second photo hangs, as in the window.
         g.App.World.MainThread.SettleBeforeFrame = false;
         g.AtMenu().StartLevel();
-        var d = g.Main._LevelGameOBJ!.GetComponent<GameDiff>()!;
-        for (var i = 0; i < 2500 && !d._Photos[0].Owner.ActiveInHierarchy; i++) { Thread.Sleep(2); g.Host.Frame(); }
-        Assert.True(d._Photos[0].Owner.ActiveInHierarchy);
-        Assert.False(d._Photos[1].Owner.ActiveInHierarchy);
+        var d = g.Main.LevelObject!.GetComponent<GameDifferences>()!;
+        for (var i = 0; i < 2500 && !d.Photos[0].Owner.ActiveInHierarchy; i++) { Thread.Sleep(2); g.Host.Frame(); }
+        Assert.True(d.Photos[0].Owner.ActiveInHierarchy);
+        Assert.False(d.Photos[1].Owner.ActiveInHierarchy);
         Assert.All(Enumerable.Range(0, 3), i => Assert.False(Marker(d, 0, i).Tappable));
 
         // Nothing to compare yet: a tap on the first photo and the hint change nothing.
-        g.Host.TapAt(d._Photos[0].Rect.WorldCenter);
-        g.Host.TapAt(d._Spots[0][0].Rect.WorldCenter);
+        g.Host.TapAt(d.Photos[0].Rect.WorldCenter);
+        g.Host.TapAt(d.Spots[0][0].Rect.WorldCenter);
         Assert.Equal(5, g.Lives);
         g.Host.Tap("Bottom/Help");
         Assert.Equal(100, g.Coins);
-        Assert.Equal("0 / 3", d._FoundStatus.text);
+        Assert.Equal("0 / 3", d.FoundMarks.text);
     }
 
     [Fact]
@@ -143,7 +143,7 @@ public class GameDiffTests
         g.Host.Tap("Photo0/Spot2");
         g.Host.Press(Lumora.Platform.Input.Key.H);
         Assert.Equal(70, g.Coins);
-        Assert.Equal("3 / 3", d._FoundStatus.text);
+        Assert.Equal("3 / 3", d.FoundMarks.text);
     }
 
     [Fact]
@@ -154,7 +154,7 @@ public class GameDiffTests
         using var _ = g;
         g.Host.Tap("Bottom/Help");
         Assert.Equal(20, g.Coins);
-        Assert.Equal("0 / 3", d._FoundStatus.text);
+        Assert.Equal("0 / 3", d.FoundMarks.text);
         Assert.Equal("Oops!", g.App.World.Alerts.Open[^1].Title);
     }
 
@@ -164,14 +164,14 @@ public class GameDiffTests
         using var host = PhotoHost.Start();
         var (g, d) = AtDiff(host);
         using var _ = g;
-        var first = d._Photos[0].picture;
+        var first = d.Photos[0].picture;
         g.Host.Tap("Photo0/Spot0");
         host.Fault = FaultMode.Refused;
         g.Main.ClickReplayLevel(false);
         g.Host.Step(0.1);
         Assert.Empty(g.App.World.Alerts.Open);
-        Assert.Same(first, d._Photos[0].picture);
-        Assert.Equal("0 / 3", d._FoundStatus.text);
+        Assert.Same(first, d.Photos[0].picture);
+        Assert.Equal("0 / 3", d.FoundMarks.text);
         Assert.All(Enumerable.Range(0, 3), i => Assert.True(Marker(d, 1, i).Tappable && Marker(d, 1, i).Alpha == 0));
     }
 
@@ -193,7 +193,7 @@ public class GameDiffTests
         Assert.Equal("Connection error", alert.Title);
         Assert.Equal(RemotePhoto.ErrorMessage, alert.Message);
         Assert.Equal(["Try again", "Quit"], alert.Buttons);
-        Assert.False(d._Photos[0].Owner.ActiveInHierarchy);
+        Assert.False(d.Photos[0].Owner.ActiveInHierarchy);
         Assert.Equal((5, 100, 10), (g.Lives, g.Coins, g.Progress));
     }
 
@@ -205,7 +205,7 @@ public class GameDiffTests
         using var _ = g;
         g.App.World.Alerts.Answer(0, 1);
         g.Host.Step(1.3);
-        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
+        Assert.True(g.Main.MainMenu.ActiveInHierarchy);
         Assert.False(d.Owner.ActiveInHierarchy);
         Assert.Equal((5, 100, 10), (g.Lives, g.Coins, g.Progress));
 
@@ -213,7 +213,7 @@ public class GameDiffTests
         g.StartLevel();
         g.Host.Step(0.05);
         Assert.Empty(g.App.World.Alerts.Open);
-        Assert.All(d._Photos, p => Assert.True(p.Owner.ActiveInHierarchy));
+        Assert.All(d.Photos, p => Assert.True(p.Owner.ActiveInHierarchy));
     }
 
     [Fact]
@@ -251,8 +251,8 @@ public class GameDiffTests
                 g.AtMenu().StartLevel();
                 g.Host.Step(0.05);
                 Assert.Empty(g.App.World.Alerts.Open);
-                var d = g.Main._LevelGameOBJ!.GetComponent<GameDiff>()!;
-                Assert.All(d._Photos, p => Assert.True(p.Owner.ActiveInHierarchy && p.picture is not null));
+                var d = g.Main.LevelObject!.GetComponent<GameDifferences>()!;
+                Assert.All(d.Photos, p => Assert.True(p.Owner.ActiveInHierarchy && p.picture is not null));
             }
         }
         finally { Directory.Delete(cache, recursive: true); }
@@ -265,7 +265,7 @@ public class GameDiffTests
         var (g, d) = AtDiff(host, progress: 66, designer: true);
         using var _ = g;
         d.ClickEditorNote();
-        Assert.Equal(GameDiff.StageMapTable[3], g.App.World.Clipboard.Text);
-        Assert.Contains(g.App.World.Log.Lines, l => l.Contains("notedString = " + GameDiff.StageMapTable[3]));
+        Assert.Equal(GameDifferences.StageMapTable[3], g.App.World.Clipboard.Text);
+        Assert.Contains(g.App.World.Log.Lines, l => l.Contains("notedString = " + GameDifferences.StageMapTable[3]));
     }
 }

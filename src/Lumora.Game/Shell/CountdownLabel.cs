@@ -1,37 +1,39 @@
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Shell;
 
 /// <summary>A collect button's label: counts down on the game clock, then makes its button available.</summary>
-public sealed class CountdownTxt : Component
+[Bind("CountdownTxt")]
+public sealed class CountdownLabel : Component
 {
-    public Text myDisplay = null!;
-    public bool imCounting;
-    public bool imFree = true;
+    [Bind("myDisplay")] public Text DisplayText = null!;
+    public bool IsCounting;
+    [Bind("imFree")] public bool IsFree = true;
     public float endTimeCount;
     public CoinManager cManager = null!;
 
-    public void ChangeText(string theString) => myDisplay.text = theString;
+    public void ChangeText(string theString) => DisplayText.text = theString;
 
     /// <summary>Starts a countdown of <paramref name="tleft"/> seconds from now.</summary>
     public void CallCounting(float tleft) => StartCounting(tleft);
-    public void CallStopCount() => imCounting = false;
+    public void CallStopCount() => IsCounting = false;
 
     internal void StartCounting(float seconds)
     {
         endTimeCount = (float)(World.Clock.Time + seconds);
-        imCounting = true;
+        IsCounting = true;
         Show(seconds);
     }
 
     public override void Update()
     {
-        if (!imCounting) return;
+        if (!IsCounting) return;
         var left = endTimeCount - World.Clock.Time;
         if (left > 0) { Show(left); return; }
-        imCounting = false;
-        if (imFree) cManager.ShowTheFreeCollect(true, 1);
+        IsCounting = false;
+        if (IsFree) cManager.ShowTheFreeCollect(true, 1);
         else cManager.ShowTheRewardCollect(true, 0.1f);
     }
 
@@ -39,6 +41,6 @@ public sealed class CountdownTxt : Component
     {
         var minutes = (int)Math.Floor(left / 60);
         var seconds = (int)Math.Floor(left % 60);
-        myDisplay.text = minutes + ":" + seconds;
+        DisplayText.text = minutes + ":" + seconds;
     }
 }

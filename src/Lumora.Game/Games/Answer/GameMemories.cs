@@ -3,6 +3,7 @@ using Lumora.Game.Shell;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Sequences;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Games.Answer;
@@ -11,38 +12,39 @@ namespace Lumora.Game.Games.Answer;
 /// A group photo is shown for 15 seconds, then one question about it with four answers. A help swaps the
 /// question for another one about the same photo; the photo does not come back.
 /// </summary>
-public sealed class GameMemo : Component, IMiniGame
+[Bind("GameMemo")]
+public sealed class GameMemories : Component, IMiniGame
 {
     /// <summary>The shell running this level's rounds.</summary>
     public IRoundHost Host { get; private set; } = null!;
     public int currentStage = -1;
     public int correctChoice;
     public int henxui;
-    public SceneObject _CTNWatching = null!;
-    public SceneObject _CTNQuiz = null!;
-    public SceneObject _BTNSkip = null!;
-    public Text _TxtQuestion = null!;
-    public Text _TxtCountdown = null!;
-    public Image thePhoto = null!;
+    [Bind("_CTNWatching")] public SceneObject WatchingContainer = null!;
+    [Bind("_CTNQuiz")] public SceneObject QuizContainer = null!;
+    [Bind("_BTNSkip")] public SceneObject SkipButton = null!;
+    [Bind("_TxtQuestion")] public Text QuestionText = null!;
+    [Bind("_TxtCountdown")] public Text CountdownText = null!;
+    [Bind("thePhoto")] public Image Photo = null!;
     public Image timerBorder = null!;
     public float totalWatchTime = 15;
     public double endOfWatchTime;
     public bool countingDown;
-    public Text[] _TxtOptions = [];
-    public Image[] _ABacks = [];
-    public Rgba[] _BackColors = [Rgba.White, Rgba.Parse("#3DDC97"), Rgba.Parse("#FF5C5C")];
+    [Bind("_TxtOptions")] public Text[] OptionsText = [];
+    [Bind("_ABacks")] public Image[] OptionBacks = [];
+    [Bind("_BackColors")] public Rgba[] OptionBackColours = [Rgba.White, Rgba.Parse("#3DDC97"), Rgba.Parse("#FF5C5C")];
     public bool[] pickAble = [];
     public bool canTap;
     public List<int> qIDs = [];
-    public int _PriceOfHelp = 20;
+    public int PriceOfHelp = 20;
 
-    public string[] _LibQuestion = MemoBank.Question;
-    public string[] _LibA0 = MemoBank.A0;
-    public string[] _LibA1 = MemoBank.A1;
-    public string[] _LibA2 = MemoBank.A2;
-    public string[] _LibA3 = MemoBank.A3;
-    public int[] _CorrectChoices = MemoBank.CorrectChoices;
-    public string[] _PuzzleLinks = new string[MemoBank.PhotoCount];
+    public string[] QuestionTable = MemoBank.Question;
+    public string[] AnswerTable0 = MemoBank.A0;
+    public string[] AnswerTable1 = MemoBank.A1;
+    public string[] AnswerTable2 = MemoBank.A2;
+    public string[] AnswerTable3 = MemoBank.A3;
+    public int[] CorrectChoices = MemoBank.CorrectChoices;
+    public string[] PuzzleLinks = new string[MemoBank.PhotoCount];
 
     public const double JudgeSeconds = 0.6;
     private AnswerRound _round = null!;
@@ -53,9 +55,9 @@ public sealed class GameMemo : Component, IMiniGame
 
     public override void Awake()
     {
-        _round = new AnswerRound(_TxtOptions, _ABacks, _BackColors);
+        _round = new AnswerRound(OptionsText, OptionBacks, OptionBackColours);
         _audio = GetComponent<AudioSource>();
-        for (var p = 0; p < _PuzzleLinks.Length; p++) _PuzzleLinks[p] = RemotePhoto.AssetBaseUrl(World) + MemoBank.PhotoPath(p);
+        for (var p = 0; p < PuzzleLinks.Length; p++) PuzzleLinks[p] = RemotePhoto.AssetBaseUrl(World) + MemoBank.PhotoPath(p);
     }
 
     public void SetHost(IRoundHost host) => Host = host;
@@ -69,11 +71,11 @@ public sealed class GameMemo : Component, IMiniGame
         _judging?.Stop();
         canTap = false;
         countingDown = false;
-        _CTNQuiz.SetActive(false);
-        _BTNSkip.SetActive(false);
-        _TxtCountdown.text = ((int)totalWatchTime).ToString();
+        QuizContainer.SetActive(false);
+        SkipButton.SetActive(false);
+        CountdownText.text = ((int)totalWatchTime).ToString();
         timerBorder.fillAmount = 1;
-        _CTNWatching.SetActive(true);
+        WatchingContainer.SetActive(true);
         if (gProgress == currentStage && _photoOf == gProgress) LetsStartTheWatch();
         else
         {
@@ -86,18 +88,18 @@ public sealed class GameMemo : Component, IMiniGame
 
     public IEnumerator<Wait> LoadThePhoto()
     {
-        thePhoto.Owner.SetActive(false);
+        Photo.Owner.SetActive(false);
         var stage = currentStage;
-        var request = RemotePhoto.Download(World, _PuzzleLinks[stage]);
+        var request = RemotePhoto.Download(World, PuzzleLinks[stage]);
         yield return Wait.For(request);
         if (!request.Succeeded || request.Result is null)
         {
             AletDownloadError();
             yield break;
         }
-        RemotePhoto.Show(thePhoto, request.Result);
+        RemotePhoto.Show(Photo, request.Result);
         _photoOf = stage;
-        thePhoto.Owner.SetActive(true);
+        Photo.Owner.SetActive(true);
         LetsStartTheWatch();
     }
 
@@ -113,7 +115,7 @@ public sealed class GameMemo : Component, IMiniGame
     {
         _audio?.Play();
         endOfWatchTime = World.Clock.Time + totalWatchTime;
-        _BTNSkip.SetActive(true);
+        SkipButton.SetActive(true);
         countingDown = true;
     }
 
@@ -125,7 +127,7 @@ public sealed class GameMemo : Component, IMiniGame
         {
             var r = endOfWatchTime - now;
             timerBorder.fillAmount = (float)(r / totalWatchTime);
-            _TxtCountdown.text = ((int)Math.Floor(r)).ToString();
+            CountdownText.text = ((int)Math.Floor(r)).ToString();
         }
         else FinishTheWatching();
     }
@@ -134,8 +136,8 @@ public sealed class GameMemo : Component, IMiniGame
     {
         _audio?.Stop();
         countingDown = false;
-        _CTNWatching.SetActive(false);
-        _CTNQuiz.SetActive(true);
+        WatchingContainer.SetActive(false);
+        QuizContainer.SetActive(true);
         ShowTheQuiz();
     }
 
@@ -143,9 +145,9 @@ public sealed class GameMemo : Component, IMiniGame
     {
         if (henxui >= qIDs.Count) henxui = 0;
         var row = qIDs[henxui];
-        correctChoice = _CorrectChoices[row];
-        _TxtQuestion.text = _LibQuestion[row];
-        _round.Setup([_LibA0[row], _LibA1[row], _LibA2[row], _LibA3[row]]);
+        correctChoice = CorrectChoices[row];
+        QuestionText.text = QuestionTable[row];
+        _round.Setup([AnswerTable0[row], AnswerTable1[row], AnswerTable2[row], AnswerTable3[row]]);
         pickAble = _round.pickAble;
         canTap = true;
     }
@@ -166,7 +168,7 @@ public sealed class GameMemo : Component, IMiniGame
         // While a pick is judged the help would swap the question under it, and the pick would then hide an
         // option of the new question.
         if (!canTap) return;
-        if (!World.DesignerMode && !Host.SpendCoins(_PriceOfHelp)) return;
+        if (!World.DesignerMode && !Host.SpendCoins(PriceOfHelp)) return;
         henxui += 1;
         ShowTheQuiz();
     }

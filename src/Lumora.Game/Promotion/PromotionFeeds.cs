@@ -3,6 +3,7 @@ using Lumora.Game.Storage;
 using Lumora.Platform.Content;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Sequences;
+using Lumora.Platform.Templates;
 
 namespace Lumora.Game.Promotion;
 
@@ -10,24 +11,25 @@ namespace Lumora.Game.Promotion;
 /// Fetches the news feed and the cross-promotion list once a run, in the background, and decides what the
 /// main-menu banner shows each time: three news turns, then a cross-promotion turn, and so on.
 /// </summary>
-public sealed class MyPromotion : Component
+[Bind("MyPromotion")]
+public sealed class PromotionFeeds : Component
 {
     public int allShowCount;
-    public bool _initedCross;
-    public int _ShowCRCount;
-    public string[] _CRAdCode = [];
-    public string[] _CRThumbLink = [];
-    public string[] _CRAndroid = [];
-    public string[] _CRiOS = [];
-    public Picture?[] _CRPhotos = [];
-    public List<string> _NewsTitles = new();
-    public List<string> _NewsLinks = new();
-    public List<string> _NewsThumbs = new();
-    public Picture?[] _NewsPhotos = [];
-    public bool _initedNews;
-    public int _ShowNewsCount;
+    public bool CrossListReady;
+    public int NextCrossPromotion;
+    public string[] CrossAdCodes = [];
+    public string[] CrossThumbLinks = [];
+    public string[] CrossAndroidLinks = [];
+    public string[] CrossIosLinks = [];
+    public Picture?[] CrossPhotos = [];
+    public List<string> NewsTitles = new();
+    public List<string> NewsLinks = new();
+    public List<string> NewsThumbLinks = new();
+    public Picture?[] NewsPhotos = [];
+    public bool NewsReady;
+    public int NextNews;
 
-    public const string mySelf = "lumora";
+    public const string SelfKey = "lumora";
 
     public string webServiceUrl = "";
     public string feedLink = "";
@@ -37,7 +39,7 @@ public sealed class MyPromotion : Component
 
     // A banner shown before its list arrived waits for it, so the first menu of a run is not left empty.
     private bool _crossLoading, _newsLoading;
-    private MyAd? _waitingAd;
+    private PromotionBanner? _waitingAd;
     private bool _waitingForCross;
 
     // Loading from the moment the scene wakes: the menu may ask for a banner before this component's first frame.
@@ -81,48 +83,48 @@ public sealed class MyPromotion : Component
 
     private IEnumerator<Wait> LoadCross()
     {
-        var address = webServiceUrl + mySelf;
+        var address = webServiceUrl + SelfKey;
         World.Log.Info("connectionString:\n" + address);
         var reply = World.Web.LoadDocument(address, CrossPromotionReader.Read);
         yield return Wait.For(reply);
         if (reply.Result is not { } entries) yield break;
-        _CRAdCode = entries.Select(e => e.AdCode).ToArray();
-        _CRThumbLink = entries.Select(e => Absolute(address, e.ImageLink)).ToArray();
-        _CRAndroid = entries.Select(e => e.Android).ToArray();
-        _CRiOS = entries.Select(e => e.IOS).ToArray();
-        _CRPhotos = new Picture?[entries.Count];
-        _initedCross = true;
-        _ShowCRCount = StoredSettings.CrossPromotionShows.Read(World);
+        CrossAdCodes = entries.Select(e => e.AdCode).ToArray();
+        CrossThumbLinks = entries.Select(e => Absolute(address, e.ImageLink)).ToArray();
+        CrossAndroidLinks = entries.Select(e => e.Android).ToArray();
+        CrossIosLinks = entries.Select(e => e.IOS).ToArray();
+        CrossPhotos = new Picture?[entries.Count];
+        CrossListReady = true;
+        NextCrossPromotion = StoredSettings.CrossPromotionShows.Read(World);
         // A list shorter than when the index was stored: start over.
-        if (_ShowCRCount >= _CRAdCode.Length) _ShowCRCount = 0;
+        if (NextCrossPromotion >= CrossAdCodes.Length) NextCrossPromotion = 0;
         StartSequence(LoadPhotoForNextCross());
     }
 
     private IEnumerator<Wait> LoadNews()
     {
-        _NewsTitles.Clear();
-        _NewsLinks.Clear();
-        _NewsThumbs.Clear();
+        NewsTitles.Clear();
+        NewsLinks.Clear();
+        NewsThumbLinks.Clear();
         var reply = World.Web.LoadDocument(feedLink, NewsFeedReader.Read);
         yield return Wait.For(reply);
         if (reply.Result is not { } items) yield break;
         foreach (var item in items)
         {
-            _NewsTitles.Add(item.Title);
-            _NewsLinks.Add(item.Link);
-            _NewsThumbs.Add(Absolute(feedLink, item.Thumb));
+            NewsTitles.Add(item.Title);
+            NewsLinks.Add(item.Link);
+            NewsThumbLinks.Add(Absolute(feedLink, item.Thumb));
         }
-        _NewsPhotos = new Picture?[_NewsTitles.Count];
-        _initedNews = true;
+        NewsPhotos = new Picture?[NewsTitles.Count];
+        NewsReady = true;
     }
 
-    public void CallToShowPromotion(MyAd theAd)
+    public void CallToShowPromotion(PromotionBanner theAd)
     {
         var n = allShowCount;
         allShowCount++;
         var cross = n >= 1 && n % 3 == 0;
         _waitingAd = null;
-        if (cross ? !_initedCross && _crossLoading : !_initedNews && _newsLoading)
+        if (cross ? !CrossListReady && _crossLoading : !NewsReady && _newsLoading)
         {
             _waitingAd = theAd;
             _waitingForCross = cross;
@@ -131,30 +133,30 @@ public sealed class MyPromotion : Component
         ShowTurn(theAd, cross);
     }
 
-    private void ShowTurn(MyAd theAd, bool cross)
+    private void ShowTurn(PromotionBanner theAd, bool cross)
     {
         if (cross)
         {
-            if (!_initedCross) return;
-            var i = _ShowCRCount;
-            theAd.ShowTheCross(_CRPhotos[i], runningOnAndroid ? _CRAndroid[i] : _CRiOS[i]);
-            _ShowCRCount = i + 1 >= _CRAdCode.Length ? 0 : i + 1;
-            StoredSettings.CrossPromotionShows.Write(World, _ShowCRCount);
+            if (!CrossListReady) return;
+            var i = NextCrossPromotion;
+            theAd.ShowTheCross(CrossPhotos[i], runningOnAndroid ? CrossAndroidLinks[i] : CrossIosLinks[i]);
+            NextCrossPromotion = i + 1 >= CrossAdCodes.Length ? 0 : i + 1;
+            StoredSettings.CrossPromotionShows.Write(World, NextCrossPromotion);
             StartSequence(LoadPhotoForNextCross());
         }
         else
         {
-            if (!_initedNews) return;
-            var i = _ShowNewsCount;
-            theAd.ShowTheNews(_NewsPhotos[i], _NewsTitles[i], _NewsLinks[i]);
-            _ShowNewsCount = i + 1 >= _NewsTitles.Count ? 0 : i + 1;
+            if (!NewsReady) return;
+            var i = NextNews;
+            theAd.ShowTheNews(NewsPhotos[i], NewsTitles[i], NewsLinks[i]);
+            NextNews = i + 1 >= NewsTitles.Count ? 0 : i + 1;
             StartSequence(LoadPhotoForNextNews());
         }
     }
 
-    public IEnumerator<Wait> LoadPhotoForNextCross() => LoadInto(_CRPhotos, _ShowCRCount, _CRThumbLink);
+    public IEnumerator<Wait> LoadPhotoForNextCross() => LoadInto(CrossPhotos, NextCrossPromotion, CrossThumbLinks);
 
-    public IEnumerator<Wait> LoadPhotoForNextNews() => LoadInto(_NewsPhotos, _ShowNewsCount, _NewsThumbs);
+    public IEnumerator<Wait> LoadPhotoForNextNews() => LoadInto(NewsPhotos, NextNews, NewsThumbLinks);
 
     private IEnumerator<Wait> LoadInto(Picture?[] slots, int i, IReadOnlyList<string> addresses)
     {

@@ -6,22 +6,22 @@ using Lumora.Platform.Input;
 
 namespace Lumora.Game.Tests.Answer;
 
-public sealed class GameMemoTests : PhotoGameTest
+public sealed class GameMemoriesTests : PhotoGameTest
 {
     /// <summary>A Memories level started from the menu, the intro over; the photo may still be on its way.</summary>
-    private (TestGame Game, GameMemo Memo) Start(int progress = 17, int coins = 100, int seed = 1, bool designer = false)
+    private (TestGame Game, GameMemories Memo) Start(int progress = 17, int coins = 100, int seed = 1, bool designer = false)
     {
         var g = NewGame(progress, coins, seed, designer).StartLevel();
-        return (g, g.Main._LevelGameOBJ!.GetComponent<GameMemo>()!);
+        return (g, g.Main.LevelObject!.GetComponent<GameMemories>()!);
     }
 
-    private static void UntilWatching(TestGame g, GameMemo m)
+    private static void UntilWatching(TestGame g, GameMemories m)
     {
         for (var i = 0; i < 500 && !m.countingDown; i++) g.Host.Frame();
         Assert.True(m.countingDown, "the photo did not arrive");
     }
 
-    private (TestGame Game, GameMemo Memo) AtQuestion(int progress = 17, int coins = 100, bool designer = false)
+    private (TestGame Game, GameMemories Memo) AtQuestion(int progress = 17, int coins = 100, bool designer = false)
     {
         var (g, m) = Start(progress, coins, designer: designer);
         UntilWatching(g, m);
@@ -29,9 +29,9 @@ public sealed class GameMemoTests : PhotoGameTest
         return (g, m);
     }
 
-    private static int Row(GameMemo m) => m.qIDs[m.henxui];
+    private static int Row(GameMemories m) => m.qIDs[m.henxui];
     private static bool OptionShown(TestGame g, int i) => g.Shown($"GameMemo/Quiz/Options/Option{i}");
-    private static AudioSource Clip(GameMemo m) => m.GetComponent<AudioSource>()!;
+    private static AudioSource Clip(GameMemories m) => m.GetComponent<AudioSource>()!;
 
     [Fact]
     public void WhileThePhotoLoadsTheScreenShowsFifteenWithoutPhotoOrSkip()
@@ -39,10 +39,10 @@ public sealed class GameMemoTests : PhotoGameTest
         var g = NewGame(17);
         g.Host.Tap("MainMenu/Start/Button");
         // The frame the level begins in: its download is only handed over in a later frame.
-        while (g.Main._LevelGameOBJ?.GetComponent<GameMemo>() is not { currentStage: 0 }) g.Host.Frame();
-        var m = g.Main._LevelGameOBJ!.GetComponent<GameMemo>()!;
+        while (g.Main.LevelObject?.GetComponent<GameMemories>() is not { currentStage: 0 }) g.Host.Frame();
+        var m = g.Main.LevelObject!.GetComponent<GameMemories>()!;
         Assert.True(g.Shown("GameMemo/Watching"));
-        Assert.Equal("15", m._TxtCountdown.PlainText);
+        Assert.Equal("15", m.CountdownText.PlainText);
         Assert.False(g.Shown("GameMemo/Watching/Skip"));
         Assert.False(g.Shown("GameMemo/Watching/Frame/Photo"));
         Assert.False(g.Shown("GameMemo/Quiz"));
@@ -57,19 +57,19 @@ public sealed class GameMemoTests : PhotoGameTest
         var (g, m) = Start();
         UntilWatching(g, m);
         Assert.True(g.Shown("GameMemo/Watching/Frame/Photo"));
-        Assert.NotNull(m.thePhoto.picture);
+        Assert.NotNull(m.Photo.picture);
         Assert.True(g.Shown("GameMemo/Watching/Skip"));
         Assert.True(Clip(m).isPlaying);
         var start = m.endOfWatchTime - 15;
         void At(double t) => g.Host.Step(start + t - g.App.World.Clock.Time);
         At(0.5);
-        Assert.Equal("14", m._TxtCountdown.PlainText);
+        Assert.Equal("14", m.CountdownText.PlainText);
         Assert.Equal(29f / 30f, m.timerBorder.fillAmount, 0.01f);
         At(7.5);
-        Assert.Equal("7", m._TxtCountdown.PlainText);
+        Assert.Equal("7", m.CountdownText.PlainText);
         Assert.Equal(0.5f, m.timerBorder.fillAmount, 0.01f);
         At(14.5);
-        Assert.Equal("0", m._TxtCountdown.PlainText);
+        Assert.Equal("0", m.CountdownText.PlainText);
         Assert.False(g.Shown("GameMemo/Quiz"));
         At(15.05);
         Assert.True(g.Shown("GameMemo/Quiz"));
@@ -88,7 +88,7 @@ public sealed class GameMemoTests : PhotoGameTest
         Assert.True(g.Shown("GameMemo/Quiz"));
         Assert.False(m.countingDown);
         Assert.False(Clip(m).isPlaying);
-        Assert.Equal(m._LibQuestion[Row(m)], m._TxtQuestion.PlainText);
+        Assert.Equal(m.QuestionTable[Row(m)], m.QuestionText.PlainText);
     }
 
     [Theory]
@@ -107,9 +107,9 @@ public sealed class GameMemoTests : PhotoGameTest
             UntilWatching(g, m);
             g.Host.Tap("GameMemo/Watching/Skip");
             var row = m.qIDs[0];
-            Assert.Equal(m._LibQuestion[row], m._TxtQuestion.PlainText);
-            Assert.Equal([m._LibA0[row], m._LibA1[row], m._LibA2[row], m._LibA3[row]], m._TxtOptions.Select(t => t.PlainText));
-            Assert.Equal(m._CorrectChoices[row], m.correctChoice);
+            Assert.Equal(m.QuestionTable[row], m.QuestionText.PlainText);
+            Assert.Equal([m.AnswerTable0[row], m.AnswerTable1[row], m.AnswerTable2[row], m.AnswerTable3[row]], m.OptionsText.Select(t => t.PlainText));
+            Assert.Equal(m.CorrectChoices[row], m.correctChoice);
         }
     }
 
@@ -151,11 +151,11 @@ public sealed class GameMemoTests : PhotoGameTest
         {
             g.Host.Press(Key.H);
             g.Host.Frame();
-            Assert.Equal(m._LibQuestion[expected], m._TxtQuestion.PlainText);
-            Assert.Equal(m._CorrectChoices[expected], m.correctChoice);
+            Assert.Equal(m.QuestionTable[expected], m.QuestionText.PlainText);
+            Assert.Equal(m.CorrectChoices[expected], m.correctChoice);
             Assert.Equal(coins, g.Coins);
             Assert.All(Enumerable.Range(0, 4), i => Assert.True(OptionShown(g, i)));
-            Assert.All(m._ABacks, b => Assert.Equal(m._BackColors[0], b.color));
+            Assert.All(m.OptionBacks, b => Assert.Equal(m.OptionBackColours[0], b.color));
         }
         Assert.False(g.Shown("GameMemo/Watching/Frame/Photo"));
         g.Host.Tap($"GameMemo/Quiz/Options/Option{m.correctChoice}");
@@ -169,7 +169,7 @@ public sealed class GameMemoTests : PhotoGameTest
         var (g, m) = AtQuestion(coins: 0, designer: true);
         g.Host.Tap("GameMemo/Quiz/Help");
         Assert.Equal(1, m.henxui);
-        Assert.Equal(m._LibQuestion[m.qIDs[1]], m._TxtQuestion.PlainText);
+        Assert.Equal(m.QuestionTable[m.qIDs[1]], m.QuestionText.PlainText);
         Assert.Equal(0, g.Coins);
         Assert.Empty(g.App.World.Alerts.Open);
     }
@@ -178,9 +178,9 @@ public sealed class GameMemoTests : PhotoGameTest
     public void AHelpWithTooFewCoinsChangesNothingButShowsTheCoinAlert()
     {
         var (g, m) = AtQuestion(coins: 19);
-        var question = m._TxtQuestion.PlainText;
+        var question = m.QuestionText.PlainText;
         g.Host.Tap("GameMemo/Quiz/Help");
-        Assert.Equal(question, m._TxtQuestion.PlainText);
+        Assert.Equal(question, m.QuestionText.PlainText);
         Assert.Equal(0, m.henxui);
         Assert.Equal(19, g.Coins);
         Assert.Contains(g.App.World.Alerts.Open, a => a.Title == "Oops!" && a.Message == "You don't have enough coins");
@@ -205,7 +205,7 @@ public sealed class GameMemoTests : PhotoGameTest
     public void AReplayOfTheSameStageWatchesAgainAtOnceWithoutARequestAndDrawsTheOrderAnew()
     {
         var (g, m) = AtQuestion();
-        var photo = m.thePhoto.picture;
+        var photo = m.Photo.picture;
         Photos.Fault = FaultMode.NotFound; // any request now would fail and open the alert
         g.Main.AWrongAction(true);
         g.Host.Tap("Fail/Card/Retry");
@@ -215,7 +215,7 @@ public sealed class GameMemoTests : PhotoGameTest
         Assert.Equal(0, m.henxui);
         g.Host.Step(1);
         Assert.Empty(g.App.World.Alerts.Open);
-        Assert.Same(photo, m.thePhoto.picture);
+        Assert.Same(photo, m.Photo.picture);
     }
 
     [Fact]
@@ -245,13 +245,13 @@ public sealed class GameMemoTests : PhotoGameTest
         g.Host.Step(1);
         g.App.World.Alerts.Answer(0, 1);
         g.Host.Step(1.3);
-        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
+        Assert.True(g.Main.MainMenu.ActiveInHierarchy);
         Assert.False(m.Owner.ActiveInHierarchy);
         Assert.Equal((17, 5, 100), (g.Progress, g.Lives, g.Coins));
 
         Photos.Fault = FaultMode.None;
         g.StartLevel();
         UntilWatching(g, m);
-        Assert.NotNull(m.thePhoto.picture);
+        Assert.NotNull(m.Photo.picture);
     }
 }

@@ -7,21 +7,21 @@ using Lumora.Platform.Storage;
 
 namespace Lumora.Game.Tests.Action;
 
-public class GamePoppingTests
+public class GamePoppingHeartTests
 {
-    private static (TestGame Game, GamePopping Heart) AtHeart(int progress = 61, bool designer = false, int coins = 100)
+    private static (TestGame Game, GamePoppingHeart Heart) AtHeart(int progress = 61, bool designer = false, int coins = 100)
     {
         var g = TestGame.AtLevel(progress, designer, coins);
-        return (g, g.Level<GamePopping>());
+        return (g, g.Level<GamePoppingHeart>());
     }
 
     private static void Start(TestGame g) => g.Host.Tap("GamePopping/Instruction/Card/Start");
-    private static void TapScreen(TestGame g, GamePopping p) => g.Host.TapAt(p._DisplayingPhoto.Rect.WorldCenter);
+    private static void TapScreen(TestGame g, GamePoppingHeart p) => g.Host.TapAt(p.ShownPhoto.Rect.WorldCenter);
 
     /// <summary>Gap from the stick to the heart, measured the way the stick turns (positive: still ahead of it).</summary>
-    private static float Ahead(GamePopping p) => p.rotatingToLeft == 1 ? p.theStickAng - p.theHeartAng : p.theHeartAng - p.theStickAng;
+    private static float Ahead(GamePoppingHeart p) => p.rotatingToLeft == 1 ? p.StickAngle - p.HeartAngle : p.HeartAngle - p.StickAngle;
 
-    private static void Pop(TestGame g, GamePopping p)
+    private static void Pop(TestGame g, GamePoppingHeart p)
     {
         for (var i = 0; i < 1000 && !PoppingHeartPlayer.HeartOverStick(p); i++) g.Host.Frame();
         Assert.True(PoppingHeartPlayer.HeartOverStick(p), "the heart never came over the stick");
@@ -37,21 +37,21 @@ public class GamePoppingTests
         var (g, p) = AtHeart(progress);
         using var _ = g;
         Assert.Equal(goal, p.currentLevelGoal);
-        Assert.Equal(goal.ToString(), p._TxtLevel.PlainText);
-        Assert.True(p._Instruction.ActiveInHierarchy);
-        Assert.True(p._BTNHelp.ActiveInHierarchy);
+        Assert.Equal(goal.ToString(), p.LevelText.PlainText);
+        Assert.True(p.InstructionText.ActiveInHierarchy);
+        Assert.True(p.HelpButton.ActiveInHierarchy);
         Assert.True(p.preparingStart);
         Assert.Equal((1.1f, 0.3f), (p.rSpeedStick, p.rSpeedHeart));
-        Assert.Equal(p._MBImages[p.ShownPicture].sprite, p._DisplayingPhoto.sprite);
-        Assert.StartsWith("Sprites/Members/", p._DisplayingPhoto.sprite);
+        Assert.Equal(p.StageImages[p.ShownPicture].sprite, p.ShownPhoto.sprite);
+        Assert.StartsWith("Sprites/Members/", p.ShownPhoto.sprite);
         Assert.InRange(Ahead(p), 60, 150);
-        Assert.Equal(p.theHeartAng, p._CHeart.Rect.Rotation);
+        Assert.Equal(p.HeartAngle, p.HeartColour.Rect.Rotation);
         // Nothing turns, and neither a tap nor Space counts, while the instruction is up.
-        var stick = p.theStickAng;
+        var stick = p.StickAngle;
         g.Host.Press(Key.Space);
         TapScreen(g, p);
         g.Host.Step(0.5);
-        Assert.Equal(stick, p.theStickAng);
+        Assert.Equal(stick, p.StickAngle);
         Assert.Equal(5, g.Lives);
     }
 
@@ -62,14 +62,14 @@ public class GamePoppingTests
         using var _ = g;
         Start(g);
         var gap = Ahead(p);
-        var stick = p.theStickAng;
+        var stick = p.StickAngle;
         g.Host.Step(0.1);
         Assert.Equal(1.4f * 10, gap - Ahead(p), 3);
-        Assert.Equal(1.1f * 10, MathF.Abs(p.theStickAng - stick), 3);
-        Assert.Equal(p.theStickAng, p._CStick.Rect.Rotation);
+        Assert.Equal(1.1f * 10, MathF.Abs(p.StickAngle - stick), 3);
+        Assert.Equal(p.StickAngle, p.StickColour.Rect.Rotation);
         Assert.True(p.keepSpinning);
-        Assert.False(p._Instruction.ActiveInHierarchy);
-        Assert.False(p._BTNHelp.ActiveInHierarchy);
+        Assert.False(p.InstructionText.ActiveInHierarchy);
+        Assert.False(p.HelpButton.ActiveInHierarchy);
     }
 
     [Fact]
@@ -81,14 +81,14 @@ public class GamePoppingTests
         var direction = p.rotatingToLeft;
         Pop(g, p);
         Assert.Equal(1, p.successPop);
-        Assert.Equal("9", p._TxtLevel.PlainText);
-        Assert.False(p._TheHeart.ActiveSelf);
+        Assert.Equal("9", p.LevelText.PlainText);
+        Assert.False(p.Heart.ActiveSelf);
         Assert.NotEqual(direction, p.rotatingToLeft);
         Assert.Equal((1.2f, 0.35f), (p.rSpeedStick, p.rSpeedHeart), new FloatPair());
         g.Host.Step(0.28);
-        Assert.False(p._TheHeart.ActiveSelf);
+        Assert.False(p.Heart.ActiveSelf);
         g.Host.Step(0.03);
-        Assert.True(p._TheHeart.ActiveSelf);
+        Assert.True(p.Heart.ActiveSelf);
         Assert.InRange(Ahead(p), 60 - 1.6f * 2, 150);
         Pop(g, p);
         Pop(g, p);
@@ -110,19 +110,19 @@ public class GamePoppingTests
         // In the gap before the next heart the zone is empty: a miss.
         TapScreen(g, p);
         Assert.Equal(4, g.Lives);
-        Assert.False(g.Main._Fail.ActiveInHierarchy);
-        Assert.True(p._Instruction.ActiveInHierarchy);
+        Assert.False(g.Main.FailScreen.ActiveInHierarchy);
+        Assert.True(p.InstructionText.ActiveInHierarchy);
         Assert.Equal(0, p.successPop);
-        Assert.Equal("10", p._TxtLevel.PlainText);
+        Assert.Equal("10", p.LevelText.PlainText);
         Assert.Equal((1.1f, 0.3f), (p.rSpeedStick, p.rSpeedHeart));
         g.Host.Frame();
         Assert.False(g.App.World.Camera.AtRest);
         g.Host.Step(0.5);
         Assert.True(g.App.World.Camera.AtRest);
         // The heart of the old game does not come back on top of the new one.
-        var heart = p.theHeartAng;
+        var heart = p.HeartAngle;
         g.Host.Step(0.5);
-        Assert.Equal(heart, p.theHeartAng);
+        Assert.Equal(heart, p.HeartAngle);
     }
 
     [Fact]
@@ -139,7 +139,7 @@ public class GamePoppingTests
         }
         Assert.Equal(4, g.Lives);
         Assert.True(lastGap < 0, "the heart had not passed the stick");
-        Assert.True(p._Instruction.ActiveInHierarchy);
+        Assert.True(p.InstructionText.ActiveInHierarchy);
     }
 
     [Fact]
@@ -178,9 +178,9 @@ public class GamePoppingTests
             g.Host.Step(0.1);
         }
         Assert.Equal(goal, p.currentLevelGoal);
-        Assert.Equal(goal.ToString(), p._TxtLevel.PlainText);
+        Assert.Equal(goal.ToString(), p.LevelText.PlainText);
         Assert.Equal(left, g.Coins);
-        Assert.Equal(shown, p._BTNHelp.ActiveSelf);
+        Assert.Equal(shown, p.HelpButton.ActiveSelf);
         Assert.Equal(coins < 20, g.App.World.Alerts.Open.Any(a => a.Message == "You don't have enough coins"));
     }
 
@@ -194,8 +194,8 @@ public class GamePoppingTests
         Start(g);
         TapScreen(g, p);
         Assert.Equal(4, g.Lives);
-        Assert.True(p._Instruction.ActiveInHierarchy);
-        Assert.False(p._BTNHelp.ActiveInHierarchy);
+        Assert.True(p.InstructionText.ActiveInHierarchy);
+        Assert.False(p.HelpButton.ActiveInHierarchy);
     }
 
     [Fact]
@@ -208,7 +208,7 @@ public class GamePoppingTests
         TapScreen(g, p);
         Assert.Equal(4, g.Lives);
         Assert.Equal(8, p.currentLevelGoal);
-        Assert.Equal("8", p._TxtLevel.PlainText);
+        Assert.Equal("8", p.LevelText.PlainText);
     }
 
     [Fact]

@@ -5,6 +5,7 @@ using Lumora.Game.UI;
 using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Sequences;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Games.Puzzles;
@@ -13,7 +14,8 @@ namespace Lumora.Game.Games.Puzzles;
 /// Eyes Nose Lips: a close-up of one member seen through a small turned window (the eyes, the nose or the lips).
 /// A wrong name costs a life and goes away; the right one opens the window to the whole photo and passes the level.
 /// </summary>
-public sealed class GameENL : Component, IMiniGame
+[Bind("GameENL")]
+public sealed class GameEyesNoseLips : Component, IMiniGame
 {
     /// <summary>The stage maps: photo tag, window x, y, width, height (canvas units over the photo, y up) and turn in degrees.</summary>
     public static readonly string[] ListMapTable =
@@ -40,19 +42,19 @@ public sealed class GameENL : Component, IMiniGame
 
     /// <summary>The shell running this level's rounds.</summary>
     public IRoundHost Host { get; private set; } = null!;
-    public Image thePhoto = null!;
+    [Bind("thePhoto")] public Image Photo = null!;
     public int currentStage = -1;
-    public string theCorrectAnswer = "";
+    public string CorrectAnswer = "";
     public bool canTap;
-    public SceneObject theWindow = null!;
-    public Text[] _ANames = [];
-    public SceneObject[] _AObjects = [];
-    public string[] _ListMap = ListMapTable;
-    public string[] _PuzzleAnswer = PuzzleAnswerTable;
-    public string[] _PuzzleLink = [];
-    public Rgba[] _BackColors = [Rgba.White, Rgba.Parse("#3DDC97"), Rgba.Parse("#FF5C5C")];
+    [Bind("theWindow")] public SceneObject PhotoWindow = null!;
+    [Bind("_ANames")] public Text[] OptionNames = [];
+    [Bind("_AObjects")] public SceneObject[] OptionObjects = [];
+    public string[] StageMapRows = ListMapTable;
+    public string[] PuzzleAnswers = PuzzleAnswerTable;
+    public string[] PuzzleLinks = [];
+    [Bind("_BackColors")] public Rgba[] OptionBackColours = [Rgba.White, Rgba.Parse("#3DDC97"), Rgba.Parse("#FF5C5C")];
 
-    /// <summary>The name of the photo now in <see cref="thePhoto"/> ("enl3"), for the note tool.</summary>
+    /// <summary>The name of the photo now in <see cref="Photo"/> ("enl3"), for the note tool.</summary>
     public string photoName = "";
     /// <summary>Whether the photo of <see cref="currentStage"/> arrived; a later start of that stage downloads again when not.</summary>
     public bool havePhoto;
@@ -60,7 +62,7 @@ public sealed class GameENL : Component, IMiniGame
     public override void Awake()
     {
         var baseUrl = RemotePhoto.AssetBaseUrl(World);
-        _PuzzleLink = PuzzlePathTable.Select(p => RemotePhoto.Link(baseUrl, p)).ToArray();
+        PuzzleLinks = PuzzlePathTable.Select(p => RemotePhoto.Link(baseUrl, p)).ToArray();
     }
 
     public void SetHost(IRoundHost host) => Host = host;
@@ -79,18 +81,18 @@ public sealed class GameENL : Component, IMiniGame
         }
         Host.HideLoading();
         // A stage always starts with its window closed, also right after it was passed (practice).
-        if (StageMaps.TryReadWindow(_ListMap[currentStage], out _) is { } closed) CloseTheWindow(closed);
+        if (StageMaps.TryReadWindow(StageMapRows[currentStage], out _) is { } closed) CloseTheWindow(closed);
         canTap = true;
-        foreach (var o in _AObjects) o.SetActive(true);
+        foreach (var o in OptionObjects) o.SetActive(true);
         ResetColours();
     }
 
     private void CloseTheWindow(WindowPlace map)
     {
-        World.Tweens.KillAll(theWindow);
-        theWindow.Rect.AnchoredPosition = new Vector2(map.X, map.Y);
-        theWindow.Rect.SizeDelta = new Vector2(map.Width, map.Height);
-        theWindow.Rect.Rotation = map.Turn;
+        World.Tweens.KillAll(PhotoWindow);
+        PhotoWindow.Rect.AnchoredPosition = new Vector2(map.X, map.Y);
+        PhotoWindow.Rect.SizeDelta = new Vector2(map.Width, map.Height);
+        PhotoWindow.Rect.Rotation = map.Turn;
     }
 
     public IEnumerator<Wait> LoadTheStage()
@@ -98,20 +100,20 @@ public sealed class GameENL : Component, IMiniGame
         canTap = false;
         Host.ShowLoading(LoadingCaption);
         yield return Wait.EndOfFrame;
-        var place = StageMaps.TryReadWindow(_ListMap[currentStage], out var problem);
-        if (place is not { } map || map.PhotoId < 0 || map.PhotoId >= _PuzzleLink.Length || map.PhotoId >= _PuzzleAnswer.Length)
+        var place = StageMaps.TryReadWindow(StageMapRows[currentStage], out var problem);
+        if (place is not { } map || map.PhotoId < 0 || map.PhotoId >= PuzzleLinks.Length || map.PhotoId >= PuzzleAnswers.Length)
         {
             World.Log.Error($"Eyes Nose Lips: stage map {currentStage}: {(problem.Length > 0 ? problem : "no photo with that id")}");
             Host.HideLoading();
             yield break;
         }
         havePhoto = false;
-        var link = _PuzzleLink[map.PhotoId];
+        var link = PuzzleLinks[map.PhotoId];
         var request = RemotePhoto.Download(World, link);
         yield return Wait.For(request);
         if (request.Succeeded)
         {
-            RemotePhoto.Show(thePhoto, request.Result!);
+            RemotePhoto.Show(Photo, request.Result!);
             photoName = RemotePhoto.NameOf(link);
             havePhoto = true;
         }
@@ -120,7 +122,7 @@ public sealed class GameENL : Component, IMiniGame
             AletDownloadError();
             yield return Wait.NextFrame;
         }
-        theCorrectAnswer = _PuzzleAnswer[map.PhotoId];
+        CorrectAnswer = PuzzleAnswers[map.PhotoId];
         Deal();
         CloseTheWindow(map);
         Host.HideLoading();
@@ -129,45 +131,45 @@ public sealed class GameENL : Component, IMiniGame
 
     private void Deal()
     {
-        var names = Games.Answer.Distractors.Pick(Band.Members, theCorrectAnswer, World.Random, _ANames.Length);
-        for (var i = 0; i < _ANames.Length; i++)
+        var names = Games.Answer.Distractors.Pick(Band.Members, CorrectAnswer, World.Random, OptionNames.Length);
+        for (var i = 0; i < OptionNames.Length; i++)
         {
-            _ANames[i].text = i < names.Count ? names[i] : "";
-            if (i < _AObjects.Length) _AObjects[i].SetActive(true);
+            OptionNames[i].text = i < names.Count ? names[i] : "";
+            if (i < OptionObjects.Length) OptionObjects[i].SetActive(true);
         }
         ResetColours();
     }
 
     private void ResetColours()
     {
-        foreach (var o in _AObjects)
+        foreach (var o in OptionObjects)
         {
             o.GetComponent<AnswerMark>()?.Clear();
             if (o.GetComponent<Button>() is { } button) button.interactable = true;
             if (o.GetComponent<Image>() is { } back)
             {
                 World.Tweens.KillAll(o);
-                back.color = _BackColors[0];
+                back.color = OptionBackColours[0];
             }
         }
     }
 
     public void UserAnswer(int aid)
     {
-        if (!canTap || aid < 0 || aid >= _ANames.Length) return;
+        if (!canTap || aid < 0 || aid >= OptionNames.Length) return;
         canTap = false;
-        if (_ANames[aid].text == theCorrectAnswer)
+        if (OptionNames[aid].text == CorrectAnswer)
         {
-            if (aid < _AObjects.Length)
+            if (aid < OptionObjects.Length)
             {
-                if (_AObjects[aid].GetComponent<Image>() is { } right) right.ColorTo(_BackColors[1], 0.3);
-                AnswerMark.On(_AObjects[aid]).Show(true);
+                if (OptionObjects[aid].GetComponent<Image>() is { } right) right.ColorTo(OptionBackColours[1], 0.3);
+                AnswerMark.On(OptionObjects[aid]).Show(true);
             }
             StartSequence(RunShowComplete());
             return;
         }
         Host.AWrongAction(false);
-        if (aid < _AObjects.Length) StartSequence(ShowWrong(_AObjects[aid]));
+        if (aid < OptionObjects.Length) StartSequence(ShowWrong(OptionObjects[aid]));
         canTap = true;
     }
 
@@ -178,7 +180,7 @@ public sealed class GameENL : Component, IMiniGame
     private IEnumerator<Wait> ShowWrong(SceneObject card)
     {
         if (card.GetComponent<Button>() is { } button) button.interactable = false;
-        if (card.GetComponent<Image>() is { } back) back.ColorTo(_BackColors[2], 0.3);
+        if (card.GetComponent<Image>() is { } back) back.ColorTo(OptionBackColours[2], 0.3);
         AnswerMark.On(card).Show(false);
         yield return Wait.Seconds(WrongSeconds);
         card.SetActive(false);
@@ -186,9 +188,9 @@ public sealed class GameENL : Component, IMiniGame
 
     public IEnumerator<Wait> RunShowComplete()
     {
-        theWindow.MoveTo(Vector2.Zero, OpenSeconds).SetEase(Ease.InOutQuad);
-        theWindow.RotateTo(0, OpenSeconds).SetEase(Ease.InOutQuad);
-        theWindow.SizeTo(OpenSize, OpenSeconds).SetEase(Ease.InOutQuad);
+        PhotoWindow.MoveTo(Vector2.Zero, OpenSeconds).SetEase(Ease.InOutQuad);
+        PhotoWindow.RotateTo(0, OpenSeconds).SetEase(Ease.InOutQuad);
+        PhotoWindow.SizeTo(OpenSize, OpenSeconds).SetEase(Ease.InOutQuad);
         yield return Wait.Seconds(PassSeconds);
         Host.CompleteTheRound();
         Owner.SetActive(false);
@@ -206,7 +208,7 @@ public sealed class GameENL : Component, IMiniGame
     /// <summary>Designers: the photo's name and the window's place as a stage map, on the clipboard.</summary>
     public void ClickNote()
     {
-        var r = theWindow.Rect;
+        var r = PhotoWindow.Rect;
         var noted = string.Join("_", photoName, StageMaps.Number(r.AnchoredPosition.X), StageMaps.Number(r.AnchoredPosition.Y),
             StageMaps.Number(r.SizeDelta.X), StageMaps.Number(r.SizeDelta.Y), StageMaps.Number(r.Rotation));
         if (World.DesignerMode) World.Log.Info("notedString = " + noted);

@@ -5,15 +5,15 @@ using Lumora.Platform.Storage;
 
 namespace Lumora.Game.Tests.Answer;
 
-public class GameIQTests
+public class GameIQTestTests
 {
-    private static (TestGame Game, GameIQ IQ) AtIQ(int progress, MemorySettingsStore? store = null)
+    private static (TestGame Game, GameIQTest IQ) AtIQ(int progress, MemorySettingsStore? store = null)
     {
         store ??= new MemorySettingsStore();
         store.SetInt("GameProgress", progress);
         var g = new TestGame(store);
         g.AtMenu().StartLevel();
-        return (g, g.Main._LevelGameOBJ!.GetComponent<GameIQ>()!);
+        return (g, g.Main.LevelObject!.GetComponent<GameIQTest>()!);
     }
 
     private static void Answer(TestGame g, string typed)
@@ -32,19 +32,19 @@ public class GameIQTests
     {
         var (g, iq) = AtIQ(progress);
         using var _ = g;
-        for (var i = 0; i < iq._NumbsObject.Length; i++)
+        for (var i = 0; i < iq.NumberObjects.Length; i++)
         {
-            Assert.Equal(i < members.Length, iq._NumbsObject[i].ActiveSelf);
+            Assert.Equal(i < members.Length, iq.NumberObjects[i].ActiveSelf);
             if (i >= members.Length) continue;
-            var label = iq._NumbsTxt[i];
+            var label = iq.NumberTexts[i];
             var isX = i == members.Length - 1;
             Assert.Equal(members[i], label.text);
-            Assert.Equal(isX ? GameIQ.XFontSize : GameIQ.NumberFontSize, label.fontSize);
+            Assert.Equal(isX ? GameIQTest.XFontSize : GameIQTest.NumberFontSize, label.fontSize);
             Assert.True(label.bold);
-            Assert.Equal(iq._CLArr[isX ? 3 : 1], label.color);
+            Assert.Equal(iq.NumberColours[isX ? 3 : 1], label.color);
         }
-        Assert.False(iq._Solution.ActiveSelf);
-        Assert.Equal("", iq._UserIP.text);
+        Assert.False(iq.SolutionPanel.ActiveSelf);
+        Assert.Equal("", iq.AnswerField.text);
     }
 
     [Theory]
@@ -59,9 +59,9 @@ public class GameIQTests
         Answer(g, typed);
         Assert.Equal(4, g.Lives);
         Assert.Equal(41, g.Progress);
-        Assert.Equal(typed, iq._UserIP.text);
+        Assert.Equal(typed, iq.AnswerField.text);
         Assert.True(iq.Owner.ActiveInHierarchy);
-        Assert.Contains("Wrong", iq._Verdict!.PlainText);
+        Assert.Contains("Wrong", iq.VerdictText!.PlainText);
     }
 
     [Fact]
@@ -99,8 +99,8 @@ public class GameIQTests
             Assert.Equal("Spend 40 coins for the solution?", ask.Message);
             g.App.World.Alerts.Answer(0, 0);
             g.Host.Step(0.05);
-            Assert.True(iq._Solution.ActiveSelf);
-            Assert.Contains("So X = 11 - 5 = 6", iq._TxtExplain.text);
+            Assert.True(iq.SolutionPanel.ActiveSelf);
+            Assert.Contains("So X = 11 - 5 = 6", iq.ExplainText.text);
             Assert.Equal(60, g.Coins);
             Assert.Equal(1, store.GetInt("SolutionUnlocked21"));
         }
@@ -110,7 +110,7 @@ public class GameIQTests
         {
             again.Host.Tap("GameIQ/SolutionButton");
             Assert.Empty(again.App.World.Alerts.Open);
-            Assert.True(iq2._Solution.ActiveSelf);
+            Assert.True(iq2.SolutionPanel.ActiveSelf);
             Assert.Equal(60, again.Coins);
         }
 
@@ -119,7 +119,7 @@ public class GameIQTests
         {
             other.Host.Tap("GameIQ/SolutionButton");
             Assert.Single(other.App.World.Alerts.Open);
-            Assert.False(iq3._Solution.ActiveSelf);
+            Assert.False(iq3.SolutionPanel.ActiveSelf);
         }
     }
 
@@ -135,7 +135,7 @@ public class GameIQTests
         g.Host.Tap("GameIQ/SolutionButton");
         g.App.World.Alerts.Answer(0, button);
         g.Host.Step(0.05);
-        Assert.False(iq._Solution.ActiveSelf);
+        Assert.False(iq.SolutionPanel.ActiveSelf);
         Assert.Equal(coins, g.Coins);
         Assert.Null(store.GetInt("SolutionUnlocked57"));
     }
@@ -148,10 +148,10 @@ public class GameIQTests
         var (g, iq) = AtIQ(79, store);
         using var _ = g;
         g.Host.Tap("GameIQ/SolutionButton");
-        Assert.True(iq._Solution.ActiveSelf);
+        Assert.True(iq.SolutionPanel.ActiveSelf);
         g.Host.Press(Key.Enter);
         g.Host.Step(0.05);
-        Assert.False(iq._Solution.ActiveSelf);
+        Assert.False(iq.SolutionPanel.ActiveSelf);
         Assert.Equal(5, g.Lives);
         Answer(g, "125");
         Assert.Equal(80, g.Progress);
@@ -169,10 +169,10 @@ public class GameIQTests
         g.Host.Step(0.05);
         g.App.World.Alerts.Answer(0, 1);
         g.Host.Step(0.05);
-        Assert.Equal("2", iq._UserIP.text);
+        Assert.Equal("2", iq.AnswerField.text);
         g.Host.Type("1");
         g.Host.Step(0.05);
-        Assert.Equal("21", iq._UserIP.text);
+        Assert.Equal("21", iq.AnswerField.text);
     }
 
     [Fact]
@@ -185,7 +185,7 @@ public class GameIQTests
         g.Host.Tap("GameIQ/SolutionButton");
         g.Host.Press(Key.Escape);
         g.Host.Step(0.05);
-        Assert.False(iq._Solution.ActiveSelf);
+        Assert.False(iq.SolutionPanel.ActiveSelf);
         Assert.True(iq.Owner.ActiveInHierarchy);
         Answer(g, "6");
         Assert.Equal(22, g.Progress);
@@ -199,14 +199,14 @@ public class GameIQTests
         var focus = g.App.World.Focus;
         g.Host.Press(Key.Tab);
         g.Host.Step(0.05);
-        Assert.False(iq._UserIP.IsFocused);
-        Assert.Same(iq._Submit, focus.Current);
+        Assert.False(iq.AnswerField.IsFocused);
+        Assert.Same(iq.SubmitButton, focus.Current);
         g.Host.Press(Key.Tab);
         g.Host.Step(0.05);
         Assert.Equal("SolutionButton", focus.Current?.Owner.Name);
         g.Host.Type("6");
         g.Host.Step(0.05);
-        Assert.Equal("6", iq._UserIP.text);
+        Assert.Equal("6", iq.AnswerField.text);
         g.Host.Press(Key.Enter);
         g.Host.Step(0.05);
         Assert.Equal(22, g.Progress);

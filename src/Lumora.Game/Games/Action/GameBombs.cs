@@ -6,6 +6,7 @@ using Lumora.Platform.Input;
 using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Sequences;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Games.Action;
@@ -15,23 +16,24 @@ namespace Lumora.Game.Games.Action;
 /// up and the level passes only when the total stays under the stage's limit; a bomb that reaches zero
 /// explodes and fails the level at once.
 /// </summary>
-public sealed class GameBomb : Component, IMiniGame
+[Bind("GameBomb")]
+public sealed class GameBombs : Component, IMiniGame
 {
     /// <summary>The shell running this level's rounds.</summary>
     public IRoundHost Host { get; private set; } = null!;
-    public Text _PreRequirement = null!;
-    public SceneObject theInstruction = null!;
-    public SceneObject _EndResult = null!;
+    [Bind("_PreRequirement")] public Text GoalText = null!;
+    [Bind("theInstruction")] public SceneObject InstructionText = null!;
+    [Bind("_EndResult")] public SceneObject ResultPanel = null!;
     public int currentStage;
     public int stoppedCount;
-    public BombItem[] myBombs = [];
-    public Text _RText = null!;
+    [Bind("myBombs")] public BombItem[] Bombs = [];
+    [Bind("_RText")] public Text ResultText = null!;
     public Vector2 targetPositionForCounters;
-    public SceneObject[] _RCounters = [];
-    public Rgba[] _CLForCounters = [Rgba.White, Rgba.Parse("#CC64DB")];
+    [Bind("_RCounters")] public SceneObject[] ResultCounters = [];
+    [Bind("_CLForCounters")] public Rgba[] CounterColours = [Rgba.White, Rgba.Parse("#CC64DB")];
     /// <summary>The explosion: a hidden effect object played through the world's effect spawner.</summary>
-    public SceneObject _EFX = null!;
-    public float[] _RequireByLeve = [3.5f, 3.2f, 3.0f, 2.8f, 2.4f];
+    [Bind("_EFX")] public SceneObject ExplosionEffect = null!;
+    public float[] RequiredByLevel = [3.5f, 3.2f, 3.0f, 2.8f, 2.4f];
 
     public const float ShortestFuseMs = 4500, LongestFuseMs = 7500;
 
@@ -51,27 +53,27 @@ public sealed class GameBomb : Component, IMiniGame
     public void BeginRound(int gProgress)
     {
         currentStage = gProgress;
-        foreach (var bomb in myBombs)
+        foreach (var bomb in Bombs)
         {
             bomb.Owner.SetActive(true);
             bomb.SetBombUp(World.Random.Range(ShortestFuseMs, LongestFuseMs));
         }
-        theInstruction.SetActive(true);
-        _PreRequirement.text = "tap the bomb to stop it\nyour total time left must be under <b><color=#CC64DB>" + ThresholdText() + " seconds</color></b> to pass";
-        _EndResult.SetActive(false);
+        InstructionText.SetActive(true);
+        GoalText.text = "tap the bomb to stop it\nyour total time left must be under <b><color=#CC64DB>" + ThresholdText() + " seconds</color></b> to pass";
+        ResultPanel.SetActive(false);
         stoppedCount = 0;
     }
 
     /// <summary>The stage's limit in seconds; a stage past the table keeps the last (strictest) one.</summary>
-    public float Threshold => _RequireByLeve[Math.Clamp(currentStage, 0, _RequireByLeve.Length - 1)];
+    public float Threshold => RequiredByLevel[Math.Clamp(currentStage, 0, RequiredByLevel.Length - 1)];
 
     /// <summary>Shortest general form: 3.5, 3.2, 3, 2.8, 2.4.</summary>
     public string ThresholdText() => Threshold.ToString(CultureInfo.InvariantCulture);
 
     public void ClickStartPlay()
     {
-        theInstruction.SetActive(false);
-        foreach (var bomb in myBombs) bomb.StartYourTimer();
+        InstructionText.SetActive(false);
+        foreach (var bomb in Bombs) bomb.StartYourTimer();
     }
 
     // Space stops the running bomb that is closest to going off.
@@ -79,21 +81,21 @@ public sealed class GameBomb : Component, IMiniGame
     {
         if (_spaceFrame != World.Clock.FrameCount) return;
         BombItem? lowest = null;
-        foreach (var bomb in myBombs)
-            if (bomb.imActivating && bomb.IsActive && (lowest is null || bomb.myTimeLeft < lowest.myTimeLeft)) lowest = bomb;
+        foreach (var bomb in Bombs)
+            if (bomb.IsTicking && bomb.IsActive && (lowest is null || bomb.TimeLeft < lowest.TimeLeft)) lowest = bomb;
         lowest?.ImTapped();
     }
 
     public void ABombStopped()
     {
         stoppedCount += 1;
-        if (stoppedCount == myBombs.Length) StartSequence(RunShowResult());
+        if (stoppedCount == Bombs.Length) StartSequence(RunShowResult());
     }
 
     public void ABombExploded(Vector3 bPosi)
     {
-        foreach (var bomb in myBombs) bomb.imActivating = false;
-        World.Effects.Spawn(_EFX, new Vector2(bPosi.X, bPosi.Y));
+        foreach (var bomb in Bombs) bomb.IsTicking = false;
+        World.Effects.Spawn(ExplosionEffect, new Vector2(bPosi.X, bPosi.Y));
         _explosionSound?.Play();
         // The loss is decided by the explosion, so it is charged now; leaving before the card shows saves nothing.
         Host.LoseTheRound();
@@ -111,33 +113,33 @@ public sealed class GameBomb : Component, IMiniGame
     {
         // The total is known before it is walked: a losing one is charged now, whatever the player does during the walk.
         var known = 0f;
-        foreach (var bomb in myBombs) known += bomb.myTimeLeft;
+        foreach (var bomb in Bombs) known += bomb.TimeLeft;
         var passes = known < MathF.Round(Threshold * 1000f);
         if (!passes) Host.LoseTheRound();
         var total = 0f;
-        _RText.text = "";
-        foreach (var counter in _RCounters)
+        ResultText.text = "";
+        foreach (var counter in ResultCounters)
         {
-            if (counter.GetComponent<Text>() is { } label) label.color = _CLForCounters[0];
+            if (counter.GetComponent<Text>() is { } label) label.color = CounterColours[0];
             counter.SetActive(false);
         }
-        _EndResult.SetActive(true);
+        ResultPanel.SetActive(true);
         yield return Wait.Seconds(0.5);
-        for (var i = 0; i < _RCounters.Length; i++)
+        for (var i = 0; i < ResultCounters.Length; i++)
         {
-            var counter = _RCounters[i];
-            var bomb = myBombs[i];
+            var counter = ResultCounters[i];
+            var bomb = Bombs[i];
             var label = counter.GetComponent<Text>();
-            if (label is not null) label.text = bomb.myTimer.text;
+            if (label is not null) label.text = bomb.TimerText.text;
             counter.SetActive(true);
-            counter.Rect.WorldPosition = bomb.myTimer.Rect.WorldPosition;
+            counter.Rect.WorldPosition = bomb.TimerText.Rect.WorldPosition;
             counter.MoveTo(targetPositionForCounters, 0.8).SetEase(Ease.InOutQuad);
-            label?.ColorTo(_CLForCounters[1], 0.4);
+            label?.ColorTo(CounterColours[1], 0.4);
             yield return Wait.Seconds(0.8);
             counter.SetActive(false);
-            total += bomb.myTimeLeft;
-            _RText.text = BombTime.Text(total);
-            _RText.Owner.ShakeScale(1, 0.3f, 10, 90, fadeOut: true);
+            total += bomb.TimeLeft;
+            ResultText.text = BombTime.Text(total);
+            ResultText.Owner.ShakeScale(1, 0.3f, 10, 90, fadeOut: true);
             yield return Wait.Seconds(0.5);
         }
         // Equal is not enough: the total must stay under the limit.

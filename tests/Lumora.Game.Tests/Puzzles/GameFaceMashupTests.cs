@@ -6,12 +6,12 @@ using Lumora.Platform.UI;
 
 namespace Lumora.Game.Tests.Puzzles;
 
-public class GameFaceTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFixture>
+public class GameFaceMashupTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFixture>
 {
     // Stage 0 is "oru_1-kro_1"; the pickers list kro, oru, pemi, hessa, rilo, ze, wendo as options 1 to 7.
     private const int Kro = 1, Oru = 2, Pemi = 3;
 
-    private (TestGame Game, GameFace Face) AtFace(int progress = 12, int coins = 100, IReadOnlyDictionary<string, string>? settings = null)
+    private (TestGame Game, GameFaceMashup Face) AtFace(int progress = 12, int coins = 100, IReadOnlyDictionary<string, string>? settings = null)
     {
         var store = new MemorySettingsStore();
         store.SetInt("GameProgress", progress);
@@ -19,7 +19,7 @@ public class GameFaceTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFix
         var g = new TestGame(store, settings: settings ?? photos.Settings);
         g.AtMenu().StartLevel();
         g.Host.Frame();
-        return (g, g.Main._LevelGameOBJ!.GetComponent<GameFace>()!);
+        return (g, g.Main.LevelObject!.GetComponent<GameFaceMashup>()!);
     }
 
     private static void Pick(TestGame g, Dropdown picker, int option)
@@ -28,14 +28,14 @@ public class GameFaceTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFix
         g.Host.TapAt(picker.Popup!.Find("List/Item" + option)!.Rect.WorldCenter);
     }
 
-    private static void PickBoth(TestGame g, GameFace f, int first, int second)
+    private static void PickBoth(TestGame g, GameFaceMashup f, int first, int second)
     {
-        Pick(g, f._DropPick1, first);
-        Pick(g, f._DropPick2, second);
-        g.Host.Step(GameFace.SubmitSlideSeconds);
+        Pick(g, f.FirstPick, first);
+        Pick(g, f.SecondPick, second);
+        g.Host.Step(GameFaceMashup.SubmitSlideSeconds);
     }
 
-    private static void Submit(TestGame g, GameFace f) => g.Host.TapAt(f._BTSubmit.Owner.Rect.WorldCenter);
+    private static void Submit(TestGame g, GameFaceMashup f) => g.Host.TapAt(f.SubmitButton.Owner.Rect.WorldCenter);
 
     [Theory]
     [InlineData("ze_13", "/x/ze_13.jpg")]                     // the line of the key itself
@@ -46,7 +46,7 @@ public class GameFaceTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFix
     public void FindingALinkTakesTheLastLineHoldingTheKeyAfterItsFirstCharacter(string key, string link)
     {
         List<string> lib = ["/x/ze_1.jpg", "/x/ze_12.jpg", "", "kro_2.jpg", "/x/ze_13.jpg"];
-        Assert.Equal(link, GameFace.FindLinkInLib(lib, key));
+        Assert.Equal(link, GameFaceMashup.FindLinkInLib(lib, key));
     }
 
     [Fact]
@@ -66,8 +66,8 @@ public class GameFaceTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFix
             Assert.NotEqual(keys[0], keys[1]);
             Assert.True(pairs.Add(string.Join("+", keys.Order())), $"the pair of {note} repeats");
 
-            Assert.Equal($"/Lumora/FaceMashup/mixed_{note}.jpg", GameFace.FindLinkInLib(mixed, note));
-            foreach (var id in ids) Assert.Equal($"/Lumora/FaceMashup/member_{id}.jpg", GameFace.FindLinkInLib(members, id));
+            Assert.Equal($"/Lumora/FaceMashup/mixed_{note}.jpg", GameFaceMashup.FindLinkInLib(mixed, note));
+            foreach (var id in ids) Assert.Equal($"/Lumora/FaceMashup/member_{id}.jpg", GameFaceMashup.FindLinkInLib(members, id));
         }
         // One member photo a member photo id, and nothing else in the library; every line's photo is on the host.
         var allIds = notes.SelectMany(n => n.Split('-')).ToHashSet();
@@ -90,29 +90,29 @@ public class GameFaceTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFix
         using var _ = g;
         Assert.Equal("oru_1-kro_1", f.iOfStage);
         Assert.Equal(("oru_1", "kro_1"), (f.mID0, f.mID1));
-        Assert.All(f._LockCovers, c => Assert.True(c.ActiveSelf));
-        Assert.Equal((0, 0), (f._DropPick1.value, f._DropPick2.value));
-        Assert.True(f._DropPick1.interactable && f._DropPick2.interactable);
-        Assert.Equal(GameFace.SubmitHidden, f._BTNContainer.Rect.AnchoredPosition);
-        Assert.False(f._BTSubmit.interactable);
+        Assert.All(f.LockCovers, c => Assert.True(c.ActiveSelf));
+        Assert.Equal((0, 0), (f.FirstPick.value, f.SecondPick.value));
+        Assert.True(f.FirstPick.interactable && f.SecondPick.interactable);
+        Assert.Equal(GameFaceMashup.SubmitHidden, f.ButtonContainer.Rect.AnchoredPosition);
+        Assert.False(f.SubmitButton.interactable);
         Assert.True(f.canClick);
-        Assert.Equal(8, f._DropPick1.options.Length);
-        Assert.Equal(["Kro", "Oru", "Pemi", "Hessa", "Rilo", "Dasol", "Wendo"], f._DropPick1.options.Skip(1));
-        Assert.True(f._MainPhoto.Owner.ActiveSelf);
-        Assert.Equal(480, f._MainPhoto.picture!.Width);
-        Assert.Equal(320, f._Mem0.picture!.Width);
+        Assert.Equal(8, f.FirstPick.options.Length);
+        Assert.Equal(["Kro", "Oru", "Pemi", "Hessa", "Rilo", "Dasol", "Wendo"], f.FirstPick.options.Skip(1));
+        Assert.True(f.MainPhoto.Owner.ActiveSelf);
+        Assert.Equal(480, f.MainPhoto.picture!.Width);
+        Assert.Equal(320, f.MemberPhoto0.picture!.Width);
         Assert.Empty(g.App.World.Alerts.Open);
 
         // The next stage: the face hides at once, and all three photos are asked for in the same frame.
         f.BeginRound(1);
-        var (main, mem0, mem1) = (f._MainPhoto.picture, f._Mem0.picture, f._Mem1.picture);
-        Assert.False(f._MainPhoto.Owner.ActiveSelf);
+        var (main, mem0, mem1) = (f.MainPhoto.picture, f.MemberPhoto0.picture, f.MemberPhoto1.picture);
+        Assert.False(f.MainPhoto.Owner.ActiveSelf);
         Assert.True(f.canClick); // a submit does not wait for the photos
         g.Host.Frame();
-        Assert.True(f._MainPhoto.Owner.ActiveSelf);
-        Assert.NotSame(main, f._MainPhoto.picture);
-        Assert.NotSame(mem0, f._Mem0.picture);
-        Assert.NotSame(mem1, f._Mem1.picture);
+        Assert.True(f.MainPhoto.Owner.ActiveSelf);
+        Assert.NotSame(main, f.MainPhoto.picture);
+        Assert.NotSame(mem0, f.MemberPhoto0.picture);
+        Assert.NotSame(mem1, f.MemberPhoto1.picture);
     }
 
     [Fact]
@@ -123,14 +123,14 @@ public class GameFaceTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFix
         using var _ = g;
         var alert = Assert.Single(g.App.World.Alerts.Open);
         Assert.Equal(("Connection error", "Try again", "Quit"), (alert.Title, alert.Buttons[0], alert.Buttons[1]));
-        Assert.False(f._MainPhoto.Owner.ActiveSelf);
+        Assert.False(f.MainPhoto.Owner.ActiveSelf);
 
         offline.Resume();
         g.App.World.Alerts.Answer(0, 0);
         g.Host.Frame();
-        Assert.True(f._MainPhoto.Owner.ActiveSelf);
-        Assert.NotNull(f._Mem0.picture);
-        Assert.NotNull(f._Mem1.picture);
+        Assert.True(f.MainPhoto.Owner.ActiveSelf);
+        Assert.NotNull(f.MemberPhoto0.picture);
+        Assert.NotNull(f.MemberPhoto1.picture);
         Assert.Equal((5, 100, 12), (g.Lives, g.Coins, g.Progress));
     }
 
@@ -156,7 +156,7 @@ public class GameFaceTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFix
         var (g, f) = AtFace(settings: offline.Settings);
         using var _ = g;
         g.App.World.Alerts.Answer(0, 1);
-        Assert.True(g.Main._MainMenu.ActiveInHierarchy);
+        Assert.True(g.Main.MainMenu.ActiveInHierarchy);
         Assert.False(f.Owner.ActiveInHierarchy);
         g.Host.Step(1);
         Assert.Empty(g.App.World.Alerts.Open);
@@ -167,7 +167,7 @@ public class GameFaceTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFix
         g.StartLevel();
         g.Host.Frame();
         Assert.Empty(g.App.World.Alerts.Open);
-        Assert.True(f._MainPhoto.Owner.ActiveSelf);
+        Assert.True(f.MainPhoto.Owner.ActiveSelf);
     }
 
     [Fact]
@@ -175,23 +175,23 @@ public class GameFaceTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFix
     {
         var (g, f) = AtFace();
         using var _ = g;
-        Pick(g, f._DropPick1, Oru);
+        Pick(g, f.FirstPick, Oru);
         g.Host.Step(0.6);
-        Assert.Equal(GameFace.SubmitHidden, f._BTNContainer.Rect.AnchoredPosition);
-        Pick(g, f._DropPick2, Pemi);
-        Assert.True(f._BTSubmit.interactable);
+        Assert.Equal(GameFaceMashup.SubmitHidden, f.ButtonContainer.Rect.AnchoredPosition);
+        Pick(g, f.SecondPick, Pemi);
+        Assert.True(f.SubmitButton.interactable);
         g.Host.Step(0.2);
-        Assert.True(f._BTNContainer.Rect.AnchoredPosition.Y < 80, "the button is on its way");
+        Assert.True(f.ButtonContainer.Rect.AnchoredPosition.Y < 80, "the button is on its way");
         g.Host.Step(0.3);
-        Assert.Equal(0, f._BTNContainer.Rect.AnchoredPosition.Y, 3);
+        Assert.Equal(0, f.ButtonContainer.Rect.AnchoredPosition.Y, 3);
 
         // Back to the placeholder: the button stays, and a submit then judges nothing and costs nothing.
-        Pick(g, f._DropPick2, 0);
-        Assert.Equal(0, f._BTNContainer.Rect.AnchoredPosition.Y, 3);
+        Pick(g, f.SecondPick, 0);
+        Assert.Equal(0, f.ButtonContainer.Rect.AnchoredPosition.Y, 3);
         Submit(g, f);
         Assert.Equal(5, g.Lives);
         Assert.True(f.canClick);
-        Assert.Contains("both", f._Verdict!.text);
+        Assert.Contains("both", f.VerdictText!.text);
     }
 
     [Theory]
@@ -205,8 +205,8 @@ public class GameFaceTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFix
         Submit(g, f);
         Assert.Equal(13, g.Progress);
         Assert.False(f.Owner.ActiveInHierarchy);
-        Assert.All(f._LockCovers, c => Assert.True(c.ActiveSelf));
-        Assert.False(f._DropPick1.interactable);
+        Assert.All(f.LockCovers, c => Assert.True(c.ActiveSelf));
+        Assert.False(f.FirstPick.interactable);
     }
 
     [Theory]
@@ -220,12 +220,12 @@ public class GameFaceTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFix
         Submit(g, f);
         Assert.Equal(4, g.Lives);
         Assert.Equal(12, g.Progress);
-        Assert.Equal((first, second), (f._DropPick1.value, f._DropPick2.value));
+        Assert.Equal((first, second), (f.FirstPick.value, f.SecondPick.value));
         Assert.True(f.canClick);
-        Assert.False(f._Verdict!.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
-        Assert.False(g.Main._Fail.ActiveInHierarchy);
+        Assert.False(f.VerdictText!.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
+        Assert.False(g.Main.FailScreen.ActiveInHierarchy);
 
-        Pick(g, f._DropPick2, Kro);
+        Pick(g, f.SecondPick, Kro);
         Submit(g, f);
         Assert.Equal(13, g.Progress);
     }
@@ -235,15 +235,15 @@ public class GameFaceTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFix
     {
         var (g, f) = AtFace();
         using var _ = g;
-        g.Host.TapAt(f._LockCovers[1].Rect.WorldCenter);
+        g.Host.TapAt(f.LockCovers[1].Rect.WorldCenter);
         Assert.Equal(80, g.Coins);
-        Assert.True(f._LockCovers[0].ActiveSelf);
-        Assert.False(f._LockCovers[1].ActiveSelf);
+        Assert.True(f.LockCovers[0].ActiveSelf);
+        Assert.False(f.LockCovers[1].ActiveSelf);
 
         PickBoth(g, f, Oru, Kro);
         Submit(g, f);
-        Assert.All(f._LockCovers, c => Assert.False(c.ActiveSelf));
-        Assert.True(f._Verdict!.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
+        Assert.All(f.LockCovers, c => Assert.False(c.ActiveSelf));
+        Assert.True(f.VerdictText!.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
         g.Host.Step(1.45);
         Assert.Equal(12, g.Progress);
         Assert.True(f.Owner.ActiveInHierarchy);
@@ -257,8 +257,8 @@ public class GameFaceTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFix
     {
         var (g, f) = AtFace(coins: 19);
         using var _ = g;
-        g.Host.TapAt(f._LockCovers[0].Rect.WorldCenter);
-        Assert.True(f._LockCovers[0].ActiveSelf);
+        g.Host.TapAt(f.LockCovers[0].Rect.WorldCenter);
+        Assert.True(f.LockCovers[0].ActiveSelf);
         Assert.Equal(19, g.Coins);
         Assert.Contains(g.App.World.Alerts.Open, a => a.Title == "Oops!");
     }
@@ -268,7 +268,7 @@ public class GameFaceTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFix
     {
         var (g, f) = AtFace();
         using var _ = g;
-        var face = f._MainPhoto.picture;
+        var face = f.MainPhoto.picture;
         f.ClickBuyHelp(0);
         PickBoth(g, f, Oru, Pemi);
         photos.Host.Stop(); // a request now would fail and open an alert
@@ -277,12 +277,12 @@ public class GameFaceTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFix
             f.BeginRound(0);
             g.Host.Frame();
             Assert.Empty(g.App.World.Alerts.Open);
-            Assert.All(f._LockCovers, c => Assert.True(c.ActiveSelf));
-            Assert.True(f._MainPhoto.Owner.ActiveSelf);
-            Assert.Same(face, f._MainPhoto.picture);
-            Assert.Equal((0, 0), (f._DropPick1.value, f._DropPick2.value));
-            Assert.Equal(GameFace.SubmitHidden, f._BTNContainer.Rect.AnchoredPosition);
-            Assert.False(f._BTSubmit.interactable);
+            Assert.All(f.LockCovers, c => Assert.True(c.ActiveSelf));
+            Assert.True(f.MainPhoto.Owner.ActiveSelf);
+            Assert.Same(face, f.MainPhoto.picture);
+            Assert.Equal((0, 0), (f.FirstPick.value, f.SecondPick.value));
+            Assert.Equal(GameFaceMashup.SubmitHidden, f.ButtonContainer.Rect.AnchoredPosition);
+            Assert.False(f.SubmitButton.interactable);
         }
         finally { photos.Host.Resume(); }
     }
@@ -293,17 +293,17 @@ public class GameFaceTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFix
         var (g, f) = AtFace();
         using var _ = g;
         g.Host.Press(Key.One);
-        Assert.True(f._DropPick1.IsOpen);
+        Assert.True(f.FirstPick.IsOpen);
         g.Host.Press(Key.Down);
         g.Host.Press(Key.Down);
         g.Host.Press(Key.Enter);
-        Assert.Equal(Oru, f._DropPick1.value);
+        Assert.Equal(Oru, f.FirstPick.value);
         g.Host.Press(Key.Two);
         g.Host.Press(Key.Down);
         g.Host.Press(Key.Enter);
-        Assert.Equal(Kro, f._DropPick2.value);
+        Assert.Equal(Kro, f.SecondPick.value);
         Assert.Equal(12, g.Progress);
-        g.Host.Step(GameFace.SubmitSlideSeconds);
+        g.Host.Step(GameFaceMashup.SubmitSlideSeconds);
         g.Host.Press(Key.Enter);
         Assert.Equal(13, g.Progress);
     }
