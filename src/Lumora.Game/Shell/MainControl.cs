@@ -88,8 +88,8 @@ public sealed class MainControl : Component, IRoundHost
     {
         if (World.Ads is { IsInitialized: false } ads) ads.Initialize();
         RunInit();
-        AllContainerToHiden();
-        CheckTheGDPR();
+        HideAllScreens();
+        ShowConsentOrMenu();
     }
 
     private void RunInit()
@@ -101,10 +101,10 @@ public sealed class MainControl : Component, IRoundHost
         World.Physics.Gravity = new Vector2(0, -9.81f);
         PooledLevels = new SceneObject?[Kinds.All.Count];
         Preferences.ApplyStored(World);
-        Ads.PrepareStuffs();
+        Ads.Prepare();
     }
 
-    private void AllContainerToHiden()
+    private void HideAllScreens()
     {
         foreach (var screen in new[] { MainMenu, Loading, LevelIntro, InGameBar, PassScreen, FailScreen, ConsentDialog, OutOfLevel })
             screen.SetActive(false);
@@ -117,13 +117,13 @@ public sealed class MainControl : Component, IRoundHost
         _HowTo?.Owner.SetActive(false);
     }
 
-    private void CheckTheGDPR()
+    private void ShowConsentOrMenu()
     {
         if (StoredSettings.PolicyAccepted.Read(World)) ShowTheMainMenu();
         else ConsentDialog.SetActive(true);
     }
 
-    public void ClickAcceptGDPR()
+    [Bind("ClickAcceptGDPR")] public void ClickAcceptPolicy()
     {
         StoredSettings.PolicyAccepted.Write(World, true);
         ConsentDialog.SetActive(false);
@@ -140,7 +140,7 @@ public sealed class MainControl : Component, IRoundHost
     {
         LeaveTheLevel();
         SetPractice(null);
-        AllContainerToHiden();
+        HideAllScreens();
         StartSequence(RunShowMainMenu());
     }
 
@@ -206,7 +206,7 @@ public sealed class MainControl : Component, IRoundHost
     public void LoadNextLevel()
     {
         LeaveTheLevel();
-        AllContainerToHiden();
+        HideAllScreens();
         InGameBar.SetActive(true);
         if (PlayingProgress >= Ladder.Length)
         {
@@ -547,21 +547,21 @@ public sealed class MainControl : Component, IRoundHost
     public void ClickOpenLevelMap()
     {
         if (Map is null) return;
-        AllContainerToHiden();
+        HideAllScreens();
         Map.Owner.SetActive(true);
     }
 
     public void ClickOpenOptions()
     {
         if (OptionsPanel is null) return;
-        AllContainerToHiden();
+        HideAllScreens();
         OptionsPanel.SetActive(true);
     }
 
     public void ClickOpenBand()
     {
         if (_Band is null) return;
-        AllContainerToHiden();
+        HideAllScreens();
         _Band.Open(overTheRound: false);
     }
 
@@ -575,21 +575,21 @@ public sealed class MainControl : Component, IRoundHost
     public void ClickOpenDaily()
     {
         if (Daily is null) return;
-        AllContainerToHiden();
+        HideAllScreens();
         Daily.Owner.SetActive(true);
     }
 
     public void ClickOpenRecord()
     {
         if (Record is null) return;
-        AllContainerToHiden();
+        HideAllScreens();
         Record.Owner.SetActive(true);
     }
 
     public void ClickOpenSongLibrary()
     {
         if (Library is null) return;
-        AllContainerToHiden();
+        HideAllScreens();
         Library.Owner.SetActive(true);
     }
 
@@ -623,7 +623,7 @@ public sealed class MainControl : Component, IRoundHost
         if (LevelObject is { IsDestroyed: false } level) level.SetActive(false);
         if (Map is null) { ShowTheMainMenu(); return; }
         SetPractice(null);
-        AllContainerToHiden();
+        HideAllScreens();
         Map.Owner.SetActive(true);
         Map.CentreOn(played);
         Map.MessageText.text = $"Level {played + 1} passed again! Practice saves nothing.";
