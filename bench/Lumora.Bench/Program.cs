@@ -14,7 +14,7 @@ namespace Lumora.Bench;
 /// headless world step, the bare physics engine on the same bodies, an empty Raylib frame, a minimal Raylib
 /// program), as min / median / max over interleaved rounds, so a busy moment of the machine hits floor and
 /// measure alike. Run with -c Release; the window rows need a display (xvfb-run -a).
-/// Options: --no-window (headless rows only), --no-startup (skip the process launches), --window-only, --frames-only
+/// Options: --ladder-only (the autoplay rows alone), --no-window (headless rows only), --no-startup (skip the process launches), --window-only, --frames-only
 /// (the window's frame rows alone), --peer-screenshots DIR (save the game's and the plain program's pictures), --rounds N.
 /// </summary>
 public static class Program
@@ -27,7 +27,12 @@ public static class Program
         var noStartup = args.Contains("--no-startup");
         var windowOnly = args.Contains("--window-only");
         if (Array.IndexOf(args, "--rounds") is var r and >= 0 && r + 1 < args.Length) Rounds = int.Parse(args[r + 1]);
-        Console.WriteLine($"Lumora benchmarks: min / median / max over {Rounds} rounds; goals in brackets");
+        Console.WriteLine($"Lumora benchmarks: min / median / max over {Rounds} rounds; goals in brackets; load average {LoadAverage()}");
+        if (args.Contains("--ladder-only"))
+        {
+            LadderSpeed.Run(Math.Min(Rounds, 3));
+            return 0;
+        }
 
         if (!windowOnly)
         {
@@ -35,6 +40,7 @@ public static class Program
             Allocations();
             PhysicsAgainstBare();
             SongLevels();
+            LadderSpeed.Run(Math.Min(Rounds, 3));
         }
 
         if (!windowOnly) PhotoBench.Run(window: false);
@@ -215,6 +221,10 @@ public static class Program
         }
         return (worst, frames);
     }
+
+    /// <summary>The machine's load (1, 5, 15 minutes) where the system tells it: figures are ratios within one run for this.</summary>
+    public static string LoadAverage() =>
+        File.Exists("/proc/loadavg") ? string.Join(" ", File.ReadAllText("/proc/loadavg").Split(' ').Take(3)) : "unknown";
 
     private static string? ArgValue(string[] args, string name) =>
         Array.IndexOf(args, name) is var i and >= 0 && i + 1 < args.Length ? args[i + 1] : null;

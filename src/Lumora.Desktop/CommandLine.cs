@@ -232,6 +232,7 @@ public static class CommandLine
                 Practice = r.GetValue(practice), Storm = r.GetValue(storm) ?? 0,
                 Daily = r.GetValue(daily),
                 Record = r.GetValue(record),
+                ReportSpeed = true,
             };
             var game = Options(r, dataDir, designer, config, simulatedClock: true, zone);
             // In the window the photo host starts once the window is open (WindowDriver).

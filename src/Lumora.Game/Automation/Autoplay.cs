@@ -27,9 +27,18 @@ public sealed class AutoplayOptions
 
     public const int MaxStorm = 100_000;
 
+    /// <summary>Ends the run with a line of game time against the process's wall time (the command does; tests need not).</summary>
+    public bool ReportSpeed { get; init; }
+
+    /// <summary>Told after each level played: which, and how long it took in game time and in real time.</summary>
+    public Action<LevelTiming>? LevelPlayed { get; init; }
+
     /// <summary>Wrong moves per level are bounded: each costs a life and a wait for it.</summary>
     public const int MaxMistakes = 10;
 }
+
+/// <summary>One level of an autoplay run: game time stepped and real time spent.</summary>
+public readonly record struct LevelTiming(int Progress, Kind Kind, double SimulatedSeconds, double WallSeconds);
 
 /// <summary>What a kind's player gets: the running game and the level being played.</summary>
 public sealed record LevelContext(IGameDriver Driver, SceneObject Level, int Progress, int Stage)
@@ -87,13 +96,22 @@ public static class Autoplay
             return BadInputExitCode;
         }
         using var recorded = recording;
+        var simulatedFrom = driver.App.World.Clock.UnscaledTime;
         var exit = Play(options, driver, output, error);
+        if (options.ReportSpeed && !options.Daily) PrintSpeed(driver.App.World.Clock.UnscaledTime - simulatedFrom, output);
         if (recording?.Finish() is { } fault)
         {
             error.WriteLine(fault);
             if (exit == 0) exit = 1;
         }
         return exit;
+    }
+
+    /// <summary>Game time stepped against the wall time of the whole process, start-up included.</summary>
+    private static void PrintSpeed(double simulated, TextWriter output)
+    {
+        var wall = (DateTime.Now - System.Diagnostics.Process.GetCurrentProcess().StartTime).TotalSeconds;
+        output.WriteLine(FormattableString.Invariant($"simulated {simulated:F1} s in {wall:F2} s: {simulated / Math.Max(wall, 1e-3):F0}x real time"));
     }
 
     private static int Play(AutoplayOptions options, IGameDriver driver, TextWriter output, TextWriter error)
@@ -128,8 +146,12 @@ public static class Autoplay
             }
             if (storeEach) driver.App.Main.SetTheProgress(p);
             string? fault;
+            var started = System.Diagnostics.Stopwatch.GetTimestamp();
+            var simulated = driver.App.World.Clock.UnscaledTime;
             try { fault = options.Storm > 0 ? Storm(driver, player, p, stage, options) : PlayOne(driver, player, p, stage, options.Mistakes); }
             catch (AmbiguousPathException e) { fault = e.Message; }
+            options.LevelPlayed?.Invoke(new LevelTiming(p, kind, driver.App.World.Clock.UnscaledTime - simulated,
+                System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalSeconds));
             if (StoredSetting.FirstRefusedWrite(driver.App.World) is { } refused)
             {
                 error.WriteLine("the settings cannot be saved: " + refused);

@@ -35,21 +35,25 @@ public static class OggClips
             var rate = vorbis.SampleRate;
             if (channels < 1 || rate <= 0) throw new InvalidDataException($"{name}: {channels} channels at {rate} Hz");
             var limit = double.IsFinite(maxSeconds) ? (long)(maxSeconds * rate) : long.MaxValue;
-            var expected = vorbis.TotalSamples > 0 ? Math.Min(vorbis.TotalSamples, limit) : 0;
-            var mono = new List<float>((int)Math.Min(expected, int.MaxValue / 2));
+            // Straight into one array of the length the headers give (grown only if they understate it), not a list copied at the end.
+            var expected = vorbis.TotalSamples > 0 ? Math.Min(vorbis.TotalSamples, limit) : Math.Min(limit, rate * 10L);
+            var mono = new float[(int)Math.Clamp(expected, 1, Array.MaxLength)];
+            var count = 0;
             var buffer = new float[4096 * channels];
             int read;
-            while (mono.Count < limit && (read = vorbis.ReadSamples(buffer, 0, buffer.Length)) > 0)
+            while (count < limit && (read = vorbis.ReadSamples(buffer, 0, buffer.Length)) > 0)
             {
-                for (var i = 0; i + channels <= read && mono.Count < limit; i += channels)
+                for (var i = 0; i + channels <= read && count < limit; i += channels)
                 {
                     float sum = 0;
                     for (var c = 0; c < channels; c++) sum += buffer[i + c];
-                    mono.Add(sum / channels);
+                    if (count == mono.Length) Array.Resize(ref mono, (int)Math.Min(Array.MaxLength, mono.Length * 2L));
+                    mono[count++] = sum / channels;
                 }
             }
-            if (mono.Count == 0) throw new InvalidDataException($"{name}: no audio in the Ogg stream");
-            return new AudioClip(name, mono.ToArray(), rate);
+            if (count == 0) throw new InvalidDataException($"{name}: no audio in the Ogg stream");
+            if (count != mono.Length) Array.Resize(ref mono, count);
+            return new AudioClip(name, mono, rate);
         }
         catch (Exception e) when (e is not InvalidDataException and not IOException)
         {

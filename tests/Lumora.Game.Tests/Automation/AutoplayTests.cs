@@ -35,6 +35,19 @@ public class AutoplayTests
     }
 
     [Fact]
+    public void AskedForItsSpeedTheRunEndsWithGameTimeAgainstRealTimeAndTellsEachLevelsTimes()
+    {
+        var timings = new List<LevelTiming>();
+        var (exit, output, _) = Run(new MemorySettingsStore(), new AutoplayOptions { From = 3, To = 5, ReportSpeed = true, LevelPlayed = timings.Add });
+        Assert.Equal(0, exit);
+        Assert.Matches(@"^simulated \d+\.\d s in \d+\.\d\d s: \d+x real time$", output.TrimEnd().Split('\n')[^1].TrimEnd('\r'));
+        Assert.Equal([3, 4], timings.Select(t => t.Progress));
+        Assert.Equal(Ladder.KindAt(3), timings[0].Kind);
+        // A level's intro alone is a few seconds of game time, stepped in far less real time on this driver.
+        Assert.All(timings, t => Assert.True(t.SimulatedSeconds > 1 && t.WallSeconds > 0, t.ToString()));
+    }
+
+    [Fact]
     public void RunsOnTheHeadlessDriverToo()
     {
         var store = new MemorySettingsStore();
