@@ -288,7 +288,7 @@ public sealed class MainControl : Component, IRoundHost
         IntroKindName.text = currentKind?.Name ?? "";
         IntroDescription.text = currentKind?.Description ?? "";
         IntroDescription.Owner.SetActive(false);
-        _IntroHowTo?.SetActive(IsPractice && _HowTo is not null && currentKind is { } k && HowToPlay.Has(k));
+        _IntroHowTo?.SetActive(IsPractice && _HowTo is not null && currentKind is not null);
         InGameBar.SetActive(false);
         LevelIntro.SetActive(true);
         group.FadeTo(1, 0.8);
@@ -302,7 +302,7 @@ public sealed class MainControl : Component, IRoundHost
         yield return IntroPause(0.8);
         LevelIntro.SetActive(false);
         // The first time a kind is met on the ladder (or when asked in practice) its how-to card comes before the round.
-        if (_HowTo is not null && currentKind is { } kind && HowToPlay.Has(kind) && (_howToAsked || (!IsPractice && !HowToSeen(kind))))
+        if (_HowTo is not null && currentKind is { } kind && (_howToAsked || (!IsPractice && !HowToSeen(kind))))
         {
             var read = false;
             _HowTo.Show(kind, () => read = true);
@@ -331,7 +331,7 @@ public sealed class MainControl : Component, IRoundHost
     /// <summary>A tap or Enter on the intro: once the kind's how-to card was read (or in practice), the intro is skipped.</summary>
     public void SkipTheIntro()
     {
-        if (currentKind is { } kind && (IsPractice || HowToSeen(kind) || !HowToPlay.Has(kind))) _introSkipped = true;
+        if (currentKind is { } kind && (IsPractice || HowToSeen(kind))) _introSkipped = true;
     }
 
     /// <summary>In practice, H on the intro: its how-to card again before the round.</summary>
