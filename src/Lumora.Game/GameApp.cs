@@ -123,7 +123,11 @@ public sealed class GameApp : IDisposable
             Accelerometer = options.Accelerometer ?? device!,
             DesignerMode = options.Designer,
             Configuration = settings,
-            WebLimits = options.WebLimits,
+            WebLimits = (options.WebLimits ?? Lumora.Platform.Net.WebLimits.Default) with
+            {
+                ContentHost = Uri.TryCreate(settings.AssetBase, UriKind.Absolute, out var host) ? host : null,
+                RedirectsLeaveContentHost = settings.RedirectsLeaveAssetHost,
+            },
             WebReady = options.WebReady,
             Clipboard = options.Clipboard,
             WebCache = cacheDir is null ? null : new Lumora.Platform.Net.WebCache(cacheDir),

@@ -171,4 +171,28 @@ public sealed class TextLayoutTests
             Assert.All(layout.Glyphs, g => Assert.True(g.Index >= 0 || g.Index == TextLayout.MenuBars, $"glyph {g.Index} in {text}"));
         }
     }
+    [Fact]
+    public void TenThousandFeedHeadlinesAreCutAndLaidOutAsTheMenuBannerDrawsThem()
+    {
+        var font = FontAtlas.Measured(Path.Combine(AppContext.BaseDirectory, "Content"));
+        var random = new Random(1919);
+        string[] pieces = ["😀", "👩‍👩‍👧", "e\u0301", "🇩🇪", "\uD83D", "\uDE00", "&amp;", "–", " – Tunewire", "<b>", "\u00A0"];
+        static bool HasHalfAPair(string s) => s.Where((c, i) => char.IsHighSurrogate(c) ? i + 1 >= s.Length || !char.IsLowSurrogate(s[i + 1])
+            : char.IsLowSurrogate(c) && (i == 0 || !char.IsHighSurrogate(s[i - 1]))).Any();
+        for (var n = 0; n < 10_000; n++)
+        {
+            var title = new System.Text.StringBuilder();
+            while (title.Length < random.Next(60, 100))
+                title.Append(random.Next(4) == 0 ? pieces[random.Next(pieces.Length)] : ((char)random.Next('a', 'z' + 1)).ToString());
+            var raw = title.ToString();
+            var feed = $"<rss><channel><item><title>{System.Security.SecurityElement.Escape(raw)}</title><link>l</link><description>d</description></item></channel></rss>";
+            var read = Lumora.Game.Promotion.NewsFeedReader.Read(System.Text.Encoding.UTF8.GetBytes(feed));
+            foreach (var headline in new[] { raw, read?[0].Title ?? "" })
+            {
+                var shown = Lumora.Game.Promotion.PromotionBanner.TitleOf(headline);
+                Assert.False(HasHalfAPair(shown) && !HasHalfAPair(headline), $"the cut made half a pair of: {headline}");
+                TextLayout.Build(shown, 20, new Vector2(300, 50), bold: false, wrap: true, autoShrink: true, TextAlign.Left, font);
+            }
+        }
+    }
 }

@@ -24,6 +24,9 @@ public sealed record GameSettings
     /// <summary>Links that start with this open in the in-app browser; the rest with the system's URL opener.</summary>
     public string NewsSitePrefix { get; init; } = "https://news.lumora-band.example/";
 
+    /// <summary>Follow redirects from the asset host to other hosts; off: only within the asset host.</summary>
+    public bool RedirectsLeaveAssetHost { get; init; }
+
     public const string AssetBaseUrlKey = nameof(AssetBaseUrl);
 
     public static readonly GameSettings Defaults = new();

@@ -114,7 +114,9 @@ public sealed class LifeManager : Component, IRewardReceiver
         }
         else if (LivesLeft < HeartImages.Length)
         {
-            RestoreText.Rect.AnchoredPosition = HeartImages[LivesLeft].Rect.AnchoredPosition;
+            // Under the heart it refills, inside the bar: a readable "01:59" is wider than a heart.
+            var heart = HeartImages[LivesLeft].Rect.AnchoredPosition;
+            RestoreText.Rect.AnchoredPosition = new System.Numerics.Vector2(heart.X, RestoreText.Rect.AnchoredPosition.Y);
         }
     }
 

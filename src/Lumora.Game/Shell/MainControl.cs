@@ -42,11 +42,11 @@ public sealed class MainControl : Component, IRoundHost
     [Bind("_ITGameDescription")] public Text IntroDescription = null!;
     public AudioClip[] soundFX = [];
     [Bind("_ReasonOfFail")] public Text FailReasonText = null!;
-    public PassCard? _PassCard;
-    public FailCard? _FailCard;
-    public BandScreen? _Band;
-    public HowToCard? _HowTo;
-    public SceneObject? _IntroHowTo;
+    public PassCard? PassCard;
+    public FailCard? FailCard;
+    public BandScreen? BandScreen;
+    public HowToCard? HowToCard;
+    public SceneObject? IntroHowToButton;
     [Bind("_GDPRDialog")] public SceneObject ConsentDialog = null!;
     [Bind("_TXTOfLoading")] public Text LoadingText = null!;
     [Bind("_TestPanel")] public SceneObject TestPanel = null!;
@@ -111,10 +111,10 @@ public sealed class MainControl : Component, IRoundHost
         Map?.Owner.SetActive(false);
         Library?.Owner.SetActive(false);
         OptionsPanel?.SetActive(false);
-        _Band?.Owner.SetActive(false);
+        BandScreen?.Owner.SetActive(false);
         Daily?.Owner.SetActive(false);
         Record?.Owner.SetActive(false);
-        _HowTo?.Owner.SetActive(false);
+        HowToCard?.Owner.SetActive(false);
     }
 
     private void ShowConsentOrMenu()
@@ -288,7 +288,7 @@ public sealed class MainControl : Component, IRoundHost
         IntroKindName.text = currentKind?.Name ?? "";
         IntroDescription.text = currentKind?.Description ?? "";
         IntroDescription.Owner.SetActive(false);
-        _IntroHowTo?.SetActive(IsPractice && _HowTo is not null && currentKind is not null);
+        IntroHowToButton?.SetActive(IsPractice && HowToCard is not null && currentKind is not null);
         InGameBar.SetActive(false);
         LevelIntro.SetActive(true);
         group.FadeTo(1, 0.8);
@@ -302,10 +302,10 @@ public sealed class MainControl : Component, IRoundHost
         yield return IntroPause(0.8);
         LevelIntro.SetActive(false);
         // The first time a kind is met on the ladder (or when asked in practice) its how-to card comes before the round.
-        if (_HowTo is not null && currentKind is { } kind && (_howToAsked || (!IsPractice && !HowToSeen(kind))))
+        if (HowToCard is not null && currentKind is { } kind && (_howToAsked || (!IsPractice && !HowToSeen(kind))))
         {
             var read = false;
-            _HowTo.Show(kind, () => read = true);
+            HowToCard.Show(kind, () => read = true);
             yield return Wait.Until(() => read);
             if (!IsPractice) StoredSettings.HowToSeen[kind.Code].Write(World, true);
         }
@@ -364,7 +364,7 @@ public sealed class MainControl : Component, IRoundHost
             SetTheProgress(gameProgress + 1);
             Coins.GetBonusWhenCompleteLevel();
         });
-        _PassCard?.Show(gameProgress, currentKind?.Name ?? "", coinsBefore, Coins.Balance, SongOfTheRound());
+        PassCard?.Show(gameProgress, currentKind?.Name ?? "", coinsBefore, Coins.Balance, SongOfTheRound());
         CallPlaySound(0);
         InGameBar.SetActive(false);
         var group = Group(PassScreen);
@@ -421,14 +421,14 @@ public sealed class MainControl : Component, IRoundHost
         if (Round != RoundState.Failed) return;
         InGameBar.SetActive(false);
         FailScreen.SetActive(true);
-        if (_FailCard is not null) _FailCard.Show(IsPractice ? null : Lives.GetTheLives());
+        if (FailCard is not null) FailCard.Show(IsPractice ? null : Lives.GetTheLives());
         else FailReasonText.text = "";
     }
 
     /// <summary>Why the round was lost, with its numbers, on the failure card (after <see cref="ShowTheFailCard"/>).</summary>
     public void ExplainTheLoss(string title, string reason)
     {
-        if (_FailCard is not null) _FailCard.Explain(title, reason);
+        if (FailCard is not null) FailCard.Explain(title, reason);
         else FailReasonText.text = reason;
     }
 
@@ -560,16 +560,16 @@ public sealed class MainControl : Component, IRoundHost
 
     public void ClickOpenBand()
     {
-        if (_Band is null) return;
+        if (BandScreen is null) return;
         HideAllScreens();
-        _Band.Open(overTheRound: false);
+        BandScreen.Open(overTheRound: false);
     }
 
     /// <summary>WHO'S WHO over a question: the band on top, the round underneath untouched, nothing charged.</summary>
     public void ShowWhosWho()
     {
-        if (_Band is null || !IsRoundOpen) return;
-        _Band.Open(overTheRound: true);
+        if (BandScreen is null || !IsRoundOpen) return;
+        BandScreen.Open(overTheRound: true);
     }
 
     public void ClickOpenDaily()

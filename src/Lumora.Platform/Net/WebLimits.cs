@@ -8,6 +8,10 @@ public sealed record WebLimits
     public long MaxBodyBytes { get; init; } = 8L << 20;
     /// <summary>Pixels on either side of a picture.</summary>
     public int MaxPictureSide { get; init; } = 4096;
+    /// <summary>The game's own content host (its origin): a redirect from it is followed only to itself.</summary>
+    public Uri? ContentHost { get; init; }
+    /// <summary>Let redirects from the content host lead elsewhere (still http or https only).</summary>
+    public bool RedirectsLeaveContentHost { get; init; }
 
     public static readonly WebLimits Default = new();
 }

@@ -24,8 +24,8 @@ public sealed class WebLoader(MainThread mainThread, WebLimits? limits = null, W
         {
             PooledConnectionLifetime = TimeSpan.FromMinutes(5),
             AutomaticDecompression = DecompressionMethods.None,
-            AllowAutoRedirect = true,
-            MaxAutomaticRedirections = 5,
+            // Redirects are followed by hand, so each hop is checked (see Send).
+            AllowAutoRedirect = false,
         };
         // Each request carries its own deadline (the limits), so the client's own stays off.
         return new HttpClient(handler) { Timeout = Timeout.InfiniteTimeSpan };
@@ -75,11 +75,9 @@ public sealed class WebLoader(MainThread mainThread, WebLimits? limits = null, W
     private async Task<byte[]> Fetch(Uri uri, string url, WebCache.Entry? kept, WebLimits limits)
     {
         using var deadline = new CancellationTokenSource(limits.Timeout);
-        using var request = new HttpRequestMessage(HttpMethod.Get, uri);
-        if (kept?.ETag is { } tag && EntityTagHeaderValue.TryParse(tag, out var etag)) request.Headers.IfNoneMatch.Add(etag);
         try
         {
-            using var response = await Shared.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, deadline.Token);
+            using var response = await Send(uri, url, kept?.ETag, limits, deadline.Token);
             if (response.StatusCode == HttpStatusCode.NotModified && kept is not null) return kept.Body;
             if (!response.IsSuccessStatusCode)
                 throw new WebRequestException(WebFailure.HttpStatus, url, $"HTTP {(int)response.StatusCode}") { Status = (int)response.StatusCode };
@@ -102,6 +100,35 @@ public sealed class WebLoader(MainThread mainThread, WebLimits? limits = null, W
             throw new WebRequestException(WebFailure.Network, url, e.Message, e);
         }
     }
+
+    public const int MaxRedirects = 5;
+
+    /// <summary>
+    /// The answer at the end of at most <see cref="MaxRedirects"/> redirects. Each hop must stay on http(s); from the
+    /// content host it must stay on the content host (scheme, host and port) unless the limits allow more, so a
+    /// redirect cannot send the game to another service on the machine or its network.
+    /// </summary>
+    private static async Task<HttpResponseMessage> Send(Uri uri, string url, string? etag, WebLimits limits, CancellationToken cancel)
+    {
+        var at = uri;
+        for (var hop = 0; ; hop++)
+        {
+            using var request = new HttpRequestMessage(HttpMethod.Get, at);
+            if (hop == 0 && etag is not null && EntityTagHeaderValue.TryParse(etag, out var tag)) request.Headers.IfNoneMatch.Add(tag);
+            var response = await Shared.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, cancel);
+            if ((int)response.StatusCode is not (301 or 302 or 303 or 307 or 308) || response.Headers.Location is not { } location) return response;
+            response.Dispose();
+            var next = location.IsAbsoluteUri ? location : new Uri(at, location);
+            if (hop == MaxRedirects) throw new WebRequestException(WebFailure.BadLink, url, $"more than {MaxRedirects} redirects");
+            if (next.Scheme is not ("http" or "https")) throw new WebRequestException(WebFailure.BadLink, url, $"a redirect to {next.Scheme}: is not followed");
+            if (!limits.RedirectsLeaveContentHost && limits.ContentHost is { } content && SameOrigin(uri, content) && !SameOrigin(next, content))
+                throw new WebRequestException(WebFailure.BadLink, url, $"a redirect away from the content host (to {next.GetLeftPart(UriPartial.Authority)}) is not followed");
+            at = next;
+        }
+    }
+
+    private static bool SameOrigin(Uri a, Uri b) =>
+        a.Scheme == b.Scheme && string.Equals(a.IdnHost, b.IdnHost, StringComparison.OrdinalIgnoreCase) && a.Port == b.Port;
 
     private static async Task<byte[]> ReadCapped(HttpContent content, string url, long maxBytes, CancellationToken cancel)
     {

@@ -146,6 +146,68 @@ public class WebLoaderTests : IAsyncLifetime
         Assert.Equal(PhotoUrl, e.Url);
     }
 
+    [Theory]
+    [InlineData("/to-same", true, false, null)]                      // within the content host
+    [InlineData("/to-other", true, false, WebFailure.BadLink)]       // from the content host to another port
+    [InlineData("/to-other", true, true, null)]                      // ... allowed by the setting
+    [InlineData("/to-other", false, false, null)]                    // another host's redirect may lead anywhere on the web
+    [InlineData("/to-file", false, true, WebFailure.BadLink)]        // but never off http(s)
+    [InlineData("/loop", false, false, WebFailure.BadLink)]          // nor round and round
+    public void RedirectsAreFollowedOnlyWhereTheyMay(string path, bool fromContentHost, bool leaveAllowed, WebFailure? failure)
+    {
+        using var redirector = new Redirector(FreePort(), PhotoUrl);
+        var host = World(Limits with { ContentHost = fromContentHost ? new Uri(redirector.BaseUrl) : null, RedirectsLeaveContentHost = leaveAllowed });
+
+        var request = host.World.Web.LoadPicture(redirector.BaseUrl + path);
+        Finish(host, request);
+
+        if (failure is null) Assert.True(request.Succeeded, request.Error?.Message);
+        else Assert.Equal(failure, Failure(request).Failure);
+    }
+
+    /// <summary>A host on loopback that answers with redirects: to itself, to another host, off the web, or in a loop.</summary>
+    private sealed class Redirector : IDisposable
+    {
+        private readonly System.Net.HttpListener _listener = new();
+        private readonly byte[] _photo = File.ReadAllBytes(Path.Combine(WebRoot, "photo.jpg"));
+
+        public Redirector(int port, string elsewhere)
+        {
+            BaseUrl = $"http://127.0.0.1:{port}";
+            _listener.Prefixes.Add(BaseUrl + "/");
+            _listener.Start();
+            _ = Task.Run(async () =>
+            {
+                while (_listener.IsListening)
+                {
+                    HttpListenerContext context;
+                    try { context = await _listener.GetContextAsync(); }
+                    catch (Exception e) when (e is HttpListenerException or ObjectDisposedException or InvalidOperationException) { return; }
+                    var response = context.Response;
+                    var location = context.Request.Url!.AbsolutePath switch
+                    {
+                        "/to-same" => "/photo.jpg",
+                        "/to-other" => elsewhere,
+                        "/to-file" => "file:///etc/passwd",
+                        "/loop" => "/loop",
+                        _ => null,
+                    };
+                    if (location is null) await response.OutputStream.WriteAsync(_photo);
+                    else
+                    {
+                        response.StatusCode = 302;
+                        response.RedirectLocation = location;
+                    }
+                    response.Close();
+                }
+            });
+        }
+
+        public string BaseUrl { get; }
+
+        public void Dispose() => _listener.Close();
+    }
+
     [Fact]
     public void ABodyAnnouncedAsTooLargeIsRefusedBeforeItIsRead()
     {

@@ -2,6 +2,8 @@ using Lumora.Game.Shell;
 
 namespace Lumora.ContentForge.Songs;
 
+internal readonly record struct LeadNote(long Tick, long Length, int Key);
+
 /// <summary>What the composer chose for a song, printed when the clips are written, and the lead's notes.</summary>
 internal sealed record SongPlan(int Id, string Title, Era Era, double Bpm, Feel Feel, int Key, int Tonic, Mode Mode, int Lead,
     int BeatsPerBar, int[] Progression, int[] Kick, int Bars, string Hook)
@@ -9,10 +11,12 @@ internal sealed record SongPlan(int Id, string Title, Era Era, double Bpm, Feel 
     public double BarSeconds => BeatsPerBar * 60 / Bpm;
     public double Seconds => Bars * BarSeconds;
 
-    /// <summary>The MIDI keys the lead plays, one per note, filled in as the song is written.</summary>
-    public List<int> LeadKeys { get; } = new();
+    /// <summary>The lead's notes (start and length in ticks from the song's start, MIDI key), filled in as the song is written.</summary>
+    public List<LeadNote> LeadNotes { get; } = new();
 
-    public int LeadMedian => LeadKeys.Order().ElementAt(LeadKeys.Count / 2);
+    public IEnumerable<int> LeadKeys => LeadNotes.Select(n => n.Key);
+
+    public int LeadMedian => LeadKeys.Order().ElementAt(LeadNotes.Count / 2);
 
     private static readonly string[] KeyNames = ["C", "C#", "D", "Eb", "E", "F", "F#", "G", "Ab", "A", "Bb", "B"];
     public static string NoteName(int key) => KeyNames[key % 12] + (key / 12 - 1);
@@ -159,7 +163,7 @@ internal sealed class Composer
             foreach (var n in phrase[bar % 4])
             {
                 var key = Pitch(p, n.Degree, p.Tonic);
-                p.LeadKeys.Add(key);
+                p.LeadNotes.Add(new LeadNote(start + n.Tick, n.Length, key));
                 Note(Lead, start + n.Tick, (long)(n.Length * era.Articulation), key, n.Velocity);
             }
             Chords(start, chord);

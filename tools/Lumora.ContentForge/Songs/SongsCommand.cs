@@ -71,9 +71,7 @@ internal static class SongsCommand
 
     private static string Write(Song song, FactSheet sheet, string dir, string sf2, string? midiDir, int quality)
     {
-        var era = Eras.All[song.Album.Index];
-        var (plan, midi) = Composer.Compose(song.Id, song.Title, era, song.Id - song.Album.FirstSongId, song.Album.SongCount,
-            SeedOf(1000 + song.Album.Index), SeedOf(song.Id), sheet.Songs.Single(s => s.Id == song.Id).Hook);
+        var (plan, midi) = Compose(song, sheet);
         var work = Directory.CreateTempSubdirectory("lumora-song-");
         try
         {
@@ -95,6 +93,11 @@ internal static class SongsCommand
         }
         finally { work.Delete(recursive: true); }
     }
+
+    /// <summary>Composes a song in its album's era, with the hook the sheet names for it.</summary>
+    public static (SongPlan Plan, byte[] Midi) Compose(Song song, FactSheet sheet) =>
+        Composer.Compose(song.Id, song.Title, Eras.All[song.Album.Index], song.Id - song.Album.FirstSongId, song.Album.SongCount,
+            SeedOf(1000 + song.Album.Index), SeedOf(song.Id), sheet.Songs.Single(s => s.Id == song.Id).Hook);
 
     /// <summary>The plans of the songs written in this run, for the album summary.</summary>
     /// <summary>Per album: tempo range and smallest step, feels, leads, and the lead's pitch (median of all notes, range of song medians, range).</summary>
