@@ -118,9 +118,12 @@ public sealed class KeyboardFocus
     private static bool DrawnShape(SceneObject o)
     {
         if (!o.ActiveInHierarchy) return false;
-        foreach (var c in o.Components)
-            if (c is Image { color.A: > 0.01f }) return true;
-        foreach (var child in o.Children) if (DrawnShape(child)) return true;
+        // Walked by index: this runs for every button at every Tab.
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Image { color.A: > 0.01f }) return true;
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) if (DrawnShape(children[i])) return true;
         return false;
     }
 
