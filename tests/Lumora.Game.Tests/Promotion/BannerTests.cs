@@ -1,5 +1,5 @@
-using Lumora.Game.Configuration;
 using Lumora.AssetHost;
+using Lumora.Game.Configuration;
 using Lumora.Game.Promotion;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Input;
