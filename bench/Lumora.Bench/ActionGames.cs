@@ -25,6 +25,7 @@ public static class ActionGames
         public readonly List<double> Means = new();
         public readonly List<double> Bytes = new();
         public double Worst;
+        public int Slow;
         public long Redrawn, Frames;
     }
 
@@ -50,8 +51,8 @@ public static class ActionGames
         foreach (var run in runs)
         {
             var m = Mid(run.Means);
-            Console.WriteLine($"window {run.Name,-31} {m,8:F1} µs   {m / e,6:F2}x   worst {run.Worst / 1000,5:F2} ms [< 10 ms]   " +
-                $"{Mid(run.Bytes),6:F0} B/frame   redrawn {100.0 * run.Redrawn / run.Frames:F0} %");
+            Console.WriteLine($"window {run.Name,-31} {m,8:F1} µs   {m / e,6:F2}x   worst {run.Worst / 1000,5:F2} ms   " +
+                $"{run.Slow} over 10 ms   {Mid(run.Bytes),6:F0} B/frame [0]   redrawn {100.0 * run.Redrawn / run.Frames:F0} %");
             run.App.Dispose();
         }
     }
@@ -68,7 +69,9 @@ public static class ActionGames
             run.Play(run.App, run.Frame++);
             run.App.Frame(HeadlessHost.FrameSeconds);
             window.Draw(run.App.World);
-            if (record) run.Worst = Math.Max(run.Worst, one.Elapsed.TotalMicroseconds);
+            if (!record) continue;
+            run.Worst = Math.Max(run.Worst, one.Elapsed.TotalMicroseconds);
+            if (one.Elapsed.TotalMilliseconds > 10) run.Slow++;
         }
         if (!record) return;
         run.Means.Add(total.Elapsed.TotalMicroseconds / frames);
@@ -93,10 +96,7 @@ public static class ActionGames
     /// <summary>A game at the menu with the given progress, through the intro into its level, then set going.</summary>
     private static GameApp Level(int progress, Action<GameApp> start)
     {
-        var store = new MemorySettingsStore();
-        store.SetInt("PolicyAccept", 1);
-        store.SetInt("GameProgress", progress);
-        var app = GameApp.Create(new GameOptions { Store = store, WallClock = new ManualWallClock(new DateTime(2025, 1, 1, 12, 0, 0)), Seed = 1 });
+        var app = GameApp.Create(Scenes.Options(("GameProgress", progress)));
         var host = new HeadlessHost(app.World, app.Frame);
         host.Step(1.5);
         host.Tap("MainMenu/Start/Button");

@@ -30,6 +30,7 @@ public static class LadderSpeed
                     wall[t.Kind.Name] = wall.GetValueOrDefault(t.Kind.Name) + t.WallSeconds;
                 },
             };
+            // A fresh player: the bot reads each how-to card as it comes.
             var store = new MemorySettingsStore();
             store.SetInt("PolicyAccept", 1);
             var game = new GameOptions { Store = store, WallClock = new ManualWallClock(new DateTime(2025, 1, 1, 12, 0, 0)), Seed = 1 };

@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Lumora.AssetHost;
 using Lumora.Desktop;
-using Lumora.Game.Configuration;
 using Lumora.Game;
+using Lumora.Game.Configuration;
 using Lumora.Game.Games.Puzzles;
 using Lumora.Platform.Hosting;
 using Lumora.Platform.Net;
@@ -65,9 +65,7 @@ public static class PhotoBench
     /// <param name="replay">measure a replay of the level once its photos are in: the same screen, nothing downloaded.</param>
     private static Result Level(ContentHost host, GameWindow? window, Func<GameDifferences, bool> done, bool untilAlert = false, bool replay = false)
     {
-        var store = new MemorySettingsStore();
-        store.SetInt("PolicyAccept", 1);
-        store.SetInt("GameProgress", 10);
+        var store = (MemorySettingsStore)Scenes.Options(("GameProgress", 10)).Store!;
         var options = new GameOptions
         {
             Store = store, WallClock = new ManualWallClock(new DateTime(2025, 1, 1, 12, 0, 0)), Seed = 1,

@@ -313,14 +313,18 @@ public static class Program
         [
             ("menu, settled (kept frame)", Scenes.MenuSettled, 300),
             ("Quiz round, waiting (kept frame)", Scenes.Quiz, 300),
+            ("level map, settled", Scenes.LevelMap, 300),
             ("menu entrance", Scenes.MenuEntrance, 120),
             ("drag in LV34", Scenes.Drag, 300),
+            ("song library, a song playing", Scenes.SongLibraryPlaying, 300),
             ("physics, 200 bodies", () => Scenes.Physics(200), 300),
             ("tween-heavy screen", Scenes.Tweens, 300),
         ];
         var empty = new List<double>();
         var costs = rows.Select(_ => new List<double>()).ToArray();
+        var bytes = rows.Select(_ => new List<double>()).ToArray();
         var worst = new double[rows.Length];
+        var slow = new int[rows.Length];
         var redrawn = new long[rows.Length];
         var drawn = new long[rows.Length];
         for (var round = 0; round < Rounds; round++)
@@ -329,8 +333,10 @@ public static class Program
             for (var i = 0; i < rows.Length; i++)
             {
                 using var screen = rows[i].Make();
-                window.Draw(screen.World);
+                // Warm: meshes, layouts, glyphs and pools made, as on a screen the player has been looking at.
+                for (var f = 0; f < 30; f++) { screen.Frame(); window.Draw(screen.World); }
                 var before = window.Renderer.Redraws;
+                var allocated = GC.GetAllocatedBytesForCurrentThread();
                 var total = 0.0;
                 for (var f = 0; f < rows[i].Frames; f++)
                 {
@@ -340,7 +346,9 @@ public static class Program
                     var us = Stopwatch.GetElapsedTime(t).TotalMicroseconds;
                     total += us;
                     worst[i] = Math.Max(worst[i], us);
+                    if (us > 10_000) slow[i]++;
                 }
+                bytes[i].Add((GC.GetAllocatedBytesForCurrentThread() - allocated) / (double)rows[i].Frames);
                 costs[i].Add(total / rows[i].Frames);
                 redrawn[i] += window.Renderer.Redraws - before;
                 drawn[i] += rows[i].Frames;
@@ -349,8 +357,9 @@ public static class Program
         Row("empty Raylib frame", Stats.Of(empty), "µs");
         for (var i = 0; i < rows.Length; i++)
         {
-            Row(rows[i].Name, Stats.Of(costs[i]), "µs", $"redrawn {redrawn[i]} of {drawn[i]}, slowest {worst[i] / 1000:F1} ms");
+            Row(rows[i].Name, Stats.Of(costs[i]), "µs", $"redrawn {redrawn[i]} of {drawn[i]}, {slow[i]} over 10 ms, slowest {worst[i] / 1000:F1} ms");
             Row("  against the empty frame", Stats.Ratio(costs[i], empty), "x");
+            Row("  bytes a frame, update and draw  [0]", Stats.Of(bytes[i]), "B");
         }
         ActionGames.Print(window, Empty, Rounds, 300);
         GameWindow.CloseShared();

@@ -29,6 +29,8 @@ public static class Scenes
     {
         var store = new MemorySettingsStore();
         store.SetInt("PolicyAccept", 1);
+        // Every kind's how-to card read: the rows measure rounds, not the card before the first one.
+        for (var code = 0; code < Lumora.Game.Levels.Kinds.All.Count; code++) store.SetInt("HowToSeen" + code, 1);
         foreach (var (k, v) in stored) store.SetInt(k, v);
         return new GameOptions { Store = store, WallClock = new ManualWallClock(new DateTime(2025, 1, 1, 12, 0, 0)), Seed = 1 };
     }
@@ -50,6 +52,30 @@ public static class Scenes
         var app = GameApp.Create(Options());
         app.Frame(HeadlessHost.FrameSeconds);
         return Game("menu entrance", app);
+    }
+
+    /// <summary>The song library with its third row playing: the row's progress and time move.</summary>
+    public static Screen SongLibraryPlaying()
+    {
+        var app = GameApp.Create(Options());
+        var host = new HeadlessHost(app.World, app.Frame);
+        host.Step(2);
+        host.Tap("MainMenu/SongsButton");
+        host.Step(0.5);
+        host.Tap("SongLibrary/List/Song2");
+        host.Step(1);
+        return Game("song library, a song playing", app);
+    }
+
+    /// <summary>The level map opened from the menu, settled.</summary>
+    public static Screen LevelMap()
+    {
+        var app = GameApp.Create(Options(("GameProgress", 30)));
+        var host = new HeadlessHost(app.World, app.Frame);
+        host.Step(2);
+        host.Tap("MainMenu/MapButton");
+        host.Step(1.5);
+        return Game("level map, settled", app);
     }
 
     /// <summary>A Quiz round waiting for an answer (level 4).</summary>

@@ -12,6 +12,9 @@ internal static unsafe class RaylibLog
 {
     private static bool _installed;
 
+    /// <summary>While set, the library's lines are dropped (a step whose noise the game sums up in a line of its own).</summary>
+    public static volatile bool Quiet;
+
     public static void Install()
     {
         if (_installed) return;
@@ -24,6 +27,7 @@ internal static unsafe class RaylibLog
     {
         try
         {
+            if (Quiet) return;
             var message = Logging.GetLogMessage(new IntPtr(text), new IntPtr(args));
             var tag = (TraceLogLevel)level switch
             {

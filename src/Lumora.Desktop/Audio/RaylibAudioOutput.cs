@@ -29,8 +29,9 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
         _mixer = mixer;
         if (!Raylib.IsAudioDeviceReady())
         {
-            Raylib.InitAudioDevice();
+            using (new QuietStandardError()) Raylib.InitAudioDevice();
             _ownsDevice = true;
+            if (!Raylib.IsAudioDeviceReady()) Console.Error.WriteLine(NoDeviceLine);
         }
         if (Raylib.IsAudioDeviceReady())
         {
@@ -46,6 +47,9 @@ public sealed unsafe class RaylibAudioOutput : IDisposable
         // Only now: if anything above threw, the world goes on advancing the mixer itself.
         mixer.DrivenByOutput = true;
     }
+
+    /// <summary>What standard error says, once, when there is no sound device.</summary>
+    public const string NoDeviceLine = "sound is off: no sound device was found, so the game plays silently";
 
     /// <summary>True when sound really goes to a device; false when playing silently.</summary>
     public bool HasDevice => _live;

@@ -227,8 +227,8 @@ public static class Autoplay
         // Out of lives: wait for the clock to give one back; the shell then starts the level by itself.
         WaitForALife(driver);
         // A kind met for the first time shows its how-to card after the intro: read it, then play.
-        if (WaitFor(driver, () => main._HowTo is { IsShown: true } || main.LevelObject is { ActiveInHierarchy: true } && !main.LevelIntro.ActiveInHierarchy, 10)
-            && main._HowTo is { IsShown: true })
+        if (WaitFor(driver, () => main.HowToCard is { IsShown: true } || main.LevelObject is { ActiveInHierarchy: true } && !main.LevelIntro.ActiveInHierarchy, 10)
+            && main.HowToCard is { IsShown: true })
             Tap(driver, "HowTo/Card/Go");
         if (!WaitFor(driver, () => main.LevelObject is { ActiveInHierarchy: true } && !main.LevelIntro.ActiveInHierarchy, 10))
             return driver.App.World.Alerts.Open.Count > 0 ? "alert: " + driver.App.World.Alerts.Open[^1].Message : "the level did not start";

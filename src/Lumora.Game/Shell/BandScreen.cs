@@ -11,16 +11,16 @@ namespace Lumora.Game.Shell;
 /// </summary>
 public sealed class BandScreen : Component
 {
-    [Bind("_Control")] public MainControl Control = null!;
+    [Bind("Control")] public MainControl Control = null!;
     /// <summary>One button per member, in the sheet's order, each with a "Portrait" image and a "Name" text.</summary>
-    public SceneObject[] _Tabs = [];
-    public Image _Portrait = null!;
-    public Image _Swatch = null!;
-    public Text _Name = null!;
-    public Text _Role = null!;
-    public Text _About = null!;
-    public Text _Facts = null!;
-    public Text _Back = null!;
+    public SceneObject[] Tabs = [];
+    public Image Portrait = null!;
+    public Image Swatch = null!;
+    public Text NameText = null!;
+    public Text Role = null!;
+    public Text About = null!;
+    public Text Facts = null!;
+    public Text BackLabel = null!;
 
     public IReadOnlyList<BandMember> Members { get; private set; } = [];
     public int Selected { get; private set; }
@@ -30,9 +30,9 @@ public sealed class BandScreen : Component
     public override void Awake()
     {
         Members = BandSheet.Load(World.Resources);
-        for (var i = 0; i < _Tabs.Length; i++)
+        for (var i = 0; i < Tabs.Length; i++)
         {
-            var tab = _Tabs[i];
+            var tab = Tabs[i];
             if (i >= Members.Count) { tab.SetActive(false); continue; }
             var member = Members[i];
             var index = i;
@@ -46,10 +46,10 @@ public sealed class BandScreen : Component
     public void Open(bool overTheRound)
     {
         OverTheRound = overTheRound;
-        _Back.text = overTheRound ? "BACK TO THE QUESTION" : "BACK";
+        BackLabel.text = overTheRound ? "BACK TO THE QUESTION" : "BACK";
         Owner.SetActive(true);
         Select(0);
-        World.Focus.Set(_Tabs[0].GetComponent<Button>(), showRing: false);
+        World.Focus.Set(Tabs[0].GetComponent<Button>(), showRing: false);
     }
 
     public void Select(int index)
@@ -57,14 +57,14 @@ public sealed class BandScreen : Component
         if (index < 0 || index >= Members.Count) return;
         Selected = index;
         var m = Members[index];
-        _Portrait.sprite = m.Portrait;
-        _Swatch.color = m.Colour;
-        _Name.text = m.Name;
-        _Role.text = m.Role;
-        _About.text = $"born {m.Born}  ·  {m.Height}  ·  {m.ColourName}";
-        _Facts.text = string.Join("\n", m.Facts.Take(3).Select(f => "• " + f));
-        for (var i = 0; i < _Tabs.Length; i++)
-            if (_Tabs[i].Find("Name")?.GetComponent<Text>() is { } name) name.bold = i == index;
+        Portrait.sprite = m.Portrait;
+        Swatch.color = m.Colour;
+        NameText.text = m.Name;
+        Role.text = m.Role;
+        About.text = $"born {m.Born}  ·  {m.Height}  ·  {m.ColourName}";
+        Facts.text = string.Join("\n", m.Facts.Take(3).Select(f => "• " + f));
+        for (var i = 0; i < Tabs.Length; i++)
+            if (Tabs[i].Find("Name")?.GetComponent<Text>() is { } name) name.bold = i == index;
     }
 
     public void ClickBack()

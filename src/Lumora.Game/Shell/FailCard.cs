@@ -9,9 +9,9 @@ namespace Lumora.Game.Shell;
 /// </summary>
 public sealed class FailCard : Component
 {
-    public Text _Title = null!;
-    public Text _Body = null!;
-    public Text _Reason = null!;
+    public Text Title = null!;
+    public Text Body = null!;
+    public Text Reason = null!;
 
     public const string DefaultTitle = "SO CLOSE!";
 
@@ -25,14 +25,14 @@ public sealed class FailCard : Component
     /// <summary>Sets the card as it opens; <paramref name="livesLeft"/> is null in practice.</summary>
     public void Show(int? livesLeft)
     {
-        _Title.text = DefaultTitle;
-        _Body.text = BodyFor(livesLeft);
-        _Reason.text = "";
+        Title.text = DefaultTitle;
+        Body.text = BodyFor(livesLeft);
+        Reason.text = "";
     }
 
     public void Explain(string title, string reason)
     {
-        _Title.text = title;
-        _Reason.text = reason;
+        Title.text = title;
+        Reason.text = reason;
     }
 }

@@ -11,9 +11,9 @@ namespace Lumora.Game.Shell;
 /// </summary>
 public sealed class HowToCard : Component
 {
-    public Text _Kind = null!;
-    public Text _Text = null!;
-    [Bind("_Keys")] public Text KeysText = null!;
+    public Text KindName = null!;
+    public Text Body = null!;
+    [Bind("Keys")] public Text KeysText = null!;
 
     private Action? _then;
 
@@ -21,9 +21,9 @@ public sealed class HowToCard : Component
 
     public void Show(Kind kind, Action then)
     {
-        var card = HowToPlay.For(kind);
-        _Kind.text = kind.Name.ToUpperInvariant();
-        _Text.text = card.Text;
+        var card = kind.HowTo;
+        KindName.text = kind.Name.ToUpperInvariant();
+        Body.text = card.Text;
         KeysText.text = card.Keys;
         _then = then;
         Owner.SetActive(true);

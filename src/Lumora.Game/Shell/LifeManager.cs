@@ -1,7 +1,7 @@
+using Lumora.Game.Storage;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
-using Lumora.Game.Storage;
 
 namespace Lumora.Game.Shell;
 
@@ -114,7 +114,9 @@ public sealed class LifeManager : Component, IRewardReceiver
         }
         else if (LivesLeft < HeartImages.Length)
         {
-            RestoreText.Rect.AnchoredPosition = HeartImages[LivesLeft].Rect.AnchoredPosition;
+            // Under the heart it refills, inside the bar: a readable "01:59" is wider than a heart.
+            var heart = HeartImages[LivesLeft].Rect.AnchoredPosition;
+            RestoreText.Rect.AnchoredPosition = new System.Numerics.Vector2(heart.X, RestoreText.Rect.AnchoredPosition.Y);
         }
     }
 
@@ -137,7 +139,7 @@ public sealed class LifeManager : Component, IRewardReceiver
         });
     }
 
-    public void CLickCLose()
+    [Bind("CLickCLose")] public void ClickClose()
     {
         if (LivesLeft <= 0) World.SceneLoadRequested?.Invoke(MainControl.HomeScene);
         else Dialog.SetActive(false);

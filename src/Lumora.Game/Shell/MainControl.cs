@@ -42,11 +42,11 @@ public sealed class MainControl : Component, IRoundHost
     [Bind("_ITGameDescription")] public Text IntroDescription = null!;
     public AudioClip[] soundFX = [];
     [Bind("_ReasonOfFail")] public Text FailReasonText = null!;
-    public PassCard? _PassCard;
-    public FailCard? _FailCard;
-    public BandScreen? _Band;
-    public HowToCard? _HowTo;
-    public SceneObject? _IntroHowTo;
+    public PassCard? PassCard;
+    public FailCard? FailCard;
+    public BandScreen? BandScreen;
+    public HowToCard? HowToCard;
+    public SceneObject? IntroHowToButton;
     [Bind("_GDPRDialog")] public SceneObject ConsentDialog = null!;
     [Bind("_TXTOfLoading")] public Text LoadingText = null!;
     [Bind("_TestPanel")] public SceneObject TestPanel = null!;
@@ -88,8 +88,8 @@ public sealed class MainControl : Component, IRoundHost
     {
         if (World.Ads is { IsInitialized: false } ads) ads.Initialize();
         RunInit();
-        AllContainerToHiden();
-        CheckTheGDPR();
+        HideAllScreens();
+        ShowConsentOrMenu();
     }
 
     private void RunInit()
@@ -101,29 +101,29 @@ public sealed class MainControl : Component, IRoundHost
         World.Physics.Gravity = new Vector2(0, -9.81f);
         PooledLevels = new SceneObject?[Kinds.All.Count];
         Preferences.ApplyStored(World);
-        Ads.PrepareStuffs();
+        Ads.Prepare();
     }
 
-    private void AllContainerToHiden()
+    private void HideAllScreens()
     {
         foreach (var screen in new[] { MainMenu, Loading, LevelIntro, InGameBar, PassScreen, FailScreen, ConsentDialog, OutOfLevel })
             screen.SetActive(false);
         Map?.Owner.SetActive(false);
         Library?.Owner.SetActive(false);
         OptionsPanel?.SetActive(false);
-        _Band?.Owner.SetActive(false);
+        BandScreen?.Owner.SetActive(false);
         Daily?.Owner.SetActive(false);
         Record?.Owner.SetActive(false);
-        _HowTo?.Owner.SetActive(false);
+        HowToCard?.Owner.SetActive(false);
     }
 
-    private void CheckTheGDPR()
+    private void ShowConsentOrMenu()
     {
         if (StoredSettings.PolicyAccepted.Read(World)) ShowTheMainMenu();
         else ConsentDialog.SetActive(true);
     }
 
-    public void ClickAcceptGDPR()
+    [Bind("ClickAcceptGDPR")] public void ClickAcceptPolicy()
     {
         StoredSettings.PolicyAccepted.Write(World, true);
         ConsentDialog.SetActive(false);
@@ -133,14 +133,14 @@ public sealed class MainControl : Component, IRoundHost
     public void ClickViewPolicy()
     {
         // No browser: the player still gets the address, to copy and open elsewhere.
-        UI.LinkFallback.Open(World, World.Browser, GameSettings.Of(World).PolicyUrl, "Privacy policy");
+        Lumora.Platform.Services.LinkFallback.Open(World, World.Browser, GameSettings.Of(World).PolicyUrl, "Privacy policy");
     }
 
     public void ShowTheMainMenu()
     {
         LeaveTheLevel();
         SetPractice(null);
-        AllContainerToHiden();
+        HideAllScreens();
         StartSequence(RunShowMainMenu());
     }
 
@@ -206,7 +206,7 @@ public sealed class MainControl : Component, IRoundHost
     public void LoadNextLevel()
     {
         LeaveTheLevel();
-        AllContainerToHiden();
+        HideAllScreens();
         InGameBar.SetActive(true);
         if (PlayingProgress >= Ladder.Length)
         {
@@ -288,7 +288,7 @@ public sealed class MainControl : Component, IRoundHost
         IntroKindName.text = currentKind?.Name ?? "";
         IntroDescription.text = currentKind?.Description ?? "";
         IntroDescription.Owner.SetActive(false);
-        _IntroHowTo?.SetActive(IsPractice && _HowTo is not null && currentKind is { } k && HowToPlay.Has(k));
+        IntroHowToButton?.SetActive(IsPractice && HowToCard is not null && currentKind is not null);
         InGameBar.SetActive(false);
         LevelIntro.SetActive(true);
         group.FadeTo(1, 0.8);
@@ -302,10 +302,10 @@ public sealed class MainControl : Component, IRoundHost
         yield return IntroPause(0.8);
         LevelIntro.SetActive(false);
         // The first time a kind is met on the ladder (or when asked in practice) its how-to card comes before the round.
-        if (_HowTo is not null && currentKind is { } kind && HowToPlay.Has(kind) && (_howToAsked || (!IsPractice && !HowToSeen(kind))))
+        if (HowToCard is not null && currentKind is { } kind && (_howToAsked || (!IsPractice && !HowToSeen(kind))))
         {
             var read = false;
-            _HowTo.Show(kind, () => read = true);
+            HowToCard.Show(kind, () => read = true);
             yield return Wait.Until(() => read);
             if (!IsPractice) StoredSettings.HowToSeen[kind.Code].Write(World, true);
         }
@@ -331,7 +331,7 @@ public sealed class MainControl : Component, IRoundHost
     /// <summary>A tap or Enter on the intro: once the kind's how-to card was read (or in practice), the intro is skipped.</summary>
     public void SkipTheIntro()
     {
-        if (currentKind is { } kind && (IsPractice || HowToSeen(kind) || !HowToPlay.Has(kind))) _introSkipped = true;
+        if (currentKind is { } kind && (IsPractice || HowToSeen(kind))) _introSkipped = true;
     }
 
     /// <summary>In practice, H on the intro: its how-to card again before the round.</summary>
@@ -364,7 +364,7 @@ public sealed class MainControl : Component, IRoundHost
             SetTheProgress(gameProgress + 1);
             Coins.GetBonusWhenCompleteLevel();
         });
-        _PassCard?.Show(gameProgress, currentKind?.Name ?? "", coinsBefore, Coins.Balance, SongOfTheRound());
+        PassCard?.Show(gameProgress, currentKind?.Name ?? "", coinsBefore, Coins.Balance, SongOfTheRound());
         CallPlaySound(0);
         InGameBar.SetActive(false);
         var group = Group(PassScreen);
@@ -421,14 +421,14 @@ public sealed class MainControl : Component, IRoundHost
         if (Round != RoundState.Failed) return;
         InGameBar.SetActive(false);
         FailScreen.SetActive(true);
-        if (_FailCard is not null) _FailCard.Show(IsPractice ? null : Lives.GetTheLives());
+        if (FailCard is not null) FailCard.Show(IsPractice ? null : Lives.GetTheLives());
         else FailReasonText.text = "";
     }
 
     /// <summary>Why the round was lost, with its numbers, on the failure card (after <see cref="ShowTheFailCard"/>).</summary>
     public void ExplainTheLoss(string title, string reason)
     {
-        if (_FailCard is not null) _FailCard.Explain(title, reason);
+        if (FailCard is not null) FailCard.Explain(title, reason);
         else FailReasonText.text = reason;
     }
 
@@ -547,49 +547,49 @@ public sealed class MainControl : Component, IRoundHost
     public void ClickOpenLevelMap()
     {
         if (Map is null) return;
-        AllContainerToHiden();
+        HideAllScreens();
         Map.Owner.SetActive(true);
     }
 
     public void ClickOpenOptions()
     {
         if (OptionsPanel is null) return;
-        AllContainerToHiden();
+        HideAllScreens();
         OptionsPanel.SetActive(true);
     }
 
     public void ClickOpenBand()
     {
-        if (_Band is null) return;
-        AllContainerToHiden();
-        _Band.Open(overTheRound: false);
+        if (BandScreen is null) return;
+        HideAllScreens();
+        BandScreen.Open(overTheRound: false);
     }
 
     /// <summary>WHO'S WHO over a question: the band on top, the round underneath untouched, nothing charged.</summary>
     public void ShowWhosWho()
     {
-        if (_Band is null || !IsRoundOpen) return;
-        _Band.Open(overTheRound: true);
+        if (BandScreen is null || !IsRoundOpen) return;
+        BandScreen.Open(overTheRound: true);
     }
 
     public void ClickOpenDaily()
     {
         if (Daily is null) return;
-        AllContainerToHiden();
+        HideAllScreens();
         Daily.Owner.SetActive(true);
     }
 
     public void ClickOpenRecord()
     {
         if (Record is null) return;
-        AllContainerToHiden();
+        HideAllScreens();
         Record.Owner.SetActive(true);
     }
 
     public void ClickOpenSongLibrary()
     {
         if (Library is null) return;
-        AllContainerToHiden();
+        HideAllScreens();
         Library.Owner.SetActive(true);
     }
 
@@ -623,7 +623,7 @@ public sealed class MainControl : Component, IRoundHost
         if (LevelObject is { IsDestroyed: false } level) level.SetActive(false);
         if (Map is null) { ShowTheMainMenu(); return; }
         SetPractice(null);
-        AllContainerToHiden();
+        HideAllScreens();
         Map.Owner.SetActive(true);
         Map.CentreOn(played);
         Map.MessageText.text = $"Level {played + 1} passed again! Practice saves nothing.";

@@ -11,12 +11,12 @@ namespace Lumora.Game.Shell;
 /// </summary>
 public sealed class PassCard : Component
 {
-    public Text _Level = null!;
-    public Text _Coins = null!;
-    public SceneObject _Song = null!;
-    public Text _SongTitle = null!;
-    public Text _SongAlbum = null!;
-    public SceneObject _HearAgain = null!;
+    public Text Level = null!;
+    public Text Coins = null!;
+    public SceneObject Song = null!;
+    public Text SongTitle = null!;
+    public Text SongAlbum = null!;
+    public SceneObject HearAgain = null!;
 
     /// <summary>How long the coins take to count into the balance.</summary>
     public const double CountSeconds = 0.8;
@@ -35,18 +35,18 @@ public sealed class PassCard : Component
 
     public void Show(int levelNumber, string kind, int coinsBefore, int coinsAfter, int songId)
     {
-        _Level.text = LevelLine(levelNumber, kind);
+        Level.text = LevelLine(levelNumber, kind);
         (_from, _to) = (coinsBefore, coinsAfter);
         _countFrom = World.Clock.Time;
         _shown = int.MinValue;
         PaintCoins(coinsBefore);
         SongId = songId >= 0 && songId < SongBook.All.Count ? songId : -1;
-        _Song.SetActive(SongId >= 0);
-        _HearAgain.SetActive(SongId >= 0);
+        Song.SetActive(SongId >= 0);
+        HearAgain.SetActive(SongId >= 0);
         if (SongId < 0) return;
         var song = SongBook.All[SongId];
-        _SongTitle.text = "\u201C" + song.Title + "\u201D";
-        _SongAlbum.text = $"{song.Album.Title} · {song.Album.Kind} · {song.Album.Released}";
+        SongTitle.text = "\u201C" + song.Title + "\u201D";
+        SongAlbum.text = $"{song.Album.Title} · {song.Album.Kind} · {song.Album.Released}";
     }
 
     public void ClickHearAgain()
@@ -76,6 +76,6 @@ public sealed class PassCard : Component
     {
         if (balance == _shown) return;
         _shown = balance;
-        _Coins.text = CoinsLine(_to - _from, balance);
+        Coins.text = CoinsLine(_to - _from, balance);
     }
 }

@@ -17,6 +17,13 @@ public sealed class GlobalKeys : Component
 
     public SceneObject muteSign = null!;
     public Text? toast;
+    /// <summary>
+    /// Where the sign stands on the screens that have a place for it clear of their text (the menu's free corner,
+    /// the gap in the in-game bar): the first one shown wins; with none shown the sign keeps its own place.
+    /// </summary>
+    public SceneObject[] signPlaces = [];
+
+    private System.Numerics.Vector2? _ownPlace;
 
     public override void Start() => Apply(StoredSettings.Muted.Read(World), announce: false);
 
@@ -25,6 +32,15 @@ public sealed class GlobalKeys : Component
         var keys = World.Keys;
         if (!World.TakesText && keys.WasPressed(Key.M)) ToggleMute();
         if (keys.WasPressed(Key.F11)) ToggleFullScreen();
+        if (muteSign.ActiveSelf) PlaceTheSign();
+    }
+
+    private void PlaceTheSign()
+    {
+        _ownPlace ??= muteSign.Rect.WorldPosition;
+        var place = signPlaces.FirstOrDefault(p => p.ActiveInHierarchy);
+        var at = place?.Rect.WorldCenter ?? _ownPlace.Value;
+        if (muteSign.Rect.WorldPosition != at) muteSign.Rect.WorldPosition = at;
     }
 
     /// <summary>What M does (also the options screen's mute).</summary>
@@ -38,6 +54,7 @@ public sealed class GlobalKeys : Component
         World.Audio.Muted = muted;
         if (announce) StoredSettings.Muted.Write(World, muted);
         muteSign.SetActive(muted);
+        if (muted) PlaceTheSign();
         if (!announce || toast is null) return;
         toast.text = muted ? "Sound off  ·  M to turn it on" : "Sound on";
         toast.Owner.SetActive(true);

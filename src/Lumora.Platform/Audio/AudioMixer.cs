@@ -70,7 +70,17 @@ public sealed class AudioMixer
         public float Volume { get => _volume; set => _volume = Math.Max(0f, value); }
         public bool Loop { get => _loop; set => _loop = value; }
         public bool Finished { get => _finished; internal set => _finished = value; }
+        /// <summary>Output samples of a stopped voice still to be heard as it fades; 0 once silent.</summary>
+        internal int fadeLeft;
     }
+
+    /// <summary>A voice stopped early fades out over this long rather than stopping dead (a click).</summary>
+    public const double StopFadeSeconds = 0.02;
+
+    private int FadeSamples => Math.Max(1, (int)(StopFadeSeconds * OutputRate));
+
+    // Stopped, but still fading out.
+    private static bool Fading(Voice v) => v.Finished && v.fadeLeft > 0;
 
     /// <summary>
     /// Starts <paramref name="clip"/> at <paramref name="startSeconds"/>. A negative pitch plays backwards from there
@@ -96,21 +106,24 @@ public sealed class AudioMixer
         if (clip is not null) Play(clip, 0, 1, volume);
     }
 
+    /// <summary>Stops a voice at once for its listeners; what it plays fades out over <see cref="StopFadeSeconds"/>.</summary>
     public void Stop(Voice v)
     {
-        lock (_gate) { v.Finished = true; _voices.Remove(v); }
+        lock (_gate)
+        {
+            if (!v.Finished) v.fadeLeft = FadeSamples;
+            v.Finished = true;
+        }
     }
 
     public void StopAll()
     {
         lock (_gate)
-        {
-            foreach (var v in _voices) v.Finished = true;
-            _voices.Clear();
-        }
+            foreach (var v in _voices) Stop(v);
     }
 
-    public int VoiceCount { get { lock (_gate) return _voices.Count; } }
+    /// <summary>Voices playing; a stopped one still fading out is not counted.</summary>
+    public int VoiceCount { get { lock (_gate) return _voices.Count(v => !v.Finished); } }
 
     /// <summary>
     /// Everything the mixer plays from now on, at <see cref="OutputRate"/>, until the capture is disposed: what a
@@ -194,8 +207,13 @@ public sealed class AudioMixer
         }
         lock (_gate)
         {
-            foreach (var v in _voices) Step(v, seconds * v.Clip.SampleRate * v.Pitch);
-            _voices.RemoveAll(v => v.Finished);
+            var outputSamples = (int)Math.Min(int.MaxValue, seconds * OutputRate);
+            foreach (var v in _voices)
+            {
+                if (Fading(v)) v.fadeLeft = Math.Max(0, v.fadeLeft - outputSamples);
+                else Step(v, seconds * v.Clip.SampleRate * v.Pitch);
+            }
+            _voices.RemoveAll(v => v.Finished && v.fadeLeft <= 0);
         }
     }
 
@@ -215,21 +233,26 @@ public sealed class AudioMixer
                 var len = s.Length;
                 var loop = v.Loop;
                 var gain = v.Volume * master * (v.Group == AudioGroup.Music ? music : effects);
-                for (var i = 0; i < output.Length && !v.Finished; i++)
+                var fade = FadeSamples;
+                for (var i = 0; i < output.Length && (!v.Finished || v.fadeLeft > 0); i++)
                 {
+                    var g = gain;
+                    if (v.Finished) g *= v.fadeLeft-- / (float)fade;
                     var p = v.position;
                     var i0 = (int)p;
-                    if (gain != 0f && (uint)i0 < (uint)len)
+                    if (g != 0f && (uint)i0 < (uint)len)
                     {
                         var i1 = i0 + 1;
                         if (i1 >= len) i1 = loop ? 0 : len - 1;
                         var frac = (float)(p - i0);
-                        output[i] += (s[i0] + (s[i1] - s[i0]) * frac) * gain;
+                        output[i] += (s[i0] + (s[i1] - s[i0]) * frac) * g;
                     }
-                    Step(v, step);
+                    // A fading voice that runs off its clip simply falls silent.
+                    if (v.Finished) { v.position += step; if (v.position < 0 || v.position >= len) v.fadeLeft = 0; }
+                    else Step(v, step);
                 }
             }
-            _voices.RemoveAll(v => v.Finished);
+            _voices.RemoveAll(v => v.Finished && v.fadeLeft <= 0);
         }
         for (var i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
         lock (_gate)

@@ -107,9 +107,11 @@ public sealed class KeyboardFocus
     private static bool Visible(SceneObject o)
     {
         if (!o.ActiveInHierarchy) return false;
-        foreach (var c in o.Components)
-            if (c is Image { color.A: > 0.01f } || c is Text { color.A: > 0.01f, text.Length: > 0 }) return true;
-        foreach (var child in o.Children) if (Visible(child)) return true;
+        var components = o.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Image { color.A: > 0.01f } || components[i] is Text { color.A: > 0.01f, text.Length: > 0 }) return true;
+        var children = o.Children;
+        for (var i = 0; i < children.Count; i++) if (Visible(children[i])) return true;
         return false;
     }
 

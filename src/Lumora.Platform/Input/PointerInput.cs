@@ -128,8 +128,10 @@ public sealed class PointerInput
         if (node.GetComponent<CanvasGroup>() is { blocksRaycasts: false }) return null;
         for (var i = node.Children.Count - 1; i >= 0; i--)
             if (HitTest(node.Children[i], world) is { } hit) return hit;
-        foreach (var c in node.Components)
-            if (c is Graphic { raycastTarget: true } && node.Rect.ContainsWorldPoint(world)) return node;
+        // By index: a foreach over the read-only list would box its enumerator for every node, every frame.
+        var components = node.Components;
+        for (var i = 0; i < components.Count; i++)
+            if (components[i] is Graphic { raycastTarget: true } && node.Rect.ContainsWorldPoint(world)) return node;
         return null;
     }
 

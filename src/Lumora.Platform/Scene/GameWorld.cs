@@ -324,7 +324,9 @@ public sealed class GameWorld
     {
         if (list.Count == 0) return;
         var n = list.Count;
-        var snapshot = n <= 64 ? System.Buffers.ArrayPool<Component>.Shared.Rent(n) : new Component[n];
+        // One snapshot array kept and grown, whatever the count; taken while in use, so a nested run gets its own.
+        var snapshot = _updateSnapshot is { } kept && kept.Length >= n ? kept : new Component[Math.Max(n, 2 * (_updateSnapshot?.Length ?? 32))];
+        _updateSnapshot = null;
         list.CopyTo(snapshot);
         for (var i = 0; i < n; i++)
         {
@@ -333,8 +335,11 @@ public sealed class GameWorld
             try { if (late) c.LateUpdate(); else c.Update(); }
             catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.Owner.Path}': update failed: {e}"); }
         }
-        if (n <= 64) System.Buffers.ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
+        Array.Clear(snapshot, 0, n);
+        _updateSnapshot = snapshot;
     }
+
+    private Component[]? _updateSnapshot;
 
     /// <summary>A pressed key clicks the topmost reachable button bound to it, in the layer that takes input.</summary>
     private void HotKeys(bool alertTookKeys)

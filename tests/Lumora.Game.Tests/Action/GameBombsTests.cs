@@ -82,7 +82,7 @@ public class GameBombsTests
         Assert.Equal(!passes, g.Main.FailScreen.ActiveInHierarchy);
         var total = ((armed.Sum() - 30) / 1000).ToString("0.000", System.Globalization.CultureInfo.InvariantCulture);
         Assert.Equal(passes ? "" : $"your total time left was {total} seconds; it must be under 3.5", g.Main.FailReasonText.PlainText);
-        if (!passes) Assert.Equal((title, "You lost a life: 4 lives left. Try again?"), (g.Main._FailCard!._Title.text, g.Main._FailCard._Body.text));
+        if (!passes) Assert.Equal((title, "You lost a life: 4 lives left. Try again?"), (g.Main.FailCard!.Title.text, g.Main.FailCard.Body.text));
     }
 
     [Fact]
@@ -142,7 +142,7 @@ public class GameBombsTests
         g.Host.Step(0.02);
         Assert.True(g.Main.FailScreen.ActiveInHierarchy);
         Assert.Equal("be careful with the bombs: one went off before you stopped it", g.Main.FailReasonText.PlainText);
-        Assert.Equal("BOOM!", g.Main._FailCard!._Title.text);
+        Assert.Equal("BOOM!", g.Main.FailCard!.Title.text);
         Assert.Equal(4, g.Lives);
         g.Host.Step(5);
         Assert.False(b.ResultPanel.ActiveInHierarchy);

@@ -1,4 +1,3 @@
-using Lumora.Platform.UI;
 using Lumora.Game.Games.Answer;
 using Lumora.Game.Shell;
 using Lumora.Game.Songs;
@@ -6,6 +5,7 @@ using Lumora.Game.Tests.Shell;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Input;
 using Lumora.Platform.Storage;
+using Lumora.Platform.UI;
 
 namespace Lumora.Game.Tests.Answer;
 
@@ -156,16 +156,16 @@ public class GameMelodyTests
         var right = m.OptionsText.ToList().FindIndex(t => t.PlainText == m.CorrectName);
         g.Host.Tap(OptionPath(right));
         g.Host.Step(0.61);
-        var card = g.Main._PassCard!;
+        var card = g.Main.PassCard!;
         Assert.True(g.Shown("Success/Card"));
-        Assert.Equal("LEVEL 6 PASSED · MELODY", card._Level.text);
-        Assert.Equal("+10 coins  ·  balance 100", card._Coins.text);
+        Assert.Equal("LEVEL 6 PASSED · MELODY", card.Level.text);
+        Assert.Equal("+10 coins  ·  balance 100", card.Coins.text);
         g.Host.Step(PassCard.CountSeconds / 2);
-        Assert.Equal("+10 coins  ·  balance 105", card._Coins.text);
+        Assert.Equal("+10 coins  ·  balance 105", card.Coins.text);
         g.Host.Step(PassCard.CountSeconds);
-        Assert.Equal("+10 coins  ·  balance 110", card._Coins.text);
-        Assert.Equal($"\u201C{song.Title}\u201D", card._SongTitle.text);
-        Assert.Equal($"{song.Album.Title} · {song.Album.Kind} · {song.Album.Released}", card._SongAlbum.text);
+        Assert.Equal("+10 coins  ·  balance 110", card.Coins.text);
+        Assert.Equal($"\u201C{song.Title}\u201D", card.SongTitle.text);
+        Assert.Equal($"{song.Album.Title} · {song.Album.Kind} · {song.Album.Released}", card.SongAlbum.text);
         // H plays the song again from its start; leaving the card stops it.
         g.Host.Press(Key.H);
         g.Host.Step(0.5);

@@ -35,16 +35,16 @@ public class BandScreenTests
         using var g = new TestGame(new MemorySettingsStore());
         g.AtMenu();
         g.Host.Tap("MainMenu/BandButton");
-        var band = g.Main._Band!;
+        var band = g.Main.BandScreen!;
         Assert.True(g.Shown("Band"));
         Assert.False(g.Shown("MainMenu"));
-        Assert.Equal("Kro", band._Name.text);
+        Assert.Equal("Kro", band.NameText.text);
         g.Host.Press(Key.Seven);
         g.Host.Frame();
-        Assert.Equal(("Wendo", "Sprites/Members/wendo"), (band._Name.text, band._Portrait.sprite));
-        Assert.Contains("186 cm", band._About.text);
+        Assert.Equal(("Wendo", "Sprites/Members/wendo"), (band.NameText.text, band.Portrait.sprite));
+        Assert.Contains("186 cm", band.About.text);
         g.Host.Tap("Band/Tabs/Tab4");
-        Assert.Equal("Dasol", band._Name.text);
+        Assert.Equal("Dasol", band.NameText.text);
         g.Host.Press(Key.Escape);
         g.Host.Step(1);
         Assert.False(g.Shown("Band"));
@@ -66,11 +66,11 @@ public class BandScreenTests
         g.Host.Press(Key.W);
         g.Host.Frame();
         Assert.True(g.Shown("Band"));
-        Assert.Equal("BACK TO THE QUESTION", g.Main._Band!._Back.text);
+        Assert.Equal("BACK TO THE QUESTION", g.Main.BandScreen!.BackLabel.text);
         // The band is on top: a name key picks a member there, not an answer below.
         g.Host.Press(Key.Two);
         g.Host.Step(1);
-        Assert.Equal("Oru", g.Main._Band._Name.text);
+        Assert.Equal("Oru", g.Main.BandScreen.NameText.text);
         Assert.Equal(lives, g.Lives);
         g.Host.Press(Key.Escape);
         g.Host.Step(0.5);

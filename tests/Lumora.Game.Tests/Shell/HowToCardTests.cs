@@ -18,7 +18,7 @@ public class HowToCardTests
 
     [Fact]
     public void EveryKindHasACardWithItsKeys() =>
-        Assert.All(Kinds.All, k => Assert.NotEmpty(HowToPlay.For(k).Keys));
+        Assert.All(Kinds.All, k => Assert.NotEmpty(k.HowTo.Keys));
 
     [Fact]
     public void TheFirstQuizWaitsOnItsCardUntilEnterThenTheNextIntroCanBeSkipped()
@@ -29,9 +29,9 @@ public class HowToCardTests
         g.Host.Step(0.3);
         g.Host.Press(Key.Enter);
         g.Host.Step(2.65);
-        var card = g.Main._HowTo!;
+        var card = g.Main.HowToCard!;
         Assert.True(card.IsShown);
-        Assert.Equal(("QUIZ", HowToPlay.For(Kinds.Quiz).Keys), (card._Kind.text, card.KeysText.text));
+        Assert.Equal(("QUIZ", Kinds.Quiz.HowTo.Keys), (card.KindName.text, card.KeysText.text));
         g.Host.Step(5);
         Assert.True(card.IsShown);
         Assert.False(g.Main.LevelObject!.ActiveInHierarchy);
@@ -64,7 +64,7 @@ public class HowToCardTests
         Assert.True(g.Shown("LevelIntro/HowToButton"));
         g.Host.Press(Key.H);
         g.Host.Step(0.05);
-        Assert.True(g.Main._HowTo!.IsShown);
+        Assert.True(g.Main.HowToCard!.IsShown);
         g.Host.Tap("HowTo/Tap");
         g.Host.Step(0.05);
         Assert.True(g.Main.IsRoundOpen);

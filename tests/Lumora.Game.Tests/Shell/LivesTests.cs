@@ -1,10 +1,10 @@
 using Lumora.Game.Games.Answer;
 using Lumora.Game.Shell;
+using Lumora.Game.Storage;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Storage;
 using Lumora.Platform.Time;
 using Lumora.Platform.UI;
-using Lumora.Game.Storage;
 
 namespace Lumora.Game.Tests.Shell;
 
@@ -29,6 +29,17 @@ public class LivesTests
     {
         g.Host.Tap($"GameQuiz/Options/Option{WrongOptions[nth]}");
         g.Host.Step(0.6);
+    }
+
+    /// <summary>The countdown stands under the heart it refills, clear of it, and stays inside the in-game bar.</summary>
+    private static void UnderTheHeartInsideTheBar(TestGame g, Image heart)
+    {
+        var label = g.App.World.Find("GUI/Hearts/Restore")!.Rect;
+        var bar = g.App.World.Find("GUI")!.Rect;
+        Assert.Equal(heart.Rect.WorldCenter.X, label.WorldCenter.X, 0.01f);
+        var (labelTop, heartBottom) = (label.WorldCorners().Max(c => c.Y), heart.Rect.WorldCorners().Min(c => c.Y));
+        Assert.True(labelTop <= heartBottom + 8, $"the countdown reaches {labelTop - heartBottom:0} into its heart");
+        Assert.True(label.WorldCorners().Min(c => c.Y) >= bar.WorldCorners().Min(c => c.Y) - 2, "the countdown hangs below the bar");
     }
 
     private static string Restore(TestGame g) => g.App.World.Find("GUI/Hearts/Restore")!.GetComponent<Text>()!.text;
@@ -68,7 +79,7 @@ public class LivesTests
         Assert.Equal(g.Main.Lives.clForHeart[1], hearts[4].color);
         Assert.Equal(g.Main.Lives.clForHeart[0], hearts[3].color);
         g.Host.Frame();
-        Assert.Equal(hearts[4].Rect.AnchoredPosition, g.App.World.Find("GUI/Hearts/Restore")!.Rect.AnchoredPosition);
+        UnderTheHeartInsideTheBar(g, hearts[4]);
         Assert.Equal("01:59", Restore(g));
 
         g.Host.Step(119.9);
@@ -124,7 +135,7 @@ public class LivesTests
         Assert.Equal(2, g.Lives);
         var life = g.Main.Lives;
         Assert.Equal([true, true, false, false, false], life.HeartImages.Select(h => h.color == life.clForHeart[0]));
-        Assert.Equal(life.HeartImages[2].Rect.AnchoredPosition, g.App.World.Find("GUI/Hearts/Restore")!.Rect.AnchoredPosition);
+        UnderTheHeartInsideTheBar(g, life.HeartImages[2]);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Lumora.Game.UI;
+using Lumora.Platform.UI;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Input;
 using Lumora.Platform.Storage;
@@ -6,6 +8,44 @@ namespace Lumora.Game.Tests.UI;
 
 public class GlobalKeysTests
 {
+    [Theory]
+    [InlineData("menu")]
+    [InlineData("options")]
+    [InlineData("level")]
+    public void TheMuteSignCoversNoButtonOrTextOfTheScreen(string screen)
+    {
+        using var g = new TestGame().AtMenu();
+        g.Host.Press(Key.M);
+        g.Host.Step(ToastGone);
+        if (screen == "options") g.Host.Tap("MainMenu/OptionsButton");
+        if (screen == "level") g.StartLevel();
+        g.Host.Frame();
+        var sign = g.App.World.Find("MuteSign")!;
+        var (min, max) = Box(sign);
+        var covered = g.App.World.Root.DescendantsAndSelf()
+            .Where(o => o != sign && o.ActiveInHierarchy && !IsUnder(o, sign) && (o.GetComponent<Text>() is { text.Length: > 0 } || (o.GetComponent<Button>() is not null && o.GetComponent<Image>() is { color.A: > 0 })))
+            .Where(o => o.Rect.Size.X < 700 && Overlaps(Box(o), (min, max)))
+            .Select(o => o.Path).ToList();
+        Assert.Empty(covered);
+    }
+
+    private static readonly double ToastGone = GlobalKeys.ToastSeconds + 0.5;
+
+    private static bool IsUnder(Lumora.Platform.Scene.SceneObject o, Lumora.Platform.Scene.SceneObject top)
+    {
+        for (var p = o; p is not null; p = p.Parent) if (p == top) return true;
+        return false;
+    }
+
+    private static (System.Numerics.Vector2, System.Numerics.Vector2) Box(Lumora.Platform.Scene.SceneObject o)
+    {
+        var c = o.Rect.WorldCorners();
+        return (c.Aggregate(System.Numerics.Vector2.Min), c.Aggregate(System.Numerics.Vector2.Max));
+    }
+
+    private static bool Overlaps((System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) a, (System.Numerics.Vector2 Min, System.Numerics.Vector2 Max) b) =>
+        a.Min.X < b.Max.X && b.Min.X < a.Max.X && a.Min.Y < b.Max.Y && b.Min.Y < a.Max.Y;
+
     [Fact]
     public void MMutesWithASignAndTheChoiceOutlivesARestart()
     {

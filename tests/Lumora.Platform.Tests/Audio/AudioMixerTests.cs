@@ -46,6 +46,25 @@ public class AudioMixerTests
         Assert.Equal(0, mixer.VoiceCount);
     }
 
+    [Fact]
+    public void A_voice_stopped_early_fades_out_over_twenty_milliseconds_instead_of_stopping_dead()
+    {
+        var mixer = new AudioMixer(outputRate: 1000);
+        var voice = mixer.Play(Constant(0.5f, length: 1000));
+        var block = new float[10];
+        mixer.Mix(block);
+        mixer.Stop(voice);
+        Assert.True(voice.Finished);
+        Assert.Equal(0, mixer.VoiceCount);
+        var tail = new float[30];
+        mixer.Mix(tail);
+        // 20 ms at 1000 samples a second: 20 samples stepping down to silence, then nothing.
+        Assert.Equal(0.5f, tail[0], 4);
+        Assert.Equal(0.25f, tail[10], 4);
+        Assert.All(tail[..20].Zip(tail[1..21]), p => Assert.True(p.Second < p.First));
+        Assert.All(tail[20..], x => Assert.Equal(0f, x));
+    }
+
     [Theory]
     // effects volume, music volume, muted → one sample of an effect at 0.4 plus a song at 0.2
     [InlineData(1f, 1f, false, 0.6f)]
@@ -118,19 +137,20 @@ public class AudioMixerTests
     }
 
     [Fact]
-    public void Stop_silences_a_voice_at_once()
+    public void Stop_ends_a_voice_at_once_and_after_its_fade_only_the_others_are_heard()
     {
         var mixer = new AudioMixer(outputRate: 1000);
         var keep = mixer.Play(Constant(0.25f));
         var stop = mixer.Play(Constant(0.5f));
 
         mixer.Stop(stop);
-        var block = new float[10];
+        var block = new float[30];
         mixer.Mix(block);
 
         Assert.True(stop.Finished);
         Assert.False(keep.Finished);
-        Assert.All(block, s => Assert.Equal(0.25f, s));
+        Assert.True(block[0] > 0.25f);
+        Assert.All(block[20..], s => Assert.Equal(0.25f, s));
     }
 
     [Fact]

@@ -37,10 +37,11 @@ public class AudioSourceTests
         source.Play();
 
         Assert.Equal(1, world.Audio.VoiceCount);
-        var block = new float[1];
-        world.Audio.Mix(block);
-        Assert.Equal(0.5f, block[0]);
         Assert.Equal(0.02, source.PlaybackSeconds, 3); // from the new start time
+        // The old one fades out over 20 ms, then only the new one is heard.
+        var block = new float[(int)(world.Audio.OutputRate * 0.025)];
+        world.Audio.Mix(block);
+        Assert.Equal(0.5f, block[^1]);
     }
 
     [Fact]
