@@ -133,7 +133,7 @@ public sealed class MainControl : Component, IRoundHost
     public void ClickViewPolicy()
     {
         // No browser: the player still gets the address, to copy and open elsewhere.
-        UI.LinkFallback.Open(World, World.Browser, GameSettings.Of(World).PolicyUrl, "Privacy policy");
+        Lumora.Platform.Services.LinkFallback.Open(World, World.Browser, GameSettings.Of(World).PolicyUrl, "Privacy policy");
     }
 
     public void ShowTheMainMenu()
