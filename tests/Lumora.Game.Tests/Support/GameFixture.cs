@@ -1,9 +1,9 @@
 using Lumora.Game.Automation;
+using Lumora.Game.Storage;
 using Lumora.Platform.Hosting;
 using Lumora.Platform.Services;
 using Lumora.Platform.Storage;
 using Lumora.Platform.Time;
-using Lumora.Game.Storage;
 
 namespace Lumora.Game.Tests.Support;
 

@@ -76,7 +76,7 @@ public sealed class GameMVSnap : Component, IMiniGame
         yield return Wait.For(request);
         if (!request.Succeeded || request.Result is null)
         {
-            AletDownloadError();
+            AlertDownloadError();
             yield return Wait.NextFrame;
             yield break;
         }
@@ -84,7 +84,7 @@ public sealed class GameMVSnap : Component, IMiniGame
         _photoOf = stage;
     }
 
-    public void AletDownloadError() => RemotePhoto.ShowError(World, ErrorWhenDownload);
+    public void AlertDownloadError() => RemotePhoto.ShowError(World, ErrorWhenDownload);
 
     public void ErrorWhenDownload(int buttonIndex)
     {

@@ -19,7 +19,7 @@ public sealed class GameMemories : Component, IMiniGame
     public IRoundHost Host { get; private set; } = null!;
     public int currentStage = -1;
     public int correctChoice;
-    public int henxui;
+    public int questionIndex;
     [Bind("_CTNWatching")] public SceneObject WatchingContainer = null!;
     [Bind("_CTNQuiz")] public SceneObject QuizContainer = null!;
     [Bind("_BTNSkip")] public SceneObject SkipButton = null!;
@@ -83,7 +83,7 @@ public sealed class GameMemories : Component, IMiniGame
             StartSequence(LoadThePhoto());
         }
         qIDs = Shuffle.Deranged<int>([3 * gProgress, 3 * gProgress + 1, 3 * gProgress + 2], World.Random);
-        henxui = 0;
+        questionIndex = 0;
     }
 
     public IEnumerator<Wait> LoadThePhoto()
@@ -94,7 +94,7 @@ public sealed class GameMemories : Component, IMiniGame
         yield return Wait.For(request);
         if (!request.Succeeded || request.Result is null)
         {
-            AletDownloadError();
+            AlertDownloadError();
             yield break;
         }
         RemotePhoto.Show(Photo, request.Result);
@@ -103,7 +103,7 @@ public sealed class GameMemories : Component, IMiniGame
         LetsStartTheWatch();
     }
 
-    public void AletDownloadError() => RemotePhoto.ShowError(World, ErrorWhenDownload);
+    public void AlertDownloadError() => RemotePhoto.ShowError(World, ErrorWhenDownload);
 
     public void ErrorWhenDownload(int buttonIndex)
     {
@@ -143,8 +143,8 @@ public sealed class GameMemories : Component, IMiniGame
 
     public void ShowTheQuiz()
     {
-        if (henxui >= qIDs.Count) henxui = 0;
-        var row = qIDs[henxui];
+        if (questionIndex >= qIDs.Count) questionIndex = 0;
+        var row = qIDs[questionIndex];
         correctChoice = CorrectChoices[row];
         QuestionText.text = QuestionTable[row];
         _round.Setup([AnswerTable0[row], AnswerTable1[row], AnswerTable2[row], AnswerTable3[row]]);
@@ -169,7 +169,7 @@ public sealed class GameMemories : Component, IMiniGame
         // option of the new question.
         if (!canTap) return;
         if (!World.DesignerMode && !Host.SpendCoins(PriceOfHelp)) return;
-        henxui += 1;
+        questionIndex += 1;
         ShowTheQuiz();
     }
 }

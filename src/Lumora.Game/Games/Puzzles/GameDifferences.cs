@@ -106,7 +106,7 @@ public sealed class GameDifferences : Component, IMiniGame
             yield return Wait.For(request);
             if (!request.Succeeded)
             {
-                AletDownloadError();
+                AlertDownloadError();
                 yield break;
             }
             RemotePhoto.Show(Photos[i], request.Result!);
@@ -214,7 +214,7 @@ public sealed class GameDifferences : Component, IMiniGame
         }
     }
 
-    public void AletDownloadError() => RemotePhoto.ShowError(World, ErrorWhenDownload);
+    public void AlertDownloadError() => RemotePhoto.ShowError(World, ErrorWhenDownload);
 
     public void ErrorWhenDownload(int buttonIndex)
     {

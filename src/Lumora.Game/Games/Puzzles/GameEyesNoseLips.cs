@@ -119,7 +119,7 @@ public sealed class GameEyesNoseLips : Component, IMiniGame
         }
         else
         {
-            AletDownloadError();
+            AlertDownloadError();
             yield return Wait.NextFrame;
         }
         CorrectAnswer = PuzzleAnswers[map.PhotoId];
@@ -196,7 +196,7 @@ public sealed class GameEyesNoseLips : Component, IMiniGame
         Owner.SetActive(false);
     }
 
-    public void AletDownloadError() => RemotePhoto.ShowError(World, ErrorWhenDownload);
+    public void AlertDownloadError() => RemotePhoto.ShowError(World, ErrorWhenDownload);
 
     public void ErrorWhenDownload(int buttonIndex)
     {

@@ -318,10 +318,10 @@ public sealed class GameImagination : Component, IMiniGame, ISongRound
         Photo.Owner.SetActive(false);
         var stage = currentStage;
         var request = RemotePhoto.Download(World, LinkPhotoPrefix + stage + ".jpg");
-        return RemotePhoto.LoadInto(Photo, request, AletDownloadError, () => _photoOf = stage);
+        return RemotePhoto.LoadInto(Photo, request, AlertDownloadError, () => _photoOf = stage);
     }
 
-    public void AletDownloadError() => RemotePhoto.ShowError(World, ErrorWhenDownload);
+    public void AlertDownloadError() => RemotePhoto.ShowError(World, ErrorWhenDownload);
 
     public void ErrorWhenDownload(int buttonIndex)
     {
