@@ -133,7 +133,7 @@ public sealed class MainControl : Component, IRoundHost
     public void ClickViewPolicy()
     {
         // No browser: the player still gets the address, to copy and open elsewhere.
-        UI.LinkFallback.Open(World, World.Browser, GameSettings.Of(World).PolicyUrl, "Privacy policy");
+        Lumora.Platform.Services.LinkFallback.Open(World, World.Browser, GameSettings.Of(World).PolicyUrl, "Privacy policy");
     }
 
     public void ShowTheMainMenu()
@@ -230,8 +230,12 @@ public sealed class MainControl : Component, IRoundHost
         var objects = kind.Container == LevelContainer.Objects;
         level.SetParent(objects ? ObjectsParent : LevelParent);
         ReplayButton?.SetActive(objects);
+        // The replay costs a life on the ladder, so its button says so; in practice it is free.
+        if (ReplayButton?.Find("Label")?.GetComponent<Text>() is { } replay) replay.text = IsPractice ? ReplayFreeText : ReplayCostText;
         StartSequence(RunShowLevelIntro());
     }
+
+    public const string ReplayCostText = "REPLAY · 1 life", ReplayFreeText = "REPLAY";
 
     private SceneObject? ObtainLevelObject(Kind kind, out string templatePath, out string error)
     {
