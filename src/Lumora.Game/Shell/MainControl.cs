@@ -231,8 +231,12 @@ public sealed class MainControl : Component, IRoundHost
         var objects = kind.Container == LevelContainer.Objects;
         level.SetParent(objects ? ObjectsParent : LevelParent);
         ReplayButton?.SetActive(objects);
+        // The replay costs a life on the ladder, so its button says so; in practice it is free.
+        if (ReplayButton?.Find("Label")?.GetComponent<Text>() is { } replay) replay.text = IsPractice ? ReplayFreeText : ReplayCostText;
         StartSequence(RunShowLevelIntro());
     }
+
+    public const string ReplayCostText = "REPLAY · 1 life", ReplayFreeText = "REPLAY";
 
     private SceneObject? ObtainLevelObject(Kind kind, out string templatePath, out string error)
     {
