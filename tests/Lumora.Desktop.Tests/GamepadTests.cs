@@ -116,7 +116,6 @@ public sealed class GamepadTests
     /// <summary>The game on a fresh in-memory store at <paramref name="progress"/>, and a pad on its input.</summary>
     private sealed class PadGame : IDisposable
     {
-        private readonly Lumora.Platform.Scene.WorldScope _scope;
         public readonly GamepadKeys Pad = new();
 
         public PadGame(int progress)
@@ -129,7 +128,6 @@ public sealed class GamepadTests
                 Urls = new Lumora.Platform.Services.RecordingUrlOpener(),
             });
             Host = new HeadlessHost(App.World, App.Frame);
-            _scope = App.World.Enter();
         }
 
         public MemorySettingsStore Store { get; } = new();
@@ -179,11 +177,7 @@ public sealed class GamepadTests
             return done();
         }
 
-        public void Dispose()
-        {
-            _scope.Dispose();
-            App.Dispose();
-        }
+        public void Dispose() => App.Dispose();
     }
 
     [Fact]
