@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using Lumora.AssetHost;
 using Lumora.Desktop;
-using Lumora.Game.Configuration;
 using Lumora.Game;
+using Lumora.Game.Configuration;
 using Lumora.Game.Games.Puzzles;
 using Lumora.Platform.Hosting;
 using Lumora.Platform.Net;

@@ -2,9 +2,9 @@ using System.CommandLine;
 using System.CommandLine.Parsing;
 using System.Globalization;
 using Lumora.Game;
+using Lumora.Game.Automation;
 using Lumora.Game.Configuration;
 using Lumora.Game.Levels;
-using Lumora.Game.Automation;
 using Lumora.Platform.Services;
 using Lumora.Platform.Time;
 

@@ -196,7 +196,7 @@ public class LayoutCheckTests
         // The card's text and keys rects in the scene (HowTo/Card/Text, HowTo/Card/Keys).
         foreach (var kind in Lumora.Game.Levels.Kinds.All)
         {
-            var card = Lumora.Game.Shell.HowToPlay.For(kind);
+            var card = kind.HowTo;
             foreach (var scale in new[] { 1f, Lumora.Game.Shell.Preferences.LargerTextScale })
             {
                 var text = TextLayout.Build(card.Text, 32 * scale, new System.Numerics.Vector2(540, 250), false, true, true, TextAlign.Center, Glyphs);

@@ -1,5 +1,5 @@
-using Lumora.Game.Levels;
 using Lumora.Game.Games.Answer;
+using Lumora.Game.Levels;
 
 namespace Lumora.Game.Automation;
 

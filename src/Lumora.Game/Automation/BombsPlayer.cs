@@ -1,6 +1,6 @@
-using Lumora.Game.Levels;
 using System.Globalization;
 using Lumora.Game.Games.Action;
+using Lumora.Game.Levels;
 using Lumora.Platform.Hosting;
 
 namespace Lumora.Game.Automation;

@@ -1,5 +1,5 @@
-using Lumora.Game.Games.Answer;
 using Lumora.Game.Games;
+using Lumora.Game.Games.Answer;
 using Lumora.Game.Levels;
 using Lumora.Game.Shell;
 using Lumora.Game.Songs;

@@ -1,5 +1,5 @@
-using Lumora.Game.Levels;
 using Lumora.Game.Games.Puzzles;
+using Lumora.Game.Levels;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Automation;

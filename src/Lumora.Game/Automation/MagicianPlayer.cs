@@ -1,6 +1,6 @@
-using Lumora.Game.Levels;
 using System.Numerics;
 using Lumora.Game.Games.Action;
+using Lumora.Game.Levels;
 using Lumora.Platform.Physics;
 using Lumora.Platform.Scene;
 

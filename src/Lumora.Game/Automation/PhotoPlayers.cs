@@ -1,6 +1,6 @@
-using Lumora.Game.Levels;
 using System.Numerics;
 using Lumora.Game.Games.Puzzles;
+using Lumora.Game.Levels;
 using Lumora.Platform.Content;
 using Lumora.Platform.UI;
 

@@ -1,5 +1,5 @@
-using Lumora.Game.Storage;
 using System.Globalization;
+using Lumora.Game.Storage;
 using Lumora.Platform.Hosting;
 using Lumora.Platform.Input;
 using Lumora.Platform.Time;

@@ -1,3 +1,4 @@
+using Lumora.Platform.Services;
 using Lumora.Platform.Content;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Templates;
@@ -99,7 +100,8 @@ public sealed class PromotionBanner : Component
             return;
         }
         var prefix = Feeds.newsSitePrefix;
-        if (prefix.Length > 0 && Url.StartsWith(prefix, StringComparison.Ordinal) && !World.DesignerMode) World.Browser.Open(Url);
-        else World.Urls.Open(Url);
+        // With no browser to open, the player still gets the address, to copy and open elsewhere.
+        var news = prefix.Length > 0 && Url.StartsWith(prefix, StringComparison.Ordinal);
+        LinkFallback.Open(World, news && !World.DesignerMode ? World.Browser : World.Urls, Url, news ? "News" : "Link");
     }
 }

@@ -115,6 +115,9 @@ public sealed class PromotionFeeds : Component
             NewsThumbLinks.Add(Absolute(feedLink, item.Thumb));
         }
         NewsPhotos = new Picture?[NewsTitles.Count];
+        // The first item shows first: its picture comes with it, as each later one's is fetched while the one before shows.
+        var first = LoadPhotoForNextNews();
+        while (first.MoveNext()) yield return first.Current;
         NewsReady = true;
     }
 

@@ -1,5 +1,5 @@
-using Lumora.Platform.Scene;
 using Lumora.Game.Storage;
+using Lumora.Platform.Scene;
 using Lumora.Platform.Templates;
 
 namespace Lumora.Game.Shell;
@@ -14,7 +14,7 @@ public sealed class AdsNetwork : Component
     public const string RewardMessage = "WatchRewardSuccess";
     private bool _subscribed;
 
-    public void PrepareStuffs()
+    public void Prepare()
     {
         if (World.Ads is { } ads && !_subscribed)
         {

@@ -1,7 +1,7 @@
+using Lumora.Game.Storage;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
-using Lumora.Game.Storage;
 
 namespace Lumora.Game.Shell;
 
@@ -43,7 +43,7 @@ public sealed class CoinManager : Component, IRewardReceiver
     public void CheckCollect()
     {
         Balance = StoredSettings.Coins.Read(World);
-        showAllDisplay();
+        ShowBalance();
         haveFreeCollect = false;
         CollectSign.SetActive(false);
         var now = World.WallClock.UtcNow;
@@ -100,7 +100,7 @@ public sealed class CoinManager : Component, IRewardReceiver
     {
         if (!haveFreeCollect) return;
         Balance = Saturate((long)Balance + FreeBonus + (World.DesignerMode ? DesignerFreeExtra : 0));
-        showAllDisplay();
+        ShowBalance();
         // The coins with the clock that makes the next collect wait: never one without the other.
         StoredSettings.WriteTogether(World, () =>
         {
@@ -120,7 +120,7 @@ public sealed class CoinManager : Component, IRewardReceiver
     public void WatchRewardSuccess()
     {
         Balance = Saturate((long)Balance + VideoBonus);
-        showAllDisplay();
+        ShowBalance();
         StoredSettings.WriteTogether(World, () =>
         {
             StoredSettings.Coins.Write(World, Balance);
@@ -143,7 +143,7 @@ public sealed class CoinManager : Component, IRewardReceiver
             return false;
         }
         Balance = Saturate((long)Balance - exp);
-        showAllDisplay();
+        ShowBalance();
         StoredSettings.Coins.Write(World, Balance);
         return true;
     }
@@ -152,12 +152,12 @@ public sealed class CoinManager : Component, IRewardReceiver
     {
         Balance = Saturate((long)Balance + amount);
         StoredSettings.Coins.Write(World, Balance);
-        showAllDisplay();
+        ShowBalance();
     }
 
     public void GetBonusWhenCompleteLevel() => GainSomeCash(PassBonus);
 
-    public void showAllDisplay()
+    public void ShowBalance()
     {
         foreach (var t in displayCash) t.text = Balance.ToString();
     }

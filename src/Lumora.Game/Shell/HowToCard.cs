@@ -21,7 +21,7 @@ public sealed class HowToCard : Component
 
     public void Show(Kind kind, Action then)
     {
-        var card = HowToPlay.For(kind);
+        var card = kind.HowTo;
         KindName.text = kind.Name.ToUpperInvariant();
         Body.text = card.Text;
         KeysText.text = card.Keys;

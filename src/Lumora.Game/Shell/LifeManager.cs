@@ -1,7 +1,7 @@
+using Lumora.Game.Storage;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
-using Lumora.Game.Storage;
 
 namespace Lumora.Game.Shell;
 
@@ -139,7 +139,7 @@ public sealed class LifeManager : Component, IRewardReceiver
         });
     }
 
-    public void CLickCLose()
+    [Bind("CLickCLose")] public void ClickClose()
     {
         if (LivesLeft <= 0) World.SceneLoadRequested?.Invoke(MainControl.HomeScene);
         else Dialog.SetActive(false);

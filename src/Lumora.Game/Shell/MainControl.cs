@@ -1,3 +1,4 @@
+using Lumora.Platform.Content;
 using System.Numerics;
 using Lumora.Game.Configuration;
 using Lumora.Game.Games;
@@ -88,8 +89,8 @@ public sealed class MainControl : Component, IRoundHost
     {
         if (World.Ads is { IsInitialized: false } ads) ads.Initialize();
         RunInit();
-        AllContainerToHiden();
-        CheckTheGDPR();
+        HideAllScreens();
+        ShowConsentOrMenu();
     }
 
     private void RunInit()
@@ -101,10 +102,10 @@ public sealed class MainControl : Component, IRoundHost
         World.Physics.Gravity = new Vector2(0, -9.81f);
         PooledLevels = new SceneObject?[Kinds.All.Count];
         Preferences.ApplyStored(World);
-        Ads.PrepareStuffs();
+        Ads.Prepare();
     }
 
-    private void AllContainerToHiden()
+    private void HideAllScreens()
     {
         foreach (var screen in new[] { MainMenu, Loading, LevelIntro, InGameBar, PassScreen, FailScreen, ConsentDialog, OutOfLevel })
             screen.SetActive(false);
@@ -117,13 +118,13 @@ public sealed class MainControl : Component, IRoundHost
         HowToCard?.Owner.SetActive(false);
     }
 
-    private void CheckTheGDPR()
+    private void ShowConsentOrMenu()
     {
         if (StoredSettings.PolicyAccepted.Read(World)) ShowTheMainMenu();
         else ConsentDialog.SetActive(true);
     }
 
-    public void ClickAcceptGDPR()
+    [Bind("ClickAcceptGDPR")] public void ClickAcceptPolicy()
     {
         StoredSettings.PolicyAccepted.Write(World, true);
         ConsentDialog.SetActive(false);
@@ -133,14 +134,14 @@ public sealed class MainControl : Component, IRoundHost
     public void ClickViewPolicy()
     {
         // No browser: the player still gets the address, to copy and open elsewhere.
-        UI.LinkFallback.Open(World, World.Browser, GameSettings.Of(World).PolicyUrl, "Privacy policy");
+        Lumora.Platform.Services.LinkFallback.Open(World, World.Browser, GameSettings.Of(World).PolicyUrl, "Privacy policy");
     }
 
     public void ShowTheMainMenu()
     {
         LeaveTheLevel();
         SetPractice(null);
-        AllContainerToHiden();
+        HideAllScreens();
         StartSequence(RunShowMainMenu());
     }
 
@@ -206,7 +207,7 @@ public sealed class MainControl : Component, IRoundHost
     public void LoadNextLevel()
     {
         LeaveTheLevel();
-        AllContainerToHiden();
+        HideAllScreens();
         InGameBar.SetActive(true);
         if (PlayingProgress >= Ladder.Length)
         {
@@ -230,8 +231,12 @@ public sealed class MainControl : Component, IRoundHost
         var objects = kind.Container == LevelContainer.Objects;
         level.SetParent(objects ? ObjectsParent : LevelParent);
         ReplayButton?.SetActive(objects);
+        // The replay costs a life on the ladder, so its button says so; in practice it is free.
+        if (ReplayButton?.Find("Label")?.GetComponent<Text>() is { } replay) replay.text = IsPractice ? ReplayFreeText : ReplayCostText;
         StartSequence(RunShowLevelIntro());
     }
+
+    public const string ReplayCostText = "REPLAY · 1 life", ReplayFreeText = "REPLAY";
 
     private SceneObject? ObtainLevelObject(Kind kind, out string templatePath, out string error)
     {
@@ -288,7 +293,7 @@ public sealed class MainControl : Component, IRoundHost
         IntroKindName.text = currentKind?.Name ?? "";
         IntroDescription.text = currentKind?.Description ?? "";
         IntroDescription.Owner.SetActive(false);
-        IntroHowToButton?.SetActive(IsPractice && HowToCard is not null && currentKind is { } k && HowToPlay.Has(k));
+        IntroHowToButton?.SetActive(IsPractice && HowToCard is not null && currentKind is not null);
         InGameBar.SetActive(false);
         LevelIntro.SetActive(true);
         group.FadeTo(1, 0.8);
@@ -302,7 +307,7 @@ public sealed class MainControl : Component, IRoundHost
         yield return IntroPause(0.8);
         LevelIntro.SetActive(false);
         // The first time a kind is met on the ladder (or when asked in practice) its how-to card comes before the round.
-        if (HowToCard is not null && currentKind is { } kind && HowToPlay.Has(kind) && (_howToAsked || (!IsPractice && !HowToSeen(kind))))
+        if (HowToCard is not null && currentKind is { } kind && (_howToAsked || (!IsPractice && !HowToSeen(kind))))
         {
             var read = false;
             HowToCard.Show(kind, () => read = true);
@@ -331,7 +336,7 @@ public sealed class MainControl : Component, IRoundHost
     /// <summary>A tap or Enter on the intro: once the kind's how-to card was read (or in practice), the intro is skipped.</summary>
     public void SkipTheIntro()
     {
-        if (currentKind is { } kind && (IsPractice || HowToSeen(kind) || !HowToPlay.Has(kind))) _introSkipped = true;
+        if (currentKind is { } kind && (IsPractice || HowToSeen(kind))) _introSkipped = true;
     }
 
     /// <summary>In practice, H on the intro: its how-to card again before the round.</summary>
@@ -364,7 +369,7 @@ public sealed class MainControl : Component, IRoundHost
             SetTheProgress(gameProgress + 1);
             Coins.GetBonusWhenCompleteLevel();
         });
-        PassCard?.Show(gameProgress, currentKind?.Name ?? "", coinsBefore, Coins.Balance, SongOfTheRound());
+        PassCard?.Show(gameProgress, currentKind?.Name ?? "", coinsBefore, Coins.Balance, SongOfTheRound(), SolvedPhotoOfTheRound());
         CallPlaySound(0);
         InGameBar.SetActive(false);
         var group = Group(PassScreen);
@@ -431,6 +436,9 @@ public sealed class MainControl : Component, IRoundHost
         if (FailCard is not null) FailCard.Explain(title, reason);
         else FailReasonText.text = reason;
     }
+
+    private Picture? SolvedPhotoOfTheRound() =>
+        LevelObject is { IsDestroyed: false } level && level.GetComponents<ISolvedPhoto>().FirstOrDefault() is { } round ? round.SolvedPhoto : null;
 
     /// <summary>The song the level just played was about, or -1.</summary>
     private int SongOfTheRound() =>
@@ -547,21 +555,21 @@ public sealed class MainControl : Component, IRoundHost
     public void ClickOpenLevelMap()
     {
         if (Map is null) return;
-        AllContainerToHiden();
+        HideAllScreens();
         Map.Owner.SetActive(true);
     }
 
     public void ClickOpenOptions()
     {
         if (OptionsPanel is null) return;
-        AllContainerToHiden();
+        HideAllScreens();
         OptionsPanel.SetActive(true);
     }
 
     public void ClickOpenBand()
     {
         if (BandScreen is null) return;
-        AllContainerToHiden();
+        HideAllScreens();
         BandScreen.Open(overTheRound: false);
     }
 
@@ -575,21 +583,21 @@ public sealed class MainControl : Component, IRoundHost
     public void ClickOpenDaily()
     {
         if (Daily is null) return;
-        AllContainerToHiden();
+        HideAllScreens();
         Daily.Owner.SetActive(true);
     }
 
     public void ClickOpenRecord()
     {
         if (Record is null) return;
-        AllContainerToHiden();
+        HideAllScreens();
         Record.Owner.SetActive(true);
     }
 
     public void ClickOpenSongLibrary()
     {
         if (Library is null) return;
-        AllContainerToHiden();
+        HideAllScreens();
         Library.Owner.SetActive(true);
     }
 
@@ -623,7 +631,7 @@ public sealed class MainControl : Component, IRoundHost
         if (LevelObject is { IsDestroyed: false } level) level.SetActive(false);
         if (Map is null) { ShowTheMainMenu(); return; }
         SetPractice(null);
-        AllContainerToHiden();
+        HideAllScreens();
         Map.Owner.SetActive(true);
         Map.CentreOn(played);
         Map.MessageText.text = $"Level {played + 1} passed again! Practice saves nothing.";

@@ -1,5 +1,5 @@
-using Lumora.Platform.Scene;
 using Lumora.Game.Levels;
+using Lumora.Platform.Scene;
 
 namespace Lumora.Game.Storage;
 

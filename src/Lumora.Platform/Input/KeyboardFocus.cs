@@ -103,15 +103,27 @@ public sealed class KeyboardFocus
         b.IsAttached && b.IsActive && b.IsInteractable && _world.Layers.IsInTop(b.Owner) && _world.Pointer.IsReachable(b.Owner) &&
         Visible(b.Owner);
 
-    /// <summary>Whether anything of the element shows: an unmarked tap spot is no place for the focus.</summary>
+    /// <summary>
+    /// Whether the element shows as something to press: a drawn shape of its own or beneath it, not faded out. An
+    /// unmarked tap spot, or a word of a sentence that is secretly a button (a tricky level's hidden answer), is no
+    /// place for the focus: the ring would give it away.
+    /// </summary>
     private static bool Visible(SceneObject o)
     {
+        for (var p = o; p is not null; p = p.Parent)
+            if (p.GetComponent<CanvasGroup>() is { alpha: <= 0.01f }) return false;
+        return DrawnShape(o);
+    }
+
+    private static bool DrawnShape(SceneObject o)
+    {
         if (!o.ActiveInHierarchy) return false;
+        // Walked by index: this runs for every button at every Tab.
         var components = o.Components;
         for (var i = 0; i < components.Count; i++)
-            if (components[i] is Image { color.A: > 0.01f } || components[i] is Text { color.A: > 0.01f, text.Length: > 0 }) return true;
+            if (components[i] is Image { color.A: > 0.01f }) return true;
         var children = o.Children;
-        for (var i = 0; i < children.Count; i++) if (Visible(children[i])) return true;
+        for (var i = 0; i < children.Count; i++) if (DrawnShape(children[i])) return true;
         return false;
     }
 

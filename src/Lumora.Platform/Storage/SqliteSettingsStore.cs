@@ -307,12 +307,7 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         lock (_gate)
         {
             ThrowIfDisposed();
-            try { Exec(_db, "DELETE FROM settings"); }
-            catch (Exception e) when (_together > 0)
-            {
-                _refusedTogether ??= e;
-                throw;
-            }
+            Write(() => Exec(_db, "DELETE FROM settings"));
         }
     }
 
@@ -407,7 +402,13 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         ThrowIfDisposed();
         cmd.Parameters[0].Value = key;
         if (cmd.Parameters.Count > 1) cmd.Parameters[1].Value = value ?? DBNull.Value;
-        try { cmd.ExecuteNonQuery(); }
+        Write(() => cmd.ExecuteNonQuery());
+    }
+
+    /// <summary>A write; one refused inside changes written together is remembered, so none of them is stored.</summary>
+    private void Write(Action write)
+    {
+        try { write(); }
         catch (Exception e) when (_together > 0)
         {
             _refusedTogether ??= e;

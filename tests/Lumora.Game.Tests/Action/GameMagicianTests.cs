@@ -67,6 +67,9 @@ public class GameMagicianTests
         Assert.Equal(x, m.Ball.Rect.AnchoredPosition.X, 1);
         g.Host.Step(3);
         Assert.True(m.falling, "a miss leaves the ball lying where it fell");
+        // The miss shows a cross and its word on the ball; it costs nothing until REPLAY.
+        Assert.False(m.Ball.GetComponent<Lumora.Game.UI.AnswerMark>()?.Shown);
+        Assert.True(g.Shown("LV6/Ball/Mark"));
         Assert.Equal(5, g.Lives);
         Assert.Equal(6, g.Progress);
         Assert.True(m.Owner.ActiveInHierarchy);
@@ -133,6 +136,29 @@ public class GameMagicianTests
         Assert.True(m.falling);
         Assert.False(m.ballToLeft);
         Assert.True(X(m) <= m.mLeft + 1e-3f);
+    }
+
+    [Fact]
+    public void TheReplayButtonNamesItsPriceOnTheLadderAndNoneInPractice()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("GameProgress", 7);
+        using var g = new TestGame(store).AtMenu();
+        g.Main.SetTheProgress(6);
+        g.Main.ClickStartGame();
+        g.Host.Step(2.95);
+        Assert.Equal("REPLAY · 1 life", HeadlessText(g));
+        g.Host.Tap("GUI/ReplayButton");
+        Assert.Equal(4, g.Lives);
+        g.Main.SetTheProgress(7);
+        g.Main.PlayFromMap(6);
+        g.Host.Step(2.95);
+        Assert.True(g.Main.IsPractice);
+        Assert.Equal("REPLAY", HeadlessText(g));
+        g.Host.Tap("GUI/ReplayButton");
+        Assert.Equal(4, g.Lives);
+
+        static string? HeadlessText(TestGame g) => Lumora.Platform.Hosting.HeadlessHost.TextOf(g.App.World.Find("GUI/ReplayButton/Label")!);
     }
 
     [Fact]

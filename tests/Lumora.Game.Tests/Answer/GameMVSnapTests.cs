@@ -70,12 +70,17 @@ public sealed class GameMVSnapTests : PhotoGameTest
         Assert.All(s.Blocks.Where(b => b.Owner.ActiveSelf), b => Assert.Equal(s.BlockColours[0], b.color));
     }
 
+    // Every MV Snap level of the ladder, the first also with a second seed.
+    public static TheoryData<int, int> SnapLevels()
+    {
+        var levels = Enumerable.Range(0, Lumora.Game.Levels.Ladder.Length).Where(p => Lumora.Game.Levels.Ladder.KindAt(p) == Lumora.Game.Levels.Kinds.MVSnap).ToList();
+        var data = new TheoryData<int, int> { { levels[0], 7 } };
+        for (var i = 0; i < levels.Count; i++) data.Add(levels[i], i + 1);
+        return data;
+    }
+
     [Theory]
-    [InlineData(60, 1)]
-    [InlineData(60, 7)]
-    [InlineData(67, 2)]
-    [InlineData(72, 3)]
-    [InlineData(77, 4)]
+    [MemberData(nameof(SnapLevels))]
     public void TheOptionsHoldTheStagesTitleOnceAndThreeOtherTitles(int progress, int seed)
     {
         var s = NewGame(progress, seed: seed).StartLevel().Main.LevelObject!.GetComponent<GameMVSnap>()!;

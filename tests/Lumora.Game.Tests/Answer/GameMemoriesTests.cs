@@ -29,7 +29,7 @@ public sealed class GameMemoriesTests : PhotoGameTest
         return (g, m);
     }
 
-    private static int Row(GameMemories m) => m.qIDs[m.henxui];
+    private static int Row(GameMemories m) => m.qIDs[m.questionIndex];
     private static bool OptionShown(TestGame g, int i) => g.Shown($"GameMemo/Quiz/Options/Option{i}");
     private static AudioSource Clip(GameMemories m) => m.GetComponent<AudioSource>()!;
 
@@ -103,7 +103,7 @@ public sealed class GameMemoriesTests : PhotoGameTest
             var (g, m) = Start(progress, seed: seed);
             var order = string.Join(",", m.qIDs);
             Assert.Contains(order, new[] { $"{3 * stage + 1},{3 * stage + 2},{3 * stage}", $"{3 * stage + 2},{3 * stage},{3 * stage + 1}" });
-            Assert.Equal(0, m.henxui);
+            Assert.Equal(0, m.questionIndex);
             UntilWatching(g, m);
             g.Host.Tap("GameMemo/Watching/Skip");
             var row = m.qIDs[0];
@@ -168,7 +168,7 @@ public sealed class GameMemoriesTests : PhotoGameTest
     {
         var (g, m) = AtQuestion(coins: 0, designer: true);
         g.Host.Tap("GameMemo/Quiz/Help");
-        Assert.Equal(1, m.henxui);
+        Assert.Equal(1, m.questionIndex);
         Assert.Equal(m.QuestionTable[m.qIDs[1]], m.QuestionText.PlainText);
         Assert.Equal(0, g.Coins);
         Assert.Empty(g.App.World.Alerts.Open);
@@ -181,7 +181,7 @@ public sealed class GameMemoriesTests : PhotoGameTest
         var question = m.QuestionText.PlainText;
         g.Host.Tap("GameMemo/Quiz/Help");
         Assert.Equal(question, m.QuestionText.PlainText);
-        Assert.Equal(0, m.henxui);
+        Assert.Equal(0, m.questionIndex);
         Assert.Equal(19, g.Coins);
         Assert.Contains(g.App.World.Alerts.Open, a => a.Title == "Oops!" && a.Message == "You don't have enough coins");
     }
@@ -195,7 +195,7 @@ public sealed class GameMemoriesTests : PhotoGameTest
         g.Host.Step(0.2);
         m.ClickHelp();
         Assert.Equal(100, g.Coins);
-        Assert.Equal(0, m.henxui);
+        Assert.Equal(0, m.questionIndex);
         g.Host.Step(0.5);
         Assert.Equal(4, g.Lives);
         Assert.True(m.canTap);
@@ -212,7 +212,7 @@ public sealed class GameMemoriesTests : PhotoGameTest
         Assert.True(m.countingDown);
         Assert.True(g.Shown("GameMemo/Watching/Skip"));
         Assert.False(g.Shown("GameMemo/Quiz"));
-        Assert.Equal(0, m.henxui);
+        Assert.Equal(0, m.questionIndex);
         g.Host.Step(1);
         Assert.Empty(g.App.World.Alerts.Open);
         Assert.Same(photo, m.Photo.picture);

@@ -1,4 +1,3 @@
-using Lumora.Platform.UI;
 using Lumora.Game.Games.Answer;
 using Lumora.Game.Shell;
 using Lumora.Game.Songs;
@@ -6,6 +5,7 @@ using Lumora.Game.Tests.Shell;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Input;
 using Lumora.Platform.Storage;
+using Lumora.Platform.UI;
 
 namespace Lumora.Game.Tests.Answer;
 
@@ -159,6 +159,8 @@ public class GameMelodyTests
         var card = g.Main.PassCard!;
         Assert.True(g.Shown("Success/Card"));
         Assert.Equal("LEVEL 6 PASSED · MELODY", card.Level.text);
+        Assert.True(card.Star.ActiveSelf); // no photo in a song round: the star stays
+        Assert.False(card.Photo.Owner.ActiveSelf);
         Assert.Equal("+10 coins  ·  balance 100", card.Coins.text);
         g.Host.Step(PassCard.CountSeconds / 2);
         Assert.Equal("+10 coins  ·  balance 105", card.Coins.text);

@@ -1,5 +1,5 @@
-using Lumora.Game.Levels;
 using Lumora.Game.Automation;
+using Lumora.Game.Levels;
 using Lumora.Game.Shell;
 using Lumora.Platform.Storage;
 

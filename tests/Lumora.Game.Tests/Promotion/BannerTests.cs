@@ -1,5 +1,5 @@
-using Lumora.Game.Configuration;
 using Lumora.AssetHost;
+using Lumora.Game.Configuration;
 using Lumora.Game.Promotion;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Input;
@@ -63,7 +63,7 @@ public class BannerTests
         using var b = On(store);
         Assert.Equal("KPOP NEWS", b.Note);
         Assert.Equal(FeedTitles[0], b.Title);
-        Assert.False(b.Game.Shown("MainMenu/Banner/News/Thumb"), "the first item's picture is never fetched ahead");
+        Assert.True(b.Game.Shown("MainMenu/Banner/News/Thumb"), "the first item comes without its picture");
         b.ShowMenuAgain();
         Assert.Equal(FeedTitles[1], b.Title);
         Assert.True(b.Game.Shown("MainMenu/Banner/News/Thumb"));
@@ -110,6 +110,21 @@ public class BannerTests
         for (var i = 0; i < 3; i++) b.ShowMenuAgain();
         b.Game.Host.Tap("MainMenu/Banner");
         Assert.Equal(["https://games.lanternyard.example/ios/bip-lantern-run"], b.Game.Urls.Opened);
+    }
+
+    private sealed class NoBrowser : Lumora.Platform.Services.IUrlOpener { public bool Open(string url) => false; }
+
+    [Fact]
+    public void WithNoBrowserATapOnTheBannerShowsTheAddressWithACopyLinkButton()
+    {
+        using var b = On();
+        b.Game.App.World.Browser = new NoBrowser();
+        b.Game.Host.Tap("MainMenu/Banner");
+        var alert = Assert.Single(b.Game.App.World.Alerts.Open);
+        Assert.Contains("https://news.lumora-band.example/2024/11/afterglow-tour-finale", alert.Message);
+        Assert.Equal(["COPY LINK", "OK"], alert.Buttons);
+        b.Game.Host.Tap("Alert0/Card/Button0");
+        Assert.Equal("https://news.lumora-band.example/2024/11/afterglow-tour-finale", ((Lumora.Platform.Services.RecordingClipboard)b.Game.App.World.Clipboard).Text);
     }
 
     [Theory]

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lumora.AssetHost;
-using Lumora.Game.Games.Puzzles;
 using Lumora.Game.Games;
+using Lumora.Game.Games.Puzzles;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Net;
 using Lumora.Platform.Storage;

@@ -1,6 +1,6 @@
 using System.Numerics;
-using Lumora.Game.Games.Puzzles;
 using Lumora.Game.Games;
+using Lumora.Game.Games.Puzzles;
 using Lumora.Game.Shell;
 using Lumora.Game.Songs;
 using Lumora.Game.Tests.Support;

@@ -112,7 +112,10 @@ public class AdGatewayTests
         Assert.False(g.Shown("Interstitial/Card/Close"));
         g.Host.Step(1.9);
         Assert.False(g.Shown("Interstitial/Card/Close"));
+        Assert.True(g.Shown("Interstitial/Card/Countdown"));
         g.Host.Step(0.2);
+        // The close button takes the countdown's corner: no empty pill is left under it.
+        Assert.False(g.Shown("Interstitial/Card/Countdown"));
         g.Host.Tap("Interstitial/Card/Close");
         Assert.False(g.Shown("Interstitial"));
         Assert.True(Quiz(g).canTap); // the round went on underneath

@@ -112,6 +112,24 @@ public class FairRoundTests
     }
 
     [Fact]
+    public void TheFocusRingNeverRingsTheHiddenWordOfTrickyLevelFive()
+    {
+        var g = TestGame.AtLevel(4);
+        using var _ = g;
+        var word = g.App.World.Find("LV4/Title/Line2/Name")!;
+        Assert.True(word.ActiveInHierarchy);
+        var rung = new List<string>();
+        for (var i = 0; i < 12; i++)
+        {
+            g.Host.Press(Key.Tab);
+            rung.Add(g.App.World.Focus.Current?.Owner.Path ?? "(none)");
+        }
+        Assert.DoesNotContain(word.Path, rung);
+        Assert.Contains(rung, p => p.Contains("Play/"));
+        Assert.Equal(4, g.Progress);
+    }
+
+    [Fact]
     public void ADecidedRoundTakesNoLatePassOrLoss()
     {
         var g = TestGame.AtLevel(0);

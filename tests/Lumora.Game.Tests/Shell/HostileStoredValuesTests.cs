@@ -1,8 +1,8 @@
 using Lumora.Game.Shell;
+using Lumora.Game.Storage;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Storage;
 using Lumora.Platform.Time;
-using Lumora.Game.Storage;
 
 namespace Lumora.Game.Tests.Shell;
 

@@ -18,7 +18,7 @@ public class HowToCardTests
 
     [Fact]
     public void EveryKindHasACardWithItsKeys() =>
-        Assert.All(Kinds.All, k => Assert.NotEmpty(HowToPlay.For(k).Keys));
+        Assert.All(Kinds.All, k => Assert.NotEmpty(k.HowTo.Keys));
 
     [Fact]
     public void TheFirstQuizWaitsOnItsCardUntilEnterThenTheNextIntroCanBeSkipped()
@@ -31,7 +31,7 @@ public class HowToCardTests
         g.Host.Step(2.65);
         var card = g.Main.HowToCard!;
         Assert.True(card.IsShown);
-        Assert.Equal(("QUIZ", HowToPlay.For(Kinds.Quiz).Keys), (card.KindName.text, card.KeysText.text));
+        Assert.Equal(("QUIZ", Kinds.Quiz.HowTo.Keys), (card.KindName.text, card.KeysText.text));
         g.Host.Step(5);
         Assert.True(card.IsShown);
         Assert.False(g.Main.LevelObject!.ActiveInHierarchy);

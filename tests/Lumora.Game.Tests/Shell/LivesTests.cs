@@ -1,10 +1,10 @@
 using Lumora.Game.Games.Answer;
 using Lumora.Game.Shell;
+using Lumora.Game.Storage;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Storage;
 using Lumora.Platform.Time;
 using Lumora.Platform.UI;
-using Lumora.Game.Storage;
 
 namespace Lumora.Game.Tests.Shell;
 

@@ -1,9 +1,9 @@
 using Lumora.Game.Automation;
+using Lumora.Game.Storage;
 using Lumora.Platform.Hosting;
 using Lumora.Platform.Services;
 using Lumora.Platform.Storage;
 using Lumora.Platform.Time;
-using Lumora.Game.Storage;
 
 namespace Lumora.Game.Tests.Support;
 
@@ -24,11 +24,7 @@ public sealed class TestGame : IGameDriver
             WebLimits = webLimits, PhotoCacheDir = photoCacheDir };
         App = GameApp.Create(Options);
         Host = new HeadlessHost(App.World, App.Frame);
-        // The test body calls the game's static helpers between frames.
-        _scope = App.World.Enter();
     }
-
-    private readonly Lumora.Platform.Scene.WorldScope _scope;
 
     public MemorySettingsStore Store { get; }
     public ManualWallClock Clock { get; }
@@ -40,7 +36,6 @@ public sealed class TestGame : IGameDriver
     public void Screenshot(string pngPath) => throw new NotSupportedException();
     public void Dispose()
     {
-        _scope.Dispose();
         App.Dispose();
     }
 

@@ -1,11 +1,11 @@
-using Lumora.Game.Levels;
 using Lumora.Game.Automation;
 using Lumora.Game.Games.Tricky;
+using Lumora.Game.Levels;
 using Lumora.Game.Shell;
+using Lumora.Game.Storage;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Input;
 using Lumora.Platform.Templates;
-using Lumora.Game.Storage;
 
 namespace Lumora.Game.Tests.Tricky;
 

@@ -1,5 +1,5 @@
-using SkiaSharp;
 using System.CommandLine;
+using SkiaSharp;
 
 namespace Lumora.ContentForge.Photos;
 

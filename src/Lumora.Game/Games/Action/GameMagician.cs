@@ -54,6 +54,7 @@ public sealed class GameMagician : Component, IMiniGame
         Ball.Rect.Rotation = 0;
         _body?.SetBodyType(BodyType.Kinematic);
         Ball.SetActive(true);
+        Ball.GetComponent<UI.AnswerMark>()?.Clear();
         idleDrop = true;
         // The tap that pressed replay is not the drop.
         _beganFrame = World.Clock.FrameCount;
@@ -78,12 +79,17 @@ public sealed class GameMagician : Component, IMiniGame
     {
         if (!falling) return;
         falling = false;
+        Ball.GetComponent<UI.AnswerMark>()?.Clear();
         StartSequence(RunComplete());
     }
 
     public void BallDowned()
     {
-        if (falling) Host.PlaySound(RoundSound.Wrong);
+        if (!falling) return;
+        Host.PlaySound(RoundSound.Wrong);
+        // A miss says so, by mark and word, as the other games do; the ball rests until REPLAY.
+        var mark = UI.AnswerMark.On(Ball);
+        if (mark.Shown is null) mark.Show(false);
     }
 
     public IEnumerator<Wait> RunComplete()

@@ -83,7 +83,7 @@ public sealed class GamePoppingHeart : Component, IMiniGame
         successPop = 0;
         ShowPicture(World.Random.Range(0, StageImages.Length));
         rotatingToLeft = World.Random.Range(0, 2);
-        NewPostionForTheHeart();
+        NewPositionForTheHeart();
         preparingStart = true;
         keepSpinning = false;
         ContactZone.CheckingContact = false;
@@ -99,7 +99,7 @@ public sealed class GamePoppingHeart : Component, IMiniGame
         ShownPhoto.picture = StageImages[index].picture;
     }
 
-    public void NewPostionForTheHeart()
+    public void NewPositionForTheHeart()
     {
         var d = successPop < 3 ? World.Random.Range(60f, 150f) : World.Random.Range(50f, 130f);
         HeartAngle = rotatingToLeft == 1 ? StickAngle - d : StickAngle + d;
@@ -149,7 +149,7 @@ public sealed class GamePoppingHeart : Component, IMiniGame
                 rSpeedStick += 0.1f;
                 rSpeedHeart += 0.05f;
             }
-            Invoke(nameof(NewPostionForTheHeart), NewPostionForTheHeart, 0.3);
+            Invoke(nameof(NewPositionForTheHeart), NewPositionForTheHeart, 0.3);
             return;
         }
         keepSpinning = false;
@@ -168,7 +168,7 @@ public sealed class GamePoppingHeart : Component, IMiniGame
         if (!keepSpinning) return;
         ContactZone.CheckingContact = false;
         keepSpinning = false;
-        CancelInvoke(nameof(NewPostionForTheHeart));
+        CancelInvoke(nameof(NewPositionForTheHeart));
         GameCamera.ShakePosition(0.3, 3 * CanvasUnitsPerWorldUnit, 10, 90, fadeOut: true);
         GameCamera.ShakeRotation(0.4, 90, 10, 90, fadeOut: true);
         Host.AWrongAction(false);

@@ -1,9 +1,9 @@
 using Lumora.Game.Shell;
-using Lumora.Platform.Services;
 using Lumora.Game.UI;
 using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Sequences;
+using Lumora.Platform.Services;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Games.Answer;

@@ -1,3 +1,4 @@
+using Lumora.Platform.Content;
 using Lumora.Game.Games.Puzzles;
 using Lumora.Game.Shell;
 using Lumora.Platform.Audio;
@@ -13,19 +14,20 @@ namespace Lumora.Game.Games.Answer;
 /// question for another one about the same photo; the photo does not come back.
 /// </summary>
 [Bind("GameMemo")]
-public sealed class GameMemories : Component, IMiniGame
+public sealed class GameMemories : Component, IMiniGame, ISolvedPhoto
 {
     /// <summary>The shell running this level's rounds.</summary>
     public IRoundHost Host { get; private set; } = null!;
     public int currentStage = -1;
     public int correctChoice;
-    public int henxui;
+    public int questionIndex;
     [Bind("_CTNWatching")] public SceneObject WatchingContainer = null!;
     [Bind("_CTNQuiz")] public SceneObject QuizContainer = null!;
     [Bind("_BTNSkip")] public SceneObject SkipButton = null!;
     [Bind("_TxtQuestion")] public Text QuestionText = null!;
     [Bind("_TxtCountdown")] public Text CountdownText = null!;
     [Bind("thePhoto")] public Image Photo = null!;
+    public Picture? SolvedPhoto => Photo.picture;
     public Image timerBorder = null!;
     public float totalWatchTime = 15;
     public double endOfWatchTime;
@@ -83,7 +85,7 @@ public sealed class GameMemories : Component, IMiniGame
             StartSequence(LoadThePhoto());
         }
         qIDs = Shuffle.Deranged<int>([3 * gProgress, 3 * gProgress + 1, 3 * gProgress + 2], World.Random);
-        henxui = 0;
+        questionIndex = 0;
     }
 
     public IEnumerator<Wait> LoadThePhoto()
@@ -94,7 +96,7 @@ public sealed class GameMemories : Component, IMiniGame
         yield return Wait.For(request);
         if (!request.Succeeded || request.Result is null)
         {
-            AletDownloadError();
+            AlertDownloadError();
             yield break;
         }
         RemotePhoto.Show(Photo, request.Result);
@@ -103,7 +105,7 @@ public sealed class GameMemories : Component, IMiniGame
         LetsStartTheWatch();
     }
 
-    public void AletDownloadError() => RemotePhoto.ShowError(World, ErrorWhenDownload);
+    public void AlertDownloadError() => RemotePhoto.ShowError(World, ErrorWhenDownload);
 
     public void ErrorWhenDownload(int buttonIndex)
     {
@@ -143,8 +145,8 @@ public sealed class GameMemories : Component, IMiniGame
 
     public void ShowTheQuiz()
     {
-        if (henxui >= qIDs.Count) henxui = 0;
-        var row = qIDs[henxui];
+        if (questionIndex >= qIDs.Count) questionIndex = 0;
+        var row = qIDs[questionIndex];
         correctChoice = CorrectChoices[row];
         QuestionText.text = QuestionTable[row];
         _round.Setup([AnswerTable0[row], AnswerTable1[row], AnswerTable2[row], AnswerTable3[row]]);
@@ -169,7 +171,7 @@ public sealed class GameMemories : Component, IMiniGame
         // option of the new question.
         if (!canTap) return;
         if (!World.DesignerMode && !Host.SpendCoins(PriceOfHelp)) return;
-        henxui += 1;
+        questionIndex += 1;
         ShowTheQuiz();
     }
 }

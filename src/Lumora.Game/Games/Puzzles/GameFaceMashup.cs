@@ -54,11 +54,11 @@ public sealed class GameFaceMashup : Component, IMiniGame
     public void SetHost(IRoundHost host)
     {
         Host = host;
-        MixedLinks = ParseDataFromTextAsset(MixedLinksText);
-        MemberLinks = ParseDataFromTextAsset(MemberLinksText);
+        MixedLinks = ParseLinks(MixedLinksText);
+        MemberLinks = ParseLinks(MemberLinksText);
     }
 
-    public List<string> ParseDataFromTextAsset(string tass)
+    public List<string> ParseLinks(string tass)
     {
         var text = World.Resources.ReadText(tass, ".txt") ?? "";
         return text.Replace("\r\n", "\n").Split('\n').ToList();
@@ -143,10 +143,10 @@ public sealed class GameFaceMashup : Component, IMiniGame
     private void DownloadEnded()
     {
         if (!IsActive || _alertOpen || _inFlight.Any(r => !r.IsDone) || _inFlight.All(r => r.Succeeded && r.Result is not null)) return;
-        AletDownloadError();
+        AlertDownloadError();
     }
 
-    public void AletDownloadError()
+    public void AlertDownloadError()
     {
         _alertOpen = true;
         RemotePhoto.ShowError(World, ErrorWhenDownload);

@@ -7,7 +7,7 @@ namespace Lumora.Game.Games.Tricky;
 /// <summary>Opens the band's social page or a given link.</summary>
 public sealed class LiteUIClick : Component
 {
-    public void ClickToFacebook() => UI.LinkFallback.Open(World, World.Urls, GameSettings.Of(World).SocialPageUrl, "Fan page");
+    public void ClickToFacebook() => Lumora.Platform.Services.LinkFallback.Open(World, World.Urls, GameSettings.Of(World).SocialPageUrl, "Fan page");
 
-    public void ClickToURL(string theURL) => UI.LinkFallback.Open(World, World.Urls, theURL, "Link");
+    public void ClickToURL(string theURL) => Lumora.Platform.Services.LinkFallback.Open(World, World.Urls, theURL, "Link");
 }

@@ -1,7 +1,6 @@
 using Lumora.Platform.Scene;
-using Lumora.Platform.Services;
 
-namespace Lumora.Game.UI;
+namespace Lumora.Platform.Services;
 
 /// <summary>Opens a web address, and when no browser can be started shows it in an alert with a "COPY LINK" button.</summary>
 public static class LinkFallback
