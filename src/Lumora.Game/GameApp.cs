@@ -134,8 +134,6 @@ public sealed class GameApp : IDisposable
             Log = new GameLog { Echo = options.Designer ? options.LogEcho ?? Console.Error : null },
         };
         var world = new GameWorld(services) { Theme = UI.LumoraTheme.Theme };
-        // The scene's components may call the static helpers while they wake.
-        using var scope = world.Enter();
         if (device is not null) DeviceKeys.Install(world, device);
         var app = new GameApp(world, new TemplateStore(resources, CreateRegistry()), owned, folderLock);
         app.Ads = new HouseAdService(() => world, settings.Ads.FillRate, name => app.Templates.Build(AdsFolder + name));
@@ -164,7 +162,6 @@ public sealed class GameApp : IDisposable
     {
         World.Step(dt);
         if (_pendingScene is null) return;
-        using var scope = World.Enter();
         _pendingScene = null;
         Scene.Destroy();
         World.Tweens.KillAll(Scene);

@@ -118,4 +118,22 @@ public sealed class ShapeMesherTests
         Assert.Same(first, mesher.Fill(ImageShape.Rounded, Min, Max, 16, FillMethod.Radial, 0.4f));
         Assert.NotSame(first, mesher.Fill(ImageShape.Rounded, Min, Max, 16, FillMethod.Radial, 0.6f));
     }
+
+    [Theory]
+    [InlineData(ImageShape.Heart)]
+    [InlineData(ImageShape.Star)]
+    public void AShapesMaskCoversAsMuchAsItsMeshAndFadesOnlyAtItsEdge(ImageShape shape)
+    {
+        const int w = 40, h = 36;
+        var mask = ShapeMesher.Mask(shape, w, h);
+        var mesh = new ShapeMesher().Fill(shape, Vector2.Zero, new Vector2(w, h), 0, FillMethod.None, 1);
+
+        // The mesh's area against the mask's opaque texels plus half its fade: within the fade ring's own width.
+        var covered = mask.Sum(a => a / 255.0);
+        Assert.InRange(covered, Area(mesh) - 1, Area(mesh) + (2 * w + 2 * h) * 0.6);
+        // The padding corners are clear and the middle is opaque; few texels are neither.
+        Assert.Equal(0, mask[0]);
+        Assert.Equal(255, mask[(h / 2 + 1) * (w + 2) + w / 2 + 1]);
+        Assert.True(mask.Count(a => a is > 0 and < 255) < (w + h) * 3);
+    }
 }

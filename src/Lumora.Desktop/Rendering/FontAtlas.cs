@@ -26,6 +26,7 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
     private readonly Rasterised _fonts;
     private readonly Dictionary<long, GlyphQuad> _cache = new();
     private readonly Dictionary<(int Radius, int RingQuarters), GlyphQuad> _corners = new();
+    private readonly Dictionary<(int Shape, int Width, int Height), GlyphQuad> _shapes = new();
     private Texture2D _texture;
     private int _size;
     private int _shelfX, _shelfY, _shelfHeight;
@@ -158,6 +159,7 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
     {
         _cache.Clear();
         _corners.Clear();
+        _shapes.Clear();
         _shelfX = WhiteBlock + Pad * 2;
         _shelfY = 0;
         _shelfHeight = WhiteBlock;
@@ -290,6 +292,28 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
         return mask;
 
         static float Sq(float v) => v * v;
+    }
+
+    /// <summary>Largest side, in pixels, of a shape drawn from a mask; bigger ones are meshed.</summary>
+    public const int MaxShapePixels = 256;
+
+    /// <summary>
+    /// A whole shape's mask <paramref name="width"/> x <paramref name="height"/> pixels plus a pixel of fade all
+    /// round, as white with <paramref name="alpha"/> (row by row, top down, that padded size); made by
+    /// <paramref name="make"/> the first time. Null when the texture is full (see <see cref="Corner"/>).
+    /// </summary>
+    public GlyphQuad? Shape(int shape, int width, int height, Func<int, int, byte[]> make)
+    {
+        if (_shapes.TryGetValue((shape, width, height), out var quad)) return quad;
+        int w = width + 2, h = height + 2;
+        if (!Place(w + 2 * Pad, h + 2 * Pad, out var x, out var y)) return null;
+        var alpha = make(width, height);
+        var pixels = new byte[w * h * 2];
+        for (var i = 0; i < w * h; i++) { pixels[i * 2] = 255; pixels[i * 2 + 1] = alpha[i]; }
+        fixed (byte* p = pixels) Raylib.UpdateTextureRec(_texture, new Rectangle(x + Pad, y + Pad, w, h), p);
+        quad = new GlyphQuad(0, 0, w, h, (x + Pad) / (float)_size, (y + Pad) / (float)_size, (x + Pad + w) / (float)_size, (y + Pad + h) / (float)_size);
+        _shapes[(shape, width, height)] = quad;
+        return quad;
     }
 
     /// <summary>Empties a full texture; everything handed out before is stale.</summary>

@@ -607,6 +607,7 @@ public sealed class Renderer : IDisposable
     private void DrawFilled(ImageShape shape, Vector2 min, Vector2 max, float radius, in Matrix3x2 draw, Rgba bottom, Rgba top, float alpha, float shade)
     {
         if (DrawWithCorners(shape, min, max, radius, 0, draw, bottom, top, alpha, shade)) return;
+        if (DrawFromMask(shape, min, max, draw, bottom, top, alpha, shade)) return;
         DrawMesh(_mesher.Fill(shape, min, max, radius, FillMethod.None, 1), draw, bottom, top, min.Y, max.Y, alpha, shade);
         if (shape != ImageShape.Rect) DrawFringe(_mesher.Edge(shape, min, max, radius), 0, draw, bottom, top, min.Y, max.Y, alpha, shade);
     }
@@ -623,23 +624,22 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>
-    /// A rounded box, circle or ellipse (or its ring, <paramref name="ring"/> wide) upright on screen, as plain Raylib
+    /// A rounded box, circle or ellipse (or its ring, <paramref name="ring"/> wide), as plain Raylib
     /// practice draws one: four corner quads masked by an anti-aliased quarter disc from the atlas, plain quads
     /// between them and a one-pixel fade along each straight side; sixteen quads at most instead of a fan and a
     /// fringe of some hundreds of vertices. False when the shape
-    /// is turned, too small or too large for a mask, or not of this kind: the caller meshes it.
+    /// is too small or too large for a mask, or not of this kind: the caller meshes it.
     /// </summary>
     private bool DrawWithCorners(ImageShape shape, Vector2 min, Vector2 max, float radius, float ring, in Matrix3x2 draw, Rgba bottom, Rgba top, float alpha, float shade)
     {
-        if (shape is not (ImageShape.Rounded or ImageShape.Circle) || MathF.Abs(draw.M12) > 1e-5f || MathF.Abs(draw.M21) > 1e-5f ||
-            CanvasRotationDegrees % 360 != 0)
-            return false;
+        if (shape is not (ImageShape.Rounded or ImageShape.Circle)) return false;
         var size = max - min;
         float rx, ry;
         if (shape == ImageShape.Circle) (rx, ry) = (size.X / 2, size.Y / 2);
         else rx = ry = MathF.Min(radius, MathF.Min(size.X, size.Y) / 2);
-        var sx = MathF.Abs(draw.M11) * _zoom;
-        var sy = MathF.Abs(draw.M22) * _zoom;
+        // Window pixels per local unit along each axis; turned shapes too, since every vertex goes through the matrix.
+        var sx = Vector2.TransformNormal(Vector2.UnitX, draw).Length() * _zoom;
+        var sy = Vector2.TransformNormal(Vector2.UnitY, draw).Length() * _zoom;
         var pixels = MathF.Max(rx * sx, ry * sy);
         if (rx <= 0 || ry <= 0 || pixels < 1.5f || pixels > FontAtlas.MaxCornerPixels) return false;
         // A ring round an ellipse would need a mask per axis; one thicker than its corner has no hole to mask.
@@ -695,6 +695,52 @@ public sealed class Renderer : IDisposable
         Rlgl.End();
         return true;
     }
+
+    /// <summary>
+    /// A heart or star as one quad of its anti-aliased mask, rasterised once at the size it lands on screen (whole
+    /// pixels, then steps of about 4 %) instead of a fan and a fringe of some hundreds of vertices. False for other
+    /// shapes or sizes beyond a mask: the caller meshes it.
+    /// </summary>
+    private bool DrawFromMask(ImageShape shape, Vector2 min, Vector2 max, in Matrix3x2 draw, Rgba bottom, Rgba top, float alpha, float shade)
+    {
+        if (shape is not (ImageShape.Heart or ImageShape.Star)) return false;
+        var size = max - min;
+        var sx = Vector2.TransformNormal(Vector2.UnitX, draw).Length() * _zoom;
+        var sy = Vector2.TransformNormal(Vector2.UnitY, draw).Length() * _zoom;
+        var w = size.X * sx;
+        var h = size.Y * sy;
+        if (w < 2 || h < 2 || w > FontAtlas.MaxShapePixels || h > FontAtlas.MaxShapePixels) return false;
+        int mw = FontAtlas.CornerRadiusFor(w), mh = FontAtlas.CornerRadiusFor(h);
+        var key = (int)shape;
+        Func<int, int, byte[]> make = shape == ImageShape.Heart ? HeartMask : StarMask;
+        if (_fonts.Shape(key, mw, mh, make) is not { } mask)
+        {
+            Rlgl.DrawRenderBatchActive();
+            _fonts.Restart();
+            if (_fonts.Shape(key, mw, mh, make) is not { } fresh) return false;
+            mask = fresh;
+        }
+        _cornerBottom = bottom;
+        _cornerTop = top;
+        _cornerMinY = min.Y;
+        _cornerSpan = size.Y;
+        _cornerAlpha = alpha;
+        _cornerShade = shade;
+        // The mask's pixel of fade lies beyond the rect: one mask pixel in local units on each side.
+        var ex = size.X / mw;
+        var ey = size.Y / mh;
+        float l = min.X - ex, r = max.X + ex, b = min.Y - ey, t = max.Y + ey;
+        Begin(_atlas, 4);
+        Vertex(Vector2.Transform(new Vector2(l, t), draw), ShadeAt(t), mask.U0, mask.V0);
+        Vertex(Vector2.Transform(new Vector2(r, t), draw), ShadeAt(t), mask.U1, mask.V0);
+        Vertex(Vector2.Transform(new Vector2(r, b), draw), ShadeAt(b), mask.U1, mask.V1);
+        Vertex(Vector2.Transform(new Vector2(l, b), draw), ShadeAt(b), mask.U0, mask.V1);
+        Rlgl.End();
+        return true;
+    }
+
+    private static readonly Func<int, int, byte[]> HeartMask = (w, h) => ShapeMesher.Mask(ImageShape.Heart, w, h);
+    private static readonly Func<int, int, byte[]> StarMask = (w, h) => ShapeMesher.Mask(ImageShape.Star, w, h);
 
     /// <summary>A one-pixel fade from the edge (x0, y0)–(x1, y1) outwards by (ox, oy); nothing for an empty edge.</summary>
     private void Span(float x0, float y0, float x1, float y1, float ox, float oy, in Matrix3x2 draw)

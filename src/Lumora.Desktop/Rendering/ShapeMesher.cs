@@ -65,6 +65,37 @@ public sealed class ShapeMesher
         _cache[key] = mesh;
     }
 
+    /// <summary>
+    /// The shape filling <paramref name="width"/> x <paramref name="height"/> pixels, anti-aliased as the meshed
+    /// shapes are (opaque inside, fading to clear over the pixel beyond the edge), with that pixel of fade all
+    /// round: (width + 2) x (height + 2) alphas, row by row from the top.
+    /// </summary>
+    public static byte[] Mask(ImageShape shape, int width, int height)
+    {
+        var rim = new List<Vector2>();
+        Rim(shape, Vector2.Zero, new Vector2(width, height), 0, rim);
+        int w = width + 2, h = height + 2;
+        var alpha = new byte[w * h];
+        for (var row = 0; row < h; row++)
+        for (var col = 0; col < w; col++)
+        {
+            // The texel's centre in the shape's pixels, y up as the rim is.
+            var p = new Vector2(col - 0.5f, height - (row - 0.5f));
+            var inside = false;
+            var nearest = float.MaxValue;
+            for (int i = 0, j = rim.Count - 1; i < rim.Count; j = i++)
+            {
+                Vector2 a = rim[i], b = rim[j];
+                if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+                var ab = b - a;
+                var t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-9f), 0, 1);
+                nearest = MathF.Min(nearest, Vector2.Distance(p, a + ab * t));
+            }
+            alpha[row * w + col] = inside ? (byte)255 : (byte)MathF.Round(Math.Clamp(1 - nearest, 0, 1) * 255);
+        }
+        return alpha;
+    }
+
     /// <summary>The shape's edge, counter-clockwise, in local space.</summary>
     public static void Rim(ImageShape shape, Vector2 min, Vector2 max, float cornerRadius, List<Vector2> rim)
     {

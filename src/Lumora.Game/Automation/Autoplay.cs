@@ -87,8 +87,6 @@ public static class Autoplay
         try { made = factory(opts); }
         catch (GameDriverUnavailableException e) { error.WriteLine(e.Message); return BadInputExitCode; }
         using var driver = made;
-        // The bot calls into the game between frames (the progress of --from and --levels).
-        using var scope = driver.App.World.Enter();
         SoundRecording? recording = null;
         if (options.Record is { } file && (recording = SoundRecording.Start(file, driver.App.World.Audio, out var cannot)) is null)
         {

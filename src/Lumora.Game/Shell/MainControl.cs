@@ -1,3 +1,4 @@
+using Lumora.Platform.Content;
 using System.Numerics;
 using Lumora.Game.Configuration;
 using Lumora.Game.Games;
@@ -368,7 +369,7 @@ public sealed class MainControl : Component, IRoundHost
             SetTheProgress(gameProgress + 1);
             Coins.GetBonusWhenCompleteLevel();
         });
-        PassCard?.Show(gameProgress, currentKind?.Name ?? "", coinsBefore, Coins.Balance, SongOfTheRound());
+        PassCard?.Show(gameProgress, currentKind?.Name ?? "", coinsBefore, Coins.Balance, SongOfTheRound(), SolvedPhotoOfTheRound());
         CallPlaySound(0);
         InGameBar.SetActive(false);
         var group = Group(PassScreen);
@@ -435,6 +436,9 @@ public sealed class MainControl : Component, IRoundHost
         if (FailCard is not null) FailCard.Explain(title, reason);
         else FailReasonText.text = reason;
     }
+
+    private Picture? SolvedPhotoOfTheRound() =>
+        LevelObject is { IsDestroyed: false } level && level.GetComponents<ISolvedPhoto>().FirstOrDefault() is { } round ? round.SolvedPhoto : null;
 
     /// <summary>The song the level just played was about, or -1.</summary>
     private int SongOfTheRound() =>

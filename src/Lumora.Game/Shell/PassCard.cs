@@ -1,4 +1,5 @@
 using Lumora.Game.Songs;
+using Lumora.Platform.Content;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Scene;
 using Lumora.Platform.UI;
@@ -6,8 +7,9 @@ using Lumora.Platform.UI;
 namespace Lumora.Game.Shell;
 
 /// <summary>
-/// The card of a passed level: it names the level, counts the level's coins into the balance, and after a song
-/// round shows the song (title, album, release) with HEAR AGAIN, which plays it from the start.
+/// The card of a passed level: it names the level, counts the level's coins into the balance, after a song round
+/// shows the song (title, album, release) with HEAR AGAIN, which plays it from the start, and after a photo round
+/// shows the solved photo.
 /// </summary>
 public sealed class PassCard : Component
 {
@@ -17,6 +19,9 @@ public sealed class PassCard : Component
     public Text SongTitle = null!;
     public Text SongAlbum = null!;
     public SceneObject HearAgain = null!;
+    /// <summary>The star at the card's top, and the solved photo of a photo round shown in its place.</summary>
+    public SceneObject Star = null!;
+    public Image Photo = null!;
 
     /// <summary>How long the coins take to count into the balance.</summary>
     public const double CountSeconds = 0.8;
@@ -33,8 +38,11 @@ public sealed class PassCard : Component
 
     public static string CoinsLine(int gained, int balance) => $"+{gained} coins  ·  balance {balance}";
 
-    public void Show(int levelNumber, string kind, int coinsBefore, int coinsAfter, int songId)
+    public void Show(int levelNumber, string kind, int coinsBefore, int coinsAfter, int songId, Picture? solvedPhoto = null)
     {
+        Photo.picture = solvedPhoto;
+        Photo.Owner.SetActive(solvedPhoto is not null);
+        Star.SetActive(solvedPhoto is null);
         Level.text = LevelLine(levelNumber, kind);
         (_from, _to) = (coinsBefore, coinsAfter);
         _countFrom = World.Clock.Time;

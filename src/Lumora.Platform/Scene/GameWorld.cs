@@ -44,30 +44,6 @@ public sealed class WorldServices
 /// </summary>
 public sealed class GameWorld
 {
-    [ThreadStatic] private static GameWorld? _current;
-
-    /// <summary>The world entered on this thread (for the game's static helpers); see <see cref="Enter"/>.</summary>
-    public static GameWorld Current => _current ?? throw new InvalidOperationException("no game world is current on this thread (enter one with world.Enter())");
-    public static GameWorld? CurrentOrNull => _current;
-
-    /// <summary>
-    /// Makes this world current on this thread until the scope is disposed, which brings back the one before.
-    /// Every frame runs inside one; set-up code and tests that call the game's static helpers outside a frame
-    /// enter one themselves.
-    /// </summary>
-    public WorldScope Enter()
-    {
-        var previous = _current;
-        _current = this;
-        return new WorldScope(this, previous);
-    }
-
-    internal static void Leave(GameWorld world, GameWorld? previous)
-    {
-        // A scope left out of order does not take away a world entered after it.
-        if (_current == world) _current = previous;
-    }
-
     private readonly List<Component> _updaters = new();
     private readonly List<Component> _lateUpdaters = new();
     private readonly List<Component> _toStart = new();
@@ -265,7 +241,6 @@ public sealed class GameWorld
     /// <summary>Runs one frame of <paramref name="dt"/> seconds.</summary>
     public void Step(double dt)
     {
-        using var scope = Enter();
         MainThread.BeginFrame();
         Clock.Advance(dt);
         if (WallClock is IFrameDrivenClock driven) driven.Advance(dt);

@@ -159,6 +159,8 @@ public class GameMelodyTests
         var card = g.Main.PassCard!;
         Assert.True(g.Shown("Success/Card"));
         Assert.Equal("LEVEL 6 PASSED · MELODY", card.Level.text);
+        Assert.True(card.Star.ActiveSelf); // no photo in a song round: the star stays
+        Assert.False(card.Photo.Owner.ActiveSelf);
         Assert.Equal("+10 coins  ·  balance 100", card.Coins.text);
         g.Host.Step(PassCard.CountSeconds / 2);
         Assert.Equal("+10 coins  ·  balance 105", card.Coins.text);

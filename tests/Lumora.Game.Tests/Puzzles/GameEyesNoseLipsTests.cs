@@ -106,6 +106,11 @@ public class GameEyesNoseLipsTests
         g.Host.Step(0.51);
         Assert.Equal(8, g.Progress);
         Assert.False(e.Owner.ActiveInHierarchy);
+        // The pass card shows the whole photo, solved, in place of its star.
+        var card = g.Main.PassCard!;
+        Assert.True(card.Photo.Owner.ActiveInHierarchy);
+        Assert.Same(e.Photo.picture, card.Photo.picture);
+        Assert.False(card.Star.ActiveSelf);
     }
 
     [Fact]

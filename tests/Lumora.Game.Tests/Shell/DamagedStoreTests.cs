@@ -47,7 +47,7 @@ public class DamagedStoreTests
             Assert.Equal(app.StoreProblem, alert.Message["Your progress can't be saved: ".Length..]);
             app.Frame(0.01);
             Assert.True(app.Main.ConsentDialog.ActiveInHierarchy);
-            using (app.World.Enter()) app.Main.ClickAcceptPolicy();
+            app.Main.ClickAcceptPolicy();
             Assert.Equal(1, app.World.Store.GetInt("PolicyAccept"));
             Assert.Equal("a file where the data folder should be", File.ReadAllText(notAFolder));
         }

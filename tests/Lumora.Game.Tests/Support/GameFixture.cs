@@ -25,11 +25,7 @@ public sealed class TestGame : IGameDriver
         App = GameApp.Create(Options);
         // Any failure logged fails the test, unless the test expects one (a store made to refuse writes logs its refusal).
         Host = new HeadlessHost(App.World, App.Frame) { FailOnLoggedFailure = Store.RefusedKey is null && !Store.FailWrites };
-        // The test body calls the game's static helpers between frames.
-        _scope = App.World.Enter();
     }
-
-    private readonly Lumora.Platform.Scene.WorldScope _scope;
 
     public MemorySettingsStore Store { get; }
     public ManualWallClock Clock { get; }
@@ -41,7 +37,6 @@ public sealed class TestGame : IGameDriver
     public void Screenshot(string pngPath) => throw new NotSupportedException();
     public void Dispose()
     {
-        _scope.Dispose();
         App.Dispose();
     }
 

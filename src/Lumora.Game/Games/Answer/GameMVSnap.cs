@@ -1,3 +1,4 @@
+using Lumora.Platform.Content;
 using Lumora.Game.Games.Puzzles;
 using Lumora.Game.Shell;
 using Lumora.Platform.Audio;
@@ -13,7 +14,7 @@ namespace Lumora.Game.Games.Answer;
 /// A music-video snapshot under coloured blocks: a dice run uncovers three of them, then the player names the
 /// video among four titles. One pick is judged at a time; a right one ends the round.
 /// </summary>
-public sealed class GameMVSnap : Component, IMiniGame
+public sealed class GameMVSnap : Component, IMiniGame, ISolvedPhoto
 {
     /// <summary>The shell running this level's rounds.</summary>
     public IRoundHost Host { get; private set; } = null!;
@@ -21,6 +22,7 @@ public sealed class GameMVSnap : Component, IMiniGame
     [Bind("_CTNQuiz")] public SceneObject QuizContainer = null!;
     [Bind("_GRBlockOBJ")] public CanvasGroup BlockGroup = null!;
     [Bind("thePhoto")] public Image Photo = null!;
+    public Picture? SolvedPhoto => Photo.picture;
     public int currentStage = -1;
     public string CorrectAnswer = "";
     [Bind("_Blocks")] public Image[] Blocks = [];

@@ -1,3 +1,4 @@
+using Lumora.Platform.Content;
 using Lumora.Game.Games.Puzzles;
 using Lumora.Game.Shell;
 using Lumora.Platform.Audio;
@@ -13,7 +14,7 @@ namespace Lumora.Game.Games.Answer;
 /// question for another one about the same photo; the photo does not come back.
 /// </summary>
 [Bind("GameMemo")]
-public sealed class GameMemories : Component, IMiniGame
+public sealed class GameMemories : Component, IMiniGame, ISolvedPhoto
 {
     /// <summary>The shell running this level's rounds.</summary>
     public IRoundHost Host { get; private set; } = null!;
@@ -26,6 +27,7 @@ public sealed class GameMemories : Component, IMiniGame
     [Bind("_TxtQuestion")] public Text QuestionText = null!;
     [Bind("_TxtCountdown")] public Text CountdownText = null!;
     [Bind("thePhoto")] public Image Photo = null!;
+    public Picture? SolvedPhoto => Photo.picture;
     public Image timerBorder = null!;
     public float totalWatchTime = 15;
     public double endOfWatchTime;

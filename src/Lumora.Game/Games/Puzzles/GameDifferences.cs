@@ -1,3 +1,4 @@
+using Lumora.Platform.Content;
 using System.Numerics;
 using Lumora.Game.Shell;
 using Lumora.Platform.Audio;
@@ -14,7 +15,7 @@ namespace Lumora.Game.Games.Puzzles;
 /// both photos, a tap anywhere else on a photo costs a life, three finds pass the level; a paid hint marks one.
 /// </summary>
 [Bind("GameDiff")]
-public sealed class GameDifferences : Component, IMiniGame
+public sealed class GameDifferences : Component, IMiniGame, ISolvedPhoto
 {
     /// <summary>The stage maps of stages 0 to 4: pairs placed in the photo element's canvas units, from its centre, y up.</summary>
     public static readonly string[] StageMapTable =
@@ -31,6 +32,7 @@ public sealed class GameDifferences : Component, IMiniGame
     /// <summary>The shell running this level's rounds.</summary>
     public IRoundHost Host { get; private set; } = null!;
     [Bind("_Photos")] public Image[] Photos = [];
+    public Picture? SolvedPhoto => Photos.Length > 0 ? Photos[0].picture : null;
     [Bind("_PSpot0")] public SceneObject[] SpotsOnPhoto0 = [];
     [Bind("_PSpot1")] public SceneObject[] SpotsOnPhoto1 = [];
     public SceneObject[][] Spots = [];

@@ -1,3 +1,4 @@
+using Lumora.Platform.Content;
 using System.Numerics;
 using Lumora.Game.Shell;
 using Lumora.Game.Songs;
@@ -15,7 +16,7 @@ namespace Lumora.Game.Games.Puzzles;
 /// A wrong name costs a life and goes away; the right one opens the window to the whole photo and passes the level.
 /// </summary>
 [Bind("GameENL")]
-public sealed class GameEyesNoseLips : Component, IMiniGame
+public sealed class GameEyesNoseLips : Component, IMiniGame, ISolvedPhoto
 {
     /// <summary>The stage maps: photo tag, window x, y, width, height (canvas units over the photo, y up) and turn in degrees.</summary>
     public static readonly string[] ListMapTable =
@@ -43,6 +44,7 @@ public sealed class GameEyesNoseLips : Component, IMiniGame
     /// <summary>The shell running this level's rounds.</summary>
     public IRoundHost Host { get; private set; } = null!;
     [Bind("thePhoto")] public Image Photo = null!;
+    public Picture? SolvedPhoto => Photo.picture;
     public int currentStage = -1;
     public string CorrectAnswer = "";
     public bool canTap;

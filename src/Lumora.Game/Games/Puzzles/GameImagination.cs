@@ -1,3 +1,4 @@
+using Lumora.Platform.Content;
 using Lumora.Game.Shell;
 using Lumora.Game.Songs;
 using Lumora.Game.UI;
@@ -16,7 +17,7 @@ namespace Lumora.Game.Games.Puzzles;
 /// board tile fills the first empty slot, tapping a slot sends its letter back to the first empty board place.
 /// On the keyboard a letter taps the first board tile holding it and Backspace taps the last filled slot.
 /// </summary>
-public sealed class GameImagination : Component, IMiniGame, ISongRound
+public sealed class GameImagination : Component, IMiniGame, ISolvedPhoto, ISongRound
 {
     public const string Letters = "abcdefghijklmnopqrstuvwxyz";
 
@@ -25,6 +26,7 @@ public sealed class GameImagination : Component, IMiniGame, ISongRound
     public string FullName = "";
     public string NameNoSpace = "";
     [Bind("thePhoto")] public Image Photo = null!;
+    public Picture? SolvedPhoto => Photo.picture;
     public int currentStage = -1;
 
     public int SongId => currentStage >= 0 && currentStage < ImaginationSongs.SongIds.Length ? ImaginationSongs.SongIds[currentStage] : -1;
