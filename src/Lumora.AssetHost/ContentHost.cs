@@ -58,6 +58,9 @@ public sealed class ContentHost : IAsyncDisposable
     public string? FaultOnlyFor { get => _faultOnlyFor; set => _faultOnlyFor = value; }
     private volatile string? _faultOnlyFor;
 
+    /// <summary>Called as a stalled answer starts to hang: a test moves its clock past the game's deadline there.</summary>
+    public Action? Stalling { get; set; }
+
     private bool FaultFor(PathString path) =>
         _fault != FaultMode.None && (_faultOnlyFor is not { } only || (path.Value ?? "").EndsWith(only, StringComparison.Ordinal));
 
@@ -81,7 +84,7 @@ public sealed class ContentHost : IAsyncDisposable
         app.Use(async (context, next) =>
         {
             options.Log?.WriteLine($"{context.Request.Method} {context.Request.Path}");
-            if (host is { } h && h.FaultFor(context.Request.Path)) await Faults.Answer(h.Fault, context, webRoot);
+            if (host is { } h && h.FaultFor(context.Request.Path)) await Faults.Answer(h.Fault, context, webRoot, h.Stalling);
             else await next(context);
         });
         app.MapGet("/promo", (HttpContext context) => CrossPromotion(context, webRoot));

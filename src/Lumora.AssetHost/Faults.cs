@@ -10,7 +10,7 @@ internal static class Faults
     public const long PngBombBytes = 256L << 20;
     private static readonly Lazy<byte[]> Bomb = new(() => HostilePng.Of(1, 1, PngBombBytes));
 
-    public static async Task Answer(FaultMode mode, HttpContext context, string webRoot)
+    public static async Task Answer(FaultMode mode, HttpContext context, string webRoot, Action? stalling = null)
     {
         var response = context.Response;
         var aborted = context.RequestAborted;
@@ -26,6 +26,7 @@ internal static class Faults
                 response.StatusCode = StatusCodes.Status500InternalServerError;
                 return;
             case FaultMode.Stall:
+                stalling?.Invoke();
                 try { await Task.Delay(Timeout.Infinite, aborted); }
                 catch (OperationCanceledException) { }
                 return;

@@ -195,4 +195,46 @@ public sealed class TextLayoutTests
             }
         }
     }
+
+    /// <summary>Glyphs of different widths, as the game's digits are.</summary>
+    private sealed class Proportional : IGlyphSource
+    {
+        public float BaseSize => 10;
+
+        public bool TryGetGlyph(int codepoint, bool bold, out int index, out float advance)
+        {
+            index = codepoint;
+            advance = 5 + codepoint % 7 + (bold ? 1 : 0);
+            return true;
+        }
+    }
+
+    [Theory]
+    [InlineData("5.000", "4.990", TextAlign.Center, true)]
+    [InlineData("5.000", "4.117", TextAlign.Right, true)]
+    [InlineData("x 10", "x 97", TextAlign.Left, true)]
+    [InlineData("10 s", "9 s", TextAlign.Center, false)]          // a different length
+    [InlineData("10 s", "10s ", TextAlign.Center, false)]         // a space moved
+    [InlineData("5.000", "<b>5</b>", TextAlign.Center, false)]     // markup
+    [InlineData("1.111", "0.000", TextAlign.Center, false)]       // wider than the box holds on one line
+    public void ATextRelabelledInPlaceLaysOutAsItsOwnLayoutWould(string old, string now, TextAlign align, bool inPlace)
+    {
+        var glyphs = new Proportional();
+        var box = new Vector2(old == "1.111" ? 40 : 100, 40);
+        var layout = TextLayout.Build(old, 10, box, false, true, false, align, glyphs);
+        var before = layout.Glyphs.ToArray();
+
+        Assert.Equal(inPlace, layout.TryRelabel(old, now, 10, box, false, align, glyphs));
+
+        if (!inPlace)
+        {
+            Assert.Equal(before, layout.Glyphs);
+            return;
+        }
+        var fresh = TextLayout.Build(now, 10, box, false, true, false, align, glyphs);
+        Assert.Equal(fresh.Glyphs, layout.Glyphs);
+        Assert.Equal(fresh.Caret, layout.Caret);
+        Assert.Equal(fresh.InkMin, layout.InkMin);
+        Assert.Equal(fresh.InkMax, layout.InkMax);
+    }
 }

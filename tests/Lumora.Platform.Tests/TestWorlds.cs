@@ -22,7 +22,7 @@ public static class TestWorlds
             WallClock = new ManualWallClock(new DateTime(2024, 5, 1, 12, 0, 0)),
             Random = new Lumora.Platform.Services.SystemRandomSource(7),
         });
-        return new HeadlessHost(world);
+        return new HeadlessHost(world) { FailOnLoggedFailure = true };
     }
 
     /// <summary>An element placed by centre and size under <paramref name="parent"/>, with an image that catches the pointer.</summary>

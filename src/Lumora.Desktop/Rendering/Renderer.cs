@@ -405,6 +405,13 @@ public sealed class Renderer : IDisposable
         if (slot.Layout is not null && (ReferenceEquals(slot.Text, text.text) || slot.Text == text.text) && slot.Size == fontSize &&
             slot.Box == box && slot.Bold == text.bold && slot.Wrap == text.wrap && slot.Shrink == text.autoShrink && slot.Align == text.alignment)
             return slot.Layout;
+        if (slot.Layout is not null && slot.Size == fontSize && slot.Box == box && slot.Bold == text.bold && slot.Wrap == text.wrap &&
+            slot.Shrink == text.autoShrink && slot.Align == text.alignment && slot.Text is { } old &&
+            slot.Layout.TryRelabel(old, text.text, fontSize, box, text.bold, text.alignment, _fonts))
+        {
+            slot.Text = text.text;
+            return slot.Layout;
+        }
         slot.Text = text.text;
         slot.Size = fontSize;
         slot.Box = box;

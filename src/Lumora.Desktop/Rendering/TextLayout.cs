@@ -24,11 +24,11 @@ public sealed class TextLayout
     public required float FontSize { get; init; }
     public required int LineCount { get; init; }
     /// <summary>Where a caret after the last character goes (top of its line), rect top-left origin, y down.</summary>
-    public required Vector2 Caret { get; init; }
+    public Vector2 Caret { get; private set; }
     public required bool Fits { get; init; }
     /// <summary>The box the lines take (rect top-left origin, y down): where the text really shows.</summary>
-    public Vector2 InkMin { get; init; }
-    public Vector2 InkMax { get; init; }
+    public Vector2 InkMin { get; private set; }
+    public Vector2 InkMax { get; private set; }
     /// <summary>Where a caret before the first character goes, a little clear of it (rect top-left origin, y down).</summary>
     public Vector2 CaretBefore => new(MathF.Max(0, InkMin.X - FontSize * 0.2f), InkMin.Y);
 
@@ -82,6 +82,56 @@ public sealed class TextLayout
             }
         }
         return result;
+    }
+
+    /// <summary>
+    /// Takes <paramref name="now"/> in place of <paramref name="old"/>, the text this one-line layout was built from
+    /// at its full size: a counter or timer that changes a few characters each frame then keeps its layout instead
+    /// of building a new one. False, changing nothing, unless both are plain one-line text (no markup, no line
+    /// break, spaces in the same places, one glyph per character) of the same length that still fits in one line.
+    /// </summary>
+    public bool TryRelabel(string old, string now, float fontSize, Vector2 box, bool bold, TextAlign alignment, IGlyphSource glyphs)
+    {
+        if (LineCount != 1 || FontSize != fontSize || old.Length != now.Length || glyphs.BaseSize <= 0) return false;
+        var scale = fontSize / glyphs.BaseSize;
+        var width = 0f;
+        var visible = 0f;
+        var placed = 0;
+        for (var i = 0; i < now.Length; i++)
+        {
+            var c = now[i];
+            if ((c == ' ') != (old[i] == ' ')) return false;
+            if (c == ' ') { width += Advance(' '); continue; }
+            if (!Plain(c) || !Plain(old[i]) || !glyphs.TryGetGlyph(c, bold, out _, out var advance)) return false;
+            width += advance * scale;
+            visible = width;
+            placed++;
+        }
+        if (placed != Glyphs.Length || visible > box.X + 0.01f) return false;
+        var x = alignment switch
+        {
+            TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => 0,
+            TextAlign.TopRight or TextAlign.Right or TextAlign.BottomRight => box.X - visible,
+            _ => (box.X - visible) / 2,
+        };
+        var y = Caret.Y;
+        InkMin = InkMin with { X = x };
+        InkMax = InkMax with { X = x + visible };
+        placed = 0;
+        for (var i = 0; i < now.Length; i++)
+        {
+            if (now[i] == ' ') { x += Advance(' '); continue; }
+            glyphs.TryGetGlyph(now[i], bold, out var index, out var advance);
+            Glyphs[placed] = Glyphs[placed] with { Index = index, X = x };
+            placed++;
+            x += advance * scale;
+        }
+        Caret = new Vector2(x, y);
+        return true;
+
+        float Advance(char c) => glyphs.TryGetGlyph(c, bold, out _, out var a) ? a * scale : 0;
+        // One glyph each, with no markup and no special drawing of its own.
+        static bool Plain(char c) => c > ' ' && c < 0x7F && c != '<' && c != '>';
     }
 
     /// <summary>Where the caret of an empty label goes: the start of one aligned line.</summary>

@@ -90,7 +90,7 @@ public sealed class CoinManager : Component, IRewardReceiver
         if (avai)
         {
             VideoButton.alpha = 1;
-            VideoCountdown.ChangeText("Watch video for reward");
+            VideoCountdown.ChangeText("Watch a video for a reward");
             VideoCountdown.CallStopCount();
         }
         else VideoCountdown.StartCounting(wTime);

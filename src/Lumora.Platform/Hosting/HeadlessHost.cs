@@ -27,7 +27,27 @@ public sealed class HeadlessHost
 
     public GameWorld World { get; }
 
-    public void Frame() => _step(FrameSeconds);
+    /// <summary>
+    /// Test hosts set this: a frame in which anything was logged as failed (a handler, callback or update that
+    /// threw, a broken template) throws <see cref="LoggedFailureException"/> with the log line, so no failure
+    /// passes unseen. A test that provokes one on purpose says so with <see cref="ExpectLoggedFailures"/>.
+    /// </summary>
+    public bool FailOnLoggedFailure { get; set; }
+
+    private int _failuresSeen;
+
+    /// <summary>Failures logged from now on are expected by the test (it reads them from the log).</summary>
+    public void ExpectLoggedFailures() => FailOnLoggedFailure = false;
+
+    public void Frame()
+    {
+        _step(FrameSeconds);
+        var failures = World.Log.ErrorCount;
+        if (failures == _failuresSeen) return;
+        _failuresSeen = failures;
+        if (FailOnLoggedFailure)
+            throw new LoggedFailureException(World.Log.Lines.LastOrDefault(l => l.StartsWith("[error]", StringComparison.Ordinal)) ?? "[error]");
+    }
 
     /// <summary>Runs whole frames for <paramref name="seconds"/> of game time (at least one frame when above 0).</summary>
     public void Step(double seconds)
@@ -111,3 +131,6 @@ public sealed class HeadlessHost
         return sb.ToString();
     }
 }
+
+/// <summary>A failure was logged in a frame of a host that fails on them (tests).</summary>
+public sealed class LoggedFailureException(string line) : Exception("a failure was logged: " + line);

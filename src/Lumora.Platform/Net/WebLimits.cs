@@ -13,5 +13,8 @@ public sealed record WebLimits
     /// <summary>Let redirects from the content host lead elsewhere (still http or https only).</summary>
     public bool RedirectsLeaveContentHost { get; init; }
 
+    /// <summary>The clock the deadline runs on; tests give a fake one, so a stall costs them no real time.</summary>
+    public TimeProvider Clock { get; init; } = TimeProvider.System;
+
     public static readonly WebLimits Default = new();
 }

@@ -50,7 +50,7 @@ public sealed class WebLoader(MainThread mainThread, WebLimits? limits = null, W
         return mainThread.RunAsync<T>(async () =>
         {
             // A host that is still starting would refuse the request; wait for it, within the request's own time.
-            if (ready is { IsCompleted: false }) await Task.WhenAny(ready, Task.Delay(limits.Timeout)).ConfigureAwait(false);
+            if (ready is { IsCompleted: false }) await Task.WhenAny(ready, Task.Delay(limits.Timeout, limits.Clock)).ConfigureAwait(false);
             var kept = cache?.Read(url);
             byte[] body;
             try
@@ -74,7 +74,7 @@ public sealed class WebLoader(MainThread mainThread, WebLimits? limits = null, W
 
     private async Task<byte[]> Fetch(Uri uri, string url, WebCache.Entry? kept, WebLimits limits)
     {
-        using var deadline = new CancellationTokenSource(limits.Timeout);
+        using var deadline = new CancellationTokenSource(limits.Timeout, limits.Clock);
         try
         {
             using var response = await Send(uri, url, kept?.ETag, limits, deadline.Token);

@@ -39,7 +39,7 @@ public class GameBombsTests
     {
         var (g, b) = AtBombs(progress);
         using var _ = g;
-        Assert.Equal("tap the bomb to stop it\nyour total time left must be under <b><color=#CC64DB>" + limit + " seconds</color></b> to pass", b.GoalText.text);
+        Assert.Equal("tap the bomb to stop it\nyour total time left must be under <b><color=#8E3A9E>" + limit + " seconds</color></b> to pass", b.GoalText.text);
         Assert.True(b.InstructionText.ActiveInHierarchy);
         Assert.False(b.ResultPanel.ActiveInHierarchy);
         Assert.All(b.Bombs, bomb =>

@@ -33,6 +33,7 @@ public class StormTests
     public void ALoggedFailureStopsTheStormWithItsSeedLevelFrameAndActions()
     {
         using var g = new TestGame().AtMenu();
+        g.Host.ExpectLoggedFailures(); // the storm itself must catch it
         var storm = new Storm(g, seed: 9, level: 0);
         var fault = Assert.Throws<StormFault>(() =>
         {

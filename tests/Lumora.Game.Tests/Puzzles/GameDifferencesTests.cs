@@ -13,7 +13,6 @@ public class GameDifferencesTests
 {
     // Generous, so a loaded test machine never turns a good download into a timeout; short only where a stall is the point.
     private static readonly WebLimits Limits = new() { Timeout = TimeSpan.FromSeconds(20) };
-    private static readonly WebLimits Quick = new() { Timeout = TimeSpan.FromSeconds(1) };
 
     /// <summary>The Differences level at <paramref name="progress"/>, started, with its photos asked for.</summary>
     private static (TestGame Game, GameDifferences Diff) AtDiff(PhotoHost host, int progress = 10, int coins = 100, bool designer = false, WebLimits? limits = null)
@@ -186,7 +185,7 @@ public class GameDifferencesTests
     public void EveryKindOfFailedDownloadOpensTheConnectionAlertAndCostsNothing(FaultMode fault)
     {
         using var host = PhotoHost.Start(fault);
-        var (g, d) = AtDiff(host, limits: fault == FaultMode.Stall ? Quick : Limits);
+        var (g, d) = AtDiff(host, limits: fault == FaultMode.Stall ? host.StallingLimits(Limits) : Limits);
         using var _ = g;
         g.Host.Step(0.1);
         var alert = Assert.Single(g.App.World.Alerts.Open);

@@ -31,7 +31,7 @@ public class CoinsTests
         Assert.True(coins.CollectSign.ActiveInHierarchy);
         Assert.Equal("COLLECT", FreeLabel(g));
         Assert.True(coins.advideoAvai);
-        Assert.Equal("Watch video for reward", VideoLabel(g));
+        Assert.Equal("Watch a video for a reward", VideoLabel(g));
         Assert.Equal(1, coins.VideoButton.alpha);
         Assert.Equal(("5", "30"), (coins.FreeAmountText.text, coins.VideoAmountText.text));
     }
@@ -111,7 +111,7 @@ public class CoinsTests
         g.Host.Tap("CollectDialog/Card/Video"); // counting down: no new video
         Assert.Equal(1, g.App.Ads.RewardedShown);
         g.Host.Step(5);
-        Assert.Equal("Watch video for reward", VideoLabel(g));
+        Assert.Equal("Watch a video for a reward", VideoLabel(g));
         Assert.True(g.Main.Coins.advideoAvai);
         Assert.Equal(5, g.Lives); // the lives were not the requester
     }

@@ -162,6 +162,7 @@ public class DailySongTests
             var writes = 0;
             store.Stored = _ => writes++;
             store.RefusedKey = refused;
+            if (refused is not null) g.Host.ExpectLoggedFailures();
             g.Host.Type(SongBook.All[daily.song].Title);
             g.Host.Press(Lumora.Platform.Input.Key.Enter);
             Assert.True(daily._Answer.ActiveSelf);

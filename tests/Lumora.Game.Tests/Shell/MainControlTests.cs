@@ -358,6 +358,7 @@ public class MainControlTests
     {
         using var content = new ScratchContent().Remove("Templates/Quiz");
         using var g = new TestGame(contentRoot: content.Root);
+        g.Host.ExpectLoggedFailures();
         g.Store.SetInt("GameProgress", progress);
         g.AtMenu();
         var before = g.Store.All();
@@ -376,6 +377,7 @@ public class MainControlTests
     {
         using var content = new ScratchContent();
         using var g = new TestGame(contentRoot: content.Root);
+        g.Host.ExpectLoggedFailures();
         g.Store.SetInt("GameProgress", 3);
         g.AtMenu().StartLevel();
         var quiz = g.Main.LevelObject!;
@@ -390,6 +392,7 @@ public class MainControlTests
     public void WhenTheStoreRefusesWritesTheGameGoesOnFromItsOwnStateAndSaysSoOnce()
     {
         using var g = new TestGame();
+        g.Host.ExpectLoggedFailures();
         g.Store.SetInt("GameProgress", 3); // a Quiz; the next level is the tricky LV4
         g.AtMenu().StartLevel();
         g.Store.FailWrites = true;

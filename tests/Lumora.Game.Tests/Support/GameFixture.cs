@@ -23,7 +23,8 @@ public sealed class TestGame : IGameDriver
         Options = new GameOptions { Store = Store, WallClock = Clock, Seed = seed, Urls = Urls, Settings = settings, Designer = designer, ContentRoot = contentRoot,
             WebLimits = webLimits, PhotoCacheDir = photoCacheDir };
         App = GameApp.Create(Options);
-        Host = new HeadlessHost(App.World, App.Frame);
+        // Any failure logged fails the test, unless the test expects one (a store made to refuse writes logs its refusal).
+        Host = new HeadlessHost(App.World, App.Frame) { FailOnLoggedFailure = Store.RefusedKey is null && !Store.FailWrites };
     }
 
     public MemorySettingsStore Store { get; }

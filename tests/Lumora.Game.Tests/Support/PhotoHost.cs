@@ -2,6 +2,8 @@ using System.Net;
 using System.Net.Sockets;
 using Lumora.AssetHost;
 using Lumora.Game.Configuration;
+using Lumora.Platform.Net;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Lumora.Game.Tests.Support;
 
@@ -52,11 +54,25 @@ public sealed class PhotoHost : IDisposable
     /// <summary>The game's settings that point it at this host.</summary>
     public IReadOnlyDictionary<string, string> Settings => new Dictionary<string, string> { [GameSettings.AssetBaseUrlKey] = BaseUrl };
 
+    /// <summary>
+    /// <paramref name="limits"/> on a fake clock that this host moves past their one-second deadline as a stalled answer
+    /// starts to hang, so a stall costs the test no real time.
+    /// </summary>
+    public WebLimits StallingLimits(WebLimits limits)
+    {
+        var clock = new FakeTimeProvider();
+        _stalling = () => clock.Advance(TimeSpan.FromSeconds(2));
+        if (_host is not null) _host.Stalling = _stalling;
+        return limits with { Timeout = TimeSpan.FromSeconds(1), Clock = clock };
+    }
+    private System.Action? _stalling;
+
     public void Resume()
     {
         if (_host is not null) return;
         _host = ContentHost.StartAsync(new ContentHostOptions { Port = Port, Fault = _fault }).GetAwaiter().GetResult();
         _host.FaultOnlyFor = _faultOnlyFor;
+        _host.Stalling = _stalling;
         Port = _host.Port;
     }
 

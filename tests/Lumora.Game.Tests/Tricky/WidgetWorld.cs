@@ -19,7 +19,7 @@ public sealed class WidgetWorld
             Random = new SystemRandomSource(seed),
             Accelerometer = Sensor,
         });
-        Host = new HeadlessHost(World);
+        Host = new HeadlessHost(World) { FailOnLoggedFailure = true };
     }
 
     public GameWorld World { get; }

@@ -131,6 +131,7 @@ public class AsyncLoadingTests
     public void PostedActions_RunOnTheGameThreadBeforeInput_AndAFailingOneIsLogged()
     {
         var (host, probe) = Make();
+        host.ExpectLoggedFailures();
         var gameThread = Environment.CurrentManagedThreadId;
         int? ranOn = null;
         var other = new Thread(() =>

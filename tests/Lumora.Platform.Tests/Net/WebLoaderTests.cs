@@ -1,5 +1,5 @@
-using System.Net;
 using System.Net.Sockets;
+using System.Net;
 using Lumora.AssetHost;
 using Lumora.Platform.Content;
 using Lumora.Platform.Hosting;
@@ -7,6 +7,7 @@ using Lumora.Platform.Net;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Storage;
 using Lumora.Platform.Tests.Storage;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Lumora.Platform.Tests.Net;
 
@@ -15,8 +16,15 @@ public class WebLoaderTests : IAsyncLifetime
     private static readonly string WebRoot = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Web");
     // Generous, so a loaded test machine never turns a good request into a timeout; short only where a stall is the point.
     private static readonly WebLimits Limits = new() { Timeout = TimeSpan.FromSeconds(20) };
-    private static readonly WebLimits Quick = new() { Timeout = TimeSpan.FromSeconds(1) };
     private ContentHost _host = null!;
+
+    /// <summary>A stall that costs no real time: the host moves the fake clock past the deadline as its answer starts to hang.</summary>
+    private WebLimits Stalling()
+    {
+        var clock = new FakeTimeProvider();
+        _host.Stalling = () => clock.Advance(TimeSpan.FromSeconds(2));
+        return Limits with { Timeout = TimeSpan.FromSeconds(1), Clock = clock };
+    }
 
     public async Task InitializeAsync() => _host = await ContentHost.StartAsync(new ContentHostOptions { WebRoot = WebRoot });
     public async Task DisposeAsync() => await _host.DisposeAsync();
@@ -137,7 +145,7 @@ public class WebLoaderTests : IAsyncLifetime
     public void EachFaultOfTheHostEndsTheRequestWithItsReason(FaultMode fault, WebFailure expected, int status)
     {
         _host.Fault = fault;
-        var host = World(fault == FaultMode.Stall ? Quick : Limits);
+        var host = World(fault == FaultMode.Stall ? Stalling() : Limits);
         var request = host.World.Web.LoadPicture(PhotoUrl);
         Finish(host, request);
         var e = Failure(request);
@@ -252,7 +260,7 @@ public class WebLoaderTests : IAsyncLifetime
         // The host answers 304 to the kept ETag; the kept body is used.
         Assert.NotNull(Finish(host, host.World.Web.LoadPicture(PhotoUrl)));
 
-        host = World(Quick, cache);
+        host = World(Stalling(), cache);
         foreach (var fault in new[] { FaultMode.Refused, FaultMode.ServerError, FaultMode.Stall })
         {
             _host.Fault = fault;

@@ -14,7 +14,7 @@ internal sealed class PhysicsFixture
     public PhysicsFixture()
     {
         World = new GameWorld(new WorldServices { Store = new MemorySettingsStore(), Resources = new ResourceStore(Path.GetTempPath()) });
-        Host = new HeadlessHost(World);
+        Host = new HeadlessHost(World) { FailOnLoggedFailure = true };
     }
 
     public GameWorld World { get; }

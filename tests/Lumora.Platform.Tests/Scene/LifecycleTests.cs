@@ -167,6 +167,7 @@ public class LifecycleTests
     public void AFailingUpdate_IsLogged_AndOthersStillRun()
     {
         var host = TestWorlds.Host();
+        host.ExpectLoggedFailures();
         var log = new List<string>();
         var o = TestWorlds.Box(host.World.Root, "O", 0, 0, 10, 10, image: false);
         o.AddComponent(new Thrower());

@@ -140,6 +140,7 @@ public class SequenceTimingTests
     public void ASequenceThatThrows_IsLoggedAndEnds()
     {
         var (host, r) = Make();
+        host.ExpectLoggedFailures();
         var h = r.StartSequence(Bad());
         host.Step(0.05);
         Assert.False(h.IsRunning);

@@ -12,6 +12,7 @@ public static class BombTime
         // A whole second reads as "2.000": the Bombs total is judged on the true sum, so the text never shows less.
         var s = (int)MathF.Floor(MathF.Max(milliseconds, 0f) / 1000f);
         var m = Math.Clamp((int)MathF.Floor(MathF.Max(milliseconds, 0f) - s * 1000f), 0, 999);
-        return string.Format(CultureInfo.InvariantCulture, "{0}.{1:D3}", s, m);
+        // Formatted straight into the one string, without boxing the numbers (a timer writes this every frame).
+        return string.Create(CultureInfo.InvariantCulture, $"{s}.{m:D3}");
     }
 }

@@ -59,7 +59,7 @@ public sealed class GameBombs : Component, IMiniGame
             bomb.SetBombUp(World.Random.Range(ShortestFuseMs, LongestFuseMs));
         }
         InstructionText.SetActive(true);
-        GoalText.text = "tap the bomb to stop it\nyour total time left must be under <b><color=#CC64DB>" + ThresholdText() + " seconds</color></b> to pass";
+        GoalText.text = "tap the bomb to stop it\nyour total time left must be under <b><color=#8E3A9E>" + ThresholdText() + " seconds</color></b> to pass";
         ResultPanel.SetActive(false);
         stoppedCount = 0;
     }

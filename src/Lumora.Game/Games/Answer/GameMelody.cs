@@ -72,7 +72,7 @@ public sealed class GameMelody : Component, IMiniGame, ISongRound
         CorrectName = SongTitles.All[SongId];
         _voice.Load(SongId);
         lDuration = gProgress >= 0 && gProgress < duraByStage.Length ? duraByStage[gProgress] : 1;
-        prepaText.text = "you have <b><color=#CC64DB>" + lDuration.ToString(CultureInfo.InvariantCulture) + (lDuration == 1 ? " second" : " seconds") + "</color></b> to listen";
+        prepaText.text = "you have <b><color=#E08BEA>" + lDuration.ToString(CultureInfo.InvariantCulture) + (lDuration == 1 ? " second" : " seconds") + "</color></b> to listen";
         duraRadical.fillAmount = 1;
         if (CaptionText is not null) CaptionText.text = ReadyCaption;
         IsListening = false;

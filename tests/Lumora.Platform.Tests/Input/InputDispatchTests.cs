@@ -1,0 +1,119 @@
+using Lumora.Platform.Hosting;
+using Lumora.Platform.Input;
+using Lumora.Platform.Motion;
+using Lumora.Platform.Scene;
+using Lumora.Platform.UI;
+
+namespace Lumora.Platform.Tests.Input;
+
+public class InputDispatchTests
+{
+    private sealed class Listener : Component
+    {
+        public readonly List<string> Heard = new();
+        public bool Throws;
+        public override void Awake()
+        {
+            World.Dispatch.OnKey(this, [Key.Space], _ => Hear("space"), beforeFocus: true);
+            World.Dispatch.OnKey(this, [Key.Enter], _ => Hear("enter"));
+            World.Dispatch.OnScreenTap(this, () => Hear("tap"));
+            World.Dispatch.OnText(this, t => Hear("text " + t));
+        }
+
+        private void Hear(string what)
+        {
+            Heard.Add(what);
+            if (Throws) throw new InvalidOperationException("broken handler");
+        }
+    }
+
+    private sealed class LateCounter : Component
+    {
+        public int Late;
+        public override void LateUpdate() => Late++;
+    }
+
+    private static (HeadlessHost Host, Listener Game, Button Focusable, SceneObject Dialog) World()
+    {
+        var host = TestWorlds.Host();
+        var root = host.World.Root;
+        var game = TestWorlds.Box(root, "Game", 360, 640, 720, 1280);
+        var listener = game.AddComponent(new Listener());
+        var button = TestWorlds.Box(game, "Button", 360, 200, 200, 80).AddComponent(new Button());
+        var dialog = TestWorlds.Box(root, "Dialog", 360, 640, 720, 1280);
+        dialog.AddComponent(new Modal());
+        var close = TestWorlds.Box(dialog, "Close", 360, 640, 200, 80).AddComponent(new Button { hotKey = "Enter" });
+        close.Clicked += () => dialog.SetActive(false);
+        dialog.SetActive(false);
+        host.Frame();
+        return (host, listener, button, dialog);
+    }
+
+    [Fact]
+    public void TheGameHearsKeysTapsAndTextOnlyWhileNothingLiesOverIt()
+    {
+        var (host, game, _, dialog) = World();
+        host.Press(Key.Space);
+        host.TapAt(new(600, 1000));
+        host.Type("q");
+        Assert.Equal(["space", "tap", "text q"], game.Heard);
+        game.Heard.Clear();
+        dialog.SetActive(true);
+        host.Press(Key.Space);
+        host.TapAt(new(600, 1000));
+        host.Type("q");
+        Assert.Empty(game.Heard);
+        // The Enter that closes the dialog belongs to the dialog; the next one is the game's again.
+        host.Press(Key.Enter);
+        Assert.False(dialog.ActiveSelf);
+        Assert.Empty(game.Heard);
+        host.Press(Key.Enter);
+        Assert.Equal(["enter"], game.Heard);
+    }
+
+    [Fact]
+    public void SpaceTakenBeforeTheFocusIsTheGamesWhileEnterPressesTheFocusedButton()
+    {
+        var (host, game, button, _) = World();
+        var clicks = 0;
+        button.Clicked += () => clicks++;
+        host.Press(Key.Tab);
+        Assert.Same(button, host.World.Focus.Current);
+        host.Press(Key.Space);
+        Assert.Equal(0, clicks);
+        host.Press(Key.Enter);
+        Assert.Equal(1, clicks);
+        // A press on a button is the button's, not a tap on the screen.
+        host.TapAt(button.Rect.WorldCenter);
+        Assert.Equal(2, clicks);
+        Assert.Equal(["space"], game.Heard);
+    }
+
+    [Fact]
+    public void WhatAHandlerCallbackOrAnswerThrowsIsLoggedWithItsPathAndTheFrameGoesOn()
+    {
+        var (host, game, button, _) = World();
+        host.ExpectLoggedFailures();
+        var late = host.World.Root.AddComponent(new LateCounter());
+        host.Frame();
+        game.Throws = true;
+        button.Clicked += () => throw new InvalidOperationException("broken click");
+        button.Owner.ScaleTo(System.Numerics.Vector2.One, 0.01).OnComplete(() => throw new InvalidOperationException("broken tween"));
+        var designer = new DesignerEvent();
+        designer.AddCall(new DesignerEvent.Call(button.Owner, "Button.Broken", () => throw new InvalidOperationException("broken call")));
+        host.World.Alerts.Show("Title", "Message", ["OK"], _ => throw new InvalidOperationException("broken answer"));
+        var before = late.Late;
+        host.World.Alerts.Answer(0, 0);
+        host.Press(Key.Space);
+        button.Click();
+        designer.Invoke();
+        host.Step(0.05);
+        var errors = host.World.Log.Lines.Where(l => l.StartsWith("[error]")).ToList();
+        Assert.Contains(errors, l => l.Contains("Listener on 'Game': input handler failed") && l.Contains("broken handler"));
+        Assert.Contains(errors, l => l.Contains("Button on 'Game/Button': click failed") && l.Contains("broken click"));
+        Assert.Contains(errors, l => l.Contains("'Game/Button': tween callback failed") && l.Contains("broken tween"));
+        Assert.Contains(errors, l => l.Contains("'Game/Button': Button.Broken failed") && l.Contains("broken call"));
+        Assert.Contains(errors, l => l.Contains("alert answer 0 failed") && l.Contains("broken answer"));
+        Assert.True(late.Late > before + 3, "LateUpdate was skipped");
+    }
+}
