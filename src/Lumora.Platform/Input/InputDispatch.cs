@@ -21,8 +21,10 @@ public sealed class InputDispatch
 
     internal InputDispatch(GameWorld world) => _world = world;
 
-    internal sealed class Listener(Component owner, Key[] keys, bool beforeFocus, Action<Key>? onKey, Action? onTap, Action<string>? onText)
+    internal sealed class Listener(Component owner, Key[] keys, bool beforeFocus, Action<Key>? onKey, Action? onTap, Action<string>? onText,
+        Func<Key, bool>? takes = null)
     {
+        public readonly Func<Key, bool>? Takes = takes;
         public readonly Component Owner = owner;
         public readonly Key[] Keys = keys;
         public readonly bool BeforeFocus = beforeFocus;
@@ -48,6 +50,13 @@ public sealed class InputDispatch
     /// <summary><paramref name="handler"/> hears each of <paramref name="keys"/> pressed while <paramref name="listener"/> takes input.</summary>
     public Subscription OnKey(Component listener, Key[] keys, Action<Key> handler, bool beforeFocus = false) =>
         Add(new Listener(listener, keys, beforeFocus, handler, null, null));
+
+    /// <summary>
+    /// As <see cref="OnKey"/>, but a key is the listener's only when <paramref name="takes"/> says so, at the moment it
+    /// is pressed (arrows that move a cursor only while the ring is on its photo); other presses go on as if unheard.
+    /// </summary>
+    public Subscription OnKeyWhen(Component listener, Key[] keys, Func<Key, bool> takes, Action<Key> handler, bool beforeFocus = false) =>
+        Add(new Listener(listener, keys, beforeFocus, handler, null, null, takes));
 
     /// <summary>
     /// <paramref name="handler"/> hears a press anywhere on the layer that takes input that did not land on a button
@@ -84,7 +93,7 @@ public sealed class InputDispatch
         {
             if (l.OnKey is null || !l.BeforeFocus || !TakesInput(l)) continue;
             foreach (var key in l.Keys)
-                if (keys.WasPressed(key)) { keys.Consume(key); Run(l, () => l.OnKey(key)); }
+                if (keys.WasPressed(key) && (l.Takes is null || l.Takes(key))) { keys.Consume(key); Run(l, () => l.OnKey(key)); }
         }
         if (PressedOffButtons())
             foreach (var l in _snapshot)
@@ -101,7 +110,7 @@ public sealed class InputDispatch
             if (l.OnText is not null && typed.Length > 0 && !l.Removed && TakesInput(l)) Run(l, () => l.OnText(typed));
             if (l.OnKey is null || l.BeforeFocus || l.Removed || !TakesInput(l)) continue;
             foreach (var key in l.Keys)
-                if (keys.WasPressed(key)) { keys.Consume(key); Run(l, () => l.OnKey(key)); }
+                if (keys.WasPressed(key) && (l.Takes is null || l.Takes(key))) { keys.Consume(key); Run(l, () => l.OnKey(key)); }
         }
         _snapshot.Clear();
     }

@@ -267,4 +267,39 @@ public class GameDifferencesTests
         Assert.Equal(GameDifferences.StageMapTable[3], g.App.World.Clipboard.Text);
         Assert.Contains(g.App.World.Log.Lines, l => l.Contains("notedString = " + GameDifferences.StageMapTable[3]));
     }
+
+    [Fact]
+    public void TheKeyboardCursorMovesOverTheFocusedPhotoForFreeAndEnterTapsWhereItStands()
+    {
+        using var host = PhotoHost.Start();
+        var (g, d) = AtDiff(host);
+        using var _ = g;
+        var world = g.App.World;
+        for (var i = 0; i < 12 && world.Focus.Current?.Owner != d.Photos[0].Owner; i++) g.Host.Press(Lumora.Platform.Input.Key.Tab);
+        Assert.Same(d.Photos[0].Owner, world.Focus.Current?.Owner);
+        // Enter on the photo itself taps at the cursor, the photo's centre here: wherever that is, at most one life.
+        var spot = d.Spots[0][0];
+        var target = Vector2.Transform(Vector2.Zero, spot.Rect.WorldMatrix) - d.Photos[0].Rect.WorldCenter;
+        for (var i = 0; i < 60 && Math.Abs(d.CursorOffset.X - target.X) > GameDifferences.CursorStep / 2; i++)
+            g.Host.Press(d.CursorOffset.X < target.X ? Lumora.Platform.Input.Key.Right : Lumora.Platform.Input.Key.Left);
+        for (var i = 0; i < 60 && Math.Abs(d.CursorOffset.Y - target.Y) > GameDifferences.CursorStep / 2; i++)
+            g.Host.Press(d.CursorOffset.Y < target.Y ? Lumora.Platform.Input.Key.Up : Lumora.Platform.Input.Key.Down);
+        Assert.Same(d.Photos[0].Owner, world.Focus.Current?.Owner);
+        Assert.True(d.Photos[0].Owner.Find("Cursor") is { ActiveInHierarchy: true }, "no cursor on the photo");
+        Assert.Equal((5, "0 / 3"), (g.Lives, d.FoundMarks.PlainText));
+        g.Host.Press(Lumora.Platform.Input.Key.Enter);
+        g.Host.Frame();
+        Assert.Equal((5, "1 / 3"), (g.Lives, d.FoundMarks.PlainText));
+        // Away from every difference, Enter is a miss like a tap there: one life, with its mark.
+        var away = Away(d) - d.Photos[0].Rect.WorldCenter;
+        for (var i = 0; i < 60 && Math.Abs(d.CursorOffset.X - away.X) > GameDifferences.CursorStep / 2; i++)
+            g.Host.Press(d.CursorOffset.X < away.X ? Lumora.Platform.Input.Key.Right : Lumora.Platform.Input.Key.Left);
+        for (var i = 0; i < 60 && Math.Abs(d.CursorOffset.Y - away.Y) > GameDifferences.CursorStep / 2; i++)
+            g.Host.Press(d.CursorOffset.Y < away.Y ? Lumora.Platform.Input.Key.Up : Lumora.Platform.Input.Key.Down);
+        Assert.Equal(5, g.Lives);
+        g.Host.Press(Lumora.Platform.Input.Key.Space);
+        g.Host.Frame();
+        Assert.Equal(4, g.Lives);
+        Assert.True(d.MissMark!.ActiveInHierarchy);
+    }
 }

@@ -1,3 +1,4 @@
+using Lumora.Platform.Input;
 using Lumora.Platform.Content;
 using System.Numerics;
 using Lumora.Game.Shell;
@@ -58,7 +59,73 @@ public sealed class GameDifferences : Component, IMiniGame, ISolvedPhoto
         LinkPhotoPrefix = RemotePhoto.AssetBaseUrl(World) + PhotoFolder;
         _sound = GetComponent<AudioSource>();
         BuildSpots();
+        World.Dispatch.OnKeyWhen(this, [Key.Left, Key.Right, Key.Up, Key.Down, Key.Enter, Key.Space],
+            _ => havePhotos && FocusedPhoto is not null, CursorKey, beforeFocus: true);
     }
+
+    /// <summary>How far one arrow press moves the keyboard cursor over a photo, in canvas units.</summary>
+    public const float CursorStep = 24;
+
+    /// <summary>
+    /// The keyboard's way to tap a photo: with the ring on it, arrows move a cursor over it (for free) and Enter or
+    /// Space taps where the cursor stands, through the same hit testing as the pointer.
+    /// </summary>
+    public Vector2 CursorOffset { get; private set; }
+    private SceneObject? _cursor;
+
+    private Image? FocusedPhoto
+    {
+        get
+        {
+            if (!World.Focus.RingVisible || World.Focus.Current is not { } focused) return null;
+            foreach (var photo in Photos) if (photo.Owner == focused.Owner) return photo;
+            return null;
+        }
+    }
+
+    private void CursorKey(Key key)
+    {
+        var photo = FocusedPhoto!;
+        var half = photo.Rect.Size / 2;
+        var step = key switch
+        {
+            Key.Left => new Vector2(-CursorStep, 0),
+            Key.Right => new Vector2(CursorStep, 0),
+            Key.Up => new Vector2(0, CursorStep),
+            Key.Down => new Vector2(0, -CursorStep),
+            _ => Vector2.Zero,
+        };
+        CursorOffset = Vector2.Clamp(CursorOffset + step, -half, half);
+        if (key is Key.Enter or Key.Space)
+        {
+            var at = photo.Rect.WorldCenter + CursorOffset;
+            World.Pointer.Down(at);
+            World.Pointer.Up(at);
+        }
+        ShowCursor(photo);
+    }
+
+    private void ShowCursor(Image? photo)
+    {
+        if (photo is null)
+        {
+            _cursor?.SetActive(false);
+            return;
+        }
+        if (_cursor is not { IsDestroyed: false })
+        {
+            _cursor = new SceneObject("Cursor");
+            _cursor.Rect.SizeDelta = new Vector2(44, 44);
+            _cursor.AddComponent(new Image { shape = ImageShape.Circle, color = Rgba.Clear, outlineColor = World.Theme.FocusRing, outlineWidth = 4, raycastTarget = false });
+        }
+        if (_cursor.Parent != photo.Owner) _cursor.SetParent(photo.Owner);
+        _cursor.Rect.AnchoredPosition = CursorOffset;
+        _cursor.SetAsLastSibling();
+        _cursor.SetActive(true);
+    }
+
+    // The cursor shows while the ring is on a photo that can be tapped.
+    public override void LateUpdate() => ShowCursor(havePhotos ? FocusedPhoto : null);
 
     public void SetHost(IRoundHost host)
     {
@@ -70,6 +137,7 @@ public sealed class GameDifferences : Component, IMiniGame, ISolvedPhoto
 
     public void BeginRound(int gProgress)
     {
+        CursorOffset = Vector2.Zero;
         StopAllSequences();
         StartStage();
         if (gProgress != currentStage || !havePhotos)
