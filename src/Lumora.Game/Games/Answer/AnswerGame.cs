@@ -61,3 +61,6 @@ public abstract class AnswerGame : Component, IMiniGame
     public virtual IEnumerator<Wait> RunResult(int pick) =>
         Round.Judge(pick, IsRight(pick), Host, Owner, JudgeSeconds, () => canTap = true);
 }
+
+/// <summary>One content row of an answer game: the question, its options in the order shown, the right option's place.</summary>
+public sealed record Question(string Text, IReadOnlyList<string> Options, int Right);
