@@ -8,15 +8,15 @@ namespace Lumora.ContentForge.Tests;
 /// <summary>The Face mash-up photos of one member show them in different eras, not the same face on another backdrop.</summary>
 public class FaceMashupLooksTests
 {
-    private const int Size = 160;
+    private const int Size = FaceMashupCommand.MemberSize;
 
-    // The member alone on a clear canvas, upright, so only the era can tell two photos apart.
-    private static SKBitmap Figure(Member member, int era)
+    // The member of a photo alone on a clear canvas and upright, so neither backdrop nor tilt tells two photos apart.
+    private static SKBitmap Figure(Member member, int number)
     {
         var bitmap = new SKBitmap(Size, Size, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var canvas = new SKCanvas(bitmap);
         canvas.Clear(SKColors.Transparent);
-        MemberPortrait.Paint(canvas, FaceParts.Of(member), FaceLayout.Placing(FaceLayout.Nose, new SKPoint(Size / 2f, Size * 0.47f), Size * 0.2f, 0), era);
+        FaceMashupCommand.PaintMember(canvas, member, number, tiltDegrees: 0);
         return bitmap;
     }
 
@@ -37,26 +37,26 @@ public class FaceMashupLooksTests
     public void EveryMembersPhotosDifferInOutfitAndFaceAndKeepTheMembersColour()
     {
         var chin = (int)(Size * 0.47f + (FaceLayout.Chin - FaceLayout.Nose.Centre.Y) * Size * 0.2f);
-        var photos = FaceMashupContent.Notes.SelectMany(n => n.Split('-'))
-            .GroupBy(FaceMashupCommand.MemberOf, id => FaceMashupCommand.EraOf(FaceMashupCommand.Number(id)));
+        var photos = FaceMashupContent.Notes.SelectMany(n => n.Split('-')).GroupBy(FaceMashupCommand.MemberOf, FaceMashupCommand.Number);
         foreach (var member in photos)
         {
-            var eras = member.ToArray();
+            var numbers = member.ToArray();
+            var eras = numbers.Select(FaceMashupCommand.EraOf).ToArray();
             Assert.True(eras.Distinct().Count() == eras.Length, $"{member.Key} wears one era's look twice: {string.Join(", ", eras)}");
-            var figures = eras.ToDictionary(e => e, e => Figure(member.Key, e));
+            var figures = numbers.ToDictionary(n => n, n => Figure(member.Key, n));
             var colour = BandLooks.Of(member.Key).Colour;
-            foreach (var (era, figure) in figures)
+            foreach (var (number, figure) in figures)
             {
                 var ownColour = Enumerable.Range(chin, Size - chin).Sum(y => Enumerable.Range(0, Size).Count(x => !Differs(figure.GetPixel(x, y), colour)));
-                Assert.True(ownColour > Size, $"{member.Key} in era {era} wears hardly any of their colour ({ownColour} pixels)");
+                Assert.True(ownColour > Size, $"{member.Key} in photo {number} wears hardly any of their colour ({ownColour} pixels)");
             }
-            foreach (var a in eras)
-                foreach (var b in eras.Where(b => b > a))
+            foreach (var a in numbers)
+                foreach (var b in numbers.Where(b => b > a))
                 {
                     var face = Changed(figures[a], figures[b], 0, chin);
                     var outfit = Changed(figures[a], figures[b], chin, Size);
-                    Assert.True(face >= 0.005, $"{member.Key}: the faces of eras {a} and {b} differ in {face:P1} of the pixels");
-                    Assert.True(outfit >= 0.10, $"{member.Key}: the outfits of eras {a} and {b} differ in {outfit:P1} of the pixels");
+                    Assert.True(face >= 0.005, $"{member.Key}: the faces of photos {a} and {b} differ in {face:P1} of the pixels");
+                    Assert.True(outfit >= 0.10, $"{member.Key}: the outfits of photos {a} and {b} differ in {outfit:P1} of the pixels");
                 }
         }
     }

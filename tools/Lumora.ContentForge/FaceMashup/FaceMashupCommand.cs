@@ -92,8 +92,11 @@ internal static class FaceMashupCommand
         var bitmap = new SKBitmap(MemberSize, MemberSize, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var canvas = new SKCanvas(bitmap);
         MemberPortrait.Background(canvas, new SKRect(0, 0, MemberSize, MemberSize), member, seed: number);
-        var turn = (number % 3 - 1) * 6f;
-        MemberPortrait.Paint(canvas, FaceParts.Of(member), FaceLayout.Placing(FaceLayout.Nose, FaceCentre(MemberSize), MemberSize * 0.2f, turn), EraOf(number));
+        PaintMember(canvas, member, number, tiltDegrees: (number % 3 - 1) * 6f);
         return bitmap;
     }
+
+    /// <summary>The member of a photo without its backdrop, as the photo of that number shows them.</summary>
+    public static void PaintMember(SKCanvas canvas, Member member, int number, float tiltDegrees) =>
+        MemberPortrait.Paint(canvas, FaceParts.Of(member), FaceLayout.Placing(FaceLayout.Nose, FaceCentre(MemberSize), MemberSize * 0.2f, tiltDegrees), EraOf(number));
 }
