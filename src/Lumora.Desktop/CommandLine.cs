@@ -16,11 +16,12 @@ namespace Lumora.Desktop;
 /// </summary>
 public static class CommandLine
 {
-    public const int Success = 0, Failed = 1, BadInput = 2, CannotPlay = 3;
+    public const int Success = 0, Failed = 1, BadInput = 2, CannotPlay = 3, Crashed = 4;
 
     public const string ExitCodesHelp =
         "Exit codes: 0 success; 1 an expectation or a level failed; 2 bad usage or input (unknown option, bad value, " +
-        "unreadable file or folder, settings that cannot be saved, no display for a window); 3 a level kind that cannot be played yet.";
+        "unreadable file or folder, settings that cannot be saved, no display for a window); 3 a level kind that cannot be played yet; " +
+        "4 the game crashed (a crash report was written).";
 
     public const int MaxFrames = 100_000_000;
 
@@ -81,8 +82,14 @@ public static class CommandLine
             CustomParser = ParseZone,
         };
 
-        var root = new RootCommand("Lumora: the fan-trivia game about the band Lumora, in a window.\n" + ExitCodesHelp) { dataDir, designer, config, frames, screenshot };
-        root.SetAction(r => WindowGame.Run(Options(r, dataDir, designer, config, simulatedClock: false, zone: null, openLinks: true), r.GetValue(frames), r.GetValue(screenshot), error));
+        var crashTest = new Option<bool>("--crash-test") { Description = "Designer mode: crash on purpose once the window is open, to see the crash report" };
+
+        var root = new RootCommand("Lumora: the fan-trivia game about the band Lumora, in a window.\n" + ExitCodesHelp) { dataDir, designer, config, frames, screenshot, crashTest };
+        root.SetAction(r => PlayerSession.Run(Options(r, dataDir, designer, config, simulatedClock: false, zone: null, openLinks: true), r.GetValue(frames), r.GetValue(screenshot),
+            r.GetValue(crashTest), error));
+
+        // The build's version, not that of whichever program hosts the parser (a test runner, say).
+        foreach (var version in root.Options.OfType<VersionOption>()) version.Action = new PrintVersion(output);
 
         root.Add(SettingsCommands(dataDir, output, error));
         root.Add(Script(dataDir, designer, config, window, zone, output, error));
@@ -101,6 +108,15 @@ public static class CommandLine
         if (r.GetValueOrDefault<string?>() is { } path && OutputFile.Problem(path) is { } problem)
             r.AddError(path.Length == 0 ? $"{option.Name}: {problem}" : $"{option.Name} {path}: {problem}");
     });
+
+    private sealed class PrintVersion(TextWriter output) : System.CommandLine.Invocation.SynchronousCommandLineAction
+    {
+        public override int Invoke(ParseResult parseResult)
+        {
+            output.WriteLine(GameVersion.Text);
+            return Success;
+        }
+    }
 
     /// <summary>An integer option that takes min..max and says so, instead of naming a type.</summary>
     internal static Option<int?> WholeNumber(string name, string description, string helpName, int min, int max) => new(name)

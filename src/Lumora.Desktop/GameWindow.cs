@@ -55,6 +55,7 @@ public sealed class GameWindow : IDisposable
         if (noCollection && System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("could not open a window: no display (run under a desktop session or xvfb-run)");
+        WindowIcon.Set();
         Raylib.SetWindowMinSize(180, 320);
         // Esc is the game's back key, not a way out of the program.
         Raylib.SetExitKey(KeyboardKey.Null);

@@ -10,7 +10,8 @@ public static class WindowGame
 {
     /// <param name="frames">Quit after this many frames (for tests and screenshots); null to play until closed.</param>
     /// <param name="screenshot">Where to save the last frame as a PNG before quitting.</param>
-    public static int Run(GameOptions options, int? frames, string? screenshot, TextWriter error)
+    /// <param name="started">Called once the game is built, before its first frame.</param>
+    public static int Run(GameOptions options, int? frames, string? screenshot, TextWriter error, Action<GameApp>? started = null)
     {
         if (frames is <= 0) { error.WriteLine("--frames must be 1 or more"); return CommandLine.BadInput; }
         // A second game on the folder stops here, before any window opens; the game owns the lock once it is made.
@@ -38,6 +39,7 @@ public static class WindowGame
                 return CommandLine.BadInput;
             }
             using var appScope = app;
+            started?.Invoke(app);
             Audio.RaylibAudioOutput? audio = null;
             try
             {

@@ -20,6 +20,16 @@ public sealed class CommandLineTests : IDisposable
     }
 
     [Fact]
+    public void VersionPrintsTheBuildsVersionAlone()
+    {
+        var (code, output, _) = Run("--version");
+        Assert.Equal(0, code);
+        // The packages are named after it: a plain version, no source revision appended.
+        Assert.Matches(@"^\d+\.\d+\.\d+$", output.Trim());
+        Assert.Equal(GameVersion.Text, output.Trim());
+    }
+
+    [Fact]
     public void SettingsSetThenSettingsPrintsIt()
     {
         Assert.Equal(0, Run("settings", "set", "CashSave", "250", "--data-dir", _data).Code);

@@ -30,22 +30,29 @@ public sealed class WindowTests : IDisposable
         return (code, error);
     }
 
-    private static (int Code, string Output, string Error) RunLumoraFull(string? display, params string[] args)
+    /// <summary>The game's log and crash reports of test runs go here, not to the user's state folder.</summary>
+    internal static readonly string TestStateHome = Path.Combine(Path.GetTempPath(), "lumora-test-state");
+
+    private static (int Code, string Output, string Error) RunLumoraFull(string? display, params string[] args) => RunLumoraWithState(display, TestStateHome, args);
+
+    /// <summary>The game with <paramref name="stateHome"/> as its XDG_STATE_HOME (its log and crash reports).</summary>
+    internal static (int Code, string Output, string Error) RunLumoraWithState(string? display, string stateHome, params string[] args)
     {
         // A virtual display on a busy machine now and then refuses a new client; that says nothing about the game,
         // so a run on the test's own display that could not connect is tried again (twice at most).
         for (var attempt = 0; ; attempt++)
         {
-            var run = RunLumoraOnce(display, args);
+            var run = RunLumoraOnce(display, stateHome, args);
             var unreachable = run.Error.Contains("Failed to open display", StringComparison.Ordinal) && run.Error.Contains("GLFW", StringComparison.Ordinal);
             if (display is not null || !unreachable || attempt == 2) return run;
             Thread.Sleep(500);
         }
     }
 
-    private static (int Code, string Output, string Error) RunLumoraOnce(string? display, string[] args)
+    private static (int Code, string Output, string Error) RunLumoraOnce(string? display, string stateHome, string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
+        psi.Environment["XDG_STATE_HOME"] = stateHome;
         if (display is not null)
         {
             psi.Environment["DISPLAY"] = display;

@@ -15,6 +15,7 @@ root.Subcommands.Add(ImaginationCommand.Create());
 root.Subcommands.Add(Lumora.ContentForge.FaceMashup.FaceMashupCommand.Create());
 root.Subcommands.Add(SongsCommand.Create());
 root.Subcommands.Add(Lumora.ContentForge.FactSheets.FactSheetCommand.Create());
+root.Subcommands.Add(Lumora.ContentForge.Icon.IconCommand.Create());
 return root.Parse(args).Invoke();
 
 namespace Lumora.ContentForge

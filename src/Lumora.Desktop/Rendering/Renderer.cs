@@ -655,18 +655,11 @@ public sealed class Renderer : IDisposable
         var ringTexels = ring * sx * maskRadius / pixels;
         if (_fonts.Corner(maskRadius, ringTexels) is not { } mask)
         {
-            // A full atlas: send what uses it, start it afresh, and the mask comes first in the new one.
-            Rlgl.DrawRenderBatchActive();
-            _fonts.Restart();
+            StartAtlasAfresh();
             if (_fonts.Corner(maskRadius, ringTexels) is not { } fresh) return false;
             mask = fresh;
         }
-        _cornerBottom = bottom;
-        _cornerTop = top;
-        _cornerMinY = min.Y;
-        _cornerSpan = size.Y;
-        _cornerAlpha = alpha;
-        _cornerShade = shade;
+        ShadeBetween(bottom, top, min.Y, size.Y, alpha, shade);
         // One window pixel in local units: the fade beyond each edge, as the meshed shapes' fringe.
         var ex = 1 / sx;
         var ey = 1 / sy;
@@ -722,17 +715,11 @@ public sealed class Renderer : IDisposable
         Func<int, int, byte[]> make = shape == ImageShape.Heart ? HeartMask : StarMask;
         if (_fonts.Shape(key, mw, mh, make) is not { } mask)
         {
-            Rlgl.DrawRenderBatchActive();
-            _fonts.Restart();
+            StartAtlasAfresh();
             if (_fonts.Shape(key, mw, mh, make) is not { } fresh) return false;
             mask = fresh;
         }
-        _cornerBottom = bottom;
-        _cornerTop = top;
-        _cornerMinY = min.Y;
-        _cornerSpan = size.Y;
-        _cornerAlpha = alpha;
-        _cornerShade = shade;
+        ShadeBetween(bottom, top, min.Y, size.Y, alpha, shade);
         // The mask's pixel of fade lies beyond the rect: one mask pixel in local units on each side.
         var ex = size.X / mw;
         var ey = size.Y / mh;
@@ -757,6 +744,19 @@ public sealed class Renderer : IDisposable
         Solid(Vector2.Transform(new Vector2(x1, y1), draw), ShadeAt(y1));
         Solid(Vector2.Transform(new Vector2(x1 + ox, y1 + oy), draw), ShadeAt(y1) with { A = 0 });
         Solid(Vector2.Transform(new Vector2(x0 + ox, y0 + oy), draw), ShadeAt(y0) with { A = 0 });
+    }
+
+    /// <summary>A full atlas: what uses it is sent, and it starts afresh, so the mask asked for next comes first in it.</summary>
+    private void StartAtlasAfresh()
+    {
+        Rlgl.DrawRenderBatchActive();
+        _fonts.Restart();
+    }
+
+    /// <summary>The colours <see cref="ShadeAt"/> gives the masked shape's vertices: bottom to top over its rect.</summary>
+    private void ShadeBetween(Rgba bottom, Rgba top, float minY, float span, float alpha, float shade)
+    {
+        (_cornerBottom, _cornerTop, _cornerMinY, _cornerSpan, _cornerAlpha, _cornerShade) = (bottom, top, minY, span, alpha, shade);
     }
 
     private Rgba _cornerBottom, _cornerTop;

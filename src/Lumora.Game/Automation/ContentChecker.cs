@@ -11,17 +11,6 @@ namespace Lumora.Game.Automation;
 /// <summary>`lumora check`: loads every template and content table and reports each fault with its file and path.</summary>
 public static class ContentChecker
 {
-    public static int Run(TextWriter output) => Run(GameApp.DefaultResources(), output);
-
-    public static int Run(ResourceStore resources, TextWriter output)
-    {
-        var faults = Check(resources);
-        foreach (var f in faults) output.WriteLine(f);
-        foreach (var w in KindWarnings(Kinds.All, Ladder.Levels)) output.WriteLine("warning: " + w);
-        output.WriteLine(faults.Count == 0 ? "content ok" : $"{faults.Count} fault(s)");
-        return faults.Count == 0 ? 0 : 1;
-    }
-
     public static List<string> Check(ResourceStore resources)
     {
         var faults = new List<string>();

@@ -40,7 +40,7 @@ public static class DailyPlayer
         if (!Autoplay.WaitFor(driver, () => Autoplay.Reachable(driver, "MainMenu/DailyButton"), 5)) return "the daily button did not show";
         Autoplay.Tap(driver, "MainMenu/DailyButton");
         if (!Autoplay.WaitFor(driver, () => daily.IsActive, 2)) return "the daily song did not open";
-        var answer = daily._Answer;
+        var answer = daily.AnswerPanel;
         if (answer.ActiveInHierarchy) return null; // played already today: the stored result stands
         var recogniser = Listening.For(driver.App.World.Resources);
         var play = daily.PlayLabelText;
@@ -65,7 +65,7 @@ public static class DailyPlayer
             }
             driver.Host.Type(named.Title);
             driver.Host.Frame();
-            var pick = daily._Suggestions.FirstOrDefault(s => s.Owner.ActiveInHierarchy && HeadlessHost.TextOf(s.Owner.Find("Label")!) == named.Title);
+            var pick = daily.Suggestions.FirstOrDefault(s => s.Owner.ActiveInHierarchy && HeadlessHost.TextOf(s.Owner.Find("Label")!) == named.Title);
             if (pick is null) return $"\"{named.Title}\" is not among the titles offered";
             Autoplay.Tap(driver, pick.Owner.Path);
         }

@@ -1,5 +1,6 @@
 using Lumora.Game.Songs;
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 
 namespace Lumora.Game.Shell;
 
@@ -9,7 +10,7 @@ namespace Lumora.Game.Shell;
 /// </summary>
 public sealed class DailyDueDot : Component
 {
-    public SceneObject _Dot = null!;
+    [Bind("_Dot")] public SceneObject Dot = null!;
     private double _nextLook = double.NegativeInfinity;
 
     public override void OnEnable() => Look();
@@ -23,6 +24,6 @@ public sealed class DailyDueDot : Component
     {
         _nextLook = World.Clock.Time + 1;
         var due = DailyScreen.IsDueToday(World);
-        if (_Dot.ActiveSelf != due) _Dot.SetActive(due);
+        if (Dot.ActiveSelf != due) Dot.SetActive(due);
     }
 }

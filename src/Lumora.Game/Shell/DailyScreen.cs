@@ -19,28 +19,28 @@ namespace Lumora.Game.Shell;
 public sealed class DailyScreen : Component
 {
     [Bind("_Control")] public MainControl Control = null!;
-    public SceneObject _Round = null!;
-    public SceneObject _Answer = null!;
-    public Text _DayLine = null!;
-    public Text _StreakLine = null!;
-    public SceneObject[] _TryRows = [];
-    public Image _Unlocked = null!;
-    public Image _Heard = null!;
+    [Bind("_Round")] public SceneObject RoundPanel = null!;
+    [Bind("_Answer")] public SceneObject AnswerPanel = null!;
+    [Bind("_DayLine")] public Text DayLine = null!;
+    [Bind("_StreakLine")] public Text StreakLine = null!;
+    [Bind("_TryRows")] public SceneObject[] TryRows = [];
+    [Bind("_Unlocked")] public Image UnlockedBar = null!;
+    [Bind("_Heard")] public Image HeardBar = null!;
     [Bind("_PlayLabel")] public Text PlayLabelText = null!;
-    public InputField _Field = null!;
-    public Text _Note = null!;
-    public Button[] _Suggestions = [];
-    public Text _SkipLabel = null!;
-    public Text _AnswerDay = null!;
-    public Text _Result = null!;
-    public Text _SongTitle = null!;
-    public Text _SongAlbum = null!;
-    public Image _SongBar = null!;
-    public Text _SongPlayLabel = null!;
-    public SceneObject[] _Squares = [];
-    public Text _AnswerStreak = null!;
-    public SceneObject _ShareButton = null!;
-    public Text _ShareNote = null!;
+    [Bind("_Field")] public InputField TitleField = null!;
+    [Bind("_Note")] public Text NoteText = null!;
+    [Bind("_Suggestions")] public Button[] Suggestions = [];
+    [Bind("_SkipLabel")] public Text SkipLabel = null!;
+    [Bind("_AnswerDay")] public Text AnswerDayText = null!;
+    [Bind("_Result")] public Text ResultText = null!;
+    [Bind("_SongTitle")] public Text SongTitleText = null!;
+    [Bind("_SongAlbum")] public Text SongAlbumText = null!;
+    [Bind("_SongBar")] public Image SongBar = null!;
+    [Bind("_SongPlayLabel")] public Text SongPlayLabel = null!;
+    [Bind("_Squares")] public SceneObject[] Squares = [];
+    [Bind("_AnswerStreak")] public Text AnswerStreakText = null!;
+    [Bind("_ShareButton")] public SceneObject ShareButton = null!;
+    [Bind("_ShareNote")] public Text ShareNote = null!;
 
     public const int ShownSuggestions = 4;
     public const string CopiedText = "Copied: paste it anywhere. Come back tomorrow!";
@@ -107,7 +107,7 @@ public sealed class DailyScreen : Component
     public override void OnDisable()
     {
         StopPlaying();
-        if (World.Focused == _Field) World.Focused = null;
+        if (World.Focused == TitleField) World.Focused = null;
     }
 
     public void ClickBack() => Control.ShowTheMainMenu();
@@ -116,23 +116,23 @@ public sealed class DailyScreen : Component
 
     private void ShowRound()
     {
-        _Answer.SetActive(false);
-        _Round.SetActive(true);
-        _DayLine.text = DayText();
-        _Field.text = "";
-        _Field.Refresh();
-        _Note.text = "";
+        AnswerPanel.SetActive(false);
+        RoundPanel.SetActive(true);
+        DayLine.text = DayText();
+        TitleField.text = "";
+        TitleField.Refresh();
+        NoteText.text = "";
         PaintRound();
         World.Focus.Clear();
-        World.Focused = _Field;
+        World.Focused = TitleField;
     }
 
     private void PaintRound()
     {
-        _StreakLine.text = StreakText();
-        for (var i = 0; i < _TryRows.Length; i++)
+        StreakLine.text = StreakText();
+        for (var i = 0; i < TryRows.Length; i++)
         {
-            var row = _TryRows[i];
+            var row = TryRows[i];
             var label = row.Find("Label")!.GetComponent<Text>()!;
             var mark = AnswerMark.On(row, MarkPlacement.RightInline);
             var n = (i + 1).ToString(CultureInfo.InvariantCulture);
@@ -156,9 +156,9 @@ public sealed class DailyScreen : Component
             label.color = judged ? Ink : Rgba.White;
         }
         var unlocked = DailySong.SecondsFor(marks.Length);
-        _Unlocked.fillAmount = (float)(unlocked / DailySong.UnlockedSeconds[^1]);
+        UnlockedBar.fillAmount = (float)(unlocked / DailySong.UnlockedSeconds[^1]);
         PlayLabelText.text = _playing ? "STOP" : "PLAY " + Seconds(unlocked);
-        _SkipLabel.text = marks.Length >= DailySong.Tries - 1 ? "SKIP" : "SKIP +" + Seconds(DailySong.SecondsFor(marks.Length + 1) - unlocked);
+        SkipLabel.text = marks.Length >= DailySong.Tries - 1 ? "SKIP" : "SKIP +" + Seconds(DailySong.SecondsFor(marks.Length + 1) - unlocked);
         PaintSuggestions();
     }
 
@@ -184,7 +184,7 @@ public sealed class DailyScreen : Component
 
     public void ClickSkip()
     {
-        if (!_Round.ActiveSelf || DailySong.IsOver(marks)) return;
+        if (!RoundPanel.ActiveSelf || DailySong.IsOver(marks)) return;
         AddTry(DailyMark.Skip, null);
     }
 
@@ -192,7 +192,7 @@ public sealed class DailyScreen : Component
     public void ClickGuess()
     {
         if (lit >= 0 && lit < _matches.Count) Guess(_matches[lit]);
-        else _Note.text = _Field.text.Trim().Length == 0 ? "Type a title, then pick it from the list" : "No title matches: pick one from the list";
+        else NoteText.text = TitleField.text.Trim().Length == 0 ? "Type a title, then pick it from the list" : "No title matches: pick one from the list";
     }
 
     public void ClickSuggestion(int index)
@@ -203,15 +203,15 @@ public sealed class DailyScreen : Component
     /// <summary>Enter in the field: an empty field plays the piece; otherwise the lit title is the guess.</summary>
     public void SubmitTyped()
     {
-        if (!_Round.ActiveSelf) return;
-        if (_Field.text.Trim().Length == 0) ClickPlay();
+        if (!RoundPanel.ActiveSelf) return;
+        if (TitleField.text.Trim().Length == 0) ClickPlay();
         else ClickGuess();
-        if (_Round.ActiveSelf) World.Focused = _Field;
+        if (RoundPanel.ActiveSelf) World.Focused = TitleField;
     }
 
     private void Guess(int guessed)
     {
-        if (!_Round.ActiveSelf || DailySong.IsOver(marks)) return;
+        if (!RoundPanel.ActiveSelf || DailySong.IsOver(marks)) return;
         AddTry(guessed == song ? DailyMark.Right : DailyMark.Wrong, guessed);
     }
 
@@ -219,9 +219,9 @@ public sealed class DailyScreen : Component
     {
         marks += (char)mark;
         _guessed.Add(guessed);
-        _Field.text = "";
-        _Field.Refresh();
-        _Note.text = "";
+        TitleField.text = "";
+        TitleField.Refresh();
+        NoteText.text = "";
         if (DailySong.IsOver(marks))
         {
             Finish();
@@ -229,7 +229,7 @@ public sealed class DailyScreen : Component
         }
         if (!practice) StoredSettings.WriteTogether(World, () => DailyResults.WriteTry(World, day, marks, _guessed));
         // A keyboard player on the buttons stays there; otherwise the field takes the next title.
-        if (!World.Focus.RingVisible) World.Focused = _Field;
+        if (!World.Focus.RingVisible) World.Focused = TitleField;
         // Each try unlocks more: it plays at once, so the player hears what it gave.
         StartPlaying(DailySong.SecondsFor(marks.Length));
         PaintRound();
@@ -262,11 +262,11 @@ public sealed class DailyScreen : Component
     /// <summary>Up and Down light another title; Tab leaves the field for the buttons (the field would keep it).</summary>
     private void FieldKey(Key key)
     {
-        if (!_Round.ActiveInHierarchy || !_Field.IsFocused) return;
+        if (!RoundPanel.ActiveInHierarchy || !TitleField.IsFocused) return;
         if (key is Key.Tab or Key.BackTab)
         {
             World.Focused = null;
-            World.Focus.Set(_Round.Find("Play")!.GetComponent<Button>());
+            World.Focus.Set(RoundPanel.Find("Play")!.GetComponent<Button>());
             return;
         }
         if (_matches.Count == 0) return;
@@ -277,15 +277,15 @@ public sealed class DailyScreen : Component
     /// <summary>Typing while the ring walks the buttons goes back to the field (which takes this frame's text itself).</summary>
     private void TypeAgain()
     {
-        if (!_Round.ActiveInHierarchy || _Field.IsFocused) return;
+        if (!RoundPanel.ActiveInHierarchy || TitleField.IsFocused) return;
         World.Focus.Clear();
-        World.Focused = _Field;
+        World.Focused = TitleField;
     }
 
     // After every Update, so the list follows what the field took this very frame.
     public override void LateUpdate()
     {
-        if (_Round.ActiveInHierarchy && _Field.text != _matchedText) PaintSuggestions();
+        if (RoundPanel.ActiveInHierarchy && TitleField.text != _matchedText) PaintSuggestions();
     }
 
     /// <summary>
@@ -310,17 +310,17 @@ public sealed class DailyScreen : Component
 
     private void PaintSuggestions()
     {
-        if (_Field.text != _matchedText)
+        if (TitleField.text != _matchedText)
         {
-            _matchedText = _Field.text;
+            _matchedText = TitleField.text;
             _matches.Clear();
-            _matches.AddRange(Matching(_Field.text).Take(ShownSuggestions));
+            _matches.AddRange(Matching(TitleField.text).Take(ShownSuggestions));
             lit = 0;
-            _Note.text = _Field.text.Trim().Length > 0 && _matches.Count == 0 ? "No title matches: pick one from the list" : "";
+            NoteText.text = TitleField.text.Trim().Length > 0 && _matches.Count == 0 ? "No title matches: pick one from the list" : "";
         }
-        for (var i = 0; i < _Suggestions.Length; i++)
+        for (var i = 0; i < Suggestions.Length; i++)
         {
-            var pick = _Suggestions[i];
+            var pick = Suggestions[i];
             var shown = i < _matches.Count;
             pick.Owner.SetActive(shown);
             if (!shown) continue;
@@ -354,7 +354,7 @@ public sealed class DailyScreen : Component
         _playing = false;
         _playWanted = false;
         _voice.Stop();
-        if (_Heard is not null) _Heard.fillAmount = 0;
+        if (HeardBar is not null) HeardBar.fillAmount = 0;
     }
 
     private void FollowPlayback()
@@ -366,12 +366,12 @@ public sealed class DailyScreen : Component
         if (at >= _playLimit || !_source.isPlaying)
         {
             StopPlaying();
-            if (_Round.ActiveInHierarchy) PaintRound();
+            if (RoundPanel.ActiveInHierarchy) PaintRound();
             else PaintSongButton();
             return;
         }
-        if (_Round.ActiveInHierarchy) _Heard.fillAmount = (float)(at / DailySong.UnlockedSeconds[^1]);
-        else _SongBar.fillAmount = length > 0 ? (float)(at / length) : 0;
+        if (RoundPanel.ActiveInHierarchy) HeardBar.fillAmount = (float)(at / DailySong.UnlockedSeconds[^1]);
+        else SongBar.fillAmount = length > 0 ? (float)(at / length) : 0;
     }
 
     // --- the answer ---
@@ -380,18 +380,18 @@ public sealed class DailyScreen : Component
     {
         World.Focused = null;
         World.Focus.Clear();
-        _Round.SetActive(false);
-        _Answer.SetActive(true);
+        RoundPanel.SetActive(false);
+        AnswerPanel.SetActive(true);
         var won = DailySong.IsWon(marks);
-        _AnswerDay.text = DayText();
-        _Result.text = won ? $"RIGHT! Got it in {marks.Length} of {DailySong.Tries} tries" : "× WRONG: not this time";
-        _Result.color = won ? AnswerMark.RightColour : AnswerMark.WrongColour;
+        AnswerDayText.text = DayText();
+        ResultText.text = won ? $"RIGHT! Got it in {marks.Length} of {DailySong.Tries} tries" : "× WRONG: not this time";
+        ResultText.color = won ? AnswerMark.RightColour : AnswerMark.WrongColour;
         var track = SongBook.All[song];
-        _SongTitle.text = track.Title;
-        _SongAlbum.text = $"{track.Album.Title} · {track.Album.Kind} · {Year(track.Album.Released)}";
-        for (var i = 0; i < _Squares.Length; i++)
+        SongTitleText.text = track.Title;
+        SongAlbumText.text = $"{track.Album.Title} · {track.Album.Kind} · {Year(track.Album.Released)}";
+        for (var i = 0; i < Squares.Length; i++)
         {
-            var square = _Squares[i];
+            var square = Squares[i];
             var label = square.Find("Label")!.GetComponent<Text>()!;
             var image = square.GetComponent<Image>()!;
             if (i >= marks.Length) { image.color = UnusedColour; label.text = ""; continue; }
@@ -403,18 +403,18 @@ public sealed class DailyScreen : Component
             };
             label.color = Ink;
         }
-        _AnswerStreak.text = StreakText();
+        AnswerStreakText.text = StreakText();
         // A practice round has no result of its own to share; a finished stored day does.
-        _ShareButton.SetActive(!practice);
-        _ShareNote.text = practice ? "Practice: nothing was saved." : "Come back tomorrow for a new song.";
-        _SongBar.fillAmount = 0;
+        ShareButton.SetActive(!practice);
+        ShareNote.text = practice ? "Practice: nothing was saved." : "Come back tomorrow for a new song.";
+        SongBar.fillAmount = 0;
         if (playNow) StartPlaying(double.MaxValue);
         PaintSongButton();
     }
 
     private static string Year(string released) => released.Length >= 4 ? released[^4..] : released;
 
-    private void PaintSongButton() => _SongPlayLabel.text = _playing ? "STOP SONG" : "PLAY SONG";
+    private void PaintSongButton() => SongPlayLabel.text = _playing ? "STOP SONG" : "PLAY SONG";
 
     public void ClickPlaySong()
     {
@@ -430,7 +430,7 @@ public sealed class DailyScreen : Component
     {
         if (practice || !DailySong.IsOver(marks)) return;
         World.Clipboard.SetText(ShareText());
-        _ShareNote.text = CopiedText;
+        ShareNote.text = CopiedText;
     }
 
     /// <summary>Today's song again, as practice: the same round, nothing stored.</summary>

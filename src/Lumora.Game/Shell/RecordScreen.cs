@@ -15,13 +15,13 @@ namespace Lumora.Game.Shell;
 public sealed class RecordScreen : Component
 {
     [Bind("_Control")] public MainControl Control = null!;
-    public Text _Levels = null!;
-    public Text _Next = null!;
-    public Text _Songs = null!;
-    public Text _DailyWins = null!;
-    public Text _Streaks = null!;
-    public SceneObject _Kinds = null!;
-    public string _RowTemplate = "Templates/RecordRow";
+    [Bind("_Levels")] public Text LevelsText = null!;
+    [Bind("_Next")] public Text NextText = null!;
+    [Bind("_Songs")] public Text SongsText = null!;
+    [Bind("_DailyWins")] public Text DailyWinsText = null!;
+    [Bind("_Streaks")] public Text StreaksText = null!;
+    [Bind("_Kinds")] public SceneObject KindRows = null!;
+    public string RowTemplate = "Templates/RecordRow";
 
     public const float RowStep = 40;
 
@@ -32,11 +32,11 @@ public sealed class RecordScreen : Component
         var templates = Control.Templates ?? throw new InvalidOperationException("the scene has no template store");
         foreach (var kind in Kinds.All)
         {
-            var row = templates.Build(_RowTemplate);
+            var row = templates.Build(RowTemplate);
             row.Name = "Kind" + kind.Code;
             row.Rect.AnchoredPosition = new Vector2(0, -_rows.Count * RowStep);
             row.Find("Kind")!.GetComponent<Text>()!.text = kind.Name;
-            World.Attach(row, _Kinds);
+            World.Attach(row, KindRows);
             _rows.Add((kind, row.Find("Passed")!.GetComponent<Text>()!, row.Find("Mistakes")!.GetComponent<Text>()!));
         }
     }
@@ -44,12 +44,12 @@ public sealed class RecordScreen : Component
     public override void OnEnable()
     {
         var progress = Control.gameProgress;
-        _Levels.text = $"{progress} of {Ladder.Length}";
-        _Next.text = progress >= Ladder.Length ? MainControl.AllLevelsDoneText : $"next: level {progress + 1}, {Ladder.KindAt(progress).Name}";
-        _Songs.text = $"{PlayerRecord.SongsMetCount(World)} of {SongBook.All.Count}";
+        LevelsText.text = $"{progress} of {Ladder.Length}";
+        NextText.text = progress >= Ladder.Length ? MainControl.AllLevelsDoneText : $"next: level {progress + 1}, {Ladder.KindAt(progress).Name}";
+        SongsText.text = $"{PlayerRecord.SongsMetCount(World)} of {SongBook.All.Count}";
         var today = DailySong.DayOf(World.WallClock.UtcNow);
-        _DailyWins.text = Number(Storage.StoredSettings.DailyWins.Read(World));
-        _Streaks.text = $"{Number(DailyResults.CurrentStreak(World, today))} now · best {Number(Storage.StoredSettings.DailyBestStreak.Read(World))}";
+        DailyWinsText.text = Number(Storage.StoredSettings.DailyWins.Read(World));
+        StreaksText.text = $"{Number(DailyResults.CurrentStreak(World, today))} now · best {Number(Storage.StoredSettings.DailyBestStreak.Read(World))}";
         foreach (var (kind, passed, mistakes) in _rows)
         {
             passed.text = $"{PlayerRecord.PassedOf(kind, progress)} of {Ladder.CountOf(kind)}";

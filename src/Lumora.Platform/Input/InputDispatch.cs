@@ -93,7 +93,7 @@ public sealed class InputDispatch
         {
             if (l.OnKey is null || !l.BeforeFocus || !TakesInput(l)) continue;
             foreach (var key in l.Keys)
-                if (keys.WasPressed(key) && (l.Takes is null || l.Takes(key))) { keys.Consume(key); Run(l, () => l.OnKey(key)); }
+                if (keys.WasPressed(key) && (l.Takes is null || l.Takes(key))) { keys.Consume(key); RunKey(l, key); }
         }
         if (PressedOffButtons())
             foreach (var l in _snapshot)
@@ -107,10 +107,10 @@ public sealed class InputDispatch
         var typed = keys.TypedThisFrame;
         foreach (var l in _snapshot)
         {
-            if (l.OnText is not null && typed.Length > 0 && !l.Removed && TakesInput(l)) Run(l, () => l.OnText(typed));
+            if (l.OnText is not null && typed.Length > 0 && !l.Removed && TakesInput(l)) RunText(l, typed);
             if (l.OnKey is null || l.BeforeFocus || l.Removed || !TakesInput(l)) continue;
             foreach (var key in l.Keys)
-                if (keys.WasPressed(key) && (l.Takes is null || l.Takes(key))) { keys.Consume(key); Run(l, () => l.OnKey(key)); }
+                if (keys.WasPressed(key) && (l.Takes is null || l.Takes(key))) { keys.Consume(key); RunKey(l, key); }
         }
         _snapshot.Clear();
     }
@@ -147,6 +147,12 @@ public sealed class InputDispatch
 
     /// <summary>The listener that heard input last and the frame it was in (for checks of who got what).</summary>
     public (Component? Listener, long Frame) LastDelivered { get; private set; }
+
+    // The handlers' closures are made here, when a key or text is delivered: made in the loops above, the
+    // compiler would allocate their captured state for every listener on every frame.
+    private void RunKey(Listener l, Key key) => Run(l, () => l.OnKey!(key));
+
+    private void RunText(Listener l, string typed) => Run(l, () => l.OnText!(typed));
 
     private void Run(Listener l, Action handler)
     {

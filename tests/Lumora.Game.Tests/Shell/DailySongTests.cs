@@ -135,7 +135,7 @@ public class DailySongTests
         var wrong = SongBook.All.First(s => s.Id != daily.song).Title;
         g.Host.Type(wrong);
         g.Host.Press(Lumora.Platform.Input.Key.Enter);
-        Assert.True(daily._Answer.ActiveSelf);
+        Assert.True(daily.AnswerPanel.ActiveSelf);
         Assert.Equal("× WRONG: not this time", TextAt(g, "Daily/Answer/Result"));
         Assert.Equal(SongBook.All[daily.song].Title, TextAt(g, "Daily/Answer/Card/Title"));
         Assert.Equal("SSSSSW", store.GetString(StoredSettings.DailyMarks.Key));
@@ -165,7 +165,7 @@ public class DailySongTests
             if (refused is not null) g.Host.ExpectLoggedFailures();
             g.Host.Type(SongBook.All[daily.song].Title);
             g.Host.Press(Lumora.Platform.Input.Key.Enter);
-            Assert.True(daily._Answer.ActiveSelf);
+            Assert.True(daily.AnswerPanel.ActiveSelf);
             if (refused is null)
             {
                 Assert.Equal(1, writes);
@@ -187,7 +187,7 @@ public class DailySongTests
         var (g, daily) = Open(store);
         using var _ = g;
         var world = g.App.World;
-        Assert.Same(daily._Field, world.Focused);
+        Assert.Same(daily.TitleField, world.Focused);
         g.Host.Press(Lumora.Platform.Input.Key.Tab);
         Assert.Null(world.Focused);
         Assert.Equal("Daily/Round/Play", world.Focus.Current?.Owner.PathFrom(world.Find("Daily")!.Parent!));
@@ -195,9 +195,9 @@ public class DailySongTests
         g.Host.Press(Lumora.Platform.Input.Key.Enter);
         Assert.Equal("S", store.GetString("DailyMarks"));
         g.Host.Type(SongBook.All[daily.song].Title[..3]);
-        Assert.Same(daily._Field, world.Focused);
-        Assert.Equal(SongBook.All[daily.song].Title[..3], daily._Field.text);
-        for (var k = 0; k < DailyScreen.ShownSuggestions && daily._Suggestions[daily.lit].Owner.Find("Label")!.GetComponent<Text>()!.PlainText != SongBook.All[daily.song].Title; k++)
+        Assert.Same(daily.TitleField, world.Focused);
+        Assert.Equal(SongBook.All[daily.song].Title[..3], daily.TitleField.text);
+        for (var k = 0; k < DailyScreen.ShownSuggestions && daily.Suggestions[daily.lit].Owner.Find("Label")!.GetComponent<Text>()!.PlainText != SongBook.All[daily.song].Title; k++)
             g.Host.Press(Lumora.Platform.Input.Key.Down);
         g.Host.Press(Lumora.Platform.Input.Key.Enter);
         Assert.Equal("SR", store.GetString("DailyMarks"));
@@ -260,7 +260,7 @@ public class DailySongTests
         var before = store.All();
         g.Host.Type(SongBook.All[daily.song].Title);
         g.Host.Press(Lumora.Platform.Input.Key.Enter);
-        Assert.True(daily._Answer.ActiveSelf);
+        Assert.True(daily.AnswerPanel.ActiveSelf);
         Assert.False(g.Shown("Daily/Answer/Share"));
         Assert.Equal(before, store.All());
     }

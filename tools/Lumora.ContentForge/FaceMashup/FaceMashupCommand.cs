@@ -32,7 +32,7 @@ internal static class FaceMashupCommand
             foreach (var note in FaceMashupContent.Notes)
             {
                 var pair = note.Split('-');
-                using (var mixed = Mixed(MemberOf(pair[0]), MemberOf(pair[1])))
+                using (var mixed = Mixed(MemberOf(pair[0]), MemberOf(pair[1]), EraOf(Number(pair[0]))))
                     Pictures.WriteJpeg(mixed, Path.Combine(dir, MixedFile(note)));
                 foreach (var id in pair)
                 {
@@ -57,9 +57,15 @@ internal static class FaceMashupCommand
     public static IEnumerable<string> MemberLibraryOrder(IEnumerable<string> ids) =>
         ids.Distinct().OrderBy(id => id.Split('_')[0], StringComparer.Ordinal).ThenByDescending(Number);
 
-    private static int Number(string memberPhotoId) => int.Parse(memberPhotoId.Split('_')[1]);
+    /// <summary>
+    /// The album era a photo number shows: two stages an album, First Light first. The two photos of a stage share
+    /// their number and so their era, and no member's photos repeat one.
+    /// </summary>
+    public static int EraOf(int photoNumber) => (photoNumber - 1) / 2 % EraLooks.Count;
 
-    private static Member MemberOf(string memberPhotoId)
+    public static int Number(string memberPhotoId) => int.Parse(memberPhotoId.Split('_')[1]);
+
+    public static Member MemberOf(string memberPhotoId)
     {
         var key = memberPhotoId.Split('_')[0];
         return BandLooks.All.FirstOrDefault(l => l.Key == key)?.Member ?? throw new ArgumentException($"no member with the key {key}");
@@ -68,7 +74,7 @@ internal static class FaceMashupCommand
     private static SKPoint FaceCentre(int size) => new(size * 0.5f, size * 0.47f);
 
     // A backdrop of no member's colour, so it gives neither member away.
-    private static SKBitmap Mixed(Member upper, Member lower)
+    public static SKBitmap Mixed(Member upper, Member lower, int era)
     {
         var bitmap = new SKBitmap(MixedSize, MixedSize, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var canvas = new SKCanvas(bitmap);
@@ -76,18 +82,21 @@ internal static class FaceMashupCommand
                    [SKColor.Parse("#F3E6FF"), SKColor.Parse("#B08AD0"), SKColor.Parse("#4A1F6E")], [0, 0.55f, 1], SKShaderTileMode.Clamp))
         using (var paint = new SKPaint { Shader = shader, IsAntialias = true })
             canvas.DrawRect(0, 0, MixedSize, MixedSize, paint);
-        MemberPortrait.Paint(canvas, FaceParts.Mix(upper, lower), FaceLayout.Placing(FaceLayout.Nose, FaceCentre(MixedSize), MixedSize * 0.2f, 0));
+        MemberPortrait.Paint(canvas, FaceParts.Mix(upper, lower), FaceLayout.Placing(FaceLayout.Nose, FaceCentre(MixedSize), MixedSize * 0.2f, 0), era);
         return bitmap;
     }
 
-    // The same member on a backdrop of their own colour, its lights laid out afresh for each photo number.
-    private static SKBitmap MemberPhoto(Member member, int number)
+    // The member in the era of the photo number, on a backdrop of their own colour with its lights laid out afresh.
+    public static SKBitmap MemberPhoto(Member member, int number)
     {
         var bitmap = new SKBitmap(MemberSize, MemberSize, SKColorType.Rgba8888, SKAlphaType.Premul);
         using var canvas = new SKCanvas(bitmap);
         MemberPortrait.Background(canvas, new SKRect(0, 0, MemberSize, MemberSize), member, seed: number);
-        var turn = (number % 3 - 1) * 6f;
-        MemberPortrait.Paint(canvas, member, FaceLayout.Placing(FaceLayout.Nose, FaceCentre(MemberSize), MemberSize * 0.2f, turn));
+        PaintMember(canvas, member, number, tiltDegrees: (number % 3 - 1) * 6f);
         return bitmap;
     }
+
+    /// <summary>The member of a photo without its backdrop, as the photo of that number shows them.</summary>
+    public static void PaintMember(SKCanvas canvas, Member member, int number, float tiltDegrees) =>
+        MemberPortrait.Paint(canvas, FaceParts.Of(member), FaceLayout.Placing(FaceLayout.Nose, FaceCentre(MemberSize), MemberSize * 0.2f, tiltDegrees), EraOf(number));
 }

@@ -39,22 +39,56 @@ public static class MemberPortrait
 
     public static void Paint(SKCanvas canvas, Member member, SKMatrix placement) => Paint(canvas, FaceParts.Of(member), placement);
 
-    public static void Paint(SKCanvas canvas, FaceParts parts, SKMatrix placement)
+    public static void Paint(SKCanvas canvas, FaceParts parts, SKMatrix placement) => Paint(canvas, parts, placement, _ => EraLook.Signature);
+
+    /// <summary>
+    /// The face as its members look in one era: each part wears the look of the member it comes from (the outfit of
+    /// the body's member, the brows of the eyes', the mouth of the mouth's) and the head turns as the head's member's.
+    /// </summary>
+    public static void Paint(SKCanvas canvas, FaceParts parts, SKMatrix placement, int era) =>
+        Paint(canvas, parts, placement, m => EraLooks.Of(m, era));
+
+    private static void Paint(SKCanvas canvas, FaceParts parts, SKMatrix placement, Func<Member, EraLook> lookOf)
     {
         canvas.Save();
         canvas.Concat(placement);
         var skin = BandLooks.Of(parts.Head).Skin;
-        Body(canvas, parts.Body, skin);
-        HairBack(canvas, parts.Hair);
-        Ears(canvas, parts.Head, skin);
-        Head(canvas, parts.Head, skin);
-        Cheeks(canvas, parts, skin);
-        Nose(canvas, parts.Nose, skin);
-        Mouth(canvas, parts.Mouth, skin);
-        Eyes(canvas, parts.Eyes, skin);
-        HairFront(canvas, parts.Hair);
+        var yaw = lookOf(parts.Head).Yaw;
+        Body(canvas, parts.Body, skin, lookOf(parts.Body).Outfit);
+        // A turned head: the far ear slips behind the face, the hair behind the other way, the features move across
+        // the face and the nose a little further.
+        Turned(canvas, -yaw * 0.05f, () => HairBack(canvas, parts.Hair));
+        Turned(canvas, -yaw * 0.15f, () => Ears(canvas, parts.Head, skin));
+        Turned(canvas, yaw * 0.03f, () => Head(canvas, parts.Head, skin), 1 - MathF.Abs(yaw) * 0.06f);
+        Turned(canvas, yaw * 0.2f, () => Cheeks(canvas, parts, skin));
+        Turned(canvas, yaw * 0.27f, () => Nose(canvas, parts.Nose, skin));
+        var mouth = lookOf(parts.Mouth).Mouth ?? SignatureMouth(parts.Mouth);
+        Turned(canvas, yaw * 0.2f, () => Mouth(canvas, parts.Mouth, skin, mouth));
+        var eyes = lookOf(parts.Eyes);
+        Turned(canvas, yaw * 0.2f, () => Eyes(canvas, parts.Eyes, skin, eyes.BrowLift, eyes.BrowSlant));
+        Turned(canvas, yaw * 0.08f, () => HairFront(canvas, parts.Hair));
         canvas.Restore();
     }
+
+    private static void Turned(SKCanvas canvas, float shift, Action draw, float squeeze = 1)
+    {
+        if (shift == 0 && squeeze == 1)
+        {
+            draw();
+            return;
+        }
+        canvas.Save();
+        canvas.Translate(shift, 0);
+        canvas.Scale(squeeze, 1);
+        draw();
+        canvas.Restore();
+    }
+
+    private static MouthShape SignatureMouth(Member m) => m switch
+    {
+        Member.Kro => MouthShape.Calm, Member.Oru or Member.Wendo => MouthShape.Grin, Member.Hessa => MouthShape.FullLips,
+        Member.Rilo => MouthShape.Smirk, Member.Dasol => MouthShape.Thin, _ => MouthShape.Sing,
+    };
 
     /// <summary>A soft backdrop in the member's colour with a few out-of-focus lantern lights.</summary>
     public static void Background(SKCanvas canvas, SKRect area, Member member, int seed = 0)
@@ -77,7 +111,7 @@ public static class MemberPortrait
 
     // ---- body ----
 
-    private static void Body(SKCanvas c, Member m, SKColor skin)
+    private static void Body(SKCanvas c, Member m, SKColor skin, Outfit outfit)
     {
         var look = BandLooks.Of(m);
         // Headphones round the neck: the band runs behind it.
@@ -88,6 +122,15 @@ public static class MemberPortrait
             c.DrawOval(new SKRect(-0.42f, 0.95f, 0.42f, 1.30f), shade);
         var shoulders = Smooth(Mirrored(new(0, 1.62f), new(0.75f, 1.68f), new(1.75f, 1.95f), new(2.35f, 2.6f), new(2.5f, 3.6f), new(0, 3.6f)), 0.7f);
         using (var cloth = Fill(look.Colour)) c.DrawPath(shoulders, cloth);
+        if (outfit != Outfit.Signature)
+        {
+            c.Save();
+            c.ClipPath(shoulders, antialias: true);
+            EraOutfit(c, m, skin, outfit);
+            c.Restore();
+            if (m == Member.Wendo) Headphones(c, look);
+            return;
+        }
         using (var fold = Stroke(Darker(look.Colour, 0.25f), 0.06f)) c.DrawLine(-1.5f, 2.5f, -1.3f, 3.5f, fold);
         switch (m)
         {
@@ -96,20 +139,9 @@ public static class MemberPortrait
                     c.DrawPath(Smooth(Mirrored(new(0, 1.55f), new(0.7f, 1.45f), new(1.05f, 1.75f), new(0.75f, 2.05f), new(0, 2.0f))), hood);
                 using (var cord = Stroke(SKColors.White, 0.04f)) { c.DrawLine(-0.25f, 1.95f, -0.3f, 2.6f, cord); c.DrawLine(0.25f, 1.95f, 0.3f, 2.6f, cord); }
                 break;
-            case Member.Wendo: // headphones round the neck
-            {
-                var dark = SKColor.Parse("#26302A");
-                using var cup = Fill(dark);
-                using var pad = Fill(look.Colour);
-                using var rim = Stroke(Lighter(look.Colour, 0.4f), 0.04f);
-                foreach (var x in new[] { -0.82f, 0.82f })
-                {
-                    c.DrawRoundRect(new SKRect(x - 0.27f, 1.35f, x + 0.27f, 2.0f), 0.2f, 0.2f, cup);
-                    c.DrawRoundRect(new SKRect(x - 0.18f, 1.45f, x + 0.18f, 1.9f), 0.14f, 0.14f, pad);
-                    c.DrawRoundRect(new SKRect(x - 0.18f, 1.45f, x + 0.18f, 1.9f), 0.14f, 0.14f, rim);
-                }
+            case Member.Wendo:
+                Headphones(c, look);
                 break;
-            }
             case Member.Dasol: // tank top straps
                 using (var strap = Stroke(Darker(look.Colour, 0.35f), 0.16f)) { c.DrawLine(-0.75f, 1.7f, -0.6f, 3.5f, strap); c.DrawLine(0.75f, 1.7f, 0.6f, 3.5f, strap); }
                 break;
@@ -118,6 +150,161 @@ public static class MemberPortrait
                     c.DrawPath(Open(new(-0.55f, 1.62f), new(0, 2.05f), new(0.55f, 1.62f)), collar);
                 break;
         }
+    }
+
+    private static void Headphones(SKCanvas c, MemberLook look)
+    {
+        using var cup = Fill(SKColor.Parse("#26302A"));
+        using var pad = Fill(look.Colour);
+        using var rim = Stroke(Lighter(look.Colour, 0.4f), 0.04f);
+        foreach (var x in new[] { -0.82f, 0.82f })
+        {
+            c.DrawRoundRect(new SKRect(x - 0.27f, 1.35f, x + 0.27f, 2.0f), 0.2f, 0.2f, cup);
+            c.DrawRoundRect(new SKRect(x - 0.18f, 1.45f, x + 0.18f, 1.9f), 0.14f, 0.14f, pad);
+            c.DrawRoundRect(new SKRect(x - 0.18f, 1.45f, x + 0.18f, 1.9f), 0.14f, 0.14f, rim);
+        }
+    }
+
+    private static SKPath Poly(params SKPoint[] points)
+    {
+        var p = new SKPath();
+        p.AddPoly(points, close: true);
+        return p;
+    }
+
+    /// <summary>An era's outfit over the shoulders (clipped to them); the member's colour stays in every one.</summary>
+    private static void EraOutfit(SKCanvas c, Member m, SKColor skin, Outfit outfit)
+    {
+        var colour = BandLooks.Of(m).Colour;
+        var rng = new Random(17 + (int)m * 5 + (int)outfit);
+        switch (outfit)
+        {
+            case Outfit.SailorStripes: // Night Harbour: a striped sailor top with a boat neck
+            {
+                using var stripe = Fill(Darker(colour, 0.62f));
+                for (var y = 1.86f; y < 3.6f; y += 0.26f) c.DrawRect(new SKRect(-2.6f, y, 2.6f, y + 0.11f), stripe);
+                using var neckline = Stroke(SKColors.White, 0.09f);
+                c.DrawPath(Open(new(-0.78f, 1.66f), new(0, 1.88f), new(0.78f, 1.66f)), neckline);
+                break;
+            }
+            case Outfit.DenimJacket: // Paper Moons: a denim jacket over a T-shirt in the member's colour
+            {
+                var denim = SKColor.Parse("#4B6A96");
+                using (var jacket = Fill(denim)) c.DrawRect(new SKRect(-2.6f, 1.5f, 2.6f, 3.7f), jacket);
+                using (var tee = Fill(colour)) c.DrawPath(Poly(new(-0.6f, 1.6f), new(0.6f, 1.6f), new(0.5f, 3.7f), new(-0.5f, 3.7f)), tee);
+                using var collar = Fill(Darker(denim, 0.25f));
+                c.DrawPath(Poly(new(-0.62f, 1.6f), new(-1.05f, 1.72f), new(-0.72f, 2.55f), new(-0.5f, 2.1f)), collar);
+                c.DrawPath(Poly(new(0.62f, 1.6f), new(1.05f, 1.72f), new(0.72f, 2.55f), new(0.5f, 2.1f)), collar);
+                using var stitch = Stroke(SKColor.Parse("#E0B060"), 0.025f);
+                stitch.PathEffect = SKPathEffect.CreateDash([0.06f, 0.05f], 0);
+                foreach (var side in new[] { -1f, 1f })
+                {
+                    c.DrawRect(new SKRect(side < 0 ? -1.55f : 0.95f, 2.3f, side < 0 ? -0.95f : 1.55f, 2.75f), stitch);
+                    c.DrawLine(side * 1.55f, 2.2f, side * 0.95f, 2.2f, stitch);
+                }
+                using var button = Fill(SKColor.Parse("#C9A15A"));
+                c.DrawCircle(-1.25f, 2.45f, 0.05f, button);
+                c.DrawCircle(1.25f, 2.45f, 0.05f, button);
+                break;
+            }
+            case Outfit.StageJacket: // Starline: a sequinned stage jacket with black lapels and a star pin
+            {
+                using (var sequin = Fill(SKColors.White.WithAlpha(170)))
+                using (var gold = Fill(SKColor.Parse("#FFE08A").WithAlpha(200)))
+                    for (var i = 0; i < 90; i++)
+                        c.DrawCircle(-2.5f + (float)rng.NextDouble() * 5f, 1.6f + (float)rng.NextDouble() * 2f, 0.025f + (float)rng.NextDouble() * 0.025f, i % 2 == 0 ? sequin : gold);
+                using (var shirt = Fill(SKColor.Parse("#FBF7F2"))) c.DrawPath(Poly(new(-0.5f, 1.6f), new(0.5f, 1.6f), new(0, 2.6f)), shirt);
+                using var lapel = Fill(SKColor.Parse("#18141C"));
+                c.DrawPath(Poly(new(-0.5f, 1.6f), new(-1.2f, 1.74f), new(-0.55f, 3.7f), new(-0.1f, 3.7f), new(0, 2.6f)), lapel);
+                c.DrawPath(Poly(new(0.5f, 1.6f), new(1.2f, 1.74f), new(0.55f, 3.7f), new(0.1f, 3.7f), new(0, 2.6f)), lapel);
+                using var pin = Fill(SKColor.Parse("#F2C23A"));
+                c.DrawPath(Star(-0.82f, 2.25f, 0.2f, 0.08f), pin);
+                break;
+            }
+            case Outfit.SummerShirt: // Summer Static: an open-collared shirt with white flowers
+            {
+                using var petal = Fill(SKColors.White.WithAlpha(225));
+                using var heart = Fill(SKColor.Parse("#F5B83A"));
+                using var leaf = Fill(SKColor.Parse("#2E7D4F"));
+                for (var i = 0; i < 14; i++)
+                {
+                    var (x, y) = (-2.3f + (i % 7) * 0.75f + (float)rng.NextDouble() * 0.2f, 1.95f + (i / 7) * 0.7f + (float)rng.NextDouble() * 0.2f);
+                    c.DrawOval(new SKRect(x + 0.08f, y + 0.05f, x + 0.38f, y + 0.17f), leaf);
+                    for (var k = 0; k < 5; k++)
+                    {
+                        var a = k * MathF.Tau / 5;
+                        c.DrawCircle(x + MathF.Cos(a) * 0.1f, y + MathF.Sin(a) * 0.1f, 0.08f, petal);
+                    }
+                    c.DrawCircle(x, y, 0.05f, heart);
+                }
+                using (var open = Fill(Darker(skin, 0.08f))) c.DrawPath(Poly(new(-0.45f, 1.55f), new(0.45f, 1.55f), new(0, 2.4f)), open);
+                using var collar = Fill(Lighter(colour, 0.35f));
+                c.DrawPath(Poly(new(-0.45f, 1.58f), new(-1.0f, 1.7f), new(-0.6f, 2.15f), new(-0.25f, 2.05f)), collar);
+                c.DrawPath(Poly(new(0.45f, 1.58f), new(1.0f, 1.7f), new(0.6f, 2.15f), new(0.25f, 2.05f)), collar);
+                break;
+            }
+            case Outfit.GlowHoodie: // Glow Theory: a dark hoodie with neon trim in the member's colour
+            {
+                using (var cloth = Fill(SKColor.Parse("#25212F"))) c.DrawRect(new SKRect(-2.6f, 1.5f, 2.6f, 3.7f), cloth);
+                var hood = Smooth(Mirrored(new(0, 1.55f), new(0.75f, 1.45f), new(1.15f, 1.78f), new(0.8f, 2.12f), new(0, 2.06f)));
+                using (var hoodFill = Fill(SKColor.Parse("#332D40"))) c.DrawPath(hood, hoodFill);
+                using (var halo = Stroke(Lighter(colour, 0.3f).WithAlpha(90), 0.18f)) c.DrawPath(hood, halo);
+                using var neon = Stroke(colour, 0.07f);
+                c.DrawPath(hood, neon);
+                c.DrawLine(-0.28f, 2.05f, -0.32f, 2.75f, neon);
+                c.DrawLine(0.28f, 2.05f, 0.32f, 2.75f, neon);
+                var zig = new SKPath();
+                zig.MoveTo(-2.6f, 2.6f);
+                for (var i = 1; i <= 10; i++) zig.LineTo(-2.6f + i * 0.52f, i % 2 == 0 ? 2.6f : 2.42f);
+                using (var zigHalo = Stroke(Lighter(colour, 0.3f).WithAlpha(90), 0.18f)) c.DrawPath(zig, zigHalo);
+                c.DrawPath(zig, neon);
+                break;
+            }
+            case Outfit.WinterScarf: // Little Comets: a ribbed jumper and a thick striped scarf
+            {
+                using (var rib = Stroke(Darker(colour, 0.18f), 0.04f))
+                    for (var x = -2.5f; x < 2.6f; x += 0.18f) c.DrawLine(x, 1.6f, x, 3.7f, rib);
+                var wool = SKColor.Parse("#F3ECDD");
+                using var scarf = Fill(wool);
+                using var band = Fill(Darker(colour, 0.1f));
+                using var edge = Stroke(Darker(wool, 0.25f), 0.03f);
+                var wrap = new SKRect(-0.95f, 1.3f, 0.95f, 2.05f);
+                c.DrawRoundRect(wrap, 0.35f, 0.35f, scarf);
+                c.DrawRoundRect(wrap, 0.35f, 0.35f, edge);
+                var tail = new SKRect(-0.72f, 1.8f, -0.22f, 3.2f);
+                c.DrawRoundRect(tail, 0.1f, 0.1f, scarf);
+                c.DrawRoundRect(tail, 0.1f, 0.1f, edge);
+                for (var y = 2.1f; y < 3.1f; y += 0.32f) c.DrawRect(new SKRect(tail.Left, y, tail.Right, y + 0.12f), band);
+                c.DrawRect(new SKRect(-0.5f, 1.42f, -0.3f, 1.93f), band);
+                c.DrawRect(new SKRect(0.3f, 1.42f, 0.5f, 1.93f), band);
+                break;
+            }
+            case Outfit.Suit: // Afterglow Avenue: a dark suit, white shirt, a tie and pocket square in the member's colour
+            {
+                using (var cloth = Fill(SKColor.Parse("#2C2833"))) c.DrawRect(new SKRect(-2.6f, 1.5f, 2.6f, 3.7f), cloth);
+                using (var shirt = Fill(SKColor.Parse("#FBF7F2"))) c.DrawPath(Poly(new(-0.5f, 1.6f), new(0.5f, 1.6f), new(0.12f, 3.7f), new(-0.12f, 3.7f)), shirt);
+                using var lapel = Fill(SKColor.Parse("#1A171F"));
+                c.DrawPath(Poly(new(-0.5f, 1.62f), new(-1.05f, 1.75f), new(-0.75f, 2.2f), new(-0.2f, 3.2f)), lapel);
+                c.DrawPath(Poly(new(0.5f, 1.62f), new(1.05f, 1.75f), new(0.75f, 2.2f), new(0.2f, 3.2f)), lapel);
+                using var tie = Fill(colour);
+                c.DrawPath(Poly(new(-0.12f, 1.66f), new(0.12f, 1.66f), new(0.08f, 1.86f), new(-0.08f, 1.86f)), tie);
+                c.DrawPath(Poly(new(-0.08f, 1.86f), new(0.08f, 1.86f), new(0.17f, 2.75f), new(0, 2.92f), new(-0.17f, 2.75f)), tie);
+                c.DrawPath(Poly(new(1.1f, 2.35f), new(1.55f, 2.35f), new(1.45f, 2.18f), new(1.3f, 2.26f), new(1.2f, 2.16f)), tie);
+                break;
+            }
+        }
+    }
+
+    private static SKPath Star(float cx, float cy, float outer, float inner)
+    {
+        var points = new SKPoint[10];
+        for (var i = 0; i < 10; i++)
+        {
+            var a = -MathF.PI / 2 + i * MathF.PI / 5;
+            var r = i % 2 == 0 ? outer : inner;
+            points[i] = new SKPoint(cx + MathF.Cos(a) * r, cy + MathF.Sin(a) * r);
+        }
+        return Poly(points);
     }
 
     private static SKPath Open(SKPoint a, SKPoint mid, SKPoint b)
@@ -249,7 +436,7 @@ public static class MemberPortrait
         }
     }
 
-    private static void Mouth(SKCanvas c, Member m, SKColor skin)
+    private static void Mouth(SKCanvas c, Member m, SKColor skin, MouthShape shape)
     {
         var mc = FaceLayout.MouthCentre;
         var w = FaceLayout.MouthWidth / 2;
@@ -258,9 +445,9 @@ public static class MemberPortrait
         using var lipFill = Fill(lip);
         using var mouthInside = Fill(SKColor.Parse("#5A1A2A"));
         using var teeth = Fill(SKColors.White);
-        switch (m)
+        switch (shape)
         {
-            case Member.Kro: // flat, calm
+            case MouthShape.Calm: // flat, calm
             {
                 var p = new SKPath();
                 p.MoveTo(mc.X - w, mc.Y);
@@ -269,7 +456,7 @@ public static class MemberPortrait
                 c.DrawOval(new SKRect(mc.X - w * 0.6f, mc.Y + 0.03f, mc.X + w * 0.6f, mc.Y + 0.1f), lipFill);
                 break;
             }
-            case Member.Oru or Member.Wendo: // wide open grin with teeth
+            case MouthShape.Grin: // wide open grin with teeth
             {
                 var g = new SKPath();
                 var ww = m == Member.Wendo ? w * 1.05f : w;
@@ -286,7 +473,7 @@ public static class MemberPortrait
                 c.DrawPath(g, line);
                 break;
             }
-            case Member.Hessa: // full closed lips, small smile
+            case MouthShape.FullLips: // full closed lips, small smile
             {
                 var upper = new SKPath();
                 upper.MoveTo(mc.X - w * 0.85f, mc.Y);
@@ -304,7 +491,7 @@ public static class MemberPortrait
                 using (var shine = Fill(SKColors.White.WithAlpha(110))) c.DrawOval(new SKRect(mc.X - 0.08f, mc.Y + 0.06f, mc.X + 0.06f, mc.Y + 0.1f), shine);
                 break;
             }
-            case Member.Rilo: // side smirk
+            case MouthShape.Smirk: // side smirk
             {
                 var p = new SKPath();
                 p.MoveTo(mc.X - w * 0.8f, mc.Y + 0.02f);
@@ -313,13 +500,24 @@ public static class MemberPortrait
                 c.DrawOval(new SKRect(mc.X - w * 0.5f, mc.Y + 0.07f, mc.X + w * 0.4f, mc.Y + 0.15f), lipFill);
                 break;
             }
-            case Member.Dasol: // thin straight lips
+            case MouthShape.Thin: // thin straight lips
             {
                 c.DrawRoundRect(new SKRect(mc.X - w * 0.8f, mc.Y - 0.025f, mc.X + w * 0.8f, mc.Y + 0.05f), 0.03f, 0.03f, lipFill);
                 c.DrawLine(mc.X - w * 0.8f, mc.Y + 0.01f, mc.X + w * 0.8f, mc.Y, line);
                 break;
             }
-            default: // Pemi: a small round "o", singing
+            case MouthShape.Smile: // closed, corners up
+            {
+                var p = new SKPath();
+                p.MoveTo(mc.X - w * 0.85f, mc.Y - 0.05f);
+                p.QuadTo(mc.X, mc.Y + 0.16f, mc.X + w * 0.85f, mc.Y - 0.05f);
+                c.DrawPath(p, line);
+                c.DrawOval(new SKRect(mc.X - w * 0.4f, mc.Y + 0.08f, mc.X + w * 0.4f, mc.Y + 0.14f), lipFill);
+                c.DrawLine(mc.X - w * 0.92f, mc.Y - 0.09f, mc.X - w * 0.8f, mc.Y - 0.02f, line);
+                c.DrawLine(mc.X + w * 0.92f, mc.Y - 0.09f, mc.X + w * 0.8f, mc.Y - 0.02f, line);
+                break;
+            }
+            default: // a small round "o", singing
             {
                 var o = new SKRect(mc.X - 0.13f, mc.Y - 0.1f, mc.X + 0.13f, mc.Y + 0.14f);
                 c.DrawOval(o, lipFill);
@@ -330,7 +528,7 @@ public static class MemberPortrait
         }
     }
 
-    private static void Eyes(SKCanvas c, Member m, SKColor skin)
+    private static void Eyes(SKCanvas c, Member m, SKColor skin, float browLift, float browSlant)
     {
         var look = BandLooks.Of(m);
         var iris = Mix(Darker(look.Colour, 0.35f), SKColor.Parse("#3A2A20"), 0.35f);
@@ -341,7 +539,7 @@ public static class MemberPortrait
         };
         foreach (var (centre, side) in new[] { (FaceLayout.LeftEye, -1f), (FaceLayout.RightEye, 1f) })
         {
-            Brow(c, m, centre, side, browColour);
+            Brow(c, m, centre, side, browColour, browLift, browSlant);
             if (m == Member.Pemi)
             {
                 // Closed, singing: a curved lash line with three lashes.
@@ -395,9 +593,9 @@ public static class MemberPortrait
         }
     }
 
-    private static void Brow(SKCanvas c, Member m, SKPoint eye, float side, SKColor colour)
+    private static void Brow(SKCanvas c, Member m, SKPoint eye, float side, SKColor colour, float moreLift, float moreSlant)
     {
-        var (thick, lift, arch, angle) = m switch
+        var (thick, baseLift, arch, baseAngle) = m switch
         {
             Member.Kro => (0.08f, 0.18f, 0.0f, 0.0f),
             Member.Oru => (0.055f, 0.24f, 0.07f, 0.0f),
@@ -407,6 +605,7 @@ public static class MemberPortrait
             Member.Pemi => (0.035f, 0.27f, 0.05f, -0.03f),
             _ => (0.055f, 0.27f, 0.06f, 0.0f),
         };
+        var (lift, angle) = (baseLift + moreLift, baseAngle + moreSlant);
         using var brow = Stroke(colour, thick);
         var inner = new SKPoint(eye.X - side * 0.17f, eye.Y - lift + angle);
         var outer = new SKPoint(eye.X + side * 0.2f, eye.Y - lift - angle * 0.5f + 0.03f);
