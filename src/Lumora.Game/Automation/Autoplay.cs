@@ -81,6 +81,12 @@ public static class Autoplay
             error.WriteLine($"progress runs from 0 to {ladder}");
             return BadInputExitCode;
         }
+        // A range that plays nothing would still store its start, so it is refused before the game opens.
+        if (options is { From: { } first, To: { } end } && end <= first)
+        {
+            error.WriteLine($"--to {end} must be above --from {first}");
+            return BadInputExitCode;
+        }
         var clock = game.WallClock as ManualWallClock ?? ManualWallClock.FromSystem();
         var opts = game with { WallClock = clock, Seed = options.Seed ?? game.Seed };
         IGameDriver made;
@@ -96,7 +102,7 @@ public static class Autoplay
         using var recorded = recording;
         var simulatedFrom = driver.App.World.Clock.UnscaledTime;
         var exit = Play(options, driver, output, error);
-        if (options.ReportSpeed && !options.Daily) PrintSpeed(driver.App.World.Clock.UnscaledTime - simulatedFrom, output);
+        if (options.ReportSpeed && !options.Daily && exit != BadInputExitCode) PrintSpeed(driver.App.World.Clock.UnscaledTime - simulatedFrom, output);
         if (recording?.Finish() is { } fault)
         {
             error.WriteLine(fault);
@@ -174,7 +180,9 @@ public static class Autoplay
         driver.Host.Frame(); // the controller reads the progress when the game starts
         if (practice < 0 || practice >= main.gameProgress)
         {
-            error.WriteLine($"--practice takes a passed level: progress 0 to {main.gameProgress - 1} (the stored progress is {main.gameProgress})");
+            error.WriteLine(main.gameProgress == 0
+                ? "--practice takes a passed level, and no level is passed yet"
+                : $"--practice takes a passed level: progress 0 to {main.gameProgress - 1} (the stored progress is {main.gameProgress})");
             return BadInputExitCode;
         }
         var kind = Ladder.KindAt(practice);

@@ -34,7 +34,9 @@ public sealed class Storm
     private int _progress, _coins, _lives, _errors;
     private SceneObject _top = null!;
     private RoundState _round;
-    private bool _reasonForCoins;
+    // The last frame a reason for coins showed: a balance counts a reward in over a moment after its card.
+    private long _coinReasonFrame = -1;
+    private const int CoinReasonFrames = 300;
 
     public Storm(IGameDriver driver, int seed, int level)
     {
@@ -125,7 +127,7 @@ public sealed class Storm
     {
         _top = World.Layers.Top;
         _round = Main.Round;
-        _reasonForCoins = CoinsHaveAReason();
+        if (CoinsHaveAReason()) _coinReasonFrame = World.Clock.FrameCount;
         _driver.Host.Frame();
         Check();
     }
@@ -141,7 +143,8 @@ public sealed class Storm
 
     private bool CoinsHaveAReason() =>
         Main.PassScreen.ActiveInHierarchy || World.Find("CollectDialog") is { ActiveInHierarchy: true } ||
-        World.Overlay.Find(HouseAdService.RewardedName) is { ActiveInHierarchy: true } || World.Overlay.Find(HouseAdService.InterstitialName) is { ActiveInHierarchy: true };
+        World.Overlay.Find(HouseAdService.RewardedName) is { ActiveInHierarchy: true } || World.Overlay.Find(HouseAdService.InterstitialName) is { ActiveInHierarchy: true } ||
+        World.Find("Daily/Answer") is { ActiveInHierarchy: true };
 
     /// <summary>
     /// After a frame: at most one level object shown, none off a level; input only in the layer that was on top;
@@ -163,7 +166,8 @@ public sealed class Storm
         if (progress != _progress && (progress != _progress + 1 || !Main.PassScreen.ActiveInHierarchy))
             Fail($"progress went {_progress} → {progress} {(Main.PassScreen.ActiveInHierarchy ? "" : "with no pass shown")}");
         var coins = StoredSettings.Coins.Peek(store);
-        if (coins > _coins && !_reasonForCoins && !CoinsHaveAReason()) Fail($"coins rose {_coins} → {coins} with no reason shown");
+        if (CoinsHaveAReason()) _coinReasonFrame = frame;
+        if (coins > _coins && frame - _coinReasonFrame > CoinReasonFrames) Fail($"coins rose {_coins} → {coins} with no reason shown");
         if (coins < _coins && World.LastClick.Frame != frame) Fail($"coins fell {_coins} → {coins} with nothing bought");
         var lives = StoredSettings.Lives.Peek(store);
         if (lives < _lives && (lives != _lives - 1 || _round != RoundState.Open))
@@ -211,7 +215,8 @@ public sealed class Storm
                 Frame();
                 continue;
             }
-            World.Keys.Press(Key.Escape);
+            // A how-to card goes on with Enter; everything else backs out with Esc.
+            World.Keys.Press(World.Layers.Top.Name == "HowTo" ? Key.Enter : Key.Escape);
             Frame();
             for (var i = 0; i < 20; i++) Frame();
         }

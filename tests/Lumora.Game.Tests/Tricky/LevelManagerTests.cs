@@ -107,6 +107,20 @@ public class LevelManagerTests
         Assert.Empty(l.G.App.World.Alerts.Open);
     }
 
+    [Fact]
+    public void The_solution_question_answered_after_the_level_was_left_buys_nothing()
+    {
+        using var l = new Level(coins: 40, progress: 24);
+        l.Manager.ClickBuySolution();
+        // Leaving tears the per-level object down while the question still stands.
+        l.G.Main.ShowTheMainMenu();
+        l.G.App.World.Alerts.Answer(0, 0);
+        l.G.Host.Frame();
+        Assert.Equal(40, l.G.Coins);
+        Assert.Null(l.G.Store.GetInt("SolutionUnlocked24"));
+        Assert.Empty(l.G.App.World.Alerts.Open);
+    }
+
     [Theory]
     // bought before, designer mode
     [InlineData(true, false)]

@@ -123,7 +123,12 @@ public sealed class GameIQTest : Component, IMiniGame
         SolutionShop.Offer(Host, World, ShowSolution, DialogBuySolution);
     }
 
-    public void DialogBuySolution(int buttonIndex) => SolutionShop.Answer(buttonIndex, Host, World, ShowSolution);
+    public void DialogBuySolution(int buttonIndex)
+    {
+        // A question answered after the level was left buys nothing (it would pay for another level's solution).
+        if (!IsActive) return;
+        SolutionShop.Answer(buttonIndex, Host, World, ShowSolution);
+    }
 
     public void CloseSolution() => SolutionPanel.SetActive(false);
 

@@ -14,15 +14,12 @@ namespace Lumora.Game.Games.Answer;
 /// Press play, hear a short piece of a random song from its first ten seconds, then pick its name from four.
 /// The piece shrinks with the stage, from 5 s to 1 s.
 /// </summary>
-public sealed class GameMelody : Component, IMiniGame, ISongRound
+public sealed class GameMelody : AnswerGame, ISongRound
 {
-    /// <summary>The shell running this level's rounds.</summary>
-    public IRoundHost Host { get; private set; } = null!;
     [Bind("_CTNListen")] public SceneObject ListenContainer = null!;
     [Bind("_CTNQuiz")] public SceneObject QuizContainer = null!;
     public AudioSource mPlayer = null!;
     public string CorrectName = "";
-    public bool canTap;
     public float lDuration;
     public double endListenningTime;
     public float[] duraByStage = [5, 4, 3, 2, 1];
@@ -33,17 +30,11 @@ public sealed class GameMelody : Component, IMiniGame, ISongRound
     [Bind("_Caption")] public Text? CaptionText;
     public const string ReadyCaption = "press play, then name the song";
     public const string ListeningCaption = "listen closely...";
-    [Bind("_TxtOptions")] public Text[] OptionsText = [];
-    [Bind("_ABacks")] public Image[] OptionBacks = [];
-    [Bind("_BackColors")] public Rgba[] OptionBackColours = [Rgba.White, Rgba.Parse("#3DDC97"), Rgba.Parse("#FF5C5C")];
-    public bool[] pickAble = [];
 
-    public const double JudgeSeconds = 0.6;
     public const double TurnSeconds = 0.4;
     /// <summary>Pieces come from this opening of the song.</summary>
     public const float OpeningSeconds = 10;
 
-    private AnswerRound _round = null!;
     private SongVoice _voice = null!;
 
     /// <summary>The song of this round and where its piece starts (for tests and the song library).</summary>
@@ -52,19 +43,19 @@ public sealed class GameMelody : Component, IMiniGame, ISongRound
 
     public override void Awake()
     {
-        _round = new AnswerRound(OptionsText, OptionBacks, OptionBackColours);
+        base.Awake();
         // Enter plays too, when no focused button or alert took it; Space is the button's own key.
         World.Dispatch.OnKey(this, [Key.Enter], _ => { if (canTap && ListenContainer.ActiveInHierarchy) ClickPlayMusic(); });
     }
 
-    public void SetHost(IRoundHost host)
+    public override void SetHost(IRoundHost host)
     {
-        Host = host;
+        base.SetHost(host);
         mPlayer = GetComponent<AudioSource>() ?? Owner.AddComponent(new AudioSource());
         _voice = new SongVoice(mPlayer);
     }
 
-    public void BeginRound(int gProgress)
+    public override void BeginRound(int gProgress)
     {
         canTap = false;
         StopAllSequences();
@@ -112,21 +103,13 @@ public sealed class GameMelody : Component, IMiniGame, ISongRound
         _voice.Stop();
         duraRadical.fillAmount = 0;
         ListenContainer.SetActive(false);
-        _round.Setup(Distractors.Pick(SongTitles.All, CorrectName, World.Random));
-        pickAble = _round.pickAble;
+        SetOptions(Distractors.Pick(SongTitles.All, CorrectName, World.Random));
         yield return Wait.Seconds(TurnSeconds);
         QuizContainer.SetActive(true);
         canTap = true;
     }
 
-    public void UserAnswer(int uPick)
-    {
-        if (!canTap || !QuizContainer.ActiveInHierarchy) return;
-        if (!_round.TryTake(uPick)) return;
-        canTap = false;
-        StartSequence(RunResult(uPick));
-    }
+    protected override bool TakesPicks => QuizContainer.ActiveInHierarchy;
 
-    public IEnumerator<Wait> RunResult(int pk) =>
-        _round.Judge(pk, _round.TextOf(pk) == CorrectName, Host, Owner, JudgeSeconds, () => canTap = true);
+    protected override bool IsRight(int pick) => Round.TextOf(pick) == CorrectName;
 }

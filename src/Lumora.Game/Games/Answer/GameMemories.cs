@@ -14,10 +14,8 @@ namespace Lumora.Game.Games.Answer;
 /// question for another one about the same photo; the photo does not come back.
 /// </summary>
 [Bind("GameMemo")]
-public sealed class GameMemories : Component, IMiniGame, ISolvedPhoto
+public sealed class GameMemories : AnswerGame, ISolvedPhoto
 {
-    /// <summary>The shell running this level's rounds.</summary>
-    public IRoundHost Host { get; private set; } = null!;
     public int currentStage = -1;
     public int correctChoice;
     public int questionIndex;
@@ -32,11 +30,6 @@ public sealed class GameMemories : Component, IMiniGame, ISolvedPhoto
     public float totalWatchTime = 15;
     public double endOfWatchTime;
     public bool countingDown;
-    [Bind("_TxtOptions")] public Text[] OptionsText = [];
-    [Bind("_ABacks")] public Image[] OptionBacks = [];
-    [Bind("_BackColors")] public Rgba[] OptionBackColours = [Rgba.White, Rgba.Parse("#3DDC97"), Rgba.Parse("#FF5C5C")];
-    public bool[] pickAble = [];
-    public bool canTap;
     public List<int> qIDs = [];
     public int PriceOfHelp = 20;
 
@@ -48,8 +41,6 @@ public sealed class GameMemories : Component, IMiniGame, ISolvedPhoto
     public int[] CorrectChoices = MemoBank.CorrectChoices;
     public string[] PuzzleLinks = new string[MemoBank.PhotoCount];
 
-    public const double JudgeSeconds = 0.6;
-    private AnswerRound _round = null!;
     private AudioSource? _audio;
     private SequenceHandle? _judging;
     // The stage whose photo the image really holds: a download cut short (menu, "Quit") leaves it behind.
@@ -57,17 +48,15 @@ public sealed class GameMemories : Component, IMiniGame, ISolvedPhoto
 
     public override void Awake()
     {
-        _round = new AnswerRound(OptionsText, OptionBacks, OptionBackColours);
+        base.Awake();
         _audio = GetComponent<AudioSource>();
         for (var p = 0; p < PuzzleLinks.Length; p++) PuzzleLinks[p] = RemotePhoto.AssetBaseUrl(World) + MemoBank.PhotoPath(p);
     }
 
-    public void SetHost(IRoundHost host) => Host = host;
-
     /// <summary>WHO'S WHO: the band over the question, which waits as it is; it costs nothing.</summary>
     public void ClickWhosWho() => Host.ShowWhosWho();
 
-    public void BeginRound(int gProgress)
+    public override void BeginRound(int gProgress)
     {
         // A pick still being judged from the try before must not reach the shell or the new question.
         _judging?.Stop();
@@ -149,21 +138,13 @@ public sealed class GameMemories : Component, IMiniGame, ISolvedPhoto
         var row = qIDs[questionIndex];
         correctChoice = CorrectChoices[row];
         QuestionText.text = QuestionTable[row];
-        _round.Setup([AnswerTable0[row], AnswerTable1[row], AnswerTable2[row], AnswerTable3[row]]);
-        pickAble = _round.pickAble;
+        SetOptions([AnswerTable0[row], AnswerTable1[row], AnswerTable2[row], AnswerTable3[row]]);
         canTap = true;
     }
 
-    public void UserAnswer(int uPick)
-    {
-        if (!canTap) return;
-        if (!_round.TryTake(uPick)) return;
-        canTap = false;
-        _judging = StartSequence(RunResult(uPick));
-    }
+    protected override bool IsRight(int pick) => pick == correctChoice;
 
-    public IEnumerator<Wait> RunResult(int pk) =>
-        _round.Judge(pk, pk == correctChoice, Host, Owner, JudgeSeconds, () => canTap = true);
+    protected override void Judging(SequenceHandle judgement) => _judging = judgement;
 
     public void ClickHelp()
     {

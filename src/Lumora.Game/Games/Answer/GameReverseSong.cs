@@ -13,40 +13,30 @@ namespace Lumora.Game.Games.Answer;
 /// forwards from the start for two seconds and passes the level.
 /// </summary>
 [Bind("GameReverse")]
-public sealed class GameReverseSong : Component, IMiniGame, ISongRound
+public sealed class GameReverseSong : AnswerGame, ISongRound
 {
-    /// <summary>The shell running this level's rounds.</summary>
-    public IRoundHost Host { get; private set; } = null!;
     [Bind("_ICReversing")] public SceneObject ReversingIcon = null!;
     [Bind("_ICNormal")] public SceneObject ForwardIcon = null!;
     public AudioSource mPlayer = null!;
     public string CorrectName = "";
-    [Bind("_TxtOptions")] public Text[] OptionsText = [];
-    [Bind("_ABacks")] public Image[] OptionBacks = [];
-    [Bind("_BackColors")] public Rgba[] OptionBackColours = [Rgba.White, Rgba.Parse("#3DDC97"), Rgba.Parse("#FF5C5C")];
-    public bool[] pickAble = [];
-    public bool canTap;
 
     /// <summary>The song plays backwards from here, so the player hears its opening in reverse.</summary>
     public const float ReverseFromSeconds = 9;
     public const double WrongSeconds = 0.5;
     public const double RewardSeconds = 2;
 
-    private AnswerRound _round = null!;
     private SongVoice _voice = null!;
 
     public int SongId { get; private set; } = -1;
 
-    public override void Awake() => _round = new AnswerRound(OptionsText, OptionBacks, OptionBackColours);
-
-    public void SetHost(IRoundHost host)
+    public override void SetHost(IRoundHost host)
     {
-        Host = host;
+        base.SetHost(host);
         mPlayer = GetComponent<AudioSource>() ?? Owner.AddComponent(new AudioSource());
         _voice = new SongVoice(mPlayer);
     }
 
-    public void BeginRound(int gProgress)
+    public override void BeginRound(int gProgress)
     {
         canTap = false;
         StopAllSequences();
@@ -56,33 +46,27 @@ public sealed class GameReverseSong : Component, IMiniGame, ISongRound
         SongsMet.Record(World, SongId, Host.IsPractice);
         ForwardIcon.SetActive(false);
         ReversingIcon.SetActive(true);
-        _round.Setup(Distractors.Pick(SongTitles.All, CorrectName, World.Random));
-        pickAble = _round.pickAble;
+        SetOptions(Distractors.Pick(SongTitles.All, CorrectName, World.Random));
         _voice.Play(ReverseFromSeconds, -1);
         canTap = true;
     }
 
-    public void UserAnswer(int uPick)
-    {
-        if (!canTap) return;
-        if (!_round.TryTake(uPick)) return;
-        canTap = false;
-        StartSequence(RunResult(uPick));
-    }
+    protected override bool IsRight(int pick) => Round.TextOf(pick) == CorrectName;
 
-    public IEnumerator<Wait> RunResult(int pk)
+    // A right title plays the song forwards as its reward before the round passes.
+    public override IEnumerator<Wait> RunResult(int pk)
     {
-        var right = _round.TextOf(pk) == CorrectName;
-        _round.ShowResult(pk, right);
+        var right = IsRight(pk);
+        Round.ShowResult(pk, right);
         if (!right)
         {
             yield return Wait.Seconds(WrongSeconds);
-            _round.RemoveOption(pk);
+            Round.RemoveOption(pk);
             Host.AWrongAction(false);
             canTap = true;
             yield break;
         }
-        _round.HideAllBut(pk);
+        Round.HideAllBut(pk);
         ForwardIcon.SetActive(true);
         ReversingIcon.SetActive(false);
         _voice.Play(0, 1);

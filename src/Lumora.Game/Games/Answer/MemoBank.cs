@@ -6,43 +6,29 @@ namespace Lumora.Game.Games.Answer;
 /// </summary>
 internal static class MemoBank
 {
-    public static readonly string[] Question =
-    {
-        "How many members wear hats?",
-        "Who holds the guitar?",
-        "Where does Pemi stand?",
-        "How many members hold umbrellas?",
-        "What colour is Kro's umbrella?",
-        "Who is jumping?",
-        "Who holds the cake?",
-        "Who is in the center?",
-        "How many members hold balloons?",
-        "What colour is Kro's hat?",
-        "Where does Oru stand?",
-        "How many members are in the photo?",
-    };
+    /// <summary>Each row: the question, its four answers in the order shown, and the right one's place.</summary>
+    public static readonly Question[] Rows =
+    [
+        new("How many members wear hats?", ["2", "3", "4", "5"], 2),
+        new("Who holds the guitar?", ["Rilo", "Oru", "Kro", "Pemi"], 1),
+        new("Where does Pemi stand?", ["First from left", "Second from right", "First from right", "Center"], 3),
+        new("How many members hold umbrellas?", ["2", "3", "4", "5"], 2),
+        new("What colour is Kro's umbrella?", ["Red", "Yellow", "Green", "Blue"], 1),
+        new("Who is jumping?", ["Dasol", "Hessa", "Wendo", "Oru"], 0),
+        new("Who holds the cake?", ["Pemi", "Dasol", "Wendo", "Hessa"], 3),
+        new("Who is in the center?", ["Rilo", "Kro", "Oru", "Dasol"], 1),
+        new("How many members hold balloons?", ["1", "2", "3", "4"], 1),
+        new("What colour is Kro's hat?", ["Green", "White", "Blue", "Red"], 0),
+        new("Where does Oru stand?", ["Second from left", "First from left", "Second from right", "First from right"], 0),
+        new("How many members are in the photo?", ["3", "4", "5", "6"], 1),
+    ];
 
-    public static readonly string[] A0 =
-    {
-        "2", "Rilo", "First from left", "2", "Red", "Dasol", "Pemi", "Rilo", "1", "Green", "Second from left", "3",
-    };
+    // The columns of the rows, as the game component and the bot read them.
+    public static readonly string[] Question = Rows.Select(q => q.Text).ToArray();
+    public static readonly string[] A0 = Column(0), A1 = Column(1), A2 = Column(2), A3 = Column(3);
+    public static readonly int[] CorrectChoices = Rows.Select(q => q.Right).ToArray();
 
-    public static readonly string[] A1 =
-    {
-        "3", "Oru", "Second from right", "3", "Yellow", "Hessa", "Dasol", "Kro", "2", "White", "First from left", "4",
-    };
-
-    public static readonly string[] A2 =
-    {
-        "4", "Kro", "First from right", "4", "Green", "Wendo", "Wendo", "Oru", "3", "Blue", "Second from right", "5",
-    };
-
-    public static readonly string[] A3 =
-    {
-        "5", "Pemi", "Center", "5", "Blue", "Oru", "Hessa", "Dasol", "4", "Red", "First from right", "6",
-    };
-
-    public static readonly int[] CorrectChoices = { 2, 1, 3, 2, 1, 0, 3, 1, 1, 0, 0, 1 };
+    private static string[] Column(int option) => Rows.Select(q => q.Options[option]).ToArray();
 
     /// <summary>Where photo p lies under the asset base URL.</summary>
     public static string PhotoPath(int p) => $"/Lumora/Memories/memo{p}.jpg";

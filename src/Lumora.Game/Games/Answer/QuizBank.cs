@@ -6,56 +6,34 @@ namespace Lumora.Game.Games.Answer;
 /// </summary>
 internal static class QuizBank
 {
-    public static readonly string[] Questions =
-    {
-        "How many members are there in Lumora?",
-        "Who is the leader of Lumora?",
-        "What do Lumora's fans call themselves?",
-        "Which harbour city is Lumora's home town?",
-        "Lumora's very first single was called...",
-        "Who is the youngest member of Lumora?",
-        "Which member plays the drums?",
-        "In which year did Lumora make their debut?",
-        "Lumora's first full album is called...",
-        "Who creates most of Lumora's choreography?",
-        "Which two members started Lumora as a busking duo?",
-        "Which member paints the covers of Lumora's albums?",
-        "Rilo's member colour is... ?",
-        "How many songs are on the album Starline?",
-        "Pemi was born in the month of... ?",
-        "What is the name of Lumora's official lightstick?",
-        "Which album was named Album of the Year in 2021?",
-        "How tall is Wendo, the tallest member of Lumora?",
-        "Lumora's tour of 2019 and 2020 was called the...",
-    };
+    /// <summary>Each row: the question, its four answers in the order shown, and the right one's place.</summary>
+    public static readonly Question[] Rows =
+    [
+        new("How many members are there in Lumora?", ["5", "6", "7", "8"], 2),
+        new("Who is the leader of Lumora?", ["Oru", "Pemi", "Kro", "Rilo"], 0),
+        new("What do Lumora's fans call themselves?", ["Lanterns", "Glowlings", "Fireflies", "Moonbeams"], 1),
+        new("Which harbour city is Lumora's home town?", ["Brightwick", "Marrow Bay", "Eastholm", "Solmere"], 3),
+        new("Lumora's very first single was called...", ["Neon Rain", "Starline", "First Light", "Paper Moons"], 2),
+        new("Who is the youngest member of Lumora?", ["Pemi", "Dasol", "Kro", "Wendo"], 3),
+        new("Which member plays the drums?", ["Oru", "Kro", "Hessa", "Rilo"], 1),
+        new("In which year did Lumora make their debut?", ["2015", "2016", "2017", "2018"], 2),
+        new("Lumora's first full album is called...", ["Night Harbour", "Glow Theory", "Starline", "Little Comets"], 0),
+        new("Who creates most of Lumora's choreography?", ["Wendo", "Pemi", "Oru", "Dasol"], 3),
+        new("Which two members started Lumora as a busking duo?", ["Pemi and Rilo", "Oru and Kro", "Hessa and Dasol", "Kro and Wendo"], 1),
+        new("Which member paints the covers of Lumora's albums?", ["Hessa", "Rilo", "Pemi", "Kro"], 0),
+        new("Rilo's member colour is... ?", ["Red", "Green", "Blue", "Violet"], 2),
+        new("How many songs are on the album Starline?", ["6", "10", "11", "12"], 3),
+        new("Pemi was born in the month of... ?", ["February", "April", "July", "October"], 1),
+        new("What is the name of Lumora's official lightstick?", ["Lumi Lantern", "Glow Bell", "Star Torch", "Moon Wand"], 0),
+        new("Which album was named Album of the Year in 2021?", ["Starline", "Summer Static", "Glow Theory", "Night Harbour"], 2),
+        new("How tall is Wendo, the tallest member of Lumora?", ["176 cm", "179 cm", "182 cm", "186 cm"], 3),
+        new("Lumora's tour of 2019 and 2020 was called the...", ["Starline World Tour", "Glow Theory Tour", "Harbour Lights Tour", "Afterglow Tour"], 0),
+    ];
 
-    public static readonly string[] AW0 =
-    {
-        "5", "Oru", "Lanterns", "Brightwick", "Neon Rain", "Pemi", "Oru", "2015", "Night Harbour", "Wendo",
-        "Pemi and Rilo", "Hessa", "Red", "6", "February", "Lumi Lantern", "Starline", "176 cm", "Starline World Tour",
-    };
+    // The columns of the rows, as the game component and the bot read them.
+    public static readonly string[] Questions = Rows.Select(q => q.Text).ToArray();
+    public static readonly string[] AW0 = Column(0), AW1 = Column(1), AW2 = Column(2), AW3 = Column(3);
+    public static readonly int[] CorrectChoices = Rows.Select(q => q.Right).ToArray();
 
-    public static readonly string[] AW1 =
-    {
-        "6", "Pemi", "Glowlings", "Marrow Bay", "Starline", "Dasol", "Kro", "2016", "Glow Theory", "Pemi",
-        "Oru and Kro", "Rilo", "Green", "10", "April", "Glow Bell", "Summer Static", "179 cm", "Glow Theory Tour",
-    };
-
-    public static readonly string[] AW2 =
-    {
-        "7", "Kro", "Fireflies", "Eastholm", "First Light", "Kro", "Hessa", "2017", "Starline", "Oru",
-        "Hessa and Dasol", "Pemi", "Blue", "11", "July", "Star Torch", "Glow Theory", "182 cm", "Harbour Lights Tour",
-    };
-
-    public static readonly string[] AW3 =
-    {
-        "8", "Rilo", "Moonbeams", "Solmere", "Paper Moons", "Wendo", "Rilo", "2018", "Little Comets", "Dasol",
-        "Kro and Wendo", "Kro", "Violet", "12", "October", "Moon Wand", "Night Harbour", "186 cm", "Afterglow Tour",
-    };
-
-    public static readonly int[] CorrectChoices =
-    {
-        2, 0, 1, 3, 2, 3, 1, 2, 0, 3,
-        1, 0, 2, 3, 1, 0, 2, 3, 0,
-    };
+    private static string[] Column(int option) => Rows.Select(q => q.Options[option]).ToArray();
 }

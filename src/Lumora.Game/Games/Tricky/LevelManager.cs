@@ -55,7 +55,12 @@ public sealed class LevelManager : Component, IMiniGame
         SolutionShop.Offer(Host, World, ShowSolution, DialogBuySolution);
     }
 
-    public void DialogBuySolution(int buttonIndex) => SolutionShop.Answer(buttonIndex, Host, World, ShowSolution);
+    public void DialogBuySolution(int buttonIndex)
+    {
+        // The level may have been left (and its object destroyed) while the question stood: then it buys nothing.
+        if (!IsActive) return;
+        SolutionShop.Answer(buttonIndex, Host, World, ShowSolution);
+    }
 
     private void ShowSolution() => SolutionPanel?.SetActive(true);
 }

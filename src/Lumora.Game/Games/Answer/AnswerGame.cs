@@ -1,0 +1,66 @@
+using Lumora.Platform.Scene;
+using Lumora.Platform.Sequences;
+using Lumora.Platform.Templates;
+using Lumora.Platform.UI;
+
+namespace Lumora.Game.Games.Answer;
+
+/// <summary>
+/// The pick flow of the four-option answer games (Quiz, Memories, Melody, Reverse Song), owned once: the options
+/// and their colours, one pick judged at a time (<see cref="canTap"/>), a judged option taking no more taps, and
+/// the judgement itself, after which a right pick passes the round and a wrong one costs a life and reopens it.
+/// A game says what its options are (<see cref="SetOptions"/>), which pick is right (<see cref="IsRight"/>) and,
+/// where it does more, when picks are taken (<see cref="TakesPicks"/>) and how a pick is shown (<see cref="RunResult"/>).
+/// </summary>
+public abstract class AnswerGame : Component, IMiniGame
+{
+    /// <summary>The shell running this level's rounds.</summary>
+    public IRoundHost Host { get; private set; } = null!;
+    [Bind("_TxtOptions")] public Text[] OptionsText = [];
+    [Bind("_ABacks")] public Image[] OptionBacks = [];
+    [Bind("_BackColors")] public Rgba[] OptionBackColours = [Rgba.White, Rgba.Parse("#3DDC97"), Rgba.Parse("#FF5C5C")];
+    /// <summary>Whether a pick is taken now: false while one is judged, so two quick picks are never both judged.</summary>
+    public bool canTap;
+    public bool[] pickAble = [];
+
+    /// <summary>How long a pick shows its colour and mark before it counts.</summary>
+    public const double JudgeSeconds = 0.6;
+
+    protected AnswerRound Round { get; private set; } = null!;
+
+    public override void Awake() => Round = new AnswerRound(OptionsText, OptionBacks, OptionBackColours);
+
+    public virtual void SetHost(IRoundHost host) => Host = host;
+
+    public abstract void BeginRound(int gProgress);
+
+    /// <summary>The texts on the options, every option back and pickable (picks open with <see cref="canTap"/>).</summary>
+    protected void SetOptions(IReadOnlyList<string> texts)
+    {
+        Round.Setup(texts);
+        pickAble = Round.pickAble;
+    }
+
+    protected abstract bool IsRight(int pick);
+
+    /// <summary>Besides <see cref="canTap"/>: whether the options are there to be picked now.</summary>
+    protected virtual bool TakesPicks => true;
+
+    /// <summary>A pick by tap or key (1 to 4): taken only while the round takes picks and the option is still there.</summary>
+    public void UserAnswer(int pick)
+    {
+        if (!canTap || !TakesPicks || !Round.TryTake(pick)) return;
+        canTap = false;
+        Judging(StartSequence(RunResult(pick)));
+    }
+
+    /// <summary>The running judgement, for a game that must stop it (a help that changes the question).</summary>
+    protected virtual void Judging(SequenceHandle judgement) { }
+
+    /// <summary>Shows the pick right or wrong; a right one passes the round, a wrong one costs a life and reopens it.</summary>
+    public virtual IEnumerator<Wait> RunResult(int pick) =>
+        Round.Judge(pick, IsRight(pick), Host, Owner, JudgeSeconds, () => canTap = true);
+}
+
+/// <summary>One content row of an answer game: the question, its options in the order shown, the right option's place.</summary>
+public sealed record Question(string Text, IReadOnlyList<string> Options, int Right);
