@@ -81,6 +81,12 @@ public static class Autoplay
             error.WriteLine($"progress runs from 0 to {ladder}");
             return BadInputExitCode;
         }
+        // A range that plays nothing would still store its start, so it is refused before the game opens.
+        if (options is { From: { } first, To: { } end } && end <= first)
+        {
+            error.WriteLine($"--to {end} must be above --from {first}");
+            return BadInputExitCode;
+        }
         var clock = game.WallClock as ManualWallClock ?? ManualWallClock.FromSystem();
         var opts = game with { WallClock = clock, Seed = options.Seed ?? game.Seed };
         IGameDriver made;
@@ -96,7 +102,7 @@ public static class Autoplay
         using var recorded = recording;
         var simulatedFrom = driver.App.World.Clock.UnscaledTime;
         var exit = Play(options, driver, output, error);
-        if (options.ReportSpeed && !options.Daily) PrintSpeed(driver.App.World.Clock.UnscaledTime - simulatedFrom, output);
+        if (options.ReportSpeed && !options.Daily && exit != BadInputExitCode) PrintSpeed(driver.App.World.Clock.UnscaledTime - simulatedFrom, output);
         if (recording?.Finish() is { } fault)
         {
             error.WriteLine(fault);
@@ -174,7 +180,9 @@ public static class Autoplay
         driver.Host.Frame(); // the controller reads the progress when the game starts
         if (practice < 0 || practice >= main.gameProgress)
         {
-            error.WriteLine($"--practice takes a passed level: progress 0 to {main.gameProgress - 1} (the stored progress is {main.gameProgress})");
+            error.WriteLine(main.gameProgress == 0
+                ? "--practice takes a passed level, and no level is passed yet"
+                : $"--practice takes a passed level: progress 0 to {main.gameProgress - 1} (the stored progress is {main.gameProgress})");
             return BadInputExitCode;
         }
         var kind = Ladder.KindAt(practice);
@@ -332,23 +340,23 @@ public static class Autoplay
 
 public sealed class AutoplayException(string message) : Exception(message);
 
-/// <summary>Quiz: the answer comes from the question bank row of the stage.</summary>
+/// <summary>Quiz: reads the question on screen, finds its answer in the question bank and taps the option that reads it.</summary>
 public sealed class QuizPlayer : IKindPlayer
 {
     public Kind Kind => Kinds.Quiz;
 
     public void Play(LevelContext level, int mistakes)
     {
-        var quiz = level.Level.GetComponent<GameQuiz>() ?? throw new AutoplayException("the level has no GameQuiz");
-        var right = quiz.CorrectChoices[level.Stage];
-        var path = level.Level.Path;
-        var wrong = Enumerable.Range(0, 4).Where(i => i != right).Take(Math.Min(mistakes, 3)).ToList();
-        foreach (var w in wrong)
+        var view = new AnswerView(level.Driver, level.Level);
+        var answer = AnswerView.QuizAnswerOf(view.Question ?? throw new AutoplayException("the quiz shows no question"));
+        for (var i = 0; i < Math.Min(mistakes, AnswerView.OptionCount - 1); i++)
         {
-            Autoplay.Tap(level.Driver, $"{path}/Options/Option{w}");
-            if (!Autoplay.WaitFor(level.Driver, () => quiz.canTap, 5)) throw new AutoplayException("the quiz did not take the next answer");
+            // A wrong pick may have taken the last life: the board is read again once one is back.
+            Autoplay.WaitOutInterruptions(level.Driver);
+            view.PickWrong(view.Shown.First(o => o.Text != answer).Index);
         }
-        Autoplay.Tap(level.Driver, $"{path}/Options/Option{right}");
+        Autoplay.WaitOutInterruptions(level.Driver);
+        view.Pick(view.IndexOf(answer));
     }
 }
 

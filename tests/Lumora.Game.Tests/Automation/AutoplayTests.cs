@@ -112,18 +112,22 @@ public class AutoplayTests
     }
 
     [Theory]
-    [InlineData(-1, null, null, "--mistakes takes 0 to 10")]
-    [InlineData(int.MaxValue, null, null, "--mistakes takes 0 to 10")]
-    [InlineData(0, 81, null, "progress runs from 0 to 80")]
-    [InlineData(0, null, 80, "--levels takes progress values from 0 to 79")]
-    public void BadOptionsExitTwoWithAReason(int mistakes, int? to, int? level, string message)
+    [InlineData(-1, null, null, null, "--mistakes takes 0 to 10")]
+    [InlineData(int.MaxValue, null, null, null, "--mistakes takes 0 to 10")]
+    [InlineData(0, null, 81, null, "progress runs from 0 to 80")]
+    [InlineData(0, null, null, 80, "--levels takes progress values from 0 to 79")]
+    [InlineData(0, 5, 3, null, "--to 3 must be above --from 5")]
+    [InlineData(0, 5, 5, null, "--to 5 must be above --from 5")]
+    public void BadOptionsExitTwoWithAReasonAndTouchNothing(int mistakes, int? from, int? to, int? level, string message)
     {
         var store = new MemorySettingsStore();
         var output = new StringWriter();
         var error = new StringWriter();
-        var options = new AutoplayOptions { Mistakes = mistakes, To = to, Levels = level is { } l ? [l] : null };
+        var options = new AutoplayOptions { Mistakes = mistakes, From = from, To = to, Levels = level is { } l ? [l] : null };
         Assert.Equal(2, Autoplay.Run(options, AutomationDrivers.On(store), AutomationDrivers.TestGames, output, error));
         Assert.Contains(message, error.ToString());
+        Assert.Equal("", output.ToString());
+        Assert.Null(store.GetInt("GameProgress"));
     }
 
     [Fact]

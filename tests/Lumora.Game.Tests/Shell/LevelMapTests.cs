@@ -168,14 +168,17 @@ public class LevelMapTests
     }
 
     [Theory]
-    [InlineData(10)]
-    [InlineData(40)]
-    public void AutoplayRefusesToPracticeALevelNotPassed(int practice)
+    [InlineData(10, 10, "--practice takes a passed level: progress 0 to 9 (the stored progress is 10)")]
+    [InlineData(10, 40, "--practice takes a passed level: progress 0 to 9 (the stored progress is 10)")]
+    [InlineData(0, 0, "--practice takes a passed level, and no level is passed yet")]
+    public void AutoplayRefusesToPracticeALevelNotPassed(int progress, int practice, string message)
     {
         var store = new MemorySettingsStore();
-        store.SetInt("GameProgress", 10);
+        store.SetInt("GameProgress", progress);
+        var output = new StringWriter();
         var error = new StringWriter();
-        Assert.Equal(2, Autoplay.Run(new AutoplayOptions { Practice = practice }, AutomationDrivers.On(store), AutomationDrivers.TestGames, new StringWriter(), error));
-        Assert.Contains("--practice takes a passed level", error.ToString());
+        Assert.Equal(2, Autoplay.Run(new AutoplayOptions { Practice = practice, ReportSpeed = true }, AutomationDrivers.On(store), AutomationDrivers.TestGames, output, error));
+        Assert.Equal(message, error.ToString().TrimEnd());
+        Assert.Equal("", output.ToString());
     }
 }
