@@ -4,7 +4,7 @@ using Lumora.Game.Levels;
 namespace Lumora.Game.Automation;
 
 /// <summary>
-/// Memories: skips the watch, then finds the question shown among the stage's three rows of the question bank
+/// Memories: skips the watch, then finds the question on screen among the stage's three rows of the question bank
 /// and answers it from the bank.
 /// </summary>
 public sealed class MemoriesPlayer : IKindPlayer
@@ -13,47 +13,44 @@ public sealed class MemoriesPlayer : IKindPlayer
 
     public void Play(LevelContext level, int mistakes)
     {
-        var memo = level.Level.GetComponent<GameMemories>() ?? throw new AutoplayException("the level has no GameMemo");
         var path = level.Level.Path;
-        var wrongLeft = Math.Min(mistakes, 3);
+        var view = new AnswerView(level.Driver, level.Level, "Quiz");
+        var skip = $"{path}/Watching/Skip";
+        bool QuestionShows() => view.Shown is [var first, ..] && Autoplay.Reachable(level.Driver, $"{path}/Quiz/Options/Option{first.Index}");
+        var wrongLeft = Math.Min(mistakes, AnswerView.OptionCount - 1);
         // A wrong pick that takes the last life brings the lives dialog; when a life comes back the level starts over
         // with the watch, so the bot looks at the screen again after every pick.
         for (var picks = 0; picks < 20; picks++)
         {
             Autoplay.WaitOutInterruptions(level.Driver);
-            if (!Autoplay.WaitFor(level.Driver, () => memo.canTap || Autoplay.Reachable(level.Driver, $"{path}/Watching/Skip"), 30))
+            if (!Autoplay.WaitFor(level.Driver, () => QuestionShows() || Autoplay.Reachable(level.Driver, skip), 30))
                 throw new AutoplayException("neither the photo nor the question showed");
-            if (!memo.canTap)
+            if (!QuestionShows())
             {
-                Autoplay.Tap(level.Driver, $"{path}/Watching/Skip");
+                Autoplay.Tap(level.Driver, skip);
                 continue;
             }
-            var right = RightOption(memo, level.Stage);
+            var right = RightAnswer(view, level.Stage);
             if (wrongLeft == 0)
             {
-                Autoplay.Tap(level.Driver, $"{path}/Quiz/Options/Option{right}");
+                view.Pick(view.IndexOf(right));
                 return;
             }
-            var wrong = Enumerable.Range(0, 4).First(i => i != right && memo.pickAble[i]);
-            Autoplay.Tap(level.Driver, $"{path}/Quiz/Options/Option{wrong}");
+            view.PickWrong(view.Shown.First(o => o.Text != right).Index);
             wrongLeft--;
-            if (!Autoplay.WaitFor(level.Driver, () => !memo.canTap, 1)) throw new AutoplayException("the question did not take the answer");
-            // Judged (the round goes on) or the last life gone (the round stops under the lives dialog).
-            Autoplay.WaitFor(level.Driver, () => memo.canTap || !memo.IsActive, 2);
         }
         throw new AutoplayException("the question was not answered");
     }
 
-    /// <summary>The right option of the question on screen, from the bank rows of the stage's photo.</summary>
-    public static int RightOption(GameMemories memo, int stage)
+    /// <summary>The right answer of the question on screen, from the bank rows of the stage's photo.</summary>
+    private static string RightAnswer(AnswerView view, int stage)
     {
-        var shown = memo.QuestionText.PlainText;
-        var options = memo.OptionsText.Select(t => t.PlainText).ToArray();
-        for (var row = 3 * stage; row < 3 * stage + 3; row++)
-            if (memo.QuestionTable[row] == shown &&
-                options.SequenceEqual([memo.AnswerTable0[row], memo.AnswerTable1[row], memo.AnswerTable2[row], memo.AnswerTable3[row]]))
-                return memo.CorrectChoices[row];
-        throw new AutoplayException($"the question \"{shown}\" is not one of the stage's");
+        var question = view.Question;
+        var shown = view.Shown;
+        foreach (var row in MemoBank.Rows.Skip(3 * stage).Take(3))
+            if (row.Text == question && shown.All(o => row.Options[o.Index] == o.Text))
+                return row.Options[row.Right];
+        throw new AutoplayException($"the question \"{question}\" is not one of the stage's");
     }
 }
 
