@@ -20,7 +20,10 @@ cp /etc/resolv.conf "$root/etc/resolv.conf"
 
 in_root() { chroot "$root" /usr/bin/env -i PATH=/usr/sbin:/usr/bin:/sbin:/bin HOME=/root "$@"; }
 in_root sh -c 'command -v dotnet && { echo "this chroot has .NET: not a fair check" >&2; exit 1; } || true'
-in_root sh -c 'dpkg -i /tmp/lumora.deb || (apt-get update -q && apt-get install -y -q -f)'
+# What the package depends on comes from Debian first, as apt would fetch it; then the package itself by dpkg.
+depends="$(dpkg-deb -f "$deb" Depends | tr -d ',')"
+in_root sh -c "apt-get update -q > /dev/null && apt-get install -y -q --no-install-recommends $depends > /dev/null"
+in_root dpkg -i /tmp/lumora.deb
 in_root dpkg -s lumora | grep -E '^(Status|Version):'
 in_root lumora --version
 in_root sh -c 'id player > /dev/null 2>&1 || useradd -m player'

@@ -15,7 +15,7 @@ namespace Lumora.Bench;
 /// </summary>
 public sealed class PlainPeer : IDisposable
 {
-    private enum Kind { Rect, Rounded, Circle, Gradient, Texture, Outline, Label }
+    private enum Kind { Rect, Rounded, Circle, Gradient, Texture, Outline, Ring, Label }
 
     private readonly record struct Item(Kind Kind, Rectangle Box, float Rotation, float Roundness, float Thickness,
         Color Colour, Color Top, Texture2D Texture, int Font, string? Text, float Size);
@@ -56,6 +56,10 @@ public sealed class PlainPeer : IDisposable
                     Raylib.DrawRectangleGradientV((int)i.Box.X, (int)i.Box.Y, (int)i.Box.Width, (int)i.Box.Height, i.Top, i.Colour);
                     break;
                 case Kind.Outline: Raylib.DrawRectangleRoundedLinesEx(i.Box, i.Roundness, segments, i.Thickness, i.Colour); break;
+                case Kind.Ring:
+                    var centre = new Vector2(i.Box.X + i.Box.Width / 2, i.Box.Y + i.Box.Height / 2);
+                    Raylib.DrawRing(centre, i.Box.Width / 2 - i.Thickness, i.Box.Width / 2, 0, 360, 36, i.Colour);
+                    break;
                 case Kind.Texture:
                     Raylib.DrawTexturePro(i.Texture, new Rectangle(0, 0, i.Texture.Width, i.Texture.Height), i.Box, Vector2.Zero, i.Rotation, i.Colour);
                     break;
@@ -104,7 +108,14 @@ public sealed class PlainPeer : IDisposable
             _items.Add(new Item(kind, box, rotation, roundness, 0, colour, ToColor(image.gradientColor, alpha), default, 0, null, 0));
         }
         if (image.outlineWidth > 0 && image.outlineColor.A > 0)
-            _items.Add(new Item(Kind.Outline, box, 0, roundness, image.outlineWidth * zoom, ToColor(image.outlineColor, alpha), default, default, 0, null, 0));
+        {
+            var thickness = image.outlineWidth * zoom;
+            var colourOut = ToColor(image.outlineColor, alpha);
+            if (image.shape == ImageShape.Circle)
+                _items.Add(new Item(Kind.Ring, box, 0, 0, thickness, colourOut, default, default, 0, null, 0));
+            else
+                _items.Add(new Item(Kind.Outline, box, 0, roundness, thickness, colourOut, default, default, 0, null, 0));
+        }
     }
 
     private void AddText(Text text, Rectangle box, float alpha, float zoom)

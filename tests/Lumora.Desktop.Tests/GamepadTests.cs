@@ -110,6 +110,10 @@ public sealed class GamepadTests
     [InlineData("Left / Right move a volume  ·  M mute  ·  Esc menu", PadStyle.PlayStation, "D-pad left / right move a volume  ·  Share mute  ·  Circle menu")]
     [InlineData("Enter plays or stops · arrows, wheel or Page Up / Down move", PadStyle.Nintendo, "B plays or stops · D-pad, wheel or L / R move")]
     [InlineData("M mute  ·  F11 full screen  ·  Shift+Tab or Tab", PadStyle.Xbox, "Back mute  ·  F11 full screen  ·  LT or RT")]
+    [InlineData("Space or Enter plays  ·  keys 1 to 4 pick a title", PadStyle.Xbox, "X or A plays  ·  D-pad and A pick a title")]
+    [InlineData("press 1 to 4 or tap an answer", PadStyle.PlayStation, "press D-pad and Cross or tap an answer")]
+    [InlineData("tap a photo  ·  H buys a hint", PadStyle.Nintendo, "tap a photo  ·  X buys a hint")]
+    [InlineData("Q turn · E flip · F face down · S shake", PadStyle.Xbox, "R-stick sideways turn · up flip · down face down · press shake")]
     [InlineData("Entering the harbour, Spaceship, Tabs", PadStyle.Xbox, "Entering the harbour, Spaceship, Tabs")]
     public void HintsNameThePadsButtons(string hint, PadStyle style, string expected) => Assert.Equal(expected, PadHints.Translate(hint, style));
 

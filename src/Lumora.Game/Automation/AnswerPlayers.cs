@@ -64,37 +64,31 @@ public sealed class MVSnapPlayer : IKindPlayer
 
     public void Play(LevelContext level, int mistakes)
     {
-        var snap = level.Level.GetComponent<GameMVSnap>() ?? throw new AutoplayException("the level has no GameMVSnap");
         var path = level.Level.Path;
-        var title = snap.VideoTitles[snap.StageSongIds[level.Stage]];
-        var wrongLeft = Math.Min(mistakes, 3);
+        var view = new AnswerView(level.Driver, level.Level, "Quiz");
+        var title = MVSnapBank.Titles[MVSnapBank.StagesIDs[level.Stage]];
+        var roll = $"{path}/Dice/Roll";
+        bool TitlesShow() => view.Shown is [var first, ..] && Autoplay.Reachable(level.Driver, $"{path}/Quiz/Options/Option{first.Index}");
+        var wrongLeft = Math.Min(mistakes, AnswerView.OptionCount - 1);
         // One pick is judged at a time. A wrong pick that takes the last life brings the lives dialog; when a life
         // comes back the round starts over from the dice, so the bot looks at the screen again after every pick.
         for (var picks = 0; picks < 20; picks++)
         {
-            var roll = $"{path}/Dice/Roll";
             Autoplay.WaitOutInterruptions(level.Driver);
-            if (!Autoplay.WaitFor(level.Driver, () => snap.canTap && snap.QuizContainer.ActiveInHierarchy || Autoplay.Reachable(level.Driver, roll), 30))
+            if (!Autoplay.WaitFor(level.Driver, () => TitlesShow() || Autoplay.Reachable(level.Driver, roll), 30))
                 throw new AutoplayException("neither the dice button nor the titles showed");
-            if (Autoplay.Reachable(level.Driver, roll))
+            if (!TitlesShow())
             {
                 Autoplay.Tap(level.Driver, roll);
-                if (!Autoplay.WaitFor(level.Driver, () => Autoplay.Reachable(level.Driver, $"{path}/Quiz/Options/Option0"), 5))
-                    throw new AutoplayException("the titles did not show");
+                if (!Autoplay.WaitFor(level.Driver, TitlesShow, 5)) throw new AutoplayException("the titles did not show");
             }
-            var labels = snap.OptionsText.Select(t => t.PlainText).ToList();
-            var right = labels.IndexOf(title);
-            if (right < 0) throw new AutoplayException($"\"{title}\" is not among the titles shown");
             if (wrongLeft == 0)
             {
-                Autoplay.Tap(level.Driver, $"{path}/Quiz/Options/Option{right}");
+                view.Pick(view.IndexOf(title));
                 return;
             }
-            var wrong = Enumerable.Range(0, labels.Count).First(i => i != right && snap.pickAble[i]);
-            Autoplay.Tap(level.Driver, $"{path}/Quiz/Options/Option{wrong}");
+            view.PickWrong(view.Shown.First(o => o.Text != title).Index);
             wrongLeft--;
-            if (!Autoplay.WaitFor(level.Driver, () => !snap.canTap, 1)) throw new AutoplayException("the titles did not take the pick");
-            Autoplay.WaitFor(level.Driver, () => snap.canTap || !snap.IsActive, 2);
         }
         throw new AutoplayException("the title was not picked");
     }

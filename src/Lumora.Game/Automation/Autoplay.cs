@@ -340,23 +340,23 @@ public static class Autoplay
 
 public sealed class AutoplayException(string message) : Exception(message);
 
-/// <summary>Quiz: the answer comes from the question bank row of the stage.</summary>
+/// <summary>Quiz: reads the question on screen, finds its answer in the question bank and taps the option that reads it.</summary>
 public sealed class QuizPlayer : IKindPlayer
 {
     public Kind Kind => Kinds.Quiz;
 
     public void Play(LevelContext level, int mistakes)
     {
-        var quiz = level.Level.GetComponent<GameQuiz>() ?? throw new AutoplayException("the level has no GameQuiz");
-        var right = quiz.CorrectChoices[level.Stage];
-        var path = level.Level.Path;
-        var wrong = Enumerable.Range(0, 4).Where(i => i != right).Take(Math.Min(mistakes, 3)).ToList();
-        foreach (var w in wrong)
+        var view = new AnswerView(level.Driver, level.Level);
+        var answer = AnswerView.QuizAnswerOf(view.Question ?? throw new AutoplayException("the quiz shows no question"));
+        for (var i = 0; i < Math.Min(mistakes, AnswerView.OptionCount - 1); i++)
         {
-            Autoplay.Tap(level.Driver, $"{path}/Options/Option{w}");
-            if (!Autoplay.WaitFor(level.Driver, () => quiz.canTap, 5)) throw new AutoplayException("the quiz did not take the next answer");
+            // A wrong pick may have taken the last life: the board is read again once one is back.
+            Autoplay.WaitOutInterruptions(level.Driver);
+            view.PickWrong(view.Shown.First(o => o.Text != answer).Index);
         }
-        Autoplay.Tap(level.Driver, $"{path}/Options/Option{right}");
+        Autoplay.WaitOutInterruptions(level.Driver);
+        view.Pick(view.IndexOf(answer));
     }
 }
 

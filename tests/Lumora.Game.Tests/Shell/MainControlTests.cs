@@ -10,9 +10,14 @@ namespace Lumora.Game.Tests.Shell;
 public class MainControlTests
 {
     /// <summary>Taps the right answer of the quiz row and waits out the judging.</summary>
+    /// <summary>Reads the question on screen and taps the option that answers it, as a player would.</summary>
     internal static void PassQuiz(Lumora.Platform.Hosting.HeadlessHost host, GameQuiz quiz)
     {
-        host.Tap($"{quiz.Owner.Path}/Options/Option{quiz.CorrectChoice}");
+        var world = quiz.World;
+        var path = quiz.Owner.Path;
+        var question = Lumora.Platform.Hosting.HeadlessHost.TextOf(world.Find($"{path}/Question/Text")!)!;
+        var option = Lumora.Game.Automation.AnswerView.PlaceOf(world, path, Lumora.Game.Automation.AnswerView.QuizAnswerOf(question));
+        host.Tap($"{path}/Options/Option{option}");
         host.Step(0.7);
     }
 

@@ -64,3 +64,40 @@ public abstract class AnswerGame : Component, IMiniGame
 
 /// <summary>One content row of an answer game: the question, its options in the order shown, the right option's place.</summary>
 public sealed record Question(string Text, IReadOnlyList<string> Options, int Right);
+
+/// <summary>
+/// An answer game about one song drawn for the round (Melody, Reverse Song): its voice, the song, and the options
+/// are song titles, the right one the drawn song's.
+/// </summary>
+public abstract class SongAnswerGame : AnswerGame, ISongRound
+{
+    public Lumora.Platform.Audio.AudioSource mPlayer = null!;
+    public string CorrectName = "";
+
+    /// <summary>The song of this round (for tests, the pass card and the song library).</summary>
+    public int SongId { get; private set; } = -1;
+
+    protected Songs.SongVoice Voice { get; private set; } = null!;
+
+    public override void SetHost(IRoundHost host)
+    {
+        base.SetHost(host);
+        mPlayer = GetComponent<Lumora.Platform.Audio.AudioSource>() ?? Owner.AddComponent(new Lumora.Platform.Audio.AudioSource());
+        Voice = new Songs.SongVoice(mPlayer);
+    }
+
+    /// <summary>A new round: picks closed, what ran before stopped, a song drawn and loaded.</summary>
+    protected void DrawTheSong()
+    {
+        canTap = false;
+        StopAllSequences();
+        SongId = World.Random.Range(0, Songs.SongTitles.All.Length);
+        CorrectName = Songs.SongTitles.All[SongId];
+        Voice.Load(SongId);
+    }
+
+    /// <summary>The drawn song's title among three others, each on any place alike.</summary>
+    protected void SetTitleOptions() => SetOptions(Distractors.Pick(Songs.SongTitles.All, CorrectName, World.Random));
+
+    protected override bool IsRight(int pick) => Round.TextOf(pick) == CorrectName;
+}

@@ -14,12 +14,10 @@ namespace Lumora.Game.Games.Answer;
 /// Press play, hear a short piece of a random song from its first ten seconds, then pick its name from four.
 /// The piece shrinks with the stage, from 5 s to 1 s.
 /// </summary>
-public sealed class GameMelody : AnswerGame, ISongRound
+public sealed class GameMelody : SongAnswerGame
 {
     [Bind("_CTNListen")] public SceneObject ListenContainer = null!;
     [Bind("_CTNQuiz")] public SceneObject QuizContainer = null!;
-    public AudioSource mPlayer = null!;
-    public string CorrectName = "";
     public float lDuration;
     public double endListenningTime;
     public float[] duraByStage = [5, 4, 3, 2, 1];
@@ -35,10 +33,8 @@ public sealed class GameMelody : AnswerGame, ISongRound
     /// <summary>Pieces come from this opening of the song.</summary>
     public const float OpeningSeconds = 10;
 
-    private SongVoice _voice = null!;
 
-    /// <summary>The song of this round and where its piece starts (for tests and the song library).</summary>
-    public int SongId { get; private set; } = -1;
+    /// <summary>Where the round's piece starts in its song (for tests and the song library).</summary>
     public float StartOffset { get; private set; }
 
     public override void Awake()
@@ -48,20 +44,9 @@ public sealed class GameMelody : AnswerGame, ISongRound
         World.Dispatch.OnKey(this, [Key.Enter], _ => { if (canTap && ListenContainer.ActiveInHierarchy) ClickPlayMusic(); });
     }
 
-    public override void SetHost(IRoundHost host)
-    {
-        base.SetHost(host);
-        mPlayer = GetComponent<AudioSource>() ?? Owner.AddComponent(new AudioSource());
-        _voice = new SongVoice(mPlayer);
-    }
-
     public override void BeginRound(int gProgress)
     {
-        canTap = false;
-        StopAllSequences();
-        SongId = World.Random.Range(0, SongTitles.All.Length);
-        CorrectName = SongTitles.All[SongId];
-        _voice.Load(SongId);
+        DrawTheSong();
         lDuration = gProgress >= 0 && gProgress < duraByStage.Length ? duraByStage[gProgress] : 1;
         prepaText.text = "you have <b><color=#E08BEA>" + lDuration.ToString(CultureInfo.InvariantCulture) + (lDuration == 1 ? " second" : " seconds") + "</color></b> to listen";
         duraRadical.fillAmount = 1;
@@ -77,7 +62,7 @@ public sealed class GameMelody : AnswerGame, ISongRound
         if (!canTap || !ListenContainer.ActiveInHierarchy) return;
         canTap = false;
         StartOffset = World.Random.Range(0f, OpeningSeconds - lDuration);
-        _voice.Play(StartOffset, 1);
+        Voice.Play(StartOffset, 1);
         // Met once heard: a round left before play, or a replay's new draw, marks nothing.
         SongsMet.Record(World, SongId, Host.IsPractice);
         IsListening = true;
@@ -100,10 +85,10 @@ public sealed class GameMelody : AnswerGame, ISongRound
 
     public IEnumerator<Wait> ShowTheQuiz()
     {
-        _voice.Stop();
+        Voice.Stop();
         duraRadical.fillAmount = 0;
         ListenContainer.SetActive(false);
-        SetOptions(Distractors.Pick(SongTitles.All, CorrectName, World.Random));
+        SetTitleOptions();
         yield return Wait.Seconds(TurnSeconds);
         QuizContainer.SetActive(true);
         canTap = true;
@@ -111,5 +96,4 @@ public sealed class GameMelody : AnswerGame, ISongRound
 
     protected override bool TakesPicks => QuizContainer.ActiveInHierarchy;
 
-    protected override bool IsRight(int pick) => Round.TextOf(pick) == CorrectName;
 }

@@ -13,45 +13,26 @@ namespace Lumora.Game.Games.Answer;
 /// forwards from the start for two seconds and passes the level.
 /// </summary>
 [Bind("GameReverse")]
-public sealed class GameReverseSong : AnswerGame, ISongRound
+public sealed class GameReverseSong : SongAnswerGame
 {
     [Bind("_ICReversing")] public SceneObject ReversingIcon = null!;
     [Bind("_ICNormal")] public SceneObject ForwardIcon = null!;
-    public AudioSource mPlayer = null!;
-    public string CorrectName = "";
 
     /// <summary>The song plays backwards from here, so the player hears its opening in reverse.</summary>
     public const float ReverseFromSeconds = 9;
     public const double WrongSeconds = 0.5;
     public const double RewardSeconds = 2;
 
-    private SongVoice _voice = null!;
-
-    public int SongId { get; private set; } = -1;
-
-    public override void SetHost(IRoundHost host)
-    {
-        base.SetHost(host);
-        mPlayer = GetComponent<AudioSource>() ?? Owner.AddComponent(new AudioSource());
-        _voice = new SongVoice(mPlayer);
-    }
-
     public override void BeginRound(int gProgress)
     {
-        canTap = false;
-        StopAllSequences();
-        SongId = World.Random.Range(0, SongTitles.All.Length);
-        CorrectName = SongTitles.All[SongId];
-        _voice.Load(SongId);
+        DrawTheSong();
         SongsMet.Record(World, SongId, Host.IsPractice);
         ForwardIcon.SetActive(false);
         ReversingIcon.SetActive(true);
-        SetOptions(Distractors.Pick(SongTitles.All, CorrectName, World.Random));
-        _voice.Play(ReverseFromSeconds, -1);
+        SetTitleOptions();
+        Voice.Play(ReverseFromSeconds, -1);
         canTap = true;
     }
-
-    protected override bool IsRight(int pick) => Round.TextOf(pick) == CorrectName;
 
     // A right title plays the song forwards as its reward before the round passes.
     public override IEnumerator<Wait> RunResult(int pk)
@@ -69,9 +50,9 @@ public sealed class GameReverseSong : AnswerGame, ISongRound
         Round.HideAllBut(pk);
         ForwardIcon.SetActive(true);
         ReversingIcon.SetActive(false);
-        _voice.Play(0, 1);
+        Voice.Play(0, 1);
         yield return Wait.Seconds(RewardSeconds);
-        _voice.Stop();
+        Voice.Stop();
         Host.CompleteTheRound();
         Owner.SetActive(false);
     }
