@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.Game.Games.Puzzles;
 using Lumora.Game.Levels;
 using Lumora.Platform.Content;
+using Lumora.Platform.Hosting;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Automation;
@@ -43,27 +44,33 @@ public sealed class DifferencesPlayer : IKindPlayer
     }
 }
 
-/// <summary>Eyes Nose Lips: the answer comes from the content tables, by the photo id of the stage's map.</summary>
+/// <summary>Eyes Nose Lips: the answer comes from the content tables, by the photo id of the stage's map; the names from the screen.</summary>
 public sealed class EyesNoseLipsPlayer : IKindPlayer
 {
     public Kind Kind => Kinds.EyesNoseLips;
 
+    private const int AnswerCount = 4;
+
     public void Play(LevelContext level, int mistakes)
     {
-        var game = level.Level.GetComponent<GameEyesNoseLips>() ?? throw new AutoplayException("the level has no GameENL");
-        PhotoWaits.Until(level, () => game.canTap, "the answers");
-        var map = StageMaps.TryReadWindow(game.StageMapRows[level.Stage], out var problem) ?? throw new AutoplayException(problem);
-        var right = game.PuzzleAnswers[map.PhotoId];
         var path = level.Level.Path;
-        var wrong = Enumerable.Range(0, game.OptionNames.Length).Where(i => game.OptionNames[i].text != right).Take(mistakes).ToList();
-        foreach (var w in wrong)
+        string Answer(int i) => $"{path}/Answers/Answer{i}";
+        bool NamesShow() => Enumerable.Range(0, AnswerCount).Any(i => Autoplay.Reachable(level.Driver, Answer(i)));
+        string NameOn(int i) => level.World.Find($"{Answer(i)}/Label", includeHidden: true) is { } label ? HeadlessHost.TextOf(label) ?? "" : "";
+        PhotoWaits.Until(level, NamesShow, "the answers");
+        var map = StageMaps.TryReadWindow(GameEyesNoseLips.ListMapTable[level.Stage], out var problem) ?? throw new AutoplayException(problem);
+        var right = GameEyesNoseLips.PuzzleAnswerTable[map.PhotoId];
+        var names = Enumerable.Range(0, AnswerCount).Select(NameOn).ToList();
+        foreach (var w in Enumerable.Range(0, AnswerCount).Where(i => names[i] != right).Take(mistakes))
         {
-            Autoplay.Tap(level.Driver, $"{path}/Answers/Answer{w}");
-            PhotoWaits.Until(level, () => game.canTap, "the next answer");
+            Autoplay.Tap(level.Driver, Answer(w));
+            // A wrong name that takes the last life brings the lives dialog over the names.
+            Autoplay.WaitOutInterruptions(level.Driver);
+            PhotoWaits.Until(level, NamesShow, "the next answer");
         }
-        var index = Array.FindIndex(game.OptionNames, t => t.text == right);
+        var index = Enumerable.Range(0, AnswerCount).FirstOrDefault(i => NameOn(i) == right, -1);
         if (index < 0) throw new AutoplayException($"no answer reads \"{right}\"");
-        Autoplay.Tap(level.Driver, $"{path}/Answers/Answer{index}");
+        Autoplay.Tap(level.Driver, Answer(index));
     }
 }
 
