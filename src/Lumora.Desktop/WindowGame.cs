@@ -17,7 +17,12 @@ public static class WindowGame
         // A second game on the folder stops here, before any window opens; the game owns the lock once it is made.
         if (options.Store is null) options = options with { FolderLock = Lumora.Platform.Storage.DataFolderLock.Take(GameApp.DataDirectory(options.DataDir)) };
         // The game starts its photo host and builds its scene while the window opens; neither needs the other.
-        var building = Task.Run(() => GameApp.Create(EmbeddedContent.Reserve(options, error) with { Clipboard = new RaylibClipboard() }));
+        var building = Task.Run(() =>
+        {
+            var app = GameApp.Create(EmbeddedContent.Reserve(options, error) with { Clipboard = new RaylibClipboard() });
+            StartTrace.Mark("scene built");
+            return app;
+        });
         GameWindow window;
         try { window = GameWindow.Open(GameApp.DefaultResources(options.ContentRoot)); }
         catch (Exception e) when (e is InvalidOperationException or IOException)
@@ -27,6 +32,7 @@ public static class WindowGame
             building.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }).Wait();
             return CommandLine.BadInput;
         }
+        StartTrace.Mark("window open");
         EmbeddedContent.StartReserved(error);
         using (window)
         {
@@ -38,6 +44,7 @@ public static class WindowGame
                 error.WriteLine(e.Message);
                 return CommandLine.BadInput;
             }
+            StartTrace.Mark("app ready");
             using var appScope = app;
             started?.Invoke(app);
             Audio.RaylibAudioOutput? audio = null;
@@ -62,6 +69,7 @@ public static class WindowGame
                     frame++;
                     var final = frames is { } n && frame >= n;
                     window.Draw(app.World, final ? screenshot : null);
+                    if (frame == 1) StartTrace.Mark("first frame drawn");
                     if (final) break;
                     // The sound device opens once the first frame is up: the first frame has nothing to play.
                     if (frame == 1) audio = GameWindow.TryAudio(app.World, error);
@@ -71,6 +79,7 @@ public static class WindowGame
             }
             finally { audio?.Dispose(); }
         }
+        StartTrace.Mark("window closed");
         return 0;
     }
 }

@@ -2,23 +2,26 @@ using System.Numerics;
 using Lumora.Game.Games.Puzzles;
 using Lumora.Game.Levels;
 using Lumora.Platform.Content;
+using Lumora.Platform.Hosting;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Automation;
 
-/// <summary>Differences: finds the three differences by comparing the two photos it is shown, pixel by pixel.</summary>
+/// <summary>Differences: finds the three differences by comparing the two photos on screen, pixel by pixel.</summary>
 public sealed class DifferencesPlayer : IKindPlayer
 {
     public Kind Kind => Kinds.Differences;
 
     public void Play(LevelContext level, int mistakes)
     {
-        var game = level.Level.GetComponent<GameDifferences>() ?? throw new AutoplayException("the level has no GameDiff");
-        PhotoWaits.Until(level, () => game.SpotsOnPhoto0.All(s => s.GetComponent<Button>() is { interactable: true }), "the photos");
-        if (game.Photos.Any(p => p.picture is null)) throw new AutoplayException("a photo has no picture");
-        var first = game.Photos[0];
-        var a = first.picture!;
-        var b = game.Photos[1].picture!;
+        Image PhotoOnScreen(int i) => level.World.Find($"{level.Level.Path}/Photos/Photo{i}", includeHidden: true)?.GetComponent<Image>()
+            ?? throw new AutoplayException($"the level shows no photo {i}");
+        bool SpotsTakeTaps() => Enumerable.Range(0, 3).All(i =>
+            level.World.Find($"{level.Level.Path}/Photos/Photo0/Spot{i}", includeHidden: true)?.GetComponent<Button>() is { interactable: true });
+        PhotoWaits.Until(level, SpotsTakeTaps, "the photos");
+        var first = PhotoOnScreen(0);
+        var a = first.picture ?? throw new AutoplayException("a photo has no picture");
+        var b = PhotoOnScreen(1).picture ?? throw new AutoplayException("a photo has no picture");
         var found = DifferenceFinder.Find(a, b);
         if (found.Count < 3) throw new AutoplayException($"the photos differ in {found.Count} places, not 3");
         for (var i = 0; i < mistakes; i++)
@@ -43,27 +46,33 @@ public sealed class DifferencesPlayer : IKindPlayer
     }
 }
 
-/// <summary>Eyes Nose Lips: the answer comes from the content tables, by the photo id of the stage's map.</summary>
+/// <summary>Eyes Nose Lips: the answer comes from the content tables, by the photo id of the stage's map; the names from the screen.</summary>
 public sealed class EyesNoseLipsPlayer : IKindPlayer
 {
     public Kind Kind => Kinds.EyesNoseLips;
 
+    private const int AnswerCount = 4;
+
     public void Play(LevelContext level, int mistakes)
     {
-        var game = level.Level.GetComponent<GameEyesNoseLips>() ?? throw new AutoplayException("the level has no GameENL");
-        PhotoWaits.Until(level, () => game.canTap, "the answers");
-        var map = StageMaps.TryReadWindow(game.StageMapRows[level.Stage], out var problem) ?? throw new AutoplayException(problem);
-        var right = game.PuzzleAnswers[map.PhotoId];
         var path = level.Level.Path;
-        var wrong = Enumerable.Range(0, game.OptionNames.Length).Where(i => game.OptionNames[i].text != right).Take(mistakes).ToList();
-        foreach (var w in wrong)
+        string Answer(int i) => $"{path}/Answers/Answer{i}";
+        bool NamesShow() => Enumerable.Range(0, AnswerCount).Any(i => Autoplay.Reachable(level.Driver, Answer(i)));
+        string NameOn(int i) => level.World.Find($"{Answer(i)}/Label", includeHidden: true) is { } label ? HeadlessHost.TextOf(label) ?? "" : "";
+        PhotoWaits.Until(level, NamesShow, "the answers");
+        var map = StageMaps.TryReadWindow(GameEyesNoseLips.ListMapTable[level.Stage], out var problem) ?? throw new AutoplayException(problem);
+        var right = GameEyesNoseLips.PuzzleAnswerTable[map.PhotoId];
+        var names = Enumerable.Range(0, AnswerCount).Select(NameOn).ToList();
+        foreach (var w in Enumerable.Range(0, AnswerCount).Where(i => names[i] != right).Take(mistakes))
         {
-            Autoplay.Tap(level.Driver, $"{path}/Answers/Answer{w}");
-            PhotoWaits.Until(level, () => game.canTap, "the next answer");
+            Autoplay.Tap(level.Driver, Answer(w));
+            // A wrong name that takes the last life brings the lives dialog over the names.
+            Autoplay.WaitOutInterruptions(level.Driver);
+            PhotoWaits.Until(level, NamesShow, "the next answer");
         }
-        var index = Array.FindIndex(game.OptionNames, t => t.text == right);
+        var index = Enumerable.Range(0, AnswerCount).FirstOrDefault(i => NameOn(i) == right, -1);
         if (index < 0) throw new AutoplayException($"no answer reads \"{right}\"");
-        Autoplay.Tap(level.Driver, $"{path}/Answers/Answer{index}");
+        Autoplay.Tap(level.Driver, Answer(index));
     }
 }
 
