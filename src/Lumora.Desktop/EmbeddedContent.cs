@@ -27,7 +27,7 @@ public static class EmbeddedContent
 
     /// <summary>
     /// For the window: the options point at a port chosen now, and <see cref="StartReserved"/> starts the host on it
-    /// once the window is open (with the server's threads already running, the window library now and then failed
+    /// once the first frame is up (with the server's threads already running, the window library now and then failed
     /// to reach the display). The first photo is asked for seconds later, behind the menu and a level intro.
     /// </summary>
     public static GameOptions Reserve(GameOptions options, TextWriter error)

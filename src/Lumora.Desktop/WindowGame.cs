@@ -16,7 +16,7 @@ public static class WindowGame
         if (frames is <= 0) { error.WriteLine("--frames must be 1 or more"); return CommandLine.BadInput; }
         // A second game on the folder stops here, before any window opens; the game owns the lock once it is made.
         if (options.Store is null) options = options with { FolderLock = Lumora.Platform.Storage.DataFolderLock.Take(GameApp.DataDirectory(options.DataDir)) };
-        // The game starts its photo host and builds its scene while the window opens; neither needs the other.
+        // The game builds its scene while the window opens; neither needs the other.
         var building = Task.Run(() =>
         {
             var app = GameApp.Create(EmbeddedContent.Reserve(options, error) with { Clipboard = new RaylibClipboard() });
@@ -33,7 +33,6 @@ public static class WindowGame
             return CommandLine.BadInput;
         }
         StartTrace.Mark("window open");
-        EmbeddedContent.StartReserved(error);
         using (window)
         {
             GameApp app;
@@ -71,8 +70,14 @@ public static class WindowGame
                     window.Draw(app.World, final ? screenshot : null);
                     if (frame == 1) StartTrace.Mark("first frame drawn");
                     if (final) break;
-                    // The sound device opens once the first frame is up: the first frame has nothing to play.
-                    if (frame == 1) audio = GameWindow.TryAudio(app.World, error);
+                    if (frame == 1)
+                    {
+                        // The sound device opens and the photo host starts once the first frame is up: the first
+                        // frame has nothing to play, and its requests wait for the host (a run of one frame never
+                        // starts it).
+                        audio = GameWindow.TryAudio(app.World, error);
+                        EmbeddedContent.StartReserved(error);
+                    }
                 }
                 // Closed before the frame count was reached: still leave the picture that was asked for.
                 if (screenshot is not null && (frames is null || frame < frames)) window.Draw(app.World, screenshot);
