@@ -132,7 +132,7 @@ public static class ActionGames
     {
         var game = app.Main.LevelObject!.GetComponent<GamePoppingHeart>()!;
         if (game.preparingStart) game.ClickFighting();
-        if (!PoppingHeartPlayer.HeartOverStick(game)) return;
+        if (!PoppingHeartPlayer.HeartOverStick(game.Heart, game.StickColour)) return;
         var at = game.ShownPhoto.Rect.WorldCenter;
         app.World.Pointer.Down(at);
         app.World.Pointer.Up(at);

@@ -27,6 +27,7 @@ public static class CommandLine
 
     public static int Run(string[] args, TextWriter output, TextWriter error)
     {
+        StartTrace.Mark("runtime started");
         var root = Build(output, error);
         try
         {
@@ -37,6 +38,7 @@ public static class CommandLine
                 error.WriteLine("see lumora --help");
                 return BadInput;
             }
+            StartTrace.Mark("command line parsed");
             return parsed.Invoke(new InvocationConfiguration { Output = output, Error = error, EnableDefaultExceptionHandler = false });
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or GameSettingsException)
@@ -48,6 +50,7 @@ public static class CommandLine
         {
             EmbeddedContent.Stop();
             GameWindow.CloseShared();
+            StartTrace.Mark("ended");
         }
     }
 

@@ -13,6 +13,7 @@ public static class EmbeddedContent
     private static readonly object Gate = new();
     private static ContentHost? _host;
     private static int _reservedPort;
+    private static int _generation;
     // Done when the reserved host has started (or failed to), so the game's first requests wait for it.
     private static readonly TaskCompletionSource Started = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
@@ -26,7 +27,7 @@ public static class EmbeddedContent
 
     /// <summary>
     /// For the window: the options point at a port chosen now, and <see cref="StartReserved"/> starts the host on it
-    /// once the window is open (with the server's threads already running, the window library now and then failed
+    /// once the first frame is up (with the server's threads already running, the window library now and then failed
     /// to reach the display). The first photo is asked for seconds later, behind the menu and a level intro.
     /// </summary>
     public static GameOptions Reserve(GameOptions options, TextWriter error)
@@ -46,16 +47,37 @@ public static class EmbeddedContent
         }
     }
 
-    /// <summary>Starts the host on the port <see cref="Reserve"/> chose, on a worker; nothing when none was reserved.</summary>
+    /// <summary>
+    /// Starts the host on the port <see cref="Reserve"/> chose, on a worker; nothing when none was reserved. Stopped
+    /// before it is up (a run of a single frame), the worker disposes of it itself: the game's exit never waits for a
+    /// host nobody asked anything of.
+    /// </summary>
     public static void StartReserved(TextWriter error)
     {
-        int port;
-        lock (Gate) port = _host is null ? _reservedPort : 0;
+        int port, generation;
+        lock (Gate)
+        {
+            port = _host is null ? _reservedPort : 0;
+            generation = _generation;
+        }
         if (port == 0) { Started.TrySetResult(); return; }
         Task.Run(() =>
         {
-            try { Start(error, port); }
-            finally { Started.TrySetResult(); }
+            ContentHost? host = null;
+            try { host = Launch(error, port); StartTrace.Mark("photo host started"); }
+            finally
+            {
+                lock (Gate)
+                {
+                    if (generation == _generation && _host is null)
+                    {
+                        _host = host;
+                        host = null;
+                    }
+                }
+                Started.TrySetResult();
+                host?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
         });
     }
 
@@ -76,29 +98,33 @@ public static class EmbeddedContent
         return options with { Settings = settings, KeepPhotos = false };
     }
 
-    private static ContentHost? Start(TextWriter error, int port = 0)
+    private static ContentHost? Start(TextWriter error)
     {
-        lock (Gate)
+        lock (Gate) return _host ??= Launch(error, 0);
+    }
+
+    private static ContentHost? Launch(TextWriter error, int port)
+    {
+        try { return ContentHost.StartAsync(new ContentHostOptions { Port = port }).GetAwaiter().GetResult(); }
+        catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
         {
-            if (_host is not null) return _host;
-            try { _host = ContentHost.StartAsync(new ContentHostOptions { Port = port }).GetAwaiter().GetResult(); }
-            catch (Exception e) when (e is IOException or InvalidOperationException or UnauthorizedAccessException)
-            {
-                // Without photos the photo levels show their connection alert; everything else plays.
-                error.WriteLine($"the photo host could not start: {e.Message}");
-            }
-            return _host;
+            // Without photos the photo levels show their connection alert; everything else plays.
+            error.WriteLine($"the photo host could not start: {e.Message}");
+            return null;
         }
     }
 
     public static void Stop()
     {
+        ContentHost? host;
         lock (Gate)
         {
-            if (_host is null) return;
-            _host.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            host = _host;
             _host = null;
             _reservedPort = 0;
+            // A host still starting for this game is no longer wanted.
+            _generation++;
         }
+        host?.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }
 }

@@ -16,8 +16,13 @@ public static class WindowGame
         if (frames is <= 0) { error.WriteLine("--frames must be 1 or more"); return CommandLine.BadInput; }
         // A second game on the folder stops here, before any window opens; the game owns the lock once it is made.
         if (options.Store is null) options = options with { FolderLock = Lumora.Platform.Storage.DataFolderLock.Take(GameApp.DataDirectory(options.DataDir)) };
-        // The game starts its photo host and builds its scene while the window opens; neither needs the other.
-        var building = Task.Run(() => GameApp.Create(EmbeddedContent.Reserve(options, error) with { Clipboard = new RaylibClipboard() }));
+        // The game builds its scene while the window opens; neither needs the other.
+        var building = Task.Run(() =>
+        {
+            var app = GameApp.Create(EmbeddedContent.Reserve(options, error) with { Clipboard = new RaylibClipboard() });
+            StartTrace.Mark("scene built");
+            return app;
+        });
         GameWindow window;
         try { window = GameWindow.Open(GameApp.DefaultResources(options.ContentRoot)); }
         catch (Exception e) when (e is InvalidOperationException or IOException)
@@ -27,7 +32,7 @@ public static class WindowGame
             building.ContinueWith(t => { if (t.IsCompletedSuccessfully) t.Result.Dispose(); }).Wait();
             return CommandLine.BadInput;
         }
-        EmbeddedContent.StartReserved(error);
+        StartTrace.Mark("window open");
         using (window)
         {
             GameApp app;
@@ -38,6 +43,7 @@ public static class WindowGame
                 error.WriteLine(e.Message);
                 return CommandLine.BadInput;
             }
+            StartTrace.Mark("app ready");
             using var appScope = app;
             started?.Invoke(app);
             Audio.RaylibAudioOutput? audio = null;
@@ -62,15 +68,23 @@ public static class WindowGame
                     frame++;
                     var final = frames is { } n && frame >= n;
                     window.Draw(app.World, final ? screenshot : null);
+                    if (frame == 1) StartTrace.Mark("first frame drawn");
                     if (final) break;
-                    // The sound device opens once the first frame is up: the first frame has nothing to play.
-                    if (frame == 1) audio = GameWindow.TryAudio(app.World, error);
+                    if (frame == 1)
+                    {
+                        // The sound device opens and the photo host starts once the first frame is up: the first
+                        // frame has nothing to play, and its requests wait for the host (a run of one frame never
+                        // starts it).
+                        audio = GameWindow.TryAudio(app.World, error);
+                        EmbeddedContent.StartReserved(error);
+                    }
                 }
                 // Closed before the frame count was reached: still leave the picture that was asked for.
                 if (screenshot is not null && (frames is null || frame < frames)) window.Draw(app.World, screenshot);
             }
             finally { audio?.Dispose(); }
         }
+        StartTrace.Mark("window closed");
         return 0;
     }
 }

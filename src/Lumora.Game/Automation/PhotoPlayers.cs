@@ -7,19 +7,21 @@ using Lumora.Platform.UI;
 
 namespace Lumora.Game.Automation;
 
-/// <summary>Differences: finds the three differences by comparing the two photos it is shown, pixel by pixel.</summary>
+/// <summary>Differences: finds the three differences by comparing the two photos on screen, pixel by pixel.</summary>
 public sealed class DifferencesPlayer : IKindPlayer
 {
     public Kind Kind => Kinds.Differences;
 
     public void Play(LevelContext level, int mistakes)
     {
-        var game = level.Level.GetComponent<GameDifferences>() ?? throw new AutoplayException("the level has no GameDiff");
-        PhotoWaits.Until(level, () => game.SpotsOnPhoto0.All(s => s.GetComponent<Button>() is { interactable: true }), "the photos");
-        if (game.Photos.Any(p => p.picture is null)) throw new AutoplayException("a photo has no picture");
-        var first = game.Photos[0];
-        var a = first.picture!;
-        var b = game.Photos[1].picture!;
+        Image PhotoOnScreen(int i) => level.World.Find($"{level.Level.Path}/Photos/Photo{i}", includeHidden: true)?.GetComponent<Image>()
+            ?? throw new AutoplayException($"the level shows no photo {i}");
+        bool SpotsTakeTaps() => Enumerable.Range(0, 3).All(i =>
+            level.World.Find($"{level.Level.Path}/Photos/Photo0/Spot{i}", includeHidden: true)?.GetComponent<Button>() is { interactable: true });
+        PhotoWaits.Until(level, SpotsTakeTaps, "the photos");
+        var first = PhotoOnScreen(0);
+        var a = first.picture ?? throw new AutoplayException("a photo has no picture");
+        var b = PhotoOnScreen(1).picture ?? throw new AutoplayException("a photo has no picture");
         var found = DifferenceFinder.Find(a, b);
         if (found.Count < 3) throw new AutoplayException($"the photos differ in {found.Count} places, not 3");
         for (var i = 0; i < mistakes; i++)

@@ -1,11 +1,14 @@
-using Lumora.Game.Games.Action;
+using System.Globalization;
 using Lumora.Game.Levels;
+using Lumora.Platform.Hosting;
+using Lumora.Platform.Scene;
 
 namespace Lumora.Game.Automation;
 
 /// <summary>
-/// Popping Heart: watches the drawn stick and heart and taps the moment the heart's centre is over the stick.
-/// Its mistake is a tap straight after the start, with the heart still far off.
+/// Popping Heart: watches the stick and heart as drawn and taps the moment the heart's centre is over the stick,
+/// until the goal counter on screen reaches 0. Its mistake is a tap straight after the start, with the heart still
+/// far off.
 /// </summary>
 public sealed class PoppingHeartPlayer : IKindPlayer
 {
@@ -13,22 +16,28 @@ public sealed class PoppingHeartPlayer : IKindPlayer
 
     public void Play(LevelContext level, int mistakes)
     {
-        var game = level.Level.GetComponent<GamePoppingHeart>() ?? throw new AutoplayException("the level has no GamePopping");
+        SceneObject Part(string path) => level.World.Find($"{level.Level.Path}/{path}", includeHidden: true) ?? throw new AutoplayException($"the level shows no {path}");
+        var instruction = Part("Instruction");
+        var heart = Part("Wheel/HeartPivot/Heart");
+        var stickPivot = Part("Wheel/StickPivot");
+        var photo = Part("Wheel/Photo");
+        var goal = Part("Goal/Count");
         for (var i = 0; i < Math.Min(mistakes, 3); i++)
         {
             Start(level);
             level.Host.Step(0.1);
-            TapAnywhere(level, game);
+            level.Host.TapAt(photo.Rect.WorldCenter);
             // On the last life the miss stops the round under the lives dialog instead.
-            if (!game.InstructionText.ActiveInHierarchy && level.Driver.App.Main.Round != Shell.RoundState.OutOfLives) throw new AutoplayException("a tap with the heart far off was not a miss");
+            if (!instruction.ActiveInHierarchy && level.Driver.App.Main.Round != Shell.RoundState.OutOfLives) throw new AutoplayException("a tap with the heart far off was not a miss");
             Autoplay.WaitOutInterruptions(level.Driver);
         }
         Start(level);
         for (var guard = 0; guard < 30000; guard++)
         {
-            if (!game.Owner.ActiveInHierarchy || game.successPop >= game.currentLevelGoal) return;
-            if (game.InstructionText.ActiveInHierarchy) throw new AutoplayException("the heart got away");
-            if (HeartOverStick(game)) TapAnywhere(level, game);
+            if (!level.Level.ActiveInHierarchy || PopsLeft(goal) <= 0) return;
+            if (instruction.ActiveInHierarchy) throw new AutoplayException("the heart got away");
+            // On the picture in the middle: no button there, so it is a plain tap on the screen.
+            if (HeartOverStick(heart, stickPivot)) level.Host.TapAt(photo.Rect.WorldCenter);
             else level.Host.Frame();
         }
         throw new AutoplayException("the goal was not reached");
@@ -42,15 +51,17 @@ public sealed class PoppingHeartPlayer : IKindPlayer
         Autoplay.Tap(level.Driver, path);
     }
 
-    /// <summary>The heart as drawn has its centre on the stick as drawn.</summary>
-    public static bool HeartOverStick(GamePoppingHeart game)
-    {
-        if (!game.Heart.ActiveInHierarchy) return false;
-        // The drawn stick is the pivot's first child.
-        var stick = game.StickColour.Children.Count > 0 ? game.StickColour.Children[0] : game.StickColour;
-        return stick.Rect.ContainsWorldPoint(game.Heart.Rect.WorldCenter);
-    }
+    /// <summary>The hearts still to pop, as the goal counter shows them.</summary>
+    private static int PopsLeft(SceneObject goal) =>
+        int.TryParse(HeadlessHost.TextOf(goal), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var left)
+            ? left : throw new AutoplayException($"the goal counter shows \"{HeadlessHost.TextOf(goal)}\", not a number");
 
-    // On the picture in the middle: no button there, so it is a plain tap on the screen.
-    private static void TapAnywhere(LevelContext level, GamePoppingHeart game) => level.Host.TapAt(game.ShownPhoto.Rect.WorldCenter);
+    /// <summary>The heart as drawn has its centre on the stick as drawn.</summary>
+    public static bool HeartOverStick(SceneObject heart, SceneObject stickPivot)
+    {
+        if (!heart.ActiveInHierarchy) return false;
+        // The drawn stick is the pivot's first child.
+        var stick = stickPivot.Children.Count > 0 ? stickPivot.Children[0] : stickPivot;
+        return stick.Rect.ContainsWorldPoint(heart.Rect.WorldCenter);
+    }
 }

@@ -23,8 +23,8 @@ public class GamePoppingHeartTests
 
     private static void Pop(TestGame g, GamePoppingHeart p)
     {
-        for (var i = 0; i < 1000 && !PoppingHeartPlayer.HeartOverStick(p); i++) g.Host.Frame();
-        Assert.True(PoppingHeartPlayer.HeartOverStick(p), "the heart never came over the stick");
+        for (var i = 0; i < 1000 && !PoppingHeartPlayer.HeartOverStick(p.Heart, p.StickColour); i++) g.Host.Frame();
+        Assert.True(PoppingHeartPlayer.HeartOverStick(p.Heart, p.StickColour), "the heart never came over the stick");
         TapScreen(g, p);
     }
 
