@@ -116,11 +116,16 @@ public sealed class GameWindow : IDisposable
             WaitForFrameSlot();
             return;
         }
+        var safety = now - _lastDrawn >= SafetyRedrawSeconds;
         _lastDrawn = now;
         Raylib.BeginDrawing();
-        Renderer.Draw(world, Width, Height, signature);
+        var kept = KeptFrameChecked();
+        Renderer.Draw(world, Width, Height, signature, mayLimit: LimitRedraws && kept && !safety);
         if (screenshotPath is null)
         {
+            // A whole redraw marks a pixel, and the next drawn frame looks for it before drawing (see KeptFrameChecked).
+            if (Renderer.LimitedRedraws == _limitedBefore && safety || !_checked) Mark();
+            _limitedBefore = Renderer.LimitedRedraws;
             Raylib.EndDrawing();
             _lastFrameEnd = _clock.Elapsed.TotalSeconds;
             return;
@@ -137,6 +142,51 @@ public sealed class GameWindow : IDisposable
             if (!Raylib.ExportImage(image, full)) throw new IOException($"{full}: the screenshot could not be written");
         }
         finally { Raylib.UnloadImage(image); }
+    }
+
+    /// <summary>
+    /// Redraw only the changed area when the back buffer is known to hold the frame on show (on by default; the
+    /// environment variable LUMORA_WHOLE_REDRAWS=1 turns it off, to compare both ways).
+    /// </summary>
+    public bool LimitRedraws { get; set; } = Environment.GetEnvironmentVariable("LUMORA_WHOLE_REDRAWS") != "1";
+
+    private bool _marked, _checked, _keptFrame;
+    private byte _mark;
+    private long _limitedBefore;
+    private (int, int) _markedSize;
+
+    /// <summary>
+    /// Whether the back buffer still holds the last presented frame (how a swap leaves it differs by driver).
+    /// Known only just after a marked frame: the marker pixel must be there, else limited redraws stop until a
+    /// later check finds it. A size change throws the knowledge away.
+    /// </summary>
+    private bool KeptFrameChecked()
+    {
+        if (_markedSize != (Width, Height)) _keptFrame = false;
+        if (!_marked) return _keptFrame;
+        _marked = false;
+        _checked = true;
+        _keptFrame = MarkerFound() && _markedSize == (Width, Height);
+        // The marker itself must go: this frame is drawn whole.
+        return false;
+    }
+
+    private unsafe bool MarkerFound()
+    {
+        var pixels = Rlgl.ReadScreenPixels(Width, Height);
+        if (pixels is null) return false;
+        try { return pixels[0] == _mark && pixels[1] == (byte)(255 - _mark) && pixels[2] == 77; }
+        finally { Raylib.MemFree(pixels); }
+    }
+
+    private void Mark()
+    {
+        _mark = (byte)(_mark * 7 + 31);
+        Rlgl.DrawRenderBatchActive();
+        Raylib.DrawPixel(0, 0, new Color(_mark, (byte)(255 - _mark), (byte)77, (byte)255));
+        Rlgl.DrawRenderBatchActive();
+        _marked = true;
+        _markedSize = (Width, Height);
     }
 
     /// <summary>What EndDrawing's pacing does for a presented frame, for one that was not presented.</summary>
@@ -193,6 +243,8 @@ public sealed class GameWindow : IDisposable
     {
         if (_shared != this) return;
         _shared = null;
+        if (Environment.GetEnvironmentVariable("LUMORA_REDRAW_COUNTS") == "1")
+            Console.Error.WriteLine($"redraws: {Renderer.Redraws} drawn, {Renderer.LimitedRedraws} limited to the changed area");
         Renderer.Dispose();
         Fonts.Dispose();
         Raylib.CloseWindow();

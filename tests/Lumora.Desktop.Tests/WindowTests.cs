@@ -36,23 +36,30 @@ public sealed class WindowTests : IDisposable
     private static (int Code, string Output, string Error) RunLumoraFull(string? display, params string[] args) => RunLumoraWithState(display, TestStateHome, args);
 
     /// <summary>The game with <paramref name="stateHome"/> as its XDG_STATE_HOME (its log and crash reports).</summary>
-    internal static (int Code, string Output, string Error) RunLumoraWithState(string? display, string stateHome, params string[] args)
+    internal static (int Code, string Output, string Error) RunLumoraWithState(string? display, string stateHome, params string[] args) =>
+        RunLumoraWithEnvironment(display, stateHome, new Dictionary<string, string>(), args);
+
+    /// <summary>The game as <see cref="RunLumoraWithState"/> runs it, with these environment variables set too.</summary>
+    internal static (int Code, string Output, string Error) RunLumoraWithEnvironment(string? display, string stateHome,
+        IReadOnlyDictionary<string, string> environment, params string[] args)
     {
         // A virtual display on a busy machine now and then refuses a new client; that says nothing about the game,
         // so a run on the test's own display that could not connect is tried again (twice at most).
         for (var attempt = 0; ; attempt++)
         {
-            var run = RunLumoraOnce(display, stateHome, args);
+            var run = RunLumoraOnce(display, stateHome, environment, args);
             var unreachable = run.Error.Contains("Failed to open display", StringComparison.Ordinal) && run.Error.Contains("GLFW", StringComparison.Ordinal);
             if (display is not null || !unreachable || attempt == 2) return run;
             Thread.Sleep(500);
         }
     }
 
-    private static (int Code, string Output, string Error) RunLumoraOnce(string? display, string stateHome, string[] args)
+    private static (int Code, string Output, string Error) RunLumoraOnce(string? display, string stateHome,
+        IReadOnlyDictionary<string, string> environment, string[] args)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true };
         psi.Environment["XDG_STATE_HOME"] = stateHome;
+        foreach (var (name, value) in environment) psi.Environment[name] = value;
         if (display is not null)
         {
             psi.Environment["DISPLAY"] = display;

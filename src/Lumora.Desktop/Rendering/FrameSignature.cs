@@ -16,7 +16,7 @@ public static class FrameSignature
     private const ulong Seed = 14695981039346656037;
 
     /// <summary>The fingerprint of <paramref name="world"/> drawn in a window of this size, canvas turned this far, at this time.</summary>
-    public static ulong Of(GameWorld world, int windowWidth, int windowHeight, float rotationDegrees, double time)
+    public static ulong Of(GameWorld world, int windowWidth, int windowHeight, float rotationDegrees, double time, NodeStamps? stamps = null)
     {
         var h = new SignatureHash(Seed);
         h.Add(windowWidth, windowHeight);
@@ -24,26 +24,66 @@ public static class FrameSignature
         h.Add(world.Camera.Position);
         h.Add(world.Camera.Rotation);
         h.Add(world.TextScale);
-        Node(ref h, world.Root, Matrix3x2.Identity, 1, 1, world, time);
+        h.Add(world.Camera.AtRest);
+        stamps?.Start(h.Value);
+        Node(ref h, world.Root, Matrix3x2.Identity, 1, 1, world, time, stamps);
         return h.Value;
     }
 
-    private static void Node(ref SignatureHash h, SceneObject node, Matrix3x2 parentWorld, float alpha, float shade, GameWorld world, double time)
+    private static void Node(ref SignatureHash h, SceneObject node, Matrix3x2 parentWorld, float alpha, float shade, GameWorld world, double time, NodeStamps? stamps)
     {
         if (!Renderer.Enter(node, parentWorld, ref alpha, ref shade, out var m)) return;
         var components = node.Components;
-        h.Add(RuntimeHelpers.GetHashCode(node), components.Count);
-        h.Add(m);
+        // What this object itself draws, apart from its children: the unit a limited redraw compares.
+        var own = new SignatureHash(Seed);
+        own.Add(RuntimeHelpers.GetHashCode(node), components.Count);
+        own.Add(m);
         var (min, max) = node.Rect.LocalRect;
-        h.Add(min);
-        h.Add(max);
-        h.Add(alpha);
-        h.Add(shade);
-        for (var i = 0; i < components.Count; i++) DrawnTypes.Of(components[i])?.Sign(ref h, components[i], world, time);
+        own.Add(min);
+        own.Add(max);
+        own.Add(alpha);
+        own.Add(shade);
+        for (var i = 0; i < components.Count; i++) DrawnTypes.Of(components[i])?.Sign(ref own, components[i], world, time);
+        h.Add(own.Value);
+        stamps?.Add(node, own.Value);
         var children = node.Children;
         h.Add(5, children.Count);
-        for (var i = 0; i < children.Count; i++) Node(ref h, children[i], m, alpha, shade, world, time);
+        for (var i = 0; i < children.Count; i++) Node(ref h, children[i], m, alpha, shade, world, time, stamps);
         h.Add(7, 0);
+    }
+}
+
+/// <summary>
+/// Each drawn object of one frame in drawing order, with the fingerprint of what it draws itself; the frame's
+/// global part (window, canvas turn, camera) apart. Arrays grow once and are reused: no allocation a frame.
+/// </summary>
+public sealed class NodeStamps
+{
+    private SceneObject?[] _nodes = new SceneObject?[256];
+    private ulong[] _hashes = new ulong[256];
+
+    public int Count { get; private set; }
+    public ulong Global { get; private set; }
+
+    public SceneObject Node(int i) => _nodes[i]!;
+    public ulong Hash(int i) => _hashes[i];
+
+    internal void Start(ulong global)
+    {
+        Array.Clear(_nodes, 0, Count);
+        Count = 0;
+        Global = global;
+    }
+
+    internal void Add(SceneObject node, ulong hash)
+    {
+        if (Count == _nodes.Length)
+        {
+            Array.Resize(ref _nodes, Count * 2);
+            Array.Resize(ref _hashes, Count * 2);
+        }
+        _nodes[Count] = node;
+        _hashes[Count++] = hash;
     }
 }
 

@@ -65,7 +65,29 @@ public sealed class Renderer : IDisposable
 
     /// <summary>The fingerprint of what <see cref="Draw"/> would draw of this world in a window of this size.</summary>
     public ulong Signature(GameWorld world, int windowWidth, int windowHeight) =>
-        FrameSignature.Of(world, windowWidth, windowHeight, CanvasRotationDegrees, world.Clock.UnscaledTime);
+        FrameSignature.Of(world, windowWidth, windowHeight, CanvasRotationDegrees, world.Clock.UnscaledTime, _stamps);
+
+    // The objects of the frame being signed and of the frame on show, and where each drew (draw space).
+    private NodeStamps _stamps = new(), _shownStamps = new();
+    private Box[] _bounds = new Box[256], _shownBounds = new Box[256];
+    private bool[] _changed = new bool[256];
+    private int _index;
+    private bool _measuring;
+    private Vector2 _inkMin, _inkMax;
+
+    /// <summary>An axis-aligned area; empty when min exceeds max.</summary>
+    private readonly record struct Box(Vector2 Min, Vector2 Max)
+    {
+        public static readonly Box Empty = new(new Vector2(float.MaxValue), new Vector2(float.MinValue));
+        public bool IsEmpty => Min.X > Max.X || Min.Y > Max.Y;
+        public Box Union(Box o) => new(Vector2.Min(Min, o.Min), Vector2.Max(Max, o.Max));
+    }
+
+    /// <summary>How many drawn frames repainted only the changed area.</summary>
+    public long LimitedRedraws { get; private set; }
+
+    /// <summary>The window area the last limited redraw repainted (x, y, width, height), for tests and benchmarks.</summary>
+    public (int X, int Y, int W, int H) LastRepainted { get; private set; }
 
     /// <summary>
     /// Whether the window already shows the picture of this signature: the last drawn frame had it, and no picture
@@ -78,21 +100,94 @@ public sealed class Renderer : IDisposable
     /// caller brackets it with BeginDrawing/EndDrawing. <paramref name="signature"/> is what <see cref="Signature"/>
     /// gave for it, remembered for <see cref="Shows"/>.
     /// </summary>
-    public void Draw(GameWorld world, int windowWidth, int windowHeight, ulong signature)
+    public void Draw(GameWorld world, int windowWidth, int windowHeight, ulong signature, bool mayLimit = false)
     {
         if (windowWidth <= 0 || windowHeight <= 0) return;
+        _world = world;
+        (int X, int Y, int W, int H)? damage = mayLimit ? Damage(world, windowWidth, windowHeight) : null;
         _textures.BeginFrame();
         _world = world;
         // Colour blends as usual, but alpha stays opaque, so a screenshot of the back buffer has no see-through pixels.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         _vertices = 0;
-        DrawTree(world, windowWidth, windowHeight);
+        if (damage is { } d)
+        {
+            // Unchanged objects drew where they did; changed ones where the measuring pass found them.
+            for (var i = 0; i < _stamps.Count; i++) _bounds[i] = _changed[i] ? _bounds[i] : _shownBounds[i];
+            if (d.W > 0 && d.H > 0) DrawTree(world, windowWidth, windowHeight, d);
+            LastRepainted = d;
+            LimitedRedraws++;
+        }
+        else DrawTree(world, windowWidth, windowHeight, null);
         Vertices = _vertices;
         Raylib.EndBlendMode();
+        (_stamps, _shownStamps) = (_shownStamps, _stamps);
+        (_bounds, _shownBounds) = (_shownBounds, _bounds);
         _signature = signature;
         _drawn = true;
         Redraws++;
+    }
+
+    /// <summary>
+    /// The window area that differs between the frame on show and this one: where each changed object drew last
+    /// time and where it draws now. Null when that cannot be told object by object (a different window, camera or
+    /// set of objects, a picture that was still loading), or when it is most of the window anyway.
+    /// </summary>
+    private (int X, int Y, int W, int H)? Damage(GameWorld world, int windowWidth, int windowHeight)
+    {
+        var now = _stamps;
+        var shown = _shownStamps;
+        if (!_drawn || _textures.Unsettled || now.Global != shown.Global || now.Count != shown.Count || !world.Camera.AtRest) return null;
+        if (_changed.Length < now.Count) _changed = new bool[now.Count * 2];
+        EnsureBounds(now.Count);
+        var area = Box.Empty;
+        var any = false;
+        for (var i = 0; i < now.Count; i++)
+        {
+            if (!ReferenceEquals(now.Node(i), shown.Node(i))) return null;
+            _changed[i] = now.Hash(i) != shown.Hash(i);
+            if (!_changed[i]) continue;
+            any = true;
+            area = area.Union(_shownBounds[i]);
+        }
+        if (any)
+        {
+            // Where the changed objects draw now: the same walk, recording instead of drawing.
+            _measuring = true;
+            _index = 0;
+            try { DrawNode(world.Root, Matrix3x2.Identity, 1, 1, world); }
+            finally { _measuring = false; }
+            // A picture the changed objects asked for is still on its way: its final size is not known yet.
+            if (_textures.Unsettled) return null;
+            for (var i = 0; i < now.Count; i++)
+                if (_changed[i]) area = area.Union(_bounds[i]);
+        }
+        if (area.IsEmpty) return (0, 0, 0, 0);
+        var view = View(windowWidth, windowHeight);
+        var camera = new Camera2D { Offset = view.Offset, Target = CanvasView.Target, Rotation = view.CameraRotation, Zoom = view.Zoom };
+        var a = Raylib.GetWorldToScreen2D(area.Min, camera);
+        var b = Raylib.GetWorldToScreen2D(area.Max, camera);
+        var c = Raylib.GetWorldToScreen2D(new Vector2(area.Min.X, area.Max.Y), camera);
+        var e = Raylib.GetWorldToScreen2D(new Vector2(area.Max.X, area.Min.Y), camera);
+        var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, e));
+        var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, e));
+        // Two pixels of margin for filtering and rounding at the edges.
+        var x0 = Math.Max(0, (int)MathF.Floor(lo.X) - 2);
+        var y0 = Math.Max(0, (int)MathF.Floor(lo.Y) - 2);
+        var x1 = Math.Min(windowWidth, (int)MathF.Ceiling(hi.X) + 2);
+        var y1 = Math.Min(windowHeight, (int)MathF.Ceiling(hi.Y) + 2);
+        if (x1 <= x0 || y1 <= y0) return (0, 0, 0, 0);
+        // Most of the window: a whole redraw costs the same and records every object afresh.
+        if ((long)(x1 - x0) * (y1 - y0) > (long)windowWidth * windowHeight * 6 / 10) return null;
+        return (x0, y0, x1 - x0, y1 - y0);
+    }
+
+    private void EnsureBounds(int count)
+    {
+        if (_bounds.Length >= count) return;
+        Array.Resize(ref _bounds, count * 2);
+        Array.Resize(ref _shownBounds, count * 2);
     }
 
     /// <summary>Vertices the last drawn frame sent (text, shapes and pictures drawn as quads), for benchmarks.</summary>
@@ -104,18 +199,31 @@ public sealed class Renderer : IDisposable
     public long Redraws { get; private set; }
 
     /// <summary>Draws the tree into the current target: bars, then the canvas clipped to its place.</summary>
-    private void DrawTree(GameWorld world, int windowWidth, int windowHeight)
+    private void DrawTree(GameWorld world, int windowWidth, int windowHeight, (int X, int Y, int W, int H)? damage)
     {
+        _index = 0;
+        EnsureBounds(_stamps.Count);
         _atlas = _fonts.TextureId;
         _whiteU = _fonts.WhiteU;
         _whiteV = _fonts.WhiteV;
         _time = world.Clock.UnscaledTime;
+        // The clear obeys the scissor: a limited redraw repaints its area from the letterbox up, as a whole one would.
+        if (damage is { } d) Raylib.BeginScissorMode(d.X, d.Y, d.W, d.H);
         Raylib.ClearBackground(ToColor(Letterbox, 1, 1));
         var view = View(windowWidth, windowHeight);
         _zoom = view.Zoom;
         var camera = new Camera2D { Offset = view.Offset, Target = CanvasView.Target, Rotation = view.CameraRotation, Zoom = view.Zoom };
         var clip = view.AxisAlignedBounds();
-        if (clip is { } c) Raylib.BeginScissorMode(c.X, c.Y, c.W, c.H);
+        if (clip is { } c && damage is { } dd)
+        {
+            var x0 = Math.Max(c.X, dd.X);
+            var y0 = Math.Max(c.Y, dd.Y);
+            var x1 = Math.Min(c.X + c.W, dd.X + dd.W);
+            var y1 = Math.Min(c.Y + c.H, dd.Y + dd.H);
+            clip = (x0, y0, Math.Max(0, x1 - x0), Math.Max(0, y1 - y0));
+        }
+        else clip ??= damage;
+        if (clip is { } cc) Raylib.BeginScissorMode(cc.X, cc.Y, cc.W, cc.H);
         Raylib.BeginMode2D(camera);
         // Mirrored elements (negative scale) would otherwise vanish to back-face culling.
         Rlgl.DisableBackfaceCulling();
@@ -175,12 +283,22 @@ public sealed class Renderer : IDisposable
     private void DrawNode(SceneObject node, Matrix3x2 parentWorld, float alpha, float shade, GameWorld world)
     {
         if (!Enter(node, parentWorld, ref alpha, ref shade, out var m)) return;
+        var index = _index++;
+        // Measuring, only the changed objects are walked through their drawing (nothing reaches the window).
+        var own = !_measuring || (index < _stamps.Count && _changed[index]);
         var at = new NodeDraw(node, m, m * Flip, alpha, shade, world);
         var components = node.Components;
-        for (var i = 0; i < components.Count; i++) DrawnTypes.Of(components[i])?.Draw(this, components[i], at);
+        _inkMin = new Vector2(float.MaxValue);
+        _inkMax = new Vector2(float.MinValue);
+        if (own) for (var i = 0; i < components.Count; i++) DrawnTypes.Of(components[i])?.Draw(this, components[i], at);
+        var ink = new Box(_inkMin, _inkMax);
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) DrawNode(children[i], m, alpha, shade, world);
-        for (var i = 0; i < components.Count; i++) DrawnTypes.Of(components[i])?.DrawOver(this, components[i], at);
+        _inkMin = new Vector2(float.MaxValue);
+        _inkMax = new Vector2(float.MinValue);
+        if (own) for (var i = 0; i < components.Count; i++) DrawnTypes.Of(components[i])?.DrawOver(this, components[i], at);
+        ink = ink.Union(new Box(_inkMin, _inkMax));
+        if (own && index < _bounds.Length && (_measuring || index < _stamps.Count)) _bounds[index] = ink;
     }
 
     /// <summary>The keyboard focus: a ring just outside the button, in its own shape, drawn over its content.</summary>
@@ -272,7 +390,7 @@ public sealed class Renderer : IDisposable
             Solid(Vector2.Transform(pj + oj * towards, draw), cj with { A = 0 });
             Solid(Vector2.Transform(pi + oi * towards, draw), ci with { A = 0 });
         }
-        Rlgl.End();
+        End();
     }
 
     private void DrawMesh(Vector2[] triangles, in Matrix3x2 draw, Rgba bottom, Rgba top, float minY, float maxY, float alpha, float shade)
@@ -309,7 +427,7 @@ public sealed class Renderer : IDisposable
                 Solid(Vector2.Transform(d, draw), solid);
             }
         }
-        Rlgl.End();
+        End();
 
         Color Shade(Vector2 p) => ToColor(Rgba.Lerp(bottom, top, (p.Y - minY) / span), alpha, shade);
     }
@@ -351,7 +469,11 @@ public sealed class Renderer : IDisposable
         var source = new Rectangle(0, v0 * texture.Height, u1 * texture.Width * (mirrored ? -1 : 1), (1 - v0) * texture.Height);
         var dest = new Rectangle(topLeft.X, topLeft.Y, (vmax.X - vmin.X) * ex.Length(), (vmax.Y - vmin.Y) * ey.Length());
         var rotation = MathF.Atan2(ex.Y, ex.X) * 180 / MathF.PI;
-        Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, rotation, tint);
+        Ink(topLeft);
+        Ink(topLeft + ex * (vmax.X - vmin.X));
+        Ink(topLeft + ey * (vmax.Y - vmin.Y));
+        Ink(topLeft + ex * (vmax.X - vmin.X) + ey * (vmax.Y - vmin.Y));
+        if (!_measuring) Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, rotation, tint);
     }
 
     /// <summary>The source's picture where it lies under the window: one quad, its corners mapped into the source's rect.</summary>
@@ -376,7 +498,7 @@ public sealed class Renderer : IDisposable
             var uv = (Vector2.Transform(Vector2.Transform(corner, world), toSource) - smin) / size;
             Vertex(Vector2.Transform(corner, draw), tint, Math.Clamp(uv.X, 0, 1), 1 - Math.Clamp(uv.Y, 0, 1));
         }
-        Rlgl.End();
+        End();
     }
 
     private void DrawTexturedMesh(Vector2[] triangles, uint texture, Vector2 min, Vector2 max, in Matrix3x2 draw, Color tint)
@@ -393,7 +515,7 @@ public sealed class Renderer : IDisposable
                 Vertex(Vector2.Transform(p, draw), tint, uv.X, 1 - uv.Y);
             }
         }
-        Rlgl.End();
+        End();
     }
 
     // ---- text ----
@@ -475,7 +597,7 @@ public sealed class Renderer : IDisposable
             Vertex(Vector2.Transform(new Vector2(x1, y1), draw), c, q.U1, q.V1);
             Vertex(Vector2.Transform(new Vector2(x1, y0), draw), c, q.U1, q.V0);
         }
-        Rlgl.End();
+        End();
     }
 
     private int[] _glyphIndexes = new int[64];
@@ -555,7 +677,7 @@ public sealed class Renderer : IDisposable
         Solid(Vector2.Transform(new Vector2(x, bottom), draw), c);
         Solid(Vector2.Transform(new Vector2(x + w, bottom), draw), c);
         Solid(Vector2.Transform(new Vector2(x + w, top), draw), c);
-        Rlgl.End();
+        End();
     }
 
     // ---- particles ----
@@ -692,7 +814,7 @@ public sealed class Renderer : IDisposable
             Span(l + ring, b + ry, l + ring, t - ry, ex, 0, draw);
             Span(r - ring, b + ry, r - ring, t - ry, -ex, 0, draw);
         }
-        Rlgl.End();
+        End();
         return true;
     }
 
@@ -729,7 +851,7 @@ public sealed class Renderer : IDisposable
         Vertex(Vector2.Transform(new Vector2(r, t), draw), ShadeAt(t), mask.U1, mask.V0);
         Vertex(Vector2.Transform(new Vector2(r, b), draw), ShadeAt(b), mask.U1, mask.V1);
         Vertex(Vector2.Transform(new Vector2(l, b), draw), ShadeAt(b), mask.U0, mask.V1);
-        Rlgl.End();
+        End();
         return true;
     }
 
@@ -791,6 +913,7 @@ public sealed class Renderer : IDisposable
 
     private void Begin(uint texture, int vertices)
     {
+        if (_measuring) return;
         // Make room first, so a flush never lands inside the element (it would drop the texture binding).
         Rlgl.CheckRenderBatchLimit(vertices);
         Rlgl.SetTexture(texture);
@@ -807,6 +930,8 @@ public sealed class Renderer : IDisposable
     /// </summary>
     private void Vertex(Vector2 p, Color c, float u, float v)
     {
+        Ink(p);
+        if (_measuring) return;
         if (!_sentKnown || c.R != _sentColour.R || c.G != _sentColour.G || c.B != _sentColour.B || c.A != _sentColour.A)
         {
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -821,6 +946,18 @@ public sealed class Renderer : IDisposable
         _sentKnown = true;
         _vertices++;
         Rlgl.Vertex2f(p.X, p.Y);
+    }
+
+    private void End()
+    {
+        if (!_measuring) Rlgl.End();
+    }
+
+    /// <summary>Grows the drawing object's area (draw space) to take in this point.</summary>
+    private void Ink(Vector2 p)
+    {
+        _inkMin = Vector2.Min(_inkMin, p);
+        _inkMax = Vector2.Max(_inkMax, p);
     }
 
     private static Color ToColor(Rgba c, float alpha, float shade)

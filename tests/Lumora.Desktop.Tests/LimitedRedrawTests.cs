@@ -1,0 +1,81 @@
+using System.Text.RegularExpressions;
+using StbImageSharp;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// Redrawing only the changed area must leave the very picture a whole redraw draws: the same scripted scenes are
+/// shot in the real window both ways and compared pixel by pixel.
+/// </summary>
+public sealed class LimitedRedrawTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("lumora-limited-").FullName;
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_dir, recursive: true); } catch (IOException) { }
+    }
+
+    // Motion of several kinds: the menu's entrance (objects sliding and fading in), the focus ring moving from
+    // button to button (its old place must be repainted), a screen change and back, then the settled menu.
+    private static readonly string[] Scene =
+    [
+        "wait 0.05", "shot", "wait 0.1", "shot", "wait 0.25", "shot", "wait 0.6", "shot", "wait 1.5", "shot",
+        "key tab", "wait 0.05", "shot", "key tab", "wait 0.05", "shot", "key tab", "wait 0.05", "shot",
+        "key shift+tab", "wait 0.05", "shot", "wait 0.3", "shot",
+    ];
+
+    [NeedsDisplayFact]
+    public void ScenesRedrawnOnlyWhereTheyChangedMatchWholeRedrawsPixelForPixel()
+    {
+        var limited = Shoot("limited", wholeRedraws: false);
+        var whole = Shoot("whole", wholeRedraws: true);
+
+        var counts = Regex.Match(limited.Error, @"redraws: (\d+) drawn, (\d+) limited");
+        Assert.True(counts.Success, limited.Error);
+        // Without limited frames the comparison would prove nothing.
+        Assert.True(int.Parse(counts.Groups[2].Value) > 10, $"too few limited redraws: {counts.Value}");
+        Assert.Contains("0 limited", Regex.Match(whole.Error, @"redraws: .*").Value);
+        Assert.Equal(whole.Shots.Count, limited.Shots.Count);
+        for (var i = 0; i < whole.Shots.Count; i++)
+        {
+            var a = Decode(limited.Shots[i]);
+            var b = Decode(whole.Shots[i]);
+            Assert.Equal((b.Width, b.Height), (a.Width, a.Height));
+            var differing = 0;
+            var first = -1;
+            for (var p = 0; p < a.Data.Length; p++)
+            {
+                if (a.Data[p] == b.Data[p]) continue;
+                differing++;
+                if (first < 0) first = p / 3;
+            }
+            Assert.True(differing == 0,
+                $"shot {i}: {differing} channel values differ, first at ({first % a.Width}, {first / a.Width})");
+        }
+    }
+
+    private (List<string> Shots, string Error) Shoot(string name, bool wholeRedraws)
+    {
+        var data = Path.Combine(_dir, name + "-data");
+        Assert.Equal(0, CommandLine.Run(["settings", "set", "PolicyAccept", "1", "--data-dir", data], TextWriter.Null, TextWriter.Null));
+        var shots = new List<string>();
+        var lines = new List<string>();
+        foreach (var line in Scene)
+        {
+            if (line != "shot") { lines.Add(line); continue; }
+            var shot = Path.Combine(_dir, $"{name}-{shots.Count:00}.png");
+            shots.Add(shot);
+            lines.Add($"screenshot {shot}");
+        }
+        var script = Path.Combine(_dir, name + ".txt");
+        File.WriteAllLines(script, lines);
+        var environment = new Dictionary<string, string> { ["LUMORA_REDRAW_COUNTS"] = "1", ["LUMORA_WHOLE_REDRAWS"] = wholeRedraws ? "1" : "0" };
+        var (code, _, error) = WindowTests.RunLumoraWithEnvironment(null, WindowTests.TestStateHome, environment,
+            "script", script, "--window", "--data-dir", data);
+        Assert.True(code == 0, $"exit {code}: {error}");
+        return (shots, error);
+    }
+
+    private static ImageResult Decode(string png) => ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+}
