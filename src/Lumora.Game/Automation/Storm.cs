@@ -215,8 +215,8 @@ public sealed class Storm
                 Frame();
                 continue;
             }
-            // A how-to card goes on with Enter; everything else backs out with Esc.
-            World.Keys.Press(World.Layers.Top.Name == "HowTo" ? Key.Enter : Key.Escape);
+            // Esc backs out of every screen, a how-to card (into its round) included.
+            World.Keys.Press(Key.Escape);
             Frame();
             for (var i = 0; i < 20; i++) Frame();
         }

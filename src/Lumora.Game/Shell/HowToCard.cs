@@ -7,7 +7,7 @@ namespace Lumora.Game.Shell;
 
 /// <summary>
 /// The how-to card of a kind: shown after the intro the first time a player meets the kind (and in practice when
-/// asked for), it says how the game is played and which keys it takes, and waits for Enter or a tap.
+/// asked for), it says how the game is played and which keys it takes, and waits for Enter, Esc or a tap.
 /// </summary>
 public sealed class HowToCard : Component
 {

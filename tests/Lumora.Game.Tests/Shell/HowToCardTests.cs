@@ -56,6 +56,27 @@ public class HowToCardTests
     }
 
     [Fact]
+    public void EscBacksOutOfTheCardIntoTheRoundNotOutOfTheLevel()
+    {
+        using var g = AtQuizNeverMet();
+        g.StartLevel();
+        Assert.True(g.Main.HowToCard!.IsShown);
+        g.Host.Press(Key.Escape);
+        g.Host.Frame();
+        Assert.False(g.Main.HowToCard.IsShown);
+        Assert.True(g.Main.IsRoundOpen);
+        Assert.True(StoredSettings.HowToSeen[Kinds.Quiz.Code].Peek(g.Store));
+        // The press was the card's: it did not also leave for the menu from the bar that shows under it.
+        g.Host.Step(1);
+        Assert.True(g.Main.LevelObject!.ActiveInHierarchy);
+        Assert.False(g.Main.MainMenu.ActiveInHierarchy);
+        // In the round Esc is the bar's again.
+        g.Host.Press(Key.Escape);
+        g.Host.Step(0.1);
+        Assert.True(g.Main.MainMenu.ActiveInHierarchy);
+    }
+
+    [Fact]
     public void InPracticeTheCardComesBackOnlyWhenAskedAndStoresNothing()
     {
         using var g = AtQuizNeverMet(progress: 10);
