@@ -1,3 +1,4 @@
+using Lumora.Game.Automation;
 using Lumora.Game.Games.Answer;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Storage;
@@ -13,9 +14,10 @@ public class AdGatewayTests
     /// <summary>A wrong quiz pick: one failure event, so one interstitial request.</summary>
     private static void PickWrong(TestGame g)
     {
-        var quiz = Quiz(g);
-        var wrong = Enumerable.Range(0, 4).First(i => i != quiz.CorrectChoice && quiz.pickAble[i]);
-        g.Host.Tap($"GameQuiz/Options/Option{wrong}");
+        // Read off the screen; tapped through the host so an advert that opens stays for the test to see.
+        var quiz = new AnswerView(g, Quiz(g).Owner);
+        var right = AnswerView.QuizAnswerOf(quiz.Question ?? throw new InvalidOperationException("no question shows"));
+        g.Host.Tap($"GameQuiz/Options/Option{quiz.Shown.First(o => o.Text != right).Index}");
         g.Host.Step(0.6);
     }
 

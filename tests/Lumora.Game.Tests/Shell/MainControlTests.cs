@@ -9,8 +9,7 @@ namespace Lumora.Game.Tests.Shell;
 
 public class MainControlTests
 {
-    /// <summary>Taps the right answer of the quiz row and waits out the judging.</summary>
-    /// <summary>Reads the question on screen and taps the option that answers it, as a player would.</summary>
+    /// <summary>Reads the question on screen and taps the option that answers it, as a player would, then waits out the judging.</summary>
     internal static void PassQuiz(Lumora.Platform.Hosting.HeadlessHost host, GameQuiz quiz)
     {
         var world = quiz.World;
