@@ -17,12 +17,14 @@ public sealed class LimitedRedrawTests : IDisposable
     }
 
     // Motion of several kinds: the menu's entrance (objects sliding and fading in), the focus ring moving from
-    // button to button (its old place must be repainted), a screen change and back, then the settled menu.
+    // button to button (its old place must be repainted), sound off and on again, then the change to the first level.
     private static readonly string[] Scene =
     [
         "wait 0.05", "shot", "wait 0.1", "shot", "wait 0.25", "shot", "wait 0.6", "shot", "wait 1.5", "shot",
         "key tab", "wait 0.05", "shot", "key tab", "wait 0.05", "shot", "key tab", "wait 0.05", "shot",
         "key shift+tab", "wait 0.05", "shot", "wait 0.3", "shot",
+        "key m", "wait 0.3", "shot", "key m", "wait 0.3", "shot",
+        "tap MainMenu/Start/Button", "wait 0.05", "shot", "wait 0.15", "shot", "wait 0.3", "shot", "wait 1", "shot",
     ];
 
     [NeedsDisplayFact]
@@ -31,10 +33,10 @@ public sealed class LimitedRedrawTests : IDisposable
         var limited = Shoot("limited", wholeRedraws: false);
         var whole = Shoot("whole", wholeRedraws: true);
 
-        var counts = Regex.Match(limited.Error, @"redraws: (\d+) drawn, (\d+) limited to the changed area, (\d+) in separate");
+        var counts = Regex.Match(limited.Error, @"redraws: (\d+) drawn, (\d+) limited to the changed area, (\d+) in separate areas, (\d+) with objects come or gone");
         Assert.True(counts.Success, limited.Error);
         // Without limited frames the comparison would prove nothing.
-        Assert.True(int.Parse(counts.Groups[2].Value) > 10 && int.Parse(counts.Groups[3].Value) > 0, $"too few limited redraws: {counts.Value}");
+        Assert.True(int.Parse(counts.Groups[2].Value) > 10 && int.Parse(counts.Groups[3].Value) > 0 && int.Parse(counts.Groups[4].Value) > 0, $"too few limited redraws: {counts.Value}");
         Assert.Contains("0 limited", Regex.Match(whole.Error, @"redraws: .*").Value);
         Assert.Equal(whole.Shots.Count, limited.Shots.Count);
         for (var i = 0; i < whole.Shots.Count; i++)

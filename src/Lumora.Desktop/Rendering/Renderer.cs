@@ -70,7 +70,9 @@ public sealed class Renderer : IDisposable
     // The objects of the frame being signed and of the frame on show, and where each drew (draw space).
     private NodeStamps _stamps = new(), _shownStamps = new();
     private Box[] _bounds = new Box[256], _shownBounds = new Box[256];
-    private bool[] _changed = new bool[256];
+    private bool[] _changed = new bool[256], _oldKept = new bool[256];
+    private int[] _oldOf = new int[256];
+    private readonly Dictionary<SceneObject, int> _oldIndex = new(ReferenceEqualityComparer.Instance);
     private int _index;
     private bool _measuring;
     private Vector2 _inkMin, _inkMax;
@@ -88,6 +90,11 @@ public sealed class Renderer : IDisposable
 
     /// <summary>How many of those repainted it as separate areas.</summary>
     public long SplitRedraws { get; private set; }
+
+    /// <summary>How many limited redraws had objects appear, go or change places in the drawing order.</summary>
+    public long RegroupedRedraws { get; private set; }
+
+    private bool _regrouped;
 
 
     /// <summary>
@@ -114,11 +121,12 @@ public sealed class Renderer : IDisposable
         if (areas >= 0)
         {
             // Unchanged objects drew where they did; changed ones where the measuring pass found them.
-            for (var i = 0; i < _stamps.Count; i++) _bounds[i] = _changed[i] ? _bounds[i] : _shownBounds[i];
+            for (var i = 0; i < _stamps.Count; i++) _bounds[i] = _changed[i] ? _bounds[i] : _shownBounds[_oldOf[i]];
             // Each area is repainted whole from the clear up, so areas may overlap and the order does not matter.
             for (var i = 0; i < areas; i++) DrawTree(world, windowWidth, windowHeight, _areas[i]);
             LimitedRedraws++;
             if (areas > 1) SplitRedraws++;
+            if (_regrouped) RegroupedRedraws++;
         }
         else DrawTree(world, windowWidth, windowHeight, null);
         _textures.EndFrame();
@@ -146,16 +154,35 @@ public sealed class Renderer : IDisposable
     {
         var now = _stamps;
         var shown = _shownStamps;
-        if (!_drawn || _textures.Unsettled || now.Global != shown.Global || now.Count != shown.Count || !world.Camera.AtRest) return -1;
-        if (_changed.Length < now.Count) _changed = new bool[now.Count * 2];
-        EnsureBounds(now.Count);
+        if (!_drawn || _textures.Unsettled || now.Global != shown.Global || !world.Camera.AtRest) return -1;
+        if (_changed.Length < now.Count) { _changed = new bool[now.Count * 2]; _oldOf = new int[now.Count * 2]; }
+        if (_oldKept.Length < shown.Count) _oldKept = new bool[shown.Count * 2];
+        EnsureBounds(Math.Max(now.Count, shown.Count));
+        // Objects on show in both frames in the same order are matched; any other appeared, went or moved in the
+        // drawing order, and counts as changed where it was and where it is (under it the order is kept).
+        _oldIndex.Clear();
+        for (var j = 0; j < shown.Count; j++) _oldIndex[shown.Node(j)] = j;
+        Array.Clear(_oldKept, 0, shown.Count);
         var any = false;
+        var last = -1;
         for (var i = 0; i < now.Count; i++)
         {
-            if (!ReferenceEquals(now.Node(i), shown.Node(i))) return -1;
-            _changed[i] = now.Hash(i) != shown.Hash(i);
+            if (_oldIndex.TryGetValue(now.Node(i), out var j) && j > last)
+            {
+                _oldOf[i] = last = j;
+                _oldKept[j] = true;
+                _changed[i] = now.Hash(i) != shown.Hash(j);
+            }
+            else
+            {
+                _oldOf[i] = -1;
+                _changed[i] = true;
+            }
             any |= _changed[i];
         }
+        _regrouped = now.Count != shown.Count || last != shown.Count - 1 && shown.Count > 0;
+        for (var j = 0; j < shown.Count && !_regrouped; j++) _regrouped = !_oldKept[j];
+        any |= _regrouped;
         if (!any) return 0;
         // Where the changed objects draw now: the same walk, recording instead of drawing.
         _measuring = true;
@@ -167,10 +194,15 @@ public sealed class Renderer : IDisposable
         var view = View(windowWidth, windowHeight);
         var camera = new Camera2D { Offset = view.Offset, Target = CanvasView.Target, Rotation = view.CameraRotation, Zoom = view.Zoom };
         var count = 0;
+        for (var j = 0; j < shown.Count; j++)
+        {
+            if (_oldKept[j] || _shownBounds[j].IsEmpty) continue;
+            if (InPixels(_shownBounds[j], camera, windowWidth, windowHeight) is { } gone) count = AddArea(gone, count);
+        }
         for (var i = 0; i < now.Count; i++)
         {
             if (!_changed[i]) continue;
-            var box = _shownBounds[i].Union(_bounds[i]);
+            var box = _oldOf[i] >= 0 ? _shownBounds[_oldOf[i]].Union(_bounds[i]) : _bounds[i];
             if (box.IsEmpty) continue;
             if (InPixels(box, camera, windowWidth, windowHeight) is not { } rect) continue;
             count = AddArea(rect, count);
