@@ -244,7 +244,7 @@ public sealed class GameWindow : IDisposable
         if (_shared != this) return;
         _shared = null;
         if (Environment.GetEnvironmentVariable("LUMORA_REDRAW_COUNTS") == "1")
-            Console.Error.WriteLine($"redraws: {Renderer.Redraws} drawn, {Renderer.LimitedRedraws} limited to the changed area");
+            Console.Error.WriteLine($"redraws: {Renderer.Redraws} drawn, {Renderer.LimitedRedraws} limited to the changed area, {Renderer.SplitRedraws} in separate areas");
         Renderer.Dispose();
         Fonts.Dispose();
         Raylib.CloseWindow();

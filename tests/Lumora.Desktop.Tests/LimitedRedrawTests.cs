@@ -31,10 +31,10 @@ public sealed class LimitedRedrawTests : IDisposable
         var limited = Shoot("limited", wholeRedraws: false);
         var whole = Shoot("whole", wholeRedraws: true);
 
-        var counts = Regex.Match(limited.Error, @"redraws: (\d+) drawn, (\d+) limited");
+        var counts = Regex.Match(limited.Error, @"redraws: (\d+) drawn, (\d+) limited to the changed area, (\d+) in separate");
         Assert.True(counts.Success, limited.Error);
         // Without limited frames the comparison would prove nothing.
-        Assert.True(int.Parse(counts.Groups[2].Value) > 10, $"too few limited redraws: {counts.Value}");
+        Assert.True(int.Parse(counts.Groups[2].Value) > 10 && int.Parse(counts.Groups[3].Value) > 0, $"too few limited redraws: {counts.Value}");
         Assert.Contains("0 limited", Regex.Match(whole.Error, @"redraws: .*").Value);
         Assert.Equal(whole.Shots.Count, limited.Shots.Count);
         for (var i = 0; i < whole.Shots.Count; i++)

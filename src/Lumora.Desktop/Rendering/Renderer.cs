@@ -86,8 +86,9 @@ public sealed class Renderer : IDisposable
     /// <summary>How many drawn frames repainted only the changed area.</summary>
     public long LimitedRedraws { get; private set; }
 
-    /// <summary>The window area the last limited redraw repainted (x, y, width, height), for tests and benchmarks.</summary>
-    public (int X, int Y, int W, int H) LastRepainted { get; private set; }
+    /// <summary>How many of those repainted it as separate areas.</summary>
+    public long SplitRedraws { get; private set; }
+
 
     /// <summary>
     /// Whether the window already shows the picture of this signature: the last drawn frame had it, and no picture
@@ -104,22 +105,23 @@ public sealed class Renderer : IDisposable
     {
         if (windowWidth <= 0 || windowHeight <= 0) return;
         _world = world;
-        (int X, int Y, int W, int H)? damage = mayLimit ? Damage(world, windowWidth, windowHeight) : null;
+        var areas = mayLimit ? Damage(world, windowWidth, windowHeight) : -1;
         _textures.BeginFrame();
-        _world = world;
         // Colour blends as usual, but alpha stays opaque, so a screenshot of the back buffer has no see-through pixels.
         Rlgl.SetBlendFactorsSeparate(GlSrcAlpha, GlOneMinusSrcAlpha, GlOne, GlOneMinusSrcAlpha, GlFuncAdd, GlFuncAdd);
         Raylib.BeginBlendMode(BlendMode.CustomSeparate);
         _vertices = 0;
-        if (damage is { } d)
+        if (areas >= 0)
         {
             // Unchanged objects drew where they did; changed ones where the measuring pass found them.
             for (var i = 0; i < _stamps.Count; i++) _bounds[i] = _changed[i] ? _bounds[i] : _shownBounds[i];
-            if (d.W > 0 && d.H > 0) DrawTree(world, windowWidth, windowHeight, d);
-            LastRepainted = d;
+            // Each area is repainted whole from the clear up, so areas may overlap and the order does not matter.
+            for (var i = 0; i < areas; i++) DrawTree(world, windowWidth, windowHeight, _areas[i]);
             LimitedRedraws++;
+            if (areas > 1) SplitRedraws++;
         }
         else DrawTree(world, windowWidth, windowHeight, null);
+        _textures.EndFrame();
         Vertices = _vertices;
         Raylib.EndBlendMode();
         (_stamps, _shownStamps) = (_shownStamps, _stamps);
@@ -129,43 +131,93 @@ public sealed class Renderer : IDisposable
         Redraws++;
     }
 
+    /// <summary>At most this many separate areas are repainted in a frame; more are merged.</summary>
+    private const int MaxAreas = 4;
+
+    private readonly (int X, int Y, int W, int H)[] _areas = new (int, int, int, int)[MaxAreas];
+
     /// <summary>
-    /// The window area that differs between the frame on show and this one: where each changed object drew last
-    /// time and where it draws now. Null when that cannot be told object by object (a different window, camera or
-    /// set of objects, a picture that was still loading), or when it is most of the window anyway.
+    /// The window areas that differ between the frame on show and this one (into <see cref="_areas"/>, their count
+    /// returned): where each changed object drew last time and where it draws now. -1 when that cannot be told
+    /// object by object (a different window, camera or set of objects, a picture still loading), or when it is
+    /// most of the window anyway.
     /// </summary>
-    private (int X, int Y, int W, int H)? Damage(GameWorld world, int windowWidth, int windowHeight)
+    private int Damage(GameWorld world, int windowWidth, int windowHeight)
     {
         var now = _stamps;
         var shown = _shownStamps;
-        if (!_drawn || _textures.Unsettled || now.Global != shown.Global || now.Count != shown.Count || !world.Camera.AtRest) return null;
+        if (!_drawn || _textures.Unsettled || now.Global != shown.Global || now.Count != shown.Count || !world.Camera.AtRest) return -1;
         if (_changed.Length < now.Count) _changed = new bool[now.Count * 2];
         EnsureBounds(now.Count);
-        var area = Box.Empty;
         var any = false;
         for (var i = 0; i < now.Count; i++)
         {
-            if (!ReferenceEquals(now.Node(i), shown.Node(i))) return null;
+            if (!ReferenceEquals(now.Node(i), shown.Node(i))) return -1;
             _changed[i] = now.Hash(i) != shown.Hash(i);
-            if (!_changed[i]) continue;
-            any = true;
-            area = area.Union(_shownBounds[i]);
+            any |= _changed[i];
         }
-        if (any)
-        {
-            // Where the changed objects draw now: the same walk, recording instead of drawing.
-            _measuring = true;
-            _index = 0;
-            try { DrawNode(world.Root, Matrix3x2.Identity, 1, 1, world); }
-            finally { _measuring = false; }
-            // A picture the changed objects asked for is still on its way: its final size is not known yet.
-            if (_textures.Unsettled) return null;
-            for (var i = 0; i < now.Count; i++)
-                if (_changed[i]) area = area.Union(_bounds[i]);
-        }
-        if (area.IsEmpty) return (0, 0, 0, 0);
+        if (!any) return 0;
+        // Where the changed objects draw now: the same walk, recording instead of drawing.
+        _measuring = true;
+        _index = 0;
+        try { DrawNode(world.Root, Matrix3x2.Identity, 1, 1, world); }
+        finally { _measuring = false; }
+        // A picture the changed objects asked for is still on its way: its final size is not known yet.
+        if (_textures.Unsettled) return -1;
         var view = View(windowWidth, windowHeight);
         var camera = new Camera2D { Offset = view.Offset, Target = CanvasView.Target, Rotation = view.CameraRotation, Zoom = view.Zoom };
+        var count = 0;
+        for (var i = 0; i < now.Count; i++)
+        {
+            if (!_changed[i]) continue;
+            var box = _shownBounds[i].Union(_bounds[i]);
+            if (box.IsEmpty) continue;
+            if (InPixels(box, camera, windowWidth, windowHeight) is not { } rect) continue;
+            count = AddArea(rect, count);
+        }
+        long total = 0;
+        for (var i = 0; i < count; i++) total += (long)_areas[i].W * _areas[i].H;
+        // Most of the window: a whole redraw costs the same and records every object afresh.
+        return total > (long)windowWidth * windowHeight * 6 / 10 ? -1 : count;
+    }
+
+    /// <summary>Joins <paramref name="rect"/> to an area it touches, or the one it grows least when all are taken.</summary>
+    private int AddArea((int X, int Y, int W, int H) rect, int count)
+    {
+        const int Near = 16;
+        var best = -1;
+        var growth = long.MaxValue;
+        for (var i = 0; i < count; i++)
+        {
+            var a = _areas[i];
+            if (rect.X <= a.X + a.W + Near && a.X <= rect.X + rect.W + Near && rect.Y <= a.Y + a.H + Near && a.Y <= rect.Y + rect.H + Near)
+            {
+                _areas[i] = Join(a, rect);
+                return count;
+            }
+            var joined = Join(a, rect);
+            var more = (long)joined.W * joined.H - (long)a.W * a.H;
+            if (more < growth) { growth = more; best = i; }
+        }
+        if (count < MaxAreas)
+        {
+            _areas[count] = rect;
+            return count + 1;
+        }
+        _areas[best] = Join(_areas[best], rect);
+        return count;
+
+        static (int X, int Y, int W, int H) Join((int X, int Y, int W, int H) a, (int X, int Y, int W, int H) b)
+        {
+            var x0 = Math.Min(a.X, b.X);
+            var y0 = Math.Min(a.Y, b.Y);
+            return (x0, y0, Math.Max(a.X + a.W, b.X + b.W) - x0, Math.Max(a.Y + a.H, b.Y + b.H) - y0);
+        }
+    }
+
+    /// <summary>The window pixels a draw-space box covers, rounded outwards, with a margin; null when off the window.</summary>
+    private static (int X, int Y, int W, int H)? InPixels(Box area, Camera2D camera, int windowWidth, int windowHeight)
+    {
         var a = Raylib.GetWorldToScreen2D(area.Min, camera);
         var b = Raylib.GetWorldToScreen2D(area.Max, camera);
         var c = Raylib.GetWorldToScreen2D(new Vector2(area.Min.X, area.Max.Y), camera);
@@ -177,10 +229,7 @@ public sealed class Renderer : IDisposable
         var y0 = Math.Max(0, (int)MathF.Floor(lo.Y) - 2);
         var x1 = Math.Min(windowWidth, (int)MathF.Ceiling(hi.X) + 2);
         var y1 = Math.Min(windowHeight, (int)MathF.Ceiling(hi.Y) + 2);
-        if (x1 <= x0 || y1 <= y0) return (0, 0, 0, 0);
-        // Most of the window: a whole redraw costs the same and records every object afresh.
-        if ((long)(x1 - x0) * (y1 - y0) > (long)windowWidth * windowHeight * 6 / 10) return null;
-        return (x0, y0, x1 - x0, y1 - y0);
+        return x1 <= x0 || y1 <= y0 ? null : (x0, y0, x1 - x0, y1 - y0);
     }
 
     private void EnsureBounds(int count)
@@ -232,7 +281,6 @@ public sealed class Renderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode2D();
         if (clip is not null) Raylib.EndScissorMode();
-        _textures.EndFrame();
     }
 
     /// <summary>
