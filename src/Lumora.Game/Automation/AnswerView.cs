@@ -49,6 +49,41 @@ public sealed class AnswerView(IGameDriver driver, SceneObject level, string boa
             throw new AutoplayException("the round did not take the next answer");
     }
 
+    /// <summary>The options are on the board and a tap reaches them.</summary>
+    public bool OptionsReachable => Shown is [var first, ..] && Autoplay.Reachable(driver, $"{Under}/Options/Option{first.Index}");
+
+    /// <summary>
+    /// Plays the round to its end: taps <paramref name="opening"/> (a skip, a roll) while the options are not up, then
+    /// makes as many wrong picks as asked (three at most), then picks the right answer. One pick is judged at a time; a
+    /// wrong pick that takes the last life brings the lives dialog, and when a life comes back the round starts over
+    /// from its opening, so the bot looks at the screen again after every pick.
+    /// </summary>
+    /// <param name="neither">What did not show when neither the opening nor the options came ("the dice nor the titles").</param>
+    public void PlayRound(string opening, int mistakes, Func<string> rightAnswer, string neither)
+    {
+        var wrongLeft = Math.Min(mistakes, OptionCount - 1);
+        for (var picks = 0; picks < 20; picks++)
+        {
+            Autoplay.WaitOutInterruptions(driver);
+            if (!Autoplay.WaitFor(driver, () => OptionsReachable || Autoplay.Reachable(driver, opening), 30))
+                throw new AutoplayException($"neither {neither} showed");
+            if (!OptionsReachable)
+            {
+                Autoplay.Tap(driver, opening);
+                continue;
+            }
+            var right = rightAnswer();
+            if (wrongLeft == 0)
+            {
+                Pick(IndexOf(right));
+                return;
+            }
+            PickWrong(Shown.First(o => o.Text != right).Index);
+            wrongLeft--;
+        }
+        throw new AutoplayException("the round was not answered");
+    }
+
     /// <summary>The right answer of the quiz question on screen, from the question bank.</summary>
     public static string QuizAnswerOf(string question)
     {
