@@ -13,14 +13,12 @@ public static class PhotoContentCheck
     {
         const string diff = "Games/Puzzles/GameDiff.cs";
         const string enl = "Games/Puzzles/GameENL.cs";
-        var game = new GameDifferences();
         var diffStages = Ladder.CountOf(Kinds.Differences);
         if (GameDifferences.StageMapTable.Length < diffStages) yield return $"{diff}: {GameDifferences.StageMapTable.Length} stage maps, the ladder plays {diffStages} Differences levels";
         for (var s = 0; s < GameDifferences.StageMapTable.Length; s++)
         {
-            var spots = StageMaps.TryReadSpots(GameDifferences.StageMapTable[s], game.SplitBetweenNumbers, game.SplitBetweenComponent, game.SplitBetweenSpots, out var problem);
-            if (spots is null) yield return $"{diff}: stage map {s}: {problem}";
-            else if (spots.Count != 3) yield return $"{diff}: stage map {s}: {spots.Count} spots, the game has 3 markers a photo";
+            var spots = GameDifferences.StageMapTable[s];
+            if (spots.Length != 3) yield return $"{diff}: stage map {s}: {spots.Length} spots, the game has 3 markers a photo";
             else if (spots.Any(p => p.Width <= 0 || p.Height <= 0)) yield return $"{diff}: stage map {s}: a spot without area";
         }
         var enlStages = Ladder.CountOf(Kinds.EyesNoseLips);
@@ -28,9 +26,9 @@ public static class PhotoContentCheck
         if (GameEyesNoseLips.PuzzleAnswerTable.Length != GameEyesNoseLips.PuzzlePathTable.Length) yield return $"{enl}: {GameEyesNoseLips.PuzzleAnswerTable.Length} answers for {GameEyesNoseLips.PuzzlePathTable.Length} photos";
         for (var s = 0; s < GameEyesNoseLips.ListMapTable.Length; s++)
         {
-            var place = StageMaps.TryReadWindow(GameEyesNoseLips.ListMapTable[s], out var problem);
-            if (place is null) yield return $"{enl}: stage map {s}: {problem}";
-            else if (place.Value.PhotoId >= GameEyesNoseLips.PuzzlePathTable.Length) yield return $"{enl}: stage map {s}: no photo {place.Value.PhotoId}";
+            var place = GameEyesNoseLips.ListMapTable[s];
+            if (place.PhotoId < 0 || place.PhotoId >= GameEyesNoseLips.PuzzlePathTable.Length) yield return $"{enl}: stage map {s}: no photo {place.PhotoId}";
+            else if (place.Width <= 0 || place.Height <= 0) yield return $"{enl}: stage map {s}: a window without area";
         }
         foreach (var name in GameEyesNoseLips.PuzzleAnswerTable)
             if (!Band.Members.Contains(name)) yield return $"{enl}: the answer \"{name}\" is not spelled as in the member list";

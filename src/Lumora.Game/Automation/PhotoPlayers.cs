@@ -60,7 +60,7 @@ public sealed class EyesNoseLipsPlayer : IKindPlayer
         bool NamesShow() => Enumerable.Range(0, AnswerCount).Any(i => Autoplay.Reachable(level.Driver, Answer(i)));
         string NameOn(int i) => level.World.Find($"{Answer(i)}/Label", includeHidden: true) is { } label ? HeadlessHost.TextOf(label) ?? "" : "";
         PhotoWaits.Until(level, NamesShow, "the answers");
-        var map = StageMaps.TryReadWindow(GameEyesNoseLips.ListMapTable[level.Stage], out var problem) ?? throw new AutoplayException(problem);
+        var map = GameEyesNoseLips.ListMapTable[level.Stage];
         var right = GameEyesNoseLips.PuzzleAnswerTable[map.PhotoId];
         var names = Enumerable.Range(0, AnswerCount).Select(NameOn).ToList();
         foreach (var w in Enumerable.Range(0, AnswerCount).Where(i => names[i] != right).Take(mistakes))

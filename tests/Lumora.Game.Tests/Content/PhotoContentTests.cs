@@ -36,8 +36,7 @@ public class PhotoContentTests
         var b = Decode($"{GameDifferences.PhotoFolder}{stage}b.jpg");
         Assert.Equal((960, 540), (a.Width, a.Height));
         Assert.Equal((a.Width, a.Height), (b.Width, b.Height));
-        var spots = StageMaps.TryReadSpots(GameDifferences.StageMapTable[stage], "_", "_com_", "_spots_", out var problem)!;
-        Assert.Equal("", problem);
+        var spots = GameDifferences.StageMapTable[stage];
         var boxes = spots.Select(s => Pixels(s, a)).ToArray();
         var visible = new int[boxes.Length];
         var outside = new List<(int X, int Y)>();
@@ -78,7 +77,7 @@ public class PhotoContentTests
     {
         var a = Decode($"{GameDifferences.PhotoFolder}{stage}a.jpg");
         var b = Decode($"{GameDifferences.PhotoFolder}{stage}b.jpg");
-        var spots = StageMaps.TryReadSpots(GameDifferences.StageMapTable[stage], "_", "_com_", "_spots_", out _)!;
+        var spots = GameDifferences.StageMapTable[stage];
         var found = DifferenceFinder.Find(a, b);
         Assert.Equal(3, found.Count);
         foreach (var s in spots)
@@ -100,8 +99,7 @@ public class PhotoContentTests
     [MemberData(nameof(EnlStages))]
     public void EachWindowLandsOnTheEyesNoseOrLipsRecordedForItsPhoto(int stage)
     {
-        var map = StageMaps.TryReadWindow(GameEyesNoseLips.ListMapTable[stage], out var problem)!.Value;
-        Assert.Equal("", problem);
+        var map = GameEyesNoseLips.ListMapTable[stage];
         var picture = Decode(GameEyesNoseLips.PuzzlePathTable[map.PhotoId]);
         var faces = Faces();
         var ppu = faces.GetProperty("pixelsPerUnit").GetSingle();

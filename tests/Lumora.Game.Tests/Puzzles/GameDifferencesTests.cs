@@ -48,8 +48,7 @@ public class GameDifferencesTests
         using var _ = g;
         Assert.Equal(stage, d.currentStage);
         Assert.All(d.Photos, p => Assert.True(p.Owner.ActiveInHierarchy && p.picture is { Width: 960, Height: 540 }));
-        var spots = StageMaps.TryReadSpots(GameDifferences.StageMapTable[stage], "_", "_com_", "_spots_", out var problem)!;
-        Assert.Equal("", problem);
+        var spots = GameDifferences.StageMapTable[stage];
         for (var photo = 0; photo < 2; photo++)
             for (var i = 0; i < 3; i++)
             {
@@ -258,14 +257,15 @@ public class GameDifferencesTests
     }
 
     [Fact]
-    public void TheNoteToolPutsTheMarkersAsAStageMapOnTheClipboard()
+    public void TheNoteToolPutsTheMarkersAsATableRowOnTheClipboard()
     {
         using var host = PhotoHost.Start();
         var (g, d) = AtDiff(host, progress: 66, designer: true);
         using var _ = g;
         d.ClickEditorNote();
-        Assert.Equal(GameDifferences.StageMapTable[3], g.App.World.Clipboard.Text);
-        Assert.Contains(g.App.World.Log.Lines, l => l.Contains("notedString = " + GameDifferences.StageMapTable[3]));
+        const string row = "[new(-85, -140, 70, 70), new(190, -100, 70, 70), new(250, 33, 80, 80)]";
+        Assert.Equal(row, g.App.World.Clipboard.Text);
+        Assert.Contains(g.App.World.Log.Lines, l => l.Contains("notedString = " + row));
     }
 
     [Fact]

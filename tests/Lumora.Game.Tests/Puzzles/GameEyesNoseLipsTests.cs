@@ -51,8 +51,7 @@ public class GameEyesNoseLipsTests
         Assert.Equal(stage, e.currentStage);
         Assert.Equal(who, e.CorrectAnswer);
         Assert.Equal((870, 480), (e.Photo.picture!.Width, e.Photo.picture.Height));
-        var map = StageMaps.TryReadWindow(GameEyesNoseLips.ListMapTable[stage], out var problem)!.Value;
-        Assert.Equal("", problem);
+        var map = GameEyesNoseLips.ListMapTable[stage];
         Assert.Equal(new Vector2(map.X, map.Y), e.PhotoWindow.Rect.AnchoredPosition);
         Assert.Equal(new Vector2(map.Width, map.Height), e.PhotoWindow.Rect.Size);
         Assert.Equal(map.Turn, e.PhotoWindow.Rect.Rotation);
@@ -189,16 +188,16 @@ public class GameEyesNoseLipsTests
     }
 
     [Fact]
-    public void TheNoteToolPutsThePhotoNameAndTheWindowOnTheClipboard()
+    public void TheNoteToolPutsThePhotoIdAndTheWindowAsATableRowOnTheClipboard()
     {
         using var host = PhotoHost.Start();
         var (g, e) = AtEnl(host, progress: 70, designer: true);
         using var _ = g;
         g.Host.Step(0.05);
         e.ClickNote();
-        Assert.Equal(GameEyesNoseLips.ListMapTable[4], g.App.World.Clipboard.Text);
+        Assert.Equal("new(1, -32, -90, 120, 90, 0)", g.App.World.Clipboard.Text);
         e.PhotoWindow.Rect.Rotation = 11.5f;
         e.ClickNote();
-        Assert.Equal("enl1_-32_-90_120_90_11.5", g.App.World.Clipboard.Text);
+        Assert.Equal("new(1, -32, -90, 120, 90, 11.5f)", g.App.World.Clipboard.Text);
     }
 }

@@ -26,9 +26,8 @@ public static class CloseUps
     public static IReadOnlyList<Shot> Shots()
     {
         var shots = new List<Shot>();
-        foreach (var map in GameEyesNoseLips.ListMapTable)
+        foreach (var w in GameEyesNoseLips.ListMapTable)
         {
-            var w = StageMaps.TryReadWindow(map, out var problem) ?? throw new InvalidDataException(problem);
             var member = BandLooks.ByName(GameEyesNoseLips.PuzzleAnswerTable[w.PhotoId]).Member;
             var feature = FaceLayout.Feature(FeatureOf[w.PhotoId]);
             var at = new SKPoint(Width / 2f + w.X * PixelsPerUnit, Height / 2f - w.Y * PixelsPerUnit);

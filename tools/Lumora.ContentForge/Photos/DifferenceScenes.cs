@@ -24,12 +24,7 @@ public static class DifferenceScenes
         Width / 2f + (s.X - s.Width / 2) * PixelsPerUnit, Height / 2f - (s.Y + s.Height / 2) * PixelsPerUnit,
         s.Width * PixelsPerUnit, s.Height * PixelsPerUnit);
 
-    public static IReadOnlyList<SpotRect> Spots(int stage)
-    {
-        var game = new GameDifferences();
-        return StageMaps.TryReadSpots(GameDifferences.StageMapTable[stage], game.SplitBetweenNumbers, game.SplitBetweenComponent, game.SplitBetweenSpots, out var problem)
-            ?? throw new InvalidDataException($"stage map {stage}: {problem}");
-    }
+    public static IReadOnlyList<SpotRect> Spots(int stage) => GameDifferences.StageMapTable[stage];
 
     public static SKBitmap Render(int stage, bool second)
     {

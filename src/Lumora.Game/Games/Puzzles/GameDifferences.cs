@@ -19,13 +19,13 @@ namespace Lumora.Game.Games.Puzzles;
 public sealed class GameDifferences : Component, IMiniGame, ISolvedPhoto
 {
     /// <summary>The stage maps of stages 0 to 4: pairs placed in the photo element's canvas units, from its centre, y up.</summary>
-    public static readonly string[] StageMapTable =
+    public static readonly SpotRect[][] StageMapTable =
     [
-        "-195_-70_com_100_100_spots_22_-90_com_60_60_spots_225_120_com_100_100",
-        "-285_-10_com_120_120_spots_-149_-80_com_60_60_spots_145_-85_com_70_70",
-        "-180_-105_com_70_70_spots_118_-120_com_70_70_spots_182_73_com_70_70",
-        "-85_-140_com_70_70_spots_190_-100_com_70_70_spots_250_33_com_80_80",
-        "-185_133_com_70_70_spots_10_10_com_70_70_spots_253_63_com_85_85",
+        [new(-195, -70, 100, 100), new(22, -90, 60, 60), new(225, 120, 100, 100)],
+        [new(-285, -10, 120, 120), new(-149, -80, 60, 60), new(145, -85, 70, 70)],
+        [new(-180, -105, 70, 70), new(118, -120, 70, 70), new(182, 73, 70, 70)],
+        [new(-85, -140, 70, 70), new(190, -100, 70, 70), new(250, 33, 80, 80)],
+        [new(-185, 133, 70, 70), new(10, 10, 70, 70), new(253, 63, 85, 85)],
     ];
 
     public const string PhotoFolder = "/Lumora/Differences/dif";
@@ -41,12 +41,9 @@ public sealed class GameDifferences : Component, IMiniGame, ISolvedPhoto
     public int foundCount;
     public int currentStage = -1;
     public int PriceOfHelp = 30;
-    public string SplitBetweenNumbers = "_";
-    public string SplitBetweenComponent = "_com_";
-    public string SplitBetweenSpots = "_spots_";
     public string LinkPhotoPrefix = "";
     public string[] PhotoNameMiddle = ["a", "b"];
-    public string[] StageMapRows = StageMapTable;
+    public SpotRect[][] StageMapRows = StageMapTable;
     /// <summary>The mark shown where a wrong tap landed; optional.</summary>
     [Bind("_MissMark")] public SceneObject? MissMark;
 
@@ -195,13 +192,8 @@ public sealed class GameDifferences : Component, IMiniGame, ISolvedPhoto
             World.Log.Error($"Differences: no stage map for stage {currentStage}");
             return;
         }
-        var spots = StageMaps.TryReadSpots(StageMapRows[currentStage], SplitBetweenNumbers, SplitBetweenComponent, SplitBetweenSpots, out var problem);
-        if (spots is null)
-        {
-            World.Log.Error($"Differences: stage map {currentStage}: {problem}");
-            return;
-        }
-        for (var i = 0; i < spots.Count; i++)
+        var spots = StageMapRows[currentStage];
+        for (var i = 0; i < spots.Length; i++)
             foreach (var photo in Spots)
                 if (i < photo.Length) photo[i].Rect.Place(spots[i].X, spots[i].Y, spots[i].Width, spots[i].Height);
         ChangeAllSpotsStatus(true, 0);
@@ -293,12 +285,12 @@ public sealed class GameDifferences : Component, IMiniGame, ISolvedPhoto
         StartSequence(LoadThePhoto());
     }
 
-    /// <summary>Designers: the markers of photo 0 as a stage map, logged and put on the clipboard.</summary>
+    /// <summary>Designers: the markers of photo 0 as a row of the stage table, logged and put on the clipboard.</summary>
     public void ClickEditorNote()
     {
         BuildSpots();
         var spots = SpotsOnPhoto0.Select(m => new SpotRect(m.Rect.AnchoredPosition.X, m.Rect.AnchoredPosition.Y, m.Rect.SizeDelta.X, m.Rect.SizeDelta.Y));
-        var noted = StageMaps.WriteSpots(spots, SplitBetweenNumbers, SplitBetweenComponent, SplitBetweenSpots);
+        var noted = StageMaps.ToCode(spots);
         if (World.DesignerMode) World.Log.Info("notedString = " + noted);
         World.Clipboard.SetText(noted);
     }

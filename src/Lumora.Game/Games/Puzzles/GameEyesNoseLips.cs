@@ -18,17 +18,17 @@ namespace Lumora.Game.Games.Puzzles;
 [Bind("GameENL")]
 public sealed class GameEyesNoseLips : Component, IMiniGame, ISolvedPhoto
 {
-    /// <summary>The stage maps: photo tag, window x, y, width, height (canvas units over the photo, y up) and turn in degrees.</summary>
-    public static readonly string[] ListMapTable =
+    /// <summary>The stage maps: photo id, window x, y, width, height (canvas units over the photo, y up) and turn in degrees.</summary>
+    public static readonly WindowPlace[] ListMapTable =
     [
-        "enl6_-60_-15_120_50_342",
-        "enl7_-60_-40_80_60_353",
-        "enl5_45_-82_100_60_0",
-        "enl0_26_-10_100_70_348",
-        "enl1_-32_-90_120_90_0",
-        "enl2_-42_3_130_50_0",
-        "enl3_20_-80_80_70_0",
-        "enl4_95_-65_140_60_11.5",
+        new(6, -60, -15, 120, 50, 342),
+        new(7, -60, -40, 80, 60, 353),
+        new(5, 45, -82, 100, 60, 0),
+        new(0, 26, -10, 100, 70, 348),
+        new(1, -32, -90, 120, 90, 0),
+        new(2, -42, 3, 130, 50, 0),
+        new(3, 20, -80, 80, 70, 0),
+        new(4, 95, -65, 140, 60, 11.5f),
     ];
 
     /// <summary>Who is in each photo, by photo id, spelled as the shell's member list spells them.</summary>
@@ -51,12 +51,12 @@ public sealed class GameEyesNoseLips : Component, IMiniGame, ISolvedPhoto
     [Bind("theWindow")] public SceneObject PhotoWindow = null!;
     [Bind("_ANames")] public Text[] OptionNames = [];
     [Bind("_AObjects")] public SceneObject[] OptionObjects = [];
-    public string[] StageMapRows = ListMapTable;
+    public WindowPlace[] StageMapRows = ListMapTable;
     public string[] PuzzleAnswers = PuzzleAnswerTable;
     public string[] PuzzleLinks = [];
     [Bind("_BackColors")] public Rgba[] OptionBackColours = [Rgba.White, Rgba.Parse("#3DDC97"), Rgba.Parse("#FF5C5C")];
 
-    /// <summary>The name of the photo now in <see cref="Photo"/> ("enl3"), for the note tool.</summary>
+    /// <summary>The name of the photo now in <see cref="Photo"/> ("enl3").</summary>
     public string photoName = "";
     /// <summary>Whether the photo of <see cref="currentStage"/> arrived; a later start of that stage downloads again when not.</summary>
     public bool havePhoto;
@@ -83,7 +83,7 @@ public sealed class GameEyesNoseLips : Component, IMiniGame, ISolvedPhoto
         }
         Host.HideLoading();
         // A stage always starts with its window closed, also right after it was passed (practice).
-        if (StageMaps.TryReadWindow(StageMapRows[currentStage], out _) is { } closed) CloseTheWindow(closed);
+        CloseTheWindow(StageMapRows[currentStage]);
         canTap = true;
         foreach (var o in OptionObjects) o.SetActive(true);
         ResetColours();
@@ -102,10 +102,10 @@ public sealed class GameEyesNoseLips : Component, IMiniGame, ISolvedPhoto
         canTap = false;
         Host.ShowLoading(LoadingCaption);
         yield return Wait.EndOfFrame;
-        var place = StageMaps.TryReadWindow(StageMapRows[currentStage], out var problem);
-        if (place is not { } map || map.PhotoId < 0 || map.PhotoId >= PuzzleLinks.Length || map.PhotoId >= PuzzleAnswers.Length)
+        var map = StageMapRows[currentStage];
+        if (map.PhotoId < 0 || map.PhotoId >= PuzzleLinks.Length || map.PhotoId >= PuzzleAnswers.Length)
         {
-            World.Log.Error($"Eyes Nose Lips: stage map {currentStage}: {(problem.Length > 0 ? problem : "no photo with that id")}");
+            World.Log.Error($"Eyes Nose Lips: stage map {currentStage}: no photo {map.PhotoId}");
             Host.HideLoading();
             yield break;
         }
@@ -207,12 +207,12 @@ public sealed class GameEyesNoseLips : Component, IMiniGame, ISolvedPhoto
         StartSequence(LoadTheStage());
     }
 
-    /// <summary>Designers: the photo's name and the window's place as a stage map, on the clipboard.</summary>
+    /// <summary>Designers: the stage's photo and the window's place as a row of the stage table, on the clipboard.</summary>
     public void ClickNote()
     {
         var r = PhotoWindow.Rect;
-        var noted = string.Join("_", photoName, StageMaps.Number(r.AnchoredPosition.X), StageMaps.Number(r.AnchoredPosition.Y),
-            StageMaps.Number(r.SizeDelta.X), StageMaps.Number(r.SizeDelta.Y), StageMaps.Number(r.Rotation));
+        var noted = new WindowPlace(StageMapRows[currentStage].PhotoId, r.AnchoredPosition.X, r.AnchoredPosition.Y,
+            r.SizeDelta.X, r.SizeDelta.Y, r.Rotation).ToCode();
         if (World.DesignerMode) World.Log.Info("notedString = " + noted);
         World.Clipboard.SetText(noted);
     }

@@ -7,72 +7,30 @@ namespace Lumora.Game.Games.Puzzles;
 public readonly record struct SpotRect(float X, float Y, float Width, float Height)
 {
     public bool Contains(Vector2 p) => MathF.Abs(p.X - X) <= Width / 2 && MathF.Abs(p.Y - Y) <= Height / 2;
+
+    /// <summary>This spot as it is written in a stage table: <c>new(-195, -70, 100, 100)</c>.</summary>
+    public string ToCode() => StageMaps.Constructor(X, Y, Width, Height);
 }
 
-/// <summary>An Eyes Nose Lips stage: which photo, and where the window sits over it.</summary>
-public readonly record struct WindowPlace(int PhotoId, float X, float Y, float Width, float Height, float Turn);
+/// <summary>An Eyes Nose Lips stage: which photo, and where the window sits over it, turned in degrees.</summary>
+public readonly record struct WindowPlace(int PhotoId, float X, float Y, float Width, float Height, float Turn)
+{
+    /// <summary>This place as it is written in the stage table: <c>new(4, 95, -65, 140, 60, 11.5f)</c>.</summary>
+    public string ToCode() => StageMaps.Constructor(PhotoId, X, Y, Width, Height, Turn);
+}
 
 /// <summary>
-/// The designers' stage-map texts of the photo games, read and written. Numbers are decimal with an optional
-/// leading "-" and "." as the point, in any culture; they are written in the shortest form that reads back the same.
+/// The note tools of the photo games write what a designer placed as C# for the stage tables, so it pastes in as it
+/// stands.
 /// </summary>
 public static class StageMaps
 {
-    private const NumberStyles Decimal = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint;
+    /// <summary>A stage's spots as one row of the Differences table.</summary>
+    public static string ToCode(IEnumerable<SpotRect> spots) => "[" + string.Join(", ", spots.Select(s => s.ToCode())) + "]";
 
-    public static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
+    internal static string Constructor(params float[] values) => "new(" + string.Join(", ", values.Select(Literal)) + ")";
 
-    public static bool TryNumber(string text, out float value) =>
-        float.TryParse(text, Decimal, CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
-
-    /// <summary>
-    /// The spot entries of a Differences map: entries joined by <paramref name="spots"/> (empty pieces kept), each a
-    /// position and a size joined by <paramref name="component"/>, each of those two numbers joined by
-    /// <paramref name="numbers"/>. Null with a reason when a piece is missing or a number does not parse.
-    /// </summary>
-    public static List<SpotRect>? TryReadSpots(string map, string numbers, string component, string spots, out string problem)
-    {
-        problem = "";
-        var result = new List<SpotRect>();
-        var entries = map.Split(spots);
-        for (var i = 0; i < entries.Length; i++)
-        {
-            var parts = entries[i].Split(component);
-            if (parts.Length < 2) { problem = $"spot {i} \"{entries[i]}\" has no size after \"{component}\""; return null; }
-            var pos = parts[0].Split(numbers);
-            var size = parts[1].Split(numbers);
-            if (pos.Length < 2 || size.Length < 2 ||
-                !TryNumber(pos[0], out var x) || !TryNumber(pos[1], out var y) ||
-                !TryNumber(size[0], out var w) || !TryNumber(size[1], out var h))
-            {
-                problem = $"spot {i} \"{entries[i]}\" is not x{numbers}y{component}width{numbers}height";
-                return null;
-            }
-            result.Add(new SpotRect(x, y, w, h));
-        }
-        return result;
-    }
-
-    public static string WriteSpots(IEnumerable<SpotRect> spots, string numbers, string component, string spotSeparator) =>
-        string.Join(spotSeparator, spots.Select(s => Number(s.X) + numbers + Number(s.Y) + component + Number(s.Width) + numbers + Number(s.Height)));
-
-    /// <summary>
-    /// An Eyes Nose Lips map: "enl" and the photo id, then x, y, width, height and turn, joined by "_". Null with a
-    /// reason when it does not read.
-    /// </summary>
-    public static WindowPlace? TryReadWindow(string map, out string problem)
-    {
-        problem = "";
-        var parts = map.Split('_');
-        if (parts.Length < 6) { problem = $"\"{map}\" has {parts.Length} fields, not 6"; return null; }
-        if (parts[0].Length <= 3 || !int.TryParse(parts[0][3..], NumberStyles.None, CultureInfo.InvariantCulture, out var id))
-        {
-            problem = $"\"{parts[0]}\" is not \"enl\" and a photo id";
-            return null;
-        }
-        var n = new float[5];
-        for (var i = 0; i < 5; i++)
-            if (!TryNumber(parts[i + 1], out n[i])) { problem = $"field {i + 2} \"{parts[i + 1]}\" of \"{map}\" is not a number"; return null; }
-        return new WindowPlace(id, n[0], n[1], n[2], n[3], n[4]);
-    }
+    // Whole numbers read as float anywhere; others need the suffix. Shortest text that reads back the same, any culture.
+    private static string Literal(float value) =>
+        value.ToString(CultureInfo.InvariantCulture) + (value == MathF.Round(value) ? "" : "f");
 }
