@@ -899,18 +899,19 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>
-    /// A heart or star as one quad of its anti-aliased mask, rasterised once at the size it lands on screen (whole
-    /// pixels, then steps of about 4 %) instead of a fan and a fringe of some hundreds of vertices. False for other
-    /// shapes or sizes beyond a mask: the caller meshes it.
+    /// A heart or star as one quad of its anti-aliased mask, rasterised once at the size it lands on screen (by the
+    /// larger of its two scales; whole pixels, then steps of about 4 %) instead of a fan and a fringe of some hundreds
+    /// of vertices. False for other shapes or sizes beyond a mask: the caller meshes it.
     /// </summary>
     private bool DrawFromMask(ImageShape shape, Vector2 min, Vector2 max, in Matrix3x2 draw, Rgba bottom, Rgba top, float alpha, float shade)
     {
         if (shape is not (ImageShape.Heart or ImageShape.Star)) return false;
         var size = max - min;
-        var sx = Vector2.TransformNormal(Vector2.UnitX, draw).Length() * _zoom;
-        var sy = Vector2.TransformNormal(Vector2.UnitY, draw).Length() * _zoom;
-        var w = size.X * sx;
-        var h = size.Y * sy;
+        // One scale for both sides: a shape squashed by a shake keeps its mask and is stretched, instead of a new
+        // mask rasterised for every pair of side lengths the shake passes through.
+        var scale = MathF.Max(Vector2.TransformNormal(Vector2.UnitX, draw).Length(), Vector2.TransformNormal(Vector2.UnitY, draw).Length()) * _zoom;
+        var w = size.X * scale;
+        var h = size.Y * scale;
         if (w < 2 || h < 2 || w > FontAtlas.MaxShapePixels || h > FontAtlas.MaxShapePixels) return false;
         int mw = FontAtlas.CornerRadiusFor(w), mh = FontAtlas.CornerRadiusFor(h);
         var key = (int)shape;
