@@ -131,11 +131,16 @@ public sealed class InputDispatch
         return true;
     }
 
-    // In the layer that took input when the frame began, and still in the one that takes it now.
-    private bool TakesInput(Listener l)
+    private bool TakesInput(Listener l) => TakesInput(l.Owner);
+
+    /// <summary>
+    /// Whether <paramref name="component"/> is shown and lies in the layer that took input when the frame began and
+    /// still takes it now: what a listener must be to hear anything this frame.
+    /// </summary>
+    public bool TakesInput(Component component)
     {
-        if (!l.Owner.IsActive) return false;
-        var o = l.Owner.Owner;
+        if (!component.IsActive) return false;
+        var o = component.Owner;
         return _top is not null && Under(o, _top) && _world.Layers.IsInTop(o);
     }
 

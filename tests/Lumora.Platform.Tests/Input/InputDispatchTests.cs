@@ -57,18 +57,22 @@ public class InputDispatchTests
         host.TapAt(new(600, 1000));
         host.Type("q");
         Assert.Equal(["space", "tap", "text q"], game.Heard);
+        Assert.True(host.World.Dispatch.TakesInput(game));
         game.Heard.Clear();
         dialog.SetActive(true);
         host.Press(Key.Space);
         host.TapAt(new(600, 1000));
         host.Type("q");
         Assert.Empty(game.Heard);
+        Assert.False(host.World.Dispatch.TakesInput(game));
         // The Enter that closes the dialog belongs to the dialog; the next one is the game's again.
         host.Press(Key.Enter);
         Assert.False(dialog.ActiveSelf);
         Assert.Empty(game.Heard);
+        Assert.False(host.World.Dispatch.TakesInput(game));
         host.Press(Key.Enter);
         Assert.Equal(["enter"], game.Heard);
+        Assert.True(host.World.Dispatch.TakesInput(game));
     }
 
     [Fact]

@@ -34,6 +34,15 @@ public sealed class GameIQTest : Component, IMiniGame
     public const float NumberFontSize = 32;
     public const float XFontSize = 34;
 
+    public override void Awake()
+    {
+        // The field holds the keys, so Tab would go nowhere: it leaves the field for the buttons.
+        World.Dispatch.OnKeyWhen(this, [Key.Tab, Key.BackTab], _ => AnswerField.IsFocused && SubmitButton is not null,
+            _ => LeaveTheField(), beforeFocus: true);
+        // Typing while the ring walks the buttons brings the keys back to the field, in time for this frame's text.
+        World.Dispatch.OnText(this, _ => TakeTheKeyboard());
+    }
+
     public void SetHost(IRoundHost host) => Host = host;
 
     public void BeginRound(int gProgress)
@@ -68,23 +77,24 @@ public sealed class GameIQTest : Component, IMiniGame
         World.Focused = AnswerField;
     }
 
-    // Typing goes to the field whenever the puzzle is on screen and nothing else holds the keyboard.
+    // Typing goes to the field whenever the puzzle takes input and nothing else holds the keyboard. A frame whose
+    // input a dialog took (the Enter that closed it included) is not the puzzle's; while the ring walks the buttons
+    // the keys are theirs, until the player types again.
     public override void Update()
     {
         if (VerdictText is { text.Length: > 0 } v && AnswerField.text != _judgedText) v.text = "";
-        var keys = World.Keys;
-        // The field holds the keys, so Tab would go nowhere: it leaves the field for the buttons.
-        if (AnswerField.IsFocused && (keys.WasPressed(Key.Tab) || keys.WasPressed(Key.BackTab)) && SubmitButton is not null)
-        {
-            World.Focused = null;
-            World.Focus.Set(SubmitButton);
-            return;
-        }
-        if (World.Focused is not null || SolutionPanel.ActiveSelf || World.Alerts.Open.Count > 0) return;
-        // While the ring walks the buttons the keys are theirs, until the player types again.
-        if (World.Focus.RingVisible && keys.TypedThisFrame.Length == 0) return;
-        // Not in a frame that pressed Enter: that Enter belongs to whatever just closed.
-        if (keys.WasPressed(Key.Enter)) return;
+        if (!World.Focus.RingVisible && World.Dispatch.TakesInput(this)) TakeTheKeyboard();
+    }
+
+    private void LeaveTheField()
+    {
+        World.Focused = null;
+        World.Focus.Set(SubmitButton!);
+    }
+
+    private void TakeTheKeyboard()
+    {
+        if (World.Focused is not null || SolutionPanel.ActiveSelf) return;
         World.Focus.Clear();
         World.Focused = AnswerField;
     }
