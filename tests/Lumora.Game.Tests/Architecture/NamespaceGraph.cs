@@ -85,8 +85,8 @@ public sealed class NamespaceGraph
                     Add(g.ElementType);
                     foreach (var a in g.GenericArguments) Add(a);
                     return;
-                case TypeSpecification spec:
-                    Add(spec.ElementType);
+                case TypeSpecification wrapped:
+                    Add(wrapped.ElementType);
                     return;
                 case GenericParameter: return;
                 default: found.Add(t); return;
