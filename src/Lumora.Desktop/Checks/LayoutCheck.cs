@@ -209,7 +209,11 @@ public static class LayoutCheck
         // A field with no text shows its placeholder, fainter than its label.
         if (report is not null && o.GetComponent<InputField>() is { textComponent: { } shows } field && field.placeholder.Length > 0 &&
             shows.Owner is { } label && Shown(label, root, state))
-            AddInk(label, shows, field.placeholder, GroupAlpha(label) * InputField.PlaceholderAlpha, order, screenOf, glyphs, walk);
+        {
+            var labelBox = label.Rect.LocalRect.Max - label.Rect.LocalRect.Min;
+            var placeholder = TextLayout.Build(field.placeholder, shows.fontSize, labelBox, shows.bold, shows.wrap, shows.autoShrink, shows.alignment, glyphs);
+            AddInk(label, shows, field.placeholder, GroupAlpha(label) * InputField.PlaceholderAlpha, placeholder, order, screenOf, glyphs, walk);
+        }
         if (o.GetComponent<Text>() is not { } text || string.IsNullOrWhiteSpace(text.PlainText) || text.color.A * alpha < 0.05f) return;
         var (min, max) = o.Rect.LocalRect;
         var box = max - min;
@@ -230,25 +234,27 @@ public static class LayoutCheck
             else if (!DrawnTypes.LayOut(text, box, Preferences.LargerTextScale, glyphs).Fits)
                 report($"{at} does not fit its rect {box.X:0}x{box.Y:0} with larger text");
         }
-        // The ink, from the rect's top-left (y down) into canvas coordinates.
-        var topLeft = new Vector2(min.X, max.Y);
-        var inkMin = topLeft + new Vector2(layout.InkMin.X, -layout.InkMax.Y);
-        var inkMax = topLeft + new Vector2(layout.InkMax.X, -layout.InkMin.Y);
-        var (wmin, wmax) = Bounds(o, inkMin, inkMax);
+        var (wmin, wmax) = InkBounds(o, layout);
         walk.Labels.Add(new Label(o, text, wmin, wmax, order[o], screenOf(o)));
-        if (report is not null) AddInk(o, text, text.text, alpha, order, screenOf, glyphs, walk);
+        if (report is not null) AddInk(o, text, text.text, alpha, layout, order, screenOf, glyphs, walk);
     }
 
-    private static void AddInk(SceneObject o, Text text, string shown, float alpha, Dictionary<SceneObject, int> order,
-        Func<SceneObject, SceneObject> screenOf, IGlyphSource glyphs, Walk walk)
+    /// <summary>The ink of a laid-out text, from its rect's top-left (y down) into canvas coordinates.</summary>
+    private static (Vector2 Min, Vector2 Max) InkBounds(SceneObject o, TextLayout layout)
     {
         var (min, max) = o.Rect.LocalRect;
-        var box = max - min;
-        var scale = MathF.Sqrt(MathF.Abs(o.Rect.WorldMatrix.GetDeterminant()));
-        var layout = TextLayout.Build(shown, text.fontSize, box, text.bold, text.wrap, text.autoShrink, text.alignment, glyphs);
-        var larger = TextLayout.Build(shown, text.fontSize * Preferences.LargerTextScale, box, text.bold, text.wrap, text.autoShrink, text.alignment, glyphs);
         var topLeft = new Vector2(min.X, max.Y);
-        var (wmin, wmax) = Bounds(o, topLeft + new Vector2(layout.InkMin.X, -layout.InkMax.Y), topLeft + new Vector2(layout.InkMax.X, -layout.InkMin.Y));
+        return Bounds(o, topLeft + new Vector2(layout.InkMin.X, -layout.InkMax.Y), topLeft + new Vector2(layout.InkMax.X, -layout.InkMin.Y));
+    }
+
+    /// <summary>Adds what the contrast check reads of a text already laid out at its own size.</summary>
+    private static void AddInk(SceneObject o, Text text, string shown, float alpha, TextLayout layout, Dictionary<SceneObject, int> order,
+        Func<SceneObject, SceneObject> screenOf, IGlyphSource glyphs, Walk walk)
+    {
+        var box = o.Rect.LocalRect.Max - o.Rect.LocalRect.Min;
+        var scale = MathF.Sqrt(MathF.Abs(o.Rect.WorldMatrix.GetDeterminant()));
+        var larger = TextLayout.Build(shown, text.fontSize * Preferences.LargerTextScale, box, text.bold, text.wrap, text.autoShrink, text.alignment, glyphs);
+        var (wmin, wmax) = InkBounds(o, layout);
         walk.Inks.Add(new Ink(o, text, shown, alpha, wmin, wmax, order[o], screenOf(o), layout.FontSize * scale, larger.FontSize * scale));
     }
 
