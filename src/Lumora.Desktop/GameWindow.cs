@@ -173,7 +173,8 @@ public sealed class GameWindow : IDisposable
 
     private unsafe bool MarkerFound()
     {
-        var pixels = Rlgl.ReadScreenPixels(Width, Height);
+        // The marker is the top-left pixel: one column of the screen holds it (read bottom up, handed back top first).
+        var pixels = Rlgl.ReadScreenPixels(1, Height);
         if (pixels is null) return false;
         try { return pixels[0] == _mark && pixels[1] == (byte)(255 - _mark) && pixels[2] == 77; }
         finally { Raylib.MemFree(pixels); }
