@@ -92,8 +92,7 @@ public sealed class InputDispatch
         foreach (var l in _snapshot)
         {
             if (l.OnKey is null || !l.BeforeFocus || !TakesInput(l)) continue;
-            foreach (var key in l.Keys)
-                if (keys.WasPressed(key) && (l.Takes is null || l.Takes(key))) { keys.Consume(key); RunKey(l, key); }
+            DeliverKeys(l, keys);
         }
         if (PressedOffButtons())
             foreach (var l in _snapshot)
@@ -109,10 +108,15 @@ public sealed class InputDispatch
         {
             if (l.OnText is not null && typed.Length > 0 && !l.Removed && TakesInput(l)) RunText(l, typed);
             if (l.OnKey is null || l.BeforeFocus || l.Removed || !TakesInput(l)) continue;
-            foreach (var key in l.Keys)
-                if (keys.WasPressed(key) && (l.Takes is null || l.Takes(key))) { keys.Consume(key); RunKey(l, key); }
+            DeliverKeys(l, keys);
         }
         _snapshot.Clear();
+    }
+
+    private void DeliverKeys(Listener l, Keyboard keys)
+    {
+        foreach (var key in l.Keys)
+            if (keys.WasPressed(key) && (l.Takes is null || l.Takes(key))) { keys.Consume(key); RunKey(l, key); }
     }
 
     private void Snapshot()

@@ -252,8 +252,7 @@ public sealed class GameWorld
         // Enter and Esc belong to an alert that was open this frame, even once they have closed it.
         HotKeys(alertTookKeys: Alerts.HandleKeys());
         Dispatch.DeliverRest();
-        try { AfterInput?.Invoke(); }
-        catch (Exception e) { Log.Error($"'{Root.Path}': after-input hook failed: {e}"); }
+        if (AfterInput is { } afterInput) Guard(Root, "after-input hook", afterInput);
         Physics.Step(Clock.DeltaTime);
         if (_toStart.Count > 0)
         {
