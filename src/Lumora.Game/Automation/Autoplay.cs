@@ -212,7 +212,7 @@ public static class Autoplay
             driver.Host.Press(LevelMap.PlaceOf(progress).Y > map.scroll ? Lumora.Platform.Input.Key.PageUp : Lumora.Platform.Input.Key.PageDown);
         if (!Reachable(driver, stopPath)) return $"level {progress + 1} did not come into view on the map";
         Tap(driver, stopPath);
-        if (!WaitFor(driver, () => main.LevelObject is { ActiveInHierarchy: true } && !main.LevelIntro.ActiveInHierarchy, 10))
+        if (!WaitFor(driver, () => LevelInPlay(main), 10))
             return "the level did not start";
         if (!main.IsPractice) return "the level did not start as practice";
         try { player.Play(new LevelContext(driver, main.LevelObject!, progress, stage), mistakes); }
@@ -233,10 +233,10 @@ public static class Autoplay
         // Out of lives: wait for the clock to give one back; the shell then starts the level by itself.
         WaitForALife(driver);
         // A kind met for the first time shows its how-to card after the intro: read it, then play.
-        if (WaitFor(driver, () => main.HowToCard is { IsShown: true } || main.LevelObject is { ActiveInHierarchy: true } && !main.LevelIntro.ActiveInHierarchy, 10)
+        if (WaitFor(driver, () => main.HowToCard is { IsShown: true } || LevelInPlay(main), 10)
             && main.HowToCard is { IsShown: true })
             Tap(driver, "HowTo/Card/Go");
-        if (!WaitFor(driver, () => main.LevelObject is { ActiveInHierarchy: true } && !main.LevelIntro.ActiveInHierarchy, 10))
+        if (!WaitFor(driver, () => LevelInPlay(main), 10))
             return driver.App.World.Alerts.Open.Count > 0 ? "alert: " + driver.App.World.Alerts.Open[^1].Message : "the level did not start";
         var level = main.LevelObject!;
         try { player.Play(new LevelContext(driver, level, progress, stage), mistakes); }
@@ -266,6 +266,9 @@ public static class Autoplay
         if (StoredSettings.Progress.Peek(driver.App.World.Store) > progress) return null;
         return PlayOne(driver, player, progress, stage, options.Mistakes);
     }
+
+    /// <summary>The level is on screen with its intro gone: the bot may play it.</summary>
+    private static bool LevelInPlay(MainControl main) => main.LevelObject is { ActiveInHierarchy: true } && !main.LevelIntro.ActiveInHierarchy;
 
     internal static bool GoToMenu(IGameDriver driver)
     {

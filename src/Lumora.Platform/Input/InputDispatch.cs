@@ -91,12 +91,12 @@ public sealed class InputDispatch
         var keys = _world.Keys;
         foreach (var l in _snapshot)
         {
-            if (l.OnKey is null || !l.BeforeFocus || !TakesInput(l)) continue;
+            if (l.OnKey is null || !l.BeforeFocus || l.Removed || !TakesInput(l)) continue;
             DeliverKeys(l, keys);
         }
         if (PressedOffButtons())
             foreach (var l in _snapshot)
-                if (l.OnTap is not null && TakesInput(l)) Run(l, l.OnTap);
+                if (l.OnTap is not null && !l.Removed && TakesInput(l)) Run(l, l.OnTap);
     }
 
     /// <summary>What the focus, alerts and hot keys left over, and the typed text.</summary>

@@ -50,6 +50,25 @@ public class InputDispatchTests
     }
 
     [Fact]
+    public void AListenerDroppedByAnEarlierHandlerOfTheSameFrameHearsNothingMore()
+    {
+        var (host, _, _, _) = World();
+        var heard = new List<string>();
+        var owner = TestWorlds.Box(host.World.Root, "Other", 360, 640, 720, 1280).AddComponent(new LateCounter());
+        InputDispatch.Subscription? laterTap = null, laterSpace = null;
+        host.World.Dispatch.OnScreenTap(owner, () => { heard.Add("first tap"); laterTap!.Dispose(); });
+        laterTap = host.World.Dispatch.OnScreenTap(owner, () => heard.Add("dropped tap"));
+        host.World.Dispatch.OnKey(owner, [Key.Tab], _ => { heard.Add("first tab"); laterSpace!.Dispose(); }, beforeFocus: true);
+        laterSpace = host.World.Dispatch.OnKey(owner, [Key.Space], _ => heard.Add("dropped space"), beforeFocus: true);
+        host.Frame();
+        host.TapAt(new(600, 1000));
+        host.World.Keys.Press(Key.Tab);
+        host.World.Keys.Press(Key.Space);
+        host.Frame();
+        Assert.Equal(["first tap", "first tab"], heard);
+    }
+
+    [Fact]
     public void TheGameHearsKeysTapsAndTextOnlyWhileNothingLiesOverIt()
     {
         var (host, game, _, dialog) = World();

@@ -134,8 +134,7 @@ public sealed class GameFaceMashup : Component, IMiniGame
     }
 
     /// <summary>Library lines name their photo from the root of the photo tree; a full link is taken as it is.</summary>
-    public string FullLink(string line) =>
-        line.StartsWith('/') ? RemotePhoto.AssetBaseUrl(World) + line : line;
+    public string FullLink(string line) => RemotePhoto.Link(RemotePhoto.AssetBaseUrl(World), line);
 
     // One alert stands for the stage's three downloads: it opens once they have all ended and one failed.
     private bool _alertOpen;
