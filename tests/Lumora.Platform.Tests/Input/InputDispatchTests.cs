@@ -95,6 +95,30 @@ public class InputDispatchTests
     }
 
     [Fact]
+    public void AFocusedFieldUnderADialogGetsNoTypingWhileTheDialogHasTabAndEnter()
+    {
+        var (host, _, _, dialog) = World();
+        var field = TestWorlds.Box(host.World.Root.Find("Game")!, "Field", 360, 900, 400, 80).AddComponent(new InputField());
+        host.Tap("Game/Field");
+        host.Type("ab");
+        Assert.Equal("ab", field.text);
+        dialog.SetActive(true);
+        host.Frame();
+        host.Type("cd");
+        host.Press(Key.Backspace);
+        Assert.Equal("ab", field.text);
+        Assert.False(host.World.TakesText);
+        host.Press(Key.Tab);
+        Assert.Equal("Close", host.World.Focus.Current?.Owner.Name);
+        host.Press(Key.Enter);
+        Assert.False(dialog.ActiveSelf);
+        // The field kept its focus under the dialog and types again once the dialog is gone.
+        Assert.True(field.IsFocused);
+        host.Type("e");
+        Assert.Equal("abe", field.text);
+    }
+
+    [Fact]
     public void SpaceTakenBeforeTheFocusIsTheGamesWhileEnterPressesTheFocusedButton()
     {
         var (host, game, button, _) = World();
