@@ -128,7 +128,7 @@ public sealed class GamepadTests
             Store.SetInt("GameProgress", progress);
             App = GameApp.Create(new GameOptions
             {
-                Store = Store, Seed = 1, WallClock = new ManualWallClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local)),
+                Store = Store, Seed = 1, WallClock = new SettableClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local)),
                 Urls = new Lumora.Platform.Services.RecordingUrlOpener(),
             });
             Host = new HeadlessHost(App.World, App.Frame);
