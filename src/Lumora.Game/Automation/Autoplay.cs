@@ -87,7 +87,7 @@ public static class Autoplay
             error.WriteLine($"--to {end} must be above --from {first}");
             return BadInputExitCode;
         }
-        var clock = game.WallClock as ManualWallClock ?? ManualWallClock.FromSystem();
+        var clock = game.WallClock as SettableClock ?? SettableClock.FromSystem();
         var opts = game with { WallClock = clock, Seed = options.Seed ?? game.Seed };
         IGameDriver made;
         try { made = factory(opts); }
@@ -315,7 +315,7 @@ public static class Autoplay
     {
         var lives = driver.App.Main.Lives.Dialog;
         if (!lives.ActiveInHierarchy) return true;
-        if (driver.App.World.WallClock is ManualWallClock clock && clock.CanAdvance(LifeManager.RestoreSeconds))
+        if (driver.App.World.WallClock is SettableClock clock && clock.CanAdvance(LifeManager.RestoreSeconds))
             clock.Advance(LifeManager.RestoreSeconds);
         return WaitFor(driver, () => !lives.ActiveInHierarchy, LifeManager.RestoreSeconds + 10);
     }

@@ -46,7 +46,7 @@ public sealed class CoinManager : Component, IRewardReceiver
         ShowBalance();
         FreeCollectReady = false;
         CollectSign.SetActive(false);
-        var now = World.WallClock.UtcNow;
+        var now = World.WallClock.GetUtcNow().UtcDateTime;
         // A stamp ahead of the clock already reads as now, so no wait is longer than its timer.
         if (StoredSettings.LastFreeCollect.Read(World) is not { } free) ShowTheFreeCollect(true, 1);
         else
@@ -105,7 +105,7 @@ public sealed class CoinManager : Component, IRewardReceiver
         StoredSettings.WriteTogether(World, () =>
         {
             StoredSettings.Coins.Write(World, Balance);
-            StoredSettings.LastFreeCollect.Write(World, World.WallClock.UtcNow);
+            StoredSettings.LastFreeCollect.Write(World, World.WallClock.GetUtcNow().UtcDateTime);
         });
         ShowTheFreeCollect(false, SecondsBetweenFreeCollects);
     }
@@ -124,7 +124,7 @@ public sealed class CoinManager : Component, IRewardReceiver
         StoredSettings.WriteTogether(World, () =>
         {
             StoredSettings.Coins.Write(World, Balance);
-            StoredSettings.LastVideoReward.Write(World, World.WallClock.UtcNow);
+            StoredSettings.LastVideoReward.Write(World, World.WallClock.GetUtcNow().UtcDateTime);
         });
         ShowTheRewardCollect(false, SecondsBetweenVideos);
         RewardBurst?.Play(VideoBonus);

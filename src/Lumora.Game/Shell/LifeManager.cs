@@ -45,7 +45,7 @@ public sealed class LifeManager : Component, IRewardReceiver
         {
             // Lives missing with no clock to bring them back would never return: start the clock now.
             World.Log.Warn($"{LivesLeft} lives stored with no {StoredSettings.LastLifeLost.Key}; the regain clock starts now");
-            StoreLostStamp(World.WallClock.UtcNow);
+            StoreLostStamp(World.WallClock.GetUtcNow().UtcDateTime);
         }
     }
 
@@ -62,7 +62,7 @@ public sealed class LifeManager : Component, IRewardReceiver
         // The first life lost from full starts the regain clock: the life and its clock are one write.
         StoredSettings.WriteTogether(World, () =>
         {
-            if (theVal < 0 && LivesLeft == MaxLives) StoreLostStamp(World.WallClock.UtcNow);
+            if (theVal < 0 && LivesLeft == MaxLives) StoreLostStamp(World.WallClock.GetUtcNow().UtcDateTime);
             LivesLeft = Math.Clamp(a, 0, MaxLives);
             StoredSettings.Lives.Write(World, LivesLeft);
         });
@@ -74,7 +74,7 @@ public sealed class LifeManager : Component, IRewardReceiver
     public override void Update()
     {
         if (!_loaded || LivesLeft == MaxLives || _lastLost is not { } stamp) return;
-        var now = World.WallClock.UtcNow;
+        var now = World.WallClock.GetUtcNow().UtcDateTime;
         if (stamp > now)
         {
             // The clock was set back: the wait restarts from now instead of lasting until the old stamp.

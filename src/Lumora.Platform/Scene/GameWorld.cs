@@ -16,7 +16,8 @@ public sealed class WorldServices
 {
     public required ISettingsStore Store { get; init; }
     public required ResourceStore Resources { get; init; }
-    public IWallClock WallClock { get; init; } = new SystemWallClock();
+    /// <summary>Real-world time: instants and the zone they are shown in.</summary>
+    public TimeProvider WallClock { get; init; } = TimeProvider.System;
     public IRandomSource Random { get; init; } = new SystemRandomSource();
     public IUrlOpener? Urls { get; init; }
     /// <summary>The in-app browser; on the desktop it is the system browser as well (the URL opener).</summary>
@@ -92,7 +93,7 @@ public sealed class GameWorld
     /// <summary>Always drawn last: adverts and alerts.</summary>
     public SceneObject Overlay { get; }
     public GameClock Clock { get; } = new();
-    public IWallClock WallClock { get; }
+    public TimeProvider WallClock { get; }
     public IRandomSource Random { get; }
     public ISettingsStore Store { get; }
     public ResourceStore Resources { get; }

@@ -42,7 +42,7 @@ public class CoinsTests
         using var g = WithDialogOpen(new TestGame());
         g.Host.Tap("CollectDialog/Card/Free");
         Assert.Equal(105, g.Coins);
-        Assert.Equal(g.Clock.UtcNow, TimeStamp.Decode(g.Store.GetString("LastTimeIGetFree")!));
+        Assert.Equal(g.Clock.GetUtcNow().UtcDateTime, TimeStamp.Decode(g.Store.GetString("LastTimeIGetFree")!));
         Assert.False(g.Main.Coins.CollectSign.ActiveInHierarchy);
         Assert.All(g.Main.Coins.BalanceTexts, t => Assert.Equal("105", t.text));
         g.Host.Frame();
@@ -78,11 +78,12 @@ public class CoinsTests
     public void ARestartThirtySecondsAfterACollectWaitsTheRemainingSixty()
     {
         var store = new MemorySettingsStore();
-        using (var first = WithDialogOpen(new TestGame(store)))
+        var clock = new FrameDrivenFakeClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
+        using (var first = WithDialogOpen(new TestGame(store, clock: clock)))
         {
             first.Host.Tap("CollectDialog/Card/Free");
-            first.Clock.Advance(30);
-            using var again = new TestGame(store, clock: first.Clock);
+            clock.Advance(TimeSpan.FromSeconds(30));
+            using var again = new TestGame(store, clock: clock);
             WithDialogOpen(again);
             Assert.False(again.Main.Coins.FreeCollectReady);
             Assert.StartsWith("0:5", FreeLabel(again)); // about 58-59 s left once the menu has shown

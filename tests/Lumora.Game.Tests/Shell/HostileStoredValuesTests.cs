@@ -2,7 +2,6 @@ using Lumora.Game.Shell;
 using Lumora.Game.Storage;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Storage;
-using Lumora.Platform.Time;
 
 namespace Lumora.Game.Tests.Shell;
 
@@ -34,7 +33,7 @@ public class HostileStoredValuesTests
     }
 
     private static TestGame Game(MemorySettingsStore store) =>
-        new(store, clock: new ManualWallClock(Start));
+        new(store, clock: new FrameDrivenFakeClock(Start));
 
     [Theory]
     [MemberData(nameof(BadStamps))]
@@ -46,7 +45,7 @@ public class HostileStoredValuesTests
         using var g = Game(store);
         g.AtMenu();
         g.Host.Tap("MainMenu/Start/Button");
-        var readAt = g.Clock.UtcNow;
+        var readAt = g.Clock.GetUtcNow().UtcDateTime;
         Assert.True(TimeStamp.TryDecode(store.GetString("KeyLastTimeLostLife"), out var rewritten), what);
         Assert.Equal(readAt, rewritten);
 
