@@ -315,9 +315,9 @@ public static class Autoplay
     {
         var lives = driver.App.Main.Lives.Dialog;
         if (!lives.ActiveInHierarchy) return true;
-        if (driver.App.World.WallClock is SettableClock clock && clock.CanAdvance(LifeManager.restoreInterval))
-            clock.Advance(LifeManager.restoreInterval);
-        return WaitFor(driver, () => !lives.ActiveInHierarchy, LifeManager.restoreInterval + 10);
+        if (driver.App.World.WallClock is SettableClock clock && clock.CanAdvance(LifeManager.RestoreSeconds))
+            clock.Advance(LifeManager.RestoreSeconds);
+        return WaitFor(driver, () => !lives.ActiveInHierarchy, LifeManager.RestoreSeconds + 10);
     }
 
     public static void Tap(IGameDriver driver, string path)

@@ -9,10 +9,10 @@ namespace Lumora.Game.Shell;
 public sealed class LifeManager : Component, IRewardReceiver
 {
     [Bind("theControl")] public MainControl Control = null!;
-    public CoinManager fManager = null!;
+    [Bind("fManager")] public CoinManager Coins = null!;
     [Bind("_ADS")] public AdsNetwork? Ads;
     [Bind("_HeartHeader")] public Image[] HeartImages = [];
-    public Rgba[] clForHeart = [Rgba.Parse("#FF6FA8"), new Rgba(1, 1, 1, 0.22f)];
+    [Bind("clForHeart")] public Rgba[] HeartColours = [Rgba.Parse("#FF6FA8"), new Rgba(1, 1, 1, 0.22f)];
     [Bind("_StatusDialog")] public Text StatusText = null!;
     [Bind("_LifeRestore")] public Text RestoreText = null!;
     [Bind("myDialog")] public SceneObject Dialog = null!;
@@ -20,7 +20,7 @@ public sealed class LifeManager : Component, IRewardReceiver
     public int LivesLeft = MaxLives;
 
     public static readonly int MaxLives = StoredSettings.Lives.Max;
-    public const double restoreInterval = 120;
+    public const double RestoreSeconds = 120;
     public const int RefillPrice = 30;
 
     // The stored lives and stamp are read once, on the first GetTheLives; from then on the state lives here and
@@ -82,7 +82,7 @@ public sealed class LifeManager : Component, IRewardReceiver
             StoreLostStamp(now);
             stamp = now;
         }
-        var next = stamp.AddSeconds(restoreInterval);
+        var next = stamp.AddSeconds(RestoreSeconds);
         var left = (next - now).TotalSeconds;
         if (left < 0)
         {
@@ -104,8 +104,8 @@ public sealed class LifeManager : Component, IRewardReceiver
     {
         for (var i = 0; i < HeartImages.Length; i++)
         {
-            HeartImages[i].color = clForHeart[1];
-            if (i < LivesLeft) HeartImages[i].color = clForHeart[0];
+            HeartImages[i].color = HeartColours[1];
+            if (i < LivesLeft) HeartImages[i].color = HeartColours[0];
         }
         if (LivesLeft >= MaxLives)
         {
@@ -135,7 +135,7 @@ public sealed class LifeManager : Component, IRewardReceiver
         // The coins and the lives they buy are one write.
         StoredSettings.WriteTogether(World, () =>
         {
-            if (fManager.SpendCash(RefillPrice)) RestoreAllLife();
+            if (Coins.SpendCash(RefillPrice)) RestoreAllLife();
         });
     }
 

@@ -626,7 +626,7 @@ public sealed class MainControl : Component, IRoundHost
     private void SetPractice(int? progress)
     {
         practiceLevel = progress;
-        Coins.spendingFree = progress is not null;
+        Coins.SpendingFree = progress is not null;
         PracticeTag?.SetActive(progress is not null);
         Hearts?.SetActive(progress is null);
     }

@@ -59,7 +59,7 @@ public class LivesTests
         using var g = AtQuiz();
         var main = g.Main;
         Assert.Equal(5, main.Lives.LivesLeft);
-        Assert.All(main.Lives.HeartImages, h => Assert.Equal(main.Lives.clForHeart[0], h.color));
+        Assert.All(main.Lives.HeartImages, h => Assert.Equal(main.Lives.HeartColours[0], h.color));
         Assert.Equal("", Restore(g));
         Assert.Null(g.Store.GetString("KeyLastTimeLostLife"));
     }
@@ -76,8 +76,8 @@ public class LivesTests
         Assert.Equal(4, g.Lives);
         Assert.Equal(lostAt, LostStamp(g));
         var hearts = g.Main.Lives.HeartImages;
-        Assert.Equal(g.Main.Lives.clForHeart[1], hearts[4].color);
-        Assert.Equal(g.Main.Lives.clForHeart[0], hearts[3].color);
+        Assert.Equal(g.Main.Lives.HeartColours[1], hearts[4].color);
+        Assert.Equal(g.Main.Lives.HeartColours[0], hearts[3].color);
         g.Host.Frame();
         UnderTheHeartInsideTheBar(g, hearts[4]);
         Assert.Equal("01:59", Restore(g));
@@ -88,7 +88,7 @@ public class LivesTests
         g.Host.Step(0.2);
         Assert.Equal(5, g.Lives);
         Assert.Equal("", Restore(g));
-        Assert.Equal(hearts.Length, hearts.Count(h => h.color == g.Main.Lives.clForHeart[0]));
+        Assert.Equal(hearts.Length, hearts.Count(h => h.color == g.Main.Lives.HeartColours[0]));
     }
 
     [Theory]
@@ -134,7 +134,7 @@ public class LivesTests
         for (var i = 0; i < 3; i++) PickWrong(g, i);
         Assert.Equal(2, g.Lives);
         var life = g.Main.Lives;
-        Assert.Equal([true, true, false, false, false], life.HeartImages.Select(h => h.color == life.clForHeart[0]));
+        Assert.Equal([true, true, false, false, false], life.HeartImages.Select(h => h.color == life.HeartColours[0]));
         UnderTheHeartInsideTheBar(g, life.HeartImages[2]);
     }
 
@@ -276,7 +276,7 @@ public class LivesTests
         g.Host.Tap("CollectDialog/Card/Video");
         g.Host.Step(Lumora.Platform.Services.HouseAdService.RewardedSeconds + Lumora.Platform.Services.HouseAdService.RewardShownSeconds + 0.1);
         Assert.Equal(130, g.Coins);
-        Assert.Equal("130", g.Main.Coins.displayCash[0].text);
+        Assert.Equal("130", g.Main.Coins.BalanceTexts[0].text);
     }
 
     public static TheoryData<string, DateTime> ClockChanges => new()
