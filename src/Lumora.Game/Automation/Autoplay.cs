@@ -374,9 +374,9 @@ public sealed class TrickyPlayer : IKindPlayer
         var device = level.World.Device ?? throw new AutoplayException("the game has no virtual device");
         try
         {
-            if (script.mistake.Length > 0)
-                for (var i = 0; i < mistakes; i++) RunSteps(level, script.mistake, device);
-            RunSteps(level, script.solve, device);
+            if (script.MistakeSteps.Length > 0)
+                for (var i = 0; i < mistakes; i++) RunSteps(level, script.MistakeSteps, device);
+            RunSteps(level, script.SolveSteps, device);
         }
         catch (LevelScriptException e) { throw new AutoplayException(e.Message); }
     }
