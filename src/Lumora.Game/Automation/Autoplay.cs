@@ -87,7 +87,7 @@ public static class Autoplay
             error.WriteLine($"--to {end} must be above --from {first}");
             return BadInputExitCode;
         }
-        var clock = game.WallClock as SettableClock ?? SettableClock.FromSystem();
+        var clock = SettableClock.From(game.WallClock ?? TimeProvider.System);
         var opts = game with { WallClock = clock, Seed = options.Seed ?? game.Seed };
         IGameDriver made;
         try { made = factory(opts); }

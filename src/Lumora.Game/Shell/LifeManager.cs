@@ -86,18 +86,29 @@ public sealed class LifeManager : Component, IRewardReceiver
         var left = (next - now).TotalSeconds;
         if (left < 0)
         {
-            // The life back and the clock moved on together, or a restart could pay the same life twice.
-            StoredSettings.WriteTogether(World, () =>
-            {
-                LivesToChange(+1);
-                StoreLostStamp(next);
-            });
+            RegainLife(next);
             return;
         }
+        // The label changes once a second: a new text every frame would only make garbage.
         var whole = (int)left;
+        if (whole == _shownSeconds) return;
+        _shownSeconds = whole;
         var label = $"{whole / 60 % 60:D2}:{whole % 60:D2}";
         StatusText.text = label;
         RestoreText.text = label;
+    }
+
+    private int _shownSeconds = -1;
+
+    // Apart from Update: a lambda there capturing `next` would build its closure on every frame, not only here.
+    private void RegainLife(DateTime next)
+    {
+        // The life back and the clock moved on together, or a restart could pay the same life twice.
+        StoredSettings.WriteTogether(World, () =>
+        {
+            LivesToChange(+1);
+            StoreLostStamp(next);
+        });
     }
 
     private void ShowVisualHearts()
@@ -107,6 +118,7 @@ public sealed class LifeManager : Component, IRewardReceiver
             HeartImages[i].color = HeartColours[1];
             if (i < LivesLeft) HeartImages[i].color = HeartColours[0];
         }
+        _shownSeconds = -1;
         if (LivesLeft >= MaxLives)
         {
             RestoreText.text = "";
