@@ -123,6 +123,7 @@ public static class Autoplay
         if (driver.App.StoreProblem is { } unsaved) { error.WriteLine("the settings cannot be saved: " + unsaved); return BadInputExitCode; }
         var ladder = Ladder.Length;
         var store = driver.App.World.Store;
+        if (Listens(options)) Listening.Prepare(driver.App.World.Resources);
         if (options.Daily) return DailyPlayer.Run(driver, output);
         if (options.Practice is { } practice) return RunPractice(driver, practice, options.Mistakes, output, error);
         List<int> plan;
@@ -265,6 +266,16 @@ public static class Autoplay
         catch (StormFault e) { return e.Message; }
         if (StoredSettings.Progress.Peek(driver.App.World.Store) > progress) return null;
         return PlayOne(driver, player, progress, stage, options.Mistakes);
+    }
+
+    /// <summary>Whether the run plays a game by ear: a song level of its plan, a practice of one, or the daily song.</summary>
+    private static bool Listens(AutoplayOptions options)
+    {
+        if (options.Daily) return true;
+        IEnumerable<int> levels = options.Practice is { } practice ? [practice]
+            : options.Levels is { Count: > 0 } listed ? listed
+            : Enumerable.Range(options.From ?? 0, Math.Max(0, (options.To ?? Ladder.Length) - (options.From ?? 0)));
+        return levels.Any(p => p >= 0 && p < Ladder.Length && Ladder.KindAt(p) == Kinds.Melody || Ladder.KindAt(p) == Kinds.ReverseSong);
     }
 
     /// <summary>The level is on screen with its intro gone: the bot may play it.</summary>

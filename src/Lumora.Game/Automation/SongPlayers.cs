@@ -12,17 +12,24 @@ namespace Lumora.Game.Automation;
 /// </summary>
 internal static class Listening
 {
-    private static readonly Dictionary<string, SongRecogniser> ByContent = new();
+    private static readonly Dictionary<string, Task<SongRecogniser>> ByContent = new();
 
     /// <summary>A recogniser over the clips of the running game's content, made once per content folder.</summary>
     public static SongRecogniser For(LevelContext level) => For(level.World.Resources);
 
-    public static SongRecogniser For(Lumora.Platform.Content.ResourceStore resources)
+    public static SongRecogniser For(Lumora.Platform.Content.ResourceStore resources) => Prepare(resources).GetAwaiter().GetResult();
+
+    /// <summary>
+    /// Starts making the recogniser on a worker, so a run that will listen has it ready by its first song level
+    /// instead of decoding every clip there while the game waits.
+    /// </summary>
+    public static Task<SongRecogniser> Prepare(Lumora.Platform.Content.ResourceStore resources)
     {
         lock (ByContent)
         {
-            if (!ByContent.TryGetValue(resources.Root, out var r)) ByContent[resources.Root] = r = SongRecogniser.FromClips(resources);
-            return r;
+            if (!ByContent.TryGetValue(resources.Root, out var made))
+                ByContent[resources.Root] = made = Task.Factory.StartNew(() => SongRecogniser.FromClips(resources), TaskCreationOptions.LongRunning);
+            return made;
         }
     }
 

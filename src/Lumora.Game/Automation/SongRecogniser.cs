@@ -66,6 +66,8 @@ public sealed class Fingerprint
     internal (int At, float[] Frame)[] Audible(int every) =>
         Frames.Select((f, i) => (i, f)).Where(p => p.f.Length != 0).Where((_, k) => k % every == 0).ToArray();
 
+    // Vector code is not compiled ahead; without this the first searches of a run go through its slowest tier.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal double ScoreAt((int At, float[] Frame)[] query, int offset)
     {
         if (query.Length == 0) return 0;
@@ -132,6 +134,7 @@ public sealed class Fingerprint
         return true;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static float Dot(float[] a, float[] b)
     {
         var i = 0;
