@@ -27,6 +27,9 @@ public sealed class AutoplayOptions
 
     public const int MaxStorm = 100_000;
 
+    /// <summary>Where the bot keeps what it works out about the content between runs (the songs' fingerprints); none: made anew each run.</summary>
+    public string? CacheFolder { get; init; }
+
     /// <summary>Ends the run with a line of game time against the process's wall time (the command does; tests need not).</summary>
     public bool ReportSpeed { get; init; }
 
@@ -123,7 +126,7 @@ public static class Autoplay
         if (driver.App.StoreProblem is { } unsaved) { error.WriteLine("the settings cannot be saved: " + unsaved); return BadInputExitCode; }
         var ladder = Ladder.Length;
         var store = driver.App.World.Store;
-        if (Listens(options)) Listening.Prepare(driver.App.World.Resources);
+        if (Listens(options)) Listening.Prepare(driver.App.World.Resources, options.CacheFolder);
         if (options.Daily) return DailyPlayer.Run(driver, output);
         if (options.Practice is { } practice) return RunPractice(driver, practice, options.Mistakes, output, error);
         List<int> plan;
