@@ -160,7 +160,7 @@ public static class CommandLine
         // Read once here, so a value of the wrong kind stops the command before a window opens or a run starts.
         ConfigArgs = CheckedConfig(r.GetValue(config)),
         Designer = r.GetValue(designer),
-        WallClock = simulatedClock ? ManualWallClock.FromSystem(zone is null ? null : r.GetValue(zone)) : null,
+        WallClock = simulatedClock ? SettableClock.FromSystem(zone is null ? null : r.GetValue(zone)) : null,
         Urls = openLinks ? new SystemUrlOpener() : null,
     };
 

@@ -90,7 +90,7 @@ public static class Autoplay
             error.WriteLine($"--to {end} must be above --from {first}");
             return BadInputExitCode;
         }
-        var clock = game.WallClock as ManualWallClock ?? ManualWallClock.FromSystem();
+        var clock = SettableClock.From(game.WallClock ?? TimeProvider.System);
         var opts = game with { WallClock = clock, Seed = options.Seed ?? game.Seed };
         IGameDriver made;
         try { made = factory(opts); }
@@ -329,9 +329,9 @@ public static class Autoplay
     {
         var lives = driver.App.Main.Lives.Dialog;
         if (!lives.ActiveInHierarchy) return true;
-        if (driver.App.World.WallClock is ManualWallClock clock && clock.CanAdvance(LifeManager.restoreInterval))
-            clock.Advance(LifeManager.restoreInterval);
-        return WaitFor(driver, () => !lives.ActiveInHierarchy, LifeManager.restoreInterval + 10);
+        if (driver.App.World.WallClock is SettableClock clock && clock.CanAdvance(LifeManager.RestoreSeconds))
+            clock.Advance(LifeManager.RestoreSeconds);
+        return WaitFor(driver, () => !lives.ActiveInHierarchy, LifeManager.RestoreSeconds + 10);
     }
 
     public static void Tap(IGameDriver driver, string path)
@@ -388,9 +388,9 @@ public sealed class TrickyPlayer : IKindPlayer
         var device = level.World.Device ?? throw new AutoplayException("the game has no virtual device");
         try
         {
-            if (script.mistake.Length > 0)
-                for (var i = 0; i < mistakes; i++) RunSteps(level, script.mistake, device);
-            RunSteps(level, script.solve, device);
+            if (script.MistakeSteps.Length > 0)
+                for (var i = 0; i < mistakes; i++) RunSteps(level, script.MistakeSteps, device);
+            RunSteps(level, script.SolveSteps, device);
         }
         catch (LevelScriptException e) { throw new AutoplayException(e.Message); }
     }

@@ -139,6 +139,14 @@ public sealed class MainControl : Component, IRoundHost
 
     public void ShowTheMainMenu()
     {
+        // Practice was picked on the map: leaving it goes back there, at the level left.
+        if (IsPractice && Map is not null)
+        {
+            var left = PlayingProgress;
+            LeaveTheLevel();
+            ReturnToMap(left, $"Level {left + 1} left. Practice saves nothing.");
+            return;
+        }
         LeaveTheLevel();
         SetPractice(null);
         HideAllScreens();
@@ -618,7 +626,7 @@ public sealed class MainControl : Component, IRoundHost
     private void SetPractice(int? progress)
     {
         practiceLevel = progress;
-        Coins.spendingFree = progress is not null;
+        Coins.SpendingFree = progress is not null;
         PracticeTag?.SetActive(progress is not null);
         Hearts?.SetActive(progress is null);
     }
@@ -630,11 +638,16 @@ public sealed class MainControl : Component, IRoundHost
         CallPlaySound(0);
         if (LevelObject is { IsDestroyed: false } level) level.SetActive(false);
         if (Map is null) { ShowTheMainMenu(); return; }
+        ReturnToMap(played, $"Level {played + 1} passed again! Practice saves nothing.");
+    }
+
+    private void ReturnToMap(int level, string message)
+    {
         SetPractice(null);
         HideAllScreens();
-        Map.Owner.SetActive(true);
-        Map.CentreOn(played);
-        Map.MessageText.text = $"Level {played + 1} passed again! Practice saves nothing.";
+        Map!.Owner.SetActive(true);
+        Map.CentreOn(level);
+        Map.MessageText.text = message;
     }
 
     private static CanvasGroup Group(SceneObject screen) =>
