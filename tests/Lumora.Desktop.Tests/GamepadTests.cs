@@ -191,7 +191,7 @@ public sealed class GamepadTests
         using var game = new PadGame(progress: 3);
         Assert.True(game.StartTheLevel(), "the quiz's first how-to card did not show");
         var quiz = game.App.Main.LevelObject!.GetComponent<GameQuiz>()!;
-        Assert.True(quiz.canTap);
+        Assert.True(quiz.CanTap);
         var right = $"Option{quiz.CorrectChoice}";
         // The right trigger steps the focus ring through every button of the screen, as Tab does.
         for (var i = 0; i < 20 && game.App.World.Focus.Current?.Owner.Name != right; i++) game.Press(PadButtons.RightTrigger);

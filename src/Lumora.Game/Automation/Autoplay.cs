@@ -182,11 +182,11 @@ public static class Autoplay
     {
         var main = driver.App.Main;
         driver.Host.Frame(); // the controller reads the progress when the game starts
-        if (practice < 0 || practice >= main.gameProgress)
+        if (practice < 0 || practice >= main.GameProgress)
         {
-            error.WriteLine(main.gameProgress == 0
+            error.WriteLine(main.GameProgress == 0
                 ? "--practice takes a passed level, and no level is passed yet"
-                : $"--practice takes a passed level: progress 0 to {main.gameProgress - 1} (the stored progress is {main.gameProgress})");
+                : $"--practice takes a passed level: progress 0 to {main.GameProgress - 1} (the stored progress is {main.GameProgress})");
             return BadInputExitCode;
         }
         var kind = Ladder.KindAt(practice);

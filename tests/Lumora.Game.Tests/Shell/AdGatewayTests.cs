@@ -120,7 +120,7 @@ public class AdGatewayTests
         Assert.False(g.Shown("Interstitial/Card/Countdown"));
         g.Host.Tap("Interstitial/Card/Close");
         Assert.False(g.Shown("Interstitial"));
-        Assert.True(Quiz(g).canTap); // the round went on underneath
+        Assert.True(Quiz(g).CanTap); // the round went on underneath
     }
 
     [Fact]

@@ -220,7 +220,7 @@ public class LivesTests
         Assert.False(g.Shown("LivesDialog"));
         Assert.Equal(["BeginRound(0)"], spy.Received);
         Assert.True(g.Shown("GameQuiz/Options/Option0"));
-        Assert.True(Quiz(g).canTap);
+        Assert.True(Quiz(g).CanTap);
     }
 
     [Fact]

@@ -118,7 +118,7 @@ public sealed class GameMVSnap : Component, IMiniGame, ISolvedPhoto
         Photo.Owner.SetActive(true);
         DiceContainer.SetActive(true);
         _round.Setup(Distractors.Pick(VideoTitles, CorrectAnswer, World.Random, OptionsText.Length));
-        pickAble = _round.pickAble;
+        pickAble = _round.Pickable;
         canTap = true;
     }
 
