@@ -114,6 +114,7 @@ public sealed class GamepadTests
     [InlineData("press 1 to 4 or tap an answer", PadStyle.PlayStation, "press D-pad and Cross or tap an answer")]
     [InlineData("tap a photo  ·  H buys a hint", PadStyle.Nintendo, "tap a photo  ·  X buys a hint")]
     [InlineData("Q turn · E flip · F face down · S shake", PadStyle.Xbox, "R-stick sideways turn · up flip · down face down · press shake")]
+    [InlineData("Q\u00A0turn  ·  S\u00A0shake", PadStyle.Xbox, "R-stick sideways turn  ·  press shake")]
     [InlineData("Entering the harbour, Spaceship, Tabs", PadStyle.Xbox, "Entering the harbour, Spaceship, Tabs")]
     public void HintsNameThePadsButtons(string hint, PadStyle style, string expected) => Assert.Equal(expected, PadHints.Translate(hint, style));
 
@@ -128,7 +129,7 @@ public sealed class GamepadTests
             Store.SetInt("GameProgress", progress);
             App = GameApp.Create(new GameOptions
             {
-                Store = Store, Seed = 1, WallClock = new ManualWallClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local)),
+                Store = Store, Seed = 1, WallClock = new SettableClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local)),
                 Urls = new Lumora.Platform.Services.RecordingUrlOpener(),
             });
             Host = new HeadlessHost(App.World, App.Frame);
@@ -190,7 +191,7 @@ public sealed class GamepadTests
         using var game = new PadGame(progress: 3);
         Assert.True(game.StartTheLevel(), "the quiz's first how-to card did not show");
         var quiz = game.App.Main.LevelObject!.GetComponent<GameQuiz>()!;
-        Assert.True(quiz.canTap);
+        Assert.True(quiz.CanTap);
         var right = $"Option{quiz.CorrectChoice}";
         // The right trigger steps the focus ring through every button of the screen, as Tab does.
         for (var i = 0; i < 20 && game.App.World.Focus.Current?.Owner.Name != right; i++) game.Press(PadButtons.RightTrigger);

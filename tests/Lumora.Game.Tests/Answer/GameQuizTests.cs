@@ -39,8 +39,8 @@ public class GameQuizTests
         Assert.Equal(q.CorrectChoices[stage], q.CorrectChoice);
         Assert.All(q.OptionBacks, b => Assert.Equal(q.OptionBackColours[0], b.color));
         Assert.All(Enumerable.Range(0, 4), i => Assert.True(OptionShown(g, i)));
-        Assert.Equal([true, true, true, true], q.pickAble);
-        Assert.True(q.canTap);
+        Assert.Equal([true, true, true, true], q.Pickable);
+        Assert.True(q.CanTap);
     }
 
     [Fact]
@@ -50,7 +50,7 @@ public class GameQuizTests
         using var _ = g;
         var right = q.CorrectChoice;
         Tap(g, right);
-        Assert.False(q.canTap);
+        Assert.False(q.CanTap);
         g.Host.Step(0.14);
         Assert.NotEqual(q.OptionBackColours[0], q.OptionBacks[right].color);
         Assert.NotEqual(q.OptionBackColours[1], q.OptionBacks[right].color);
@@ -61,7 +61,7 @@ public class GameQuizTests
         g.Host.Step(0.02);
         Assert.Equal(4, g.Progress);
         Assert.False(q.Owner.ActiveInHierarchy);
-        Assert.False(q.canTap);
+        Assert.False(q.CanTap);
         Assert.True(g.Main.PassScreen.ActiveInHierarchy);
         Assert.Equal(5, g.Lives);
     }
@@ -80,7 +80,7 @@ public class GameQuizTests
         g.Host.Step(0.1);
         Assert.False(OptionShown(g, wrong));
         Assert.Equal(4, g.Lives);
-        Assert.True(q.canTap);
+        Assert.True(q.CanTap);
         Assert.False(g.Main.FailScreen.ActiveInHierarchy);
         Assert.True(g.Main.InGameBar.ActiveInHierarchy);
         Assert.Equal(3, g.Progress);
@@ -101,7 +101,7 @@ public class GameQuizTests
         g.Host.Step(1);
         Assert.Equal(4, g.Lives);
         Assert.Equal(3, g.Progress);
-        Assert.True(q.canTap);
+        Assert.True(q.CanTap);
         Assert.Equal(q.OptionBackColours[0], q.OptionBacks[q.CorrectChoice].color);
     }
 
@@ -114,7 +114,7 @@ public class GameQuizTests
         Tap(g, wrong);
         g.Host.Step(0.6);
         q.UserAnswer(wrong); // its button is gone; the call a stale binding would make
-        Assert.True(q.canTap);
+        Assert.True(q.CanTap);
         g.Host.Step(1);
         Assert.Equal(4, g.Lives);
         Tap(g, q.CorrectChoice);
@@ -167,8 +167,8 @@ public class GameQuizTests
         Assert.Equal(right, q.CorrectChoice);
         Assert.All(Enumerable.Range(0, 4), i => Assert.True(OptionShown(g, i)));
         Assert.All(q.OptionBacks, b => Assert.Equal(q.OptionBackColours[0], b.color));
-        Assert.Equal([true, true, true, true], q.pickAble);
-        Assert.True(q.canTap);
+        Assert.Equal([true, true, true, true], q.Pickable);
+        Assert.True(q.CanTap);
     }
 
     [Fact]
@@ -185,7 +185,7 @@ public class GameQuizTests
         Assert.False(g.Main.PassScreen.ActiveInHierarchy);
 
         g.StartLevel();
-        Assert.True(q.canTap);
+        Assert.True(q.CanTap);
         Assert.All(q.OptionBacks, b => Assert.Equal(q.OptionBackColours[0], b.color));
     }
 

@@ -79,6 +79,6 @@ public class BandScreenTests
         Assert.True(g.Main.IsRoundOpen);
         Assert.Equal((lives, coins), (g.Lives, g.Coins));
         Assert.Equal(names, enl.OptionNames.Select(t => t.text));
-        Assert.True(enl.canTap);
+        Assert.True(enl.CanTap);
     }
 }

@@ -106,7 +106,7 @@ public sealed class GameMVSnap : AnswerGame, ISolvedPhoto
         Photo.Owner.SetActive(true);
         DiceContainer.SetActive(true);
         SetOptions(Distractors.Pick(VideoTitles, CorrectAnswer, World.Random, OptionsText.Length));
-        canTap = true;
+        CanTap = true;
     }
 
     public void ClickStartDice()
