@@ -63,6 +63,9 @@ public sealed class AnswerView(IGameDriver driver, SceneObject level, string boa
     public Rgba ColourOf(int index) => Option(index)?.GetComponent<Image>() is { } back ? back.color
         : throw new AutoplayException($"no option card {index} under {Under}");
 
+    /// <summary>Whether the option shows and its button takes taps (a judged option's does not).</summary>
+    public bool Tappable(int index) => Option(index) is { ActiveInHierarchy: true } o && o.GetComponent<Button>() is { IsInteractable: true };
+
     /// <summary>The place of the right answer of the quiz question on screen.</summary>
     public int QuizRightIndex => IndexOf(QuizAnswerOf(Question ?? throw new AutoplayException($"no question shows under {Under}")));
 
