@@ -6,11 +6,12 @@ using Lumora.Platform.UI;
 namespace Lumora.Game.Games.Answer;
 
 /// <summary>
-/// The pick flow of the four-option answer games (Quiz, Memories, Melody, Reverse Song), owned once: the options
+/// The pick flow of the four-option answer games (Quiz, Memories, MV Snap, Melody, Reverse Song), owned once: the options
 /// and their colours, one pick judged at a time (<see cref="CanTap"/>), a judged option taking no more taps, and
 /// the judgement itself, after which a right pick passes the round and a wrong one costs a life and reopens it.
 /// A game says what its options are (<see cref="SetOptions"/>), which pick is right (<see cref="IsRight"/>) and,
-/// where it does more, when picks are taken (<see cref="TakesPicks"/>) and how a pick is shown (<see cref="RunResult"/>).
+/// where it does more, when picks are taken (<see cref="TakesPicks"/>), what a right pick shows before the round
+/// passes (<see cref="BeforePass"/>) and how a pick is shown (<see cref="RunResult"/>).
 /// </summary>
 public abstract class AnswerGame : Component, IMiniGame
 {
@@ -18,7 +19,7 @@ public abstract class AnswerGame : Component, IMiniGame
     public IRoundHost Host { get; private set; } = null!;
     [Bind("_TxtOptions")] public Text[] OptionsText = [];
     [Bind("_ABacks")] public Image[] OptionBacks = [];
-    [Bind("_BackColors")] public Rgba[] OptionBackColours = [Rgba.White, Rgba.Parse("#3DDC97"), Rgba.Parse("#FF5C5C")];
+    [Bind("_BackColors"), Bind("_AColors")] public Rgba[] OptionBackColours = [Rgba.White, Rgba.Parse("#3DDC97"), Rgba.Parse("#FF5C5C")];
     /// <summary>Whether a pick is taken now: false while one is judged, so two quick picks are never both judged.</summary>
     public bool CanTap { get; protected set; }
     public bool[] Pickable { get; protected set; } = [];
@@ -54,12 +55,15 @@ public abstract class AnswerGame : Component, IMiniGame
         Judging(StartSequence(RunResult(pick)));
     }
 
-    /// <summary>The running judgement, for a game that must stop it (a help that changes the question).</summary>
+    /// <summary>The running judgement, for a game that must stop it (a help that changes the question, a new try).</summary>
     protected virtual void Judging(SequenceHandle judgement) { }
+
+    /// <summary>What a right pick shows once judged, before the round passes; nothing unless a game says.</summary>
+    protected virtual IEnumerable<Wait> BeforePass() => [];
 
     /// <summary>Shows the pick right or wrong; a right one passes the round, a wrong one costs a life and reopens it.</summary>
     public virtual IEnumerator<Wait> RunResult(int pick) =>
-        Round.Judge(pick, IsRight(pick), Host, Owner, JudgeSeconds, () => CanTap = true);
+        Round.Judge(pick, IsRight(pick), Host, Owner, JudgeSeconds, () => CanTap = true, BeforePass);
 }
 
 /// <summary>One content row of an answer game: the question, its options in the order shown, the right option's place.</summary>

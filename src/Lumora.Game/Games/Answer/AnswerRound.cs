@@ -59,15 +59,18 @@ public sealed class AnswerRound(Text[] labels, Image[] backs, Rgba[] colours)
 
     /// <summary>
     /// A pick judged as the answer games do: the option turns right or wrong with its mark, and after
-    /// <paramref name="seconds"/> a right pick passes the level (its object hides) while a wrong one leaves the round,
-    /// costs a life and <paramref name="reopen"/>s the round.
+    /// <paramref name="seconds"/> a right pick passes the level (its object hides) once <paramref name="beforePass"/>
+    /// has run, while a wrong one leaves the round, costs a life and <paramref name="reopen"/>s the round.
     /// </summary>
-    public IEnumerator<Wait> Judge(int option, bool right, IRoundHost host, SceneObject level, double seconds, System.Action reopen)
+    public IEnumerator<Wait> Judge(int option, bool right, IRoundHost host, SceneObject level, double seconds, System.Action reopen,
+        Func<IEnumerable<Wait>>? beforePass = null)
     {
         ShowResult(option, right);
         yield return Wait.Seconds(seconds);
         if (right)
         {
+            if (beforePass is not null)
+                foreach (var wait in beforePass()) yield return wait;
             host.CompleteTheRound();
             level.SetActive(false);
             yield break;
