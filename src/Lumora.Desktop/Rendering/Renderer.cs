@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Lumora.Platform.Scene;
 using Lumora.Platform.UI;
 using Raylib_cs;
@@ -29,7 +28,7 @@ public sealed class Renderer : IDisposable
     private readonly FontAtlas _fonts;
     private readonly TextureCache _textures;
     private readonly ShapeMesher _mesher = new();
-    private readonly ConditionalWeakTable<Text, LayoutSlot> _layouts = new();
+    private readonly TextLayouts _layouts = new();
     private readonly Vector2[] _quad = new Vector2[4];
     private uint _atlas;
     private float _whiteU, _whiteV;
@@ -41,16 +40,6 @@ public sealed class Renderer : IDisposable
     private bool _sentKnown;
     private Color _sentColour;
     private float _sentU, _sentV;
-
-    private sealed class LayoutSlot
-    {
-        public string? Text;
-        public float Size;
-        public Vector2 Box;
-        public bool Bold, Wrap, Shrink;
-        public TextAlign Align;
-        public TextLayout? Layout;
-    }
 
     public Renderer(FontAtlas fonts, TextureCache textures)
     {
@@ -601,30 +590,7 @@ public sealed class Renderer : IDisposable
 
     // ---- text ----
 
-    private TextLayout Layout(Text text, Vector2 box)
-    {
-        var slot = _layouts.GetValue(text, static _ => new LayoutSlot());
-        var fontSize = DrawnSize(text);
-        if (slot.Layout is not null && (ReferenceEquals(slot.Text, text.text) || slot.Text == text.text) && slot.Size == fontSize &&
-            slot.Box == box && slot.Bold == text.bold && slot.Wrap == text.wrap && slot.Shrink == text.autoShrink && slot.Align == text.alignment)
-            return slot.Layout;
-        if (slot.Layout is not null && slot.Size == fontSize && slot.Box == box && slot.Bold == text.bold && slot.Wrap == text.wrap &&
-            slot.Shrink == text.autoShrink && slot.Align == text.alignment && slot.Text is { } old &&
-            slot.Layout.TryRelabel(old, text.text, fontSize, box, text.bold, text.alignment, _fonts))
-        {
-            slot.Text = text.text;
-            return slot.Layout;
-        }
-        slot.Text = text.text;
-        slot.Size = fontSize;
-        slot.Box = box;
-        slot.Bold = text.bold;
-        slot.Wrap = text.wrap;
-        slot.Shrink = text.autoShrink;
-        slot.Align = text.alignment;
-        slot.Layout = DrawnTypes.LayOut(text, box, _world?.TextScale ?? 1f, _fonts);
-        return slot.Layout;
-    }
+    private TextLayout Layout(Text text, Vector2 box) => _layouts.Get(text, box, _world?.TextScale ?? 1f, _fonts);
 
     // Every text is laid out at the world's text scale (larger text), so each screen gets it at once.
     private float DrawnSize(Text text) => text.fontSize * (_world?.TextScale ?? 1f);
@@ -632,7 +598,7 @@ public sealed class Renderer : IDisposable
     internal void DrawText(Text text, in NodeDraw at)
     {
         var (rect, draw, alpha, shade) = (at.Node.Rect, at.Draw, at.Alpha, at.Shade);
-        if (text.text.Length == 0 || text.fontSize <= 0) return;
+        if (text.Characters.Length == 0 || text.fontSize <= 0) return;
         var (min, max) = rect.LocalRect;
         var layout = Layout(text, max - min);
         if (layout.Glyphs.Length == 0) return;
