@@ -805,13 +805,17 @@ public sealed class Renderer : IDisposable
 
     private static readonly Vector2 UnitMin = new(-0.5f, -0.5f), UnitMax = new(0.5f, 0.5f);
 
-    /// <summary>Each live particle is the burst's shape meshed once at unit size, scaled, turned and moved into place.</summary>
+    /// <summary>
+    /// Each live particle is the burst's shape at unit size, scaled, turned and moved into place: anti-aliased from
+    /// the atlas's masks like any image of that shape, meshed (without a fringe) where no mask serves.
+    /// </summary>
     internal void DrawParticles(ParticleEffect burst, in NodeDraw at)
     {
         var (draw, alpha, shade) = (at.Draw, at.Alpha, at.Shade);
         var particles = burst.Particles;
         if (particles.Length == 0) return;
-        var mesh = _mesher.Fill(burst.shape, UnitMin, UnitMax, 0.2f, FillMethod.None, 1);
+        const float Corner = 0.2f;
+        var mesh = _mesher.Fill(burst.shape, UnitMin, UnitMax, Corner, FillMethod.None, 1);
         for (var i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
@@ -819,6 +823,9 @@ public sealed class Renderer : IDisposable
             var (size, colour) = burst.Look(p);
             if (size <= 0.05f || colour.A * alpha <= 0.002f) continue;
             var m = Matrix3x2.CreateScale(size) * Matrix3x2.CreateRotation(p.Rotation * MathF.PI / 180) * Matrix3x2.CreateTranslation(p.Position) * draw;
+            // A masked quad or four fills far fewer pixels' worth of thin fan slices than the mesh (software GL pays per slice).
+            if (DrawWithCorners(burst.shape, UnitMin, UnitMax, Corner, 0, m, colour, colour, alpha, shade) ||
+                DrawFromMask(burst.shape, UnitMin, UnitMax, m, colour, colour, alpha, shade)) continue;
             DrawMesh(mesh, m, colour, colour, UnitMin.Y, UnitMax.Y, alpha, shade);
         }
     }
