@@ -47,6 +47,14 @@ public sealed class TextLayoutTests
         Assert.Equal(10 * TextLayout.LineSpacing, second[0].Y, 0.01f);
     }
 
+    [Fact]
+    public void ANoBreakSpaceKeepsItsWordsOnOneLine()
+    {
+        // With a plain space "aa b" / "cccc"; the no-break space carries "b" down with "cccc".
+        var second = Lay("aa b\u00A0cccc", 10, 75, 500).Glyphs.Where(g => g.Y > 0).ToList();
+        Assert.Equal("b\u00A0cccc", new string(second.Select(g => (char)g.Index).ToArray()));
+    }
+
     [Theory]
     [InlineData(TextAlign.TopLeft, 0, 0)]
     [InlineData(TextAlign.Top, 40, 0)]

@@ -123,6 +123,7 @@ public sealed class Renderer : IDisposable
     {
         if (windowWidth <= 0 || windowHeight <= 0) return;
         _world = world;
+        _mesher.BeginFrame();
         var areas = mayLimit ? Damage(world, windowWidth, windowHeight) : -1;
         _textures.BeginFrame();
         // Colour blends as usual, but alpha stays opaque, so a screenshot of the back buffer has no see-through pixels.
