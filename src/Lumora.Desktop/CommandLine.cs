@@ -252,6 +252,7 @@ public static class CommandLine
                 Daily = r.GetValue(daily),
                 Record = r.GetValue(record),
                 ReportSpeed = true,
+                CacheFolder = Diagnostics.CacheFolder.Resolve(),
             };
             var game = Options(r, dataDir, designer, config, simulatedClock: true, zone);
             // In the window the photo host starts once the window is open (WindowDriver).

@@ -37,7 +37,7 @@ public static class ScriptRunner
             return BadInput;
         }
 
-        var clock = options.WallClock as SettableClock ?? SettableClock.FromSystem();
+        var clock = SettableClock.From(options.WallClock ?? TimeProvider.System);
         options = options with { WallClock = clock };
         var run = new ScriptGame(factory, options, clock, output);
         try

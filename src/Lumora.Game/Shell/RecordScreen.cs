@@ -43,7 +43,7 @@ public sealed class RecordScreen : Component
 
     public override void OnEnable()
     {
-        var progress = Control.gameProgress;
+        var progress = Control.GameProgress;
         LevelsText.text = $"{progress} of {Ladder.Length}";
         NextText.text = progress >= Ladder.Length ? MainControl.AllLevelsDoneText : $"next: level {progress + 1}, {Ladder.KindAt(progress).Name}";
         SongsText.text = $"{PlayerRecord.SongsMetCount(World)} of {SongBook.All.Count}";

@@ -120,8 +120,11 @@ public sealed class GameWorld
     public IUrlOpener Browser { get; set; }
     public IAdService? Ads { get; set; }
     public bool DesignerMode => Services.DesignerMode;
-    /// <summary>The text field that has the typing, if any.</summary>
+    /// <summary>The text field that has the focus, if any.</summary>
     public InputField? Focused { get; set; }
+    /// <summary>The focused field while it lies in the layer that takes input: the one that gets typing now. Under a dialog
+    /// it keeps the focus for later, and the dialog has the keys.</summary>
+    public InputField? TypingField => Focused is { } focused && Dispatch.TakesInput(focused) ? focused : null;
     /// <summary>Keys, typed text and screen taps for game components, delivered only to the layer that takes input.</summary>
     public InputDispatch Dispatch { get; }
     /// <summary>Keyboard focus over the buttons of the layer that takes input.</summary>
@@ -133,7 +136,7 @@ public sealed class GameWorld
     /// <summary>A shown component that reads typed letters itself (a letter board), without a focused field.</summary>
     public Component? LetterTaker { get; set; }
     /// <summary>Whether typed letters are text now, so letter keys must not act as game keys.</summary>
-    public bool TakesText => Focused is not null || LetterTaker is { IsActive: true };
+    public bool TakesText => TypingField is not null || LetterTaker is { IsActive: true };
 
     /// <summary>The button clicked last (by tap, key or focus) and the frame it was in: what a reaction refers to.</summary>
     public (Button? Button, long Frame) LastClick { get; set; }
@@ -329,7 +332,7 @@ public sealed class GameWorld
         foreach (var key in Keys.PressedThisFrame.ToArray())
         {
             if (key is Key.Enter or Key.Escape && (alertTookKeys || Alerts.Open.Count > 0)) continue;
-            if (key == Key.Enter && Focused is not null) continue;
+            if (key == Key.Enter && TypingField is not null) continue;
             var button = FindHotKeyButton(Layers.Top, key);
             button?.Click();
         }

@@ -24,6 +24,10 @@ public sealed class SettableClock : TimeProvider, IFrameDrivenClock
     /// <summary>Starts at the present instant.</summary>
     public static SettableClock FromSystem(TimeZoneInfo? zone = null) => new(DateTime.UtcNow, zone);
 
+    /// <summary>The clock itself when it is settable, else a settable one starting at its instant, in its zone.</summary>
+    public static SettableClock From(TimeProvider clock) =>
+        clock as SettableClock ?? new(clock.GetUtcNow().UtcDateTime, clock.LocalTimeZone);
+
     public override DateTimeOffset GetUtcNow() => new(_utcNow);
     public override TimeZoneInfo LocalTimeZone => _zone;
 

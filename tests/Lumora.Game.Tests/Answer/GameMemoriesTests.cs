@@ -17,8 +17,8 @@ public sealed class GameMemoriesTests : PhotoGameTest
 
     private static void UntilWatching(TestGame g, GameMemories m)
     {
-        for (var i = 0; i < 500 && !m.countingDown; i++) g.Host.Frame();
-        Assert.True(m.countingDown, "the photo did not arrive");
+        for (var i = 0; i < 500 && !m.CountingDown; i++) g.Host.Frame();
+        Assert.True(m.CountingDown, "the photo did not arrive");
     }
 
     private (TestGame Game, GameMemories Memo) AtQuestion(int progress = 17, int coins = 100, bool designer = false)
@@ -29,7 +29,7 @@ public sealed class GameMemoriesTests : PhotoGameTest
         return (g, m);
     }
 
-    private static int Row(GameMemories m) => m.qIDs[m.questionIndex];
+    private static int Row(GameMemories m) => m.QuestionIds[m.QuestionIndex];
     private static bool OptionShown(TestGame g, int i) => g.Shown($"GameMemo/Quiz/Options/Option{i}");
     private static AudioSource Clip(GameMemories m) => m.GetComponent<AudioSource>()!;
 
@@ -39,14 +39,14 @@ public sealed class GameMemoriesTests : PhotoGameTest
         var g = NewGame(17);
         g.Host.Tap("MainMenu/Start/Button");
         // The frame the level begins in: its download is only handed over in a later frame.
-        while (g.Main.LevelObject?.GetComponent<GameMemories>() is not { currentStage: 0 }) g.Host.Frame();
+        while (g.Main.LevelObject?.GetComponent<GameMemories>() is not { Stage: 0 }) g.Host.Frame();
         var m = g.Main.LevelObject!.GetComponent<GameMemories>()!;
         Assert.True(g.Shown("GameMemo/Watching"));
         Assert.Equal("15", m.CountdownText.PlainText);
         Assert.False(g.Shown("GameMemo/Watching/Skip"));
         Assert.False(g.Shown("GameMemo/Watching/Frame/Photo"));
         Assert.False(g.Shown("GameMemo/Quiz"));
-        Assert.False(m.countingDown);
+        Assert.False(m.CountingDown);
         UntilWatching(g, m);
         Assert.True(g.Shown("GameMemo/Watching/Skip"));
     }
@@ -60,14 +60,14 @@ public sealed class GameMemoriesTests : PhotoGameTest
         Assert.NotNull(m.Photo.picture);
         Assert.True(g.Shown("GameMemo/Watching/Skip"));
         Assert.True(Clip(m).isPlaying);
-        var start = m.endOfWatchTime - 15;
+        var start = m.WatchEndsAt - 15;
         void At(double t) => g.Host.Step(start + t - g.App.World.Clock.Time);
         At(0.5);
         Assert.Equal("14", m.CountdownText.PlainText);
-        Assert.Equal(29f / 30f, m.timerBorder.fillAmount, 0.01f);
+        Assert.Equal(29f / 30f, m.TimerFill.fillAmount, 0.01f);
         At(7.5);
         Assert.Equal("7", m.CountdownText.PlainText);
-        Assert.Equal(0.5f, m.timerBorder.fillAmount, 0.01f);
+        Assert.Equal(0.5f, m.TimerFill.fillAmount, 0.01f);
         At(14.5);
         Assert.Equal("0", m.CountdownText.PlainText);
         Assert.False(g.Shown("GameMemo/Quiz"));
@@ -75,7 +75,7 @@ public sealed class GameMemoriesTests : PhotoGameTest
         Assert.True(g.Shown("GameMemo/Quiz"));
         Assert.False(g.Shown("GameMemo/Watching"));
         Assert.False(Clip(m).isPlaying);
-        Assert.True(m.canTap);
+        Assert.True(m.CanTap);
     }
 
     [Fact]
@@ -86,7 +86,7 @@ public sealed class GameMemoriesTests : PhotoGameTest
         g.Host.Press(Key.Space);
         g.Host.Frame();
         Assert.True(g.Shown("GameMemo/Quiz"));
-        Assert.False(m.countingDown);
+        Assert.False(m.CountingDown);
         Assert.False(Clip(m).isPlaying);
         Assert.Equal(m.QuestionTable[Row(m)], m.QuestionText.PlainText);
     }
@@ -101,15 +101,15 @@ public sealed class GameMemoriesTests : PhotoGameTest
         foreach (var seed in new[] { 1, 2, 3, 4, 5, 6 })
         {
             var (g, m) = Start(progress, seed: seed);
-            var order = string.Join(",", m.qIDs);
+            var order = string.Join(",", m.QuestionIds);
             Assert.Contains(order, new[] { $"{3 * stage + 1},{3 * stage + 2},{3 * stage}", $"{3 * stage + 2},{3 * stage},{3 * stage + 1}" });
-            Assert.Equal(0, m.questionIndex);
+            Assert.Equal(0, m.QuestionIndex);
             UntilWatching(g, m);
             g.Host.Tap("GameMemo/Watching/Skip");
-            var row = m.qIDs[0];
+            var row = m.QuestionIds[0];
             Assert.Equal(m.QuestionTable[row], m.QuestionText.PlainText);
             Assert.Equal([m.AnswerTable0[row], m.AnswerTable1[row], m.AnswerTable2[row], m.AnswerTable3[row]], m.OptionsText.Select(t => t.PlainText));
-            Assert.Equal(m.CorrectChoices[row], m.correctChoice);
+            Assert.Equal(m.CorrectChoices[row], m.RightOption);
         }
     }
 
@@ -119,7 +119,7 @@ public sealed class GameMemoriesTests : PhotoGameTest
     public void APickIsJudgedAfterSixTenthsOfASecond(bool right)
     {
         var (g, m) = AtQuestion();
-        var pick = right ? m.correctChoice : (m.correctChoice + 1) % 4;
+        var pick = right ? m.RightOption : (m.RightOption + 1) % 4;
         g.Host.Tap($"GameMemo/Quiz/Options/Option{pick}");
         g.Host.Tap($"GameMemo/Quiz/Options/Option{(pick + 2) % 4}"); // locked while judged
         g.Host.Step(0.58);
@@ -134,7 +134,7 @@ public sealed class GameMemoriesTests : PhotoGameTest
         {
             Assert.Equal((17, 4), (g.Progress, g.Lives));
             Assert.False(OptionShown(g, pick));
-            Assert.True(m.canTap);
+            Assert.True(m.CanTap);
         }
     }
 
@@ -142,8 +142,8 @@ public sealed class GameMemoriesTests : PhotoGameTest
     public void HelpsCycleTheThreeQuestionsForTwentyCoinsEachAndBringBackAllOptions()
     {
         var (g, m) = AtQuestion(coins: 100);
-        var order = m.qIDs.ToArray();
-        var wrong = (m.correctChoice + 1) % 4;
+        var order = m.QuestionIds.ToArray();
+        var wrong = (m.RightOption + 1) % 4;
         g.Host.Tap($"GameMemo/Quiz/Options/Option{wrong}");
         g.Host.Step(0.6);
         Assert.False(OptionShown(g, wrong));
@@ -152,13 +152,13 @@ public sealed class GameMemoriesTests : PhotoGameTest
             g.Host.Press(Key.H);
             g.Host.Frame();
             Assert.Equal(m.QuestionTable[expected], m.QuestionText.PlainText);
-            Assert.Equal(m.CorrectChoices[expected], m.correctChoice);
+            Assert.Equal(m.CorrectChoices[expected], m.RightOption);
             Assert.Equal(coins, g.Coins);
             Assert.All(Enumerable.Range(0, 4), i => Assert.True(OptionShown(g, i)));
             Assert.All(m.OptionBacks, b => Assert.Equal(m.OptionBackColours[0], b.color));
         }
         Assert.False(g.Shown("GameMemo/Watching/Frame/Photo"));
-        g.Host.Tap($"GameMemo/Quiz/Options/Option{m.correctChoice}");
+        g.Host.Tap($"GameMemo/Quiz/Options/Option{m.RightOption}");
         g.Host.Step(0.6);
         Assert.Equal(18, g.Progress);
     }
@@ -168,8 +168,8 @@ public sealed class GameMemoriesTests : PhotoGameTest
     {
         var (g, m) = AtQuestion(coins: 0, designer: true);
         g.Host.Tap("GameMemo/Quiz/Help");
-        Assert.Equal(1, m.questionIndex);
-        Assert.Equal(m.QuestionTable[m.qIDs[1]], m.QuestionText.PlainText);
+        Assert.Equal(1, m.QuestionIndex);
+        Assert.Equal(m.QuestionTable[m.QuestionIds[1]], m.QuestionText.PlainText);
         Assert.Equal(0, g.Coins);
         Assert.Empty(g.App.World.Alerts.Open);
     }
@@ -181,7 +181,7 @@ public sealed class GameMemoriesTests : PhotoGameTest
         var question = m.QuestionText.PlainText;
         g.Host.Tap("GameMemo/Quiz/Help");
         Assert.Equal(question, m.QuestionText.PlainText);
-        Assert.Equal(0, m.questionIndex);
+        Assert.Equal(0, m.QuestionIndex);
         Assert.Equal(19, g.Coins);
         Assert.Contains(g.App.World.Alerts.Open, a => a.Title == "Oops!" && a.Message == "You don't have enough coins");
     }
@@ -190,15 +190,15 @@ public sealed class GameMemoriesTests : PhotoGameTest
     public void AHelpWhileAPickIsJudgedIsRefusedSoThePickCannotHideAnOptionOfTheNextQuestion()
     {
         var (g, m) = AtQuestion();
-        var wrong = (m.correctChoice + 1) % 4;
+        var wrong = (m.RightOption + 1) % 4;
         g.Host.Tap($"GameMemo/Quiz/Options/Option{wrong}");
         g.Host.Step(0.2);
         m.ClickHelp();
         Assert.Equal(100, g.Coins);
-        Assert.Equal(0, m.questionIndex);
+        Assert.Equal(0, m.QuestionIndex);
         g.Host.Step(0.5);
         Assert.Equal(4, g.Lives);
-        Assert.True(m.canTap);
+        Assert.True(m.CanTap);
     }
 
     [Fact]
@@ -209,10 +209,10 @@ public sealed class GameMemoriesTests : PhotoGameTest
         Photos.Fault = FaultMode.NotFound; // any request now would fail and open the alert
         g.Main.AWrongAction(true);
         g.Host.Tap("Fail/Card/Retry");
-        Assert.True(m.countingDown);
+        Assert.True(m.CountingDown);
         Assert.True(g.Shown("GameMemo/Watching/Skip"));
         Assert.False(g.Shown("GameMemo/Quiz"));
-        Assert.Equal(0, m.questionIndex);
+        Assert.Equal(0, m.QuestionIndex);
         g.Host.Step(1);
         Assert.Empty(g.App.World.Alerts.Open);
         Assert.Same(photo, m.Photo.picture);
@@ -227,7 +227,7 @@ public sealed class GameMemoriesTests : PhotoGameTest
         var alert = Assert.Single(g.App.World.Alerts.Open);
         Assert.Equal(("Connection error", Lumora.Game.Games.RemotePhoto.ErrorMessage), (alert.Title, alert.Message));
         Assert.Equal(["Try again", "Quit"], alert.Buttons);
-        Assert.False(m.countingDown);
+        Assert.False(m.CountingDown);
         Assert.False(g.Shown("GameMemo/Watching/Skip"));
 
         Photos.Fault = FaultMode.None;

@@ -27,7 +27,7 @@ public class GameMelodyTests
     private static void Listen(TestGame g, GameMelody m)
     {
         g.Host.Press(Key.Space);
-        g.Host.Step(m.lDuration + GameMelody.TurnSeconds + 0.05);
+        g.Host.Step(m.ListenSeconds + GameMelody.TurnSeconds + 0.05);
         Assert.True(g.Shown("GameMelody/Quiz"), "the answer screen is not shown");
     }
 
@@ -39,12 +39,12 @@ public class GameMelodyTests
     {
         var (g, m) = AtMelody(progress);
         using var _ = g;
-        Assert.Equal(seconds, m.lDuration);
-        Assert.Equal(prompt, RichText.Strip(m.prepaText.text));
+        Assert.Equal(seconds, m.ListenSeconds);
+        Assert.Equal(prompt, RichText.Strip(m.ListenHintText.text));
         Assert.True(g.Shown("GameMelody/Listen"));
         Assert.False(g.Shown("GameMelody/Quiz"));
-        Assert.Equal(1f, m.duraRadical.fillAmount);
-        Assert.True(m.canTap);
+        Assert.Equal(1f, m.ListenTimerFill.fillAmount);
+        Assert.True(m.CanTap);
     }
 
     [Theory]
@@ -58,9 +58,9 @@ public class GameMelodyTests
             using var _ = g;
             g.Host.Tap("GameMelody/Listen/Timer/Play");
             Assert.InRange(m.StartOffset, 0f, 10f - seconds);
-            Assert.True(m.mPlayer.isPlaying, "the song does not play");
-            Assert.Equal(1f, m.mPlayer.pitch);
-            Assert.InRange(m.mPlayer.PlaybackSeconds, m.StartOffset, m.StartOffset + 0.05);
+            Assert.True(m.SongPlayer.isPlaying, "the song does not play");
+            Assert.Equal(1f, m.SongPlayer.pitch);
+            Assert.InRange(m.SongPlayer.PlaybackSeconds, m.StartOffset, m.StartOffset + 0.05);
         }
     }
 
@@ -72,18 +72,18 @@ public class GameMelodyTests
         g.Host.Press(Key.Enter);
         Assert.True(m.IsListening);
         g.Host.Step(1);
-        Assert.InRange(m.duraRadical.fillAmount, 0.74f, 0.76f);
+        Assert.InRange(m.ListenTimerFill.fillAmount, 0.74f, 0.76f);
         g.Host.Step(2);
-        Assert.InRange(m.duraRadical.fillAmount, 0.24f, 0.26f);
+        Assert.InRange(m.ListenTimerFill.fillAmount, 0.24f, 0.26f);
         g.Host.Step(1.02);
-        Assert.False(m.mPlayer.isPlaying);
+        Assert.False(m.SongPlayer.isPlaying);
         Assert.False(g.Shown("GameMelody/Listen"));
         Assert.False(g.Shown("GameMelody/Quiz"));
         g.Host.Step(0.38);
         Assert.False(g.Shown("GameMelody/Quiz"));
         g.Host.Step(0.03);
         Assert.True(g.Shown("GameMelody/Quiz"));
-        Assert.True(m.canTap);
+        Assert.True(m.CanTap);
     }
 
     [Fact]
@@ -93,14 +93,14 @@ public class GameMelodyTests
         using var _ = g;
         g.Host.Press(Key.Space);
         var offset = m.StartOffset;
-        var end = m.endListenningTime;
+        var end = m.ListenEndsAt;
         g.Host.Step(0.5);
-        var position = m.mPlayer.PlaybackSeconds;
+        var position = m.SongPlayer.PlaybackSeconds;
         g.Host.Press(Key.Space);
         g.Host.Press(Key.Enter);
         Assert.Equal(offset, m.StartOffset);
-        Assert.Equal(end, m.endListenningTime);
-        Assert.True(m.mPlayer.PlaybackSeconds > position);
+        Assert.Equal(end, m.ListenEndsAt);
+        Assert.True(m.SongPlayer.PlaybackSeconds > position);
         Assert.Equal(GameMelody.ListeningCaption, m.CaptionText!.text);
     }
 
@@ -137,7 +137,7 @@ public class GameMelodyTests
             Assert.False(g.Shown(OptionPath(w)));
         }
         Assert.Equal(2, g.Lives);
-        Assert.False(m.mPlayer.isPlaying);
+        Assert.False(m.SongPlayer.isPlaying);
         g.Host.Tap(OptionPath(right));
         g.Host.Step(0.58);
         Assert.Equal(5, g.Progress);
@@ -196,9 +196,9 @@ public class GameMelodyTests
             songs.Add(m.SongId);
             Assert.True(g.Shown("GameMelody/Listen"));
             Assert.False(g.Shown("GameMelody/Quiz"));
-            Assert.Equal(1f, m.duraRadical.fillAmount);
+            Assert.Equal(1f, m.ListenTimerFill.fillAmount);
             Assert.Equal(GameMelody.ReadyCaption, m.CaptionText!.text);
-            Assert.False(m.mPlayer.isPlaying);
+            Assert.False(m.SongPlayer.isPlaying);
         }
         Assert.True(songs.Count > 1, "every start drew the same song");
         Listen(g, m);
@@ -214,7 +214,7 @@ public class GameMelodyTests
         using var _ = g;
         g.Host.Press(Key.Space);
         Assert.True(m.IsListening);
-        Assert.False(m.mPlayer.isPlaying);
+        Assert.False(m.SongPlayer.isPlaying);
         g.Host.Step(4.9);
         Assert.True(g.Shown("GameMelody/Listen"));
         Listen(g, m);
@@ -244,15 +244,15 @@ public class GameReverseSongTests
     {
         var (g, r) = AtReverse();
         using var _ = g;
-        Assert.True(r.mPlayer.isPlaying);
-        Assert.Equal(-1f, r.mPlayer.pitch);
-        Assert.InRange(r.mPlayer.PlaybackSeconds, 8.5, 9);
+        Assert.True(r.SongPlayer.isPlaying);
+        Assert.Equal(-1f, r.SongPlayer.pitch);
+        Assert.InRange(r.SongPlayer.PlaybackSeconds, 8.5, 9);
         g.Host.Step(1);
-        Assert.InRange(r.mPlayer.PlaybackSeconds, 7.5, 8);
+        Assert.InRange(r.SongPlayer.PlaybackSeconds, 7.5, 8);
         Assert.True(g.Shown("GameReverse/Reversing"));
         Assert.False(g.Shown("GameReverse/Normal"));
-        Assert.Equal([true, true, true, true], r.pickAble);
-        Assert.True(r.canTap);
+        Assert.Equal([true, true, true, true], r.Pickable);
+        Assert.True(r.CanTap);
     }
 
     [Fact]
@@ -276,16 +276,16 @@ public class GameReverseSongTests
         using var _ = g;
         var wrong = Enumerable.Range(0, 4).First(i => i != Right(r));
         g.Host.Tap(OptionPath(wrong));
-        Assert.False(r.canTap);
+        Assert.False(r.CanTap);
         g.Host.Step(0.48);
         Assert.True(g.Shown(OptionPath(wrong)));
         Assert.Equal(5, g.Lives);
         g.Host.Step(0.03);
         Assert.False(g.Shown(OptionPath(wrong)));
         Assert.Equal(4, g.Lives);
-        Assert.True(r.canTap);
-        Assert.True(r.mPlayer.isPlaying);
-        Assert.Equal(-1f, r.mPlayer.pitch);
+        Assert.True(r.CanTap);
+        Assert.True(r.SongPlayer.isPlaying);
+        Assert.Equal(-1f, r.SongPlayer.pitch);
     }
 
     [Fact]
@@ -299,14 +299,14 @@ public class GameReverseSongTests
         Assert.True(g.Shown(OptionPath(right)));
         Assert.True(g.Shown("GameReverse/Normal"));
         Assert.False(g.Shown("GameReverse/Reversing"));
-        Assert.Equal(1f, r.mPlayer.pitch);
-        Assert.InRange(r.mPlayer.PlaybackSeconds, 0, 0.05);
+        Assert.Equal(1f, r.SongPlayer.pitch);
+        Assert.InRange(r.SongPlayer.PlaybackSeconds, 0, 0.05);
         g.Host.Step(1.98);
         Assert.Equal(16, g.Progress);
-        Assert.True(r.mPlayer.isPlaying);
+        Assert.True(r.SongPlayer.isPlaying);
         g.Host.Step(0.03);
         Assert.Equal(17, g.Progress);
-        Assert.False(r.mPlayer.isPlaying);
+        Assert.False(r.SongPlayer.isPlaying);
         Assert.False(r.Owner.ActiveInHierarchy);
     }
 
@@ -317,7 +317,7 @@ public class GameReverseSongTests
         Directory.Delete(Path.Combine(content.Root, "Song"), recursive: true);
         var (g, r) = AtReverse(contentRoot: content.Root);
         using var _ = g;
-        Assert.False(r.mPlayer.isPlaying);
+        Assert.False(r.SongPlayer.isPlaying);
         g.Host.Tap(OptionPath(Right(r)));
         g.Host.Step(2.1);
         Assert.Equal(17, g.Progress);

@@ -111,7 +111,7 @@ public class HostileStoredValuesTests
         g.Host.Step(3);
         Assert.Equal(kept, store.GetInt(key));
         Assert.InRange(g.Main.Lives.LivesLeft, 0, 5);
-        Assert.Equal(Lumora.Game.Shell.MainControl.MenuLevelText(g.Main.gameProgress), g.Main.MenuLevelLabel.PlainText);
+        Assert.Equal(Lumora.Game.Shell.MainControl.MenuLevelText(g.Main.GameProgress), g.Main.MenuLevelLabel.PlainText);
         Assert.All(g.Main.Coins.BalanceTexts, t => Assert.DoesNotContain("-", t.text));
     }
 
