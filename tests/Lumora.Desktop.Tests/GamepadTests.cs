@@ -1,8 +1,8 @@
 using System.Numerics;
 using Lumora.Desktop.Gamepad;
 using Lumora.Game;
+using Lumora.Game.Automation;
 using Lumora.Game.Games.Action;
-using Lumora.Game.Games.Answer;
 using Lumora.Platform.Hosting;
 using Lumora.Platform.Input;
 using Lumora.Platform.Storage;
@@ -190,9 +190,10 @@ public sealed class GamepadTests
     {
         using var game = new PadGame(progress: 3);
         Assert.True(game.StartTheLevel(), "the quiz's first how-to card did not show");
-        var quiz = game.App.Main.LevelObject!.GetComponent<GameQuiz>()!;
-        Assert.True(quiz.CanTap);
-        var right = $"Option{quiz.CorrectChoice}";
+        // The right answer as the screen shows it; the pass below proves the round took the pick.
+        var level = game.App.Main.LevelObject!.Path;
+        var question = HeadlessHost.TextOf(game.App.World.Find($"{level}/Question/Text")!)!;
+        var right = $"Option{AnswerView.PlaceOf(game.App.World, level, AnswerView.QuizAnswerOf(question))}";
         // The right trigger steps the focus ring through every button of the screen, as Tab does.
         for (var i = 0; i < 20 && game.App.World.Focus.Current?.Owner.Name != right; i++) game.Press(PadButtons.RightTrigger);
         Assert.Equal(right, game.App.World.Focus.Current?.Owner.Name);

@@ -120,7 +120,8 @@ public class AdGatewayTests
         Assert.False(g.Shown("Interstitial/Card/Countdown"));
         g.Host.Tap("Interstitial/Card/Close");
         Assert.False(g.Shown("Interstitial"));
-        Assert.True(Quiz(g).CanTap); // the round went on underneath
+        var quiz = new AnswerView(g, Quiz(g).Owner);
+        Assert.True(quiz.TakesPick(quiz.QuizRightIndex)); // the round went on underneath
     }
 
     [Fact]

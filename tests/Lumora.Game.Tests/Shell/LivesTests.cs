@@ -1,3 +1,4 @@
+using Lumora.Game.Automation;
 using Lumora.Game.Games.Answer;
 using Lumora.Game.Shell;
 using Lumora.Game.Storage;
@@ -220,7 +221,8 @@ public class LivesTests
         Assert.False(g.Shown("LivesDialog"));
         Assert.Equal(["BeginRound(0)"], spy.Received);
         Assert.True(g.Shown("GameQuiz/Options/Option0"));
-        Assert.True(Quiz(g).CanTap);
+        var quiz = new AnswerView(g, Quiz(g).Owner);
+        Assert.True(quiz.TakesPick(quiz.QuizRightIndex));
     }
 
     [Fact]

@@ -1,7 +1,9 @@
+using Lumora.Game.Automation;
 using Lumora.Game.Configuration;
 using Lumora.Game.Games.Answer;
 using Lumora.Game.Shell;
 using Lumora.Game.Tests.Support;
+using Lumora.Platform.Input;
 using Lumora.Platform.Storage;
 using Lumora.Platform.UI;
 
@@ -128,14 +130,17 @@ public class MainControlTests
         Assert.Equal("Quiz", g.Main.IntroKindName.PlainText);
         g.Host.Step(2.85);
         Assert.False(quiz.Owner.ActiveInHierarchy);
-        Assert.False(quiz.CanTap);
+        g.Host.Press(Key.One); // an answer key during the intro picks nothing
         Assert.True(g.Main.LevelIntro.ActiveInHierarchy);
         g.Host.Step(0.1);
         Assert.True(quiz.Owner.ActiveInHierarchy);
-        Assert.True(quiz.CanTap);
         Assert.Same(g.Main, quiz.Host);
         Assert.False(g.Main.LevelIntro.ActiveInHierarchy);
         Assert.True(g.Main.InGameBar.ActiveInHierarchy);
+        var view = new AnswerView(g, quiz.Owner);
+        Assert.Null(view.MarkOf(0));
+        Assert.Equal((5, 3), (g.Lives, g.Progress));
+        Assert.True(view.TakesPick(view.QuizRightIndex));
     }
 
     [Fact]

@@ -43,7 +43,9 @@ public sealed class BombItem : Component
         TimeLeft -= (float)(World.Clock.DeltaTime * 1000);
         if (TimeLeft > 0)
         {
-            TimerText.text = BombTime.Text(TimeLeft);
+            // Every frame: written as characters, so no string is made for a label that changes each time.
+            Span<char> shown = stackalloc char[BombTime.Longest];
+            TimerText.SetText(shown[..BombTime.Write(TimeLeft, shown)]);
             return;
         }
         IsTicking = false;
