@@ -125,13 +125,13 @@ public static class ActionGames
     {
         var game = app.Main.LevelObject!.GetComponent<GamePoppingHeart>()!;
         game.ClickFighting();
-        game.currentLevelGoal = int.MaxValue;
+        game.Goal = int.MaxValue;
     }
 
     private static void PopHearts(GameApp app, int frame)
     {
         var game = app.Main.LevelObject!.GetComponent<GamePoppingHeart>()!;
-        if (game.preparingStart) game.ClickFighting();
+        if (game.Preparing) game.ClickFighting();
         if (!PoppingHeartPlayer.HeartOverStick(game.Heart, game.StickColour)) return;
         var at = game.ShownPhoto.Rect.WorldCenter;
         app.World.Pointer.Down(at);

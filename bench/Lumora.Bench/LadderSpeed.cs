@@ -33,7 +33,7 @@ public static class LadderSpeed
             // A fresh player: the bot reads each how-to card as it comes.
             var store = new MemorySettingsStore();
             store.SetInt("PolicyAccept", 1);
-            var game = new GameOptions { Store = store, WallClock = new ManualWallClock(new DateTime(2025, 1, 1, 12, 0, 0)), Seed = 1 };
+            var game = new GameOptions { Store = store, WallClock = new SettableClock(new DateTime(2025, 1, 1, 12, 0, 0)), Seed = 1 };
             var sw = Stopwatch.StartNew();
             var output = new StringWriter();
             var exit = Autoplay.Run(options, Lumora.Desktop.EmbeddedContent.Prepare(game, Console.Error), HeadlessDriver.Factory, output, Console.Error);

@@ -68,7 +68,7 @@ public static class PhotoBench
         var store = (MemorySettingsStore)Scenes.Options(("GameProgress", 10)).Store!;
         var options = new GameOptions
         {
-            Store = store, WallClock = new ManualWallClock(new DateTime(2025, 1, 1, 12, 0, 0)), Seed = 1,
+            Store = store, WallClock = new SettableClock(new DateTime(2025, 1, 1, 12, 0, 0)), Seed = 1,
             Settings = new Dictionary<string, string> { [GameSettings.AssetBaseUrlKey] = host.BaseUrlText },
             // A stalled host ends the request at its limit; two seconds keep the run short.
             WebLimits = new WebLimits { Timeout = TimeSpan.FromSeconds(2) },

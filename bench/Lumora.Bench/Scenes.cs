@@ -32,7 +32,7 @@ public static class Scenes
         // Every kind's how-to card read: the rows measure rounds, not the card before the first one.
         for (var code = 0; code < Lumora.Game.Levels.Kinds.All.Count; code++) store.SetInt("HowToSeen" + code, 1);
         foreach (var (k, v) in stored) store.SetInt(k, v);
-        return new GameOptions { Store = store, WallClock = new ManualWallClock(new DateTime(2025, 1, 1, 12, 0, 0)), Seed = 1 };
+        return new GameOptions { Store = store, WallClock = new SettableClock(new DateTime(2025, 1, 1, 12, 0, 0)), Seed = 1 };
     }
 
     private static Screen Game(string name, GameApp app) =>

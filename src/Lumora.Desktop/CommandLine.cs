@@ -161,7 +161,7 @@ public static class CommandLine
         // Read once here, so a value of the wrong kind stops the command before a window opens or a run starts.
         ConfigArgs = CheckedConfig(r.GetValue(config)),
         Designer = r.GetValue(designer),
-        WallClock = simulatedClock ? ManualWallClock.FromSystem(zone is null ? null : r.GetValue(zone)) : null,
+        WallClock = simulatedClock ? SettableClock.FromSystem(zone is null ? null : r.GetValue(zone)) : null,
         Urls = openLinks ? new SystemUrlOpener() : null,
     };
 
@@ -253,6 +253,7 @@ public static class CommandLine
                 Daily = r.GetValue(daily),
                 Record = r.GetValue(record),
                 ReportSpeed = true,
+                CacheFolder = Diagnostics.CacheFolder.Resolve(),
             };
             var game = Options(r, dataDir, designer, config, simulatedClock: true, zone);
             // In the window the photo host starts once the window is open (WindowDriver).

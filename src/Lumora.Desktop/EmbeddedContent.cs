@@ -100,7 +100,28 @@ public static class EmbeddedContent
 
     private static ContentHost? Start(TextWriter error)
     {
-        lock (Gate) return _host ??= Launch(error, 0);
+        lock (Gate)
+        {
+            if (_host is not null) return _host;
+            _host = Launch(error, 0);
+            if (_host is { } started) _ = Task.Run(() => Warm(started));
+            return _host;
+        }
+    }
+
+    /// <summary>
+    /// One request through the server and a client while the game builds its scene: the first answer then costs
+    /// what the later ones do, not the code's first run, while the headless game waits on it.
+    /// </summary>
+    private static async Task Warm(ContentHost host)
+    {
+        try
+        {
+            using var client = new HttpClient { Timeout = TimeSpan.FromSeconds(5) };
+            using var answer = await client.GetAsync(new Uri(host.BaseUrl, "news/feed.xml"));
+            await answer.Content.ReadAsByteArrayAsync();
+        }
+        catch (Exception e) when (e is HttpRequestException or TaskCanceledException or IOException) { }
     }
 
     private static ContentHost? Launch(TextWriter error, int port)

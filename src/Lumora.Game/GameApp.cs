@@ -7,7 +7,6 @@ using Lumora.Platform.Scene;
 using Lumora.Platform.Services;
 using Lumora.Platform.Storage;
 using Lumora.Platform.Templates;
-using Lumora.Platform.Time;
 
 namespace Lumora.Game;
 
@@ -19,7 +18,7 @@ public sealed record GameOptions
     public ISettingsStore? Store { get; init; }
     public bool Designer { get; init; }
     public int? Seed { get; init; }
-    public IWallClock? WallClock { get; init; }
+    public TimeProvider? WallClock { get; init; }
     public IUrlOpener? Urls { get; init; }
     public IAccelerometer? Accelerometer { get; init; }
     public string? ContentRoot { get; init; }
@@ -117,7 +116,7 @@ public sealed class GameApp : IDisposable
         {
             Store = store,
             Resources = resources,
-            WallClock = options.WallClock ?? new SystemWallClock(),
+            WallClock = options.WallClock ?? TimeProvider.System,
             Random = new SystemRandomSource(options.Seed),
             Urls = options.Urls,
             Accelerometer = options.Accelerometer ?? device!,

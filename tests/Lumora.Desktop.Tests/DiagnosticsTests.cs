@@ -29,6 +29,18 @@ public sealed class DiagnosticsTests : IDisposable
         Assert.Equal(Path.Combine("/users/fan/local", "Lumora", "Logs"), folder);
     }
 
+    [Theory]
+    [InlineData(StateFolder.Platform.Linux, "XDG_CACHE_HOME", "/srv/cache", "/srv/cache/lumora")]
+    [InlineData(StateFolder.Platform.Linux, "XDG_CACHE_HOME", "relative/cache", "/home/fan/.cache/lumora")]
+    [InlineData(StateFolder.Platform.Linux, "XDG_STATE_HOME", "/srv/state", "/home/fan/.cache/lumora")]
+    [InlineData(StateFolder.Platform.MacOS, "XDG_CACHE_HOME", "/srv/cache", "/home/fan/Library/Caches/Lumora")]
+    [InlineData(StateFolder.Platform.Windows, "LOCALAPPDATA", "/home/fan/local", "/home/fan/local/Lumora/Cache")]
+    public void TheCacheFolderIsWhereThePlatformKeepsIt(StateFolder.Platform platform, string variable, string value, string expected)
+    {
+        var folder = CacheFolder.Resolve(platform, name => name == variable ? value : null, "/home/fan");
+        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), folder.Replace('/', Path.DirectorySeparatorChar));
+    }
+
     [Fact]
     public void TheLogStaysWithinItsLimitKeepingThePreviousFileAndTheLastLines()
     {

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Lumora.Desktop.Gamepad;
 using Lumora.Game;
+using Lumora.Game.Automation;
 using Lumora.Game.Games.Action;
-using Lumora.Game.Games.Answer;
 using Lumora.Platform.Hosting;
 using Lumora.Platform.Input;
 using Lumora.Platform.Storage;
@@ -114,6 +114,7 @@ public sealed class GamepadTests
     [InlineData("press 1 to 4 or tap an answer", PadStyle.PlayStation, "press D-pad and Cross or tap an answer")]
     [InlineData("tap a photo  ·  H buys a hint", PadStyle.Nintendo, "tap a photo  ·  X buys a hint")]
     [InlineData("Q turn · E flip · F face down · S shake", PadStyle.Xbox, "R-stick sideways turn · up flip · down face down · press shake")]
+    [InlineData("Q\u00A0turn  ·  S\u00A0shake", PadStyle.Xbox, "R-stick sideways turn  ·  press shake")]
     [InlineData("Entering the harbour, Spaceship, Tabs", PadStyle.Xbox, "Entering the harbour, Spaceship, Tabs")]
     public void HintsNameThePadsButtons(string hint, PadStyle style, string expected) => Assert.Equal(expected, PadHints.Translate(hint, style));
 
@@ -128,7 +129,7 @@ public sealed class GamepadTests
             Store.SetInt("GameProgress", progress);
             App = GameApp.Create(new GameOptions
             {
-                Store = Store, Seed = 1, WallClock = new ManualWallClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local)),
+                Store = Store, Seed = 1, WallClock = new SettableClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local)),
                 Urls = new Lumora.Platform.Services.RecordingUrlOpener(),
             });
             Host = new HeadlessHost(App.World, App.Frame);
@@ -189,9 +190,10 @@ public sealed class GamepadTests
     {
         using var game = new PadGame(progress: 3);
         Assert.True(game.StartTheLevel(), "the quiz's first how-to card did not show");
-        var quiz = game.App.Main.LevelObject!.GetComponent<GameQuiz>()!;
-        Assert.True(quiz.canTap);
-        var right = $"Option{quiz.CorrectChoice}";
+        // The right answer as the screen shows it; the pass below proves the round took the pick.
+        var level = game.App.Main.LevelObject!.Path;
+        var question = HeadlessHost.TextOf(game.App.World.Find($"{level}/Question/Text")!)!;
+        var right = $"Option{AnswerView.PlaceOf(game.App.World, level, AnswerView.QuizAnswerOf(question))}";
         // The right trigger steps the focus ring through every button of the screen, as Tab does.
         for (var i = 0; i < 20 && game.App.World.Focus.Current?.Owner.Name != right; i++) game.Press(PadButtons.RightTrigger);
         Assert.Equal(right, game.App.World.Focus.Current?.Owner.Name);

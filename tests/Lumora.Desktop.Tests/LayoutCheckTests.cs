@@ -200,10 +200,29 @@ public class LayoutCheckTests
             foreach (var scale in new[] { 1f, Lumora.Game.Shell.Preferences.LargerTextScale })
             {
                 var text = TextLayout.Build(card.Text, 32 * scale, new System.Numerics.Vector2(540, 250), false, true, true, TextAlign.Center, Glyphs);
-                var keys = TextLayout.Build(card.Keys, 28 * scale, new System.Numerics.Vector2(540, 90), true, true, true, TextAlign.Center, Glyphs);
+                var keys = TextLayout.Build(card.Legend, 28 * scale, new System.Numerics.Vector2(540, 90), true, true, true, TextAlign.Center, Glyphs);
                 Assert.True(text.Fits && text.FontSize >= 28, $"{kind.Name}: the text shrinks to {text.FontSize:0.#}");
                 Assert.True(keys.Fits && keys.FontSize >= 24, $"{kind.Name}: the keys shrink to {keys.FontSize:0.#}");
             }
+        }
+    }
+
+    [Fact]
+    public void AKeyLegendBreaksOnlyBetweenItsParts()
+    {
+        foreach (var kind in Lumora.Game.Levels.Kinds.All)
+        foreach (var scale in new[] { 1f, Lumora.Game.Shell.Preferences.LargerTextScale })
+        {
+            var legend = kind.HowTo.Legend;
+            var layout = TextLayout.Build(legend, 28 * scale, new System.Numerics.Vector2(540, 90), true, true, true, TextAlign.Center, Glyphs);
+            // Every character but a plain space is one placed glyph, in order: that gives each line's text back.
+            var drawn = legend.Where(c => c != ' ').ToArray();
+            var lines = layout.Glyphs.Select((g, i) => (g.Y, drawn[i])).GroupBy(p => p.Y)
+                .Select(line => new string(line.Select(p => p.Item2).ToArray()));
+            var parts = kind.HowTo.Keys.Split(Lumora.Game.Levels.HowToPlay.Separator).Select(p => p.Replace(" ", "")).ToHashSet();
+            foreach (var line in lines)
+                Assert.All(line.Split('·', StringSplitOptions.RemoveEmptyEntries), piece => Assert.True(parts.Contains(piece.Replace("\u00A0", "")),
+                    $"{kind.Name} at {scale}x: a line breaks inside \"{piece}\""));
         }
     }
 

@@ -33,10 +33,9 @@ public sealed class LimitedRedrawTests : IDisposable
         var limited = Shoot("limited", wholeRedraws: false);
         var whole = Shoot("whole", wholeRedraws: true);
 
-        var counts = Regex.Match(limited.Error, @"redraws: (\d+) drawn, (\d+) limited to the changed area, (\d+) in separate areas, (\d+) with objects come or gone");
-        Assert.True(counts.Success, limited.Error);
-        // Without limited frames the comparison would prove nothing.
-        Assert.True(int.Parse(counts.Groups[2].Value) > 10 && int.Parse(counts.Groups[3].Value) > 0 && int.Parse(counts.Groups[4].Value) > 0, $"too few limited redraws: {counts.Value}");
+        var counts = Counts(limited.Error);
+        // Without limited frames, and objects the areas passed over, the comparison would prove nothing.
+        Assert.True(counts.Limited > 10 && counts.Split > 0 && counts.Regrouped > 0 && counts.PassedOver > 0, $"too few limited redraws: {counts}");
         Assert.Contains("0 limited", Regex.Match(whole.Error, @"redraws: .*").Value);
         Assert.Equal(whole.Shots.Count, limited.Shots.Count);
         for (var i = 0; i < whole.Shots.Count; i++)
@@ -57,13 +56,37 @@ public sealed class LimitedRedrawTests : IDisposable
         }
     }
 
-    private (List<string> Shots, string Error) Shoot(string name, bool wholeRedraws)
+    [NeedsDisplayFact]
+    public void PicturesOutsideTheChangedAreasKeepTheirTextures()
+    {
+        // The focus ring goes back and forth between the top buttons for long past the textures' idle time, while the
+        // news picture below is outside every changed area: it is passed over each frame, and must still count as in use.
+        var scene = new List<string> { "wait 2" };
+        for (var i = 0; i < 1200; i++) scene.AddRange([i % 2 == 0 ? "key tab" : "key shift+tab", "wait 0.01"]);
+        var run = Shoot("long", wholeRedraws: false, scene);
+        var counts = Counts(run.Error);
+        // A texture is given back at the second idle check after its last use at the earliest.
+        Assert.True(counts.Limited > 2 * Rendering.TextureCache.IdleFrames && counts.PassedOver > 0, $"too few limited redraws: {counts}");
+        Assert.True(counts.PicturesReleased == 0, $"a picture on show was given back: {counts}");
+    }
+
+    private readonly record struct RedrawCounts(int Drawn, int Limited, int Split, int Regrouped, int PassedOver, int PicturesReleased);
+
+    private static RedrawCounts Counts(string error)
+    {
+        var m = Regex.Match(error, @"redraws: (\d+) drawn, (\d+) limited to the changed area, (\d+) in separate areas, (\d+) with objects come or gone, (\d+) objects passed over, (\d+) pictures given back");
+        Assert.True(m.Success, error);
+        int At(int group) => int.Parse(m.Groups[group].Value);
+        return new RedrawCounts(At(1), At(2), At(3), At(4), At(5), At(6));
+    }
+
+    private (List<string> Shots, string Error) Shoot(string name, bool wholeRedraws, IEnumerable<string>? scene = null)
     {
         var data = Path.Combine(_dir, name + "-data");
         Assert.Equal(0, CommandLine.Run(["settings", "set", "PolicyAccept", "1", "--data-dir", data], TextWriter.Null, TextWriter.Null));
         var shots = new List<string>();
         var lines = new List<string>();
-        foreach (var line in Scene)
+        foreach (var line in scene ?? Scene)
         {
             if (line != "shot") { lines.Add(line); continue; }
             var shot = Path.Combine(_dir, $"{name}-{shots.Count:00}.png");

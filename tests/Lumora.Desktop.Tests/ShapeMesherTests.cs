@@ -119,6 +119,38 @@ public sealed class ShapeMesherTests
         Assert.NotSame(first, mesher.Fill(ImageShape.Rounded, Min, Max, 16, FillMethod.Radial, 0.6f));
     }
 
+    // A moving fill reuses its array from one frame to the next; each mesh must still be the one asked for, and a
+    // bar of the same rect drawn earlier in the frame (here the still one, first on odd frames) keeps its own.
+    [Theory]
+    [InlineData(ImageShape.Rounded, FillMethod.Horizontal)]
+    [InlineData(ImageShape.Rect, FillMethod.Vertical)]
+    [InlineData(ImageShape.Circle, FillMethod.Radial)]
+    public void AMovingFillIsRebuiltInPlaceAndStaysRight(ImageShape shape, FillMethod method)
+    {
+        var mesher = new ShapeMesher();
+        Vector2[] Fresh(float amount) => new ShapeMesher().Fill(shape, Min, Max, 16, method, amount);
+        var reused = 0;
+        Vector2[]? last = null;
+        mesher.BeginFrame();
+        mesher.Fill(shape, Min, Max, 16, method, 0.7f);
+        for (var frame = 1; frame <= 40; frame++)
+        {
+            mesher.BeginFrame();
+            // Near amounts give meshes of one size, so a wrong reuse would show.
+            var amount = 0.6f + frame * 0.002f;
+            var first = frame % 2 == 1 ? mesher.Fill(shape, Min, Max, 16, method, 0.7f) : null;
+            var moving = mesher.Fill(shape, Min, Max, 16, method, amount);
+            var still = first ?? mesher.Fill(shape, Min, Max, 16, method, 0.7f);
+
+            Assert.Equal(Fresh(amount), moving);
+            Assert.Equal(Fresh(0.7f), still);
+            Assert.NotSame(moving, still);
+            if (ReferenceEquals(moving, last)) reused++;
+            last = moving;
+        }
+        Assert.True(reused > 30, $"the moving fill reused its array on {reused} of 40 frames");
+    }
+
     [Theory]
     [InlineData(ImageShape.Heart)]
     [InlineData(ImageShape.Star)]

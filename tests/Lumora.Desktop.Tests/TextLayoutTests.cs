@@ -47,6 +47,14 @@ public sealed class TextLayoutTests
         Assert.Equal(10 * TextLayout.LineSpacing, second[0].Y, 0.01f);
     }
 
+    [Fact]
+    public void ANoBreakSpaceKeepsItsWordsOnOneLine()
+    {
+        // With a plain space "aa b" / "cccc"; the no-break space carries "b" down with "cccc".
+        var second = Lay("aa b\u00A0cccc", 10, 75, 500).Glyphs.Where(g => g.Y > 0).ToList();
+        Assert.Equal("b\u00A0cccc", new string(second.Select(g => (char)g.Index).ToArray()));
+    }
+
     [Theory]
     [InlineData(TextAlign.TopLeft, 0, 0)]
     [InlineData(TextAlign.Top, 40, 0)]
@@ -210,31 +218,80 @@ public sealed class TextLayoutTests
     }
 
     [Theory]
-    [InlineData("5.000", "4.990", TextAlign.Center, true)]
-    [InlineData("5.000", "4.117", TextAlign.Right, true)]
-    [InlineData("x 10", "x 97", TextAlign.Left, true)]
-    [InlineData("10 s", "9 s", TextAlign.Center, false)]          // a different length
-    [InlineData("10 s", "10s ", TextAlign.Center, false)]         // a space moved
-    [InlineData("5.000", "<b>5</b>", TextAlign.Center, false)]     // markup
-    [InlineData("1.111", "0.000", TextAlign.Center, false)]       // wider than the box holds on one line
-    public void ATextRelabelledInPlaceLaysOutAsItsOwnLayoutWould(string old, string now, TextAlign align, bool inPlace)
+    [InlineData("5.000", "4.990", TextAlign.Center, 100, false, true)]
+    [InlineData("5.000", "4.117", TextAlign.Right, 100, false, true)]
+    [InlineData("x 10", "x 97", TextAlign.Left, 100, false, true)]
+    [InlineData("10 s", "9 s", TextAlign.Center, 100, false, false)]          // a different length
+    [InlineData("10 s", "10s ", TextAlign.Center, 100, false, false)]         // a space moved
+    [InlineData("5.000", "<b>5</b>", TextAlign.Center, 100, false, false)]     // markup
+    [InlineData("1.111", "0.000", TextAlign.Center, 40, false, false)]        // wider than the box holds on one line
+    [InlineData("1.111", "0.000", TextAlign.Center, 40, true, false)]         // … so it would shrink: a new size
+    [InlineData("0000", "7777", TextAlign.Center, 30, true, true)]            // shrunk, and the same size still fits
+    [InlineData("2147483647", "2147483646", TextAlign.Right, 60, true, true)]
+    [InlineData("0000", "1111", TextAlign.Center, 30, true, false)]           // shrunk, but now fits a larger size
+    [InlineData("00 00", "77 77", TextAlign.Center, 30, true, false)]         // shrunk with a space: it would wrap instead
+    public void ATextRelabelledInPlaceLaysOutAsItsOwnLayoutWould(string old, string now, TextAlign align, float width, bool shrink,
+        bool inPlace)
     {
         var glyphs = new Proportional();
-        var box = new Vector2(old == "1.111" ? 40 : 100, 40);
-        var layout = TextLayout.Build(old, 10, box, false, true, false, align, glyphs);
+        var box = new Vector2(width, 40);
+        var layout = TextLayout.Build(old, 10, box, false, true, shrink, align, glyphs);
         var before = layout.Glyphs.ToArray();
 
-        Assert.Equal(inPlace, layout.TryRelabel(old, now, 10, box, false, align, glyphs));
+        Assert.Equal(inPlace, layout.TryRelabel(old, now, 10, box, false, true, shrink, align, glyphs));
 
         if (!inPlace)
         {
             Assert.Equal(before, layout.Glyphs);
             return;
         }
-        var fresh = TextLayout.Build(now, 10, box, false, true, false, align, glyphs);
+        var fresh = TextLayout.Build(now, 10, box, false, true, shrink, align, glyphs);
+        Assert.Equal(fresh.FontSize, layout.FontSize);
         Assert.Equal(fresh.Glyphs, layout.Glyphs);
         Assert.Equal(fresh.Caret, layout.Caret);
         Assert.Equal(fresh.InkMin, layout.InkMin);
         Assert.Equal(fresh.InkMax, layout.InkMax);
+    }
+}
+
+public sealed class TextLayoutsTests
+{
+    /// <summary>Glyphs of different widths, as the game's digits are.</summary>
+    private sealed class Proportional : IGlyphSource
+    {
+        public float BaseSize => 10;
+
+        public bool TryGetGlyph(int codepoint, bool bold, out int index, out float advance)
+        {
+            index = codepoint;
+            advance = 5 + codepoint % 7 + (bold ? 1 : 0);
+            return true;
+        }
+    }
+
+    // A timer written as characters every frame, then as a string, and a label whose text grows: each frame's
+    // layout is the one a fresh layout of that text would give.
+    [Theory]
+    [InlineData("5.000;4.983;4.966;4.950;4.950;0.000")]
+    [InlineData("9.990;10.000;9.990")]
+    [InlineData("x 10;x 9;x 97;<b>x</b> 97;x 97")]
+    public void EachFramesLayoutIsTheOneItsTextGets(string frames)
+    {
+        var glyphs = new Proportional();
+        var layouts = new TextLayouts();
+        var label = new Text { fontSize = 10, alignment = TextAlign.Right };
+        var box = new Vector2(100, 20);
+        var n = 0;
+        foreach (var shown in frames.Split(';'))
+        {
+            if (n++ % 2 == 0) label.SetText(shown);
+            else label.text = shown;
+
+            var layout = layouts.Get(label, box, 1, glyphs);
+
+            var fresh = TextLayout.Build(shown, 10, box, false, true, true, TextAlign.Right, glyphs);
+            Assert.Equal(fresh.Glyphs, layout.Glyphs);
+            Assert.Equal(fresh.InkMax, layout.InkMax);
+        }
     }
 }

@@ -19,7 +19,7 @@ public static class TestWorlds
         {
             Store = new MemorySettingsStore(),
             Resources = new ResourceStore(contentRoot ?? FixtureContent),
-            WallClock = new ManualWallClock(new DateTime(2024, 5, 1, 12, 0, 0)),
+            WallClock = new SettableClock(new DateTime(2024, 5, 1, 12, 0, 0)),
             Random = new Lumora.Platform.Services.SystemRandomSource(7),
         });
         return new HeadlessHost(world) { FailOnLoggedFailure = true };

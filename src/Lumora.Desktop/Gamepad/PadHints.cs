@@ -54,7 +54,9 @@ public sealed class PadHints
         (Word("M mute"), l => l.Back + " mute"),
     ];
 
-    private static Regex Word(string words) => new($@"(?<![\w+]){Regex.Escape(words)}(?![\w+])", RegexOptions.CultureInvariant);
+    // A legend may join its words with no-break spaces; they match a plain space here.
+    private static Regex Word(string words) =>
+        new($@"(?<![\w+]){Regex.Escape(words).Replace("\\ ", "[ \u00A0]")}(?![\w+])", RegexOptions.CultureInvariant);
 
     /// <summary>A hint as it reads for a pad of <paramref name="style"/>.</summary>
     public static string Translate(string hint, PadStyle style)

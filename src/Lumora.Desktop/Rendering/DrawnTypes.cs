@@ -71,7 +71,7 @@ public static class DrawnTypes
         (ref SignatureHash h, Text text, GameWorld _, double _) =>
         {
             h.Add(2, RuntimeHelpers.GetHashCode(text));
-            h.Add(text.text);
+            h.Add(text.Characters);
             h.Add(text.fontSize);
             h.Add(text.color);
             h.Add(text.shadowColor);

@@ -118,7 +118,7 @@ internal struct SignatureHash(ulong seed)
         Add(BitConverter.SingleToInt32Bits(c.B), BitConverter.SingleToInt32Bits(c.A));
     }
 
-    public void Add(string s)
+    public void Add(ReadOnlySpan<char> s)
     {
         // The length first, so "ab" + "c" and "a" + "bc" differ.
         Add((ulong)s.Length);

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Lumora.Platform.Scene;
 using Lumora.Platform.UI;
 using Raylib_cs;
@@ -29,7 +28,7 @@ public sealed class Renderer : IDisposable
     private readonly FontAtlas _fonts;
     private readonly TextureCache _textures;
     private readonly ShapeMesher _mesher = new();
-    private readonly ConditionalWeakTable<Text, LayoutSlot> _layouts = new();
+    private readonly TextLayouts _layouts = new();
     private readonly Vector2[] _quad = new Vector2[4];
     private uint _atlas;
     private float _whiteU, _whiteV;
@@ -41,16 +40,6 @@ public sealed class Renderer : IDisposable
     private bool _sentKnown;
     private Color _sentColour;
     private float _sentU, _sentV;
-
-    private sealed class LayoutSlot
-    {
-        public string? Text;
-        public float Size;
-        public Vector2 Box;
-        public bool Bold, Wrap, Shrink;
-        public TextAlign Align;
-        public TextLayout? Layout;
-    }
 
     public Renderer(FontAtlas fonts, TextureCache textures)
     {
@@ -75,7 +64,12 @@ public sealed class Renderer : IDisposable
     private readonly Dictionary<SceneObject, int> _oldIndex = new(ReferenceEqualityComparer.Instance);
     private int _index;
     private bool _measuring;
+    // No GL calls go out: the measuring pass, or an object that lies outside the area being repainted.
+    private bool _quiet;
     private Vector2 _inkMin, _inkMax;
+    // Each object's window pixels in a limited redraw, and the area being repainted.
+    private (int X, int Y, int W, int H)[] _pixels = new (int, int, int, int)[256];
+    private (int X, int Y, int W, int H)? _area;
 
     /// <summary>An axis-aligned area; empty when min exceeds max.</summary>
     private readonly record struct Box(Vector2 Min, Vector2 Max)
@@ -96,6 +90,12 @@ public sealed class Renderer : IDisposable
 
     private bool _regrouped;
 
+    /// <summary>How many times an object was passed over (drawn without sending) by an area it puts no pixel into.</summary>
+    public long PassedOver { get; private set; }
+
+    /// <summary>How many picture textures were given back for not being drawn for a while.</summary>
+    public long PicturesReleased => _textures.Released;
+
 
     /// <summary>
     /// Whether the window already shows the picture of this signature: the last drawn frame had it, and no picture
@@ -112,6 +112,7 @@ public sealed class Renderer : IDisposable
     {
         if (windowWidth <= 0 || windowHeight <= 0) return;
         _world = world;
+        _mesher.BeginFrame();
         var areas = mayLimit ? Damage(world, windowWidth, windowHeight) : -1;
         _textures.BeginFrame();
         // Colour blends as usual, but alpha stays opaque, so a screenshot of the back buffer has no see-through pixels.
@@ -122,8 +123,10 @@ public sealed class Renderer : IDisposable
         {
             // Unchanged objects drew where they did; changed ones where the measuring pass found them.
             for (var i = 0; i < _stamps.Count; i++) _bounds[i] = _changed[i] ? _bounds[i] : _shownBounds[_oldOf[i]];
+            FindPixels(windowWidth, windowHeight);
             // Each area is repainted whole from the clear up, so areas may overlap and the order does not matter.
             for (var i = 0; i < areas; i++) DrawTree(world, windowWidth, windowHeight, _areas[i]);
+            _area = null;
             LimitedRedraws++;
             if (areas > 1) SplitRedraws++;
             if (_regrouped) RegroupedRedraws++;
@@ -185,26 +188,25 @@ public sealed class Renderer : IDisposable
         any |= _regrouped;
         if (!any) return 0;
         // Where the changed objects draw now: the same walk, recording instead of drawing.
-        _measuring = true;
+        _measuring = _quiet = true;
         _index = 0;
         try { DrawNode(world.Root, Matrix3x2.Identity, 1, 1, world); }
-        finally { _measuring = false; }
+        finally { _measuring = _quiet = false; }
         // A picture the changed objects asked for is still on its way: its final size is not known yet.
         if (_textures.Unsettled) return -1;
         var view = View(windowWidth, windowHeight);
-        var camera = new Camera2D { Offset = view.Offset, Target = CanvasView.Target, Rotation = view.CameraRotation, Zoom = view.Zoom };
         var count = 0;
         for (var j = 0; j < shown.Count; j++)
         {
             if (_oldKept[j] || _shownBounds[j].IsEmpty) continue;
-            if (InPixels(_shownBounds[j], camera, windowWidth, windowHeight) is { } gone) count = AddArea(gone, count);
+            if (InPixels(_shownBounds[j], view, windowWidth, windowHeight) is { } gone) count = AddArea(gone, count);
         }
         for (var i = 0; i < now.Count; i++)
         {
             if (!_changed[i]) continue;
             var box = _oldOf[i] >= 0 ? _shownBounds[_oldOf[i]].Union(_bounds[i]) : _bounds[i];
             if (box.IsEmpty) continue;
-            if (InPixels(box, camera, windowWidth, windowHeight) is not { } rect) continue;
+            if (InPixels(box, view, windowWidth, windowHeight) is not { } rect) continue;
             count = AddArea(rect, count);
         }
         long total = 0;
@@ -248,12 +250,12 @@ public sealed class Renderer : IDisposable
     }
 
     /// <summary>The window pixels a draw-space box covers, rounded outwards, with a margin; null when off the window.</summary>
-    private static (int X, int Y, int W, int H)? InPixels(Box area, Camera2D camera, int windowWidth, int windowHeight)
+    private static (int X, int Y, int W, int H)? InPixels(Box area, in CanvasView view, int windowWidth, int windowHeight)
     {
-        var a = Raylib.GetWorldToScreen2D(area.Min, camera);
-        var b = Raylib.GetWorldToScreen2D(area.Max, camera);
-        var c = Raylib.GetWorldToScreen2D(new Vector2(area.Min.X, area.Max.Y), camera);
-        var e = Raylib.GetWorldToScreen2D(new Vector2(area.Max.X, area.Min.Y), camera);
+        var a = ToWindow(area.Min, view);
+        var b = ToWindow(area.Max, view);
+        var c = ToWindow(new Vector2(area.Min.X, area.Max.Y), view);
+        var e = ToWindow(new Vector2(area.Max.X, area.Min.Y), view);
         var lo = Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, e));
         var hi = Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, e));
         // Two pixels of margin for filtering and rounding at the edges.
@@ -262,6 +264,29 @@ public sealed class Renderer : IDisposable
         var x1 = Math.Min(windowWidth, (int)MathF.Ceiling(hi.X) + 2);
         var y1 = Math.Min(windowHeight, (int)MathF.Ceiling(hi.Y) + 2);
         return x1 <= x0 || y1 <= y0 ? null : (x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>A draw-space point (the canvas, y down) in window pixels: where the camera puts it.</summary>
+    private static Vector2 ToWindow(Vector2 draw, in CanvasView view) => view.ToWindow(new Vector2(draw.X, CanvasView.Height - draw.Y));
+
+    /// <summary>Every object's window pixels, for the areas to pass over objects that draw nothing in them.</summary>
+    private void FindPixels(int windowWidth, int windowHeight)
+    {
+        if (_pixels.Length < _stamps.Count) _pixels = new (int, int, int, int)[_stamps.Count * 2];
+        var view = View(windowWidth, windowHeight);
+        for (var i = 0; i < _stamps.Count; i++)
+            _pixels[i] = _bounds[i].IsEmpty ? default : InPixels(_bounds[i], view, windowWidth, windowHeight) ?? default;
+    }
+
+    /// <summary>
+    /// Whether an object may put a pixel into the area being repainted. One that cannot still runs its drawing,
+    /// quietly: what it uses (pictures, glyphs) stays marked as in use, and only the vertices stay home.
+    /// </summary>
+    private bool Reaches(int index)
+    {
+        if (_area is not { } a || index >= _stamps.Count) return true;
+        var p = _pixels[index];
+        return p.W > 0 && p.X < a.X + a.W && a.X < p.X + p.W && p.Y < a.Y + a.H && a.Y < p.Y + p.H;
     }
 
     private void EnsureBounds(int count)
@@ -289,6 +314,7 @@ public sealed class Renderer : IDisposable
         _whiteV = _fonts.WhiteV;
         _time = world.Clock.UnscaledTime;
         // The clear obeys the scissor: a limited redraw repaints its area from the letterbox up, as a whole one would.
+        _area = damage;
         if (damage is { } d) Raylib.BeginScissorMode(d.X, d.Y, d.W, d.H);
         Raylib.ClearBackground(ToColor(Letterbox, 1, 1));
         var view = View(windowWidth, windowHeight);
@@ -368,15 +394,20 @@ public sealed class Renderer : IDisposable
         var own = !_measuring || (index < _stamps.Count && _changed[index]);
         var at = new NodeDraw(node, m, m * Flip, alpha, shade, world);
         var components = node.Components;
+        var quiet = _measuring || !Reaches(index);
+        if (quiet && !_measuring) PassedOver++;
         _inkMin = new Vector2(float.MaxValue);
         _inkMax = new Vector2(float.MinValue);
+        _quiet = quiet;
         if (own) for (var i = 0; i < components.Count; i++) DrawnTypes.Of(components[i])?.Draw(this, components[i], at);
         var ink = new Box(_inkMin, _inkMax);
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) DrawNode(children[i], m, alpha, shade, world);
         _inkMin = new Vector2(float.MaxValue);
         _inkMax = new Vector2(float.MinValue);
+        _quiet = quiet;
         if (own) for (var i = 0; i < components.Count; i++) DrawnTypes.Of(components[i])?.DrawOver(this, components[i], at);
+        _quiet = _measuring;
         ink = ink.Union(new Box(_inkMin, _inkMax));
         if (own && index < _bounds.Length && (_measuring || index < _stamps.Count)) _bounds[index] = ink;
     }
@@ -553,7 +584,7 @@ public sealed class Renderer : IDisposable
         Ink(topLeft + ex * (vmax.X - vmin.X));
         Ink(topLeft + ey * (vmax.Y - vmin.Y));
         Ink(topLeft + ex * (vmax.X - vmin.X) + ey * (vmax.Y - vmin.Y));
-        if (!_measuring) Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, rotation, tint);
+        if (!_quiet) Raylib.DrawTexturePro(texture, source, dest, Vector2.Zero, rotation, tint);
     }
 
     /// <summary>The source's picture where it lies under the window: one quad, its corners mapped into the source's rect.</summary>
@@ -600,30 +631,7 @@ public sealed class Renderer : IDisposable
 
     // ---- text ----
 
-    private TextLayout Layout(Text text, Vector2 box)
-    {
-        var slot = _layouts.GetValue(text, static _ => new LayoutSlot());
-        var fontSize = DrawnSize(text);
-        if (slot.Layout is not null && (ReferenceEquals(slot.Text, text.text) || slot.Text == text.text) && slot.Size == fontSize &&
-            slot.Box == box && slot.Bold == text.bold && slot.Wrap == text.wrap && slot.Shrink == text.autoShrink && slot.Align == text.alignment)
-            return slot.Layout;
-        if (slot.Layout is not null && slot.Size == fontSize && slot.Box == box && slot.Bold == text.bold && slot.Wrap == text.wrap &&
-            slot.Shrink == text.autoShrink && slot.Align == text.alignment && slot.Text is { } old &&
-            slot.Layout.TryRelabel(old, text.text, fontSize, box, text.bold, text.alignment, _fonts))
-        {
-            slot.Text = text.text;
-            return slot.Layout;
-        }
-        slot.Text = text.text;
-        slot.Size = fontSize;
-        slot.Box = box;
-        slot.Bold = text.bold;
-        slot.Wrap = text.wrap;
-        slot.Shrink = text.autoShrink;
-        slot.Align = text.alignment;
-        slot.Layout = DrawnTypes.LayOut(text, box, _world?.TextScale ?? 1f, _fonts);
-        return slot.Layout;
-    }
+    private TextLayout Layout(Text text, Vector2 box) => _layouts.Get(text, box, _world?.TextScale ?? 1f, _fonts);
 
     // Every text is laid out at the world's text scale (larger text), so each screen gets it at once.
     private float DrawnSize(Text text) => text.fontSize * (_world?.TextScale ?? 1f);
@@ -631,7 +639,7 @@ public sealed class Renderer : IDisposable
     internal void DrawText(Text text, in NodeDraw at)
     {
         var (rect, draw, alpha, shade) = (at.Node.Rect, at.Draw, at.Alpha, at.Shade);
-        if (text.text.Length == 0 || text.fontSize <= 0) return;
+        if (text.Characters.Length == 0 || text.fontSize <= 0) return;
         var (min, max) = rect.LocalRect;
         var layout = Layout(text, max - min);
         if (layout.Glyphs.Length == 0) return;
@@ -764,13 +772,17 @@ public sealed class Renderer : IDisposable
 
     private static readonly Vector2 UnitMin = new(-0.5f, -0.5f), UnitMax = new(0.5f, 0.5f);
 
-    /// <summary>Each live particle is the burst's shape meshed once at unit size, scaled, turned and moved into place.</summary>
+    /// <summary>
+    /// Each live particle is the burst's shape at unit size, scaled, turned and moved into place: anti-aliased from
+    /// the atlas's masks like any image of that shape, meshed (without a fringe) where no mask serves.
+    /// </summary>
     internal void DrawParticles(ParticleEffect burst, in NodeDraw at)
     {
         var (draw, alpha, shade) = (at.Draw, at.Alpha, at.Shade);
         var particles = burst.Particles;
         if (particles.Length == 0) return;
-        var mesh = _mesher.Fill(burst.shape, UnitMin, UnitMax, 0.2f, FillMethod.None, 1);
+        const float Corner = 0.2f;
+        var mesh = _mesher.Fill(burst.shape, UnitMin, UnitMax, Corner, FillMethod.None, 1);
         for (var i = 0; i < particles.Length; i++)
         {
             ref readonly var p = ref particles[i];
@@ -778,6 +790,9 @@ public sealed class Renderer : IDisposable
             var (size, colour) = burst.Look(p);
             if (size <= 0.05f || colour.A * alpha <= 0.002f) continue;
             var m = Matrix3x2.CreateScale(size) * Matrix3x2.CreateRotation(p.Rotation * MathF.PI / 180) * Matrix3x2.CreateTranslation(p.Position) * draw;
+            // A masked quad or four fills far fewer pixels' worth of thin fan slices than the mesh (software GL pays per slice).
+            if (DrawWithCorners(burst.shape, UnitMin, UnitMax, Corner, 0, m, colour, colour, alpha, shade) ||
+                DrawFromMask(burst.shape, UnitMin, UnitMax, m, colour, colour, alpha, shade)) continue;
             DrawMesh(mesh, m, colour, colour, UnitMin.Y, UnitMax.Y, alpha, shade);
         }
     }
@@ -994,7 +1009,7 @@ public sealed class Renderer : IDisposable
 
     private void Begin(uint texture, int vertices)
     {
-        if (_measuring) return;
+        if (_quiet) return;
         // Make room first, so a flush never lands inside the element (it would drop the texture binding).
         Rlgl.CheckRenderBatchLimit(vertices);
         Rlgl.SetTexture(texture);
@@ -1012,7 +1027,7 @@ public sealed class Renderer : IDisposable
     private void Vertex(Vector2 p, Color c, float u, float v)
     {
         Ink(p);
-        if (_measuring) return;
+        if (_quiet) return;
         if (!_sentKnown || c.R != _sentColour.R || c.G != _sentColour.G || c.B != _sentColour.B || c.A != _sentColour.A)
         {
             Rlgl.Color4ub(c.R, c.G, c.B, c.A);
@@ -1031,7 +1046,7 @@ public sealed class Renderer : IDisposable
 
     private void End()
     {
-        if (!_measuring) Rlgl.End();
+        if (!_quiet) Rlgl.End();
     }
 
     /// <summary>Grows the drawing object's area (draw space) to take in this point.</summary>

@@ -22,7 +22,24 @@ public sealed class ShapeMesher
     private readonly List<Vector2> _out = new();
     private readonly Vector2[] _clipA = new Vector2[8], _clipB = new Vector2[8];
 
+    // A fill that moves (a progress bar, a timer's dial) misses the cache on most frames. A mesh rebuilt on the
+    // frame before and not drawn on this one is a moving fill's last picture: its array takes the new amount in
+    // place instead of a new array each frame. Kept per shape and rect (the mesh key at amount -1), a few each.
+    private sealed class MovingFill
+    {
+        public MeshKey Key;
+        public Vector2[] Mesh = [];
+        public int Built, Used, Streak;
+    }
+
+    private const int MovingPerRect = 4;
+    private readonly Dictionary<MeshKey, List<MovingFill>> _moving = new();
+    private int _frame;
+
     public int CachedCount => _cache.Count;
+
+    /// <summary>A new frame: meshes handed out before it are no longer drawn from.</summary>
+    public void BeginFrame() => _frame++;
 
     /// <summary>The filled part of the shape as triangles (three vertices each).</summary>
     public Vector2[] Fill(ImageShape shape, Vector2 min, Vector2 max, float cornerRadius, FillMethod fill, float amount)
@@ -32,10 +49,49 @@ public sealed class ShapeMesher
         // Fill amounts animate; 1/4096 steps are finer than a pixel and keep the cache from growing per frame.
         amount = MathF.Round(amount * 4096) / 4096;
         var key = new MeshKey(shape, min, max, shape == ImageShape.Rounded ? cornerRadius : 0, fill, amount, 0);
-        if (_cache.TryGetValue(key, out var mesh)) return mesh;
-        mesh = BuildFill(shape, min, max, cornerRadius, fill, amount);
-        Store(key, mesh);
-        return mesh;
+        if (fill == FillMethod.None)
+        {
+            if (_cache.TryGetValue(key, out var whole)) return whole;
+            whole = BuildFill(shape, min, max, cornerRadius, fill, amount);
+            Store(key, whole);
+            return whole;
+        }
+        var movingKey = key with { Amount = -1 };
+        if (!_moving.TryGetValue(movingKey, out var slots))
+        {
+            if (_moving.Count >= CacheLimit) _moving.Clear();
+            _moving[movingKey] = slots = new List<MovingFill>(1);
+        }
+        if (_cache.TryGetValue(key, out var mesh))
+        {
+            foreach (var s in slots) if (ReferenceEquals(s.Mesh, mesh)) s.Used = _frame;
+            return mesh;
+        }
+        var count = BuildFillTriangles(shape, min, max, cornerRadius, fill, amount);
+        MovingFill? slot = null;
+        foreach (var s in slots)
+            if (s.Built == _frame - 1 && s.Used != _frame && s.Mesh.Length == count && count > 0 && (slot is null || s.Streak > slot.Streak))
+                slot = s;
+        if (slot is not null)
+        {
+            if (_cache.TryGetValue(slot.Key, out var kept) && ReferenceEquals(kept, slot.Mesh)) _cache.Remove(slot.Key);
+            _out.CopyTo(slot.Mesh);
+            slot.Streak++;
+        }
+        else
+        {
+            mesh = count == 0 ? [] : _out.ToArray();
+            if (slots.Count >= MovingPerRect)
+            {
+                Store(key, mesh);
+                return mesh;
+            }
+            slots.Add(slot = new MovingFill { Mesh = mesh });
+        }
+        slot.Key = key;
+        slot.Built = slot.Used = _frame;
+        Store(key, slot.Mesh);
+        return slot.Mesh;
     }
 
     /// <summary>A band of <paramref name="width"/> just inside the shape's edge, as triangles.</summary>
@@ -191,12 +247,16 @@ public sealed class ShapeMesher
         for (var i = 0; i < points.Count; i++) points[i] = min + (points[i] - lo) / span * (max - min);
     }
 
-    private Vector2[] BuildFill(ImageShape shape, Vector2 min, Vector2 max, float radius, FillMethod fill, float amount)
+    private Vector2[] BuildFill(ImageShape shape, Vector2 min, Vector2 max, float radius, FillMethod fill, float amount) =>
+        BuildFillTriangles(shape, min, max, radius, fill, amount) == 0 ? [] : _out.ToArray();
+
+    /// <summary>The fill's triangles into <see cref="_out"/>; how many vertices.</summary>
+    private int BuildFillTriangles(ImageShape shape, Vector2 min, Vector2 max, float radius, FillMethod fill, float amount)
     {
-        if (amount <= 0 || max.X <= min.X || max.Y <= min.Y) return [];
+        _out.Clear();
+        if (amount <= 0 || max.X <= min.X || max.Y <= min.Y) return 0;
         Rim(shape, min, max, radius, _rim);
         var c = (min + max) / 2;
-        _out.Clear();
         var n = _rim.Count;
         for (var i = 0; i < n; i++)
         {
@@ -210,7 +270,7 @@ public sealed class ShapeMesher
                 default: _out.Add(c); _out.Add(a); _out.Add(b); break;
             }
         }
-        return _out.ToArray();
+        return _out.Count;
     }
 
     /// <summary>Keeps the part of the triangle where dot(normal, p) + offset >= 0.</summary>

@@ -85,29 +85,42 @@ public sealed class TextLayout
     }
 
     /// <summary>
-    /// Takes <paramref name="now"/> in place of <paramref name="old"/>, the text this one-line layout was built from
-    /// at its full size: a counter or timer that changes a few characters each frame then keeps its layout instead
-    /// of building a new one. False, changing nothing, unless both are plain one-line text (no markup, no line
-    /// break, spaces in the same places, one glyph per character) of the same length that still fits in one line.
+    /// Takes <paramref name="now"/> in place of <paramref name="old"/>, the text this one-line layout was built from:
+    /// a counter or timer that changes a few characters each frame then keeps its layout instead of building a new
+    /// one. False, changing nothing, unless both are plain one-line text (no markup, no line break, spaces in the
+    /// same places, one glyph per character) of the same length, and a new layout would set it in one line at the
+    /// same size (after the same shrinking, for a text that shrinks to fit).
     /// </summary>
-    public bool TryRelabel(string old, string now, float fontSize, Vector2 box, bool bold, TextAlign alignment, IGlyphSource glyphs)
+    public bool TryRelabel(ReadOnlySpan<char> old, ReadOnlySpan<char> now, float fontSize, Vector2 box, bool bold, bool wrap,
+        bool autoShrink, TextAlign alignment, IGlyphSource glyphs)
     {
-        if (LineCount != 1 || FontSize != fontSize || old.Length != now.Length || glyphs.BaseSize <= 0) return false;
-        var scale = fontSize / glyphs.BaseSize;
-        var width = 0f;
-        var visible = 0f;
-        var placed = 0;
+        if (LineCount != 1 || old.Length != now.Length || glyphs.BaseSize <= 0) return false;
+        var spaces = false;
         for (var i = 0; i < now.Length; i++)
         {
             var c = now[i];
             if ((c == ' ') != (old[i] == ' ')) return false;
-            if (c == ' ') { width += Advance(' '); continue; }
-            if (!Plain(c) || !Plain(old[i]) || !glyphs.TryGetGlyph(c, bold, out _, out var advance)) return false;
-            width += advance * scale;
-            visible = width;
-            placed++;
+            if (c == ' ') { spaces = true; continue; }
+            if (!Plain(c) || !Plain(old[i]) || !glyphs.TryGetGlyph(c, bold, out _, out _)) return false;
         }
-        if (placed != Glyphs.Length || visible > box.X + 0.01f) return false;
+        var placed = now.Length - now.Count(' ');
+        if (placed != Glyphs.Length) return false;
+        // The size a new layout would take: the same steps as Build's, each judged as Lay judges one line.
+        var size = fontSize;
+        var fits = OneLineFits(now, size, box, bold, wrap, glyphs);
+        if (!fits && autoShrink && fontSize > 0)
+        {
+            var floor = fontSize / 2;
+            while (!fits && size > floor)
+            {
+                size = MathF.Max(floor, size * 0.96f);
+                fits = OneLineFits(now, size, box, bold, wrap, glyphs);
+            }
+        }
+        // A new size moves every glyph; and text with spaces that had to shrink would wrap at a larger size instead.
+        if (!fits || size != FontSize || spaces && wrap && size != fontSize) return false;
+        var scale = size / glyphs.BaseSize;
+        var visible = VisibleWidth(now, scale, bold, glyphs);
         var x = alignment switch
         {
             TextAlign.TopLeft or TextAlign.Left or TextAlign.BottomLeft => 0,
@@ -120,16 +133,46 @@ public sealed class TextLayout
         placed = 0;
         for (var i = 0; i < now.Length; i++)
         {
-            if (now[i] == ' ') { x += Advance(' '); continue; }
             glyphs.TryGetGlyph(now[i], bold, out var index, out var advance);
-            Glyphs[placed] = Glyphs[placed] with { Index = index, X = x };
-            placed++;
+            if (now[i] != ' ')
+            {
+                Glyphs[placed] = Glyphs[placed] with { Index = index, X = x };
+                placed++;
+            }
             x += advance * scale;
         }
         Caret = new Vector2(x, y);
         return true;
 
-        float Advance(char c) => glyphs.TryGetGlyph(c, bold, out _, out var a) ? a * scale : 0;
+        // Lay's test: no word broken (with wrap, a text wider than the box breaks), and the line inside the box.
+        static bool OneLineFits(ReadOnlySpan<char> now, float at, Vector2 box, bool bold, bool wrap, IGlyphSource glyphs)
+        {
+            var sc = at / glyphs.BaseSize;
+            var width = 0f;
+            for (var i = 0; i < now.Length; i++)
+            {
+                glyphs.TryGetGlyph(now[i], bold, out _, out var advance);
+                var adv = advance * sc;
+                if (wrap && i > 0 && width + adv > box.X + 0.01f && now[i] != ' ') return false;
+                width += adv;
+            }
+            return at <= box.Y + 0.5f && VisibleWidth(now, sc, bold, glyphs) <= box.X + 0.5f;
+        }
+
+        // The line's width without its trailing spaces, summed as Lay sums it.
+        static float VisibleWidth(ReadOnlySpan<char> now, float sc, bool bold, IGlyphSource glyphs)
+        {
+            var end = now.Length;
+            while (end > 0 && now[end - 1] == ' ') end--;
+            var width = 0f;
+            for (var i = 0; i < end; i++)
+            {
+                glyphs.TryGetGlyph(now[i], bold, out _, out var advance);
+                width += advance * sc;
+            }
+            return width;
+        }
+
         // One glyph each, with no markup and no special drawing of its own.
         static bool Plain(char c) => c > ' ' && c < 0x7F && c != '<' && c != '>';
     }

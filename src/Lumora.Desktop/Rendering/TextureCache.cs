@@ -35,6 +35,9 @@ public sealed unsafe class TextureCache : IDisposable
     /// <summary>Something asked for this frame was still loading or uploading.</summary>
     public bool Unsettled { get; private set; }
 
+    /// <summary>How many picture textures were given back for not being drawn for a while.</summary>
+    public long Released { get; private set; }
+
     /// <summary>Bytes sent to the GPU in the frame being drawn.</summary>
     public long UploadedThisFrame => _uploadedThisFrame;
 
@@ -115,6 +118,7 @@ public sealed unsafe class TextureCache : IDisposable
         {
             Raylib.UnloadTexture(_pictures[picture].Texture);
             _pictures.Remove(picture);
+            Released++;
         }
         // A sprite not drawn for a while lets go of its pixels too; the store's cache may still have them.
         if (_idle.Count == 0 || _sprites.Count == 0) return;

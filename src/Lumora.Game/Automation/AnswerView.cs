@@ -1,21 +1,27 @@
 using Lumora.Game.Games.Answer;
+using Lumora.Game.Games.Puzzles;
 using Lumora.Platform.Hosting;
 using Lumora.Platform.Scene;
+using Lumora.Platform.UI;
 
 namespace Lumora.Game.Automation;
 
 /// <summary>
 /// A four-option round as a player sees it: the question and the options still on the board, read from the screen,
 /// and a pick as a tap. The bot and the tests act through it, so they depend on the template's paths and the content
-/// tables, not on the game's fields.
+/// tables, not on the game's fields. Eyes Nose Lips lays out its names the same way, under <c>Answers/Answer{i}</c>.
 /// </summary>
-public sealed class AnswerView(IGameDriver driver, SceneObject level, string board = "")
+public sealed class AnswerView(IGameDriver driver, SceneObject level, string board = "", string options = AnswerView.OptionsPath)
 {
+    public const string OptionsPath = "Options/Option";
+
     public const int OptionCount = 4;
 
     private string Under => board.Length == 0 ? level.Path : $"{level.Path}/{board}";
 
-    private SceneObject? Option(int index) => driver.App.World.Find($"{Under}/Options/Option{index}");
+    private string OptionPath(int index) => $"{Under}/{options}{index}";
+
+    private SceneObject? Option(int index) => driver.App.World.Find(OptionPath(index));
 
     /// <summary>The question as it reads on screen, or null when none shows.</summary>
     public string? Question => driver.App.World.Find($"{Under}/Question/Text") is { ActiveInHierarchy: true } q ? HeadlessHost.TextOf(q) : null;
@@ -28,7 +34,12 @@ public sealed class AnswerView(IGameDriver driver, SceneObject level, string boa
             .ToList();
 
     /// <summary>The place of the option that reads <paramref name="text"/>.</summary>
-    public int IndexOf(string text) => PlaceOf(driver.App.World, Under, text);
+    public int IndexOf(string text)
+    {
+        foreach (var (index, shown) in Shown)
+            if (shown == text) return index;
+        throw new AutoplayException($"no option under {Under} reads \"{text}\"");
+    }
 
     /// <summary>The place (0 to 3) of the shown option under <paramref name="under"/> that reads <paramref name="text"/>.</summary>
     public static int PlaceOf(GameWorld world, string under, string text)
@@ -39,7 +50,34 @@ public sealed class AnswerView(IGameDriver driver, SceneObject level, string boa
         throw new AutoplayException($"no option under {under} reads \"{text}\"");
     }
 
-    public void Pick(int index) => Autoplay.Tap(driver, $"{Under}/Options/Option{index}");
+    public void Pick(int index) => Autoplay.Tap(driver, OptionPath(index));
+
+    /// <summary>A tap on the option as it stands, with no advert or dialog closed first (throws when it does not show).</summary>
+    public void Tap(int index) => driver.Host.Tap(OptionPath(index));
+
+    /// <summary>The word of the mark on the option ("RIGHT", "WRONG"), or null while none shows.</summary>
+    public string? MarkOf(int index) =>
+        Option(index)?.Find("Mark") is { ActiveInHierarchy: true } mark && mark.Find("Word") is { } word ? HeadlessHost.TextOf(word) : null;
+
+    /// <summary>The colour of the option's card as drawn.</summary>
+    public Rgba ColourOf(int index) => Option(index)?.GetComponent<Image>() is { } back ? back.color
+        : throw new AutoplayException($"no option card {index} under {Under}");
+
+    /// <summary>Whether the option shows and its button takes taps (a judged option's does not).</summary>
+    public bool Tappable(int index) => Option(index) is { ActiveInHierarchy: true } o && o.GetComponent<Button>() is { IsInteractable: true };
+
+    /// <summary>The place of the right answer of the quiz question on screen.</summary>
+    public int QuizRightIndex => IndexOf(QuizAnswerOf(Question ?? throw new AutoplayException($"no question shows under {Under}")));
+
+    /// <summary>
+    /// Whether the round takes a pick now: taps the option and reads whether it was judged (its mark shows at once).
+    /// The pick counts, so a right one passes the round.
+    /// </summary>
+    public bool TakesPick(int index)
+    {
+        Tap(index);
+        return MarkOf(index) is not null;
+    }
 
     /// <summary>A wrong pick, then the wait for its judgement: the option leaves the board as the round reopens.</summary>
     public void PickWrong(int index)
@@ -50,7 +88,7 @@ public sealed class AnswerView(IGameDriver driver, SceneObject level, string boa
     }
 
     /// <summary>The options are on the board and a tap reaches them.</summary>
-    public bool OptionsReachable => Shown is [var first, ..] && Autoplay.Reachable(driver, $"{Under}/Options/Option{first.Index}");
+    public bool OptionsReachable => Shown is [var first, ..] && Autoplay.Reachable(driver, OptionPath(first.Index));
 
     /// <summary>
     /// Plays the round to its end: taps <paramref name="opening"/> (a skip, a roll) while the options are not up, then
@@ -92,4 +130,19 @@ public sealed class AnswerView(IGameDriver driver, SceneObject level, string boa
         string[][] columns = [QuizBank.AW0, QuizBank.AW1, QuizBank.AW2, QuizBank.AW3];
         return columns[QuizBank.CorrectChoices[row]][row];
     }
+
+    /// <summary>The bank row of the Memories question on screen, among the three rows of <paramref name="stage"/>'s photo.</summary>
+    public int MemoriesRowOf(int stage)
+    {
+        var question = Question;
+        var shown = Shown;
+        for (var r = 3 * stage; r < Math.Min(3 * stage + 3, MemoBank.Rows.Length); r++)
+            if (MemoBank.Rows[r].Text == question && shown.All(o => MemoBank.Rows[r].Options[o.Index] == o.Text))
+                return r;
+        throw new AutoplayException($"the question \"{question}\" is not one of the stage's");
+    }
+
+    /// <summary>The member in the Eyes Nose Lips photo of <paramref name="stage"/>, from the stage maps.</summary>
+    public static string EyesNoseLipsAnswerOf(int stage) =>
+        GameEyesNoseLips.PuzzleAnswerTable[GameEyesNoseLips.ListMapTable[stage].PhotoId];
 }

@@ -27,6 +27,9 @@ public sealed class AutoplayOptions
 
     public const int MaxStorm = 100_000;
 
+    /// <summary>Where the bot keeps what it works out about the content between runs (the songs' fingerprints); none: made anew each run.</summary>
+    public string? CacheFolder { get; init; }
+
     /// <summary>Ends the run with a line of game time against the process's wall time (the command does; tests need not).</summary>
     public bool ReportSpeed { get; init; }
 
@@ -87,7 +90,7 @@ public static class Autoplay
             error.WriteLine($"--to {end} must be above --from {first}");
             return BadInputExitCode;
         }
-        var clock = game.WallClock as ManualWallClock ?? ManualWallClock.FromSystem();
+        var clock = SettableClock.From(game.WallClock ?? TimeProvider.System);
         var opts = game with { WallClock = clock, Seed = options.Seed ?? game.Seed };
         IGameDriver made;
         try { made = factory(opts); }
@@ -123,6 +126,7 @@ public static class Autoplay
         if (driver.App.StoreProblem is { } unsaved) { error.WriteLine("the settings cannot be saved: " + unsaved); return BadInputExitCode; }
         var ladder = Ladder.Length;
         var store = driver.App.World.Store;
+        if (Listens(options)) Listening.Prepare(driver.App.World.Resources, options.CacheFolder);
         if (options.Daily) return DailyPlayer.Run(driver, output);
         if (options.Practice is { } practice) return RunPractice(driver, practice, options.Mistakes, output, error);
         List<int> plan;
@@ -178,11 +182,11 @@ public static class Autoplay
     {
         var main = driver.App.Main;
         driver.Host.Frame(); // the controller reads the progress when the game starts
-        if (practice < 0 || practice >= main.gameProgress)
+        if (practice < 0 || practice >= main.GameProgress)
         {
-            error.WriteLine(main.gameProgress == 0
+            error.WriteLine(main.GameProgress == 0
                 ? "--practice takes a passed level, and no level is passed yet"
-                : $"--practice takes a passed level: progress 0 to {main.gameProgress - 1} (the stored progress is {main.gameProgress})");
+                : $"--practice takes a passed level: progress 0 to {main.GameProgress - 1} (the stored progress is {main.GameProgress})");
             return BadInputExitCode;
         }
         var kind = Ladder.KindAt(practice);
@@ -267,6 +271,16 @@ public static class Autoplay
         return PlayOne(driver, player, progress, stage, options.Mistakes);
     }
 
+    /// <summary>Whether the run plays a game by ear: a song level of its plan, a practice of one, or the daily song.</summary>
+    private static bool Listens(AutoplayOptions options)
+    {
+        if (options.Daily) return true;
+        IEnumerable<int> levels = options.Practice is { } practice ? [practice]
+            : options.Levels is { Count: > 0 } listed ? listed
+            : Enumerable.Range(options.From ?? 0, Math.Max(0, (options.To ?? Ladder.Length) - (options.From ?? 0)));
+        return levels.Any(p => p >= 0 && p < Ladder.Length && Ladder.KindAt(p) == Kinds.Melody || Ladder.KindAt(p) == Kinds.ReverseSong);
+    }
+
     /// <summary>The level is on screen with its intro gone: the bot may play it.</summary>
     private static bool LevelInPlay(MainControl main) => main.LevelObject is { ActiveInHierarchy: true } && !main.LevelIntro.ActiveInHierarchy;
 
@@ -315,9 +329,9 @@ public static class Autoplay
     {
         var lives = driver.App.Main.Lives.Dialog;
         if (!lives.ActiveInHierarchy) return true;
-        if (driver.App.World.WallClock is ManualWallClock clock && clock.CanAdvance(LifeManager.restoreInterval))
-            clock.Advance(LifeManager.restoreInterval);
-        return WaitFor(driver, () => !lives.ActiveInHierarchy, LifeManager.restoreInterval + 10);
+        if (driver.App.World.WallClock is SettableClock clock && clock.CanAdvance(LifeManager.RestoreSeconds))
+            clock.Advance(LifeManager.RestoreSeconds);
+        return WaitFor(driver, () => !lives.ActiveInHierarchy, LifeManager.RestoreSeconds + 10);
     }
 
     public static void Tap(IGameDriver driver, string path)
@@ -374,9 +388,9 @@ public sealed class TrickyPlayer : IKindPlayer
         var device = level.World.Device ?? throw new AutoplayException("the game has no virtual device");
         try
         {
-            if (script.mistake.Length > 0)
-                for (var i = 0; i < mistakes; i++) RunSteps(level, script.mistake, device);
-            RunSteps(level, script.solve, device);
+            if (script.MistakeSteps.Length > 0)
+                for (var i = 0; i < mistakes; i++) RunSteps(level, script.MistakeSteps, device);
+            RunSteps(level, script.SolveSteps, device);
         }
         catch (LevelScriptException e) { throw new AutoplayException(e.Message); }
     }

@@ -37,7 +37,7 @@ public static class ScriptRunner
             return BadInput;
         }
 
-        var clock = options.WallClock as ManualWallClock ?? ManualWallClock.FromSystem();
+        var clock = SettableClock.From(options.WallClock ?? TimeProvider.System);
         options = options with { WallClock = clock };
         var run = new ScriptGame(factory, options, clock, output);
         try
@@ -197,8 +197,8 @@ public static class ScriptRunner
                 }
                 return r =>
                 {
-                    var utc = ManualWallClock.ToUtc(at, r.Clock.Zone);
-                    if (utc < ManualWallClock.Earliest || utc > ManualWallClock.Latest) return (BadInput, "the time is outside the calendar");
+                    var utc = SettableClock.ToUtc(at, r.Clock.LocalTimeZone);
+                    if (utc < SettableClock.Earliest || utc > SettableClock.Latest) return (BadInput, "the time is outside the calendar");
                     r.Clock.Set(utc);
                     return Ok;
                 };
@@ -263,10 +263,10 @@ public static class ScriptRunner
     }
 
     /// <summary>The game a script drives; a restart replaces it with the same options and wall clock.</summary>
-    private sealed class ScriptGame(GameDriverFactory factory, GameOptions options, ManualWallClock clock, TextWriter output) : IDisposable
+    private sealed class ScriptGame(GameDriverFactory factory, GameOptions options, SettableClock clock, TextWriter output) : IDisposable
     {
         public IGameDriver Driver { get; private set; } = null!;
-        public ManualWallClock Clock => clock;
+        public SettableClock Clock => clock;
         public TextWriter Output => output;
         public HeadlessHost Host => Driver.Host;
         public Lumora.Platform.Scene.GameWorld World => Driver.App.World;

@@ -12,19 +12,34 @@ namespace Lumora.Game.Automation;
 /// </summary>
 internal static class Listening
 {
-    private static readonly Dictionary<string, SongRecogniser> ByContent = new();
+    private static readonly Dictionary<string, Task<SongRecogniser>> ByContent = new();
 
     /// <summary>A recogniser over the clips of the running game's content, made once per content folder.</summary>
     public static SongRecogniser For(LevelContext level) => For(level.World.Resources);
 
-    public static SongRecogniser For(Lumora.Platform.Content.ResourceStore resources)
+    public static SongRecogniser For(Lumora.Platform.Content.ResourceStore resources) => Prepare(resources, null).GetAwaiter().GetResult();
+
+    /// <summary>
+    /// Starts making the recogniser on a worker, so a run that will listen has it ready by its first song level
+    /// instead of decoding every clip there while the game waits. With <paramref name="cacheFolder"/> the fingerprints
+    /// are kept there between runs, one file per content folder.
+    /// </summary>
+    public static Task<SongRecogniser> Prepare(Lumora.Platform.Content.ResourceStore resources, string? cacheFolder)
     {
         lock (ByContent)
         {
-            if (!ByContent.TryGetValue(resources.Root, out var r)) ByContent[resources.Root] = r = SongRecogniser.FromClips(resources);
-            return r;
+            if (!ByContent.TryGetValue(resources.Root, out var made))
+            {
+                var file = cacheFolder is null ? null : Path.Combine(cacheFolder, $"song-prints-{ContentKey(resources.Root)}.bin");
+                ByContent[resources.Root] = made = Task.Factory.StartNew(() => SongRecogniser.FromClips(resources, file), TaskCreationOptions.LongRunning);
+            }
+            return made;
         }
     }
+
+    /// <summary>A short name for a content folder that stays the same from run to run.</summary>
+    private static string ContentKey(string root) =>
+        Convert.ToHexStringLower(System.Security.Cryptography.SHA256.HashData(System.Text.Encoding.UTF8.GetBytes(root)))[..16];
 
     /// <summary>The option paths of the level and the names they show.</summary>
     public static List<(string Path, string Text)> Options(LevelContext level, string under)

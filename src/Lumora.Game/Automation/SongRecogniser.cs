@@ -25,6 +25,9 @@ public sealed class Fingerprint
 
     private Fingerprint(float[][] frames) => Frames = frames;
 
+    /// <summary>A fingerprint as it was kept: unit vectors of twice <see cref="Bands"/> values, empty for silent hops.</summary>
+    internal static Fingerprint FromFrames(float[][] frames) => new(frames);
+
     /// <summary>Unit vectors of twice <see cref="Bands"/> values, or empty arrays for silent hops.</summary>
     public float[][] Frames { get; }
     public double Seconds => Frames.Length * HopSeconds;
@@ -66,6 +69,8 @@ public sealed class Fingerprint
     internal (int At, float[] Frame)[] Audible(int every) =>
         Frames.Select((f, i) => (i, f)).Where(p => p.f.Length != 0).Where((_, k) => k % every == 0).ToArray();
 
+    // Vector code is not compiled ahead; without this the first searches of a run go through its slowest tier.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal double ScoreAt((int At, float[] Frame)[] query, int offset)
     {
         if (query.Length == 0) return 0;
@@ -132,6 +137,7 @@ public sealed class Fingerprint
         return true;
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     private static float Dot(float[] a, float[] b)
     {
         var i = 0;
@@ -227,11 +233,26 @@ public sealed class SongRecogniser
     public int SongCount => _references.Length;
     public Fingerprint Reference(int id) => _references[id];
 
-    /// <summary>Fingerprints of the opening of every song clip in <paramref name="resources"/>; a missing clip has an empty one.</summary>
-    public static SongRecogniser FromClips(ResourceStore resources)
+    /// <summary>
+    /// Fingerprints of the opening of every song clip in <paramref name="resources"/>; a missing clip has an empty one.
+    /// With <paramref name="keptIn"/>, those of unchanged clips are read from that file and the file is brought up to date.
+    /// </summary>
+    public static SongRecogniser FromClips(ResourceStore resources, string? keptIn = null)
     {
-        var prints = new Fingerprint[SongBook.All.Count];
-        Parallel.For(0, prints.Length, id => prints[id] = OpeningOf(resources, SongBook.ClipPath(id)));
+        var clips = Enumerable.Range(0, SongBook.All.Count).Select(id => ClipStamp.Of(resources.Resolve(SongBook.ClipPath(id), OggClips.Extension))).ToArray();
+        var kept = keptIn is null ? new Fingerprint?[clips.Length] : FingerprintFile.Read(keptIn, clips);
+        var prints = new Fingerprint[clips.Length];
+        var made = 0;
+        Parallel.For(0, prints.Length, id =>
+        {
+            if (kept[id] is { } print) prints[id] = print;
+            else
+            {
+                prints[id] = OpeningOf(resources, SongBook.ClipPath(id));
+                if (clips[id] is not null) Interlocked.Increment(ref made);
+            }
+        });
+        if (keptIn is not null && made > 0) FingerprintFile.Write(keptIn, clips, prints);
         return new SongRecogniser(prints);
     }
 

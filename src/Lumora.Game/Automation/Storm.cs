@@ -211,7 +211,7 @@ public sealed class Storm
             if (Main.Lives.Dialog.ActiveInHierarchy && Main.Lives.GetTheLives() == 0)
             {
                 // The clock gives a life back (simulated time), as for the bot.
-                if (_driver.App.World.WallClock is Lumora.Platform.Time.ManualWallClock clock) clock.Advance(LifeManager.restoreInterval + 1);
+                if (_driver.App.World.WallClock is Lumora.Platform.Time.SettableClock clock) clock.Advance(LifeManager.RestoreSeconds + 1);
                 Frame();
                 continue;
             }

@@ -13,7 +13,17 @@ public enum LevelContainer
 }
 
 /// <summary>What the first-time card of a kind says: how the game is played, and its keys.</summary>
-public sealed record HowToPlay(string Text, string Keys);
+public sealed record HowToPlay(string Text, string Keys)
+{
+    /// <summary>Between the parts of a key legend.</summary>
+    public const string Separator = "  ·  ";
+
+    /// <summary>
+    /// The keys as the card shows them: a line may break only between parts, so a key never stands on one line
+    /// and what it does on the next ("S" / "shake").
+    /// </summary>
+    public string Legend => string.Join(Separator, Keys.Split(Separator).Select(part => part.Replace(' ', '\u00A0')));
+}
 
 /// <summary>How a kind's stops look on the level map besides their name: a shape and a colour.</summary>
 public sealed record KindBadge(ImageShape Shape, Rgba Colour)

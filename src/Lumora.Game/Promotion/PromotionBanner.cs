@@ -17,7 +17,7 @@ public sealed class PromotionBanner : Component
     [Bind("_NewsTitls")] public Text NewsTitle = null!;
     [Bind("_NewsThumb")] public Image NewsThumbnail = null!;
     [Bind("_CrossPhoto")] public Image CrossPromotionPhoto = null!;
-    public bool iHaveLink;
+    public bool HasLink;
     private (System.Numerics.Vector2 At, System.Numerics.Vector2 Size)? _titleWithThumb;
     public string Url = "";
 
@@ -28,7 +28,7 @@ public sealed class PromotionBanner : Component
     {
         // Building the scene activates the menu once before the first frame; that is not the menu being shown.
         if (World.Clock.FrameCount == 0) return;
-        iHaveLink = false;
+        HasLink = false;
         GameBanner.SetActive(false);
         NewsBanner.SetActive(false);
         BannerNote.Owner.SetActive(false);
@@ -42,7 +42,7 @@ public sealed class PromotionBanner : Component
         BannerNote.Owner.SetActive(true);
         BannerNote.text = "FREE KPOP GAME";
         CrossPromotionPhoto.picture = Photo;
-        iHaveLink = true;
+        HasLink = true;
         Url = theLink;
     }
 
@@ -65,7 +65,7 @@ public sealed class PromotionBanner : Component
         NewsTitle.Rect.AnchoredPosition = at - new System.Numerics.Vector2(room / 2, 0);
         NewsTitle.Rect.SizeDelta = size + new System.Numerics.Vector2(room, 0);
         NewsTitle.text = TitleOf(theTit);
-        iHaveLink = true;
+        HasLink = true;
         Url = theLink;
     }
 
@@ -92,14 +92,14 @@ public sealed class PromotionBanner : Component
 
     public void pickMe()
     {
-        if (!iHaveLink || Url.Length <= 10) return;
+        if (!HasLink || Url.Length <= 10) return;
         // The list and the feed come from outside: only web addresses ever leave the game.
         if (!Uri.TryCreate(Url, UriKind.Absolute, out var uri) || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps))
         {
             World.Log.Warn("banner link refused: " + Url);
             return;
         }
-        var prefix = Feeds.newsSitePrefix;
+        var prefix = Feeds.NewsSitePrefix;
         // With no browser to open, the player still gets the address, to copy and open elsewhere.
         var news = prefix.Length > 0 && Url.StartsWith(prefix, StringComparison.Ordinal);
         LinkFallback.Open(World, news && !World.DesignerMode ? World.Browser : World.Urls, Url, news ? "News" : "Link");

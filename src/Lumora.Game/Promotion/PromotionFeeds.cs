@@ -14,7 +14,7 @@ namespace Lumora.Game.Promotion;
 [Bind("MyPromotion")]
 public sealed class PromotionFeeds : Component
 {
-    public int allShowCount;
+    private int _turnsShown;
     public bool CrossListReady;
     public int NextCrossPromotion;
     public string[] CrossAdCodes = [];
@@ -31,11 +31,11 @@ public sealed class PromotionFeeds : Component
 
     public const string SelfKey = "lumora";
 
-    public string webServiceUrl = "";
-    public string feedLink = "";
-    public string newsSitePrefix = "";
+    private string _crossListAddress = "";
+    private string _newsFeedAddress = "";
+    public string NewsSitePrefix { get; private set; } = "";
     /// <summary>The desktop is not Android, so entries link to their other-platform address.</summary>
-    public bool runningOnAndroid;
+    public bool RunningOnAndroid;
 
     // A banner shown before its list arrived waits for it, so the first menu of a run is not left empty.
     private bool _crossLoading, _newsLoading;
@@ -48,9 +48,9 @@ public sealed class PromotionFeeds : Component
     public override void Start()
     {
         var settings = GameSettings.Of(World);
-        webServiceUrl = settings.CrossPromotionEndpoint + "?action=GetMyAd&self=";
-        feedLink = settings.NewsFeed;
-        newsSitePrefix = settings.NewsSitePrefix;
+        _crossListAddress = settings.CrossPromotionEndpoint + "?action=GetMyAd&self=";
+        _newsFeedAddress = settings.NewsFeed;
+        NewsSitePrefix = settings.NewsSitePrefix;
         StartSequence(GetCrossData());
         StartSequence(GetNewsData());
     }
@@ -83,7 +83,7 @@ public sealed class PromotionFeeds : Component
 
     private IEnumerator<Wait> LoadCross()
     {
-        var address = webServiceUrl + SelfKey;
+        var address = _crossListAddress + SelfKey;
         World.Log.Info("connectionString:\n" + address);
         var reply = World.Web.LoadDocument(address, CrossPromotionReader.Read);
         yield return Wait.For(reply);
@@ -105,14 +105,14 @@ public sealed class PromotionFeeds : Component
         NewsTitles.Clear();
         NewsLinks.Clear();
         NewsThumbLinks.Clear();
-        var reply = World.Web.LoadDocument(feedLink, NewsFeedReader.Read);
+        var reply = World.Web.LoadDocument(_newsFeedAddress, NewsFeedReader.Read);
         yield return Wait.For(reply);
         if (reply.Result is not { } items) yield break;
         foreach (var item in items)
         {
             NewsTitles.Add(item.Title);
             NewsLinks.Add(item.Link);
-            NewsThumbLinks.Add(Absolute(feedLink, item.Thumb));
+            NewsThumbLinks.Add(Absolute(_newsFeedAddress, item.Thumb));
         }
         NewsPhotos = new Picture?[NewsTitles.Count];
         // The first item shows first: its picture comes with it, as each later one's is fetched while the one before shows.
@@ -123,8 +123,8 @@ public sealed class PromotionFeeds : Component
 
     public void CallToShowPromotion(PromotionBanner theAd)
     {
-        var n = allShowCount;
-        allShowCount++;
+        var n = _turnsShown;
+        _turnsShown++;
         var cross = n >= 1 && n % 3 == 0;
         _waitingAd = null;
         if (cross ? !CrossListReady && _crossLoading : !NewsReady && _newsLoading)
@@ -142,7 +142,7 @@ public sealed class PromotionFeeds : Component
         {
             if (!CrossListReady) return;
             var i = NextCrossPromotion;
-            theAd.ShowTheCross(CrossPhotos[i], runningOnAndroid ? CrossAndroidLinks[i] : CrossIosLinks[i]);
+            theAd.ShowTheCross(CrossPhotos[i], RunningOnAndroid ? CrossAndroidLinks[i] : CrossIosLinks[i]);
             NextCrossPromotion = i + 1 >= CrossAdCodes.Length ? 0 : i + 1;
             StoredSettings.CrossPromotionShows.Write(World, NextCrossPromotion);
             StartSequence(LoadPhotoForNextCross());

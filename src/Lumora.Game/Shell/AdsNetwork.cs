@@ -10,7 +10,7 @@ public sealed class AdsNetwork : Component
     public SceneObject? RewardReceiver;
     /// <summary>The lives dialog: one that opens with an advert waits under it, and shows again when it closes.</summary>
     [Bind("_LivesDialog")] public SceneObject? LivesDialog;
-    public int stepToShow = 4;
+    public int LevelsPerAdvert { get; private set; } = 4;
     public const string RewardMessage = "WatchRewardSuccess";
     private bool _subscribed;
 
@@ -22,7 +22,7 @@ public sealed class AdsNetwork : Component
             ads.Closed += AdvertClosed;
             _subscribed = true;
         }
-        if (StoredSettings.Progress.Read(World) > 4) stepToShow = 3;
+        if (StoredSettings.Progress.Read(World) > 4) LevelsPerAdvert = 3;
     }
 
     public override void OnDestroy()
@@ -39,7 +39,7 @@ public sealed class AdsNetwork : Component
     public void CallTheAd()
     {
         var n = StoredSettings.AdvertRequests.Read(World);
-        if (n > 0 && n % stepToShow == 0 && World.Ads is { } ads && ads.IsInterstitialReady())
+        if (n > 0 && n % LevelsPerAdvert == 0 && World.Ads is { } ads && ads.IsInterstitialReady())
         {
             // One thing at a time: the advert first, then the lives dialog it would have covered.
             if (LivesDialog is { ActiveSelf: true } dialog)

@@ -17,13 +17,13 @@ public sealed class CoinManager : Component, IRewardReceiver
     [Bind("_WaitingReward")] public CountdownLabel VideoCountdown = null!;
     [Bind("_ValOfFree")] public Text FreeAmountText = null!;
     [Bind("_ValOfRew")] public Text VideoAmountText = null!;
-    public Text[] displayCash = [];
+    [Bind("displayCash")] public Text[] BalanceTexts = [];
     /// <summary>Shows a video's coins flying into the balance.</summary>
     [Bind("_RewardBurst")] public UI.CoinBurst? RewardBurst;
 
     public int Balance;
-    public bool haveFreeCollect;
-    public bool advideoAvai;
+    public bool FreeCollectReady { get; private set; }
+    public bool VideoReady { get; private set; }
 
     public const int FreeBonus = 5;
     public const float SecondsBetweenFreeCollects = 90;
@@ -44,9 +44,9 @@ public sealed class CoinManager : Component, IRewardReceiver
     {
         Balance = StoredSettings.Coins.Read(World);
         ShowBalance();
-        haveFreeCollect = false;
+        FreeCollectReady = false;
         CollectSign.SetActive(false);
-        var now = World.WallClock.UtcNow;
+        var now = World.WallClock.GetUtcNow().UtcDateTime;
         // A stamp ahead of the clock already reads as now, so no wait is longer than its timer.
         if (StoredSettings.LastFreeCollect.Read(World) is not { } free) ShowTheFreeCollect(true, 1);
         else
@@ -55,7 +55,7 @@ public sealed class CoinManager : Component, IRewardReceiver
             if (passed > SecondsBetweenFreeCollects) ShowTheFreeCollect(true, 1);
             else ShowTheFreeCollect(false, (float)(SecondsBetweenFreeCollects - passed));
         }
-        advideoAvai = false;
+        VideoReady = false;
         if (StoredSettings.LastVideoReward.Read(World) is not { } video) ShowTheRewardCollect(true, 0.1f);
         else
         {
@@ -70,7 +70,7 @@ public sealed class CoinManager : Component, IRewardReceiver
 
     public void ShowTheFreeCollect(bool avai, float wTime)
     {
-        haveFreeCollect = avai;
+        FreeCollectReady = avai;
         if (avai)
         {
             CollectSign.SetActive(true);
@@ -86,7 +86,7 @@ public sealed class CoinManager : Component, IRewardReceiver
 
     public void ShowTheRewardCollect(bool avai, float wTime)
     {
-        advideoAvai = avai;
+        VideoReady = avai;
         if (avai)
         {
             VideoButton.alpha = 1;
@@ -98,21 +98,21 @@ public sealed class CoinManager : Component, IRewardReceiver
 
     public void ClickCollectFree()
     {
-        if (!haveFreeCollect) return;
+        if (!FreeCollectReady) return;
         Balance = Saturate((long)Balance + FreeBonus + (World.DesignerMode ? DesignerFreeExtra : 0));
         ShowBalance();
         // The coins with the clock that makes the next collect wait: never one without the other.
         StoredSettings.WriteTogether(World, () =>
         {
             StoredSettings.Coins.Write(World, Balance);
-            StoredSettings.LastFreeCollect.Write(World, World.WallClock.UtcNow);
+            StoredSettings.LastFreeCollect.Write(World, World.WallClock.GetUtcNow().UtcDateTime);
         });
         ShowTheFreeCollect(false, SecondsBetweenFreeCollects);
     }
 
     public void ClickRewardWatch()
     {
-        if (!advideoAvai || Ads is null) return;
+        if (!VideoReady || Ads is null) return;
         Ads.RewardReceiver = Owner;
         Ads.PlayRewardVideo();
     }
@@ -124,18 +124,18 @@ public sealed class CoinManager : Component, IRewardReceiver
         StoredSettings.WriteTogether(World, () =>
         {
             StoredSettings.Coins.Write(World, Balance);
-            StoredSettings.LastVideoReward.Write(World, World.WallClock.UtcNow);
+            StoredSettings.LastVideoReward.Write(World, World.WallClock.GetUtcNow().UtcDateTime);
         });
         ShowTheRewardCollect(false, SecondsBetweenVideos);
         RewardBurst?.Play(VideoBonus);
     }
 
     /// <summary>Practice costs nothing: helps are given without touching the wallet.</summary>
-    public bool spendingFree;
+    public bool SpendingFree;
 
     public bool SpendCash(int exp)
     {
-        if (spendingFree) return true;
+        if (SpendingFree) return true;
         if (Balance < exp)
         {
             World.Alerts.Show("Oops!", "You don't have enough coins", ["OK"]);
@@ -159,7 +159,7 @@ public sealed class CoinManager : Component, IRewardReceiver
 
     public void ShowBalance()
     {
-        foreach (var t in displayCash) t.text = Balance.ToString();
+        foreach (var t in BalanceTexts) t.text = Balance.ToString();
     }
 
     public void ClickOpenDialog() => CollectDialog?.SetActive(true);

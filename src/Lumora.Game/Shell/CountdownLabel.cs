@@ -11,8 +11,8 @@ public sealed class CountdownLabel : Component
     [Bind("myDisplay")] public Text DisplayText = null!;
     public bool IsCounting;
     [Bind("imFree")] public bool IsFree = true;
-    public float endTimeCount;
-    public CoinManager cManager = null!;
+    private float _endsAt;
+    [Bind("cManager")] public CoinManager Coins = null!;
 
     public void ChangeText(string theString) => DisplayText.text = theString;
 
@@ -22,7 +22,7 @@ public sealed class CountdownLabel : Component
 
     internal void StartCounting(float seconds)
     {
-        endTimeCount = (float)(World.Clock.Time + seconds);
+        _endsAt = (float)(World.Clock.Time + seconds);
         IsCounting = true;
         Show(seconds);
     }
@@ -30,11 +30,11 @@ public sealed class CountdownLabel : Component
     public override void Update()
     {
         if (!IsCounting) return;
-        var left = endTimeCount - World.Clock.Time;
+        var left = _endsAt - World.Clock.Time;
         if (left > 0) { Show(left); return; }
         IsCounting = false;
-        if (IsFree) cManager.ShowTheFreeCollect(true, 1);
-        else cManager.ShowTheRewardCollect(true, 0.1f);
+        if (IsFree) Coins.ShowTheFreeCollect(true, 1);
+        else Coins.ShowTheRewardCollect(true, 0.1f);
     }
 
     private void Show(double left)

@@ -75,7 +75,7 @@ public sealed class DailyScreen : Component
     /// <summary>Whether the menu's dot shows: today's round is neither finished nor out of the store's reach.</summary>
     public static bool IsDueToday(GameWorld world)
     {
-        var today = DailySong.DayOf(world.WallClock.UtcNow);
+        var today = DailySong.DayOf(world.WallClock.GetUtcNow().UtcDateTime);
         return CanStore(world, today) && !DailySong.IsOver(DailyResults.MarksOf(world, today));
     }
 
@@ -92,7 +92,7 @@ public sealed class DailyScreen : Component
 
     public override void OnEnable()
     {
-        day = DailySong.DayOf(World.WallClock.UtcNow);
+        day = DailySong.DayOf(World.WallClock.GetUtcNow().UtcDateTime);
         song = DailySong.SongOf(day);
         // A clock set back before the last day played would rewrite the streaks: such a day is practice only.
         practice = !CanStore(World, day);

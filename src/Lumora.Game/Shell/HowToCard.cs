@@ -24,7 +24,7 @@ public sealed class HowToCard : Component
         var card = kind.HowTo;
         KindName.text = kind.Name.ToUpperInvariant();
         Body.text = card.Text;
-        KeysText.text = card.Keys;
+        KeysText.text = card.Legend;
         _then = then;
         Owner.SetActive(true);
     }

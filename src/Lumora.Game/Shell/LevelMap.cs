@@ -86,15 +86,15 @@ public sealed class LevelMap : Component
     {
         MessageText.text = "";
         Refresh();
-        CentreOn(Math.Min(Control.gameProgress, StopCount - 1));
-        var next = Control.gameProgress < StopCount ? _stops[Control.gameProgress].GetComponent<Button>() : null;
+        CentreOn(Math.Min(Control.GameProgress, StopCount - 1));
+        var next = Control.GameProgress < StopCount ? _stops[Control.GameProgress].GetComponent<Button>() : null;
         World.Focus.Set(next, showRing: false);
     }
 
     /// <summary>Numbers, kinds and states of every stop, from the progress the controller holds.</summary>
     public void Refresh()
     {
-        var progress = Control.gameProgress;
+        var progress = Control.GameProgress;
         PlayLabelText.text = progress >= StopCount ? "ALL LEVELS DONE" : "PLAY LEVEL " + (progress + 1);
         for (var p = 0; p < StopCount; p++)
         {
@@ -120,10 +120,10 @@ public sealed class LevelMap : Component
 
     public void ClickStop(int progress)
     {
-        switch (StateOf(progress, Control.gameProgress))
+        switch (StateOf(progress, Control.GameProgress))
         {
             case StopState.Locked:
-                MessageText.text = $"Level {progress + 1} is locked: play level {Control.gameProgress + 1} first.";
+                MessageText.text = $"Level {progress + 1} is locked: play level {Control.GameProgress + 1} first.";
                 break;
             default:
                 Control.PlayFromMap(progress);
@@ -133,8 +133,8 @@ public sealed class LevelMap : Component
 
     public void ClickPlayNext()
     {
-        if (Control.gameProgress >= StopCount) { MessageText.text = "Every level is passed: tap one to play it again."; return; }
-        Control.PlayFromMap(Control.gameProgress);
+        if (Control.GameProgress >= StopCount) { MessageText.text = "Every level is passed: tap one to play it again."; return; }
+        Control.PlayFromMap(Control.GameProgress);
     }
 
     public void ClickBack() => Control.ShowTheMainMenu();

@@ -9,10 +9,10 @@ namespace Lumora.Game.Shell;
 public sealed class LifeManager : Component, IRewardReceiver
 {
     [Bind("theControl")] public MainControl Control = null!;
-    public CoinManager fManager = null!;
+    [Bind("fManager")] public CoinManager Coins = null!;
     [Bind("_ADS")] public AdsNetwork? Ads;
     [Bind("_HeartHeader")] public Image[] HeartImages = [];
-    public Rgba[] clForHeart = [Rgba.Parse("#FF6FA8"), new Rgba(1, 1, 1, 0.22f)];
+    [Bind("clForHeart")] public Rgba[] HeartColours = [Rgba.Parse("#FF6FA8"), new Rgba(1, 1, 1, 0.22f)];
     [Bind("_StatusDialog")] public Text StatusText = null!;
     [Bind("_LifeRestore")] public Text RestoreText = null!;
     [Bind("myDialog")] public SceneObject Dialog = null!;
@@ -20,7 +20,7 @@ public sealed class LifeManager : Component, IRewardReceiver
     public int LivesLeft = MaxLives;
 
     public static readonly int MaxLives = StoredSettings.Lives.Max;
-    public const double restoreInterval = 120;
+    public const double RestoreSeconds = 120;
     public const int RefillPrice = 30;
 
     // The stored lives and stamp are read once, on the first GetTheLives; from then on the state lives here and
@@ -45,7 +45,7 @@ public sealed class LifeManager : Component, IRewardReceiver
         {
             // Lives missing with no clock to bring them back would never return: start the clock now.
             World.Log.Warn($"{LivesLeft} lives stored with no {StoredSettings.LastLifeLost.Key}; the regain clock starts now");
-            StoreLostStamp(World.WallClock.UtcNow);
+            StoreLostStamp(World.WallClock.GetUtcNow().UtcDateTime);
         }
     }
 
@@ -62,7 +62,7 @@ public sealed class LifeManager : Component, IRewardReceiver
         // The first life lost from full starts the regain clock: the life and its clock are one write.
         StoredSettings.WriteTogether(World, () =>
         {
-            if (theVal < 0 && LivesLeft == MaxLives) StoreLostStamp(World.WallClock.UtcNow);
+            if (theVal < 0 && LivesLeft == MaxLives) StoreLostStamp(World.WallClock.GetUtcNow().UtcDateTime);
             LivesLeft = Math.Clamp(a, 0, MaxLives);
             StoredSettings.Lives.Write(World, LivesLeft);
         });
@@ -74,7 +74,7 @@ public sealed class LifeManager : Component, IRewardReceiver
     public override void Update()
     {
         if (!_loaded || LivesLeft == MaxLives || _lastLost is not { } stamp) return;
-        var now = World.WallClock.UtcNow;
+        var now = World.WallClock.GetUtcNow().UtcDateTime;
         if (stamp > now)
         {
             // The clock was set back: the wait restarts from now instead of lasting until the old stamp.
@@ -82,31 +82,43 @@ public sealed class LifeManager : Component, IRewardReceiver
             StoreLostStamp(now);
             stamp = now;
         }
-        var next = stamp.AddSeconds(restoreInterval);
+        var next = stamp.AddSeconds(RestoreSeconds);
         var left = (next - now).TotalSeconds;
         if (left < 0)
         {
-            // The life back and the clock moved on together, or a restart could pay the same life twice.
-            StoredSettings.WriteTogether(World, () =>
-            {
-                LivesToChange(+1);
-                StoreLostStamp(next);
-            });
+            RegainLife(next);
             return;
         }
+        // The label changes once a second: a new text every frame would only make garbage.
         var whole = (int)left;
+        if (whole == _shownSeconds) return;
+        _shownSeconds = whole;
         var label = $"{whole / 60 % 60:D2}:{whole % 60:D2}";
         StatusText.text = label;
         RestoreText.text = label;
+    }
+
+    private int _shownSeconds = -1;
+
+    // Apart from Update: a lambda there capturing `next` would build its closure on every frame, not only here.
+    private void RegainLife(DateTime next)
+    {
+        // The life back and the clock moved on together, or a restart could pay the same life twice.
+        StoredSettings.WriteTogether(World, () =>
+        {
+            LivesToChange(+1);
+            StoreLostStamp(next);
+        });
     }
 
     private void ShowVisualHearts()
     {
         for (var i = 0; i < HeartImages.Length; i++)
         {
-            HeartImages[i].color = clForHeart[1];
-            if (i < LivesLeft) HeartImages[i].color = clForHeart[0];
+            HeartImages[i].color = HeartColours[1];
+            if (i < LivesLeft) HeartImages[i].color = HeartColours[0];
         }
+        _shownSeconds = -1;
         if (LivesLeft >= MaxLives)
         {
             RestoreText.text = "";
@@ -135,7 +147,7 @@ public sealed class LifeManager : Component, IRewardReceiver
         // The coins and the lives they buy are one write.
         StoredSettings.WriteTogether(World, () =>
         {
-            if (fManager.SpendCash(RefillPrice)) RestoreAllLife();
+            if (Coins.SpendCash(RefillPrice)) RestoreAllLife();
         });
     }
 

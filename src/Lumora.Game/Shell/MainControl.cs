@@ -41,7 +41,7 @@ public sealed class MainControl : Component, IRoundHost
     [Bind("_ITLevelNumbText")] public Text IntroLevelNumber = null!;
     [Bind("_ITGameName")] public Text IntroKindName = null!;
     [Bind("_ITGameDescription")] public Text IntroDescription = null!;
-    public AudioClip[] soundFX = [];
+    [Bind("soundFX")] public AudioClip[] SoundEffects = [];
     [Bind("_ReasonOfFail")] public Text FailReasonText = null!;
     public PassCard? PassCard;
     public FailCard? FailCard;
@@ -53,12 +53,12 @@ public sealed class MainControl : Component, IRoundHost
     [Bind("_TestPanel")] public SceneObject TestPanel = null!;
     [Bind("_TestIP")] public InputField TestInput = null!;
 
-    public int gameProgress;
+    public int GameProgress { get; private set; }
     /// <summary>A passed level replayed from the map: the same round, and nothing stored. Null on the ladder.</summary>
-    public int? practiceLevel;
-    public bool IsPractice => practiceLevel is not null;
+    public int? PracticeLevel { get; private set; }
+    public bool IsPractice => PracticeLevel is not null;
     /// <summary>The level on screen: the ladder's next one, or the one replayed.</summary>
-    public int PlayingProgress => practiceLevel ?? gameProgress;
+    public int PlayingProgress => PracticeLevel ?? GameProgress;
     [Bind("_LevelMap")] public LevelMap? Map;
     [Bind("_SongLibrary")] public SongLibrary? Library;
     [Bind("_Options")] public SceneObject? OptionsPanel;
@@ -69,13 +69,13 @@ public sealed class MainControl : Component, IRoundHost
     public SceneObject?[] PooledLevels = new SceneObject?[Kinds.All.Count];
     public SceneObject? LevelObject;
     /// <summary>The kind of the level object on screen (or last shown).</summary>
-    public Kind? currentKind;
+    public Kind? CurrentKind { get; private set; }
     /// <summary>The round on screen: open from its start until a pass, a shown loss or the last life decides it.</summary>
     public RoundState Round { get; private set; }
     public bool IsRoundOpen => Round == RoundState.Open;
-    public int miniGameStage;
-    public AudioSource sPlayer = null!;
-    public int testCount;
+    private int _stage;
+    public AudioSource SoundPlayer { get; private set; } = null!;
+    private int _testPanelTaps;
 
     /// <summary>Loads templates for level objects; set by the game when it builds the scene.</summary>
     public TemplateStore? Templates { get; set; }
@@ -96,8 +96,8 @@ public sealed class MainControl : Component, IRoundHost
     private void RunInit()
     {
         // The controller owns the progress: read once here, written through on every change.
-        gameProgress = StoredSettings.Progress.Read(World);
-        sPlayer = GetComponent<AudioSource>() ?? Owner.AddComponent(new AudioSource());
+        GameProgress = StoredSettings.Progress.Read(World);
+        SoundPlayer = GetComponent<AudioSource>() ?? Owner.AddComponent(new AudioSource());
         World.Clock.TimeScale = 1;
         World.Physics.Gravity = new Vector2(0, -9.81f);
         PooledLevels = new SceneObject?[Kinds.All.Count];
@@ -139,6 +139,14 @@ public sealed class MainControl : Component, IRoundHost
 
     public void ShowTheMainMenu()
     {
+        // Practice was picked on the map: leaving it goes back there, at the level left.
+        if (IsPractice && Map is not null)
+        {
+            var left = PlayingProgress;
+            LeaveTheLevel();
+            ReturnToMap(left, $"Level {left + 1} left. Practice saves nothing.");
+            return;
+        }
         LeaveTheLevel();
         SetPractice(null);
         HideAllScreens();
@@ -156,7 +164,7 @@ public sealed class MainControl : Component, IRoundHost
 
     private IEnumerator<Wait> RunShowMainMenu()
     {
-        MenuLevelLabel.text = MenuLevelText(gameProgress);
+        MenuLevelLabel.text = MenuLevelText(GameProgress);
         StartInfo.SetActive(false);
         CoinButton.SetActive(false);
         FanPageButton.SetActive(false);
@@ -223,10 +231,10 @@ public sealed class MainControl : Component, IRoundHost
             ContentError(templatePath, error);
             return;
         }
-        currentKind = kind;
-        miniGameStage = stage;
+        CurrentKind = kind;
+        _stage = stage;
         LevelObject = level;
-        if (World.DesignerMode) World.Log.Info("Game code = " + kind.Code + " --- stage = " + miniGameStage);
+        if (World.DesignerMode) World.Log.Info("Game code = " + kind.Code + " --- stage = " + _stage);
         level.SetActive(false);
         var objects = kind.Container == LevelContainer.Objects;
         level.SetParent(objects ? ObjectsParent : LevelParent);
@@ -290,10 +298,10 @@ public sealed class MainControl : Component, IRoundHost
         IntroTitleBox.Rect.Size = new Vector2(400, 0);
         var group = Group(LevelIntro);
         group.alpha = 0;
-        IntroKindName.text = currentKind?.Name ?? "";
-        IntroDescription.text = currentKind?.Description ?? "";
+        IntroKindName.text = CurrentKind?.Name ?? "";
+        IntroDescription.text = CurrentKind?.Description ?? "";
         IntroDescription.Owner.SetActive(false);
-        IntroHowToButton?.SetActive(IsPractice && HowToCard is not null && currentKind is not null);
+        IntroHowToButton?.SetActive(IsPractice && HowToCard is not null && CurrentKind is not null);
         InGameBar.SetActive(false);
         LevelIntro.SetActive(true);
         group.FadeTo(1, 0.8);
@@ -307,7 +315,7 @@ public sealed class MainControl : Component, IRoundHost
         yield return IntroPause(0.8);
         LevelIntro.SetActive(false);
         // The first time a kind is met on the ladder (or when asked in practice) its how-to card comes before the round.
-        if (HowToCard is not null && currentKind is { } kind && (_howToAsked || (!IsPractice && !HowToSeen(kind))))
+        if (HowToCard is not null && CurrentKind is { } kind && (_howToAsked || (!IsPractice && !HowToSeen(kind))))
         {
             var read = false;
             HowToCard.Show(kind, () => read = true);
@@ -319,7 +327,7 @@ public sealed class MainControl : Component, IRoundHost
         level.SetActive(true);
         Round = RoundState.Open;
         SendToLevel(level, g => g.SetHost(this), nameof(IMiniGame.SetHost));
-        SendToLevel(level, g => g.BeginRound(miniGameStage), nameof(IMiniGame.BeginRound));
+        SendToLevel(level, g => g.BeginRound(_stage), nameof(IMiniGame.BeginRound));
     }
 
     private bool _introSkipped, _howToAsked;
@@ -336,7 +344,7 @@ public sealed class MainControl : Component, IRoundHost
     /// <summary>A tap or Enter on the intro: once the kind's how-to card was read (or in practice), the intro is skipped.</summary>
     public void SkipTheIntro()
     {
-        if (currentKind is { } kind && (IsPractice || HowToSeen(kind))) _introSkipped = true;
+        if (CurrentKind is { } kind && (IsPractice || HowToSeen(kind))) _introSkipped = true;
     }
 
     /// <summary>In practice, H on the intro: its how-to card again before the round.</summary>
@@ -366,10 +374,10 @@ public sealed class MainControl : Component, IRoundHost
         // A pass is stored with its coins: never the next level without the coins of this one.
         StoredSettings.WriteTogether(World, () =>
         {
-            SetTheProgress(gameProgress + 1);
+            SetTheProgress(GameProgress + 1);
             Coins.GetBonusWhenCompleteLevel();
         });
-        PassCard?.Show(gameProgress, currentKind?.Name ?? "", coinsBefore, Coins.Balance, SongOfTheRound(), SolvedPhotoOfTheRound());
+        PassCard?.Show(GameProgress, CurrentKind?.Name ?? "", coinsBefore, Coins.Balance, SongOfTheRound(), SolvedPhotoOfTheRound());
         CallPlaySound(0);
         InGameBar.SetActive(false);
         var group = Group(PassScreen);
@@ -415,7 +423,7 @@ public sealed class MainControl : Component, IRoundHost
         // Practice costs no life and counts no advert.
         if (IsPractice) return;
         Lives.LivesToChange(-1);
-        PlayerRecord.CountMistake(World, currentKind);
+        PlayerRecord.CountMistake(World, CurrentKind);
         if (Lives.GetTheLives() <= 0) RunOutOfLives();
         Ads.CallTheAd();
     }
@@ -464,10 +472,10 @@ public sealed class MainControl : Component, IRoundHost
         if (LevelObject is not { IsDestroyed: false } level) return;
         level.SetActive(true);
         Round = RoundState.Open;
-        SendToLevel(level, g => g.BeginRound(miniGameStage), nameof(IMiniGame.BeginRound));
+        SendToLevel(level, g => g.BeginRound(_stage), nameof(IMiniGame.BeginRound));
         if (!lifeLost || IsPractice) return;
         Lives.LivesToChange(-1);
-        PlayerRecord.CountMistake(World, currentKind);
+        PlayerRecord.CountMistake(World, CurrentKind);
         if (Lives.GetTheLives() <= 0) RunOutOfLives();
     }
 
@@ -491,10 +499,10 @@ public sealed class MainControl : Component, IRoundHost
 
     public void CallPlaySound(int sid)
     {
-        if (sid < 0 || sid >= soundFX.Length) return;
-        sPlayer.clip = soundFX[sid];
-        sPlayer.time = 0;
-        sPlayer.Play();
+        if (sid < 0 || sid >= SoundEffects.Length) return;
+        SoundPlayer.clip = SoundEffects[sid];
+        SoundPlayer.time = 0;
+        SoundPlayer.Play();
     }
 
     public void CallShowLoading(bool toShow, string txt)
@@ -527,8 +535,8 @@ public sealed class MainControl : Component, IRoundHost
 
     public void TapOnTestCall()
     {
-        testCount += 1;
-        if (testCount <= 4) return;
+        _testPanelTaps += 1;
+        if (_testPanelTaps <= 4) return;
         TestPanel.SetActive(true);
         Coins.GainSomeCash(150);
     }
@@ -546,8 +554,8 @@ public sealed class MainControl : Component, IRoundHost
     /// <summary>The one way progress changes: kept here and written through to the stored settings.</summary>
     public void SetTheProgress(int progress)
     {
-        gameProgress = Math.Clamp(progress, 0, Ladder.Length);
-        StoredSettings.Progress.Write(World, gameProgress);
+        GameProgress = Math.Clamp(progress, 0, Ladder.Length);
+        StoredSettings.Progress.Write(World, GameProgress);
     }
 
     public void ClickCloseTestPanel() => TestPanel.SetActive(false);
@@ -604,8 +612,8 @@ public sealed class MainControl : Component, IRoundHost
     /// <summary>From the map: the next level plays as from PLAY; a passed one plays as practice.</summary>
     public void PlayFromMap(int progress)
     {
-        if (progress < 0 || progress > gameProgress || progress >= Ladder.Length) return;
-        if (progress == gameProgress)
+        if (progress < 0 || progress > GameProgress || progress >= Ladder.Length) return;
+        if (progress == GameProgress)
         {
             SetPractice(null);
             ClickStartGame();
@@ -617,8 +625,8 @@ public sealed class MainControl : Component, IRoundHost
 
     private void SetPractice(int? progress)
     {
-        practiceLevel = progress;
-        Coins.spendingFree = progress is not null;
+        PracticeLevel = progress;
+        Coins.SpendingFree = progress is not null;
         PracticeTag?.SetActive(progress is not null);
         Hearts?.SetActive(progress is null);
     }
@@ -630,11 +638,16 @@ public sealed class MainControl : Component, IRoundHost
         CallPlaySound(0);
         if (LevelObject is { IsDestroyed: false } level) level.SetActive(false);
         if (Map is null) { ShowTheMainMenu(); return; }
+        ReturnToMap(played, $"Level {played + 1} passed again! Practice saves nothing.");
+    }
+
+    private void ReturnToMap(int level, string message)
+    {
         SetPractice(null);
         HideAllScreens();
-        Map.Owner.SetActive(true);
-        Map.CentreOn(played);
-        Map.MessageText.text = $"Level {played + 1} passed again! Practice saves nothing.";
+        Map!.Owner.SetActive(true);
+        Map.CentreOn(level);
+        Map.MessageText.text = message;
     }
 
     private static CanvasGroup Group(SceneObject screen) =>

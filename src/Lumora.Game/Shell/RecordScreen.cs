@@ -43,11 +43,11 @@ public sealed class RecordScreen : Component
 
     public override void OnEnable()
     {
-        var progress = Control.gameProgress;
+        var progress = Control.GameProgress;
         LevelsText.text = $"{progress} of {Ladder.Length}";
         NextText.text = progress >= Ladder.Length ? MainControl.AllLevelsDoneText : $"next: level {progress + 1}, {Ladder.KindAt(progress).Name}";
         SongsText.text = $"{PlayerRecord.SongsMetCount(World)} of {SongBook.All.Count}";
-        var today = DailySong.DayOf(World.WallClock.UtcNow);
+        var today = DailySong.DayOf(World.WallClock.GetUtcNow().UtcDateTime);
         DailyWinsText.text = Number(Storage.StoredSettings.DailyWins.Read(World));
         StreaksText.text = $"{Number(DailyResults.CurrentStreak(World, today))} now · best {Number(Storage.StoredSettings.DailyBestStreak.Read(World))}";
         foreach (var (kind, passed, mistakes) in _rows)

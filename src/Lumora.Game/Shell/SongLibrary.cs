@@ -41,7 +41,7 @@ public sealed class SongLibrary : Component
     private AudioSource _source = null!;
     private SongVoice _voice = null!;
     /// <summary>The song playing or loading, or -1.</summary>
-    public int playing = -1;
+    public int Playing { get; private set; } = -1;
     private double _startedAt;
 
     public SceneObject Row(int songId) => _rows[songId].Owner;
@@ -108,10 +108,10 @@ public sealed class SongLibrary : Component
 
     public void ClickSong(int id)
     {
-        var was = playing;
+        var was = Playing;
         Stop();
         if (was == id) return;
-        playing = id;
+        Playing = id;
         _shownSecond = int.MinValue;
         _voice.Load(id);
         _voice.Play(0, 1);
@@ -121,8 +121,8 @@ public sealed class SongLibrary : Component
 
     public void Stop()
     {
-        var was = playing;
-        playing = -1;
+        var was = Playing;
+        Playing = -1;
         _voice?.Stop();
         if (was >= 0) PaintRow(was);
     }
@@ -131,17 +131,17 @@ public sealed class SongLibrary : Component
 
     public override void Update()
     {
-        if (playing < 0) return;
+        if (Playing < 0) return;
         // Loading counts as playing from the start: the clip begins where the song would be by then.
         var clip = _source.clip;
         if (clip is not null && !_source.isPlaying && World.Clock.Time - _startedAt > 0.5) { Stop(); return; }
-        PaintRow(playing);
+        PaintRow(Playing);
     }
 
     private void PaintRow(int id)
     {
         if (!_rows.TryGetValue(id, out var row)) return;
-        var on = id == playing;
+        var on = id == Playing;
         row.Icon.shape = on ? ImageShape.Rect : ImageShape.Triangle;
         row.Icon.Rect.Rotation = on ? 0 : -90;
         var clip = on ? _source.clip : null;

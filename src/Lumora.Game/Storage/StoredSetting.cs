@@ -125,7 +125,7 @@ public sealed class StoredStamp(string key, string meaning) : StoredSetting(key,
     {
         var store = world.Store;
         if (!store.HasKey(Key)) return null;
-        var now = world.WallClock.UtcNow;
+        var now = world.WallClock.GetUtcNow().UtcDateTime;
         var text = store.GetString(Key);
         string? fault = null;
         if (text is null) fault = "is not a text";

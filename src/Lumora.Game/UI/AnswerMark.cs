@@ -28,7 +28,7 @@ public sealed class AnswerMark : Component
     public static readonly Rgba WrongColour = Rgba.Parse("#FF5C5C");
     private static readonly Rgba Ink = Rgba.Parse("#2A1446");
 
-    public MarkPlacement placement = MarkPlacement.Right;
+    public MarkPlacement Placement = MarkPlacement.Right;
 
     private SceneObject? _view;
     private Image _badge = null!;
@@ -42,7 +42,7 @@ public sealed class AnswerMark : Component
     public static AnswerMark On(SceneObject element, MarkPlacement placement = MarkPlacement.Right)
     {
         if (element.GetComponent<AnswerMark>() is { } mark) return mark;
-        return element.AddComponent(new AnswerMark { placement = placement });
+        return element.AddComponent(new AnswerMark { Placement = placement });
     }
 
     public void Show(bool right)
@@ -70,7 +70,7 @@ public sealed class AnswerMark : Component
         var view = new SceneObject("Mark");
         view.AddComponent(new CanvasGroup { blocksRaycasts = false });
         float badge;
-        if (placement == MarkPlacement.RightInline)
+        if (Placement == MarkPlacement.RightInline)
         {
             badge = Math.Clamp(card.Y * 0.7f, 30, 48);
             view.Rect.AnchorMin = view.Rect.AnchorMax = new Vector2(1, 0.5f);
@@ -78,7 +78,7 @@ public sealed class AnswerMark : Component
             view.Rect.AnchoredPosition = new Vector2(-width / 2 - 8, 0);
             view.Rect.SizeDelta = new Vector2(width, card.Y);
         }
-        else if (placement == MarkPlacement.Right)
+        else if (Placement == MarkPlacement.Right)
         {
             badge = Math.Clamp(card.Y * 0.42f, 36, 60);
             view.Rect.AnchorMin = view.Rect.AnchorMax = new Vector2(1, 0.5f);
@@ -96,13 +96,13 @@ public sealed class AnswerMark : Component
 
         var badgeObject = new SceneObject("Badge");
         var wordObject = new SceneObject("Word");
-        if (placement == MarkPlacement.RightInline)
+        if (Placement == MarkPlacement.RightInline)
         {
             var width = badge + 104;
             badgeObject.Rect.Place(width / 2 - badge / 2, 0, badge, badge);
             wordObject.Rect.Place(-width / 2 + 48, 0, 96, 28);
         }
-        else if (placement == MarkPlacement.Right)
+        else if (Placement == MarkPlacement.Right)
         {
             // Badge above, word below it, both inside the card's right end.
             badgeObject.Rect.Place(0, 14, badge, badge);

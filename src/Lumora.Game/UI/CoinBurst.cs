@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Sequences;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.UI;
@@ -15,11 +16,11 @@ public sealed class CoinBurst : Component
     public const int CoinCount = 6;
     public const double FlySeconds = 0.7;
     /// <summary>Balance labels, in the order they are tried: the top-most one shown is the target.</summary>
-    public Text[] balances = [];
+    [Bind("balances")] public Text[] Balances = [];
 
     public void Play(int amount)
     {
-        var target = balances.LastOrDefault(b => b.IsActive);
+        var target = Balances.LastOrDefault(b => b.IsActive);
         var to = target?.Rect.WorldCenter ?? new Vector2(RectTransform.CanvasWidth / 2, RectTransform.CanvasHeight - 55);
         var from = new Vector2(RectTransform.CanvasWidth / 2, RectTransform.CanvasHeight / 2);
         Owner.SetAsLastSibling();

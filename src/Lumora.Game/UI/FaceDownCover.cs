@@ -1,5 +1,6 @@
 using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.UI;
@@ -12,24 +13,24 @@ public sealed class FaceDownCover : Component
 {
     /// <summary>How far the screen must point down (z of the reading in g) to count as face down.</summary>
     public const float FaceDownZ = 0.6f;
-    public SceneObject cover = null!;
+    [Bind("cover")] public SceneObject Cover = null!;
     private bool _shown;
 
-    public override void Start() => cover.SetActive(false);
+    public override void Start() => Cover.SetActive(false);
 
     public override void Update()
     {
         var down = World.Accelerometer.Acceleration.Z > FaceDownZ;
         if (down == _shown) return;
         _shown = down;
-        var group = cover.GetComponent<CanvasGroup>() ?? cover.AddComponent(new CanvasGroup { blocksRaycasts = false });
+        var group = Cover.GetComponent<CanvasGroup>() ?? Cover.AddComponent(new CanvasGroup { blocksRaycasts = false });
         if (down)
         {
-            cover.SetActive(true);
-            cover.SetAsLastSibling();
+            Cover.SetActive(true);
+            Cover.SetAsLastSibling();
             group.alpha = 0;
             group.FadeTo(1, 0.2);
         }
-        else group.FadeTo(0, 0.2).OnComplete(() => { if (!_shown) cover.SetActive(false); });
+        else group.FadeTo(0, 0.2).OnComplete(() => { if (!_shown) Cover.SetActive(false); });
     }
 }

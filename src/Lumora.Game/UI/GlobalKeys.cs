@@ -2,6 +2,7 @@ using Lumora.Game.Storage;
 using Lumora.Platform.Input;
 using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.UI;
@@ -15,13 +16,13 @@ public sealed class GlobalKeys : Component
 {
     public const double ToastSeconds = 1.6;
 
-    public SceneObject muteSign = null!;
-    public Text? toast;
+    [Bind("muteSign")] public SceneObject MuteSign = null!;
+    [Bind("toast")] public Text? Toast;
     /// <summary>
     /// Where the sign stands on the screens that have a place for it clear of their text (the menu's free corner,
     /// the gap in the in-game bar): the first one shown wins; with none shown the sign keeps its own place.
     /// </summary>
-    public SceneObject[] signPlaces = [];
+    [Bind("signPlaces")] public SceneObject[] SignPlaces = [];
 
     private System.Numerics.Vector2? _ownPlace;
 
@@ -32,15 +33,15 @@ public sealed class GlobalKeys : Component
         var keys = World.Keys;
         if (!World.TakesText && keys.WasPressed(Key.M)) ToggleMute();
         if (keys.WasPressed(Key.F11)) ToggleFullScreen();
-        if (muteSign.ActiveSelf) PlaceTheSign();
+        if (MuteSign.ActiveSelf) PlaceTheSign();
     }
 
     private void PlaceTheSign()
     {
-        _ownPlace ??= muteSign.Rect.WorldPosition;
-        var place = signPlaces.FirstOrDefault(p => p.ActiveInHierarchy);
+        _ownPlace ??= MuteSign.Rect.WorldPosition;
+        var place = SignPlaces.FirstOrDefault(p => p.ActiveInHierarchy);
         var at = place?.Rect.WorldCenter ?? _ownPlace.Value;
-        if (muteSign.Rect.WorldPosition != at) muteSign.Rect.WorldPosition = at;
+        if (MuteSign.Rect.WorldPosition != at) MuteSign.Rect.WorldPosition = at;
     }
 
     /// <summary>What M does (also the options screen's mute).</summary>
@@ -53,12 +54,12 @@ public sealed class GlobalKeys : Component
     {
         World.Audio.Muted = muted;
         if (announce) StoredSettings.Muted.Write(World, muted);
-        muteSign.SetActive(muted);
+        MuteSign.SetActive(muted);
         if (muted) PlaceTheSign();
-        if (!announce || toast is null) return;
-        toast.text = muted ? "Sound off  ·  M to turn it on" : "Sound on";
-        toast.Owner.SetActive(true);
-        var group = toast.GetComponent<CanvasGroup>() ?? toast.Owner.AddComponent(new CanvasGroup());
+        if (!announce || Toast is null) return;
+        Toast.text = muted ? "Sound off  ·  M to turn it on" : "Sound on";
+        Toast.Owner.SetActive(true);
+        var group = Toast.GetComponent<CanvasGroup>() ?? Toast.Owner.AddComponent(new CanvasGroup());
         group.alpha = 1;
         CancelInvoke("HideToast");
         Invoke("HideToast", () => group.FadeTo(0, 0.3), ToastSeconds);

@@ -41,7 +41,7 @@ public sealed class DeviceKeys
     private void OnFrame()
     {
         // Letters typed into a field are text, not device moves.
-        if (_world.Focused is null)
+        if (_world.TypingField is null)
         {
             var k = _world.Keys;
             if (k.WasPressed(Key.Q)) Device.Toggle(DevicePosture.TurnedLeft);

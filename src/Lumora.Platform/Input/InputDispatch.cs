@@ -4,7 +4,8 @@ using Lumora.Platform.UI;
 namespace Lumora.Platform.Input;
 
 /// <summary>
-/// The one way a game component hears keys, typed text and "a tap anywhere": a listener gets them only while it
+/// The one way a game component hears keys, typed text and "a tap anywhere", and the focused text field its typing
+/// (after the listeners, see <see cref="GameWorld.TypingField"/>): a listener gets them only while it
 /// is shown and lies in the layer that takes input (the top-most shown modal, else the canvas), as the layer was
 /// when the frame's input began. So a dialog over a game takes every key and tap, the press that closes a
 /// dialog still belongs to the dialog, and no game guards itself against what is open above it.
@@ -111,6 +112,12 @@ public sealed class InputDispatch
             DeliverKeys(l, keys);
         }
         _snapshot.Clear();
+        // The field last: a listener may have just given it the focus (typing on a screen whose field was not focused).
+        if (_world.TypingField is { } field && (typed.Length > 0 || keys.WasPressed(Key.Backspace) || keys.WasPressed(Key.Enter)))
+        {
+            LastDelivered = (field, _world.Clock.FrameCount);
+            _world.Guard(field, "text field", () => field.Edit(typed, keys));
+        }
     }
 
     private void DeliverKeys(Listener l, Keyboard keys)

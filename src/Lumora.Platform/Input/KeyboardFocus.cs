@@ -33,7 +33,7 @@ public sealed class KeyboardFocus
     internal void Process()
     {
         if (Current is not null && !IsCandidate(Current)) Clear();
-        if (_world.Focused is not null) return; // a text field has the keys
+        if (_world.TypingField is not null) return; // a text field has the keys
         var keys = _world.Keys;
         if (Take(keys, Key.Tab)) Step(+1);
         if (Take(keys, Key.BackTab)) Step(-1);

@@ -11,12 +11,14 @@ public sealed class TweenRunner
     public TweenRunner() { }
     internal TweenRunner(GameWorld world) => _world = world;
 
-    /// <summary>An end callback or a follow-up that throws is logged with the tween's object; the other tweens go on.</summary>
+    /// <summary>
+    /// An end callback or a follow-up that throws is logged with the tween's object, as the world logs any failure;
+    /// the other tweens go on. A runner of no world has no log: the failure is thrown.
+    /// </summary>
     internal void Failed(Tween t, Exception e)
     {
-        var message = $"'{t.Target?.Path ?? "(no object)"}': tween callback failed: {e}";
-        if (_world is null) throw new InvalidOperationException(message, e);
-        _world.Log.Error(message);
+        if (_world is null) throw new InvalidOperationException($"'{t.Target?.Path ?? "(no object)"}': tween callback failed", e);
+        _world.LogFailure(t.Target, "tween callback", e);
     }
     private readonly Dictionary<(object Subject, TweenProperty Property), Tween> _driving = new();
     public int Count => _tweens.Count;

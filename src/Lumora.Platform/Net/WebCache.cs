@@ -14,11 +14,14 @@ public sealed class WebCache
     private const string BodyExtension = ".body";
     private const string TagExtension = ".etag";
     private readonly object _gate = new();
+    private readonly TimeProvider _clock;
 
-    public WebCache(string folder, long budgetBytes = DefaultBudgetBytes)
+    /// <param name="clock">Stamps each use of an entry (its body file's write time); the system clock when null.</param>
+    public WebCache(string folder, long budgetBytes = DefaultBudgetBytes, TimeProvider? clock = null)
     {
         Folder = Path.GetFullPath(folder);
         BudgetBytes = budgetBytes;
+        _clock = clock ?? TimeProvider.System;
     }
 
     public string Folder { get; }
@@ -36,7 +39,7 @@ public sealed class WebCache
             var tagFile = Path.ChangeExtension(body, TagExtension);
             var tag = File.Exists(tagFile) ? File.ReadAllText(tagFile) : null;
             // Reading counts as use: the least recently used entries are the ones dropped.
-            File.SetLastWriteTimeUtc(body, DateTime.UtcNow);
+            File.SetLastWriteTimeUtc(body, _clock.GetUtcNow().UtcDateTime);
             return new Entry(bytes, string.IsNullOrEmpty(tag) ? null : tag);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException) { return null; }
@@ -53,6 +56,7 @@ public sealed class WebCache
                 var path = BodyPath(url);
                 Replace(Path.ChangeExtension(path, TagExtension), Encoding.UTF8.GetBytes(etag ?? ""));
                 Replace(path, body);
+                File.SetLastWriteTimeUtc(path, _clock.GetUtcNow().UtcDateTime);
                 Trim();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { }

@@ -16,7 +16,8 @@ public sealed class WorldServices
 {
     public required ISettingsStore Store { get; init; }
     public required ResourceStore Resources { get; init; }
-    public IWallClock WallClock { get; init; } = new SystemWallClock();
+    /// <summary>Real-world time: instants and the zone they are shown in.</summary>
+    public TimeProvider WallClock { get; init; } = TimeProvider.System;
     public IRandomSource Random { get; init; } = new SystemRandomSource();
     public IUrlOpener? Urls { get; init; }
     /// <summary>The in-app browser; on the desktop it is the system browser as well (the URL opener).</summary>
@@ -92,7 +93,7 @@ public sealed class GameWorld
     /// <summary>Always drawn last: adverts and alerts.</summary>
     public SceneObject Overlay { get; }
     public GameClock Clock { get; } = new();
-    public IWallClock WallClock { get; }
+    public TimeProvider WallClock { get; }
     public IRandomSource Random { get; }
     public ISettingsStore Store { get; }
     public ResourceStore Resources { get; }
@@ -119,8 +120,11 @@ public sealed class GameWorld
     public IUrlOpener Browser { get; set; }
     public IAdService? Ads { get; set; }
     public bool DesignerMode => Services.DesignerMode;
-    /// <summary>The text field that has the typing, if any.</summary>
+    /// <summary>The text field that has the focus, if any.</summary>
     public InputField? Focused { get; set; }
+    /// <summary>The focused field while it lies in the layer that takes input: the one that gets typing now. Under a dialog
+    /// it keeps the focus for later, and the dialog has the keys.</summary>
+    public InputField? TypingField => Focused is { } focused && Dispatch.TakesInput(focused) ? focused : null;
     /// <summary>Keys, typed text and screen taps for game components, delivered only to the layer that takes input.</summary>
     public InputDispatch Dispatch { get; }
     /// <summary>Keyboard focus over the buttons of the layer that takes input.</summary>
@@ -132,7 +136,7 @@ public sealed class GameWorld
     /// <summary>A shown component that reads typed letters itself (a letter board), without a focused field.</summary>
     public Component? LetterTaker { get; set; }
     /// <summary>Whether typed letters are text now, so letter keys must not act as game keys.</summary>
-    public bool TakesText => Focused is not null || LetterTaker is { IsActive: true };
+    public bool TakesText => TypingField is not null || LetterTaker is { IsActive: true };
 
     /// <summary>The button clicked last (by tap, key or focus) and the frame it was in: what a reaction refers to.</summary>
     public (Button? Button, long Frame) LastClick { get; set; }
@@ -178,7 +182,7 @@ public sealed class GameWorld
         if (c.Awoken) return;
         c.Awoken = true;
         try { c.Awake(); }
-        catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.Owner.Path}': Awake failed: {e}"); }
+        catch (Exception e) { LogFailure(c, "Awake", e); }
     }
 
     internal void OnComponentAdded(Component c)
@@ -201,7 +205,7 @@ public sealed class GameWorld
             _toStart.Remove(c);
             Sequences.StopAll(c);
             try { c.OnDisable(); }
-            catch (Exception e) { Log.Error($"{c.GetType().Name} on '{o.Path}': OnDisable failed: {e}"); }
+            catch (Exception e) { LogFailure(c, "OnDisable", e); }
         }
     }
 
@@ -216,7 +220,7 @@ public sealed class GameWorld
     private void Enable(Component c)
     {
         try { c.OnEnable(); }
-        catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.Owner.Path}': OnEnable failed: {e}"); }
+        catch (Exception e) { LogFailure(c, "OnEnable", e); }
         if (!c.Owner.ActiveInHierarchy) return;
         if (!c.Started && !_toStart.Contains(c)) _toStart.Add(c);
         var (upd, late) = Overrides(c.GetType());
@@ -263,7 +267,7 @@ public sealed class GameWorld
                 if (c.Started || !c.IsActive) continue;
                 c.Started = true;
                 try { c.Start(); }
-                catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.Owner.Path}': Start failed: {e}"); }
+                catch (Exception e) { LogFailure(c, "Start", e); }
             }
         }
         RunList(_updaters, late: false);
@@ -282,15 +286,22 @@ public sealed class GameWorld
     public void Guard(Component? owner, string what, Action action)
     {
         try { action(); }
-        catch (Exception e) { Log.Error($"{(owner is null ? "" : owner.GetType().Name + " on ")}'{PathOf(owner?.IsAttached == true ? owner.Owner : null)}': {what} failed: {e}"); }
+        catch (Exception e) { LogFailure(owner, what, e); }
     }
 
     /// <inheritdoc cref="Guard(Component?, string, Action)"/>
     public void Guard(SceneObject? owner, string what, Action action)
     {
         try { action(); }
-        catch (Exception e) { Log.Error($"'{PathOf(owner)}': {what} failed: {e}"); }
+        catch (Exception e) { LogFailure(owner, what, e); }
     }
+
+    /// <summary>The log line of <see cref="Guard(Component?, string, Action)"/>, for a caller that catches on its own.</summary>
+    public void LogFailure(Component? owner, string what, Exception e) =>
+        Log.Error($"{(owner is null ? "" : owner.GetType().Name + " on ")}'{PathOf(owner?.IsAttached == true ? owner.Owner : null)}': {what} failed: {e}");
+
+    /// <inheritdoc cref="LogFailure(Component?, string, Exception)"/>
+    public void LogFailure(SceneObject? owner, string what, Exception e) => Log.Error($"'{PathOf(owner)}': {what} failed: {e}");
 
     private static string PathOf(SceneObject? o) => o is null ? "(no object)" : o.Path;
 
@@ -307,7 +318,7 @@ public sealed class GameWorld
             var c = snapshot[i];
             if (!c.IsActive || !c.Started) continue;
             try { if (late) c.LateUpdate(); else c.Update(); }
-            catch (Exception e) { Log.Error($"{c.GetType().Name} on '{c.Owner.Path}': update failed: {e}"); }
+            catch (Exception e) { LogFailure(c, "update", e); }
         }
         Array.Clear(snapshot, 0, n);
         _updateSnapshot = snapshot;
@@ -321,7 +332,7 @@ public sealed class GameWorld
         foreach (var key in Keys.PressedThisFrame.ToArray())
         {
             if (key is Key.Enter or Key.Escape && (alertTookKeys || Alerts.Open.Count > 0)) continue;
-            if (key == Key.Enter && Focused is not null) continue;
+            if (key == Key.Enter && TypingField is not null) continue;
             var button = FindHotKeyButton(Layers.Top, key);
             button?.Click();
         }

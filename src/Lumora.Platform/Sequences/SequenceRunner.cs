@@ -51,7 +51,7 @@ public sealed class SequenceRunner
         try { more = h.IsRunning && h.Routine.MoveNext(); }
         catch (Exception e)
         {
-            _world.Log.Error($"sequence of {h.Owner.GetType().Name} on '{h.Owner.Owner.Path}' failed: {e}");
+            _world.LogFailure(h.Owner, "sequence", e);
             more = false;
         }
         // An owner hidden by its own step (a round that ended the level) stops the sequence as hiding always does.
@@ -112,7 +112,7 @@ public sealed class SequenceRunner
             // An earlier call of this batch may have hidden, destroyed or cancelled this one's owner.
             if (c.Cancelled) continue;
             try { c.Action(); }
-            catch (Exception e) { _world.Log.Error($"delayed call {c.Name} on '{c.Owner.Owner.Path}' failed: {e}"); }
+            catch (Exception e) { _world.LogFailure(c.Owner, $"delayed call {c.Name}", e); }
         }
         _dueCalls.Clear();
     }

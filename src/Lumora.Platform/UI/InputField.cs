@@ -3,7 +3,10 @@ using Lumora.Platform.Scene;
 
 namespace Lumora.Platform.UI;
 
-/// <summary>A one-line text input. A tap focuses it; typed text goes to the focused field; Enter ends the edit.</summary>
+/// <summary>
+/// A one-line text input. A tap focuses it; while focused and in the layer that takes input, the input dispatch
+/// hands it the typed text, Backspace and Enter (<see cref="Edit"/>); Enter ends the edit.
+/// </summary>
 public sealed class InputField : Component, IPointerClickHandler
 {
     public string text = "";
@@ -21,14 +24,26 @@ public sealed class InputField : Component, IPointerClickHandler
 
     public void OnPointerClick(PointerEvent e) => World.Focused = this;
 
+    /// <summary>What the frame typed into the focused field: the text, then Backspace, then Enter, which ends the edit.</summary>
+    internal void Edit(string typed, Keyboard keys)
+    {
+        foreach (var ch in typed) Append(ch);
+        if (Take(keys, Key.Backspace) && text.Length > 0) text = text[..^1];
+        if (Take(keys, Key.Enter)) { World.Focused = null; onEndEdit.Invoke(); }
+        Refresh();
+    }
+
+    private static bool Take(Keyboard keys, Key key)
+    {
+        if (!keys.WasPressed(key)) return false;
+        keys.Consume(key);
+        return true;
+    }
+
+    // Text set in code while the field has the focus shows at once.
     public override void Update()
     {
-        if (!IsFocused) return;
-        var typed = World.Keys.TypedThisFrame;
-        foreach (var ch in typed) Append(ch);
-        if (World.Keys.WasPressed(Key.Backspace) && text.Length > 0) text = text[..^1];
-        if (World.Keys.WasPressed(Key.Enter)) { World.Focused = null; onEndEdit.Invoke(); }
-        Refresh();
+        if (IsFocused) Refresh();
     }
 
     /// <summary>Adds a character as typing would, honouring the content type and limit.</summary>

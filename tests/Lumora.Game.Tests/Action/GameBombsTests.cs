@@ -53,7 +53,7 @@ public class GameBombsTests
         g.Host.Press(Key.Space);
         g.Host.Step(1);
         Assert.All(b.Bombs, bomb => Assert.False(bomb.IsTicking));
-        Assert.Equal(0, b.stoppedCount);
+        Assert.Equal(0, b.StoppedCount);
     }
 
     [Theory]
@@ -95,7 +95,7 @@ public class GameBombsTests
         var tap = b.Bombs[1].Rect.WorldCenter;
         g.Host.TapAt(tap);
         g.Host.TapAt(tap);
-        Assert.Equal(1, b.stoppedCount);
+        Assert.Equal(1, b.StoppedCount);
         TapTogether(g, b, 0, 2);
         var shown = new[] { Shown(b, 0), Shown(b, 1), Shown(b, 2) };
         g.Host.Step(0.1);
@@ -108,7 +108,7 @@ public class GameBombsTests
         Assert.Equal(shown[0], first.GetComponent<Lumora.Platform.UI.Text>()!.PlainText);
         g.Host.Step(0.8);
         Assert.False(first.ActiveSelf);
-        Assert.Equal(b.targetPositionForCounters, first.Rect.AnchoredPosition);
+        Assert.Equal(b.CounterTarget, first.Rect.AnchoredPosition);
         Assert.Equal(b.CounterColours[1], first.GetComponent<Lumora.Platform.UI.Text>()!.color);
         Assert.Equal(Lumora.Game.Games.Action.BombTime.Text(b.Bombs[0].TimeLeft), b.ResultText.PlainText);
         Assert.NotEqual(Vector2.One, b.ResultText.Rect.Scale);
@@ -160,7 +160,7 @@ public class GameBombsTests
         var left = b.Bombs[1].TimeLeft;
         g.Host.TapAt(b.Bombs[1].Rect.WorldCenter);
         g.Host.Press(Key.Space);
-        Assert.Equal(0, b.stoppedCount);
+        Assert.Equal(0, b.StoppedCount);
         Assert.Equal(left, b.Bombs[1].TimeLeft);
         Assert.True(b.Bombs[1].Fuse.ActiveSelf, "a frozen bomb keeps its fuse; only a tap puts it out");
     }

@@ -73,7 +73,7 @@ public class GameMagicianTests
         Assert.Equal(5, g.Lives);
         Assert.Equal(6, g.Progress);
         Assert.True(m.Owner.ActiveInHierarchy);
-        Assert.Equal("Sound/fail", g.Main.sPlayer.clip?.Name);
+        Assert.Equal("Sound/fail", g.Main.SoundPlayer.clip?.Name);
     }
 
     [Fact]
@@ -170,7 +170,7 @@ public class GameMagicianTests
         // As the ledge's or the ground's zone and then the hat's would report it.
         m.BallDowned();
         m.BallDowned();
-        Assert.Equal("Sound/fail", g.Main.sPlayer.clip?.Name);
+        Assert.Equal("Sound/fail", g.Main.SoundPlayer.clip?.Name);
         m.BallInHat();
         g.Host.Step(0.61);
         Assert.Equal(7, g.Progress);

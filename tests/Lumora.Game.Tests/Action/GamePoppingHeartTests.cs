@@ -19,7 +19,7 @@ public class GamePoppingHeartTests
     private static void TapScreen(TestGame g, GamePoppingHeart p) => g.Host.TapAt(p.ShownPhoto.Rect.WorldCenter);
 
     /// <summary>Gap from the stick to the heart, measured the way the stick turns (positive: still ahead of it).</summary>
-    private static float Ahead(GamePoppingHeart p) => p.rotatingToLeft == 1 ? p.StickAngle - p.HeartAngle : p.HeartAngle - p.StickAngle;
+    private static float Ahead(GamePoppingHeart p) => p.TurnDirection == 1 ? p.StickAngle - p.HeartAngle : p.HeartAngle - p.StickAngle;
 
     private static void Pop(TestGame g, GamePoppingHeart p)
     {
@@ -36,12 +36,12 @@ public class GamePoppingHeartTests
     {
         var (g, p) = AtHeart(progress);
         using var _ = g;
-        Assert.Equal(goal, p.currentLevelGoal);
+        Assert.Equal(goal, p.Goal);
         Assert.Equal(goal.ToString(), p.LevelText.PlainText);
         Assert.True(p.InstructionText.ActiveInHierarchy);
         Assert.True(p.HelpButton.ActiveInHierarchy);
-        Assert.True(p.preparingStart);
-        Assert.Equal((1.1f, 0.3f), (p.rSpeedStick, p.rSpeedHeart));
+        Assert.True(p.Preparing);
+        Assert.Equal((1.1f, 0.3f), (p.StickSpeed, p.HeartSpeed));
         Assert.Equal(p.StageImages[p.ShownPicture].sprite, p.ShownPhoto.sprite);
         Assert.StartsWith("Sprites/Members/", p.ShownPhoto.sprite);
         Assert.InRange(Ahead(p), 60, 150);
@@ -67,7 +67,7 @@ public class GamePoppingHeartTests
         Assert.Equal(1.4f * 10, gap - Ahead(p), 3);
         Assert.Equal(1.1f * 10, MathF.Abs(p.StickAngle - stick), 3);
         Assert.Equal(p.StickAngle, p.StickColour.Rect.Rotation);
-        Assert.True(p.keepSpinning);
+        Assert.True(p.Spinning);
         Assert.False(p.InstructionText.ActiveInHierarchy);
         Assert.False(p.HelpButton.ActiveInHierarchy);
     }
@@ -78,13 +78,13 @@ public class GamePoppingHeartTests
         var (g, p) = AtHeart();
         using var _ = g;
         Start(g);
-        var direction = p.rotatingToLeft;
+        var direction = p.TurnDirection;
         Pop(g, p);
-        Assert.Equal(1, p.successPop);
+        Assert.Equal(1, p.Pops);
         Assert.Equal("9", p.LevelText.PlainText);
         Assert.False(p.Heart.ActiveSelf);
-        Assert.NotEqual(direction, p.rotatingToLeft);
-        Assert.Equal((1.2f, 0.35f), (p.rSpeedStick, p.rSpeedHeart), new FloatPair());
+        Assert.NotEqual(direction, p.TurnDirection);
+        Assert.Equal((1.2f, 0.35f), (p.StickSpeed, p.HeartSpeed), new FloatPair());
         g.Host.Step(0.28);
         Assert.False(p.Heart.ActiveSelf);
         g.Host.Step(0.03);
@@ -92,7 +92,7 @@ public class GamePoppingHeartTests
         Assert.InRange(Ahead(p), 60 - 1.6f * 2, 150);
         Pop(g, p);
         Pop(g, p);
-        Assert.Equal((1.2f, 0.35f), (p.rSpeedStick, p.rSpeedHeart), new FloatPair());
+        Assert.Equal((1.2f, 0.35f), (p.StickSpeed, p.HeartSpeed), new FloatPair());
         // From the third pop on the next heart comes closer: 50 to 130 degrees.
         g.Host.Step(0.31);
         Assert.InRange(Ahead(p), 50 - 1.6f * 2, 130);
@@ -112,9 +112,9 @@ public class GamePoppingHeartTests
         Assert.Equal(4, g.Lives);
         Assert.False(g.Main.FailScreen.ActiveInHierarchy);
         Assert.True(p.InstructionText.ActiveInHierarchy);
-        Assert.Equal(0, p.successPop);
+        Assert.Equal(0, p.Pops);
         Assert.Equal("10", p.LevelText.PlainText);
-        Assert.Equal((1.1f, 0.3f), (p.rSpeedStick, p.rSpeedHeart));
+        Assert.Equal((1.1f, 0.3f), (p.StickSpeed, p.HeartSpeed));
         g.Host.Frame();
         Assert.False(g.App.World.Camera.AtRest);
         g.Host.Step(0.5);
@@ -148,12 +148,12 @@ public class GamePoppingHeartTests
         var (g, p) = AtHeart(designer: true);
         using var _ = g;
         for (var i = 0; i < 4; i++) g.Host.Tap("GamePopping/Help");
-        Assert.Equal(2, p.currentLevelGoal);
+        Assert.Equal(2, p.Goal);
         Start(g);
         Pop(g, p);
         g.Host.Step(0.31);
         Pop(g, p);
-        Assert.False(p.keepSpinning);
+        Assert.False(p.Spinning);
         g.Host.Step(0.49);
         Assert.Equal(61, g.Progress);
         g.Host.Step(0.02);
@@ -177,7 +177,7 @@ public class GamePoppingHeartTests
             else p.ClickHelp();
             g.Host.Step(0.1);
         }
-        Assert.Equal(goal, p.currentLevelGoal);
+        Assert.Equal(goal, p.Goal);
         Assert.Equal(goal.ToString(), p.LevelText.PlainText);
         Assert.Equal(left, g.Coins);
         Assert.Equal(shown, p.HelpButton.ActiveSelf);
@@ -190,7 +190,7 @@ public class GamePoppingHeartTests
         var (g, p) = AtHeart();
         using var _ = g;
         for (var i = 0; i < 4; i++) g.Host.Tap("GamePopping/Help");
-        Assert.Equal(2, p.currentLevelGoal);
+        Assert.Equal(2, p.Goal);
         Start(g);
         TapScreen(g, p);
         Assert.Equal(4, g.Lives);
@@ -207,7 +207,7 @@ public class GamePoppingHeartTests
         Start(g);
         TapScreen(g, p);
         Assert.Equal(4, g.Lives);
-        Assert.Equal(8, p.currentLevelGoal);
+        Assert.Equal(8, p.Goal);
         Assert.Equal("8", p.LevelText.PlainText);
     }
 
@@ -217,7 +217,7 @@ public class GamePoppingHeartTests
         var (g, p) = AtHeart(designer: true, coins: 0);
         using var _ = g;
         g.Host.Tap("GamePopping/Help");
-        Assert.Equal(8, p.currentLevelGoal);
+        Assert.Equal(8, p.Goal);
         Assert.Equal(0, g.Coins);
     }
 

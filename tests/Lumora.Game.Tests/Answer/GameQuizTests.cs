@@ -1,46 +1,52 @@
+using Lumora.Game.Automation;
 using Lumora.Game.Games.Answer;
+using Lumora.Game.Levels;
 using Lumora.Game.Tests.Support;
+using Lumora.Game.UI;
 using Lumora.Platform.Input;
 using Lumora.Platform.Scene;
 using Lumora.Platform.Storage;
+using Lumora.Platform.UI;
 
 namespace Lumora.Game.Tests.Answer;
 
+/// <summary>The Quiz as the player sees it: the question and options on screen, picks by tap and key.</summary>
 public class GameQuizTests
 {
-    private static (TestGame Game, GameQuiz Quiz) AtQuiz(int progress = 3)
+    private static readonly Rgba Neutral = Rgba.Parse("#FFFFFFEB");
+
+    private static (TestGame Game, AnswerView Quiz) AtQuiz(int stage = 0)
     {
         var store = new MemorySettingsStore();
-        store.SetInt("GameProgress", progress);
+        store.SetInt("GameProgress", LadderPlace.Of(Kinds.Quiz, stage));
         var g = new TestGame(store);
         g.AtMenu().StartLevel();
-        return (g, g.Main.LevelObject!.GetComponent<GameQuiz>()!);
+        return (g, new AnswerView(g, g.Main.LevelObject!));
     }
 
-    private static void Tap(TestGame g, int option) => g.Host.Tap($"GameQuiz/Options/Option{option}");
-    private static bool OptionShown(TestGame g, int option) => g.Shown($"GameQuiz/Options/Option{option}");
+    private static bool QuizShown(TestGame g) => g.Shown("GameQuiz");
     private static void SameColour(Rgba want, Rgba got) =>
         Assert.True(MathF.Abs(want.R - got.R) + MathF.Abs(want.G - got.G) + MathF.Abs(want.B - got.B) + MathF.Abs(want.A - got.A) < 1e-3f,
             $"expected {want}, got {got}");
 
-    private static IEnumerable<int> Wrong(GameQuiz q) => Enumerable.Range(0, 4).Where(i => i != q.CorrectChoice);
+    private static IEnumerable<int> Wrong(AnswerView q) => Enumerable.Range(0, 4).Where(i => i != q.QuizRightIndex).ToList();
 
     [Theory]
-    [InlineData(3, 0)]
-    [InlineData(8, 1)]
-    [InlineData(43, 8)]
-    [InlineData(78, 14)]
-    public void TheRoundShowsTheStagesRowInItsOwnOrder(int progress, int stage)
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(8)]
+    [InlineData(14)]
+    public void TheRoundShowsTheStagesRowInItsOwnOrder(int stage)
     {
-        var (g, q) = AtQuiz(progress);
+        var (g, q) = AtQuiz(stage);
         using var _ = g;
-        Assert.Equal(q.Questions[stage], q.QuestionText.PlainText);
-        Assert.Equal([q.Answers0[stage], q.Answers1[stage], q.Answers2[stage], q.Answers3[stage]], q.OptionsText.Select(t => t.PlainText));
-        Assert.Equal(q.CorrectChoices[stage], q.CorrectChoice);
-        Assert.All(q.OptionBacks, b => Assert.Equal(q.OptionBackColours[0], b.color));
-        Assert.All(Enumerable.Range(0, 4), i => Assert.True(OptionShown(g, i)));
-        Assert.Equal([true, true, true, true], q.pickAble);
-        Assert.True(q.canTap);
+        var row = QuizBank.Rows[stage];
+        Assert.Equal(row.Text, q.Question);
+        Assert.Equal(row.Options.Select((text, i) => (i, text)), q.Shown);
+        Assert.Equal(row.Right, q.QuizRightIndex);
+        Assert.All(Enumerable.Range(0, 4), i => Assert.Equal(Neutral, q.ColourOf(i)));
+        Assert.All(Enumerable.Range(0, 4), i => Assert.True(q.Tappable(i)));
+        Assert.True(q.TakesPick(row.Right));
     }
 
     [Fact]
@@ -48,42 +54,48 @@ public class GameQuizTests
     {
         var (g, q) = AtQuiz();
         using var _ = g;
-        var right = q.CorrectChoice;
-        Tap(g, right);
-        Assert.False(q.canTap);
+        var right = q.QuizRightIndex;
+        q.Tap(right);
+        Assert.False(q.TakesPick(Wrong(q).First())); // one pick judged at a time
         g.Host.Step(0.14);
-        Assert.NotEqual(q.OptionBackColours[0], q.OptionBacks[right].color);
-        Assert.NotEqual(q.OptionBackColours[1], q.OptionBacks[right].color);
+        Assert.NotEqual(Neutral, q.ColourOf(right));
+        Assert.NotEqual(AnswerMark.RightColour, q.ColourOf(right));
         g.Host.Step(0.44);
-        SameColour(q.OptionBackColours[1], q.OptionBacks[right].color);
+        SameColour(AnswerMark.RightColour, q.ColourOf(right));
         Assert.Equal(3, g.Progress);
-        Assert.True(q.Owner.ActiveInHierarchy);
+        Assert.True(QuizShown(g));
         g.Host.Step(0.02);
         Assert.Equal(4, g.Progress);
-        Assert.False(q.Owner.ActiveInHierarchy);
-        Assert.False(q.canTap);
+        Assert.False(QuizShown(g));
         Assert.True(g.Main.PassScreen.ActiveInHierarchy);
         Assert.Equal(5, g.Lives);
+        // The passed round takes no answer key.
+        g.Host.Press(Key.One + Wrong(QuizBank.Rows[0]).First());
+        g.Host.Step(1);
+        Assert.Equal((4, 5), (g.Progress, g.Lives));
     }
+
+    private static IEnumerable<int> Wrong(Question row) => Enumerable.Range(0, 4).Where(i => i != row.Right);
 
     [Fact]
     public void AWrongPickTurnsRedVanishesAndCostsOneLifeWhileTheRoundGoesOn()
     {
         var (g, q) = AtQuiz();
         using var _ = g;
+        var right = q.QuizRightIndex;
         var wrong = Wrong(q).First();
-        Tap(g, wrong);
+        q.Tap(wrong);
         g.Host.Step(0.5);
-        SameColour(q.OptionBackColours[2], q.OptionBacks[wrong].color);
-        Assert.True(OptionShown(g, wrong));
+        SameColour(AnswerMark.WrongColour, q.ColourOf(wrong));
+        Assert.True(q.Shown.Any(o => o.Index == wrong));
         Assert.Equal(5, g.Lives);
         g.Host.Step(0.1);
-        Assert.False(OptionShown(g, wrong));
+        Assert.DoesNotContain(q.Shown, o => o.Index == wrong);
         Assert.Equal(4, g.Lives);
-        Assert.True(q.canTap);
         Assert.False(g.Main.FailScreen.ActiveInHierarchy);
         Assert.True(g.Main.InGameBar.ActiveInHierarchy);
         Assert.Equal(3, g.Progress);
+        Assert.True(q.TakesPick(right));
     }
 
     [Theory]
@@ -93,16 +105,17 @@ public class GameQuizTests
     {
         var (g, q) = AtQuiz();
         using var _ = g;
+        var right = q.QuizRightIndex;
         var first = Wrong(q).First();
-        Tap(g, first);
+        q.Tap(first);
         g.Host.Step(0.2);
-        Tap(g, sameOption ? first : q.CorrectChoice);
-        g.Host.Press(Key.One + q.CorrectChoice);
+        q.Tap(sameOption ? first : right);
+        g.Host.Press(Key.One + right);
         g.Host.Step(1);
         Assert.Equal(4, g.Lives);
         Assert.Equal(3, g.Progress);
-        Assert.True(q.canTap);
-        Assert.Equal(q.OptionBackColours[0], q.OptionBacks[q.CorrectChoice].color);
+        Assert.Equal(Neutral, q.ColourOf(right));
+        Assert.True(q.TakesPick(right));
     }
 
     [Fact]
@@ -110,14 +123,14 @@ public class GameQuizTests
     {
         var (g, q) = AtQuiz();
         using var _ = g;
+        var right = q.QuizRightIndex;
         var wrong = Wrong(q).First();
-        Tap(g, wrong);
+        q.Tap(wrong);
         g.Host.Step(0.6);
-        q.UserAnswer(wrong); // its button is gone; the call a stale binding would make
-        Assert.True(q.canTap);
+        g.Main.LevelObject!.GetComponent<GameQuiz>()!.UserAnswer(wrong); // its button is gone; the call a stale binding would make
         g.Host.Step(1);
         Assert.Equal(4, g.Lives);
-        Tap(g, q.CorrectChoice);
+        Assert.True(q.TakesPick(right));
         g.Host.Step(0.6);
         Assert.Equal(4, g.Progress);
     }
@@ -127,14 +140,15 @@ public class GameQuizTests
     {
         var (g, q) = AtQuiz();
         using var _ = g;
+        var right = q.QuizRightIndex;
         foreach (var w in Wrong(q))
         {
-            Tap(g, w);
+            q.Tap(w);
             g.Host.Step(0.6);
         }
         Assert.Equal(2, g.Lives);
-        Assert.Equal([q.CorrectChoice], Enumerable.Range(0, 4).Where(i => OptionShown(g, i)));
-        Tap(g, q.CorrectChoice);
+        Assert.Equal([right], q.Shown.Select(o => o.Index));
+        q.Tap(right);
         g.Host.Step(0.6);
         Assert.Equal(4, g.Progress);
         Assert.Equal(110, g.Coins);
@@ -145,7 +159,7 @@ public class GameQuizTests
     {
         var (g, q) = AtQuiz();
         using var _ = g;
-        g.Host.Press(Key.One + q.CorrectChoice);
+        g.Host.Press(Key.One + q.QuizRightIndex);
         g.Host.Step(0.6);
         Assert.Equal(4, g.Progress);
     }
@@ -153,22 +167,22 @@ public class GameQuizTests
     [Fact]
     public void AReplayAfterWrongPicksShowsTheSameRoundAfresh()
     {
-        var (g, q) = AtQuiz(8);
+        var (g, q) = AtQuiz(1);
         using var _ = g;
-        var right = q.CorrectChoice;
+        var right = q.QuizRightIndex;
         foreach (var w in Wrong(q).Take(2))
         {
-            Tap(g, w);
+            q.Tap(w);
             g.Host.Step(0.6);
         }
         g.Main.AWrongAction(true);
         g.Host.Tap("Fail/Card/Retry");
-        Assert.Equal(q.Questions[1], q.QuestionText.PlainText);
-        Assert.Equal(right, q.CorrectChoice);
-        Assert.All(Enumerable.Range(0, 4), i => Assert.True(OptionShown(g, i)));
-        Assert.All(q.OptionBacks, b => Assert.Equal(q.OptionBackColours[0], b.color));
-        Assert.Equal([true, true, true, true], q.pickAble);
-        Assert.True(q.canTap);
+        Assert.Equal(QuizBank.Rows[1].Text, q.Question);
+        Assert.Equal(right, q.QuizRightIndex);
+        Assert.Equal([0, 1, 2, 3], q.Shown.Select(o => o.Index));
+        Assert.All(Enumerable.Range(0, 4), i => Assert.Equal(Neutral, q.ColourOf(i)));
+        Assert.All(Enumerable.Range(0, 4), i => Assert.True(q.Tappable(i)));
+        Assert.True(q.TakesPick(right));
     }
 
     [Fact]
@@ -176,7 +190,7 @@ public class GameQuizTests
     {
         var (g, q) = AtQuiz();
         using var _ = g;
-        Tap(g, q.CorrectChoice);
+        q.Tap(q.QuizRightIndex);
         g.Host.Step(0.3);
         g.Host.Tap("GUI/MenuButton");
         g.Host.Step(1.3);
@@ -185,8 +199,8 @@ public class GameQuizTests
         Assert.False(g.Main.PassScreen.ActiveInHierarchy);
 
         g.StartLevel();
-        Assert.True(q.canTap);
-        Assert.All(q.OptionBacks, b => Assert.Equal(q.OptionBackColours[0], b.color));
+        Assert.All(Enumerable.Range(0, 4), i => Assert.Equal(Neutral, q.ColourOf(i)));
+        Assert.True(q.TakesPick(q.QuizRightIndex));
     }
 
     [Theory]
@@ -196,15 +210,15 @@ public class GameQuizTests
     {
         var (g, q) = AtQuiz();
         using var _ = g;
-        var pick = right ? q.CorrectChoice : Wrong(q).First();
-        Tap(g, pick);
+        var pick = right ? q.QuizRightIndex : Wrong(q).First();
+        q.Tap(pick);
         g.Host.Step(0.05);
         Assert.True(g.Shown($"GameQuiz/Options/Option{pick}/Mark/Badge/{(right ? "Tick" : "Cross")}"));
         Assert.False(g.Shown($"GameQuiz/Options/Option{pick}/Mark/Badge/{(right ? "Cross" : "Tick")}"));
-        Assert.Equal(word, g.App.World.Find($"GameQuiz/Options/Option{pick}/Mark/Word")!.GetComponent<Lumora.Platform.UI.Text>()!.PlainText);
+        Assert.Equal(word, q.MarkOf(pick));
         // Judged: the card stays up, marked, and takes no tap or key.
-        Assert.False(q.OptionBacks[pick].GetComponent<Lumora.Platform.UI.Button>()!.IsInteractable);
-        Assert.True(OptionShown(g, pick));
+        Assert.False(q.Tappable(pick));
+        Assert.True(q.Shown.Any(o => o.Index == pick));
     }
 
     [Fact]
@@ -213,21 +227,20 @@ public class GameQuizTests
         var (g, q) = AtQuiz();
         using var _ = g;
         var wrong = Wrong(q).First();
-        Tap(g, wrong);
+        q.Tap(wrong);
         g.Host.Step(0.6);
         g.Main.AWrongAction(true);
         g.Host.Tap("Fail/Card/Retry");
-        Assert.All(Enumerable.Range(0, 4), i => Assert.False(g.Shown($"GameQuiz/Options/Option{i}/Mark")));
-        Assert.True(q.OptionBacks[wrong].GetComponent<Lumora.Platform.UI.Button>()!.IsInteractable);
+        Assert.All(Enumerable.Range(0, 4), i => Assert.Null(q.MarkOf(i)));
+        Assert.True(q.Tappable(wrong));
     }
 
     [Fact]
     public void TheBankHoldsARowForEveryQuizLevel()
     {
-        var (g, q) = AtQuiz();
-        using var _ = g;
-        Assert.Equal(19, q.Questions.Length);
-        Assert.All(new[] { q.Answers0, q.Answers1, q.Answers2, q.Answers3 }, c => Assert.Equal(19, c.Length));
-        Assert.All(q.CorrectChoices, c => Assert.InRange(c, 0, 3));
+        Assert.Equal(19, QuizBank.Rows.Length);
+        Assert.InRange(Ladder.CountOf(Kinds.Quiz), 1, QuizBank.Rows.Length);
+        Assert.All(QuizBank.Rows, r => Assert.Equal(4, r.Options.Count));
+        Assert.All(QuizBank.Rows, r => Assert.InRange(r.Right, 0, 3));
     }
 }

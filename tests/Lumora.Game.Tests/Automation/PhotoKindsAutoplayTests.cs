@@ -1,7 +1,6 @@
 using Lumora.Game.Automation;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Storage;
-using Lumora.Platform.Time;
 
 namespace Lumora.Game.Tests.Automation;
 
@@ -24,7 +23,7 @@ public sealed class PhotoKindsAutoplayTests : IDisposable
         var game = new GameOptions
         {
             Store = store, Settings = _photos.Settings,
-            WallClock = new ManualWallClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local)),
+            WallClock = new FrameDrivenFakeClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local)),
         };
         var output = new StringWriter();
         var exit = Autoplay.Run(new AutoplayOptions { Levels = [first, second], Mistakes = mistakes }, game, HeadlessDriver.Factory, output, new StringWriter());

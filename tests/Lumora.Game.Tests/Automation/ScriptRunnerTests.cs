@@ -1,4 +1,5 @@
 using Lumora.Game.Automation;
+using Lumora.Game.Tests.Support;
 using Lumora.Platform.Storage;
 
 namespace Lumora.Game.Tests.Automation;
@@ -208,7 +209,7 @@ public class ScriptRunnerTests
             "tap GameQuiz/Options/Option0", "wait 0.7", "expect-setting KeyLivesLeft 4",
             "wait 119.9", "expect-setting KeyLivesLeft 4", "wait 0.2", "expect-setting KeyLivesLeft 5",
         ];
-        var options = AutomationDrivers.On(store) with { WallClock = Lumora.Platform.Time.ManualWallClock.FromSystem(zone) };
+        var options = AutomationDrivers.On(store) with { WallClock = new FrameDrivenFakeClock(new DateTime(2027, 1, 4, 12, 0, 0, DateTimeKind.Utc), zone) };
         var exit = ScriptRunner.Run(lines, "script", options, AutomationDrivers.TestGames, output, error);
         Assert.Equal("", error.ToString());
         Assert.Equal(0, exit);

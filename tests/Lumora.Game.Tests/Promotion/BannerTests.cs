@@ -151,7 +151,7 @@ public class BannerTests
         using var b = On();
         foreach (var link in new[] { "javascript:alert(1)//xxxx", "file:///etc/passwd", "http://a.b", "ftp://files.example/x", "relative/path/here" })
         {
-            b.Ad.iHaveLink = true;
+            b.Ad.HasLink = true;
             b.Ad.Url = link;
             b.Game.Host.Tap("MainMenu/Banner");
         }

@@ -46,7 +46,7 @@ public class GameDifferencesTests
         using var host = PhotoHost.Start();
         var (g, d) = AtDiff(host, progress);
         using var _ = g;
-        Assert.Equal(stage, d.currentStage);
+        Assert.Equal(stage, d.Stage);
         Assert.All(d.Photos, p => Assert.True(p.Owner.ActiveInHierarchy && p.picture is { Width: 960, Height: 540 }));
         var spots = GameDifferences.StageMapTable[stage];
         for (var photo = 0; photo < 2; photo++)

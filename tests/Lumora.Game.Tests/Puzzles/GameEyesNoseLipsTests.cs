@@ -47,8 +47,8 @@ public class GameEyesNoseLipsTests
         Assert.Equal("LOADING PHOTO", g.Main.LoadingText.text);
         g.Host.Step(0.05);
         Assert.False(g.Main.Loading.ActiveInHierarchy);
-        Assert.True(e.canTap);
-        Assert.Equal(stage, e.currentStage);
+        Assert.True(e.CanTap);
+        Assert.Equal(stage, e.Stage);
         Assert.Equal(who, e.CorrectAnswer);
         Assert.Equal((870, 480), (e.Photo.picture!.Width, e.Photo.picture.Height));
         var map = GameEyesNoseLips.ListMapTable[stage];
@@ -80,7 +80,7 @@ public class GameEyesNoseLipsTests
         Assert.Equal(2, g.Lives);
         g.Host.Step(GameEyesNoseLips.WrongSeconds + 0.05);
         Assert.Equal([e.CorrectAnswer], Shown(e));
-        Assert.True(e.canTap);
+        Assert.True(e.CanTap);
         Assert.Equal(7, g.Progress);
     }
 
@@ -92,7 +92,7 @@ public class GameEyesNoseLipsTests
         using var _ = g;
         g.Host.Step(0.05);
         g.Host.Press(Lumora.Platform.Input.Key.One + IndexOf(e, e.CorrectAnswer));
-        Assert.False(e.canTap);
+        Assert.False(e.CanTap);
         g.Host.Step(0.5);
         // From 342 degrees to 0 the short way: through 351, never back through 180.
         var r = e.PhotoWindow.Rect.Rotation;
@@ -127,7 +127,7 @@ public class GameEyesNoseLipsTests
         Assert.Empty(g.App.World.Alerts.Open);
         Assert.Equal(before, e.OptionNames.Select(t => t.text).ToArray());
         Assert.Equal(4, Shown(e).Length);
-        Assert.True(e.canTap);
+        Assert.True(e.CanTap);
     }
 
     [Fact]
@@ -147,7 +147,7 @@ public class GameEyesNoseLipsTests
         g.Main.PlayFromMap(7);
         g.Host.Step(2.95);
         Assert.True(g.Main.IsPractice);
-        Assert.True(e.canTap);
+        Assert.True(e.CanTap);
         Assert.Equal(closed, (e.PhotoWindow.Rect.AnchoredPosition, e.PhotoWindow.Rect.SizeDelta, e.PhotoWindow.Rect.Rotation));
     }
 
@@ -183,8 +183,8 @@ public class GameEyesNoseLipsTests
         g.Host.Step(0.05);
         Assert.Empty(g.App.World.Alerts.Open);
         Assert.NotNull(e.Photo.picture);
-        Assert.Equal("enl6", e.photoName);
-        Assert.True(e.canTap);
+        Assert.Equal("enl6", e.PhotoName);
+        Assert.True(e.CanTap);
     }
 
     [Fact]

@@ -88,14 +88,14 @@ public class GameFaceMashupTests(PhotoHostFixture photos) : IClassFixture<PhotoH
     {
         var (g, f) = AtFace();
         using var _ = g;
-        Assert.Equal("oru_1-kro_1", f.iOfStage);
-        Assert.Equal(("oru_1", "kro_1"), (f.mID0, f.mID1));
+        Assert.Equal("oru_1-kro_1", f.StageNote);
+        Assert.Equal(("oru_1", "kro_1"), (f.FirstMemberKey, f.SecondMemberKey));
         Assert.All(f.LockCovers, c => Assert.True(c.ActiveSelf));
         Assert.Equal((0, 0), (f.FirstPick.value, f.SecondPick.value));
         Assert.True(f.FirstPick.interactable && f.SecondPick.interactable);
         Assert.Equal(GameFaceMashup.SubmitHidden, f.ButtonContainer.Rect.AnchoredPosition);
         Assert.False(f.SubmitButton.interactable);
-        Assert.True(f.canClick);
+        Assert.True(f.CanSubmit);
         Assert.Equal(8, f.FirstPick.options.Length);
         Assert.Equal(["Kro", "Oru", "Pemi", "Hessa", "Rilo", "Dasol", "Wendo"], f.FirstPick.options.Skip(1));
         Assert.True(f.MainPhoto.Owner.ActiveSelf);
@@ -107,7 +107,7 @@ public class GameFaceMashupTests(PhotoHostFixture photos) : IClassFixture<PhotoH
         f.BeginRound(1);
         var (main, mem0, mem1) = (f.MainPhoto.picture, f.MemberPhoto0.picture, f.MemberPhoto1.picture);
         Assert.False(f.MainPhoto.Owner.ActiveSelf);
-        Assert.True(f.canClick); // a submit does not wait for the photos
+        Assert.True(f.CanSubmit); // a submit does not wait for the photos
         g.Host.Frame();
         Assert.True(f.MainPhoto.Owner.ActiveSelf);
         Assert.NotSame(main, f.MainPhoto.picture);
@@ -190,7 +190,7 @@ public class GameFaceMashupTests(PhotoHostFixture photos) : IClassFixture<PhotoH
         Assert.Equal(0, f.ButtonContainer.Rect.AnchoredPosition.Y, 3);
         Submit(g, f);
         Assert.Equal(5, g.Lives);
-        Assert.True(f.canClick);
+        Assert.True(f.CanSubmit);
         Assert.Contains("both", f.VerdictText!.text);
     }
 
@@ -221,7 +221,7 @@ public class GameFaceMashupTests(PhotoHostFixture photos) : IClassFixture<PhotoH
         Assert.Equal(4, g.Lives);
         Assert.Equal(12, g.Progress);
         Assert.Equal((first, second), (f.FirstPick.value, f.SecondPick.value));
-        Assert.True(f.canClick);
+        Assert.True(f.CanSubmit);
         Assert.False(f.VerdictText!.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
         Assert.False(g.Main.FailScreen.ActiveInHierarchy);
 

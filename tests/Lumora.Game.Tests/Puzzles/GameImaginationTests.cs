@@ -82,7 +82,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         var answer = string.Concat(rows);
         Assert.Equal(answer, img.NameNoSpace);
         Assert.Equal(new string('_', answer.Length), Slots(img));
-        Assert.True(img.canTap);
+        Assert.True(img.CanTap);
 
         // Slots: one row per line, 1.1 tile steps apart, one more step after each word; rows 25 units apart.
         Assert.Equal(72f, img.NameSlotSize);
@@ -153,7 +153,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         // That empty board place moves nothing either.
         img.LetterTiles[emptyPlace].ClickOnMe();
         Assert.Equal("PA________", Slots(img));
-        Assert.True(img.canTap);
+        Assert.True(img.CanTap);
     }
 
     [Fact]
@@ -175,7 +175,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         Spell(g, img, "PAPERBOATS");
         Assert.Equal(2, g.Progress);
         Assert.False(img.Owner.ActiveInHierarchy);
-        Assert.False(img.canTap);
+        Assert.False(img.CanTap);
         Assert.Equal(5, g.Lives);
         Assert.False(g.App.World.TakesText);
     }
@@ -189,7 +189,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         Assert.Equal(4, g.Lives);
         Assert.Equal(1, g.Progress);
         Assert.Equal("APPERBOATS", Slots(img));
-        Assert.True(img.canTap);
+        Assert.True(img.CanTap);
         Assert.False(img.VerdictText!.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
         Assert.False(g.Main.FailScreen.ActiveInHierarchy);
 
@@ -330,7 +330,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         Assert.Equal(("Connection error", RemotePhoto.ErrorMessage), (alert.Title, alert.Message));
         Assert.Equal(["Try again", "Quit"], alert.Buttons);
         Assert.False(img.Photo.Owner.ActiveSelf);
-        Assert.True(img.canTap);
+        Assert.True(img.CanTap);
 
         offline.Resume();
         g.App.World.Alerts.Answer(0, 0);
@@ -369,7 +369,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         img.BeginRound(0);
         Assert.Equal("__________", Slots(img));
         Assert.Equal(14, img.LetterTiles.Count(t => !t.IsEmpty));
-        Assert.Equal(0, img.currentStage);
+        Assert.Equal(0, img.Stage);
         Assert.Equal(14, img.LetterPool.Length);
         Assert.Equal(10, img.NameSlotPool.Length);
     }

@@ -59,7 +59,7 @@ public class AdGatewayTests
         store.SetInt("RequestAdCount", countBefore);
         using var g = new TestGame(store);
         g.AtMenu().StartLevel();
-        Assert.Equal(progress > 4 ? 3 : 4, g.Main.Ads.stepToShow);
+        Assert.Equal(progress > 4 ? 3 : 4, g.Main.Ads.LevelsPerAdvert);
         PickWrong(g);
         Assert.Equal(shown ? 1 : 0, g.App.Ads.InterstitialsShown);
         Assert.Equal(countBefore + 1, g.Store.GetInt("RequestAdCount"));
@@ -76,11 +76,11 @@ public class AdGatewayTests
             g.AtMenu().StartLevel();
             MainControlTests.PassQuiz(g.Host, g.Main.LevelObject!.GetComponent<GameQuiz>()!);
             Assert.Equal(5, store.GetInt("GameProgress"));
-            Assert.Equal(4, g.Main.Ads.stepToShow);
+            Assert.Equal(4, g.Main.Ads.LevelsPerAdvert);
         }
         using var later = new TestGame(store);
         later.Host.Frame();
-        Assert.Equal(3, later.Main.Ads.stepToShow);
+        Assert.Equal(3, later.Main.Ads.LevelsPerAdvert);
     }
 
     [Fact]
@@ -120,7 +120,8 @@ public class AdGatewayTests
         Assert.False(g.Shown("Interstitial/Card/Countdown"));
         g.Host.Tap("Interstitial/Card/Close");
         Assert.False(g.Shown("Interstitial"));
-        Assert.True(Quiz(g).canTap); // the round went on underneath
+        var quiz = new AnswerView(g, Quiz(g).Owner);
+        Assert.True(quiz.TakesPick(quiz.QuizRightIndex)); // the round went on underneath
     }
 
     [Fact]

@@ -1,5 +1,7 @@
 using Lumora.AssetHost;
+using Lumora.Game.Automation;
 using Lumora.Game.Games.Puzzles;
+using Lumora.Game.Levels;
 using Lumora.Game.Shell;
 using Lumora.Game.Songs;
 using Lumora.Game.Tests.Support;
@@ -56,13 +58,14 @@ public class BandScreenTests
     {
         using var host = PhotoHost.Start();
         var store = new MemorySettingsStore();
-        store.SetInt("GameProgress", 7);
+        store.SetInt("GameProgress", LadderPlace.Of(Kinds.EyesNoseLips));
         using var g = new TestGame(store, seed: 1, settings: host.Settings, webLimits: new WebLimits { Timeout = TimeSpan.FromSeconds(20) });
         g.AtMenu();
         g.Host.Tap("MainMenu/Start/Button");
         g.Host.Step(2.95);
         var enl = g.Main.LevelObject!.GetComponent<GameEyesNoseLips>()!;
-        var (lives, coins, names) = (g.Lives, g.Coins, enl.OptionNames.Select(t => t.text).ToArray());
+        var view = new AnswerView(g, enl.Owner, options: "Answers/Answer");
+        var (lives, coins, names) = (g.Lives, g.Coins, view.Shown.Select(o => o.Text).ToArray());
         g.Host.Press(Key.W);
         g.Host.Frame();
         Assert.True(g.Shown("Band"));
@@ -78,7 +81,7 @@ public class BandScreenTests
         Assert.True(enl.Owner.ActiveInHierarchy);
         Assert.True(g.Main.IsRoundOpen);
         Assert.Equal((lives, coins), (g.Lives, g.Coins));
-        Assert.Equal(names, enl.OptionNames.Select(t => t.text));
-        Assert.True(enl.canTap);
+        Assert.Equal(names, view.Shown.Select(o => o.Text));
+        Assert.True(view.TakesPick(view.IndexOf(AnswerView.EyesNoseLipsAnswerOf(0))));
     }
 }

@@ -26,11 +26,11 @@ public class CoinsTests
         using var g = WithDialogOpen(new TestGame());
         var coins = g.Main.Coins;
         Assert.Equal(100, coins.Balance);
-        Assert.All(coins.displayCash, t => Assert.Equal("100", t.text));
-        Assert.True(coins.haveFreeCollect);
+        Assert.All(coins.BalanceTexts, t => Assert.Equal("100", t.text));
+        Assert.True(coins.FreeCollectReady);
         Assert.True(coins.CollectSign.ActiveInHierarchy);
         Assert.Equal("COLLECT", FreeLabel(g));
-        Assert.True(coins.advideoAvai);
+        Assert.True(coins.VideoReady);
         Assert.Equal("Watch a video for a reward", VideoLabel(g));
         Assert.Equal(1, coins.VideoButton.alpha);
         Assert.Equal(("5", "30"), (coins.FreeAmountText.text, coins.VideoAmountText.text));
@@ -42,9 +42,9 @@ public class CoinsTests
         using var g = WithDialogOpen(new TestGame());
         g.Host.Tap("CollectDialog/Card/Free");
         Assert.Equal(105, g.Coins);
-        Assert.Equal(g.Clock.UtcNow, TimeStamp.Decode(g.Store.GetString("LastTimeIGetFree")!));
+        Assert.Equal(g.Clock.GetUtcNow().UtcDateTime, TimeStamp.Decode(g.Store.GetString("LastTimeIGetFree")!));
         Assert.False(g.Main.Coins.CollectSign.ActiveInHierarchy);
-        Assert.All(g.Main.Coins.displayCash, t => Assert.Equal("105", t.text));
+        Assert.All(g.Main.Coins.BalanceTexts, t => Assert.Equal("105", t.text));
         g.Host.Frame();
         Assert.Equal("1:29", FreeLabel(g));
 
@@ -53,7 +53,7 @@ public class CoinsTests
 
         g.Host.Step(89.97); // 90 s after the collect, less a frame
         Assert.Equal("0:0", FreeLabel(g));
-        Assert.False(g.Main.Coins.haveFreeCollect);
+        Assert.False(g.Main.Coins.FreeCollectReady);
         g.Host.Step(0.02);
         Assert.Equal("COLLECT", FreeLabel(g));
         Assert.True(g.Main.Coins.CollectSign.ActiveInHierarchy);
@@ -78,18 +78,19 @@ public class CoinsTests
     public void ARestartThirtySecondsAfterACollectWaitsTheRemainingSixty()
     {
         var store = new MemorySettingsStore();
-        using (var first = WithDialogOpen(new TestGame(store)))
+        var clock = new FrameDrivenFakeClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
+        using (var first = WithDialogOpen(new TestGame(store, clock: clock)))
         {
             first.Host.Tap("CollectDialog/Card/Free");
-            first.Clock.Advance(30);
-            using var again = new TestGame(store, clock: first.Clock);
+            clock.Advance(TimeSpan.FromSeconds(30));
+            using var again = new TestGame(store, clock: clock);
             WithDialogOpen(again);
-            Assert.False(again.Main.Coins.haveFreeCollect);
+            Assert.False(again.Main.Coins.FreeCollectReady);
             Assert.StartsWith("0:5", FreeLabel(again)); // about 58-59 s left once the menu has shown
             again.Host.Step(57);
-            Assert.False(again.Main.Coins.haveFreeCollect);
+            Assert.False(again.Main.Coins.FreeCollectReady);
             again.Host.Step(2);
-            Assert.True(again.Main.Coins.haveFreeCollect);
+            Assert.True(again.Main.Coins.FreeCollectReady);
             Assert.Equal(105, again.Coins);
         }
     }
@@ -104,7 +105,7 @@ public class CoinsTests
         g.Host.Step(Lumora.Platform.Services.HouseAdService.RewardedSeconds + Lumora.Platform.Services.HouseAdService.RewardShownSeconds); // watched, then "Reward earned!" for a moment: paid as it closes
         Assert.Equal(130, g.Coins);
         Assert.NotNull(g.Store.GetString("LastTimeIWatchVideo"));
-        Assert.False(g.Main.Coins.advideoAvai);
+        Assert.False(g.Main.Coins.VideoReady);
         g.Host.Frame();
         Assert.Equal("0:4", VideoLabel(g));
 
@@ -112,7 +113,7 @@ public class CoinsTests
         Assert.Equal(1, g.App.Ads.RewardedShown);
         g.Host.Step(5);
         Assert.Equal("Watch a video for a reward", VideoLabel(g));
-        Assert.True(g.Main.Coins.advideoAvai);
+        Assert.True(g.Main.Coins.VideoReady);
         Assert.Equal(5, g.Lives); // the lives were not the requester
     }
 
@@ -126,7 +127,7 @@ public class CoinsTests
         g.Host.Step(3);
         Assert.Equal(100, g.Coins);
         Assert.Null(g.Store.GetString("LastTimeIWatchVideo"));
-        Assert.True(g.Main.Coins.advideoAvai);
+        Assert.True(g.Main.Coins.VideoReady);
     }
 
     [Theory]
@@ -155,6 +156,6 @@ public class CoinsTests
         g.AtMenu().StartLevel();
         MainControlTests.PassQuiz(g.Host, g.Main.LevelObject!.GetComponent<GameQuiz>()!);
         Assert.Equal(110, g.Coins);
-        Assert.All(g.Main.Coins.displayCash, t => Assert.Equal("110", t.text));
+        Assert.All(g.Main.Coins.BalanceTexts, t => Assert.Equal("110", t.text));
     }
 }

@@ -80,7 +80,7 @@ public class DailySongTests
     private static (int Exit, string Error) RunScript(string name, string dataDir, string zone = "UTC")
     {
         var error = new StringWriter();
-        var options = new GameOptions { DataDir = dataDir, WallClock = ManualWallClock.FromSystem(TimeZoneInfo.FindSystemTimeZoneById(zone)) };
+        var options = new GameOptions { DataDir = dataDir, WallClock = SettableClock.FromSystem(TimeZoneInfo.FindSystemTimeZoneById(zone)) };
         var exit = ScriptRunner.Run(Script(name), options, HeadlessDriver.Factory, new StringWriter(), error);
         return (exit, error.ToString());
     }
@@ -110,7 +110,7 @@ public class DailySongTests
 
     // --- the round in the game ---
 
-    private static (TestGame Game, DailyScreen Daily) Open(MemorySettingsStore store, ManualWallClock? clock = null)
+    private static (TestGame Game, DailyScreen Daily) Open(MemorySettingsStore store, TimeProvider? clock = null)
     {
         var g = new TestGame(store, clock: clock).AtMenu();
         g.Host.Tap("MainMenu/DailyButton");

@@ -1,4 +1,4 @@
-using Lumora.Platform.Time;
+using Microsoft.Extensions.Time.Testing;
 
 namespace Lumora.Game.Tests.Shell;
 
@@ -13,7 +13,7 @@ public class DamagedStoreTests
             var garbage = "this is not a database, just some bytes"u8.ToArray();
             File.WriteAllBytes(Path.Combine(dir, "settings.db"), garbage);
 
-            using (var app = GameApp.Create(new GameOptions { DataDir = dir, WallClock = new ManualWallClock(DateTime.Now), Seed = 1 }))
+            using (var app = GameApp.Create(new GameOptions { DataDir = dir, WallClock = new FakeTimeProvider(DateTimeOffset.UtcNow), Seed = 1 }))
             {
                 var alert = Assert.Single(app.World.Alerts.Open);
                 Assert.Equal("Settings reset", alert.Title);
@@ -25,7 +25,7 @@ public class DamagedStoreTests
 
             var aside = Assert.Single(Directory.GetFiles(dir, "settings.db.damaged-*"), f => !f.EndsWith("-wal") && !f.EndsWith("-shm"));
             Assert.Equal(garbage, File.ReadAllBytes(aside));
-            using var again = GameApp.Create(new GameOptions { DataDir = dir, WallClock = new ManualWallClock(DateTime.Now), Seed = 1 });
+            using var again = GameApp.Create(new GameOptions { DataDir = dir, WallClock = new FakeTimeProvider(DateTimeOffset.UtcNow), Seed = 1 });
             Assert.Empty(again.World.Alerts.Open);
             Assert.Equal(7, again.World.Store.GetInt("GameProgress"));
         }
@@ -40,7 +40,7 @@ public class DamagedStoreTests
         {
             var notAFolder = Path.Combine(dir, "data");
             File.WriteAllText(notAFolder, "a file where the data folder should be");
-            using var app = GameApp.Create(new GameOptions { DataDir = notAFolder, WallClock = new ManualWallClock(DateTime.Now), Seed = 1 });
+            using var app = GameApp.Create(new GameOptions { DataDir = notAFolder, WallClock = new FakeTimeProvider(DateTimeOffset.UtcNow), Seed = 1 });
             var alert = Assert.Single(app.World.Alerts.Open);
             Assert.StartsWith("Your progress can't be saved: " + Path.Combine(notAFolder, "settings.db") + ": ", alert.Message);
             Assert.Contains("is a file", alert.Message);

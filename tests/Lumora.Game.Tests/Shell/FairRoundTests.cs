@@ -27,7 +27,7 @@ public class FairRoundTests
                 var p = g.Level<GamePoppingHeart>();
                 g.Host.Tap("GamePopping/Instruction/Card/Start");
                 g.Host.Step(0.2);
-                return (g, () => $"{p.successPop} {p.keepSpinning} {g.Lives}");
+                return (g, () => $"{p.Pops} {p.Spinning} {g.Lives}");
             }
             default:
             {
@@ -35,7 +35,7 @@ public class FairRoundTests
                 var b = g.Level<GameBombs>();
                 foreach (var bomb in b.Bombs) bomb.SetBombUp(60000);
                 g.Host.Tap("GameBomb/Instruction/Card/Start");
-                return (g, () => $"{b.stoppedCount} {string.Join(",", b.Bombs.Select(x => x.IsTicking))} {g.Lives}");
+                return (g, () => $"{b.StoppedCount} {string.Join(",", b.Bombs.Select(x => x.IsTicking))} {g.Lives}");
             }
         }
     }

@@ -2,7 +2,6 @@ using Lumora.Game.Shell;
 using Lumora.Game.Storage;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Storage;
-using Lumora.Platform.Time;
 
 namespace Lumora.Game.Tests.Shell;
 
@@ -34,7 +33,7 @@ public class HostileStoredValuesTests
     }
 
     private static TestGame Game(MemorySettingsStore store) =>
-        new(store, clock: new ManualWallClock(Start));
+        new(store, clock: new FrameDrivenFakeClock(Start));
 
     [Theory]
     [MemberData(nameof(BadStamps))]
@@ -46,7 +45,7 @@ public class HostileStoredValuesTests
         using var g = Game(store);
         g.AtMenu();
         g.Host.Tap("MainMenu/Start/Button");
-        var readAt = g.Clock.UtcNow;
+        var readAt = g.Clock.GetUtcNow().UtcDateTime;
         Assert.True(TimeStamp.TryDecode(store.GetString("KeyLastTimeLostLife"), out var rewritten), what);
         Assert.Equal(readAt, rewritten);
 
@@ -72,12 +71,12 @@ public class HostileStoredValuesTests
         Put(store, "LastTimeIGetFree", value);
         using var g = Game(store);
         var coins = g.Main.Coins;
-        Assert.False(coins.haveFreeCollect, what);
+        Assert.False(coins.FreeCollectReady, what);
         Assert.Equal("1:30", coins.FreeCountdown.DisplayText.text);
         Assert.True(TimeStamp.TryDecode(store.GetString("LastTimeIGetFree"), out _));
         OpenCollectDialog(g);
         g.Host.Step(90.05 - 1.3);
-        Assert.True(coins.haveFreeCollect);
+        Assert.True(coins.FreeCollectReady);
     }
 
     [Theory]
@@ -88,10 +87,10 @@ public class HostileStoredValuesTests
         Put(store, "LastTimeIWatchVideo", value);
         using var g = Game(store);
         var coins = g.Main.Coins;
-        Assert.False(coins.advideoAvai, what);
+        Assert.False(coins.VideoReady, what);
         OpenCollectDialog(g);
         g.Host.Step(5.05 - 1.3);
-        Assert.True(coins.advideoAvai);
+        Assert.True(coins.VideoReady);
     }
 
     [Theory]
@@ -112,8 +111,8 @@ public class HostileStoredValuesTests
         g.Host.Step(3);
         Assert.Equal(kept, store.GetInt(key));
         Assert.InRange(g.Main.Lives.LivesLeft, 0, 5);
-        Assert.Equal(Lumora.Game.Shell.MainControl.MenuLevelText(g.Main.gameProgress), g.Main.MenuLevelLabel.PlainText);
-        Assert.All(g.Main.Coins.displayCash, t => Assert.DoesNotContain("-", t.text));
+        Assert.Equal(Lumora.Game.Shell.MainControl.MenuLevelText(g.Main.GameProgress), g.Main.MenuLevelLabel.PlainText);
+        Assert.All(g.Main.Coins.BalanceTexts, t => Assert.DoesNotContain("-", t.text));
     }
 
     [Fact]
@@ -142,6 +141,6 @@ public class HostileStoredValuesTests
         g.Main.Coins.GetBonusWhenCompleteLevel();
         g.Main.Coins.GainSomeCash(150);
         Assert.Equal(int.MaxValue, g.Coins);
-        Assert.Equal(int.MaxValue.ToString(), g.Main.Coins.displayCash[0].text);
+        Assert.Equal(int.MaxValue.ToString(), g.Main.Coins.BalanceTexts[0].text);
     }
 }

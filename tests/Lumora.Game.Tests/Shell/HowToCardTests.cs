@@ -31,7 +31,7 @@ public class HowToCardTests
         g.Host.Step(2.65);
         var card = g.Main.HowToCard!;
         Assert.True(card.IsShown);
-        Assert.Equal(("QUIZ", Kinds.Quiz.HowTo.Keys), (card.KindName.text, card.KeysText.text));
+        Assert.Equal(("QUIZ", Kinds.Quiz.HowTo.Legend), (card.KindName.text, card.KeysText.text));
         g.Host.Step(5);
         Assert.True(card.IsShown);
         Assert.False(g.Main.LevelObject!.ActiveInHierarchy);

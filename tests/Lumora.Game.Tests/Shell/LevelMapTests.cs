@@ -116,6 +116,27 @@ public class LevelMapTests
     }
 
     [Fact]
+    public void LeavingPracticeGoesBackToTheMapAtTheLevelLeft()
+    {
+        var store = new MemorySettingsStore();
+        var (g, map) = AtMap(10, store);
+        using var _ = g;
+        var before = store.All();
+        g.Host.Press(Key.PageDown);
+        g.Host.Tap("LevelMap/Path/Stop4");
+        g.Host.Step(2.95);
+        Assert.True(g.Main.IsPractice);
+        g.Host.Tap("GUI/MenuButton");
+        g.Host.Step(0.5);
+        Assert.True(map.IsActive);
+        Assert.False(g.Main.MainMenu.ActiveInHierarchy);
+        Assert.False(g.Main.IsPractice);
+        Assert.Null(g.Main.LevelObject);
+        Assert.Equal("Level 4 left. Practice saves nothing.", map.MessageText.PlainText);
+        Assert.Equal(before, store.All());
+    }
+
+    [Fact]
     public void TheNextStopPlaysTheLadderLevel()
     {
         var (g, _) = AtMap(3);

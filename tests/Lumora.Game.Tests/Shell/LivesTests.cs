@@ -1,3 +1,4 @@
+using Lumora.Game.Automation;
 using Lumora.Game.Games.Answer;
 using Lumora.Game.Shell;
 using Lumora.Game.Storage;
@@ -14,7 +15,7 @@ public class LivesTests
     private const int QuizProgress = 3;
     private static readonly int[] WrongOptions = [0, 1, 3];
 
-    private static TestGame AtQuiz(MemorySettingsStore? store = null, ManualWallClock? clock = null)
+    private static TestGame AtQuiz(MemorySettingsStore? store = null, TimeProvider? clock = null)
     {
         var g = new TestGame(store, clock: clock);
         g.Store.SetInt("GameProgress", QuizProgress);
@@ -47,10 +48,10 @@ public class LivesTests
     private static DateTime LostStamp(TestGame g) => TimeStamp.Decode(g.Store.GetString("KeyLastTimeLostLife")!);
 
     /// <summary>Stores lives as a player would leave them: some lost, the clock running from <paramref name="secondsAgo"/>.</summary>
-    private static void LeftWith(MemorySettingsStore store, ManualWallClock clock, int lives, double secondsAgo)
+    private static void LeftWith(MemorySettingsStore store, TimeProvider clock, int lives, double secondsAgo)
     {
         store.SetInt("KeyLivesLeft", lives);
-        store.SetString("KeyLastTimeLostLife", TimeStamp.Encode(clock.UtcNow.AddSeconds(-secondsAgo)));
+        store.SetString("KeyLastTimeLostLife", TimeStamp.Encode(clock.GetUtcNow().UtcDateTime.AddSeconds(-secondsAgo)));
     }
 
     [Fact]
@@ -59,7 +60,7 @@ public class LivesTests
         using var g = AtQuiz();
         var main = g.Main;
         Assert.Equal(5, main.Lives.LivesLeft);
-        Assert.All(main.Lives.HeartImages, h => Assert.Equal(main.Lives.clForHeart[0], h.color));
+        Assert.All(main.Lives.HeartImages, h => Assert.Equal(main.Lives.HeartColours[0], h.color));
         Assert.Equal("", Restore(g));
         Assert.Null(g.Store.GetString("KeyLastTimeLostLife"));
     }
@@ -72,12 +73,12 @@ public class LivesTests
         g.Host.Step(0.59);
         Assert.Equal(5, g.Lives);
         g.Host.Step(0.01);
-        var lostAt = g.Clock.UtcNow;
+        var lostAt = g.Clock.GetUtcNow().UtcDateTime;
         Assert.Equal(4, g.Lives);
         Assert.Equal(lostAt, LostStamp(g));
         var hearts = g.Main.Lives.HeartImages;
-        Assert.Equal(g.Main.Lives.clForHeart[1], hearts[4].color);
-        Assert.Equal(g.Main.Lives.clForHeart[0], hearts[3].color);
+        Assert.Equal(g.Main.Lives.HeartColours[1], hearts[4].color);
+        Assert.Equal(g.Main.Lives.HeartColours[0], hearts[3].color);
         g.Host.Frame();
         UnderTheHeartInsideTheBar(g, hearts[4]);
         Assert.Equal("01:59", Restore(g));
@@ -88,7 +89,7 @@ public class LivesTests
         g.Host.Step(0.2);
         Assert.Equal(5, g.Lives);
         Assert.Equal("", Restore(g));
-        Assert.Equal(hearts.Length, hearts.Count(h => h.color == g.Main.Lives.clForHeart[0]));
+        Assert.Equal(hearts.Length, hearts.Count(h => h.color == g.Main.Lives.HeartColours[0]));
     }
 
     [Theory]
@@ -134,7 +135,7 @@ public class LivesTests
         for (var i = 0; i < 3; i++) PickWrong(g, i);
         Assert.Equal(2, g.Lives);
         var life = g.Main.Lives;
-        Assert.Equal([true, true, false, false, false], life.HeartImages.Select(h => h.color == life.clForHeart[0]));
+        Assert.Equal([true, true, false, false, false], life.HeartImages.Select(h => h.color == life.HeartColours[0]));
         UnderTheHeartInsideTheBar(g, life.HeartImages[2]);
     }
 
@@ -142,7 +143,7 @@ public class LivesTests
     public void ClosedAtNoLivesAndReopenedTenMinutesLaterAllLivesComeBackAndTheLevelStarts()
     {
         var store = new MemorySettingsStore();
-        var clock = new ManualWallClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
+        var clock = new FrameDrivenFakeClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
         LeftWith(store, clock, 1, 0);
         using (var g = AtQuiz(store, clock))
         {
@@ -150,7 +151,7 @@ public class LivesTests
             Assert.Equal(0, g.Lives);
             Assert.True(g.Shown("LivesDialog"));
         }
-        clock.Advance(600);
+        clock.Advance(TimeSpan.FromSeconds(600));
 
         using var again = new TestGame(store, clock: clock);
         again.AtMenu();
@@ -206,7 +207,7 @@ public class LivesTests
     public void ALifeRegainedWhileTheDialogIsOpenReplaysTheLevel()
     {
         var store = new MemorySettingsStore();
-        var clock = new ManualWallClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
+        var clock = new FrameDrivenFakeClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
         LeftWith(store, clock, 1, 100);
         using var g = AtQuiz(store, clock);
         var spy = g.Main.LevelObject!.AddComponent(new MessageSpy());
@@ -220,14 +221,15 @@ public class LivesTests
         Assert.False(g.Shown("LivesDialog"));
         Assert.Equal(["BeginRound(0)"], spy.Received);
         Assert.True(g.Shown("GameQuiz/Options/Option0"));
-        Assert.True(Quiz(g).canTap);
+        var quiz = new AnswerView(g, Quiz(g).Owner);
+        Assert.True(quiz.TakesPick(quiz.QuizRightIndex));
     }
 
     [Fact]
     public void WithNoLivesTheDialogKeepsTheAnswerKeysFromTheRoundBeneath()
     {
         var store = new MemorySettingsStore();
-        var clock = new ManualWallClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
+        var clock = new FrameDrivenFakeClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
         LeftWith(store, clock, 1, 0);
         using var g = AtQuiz(store, clock);
         var option2 = g.App.World.Find("GameQuiz/Options/Option2")!.Rect.WorldCenter;
@@ -276,7 +278,7 @@ public class LivesTests
         g.Host.Tap("CollectDialog/Card/Video");
         g.Host.Step(Lumora.Platform.Services.HouseAdService.RewardedSeconds + Lumora.Platform.Services.HouseAdService.RewardShownSeconds + 0.1);
         Assert.Equal(130, g.Coins);
-        Assert.Equal("130", g.Main.Coins.displayCash[0].text);
+        Assert.Equal("130", g.Main.Coins.BalanceTexts[0].text);
     }
 
     public static TheoryData<string, DateTime> ClockChanges => new()
@@ -292,12 +294,12 @@ public class LivesTests
         TimeZoneInfo zone;
         try { zone = TimeZoneInfo.FindSystemTimeZoneById("America/New_York"); }
         catch (TimeZoneNotFoundException) { return; } // no zone data on this machine
-        var clock = new ManualWallClock(changeUtc.AddHours(-1), zone);
+        var clock = new FrameDrivenFakeClock(changeUtc.AddHours(-1), zone);
         using var g = AtQuiz(clock: clock);
-        clock.Set(changeUtc.AddSeconds(-30));
+        clock.SetUtcNow(changeUtc.AddSeconds(-30));
         g.Host.Tap("GameQuiz/Options/Option0");
         g.Host.Step(0.6);
-        var lostAt = clock.UtcNow;
+        var lostAt = clock.GetUtcNow().UtcDateTime;
         Assert.Equal(4, g.Lives);
         Assert.NotEqual(zone.GetUtcOffset(lostAt), zone.GetUtcOffset(lostAt.AddSeconds(60))); // the change lies inside the wait
 
@@ -314,12 +316,13 @@ public class LivesTests
     [Fact]
     public void WithTheClockSetBackADayTheLifeStillComesBackIn120Seconds()
     {
-        using var g = AtQuiz();
+        var clock = new SettableClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
+        using var g = AtQuiz(clock: clock);
         PickWrong(g, 0);
-        g.Clock.Advance(-86400);
+        clock.Advance(-86400);
         g.Host.Frame();
         Assert.Equal("02:00", Restore(g));
-        Assert.Equal(g.Clock.UtcNow, LostStamp(g)); // rewritten as now
+        Assert.Equal(clock.GetUtcNow().UtcDateTime, LostStamp(g)); // rewritten as now
         g.Host.Step(120.1);
         Assert.Equal(5, g.Lives);
     }

@@ -1,7 +1,9 @@
+using Lumora.Game.Automation;
 using Lumora.Game.Configuration;
 using Lumora.Game.Games.Answer;
 using Lumora.Game.Shell;
 using Lumora.Game.Tests.Support;
+using Lumora.Platform.Input;
 using Lumora.Platform.Storage;
 using Lumora.Platform.UI;
 
@@ -128,14 +130,17 @@ public class MainControlTests
         Assert.Equal("Quiz", g.Main.IntroKindName.PlainText);
         g.Host.Step(2.85);
         Assert.False(quiz.Owner.ActiveInHierarchy);
-        Assert.False(quiz.canTap);
+        g.Host.Press(Key.One); // an answer key during the intro picks nothing
         Assert.True(g.Main.LevelIntro.ActiveInHierarchy);
         g.Host.Step(0.1);
         Assert.True(quiz.Owner.ActiveInHierarchy);
-        Assert.True(quiz.canTap);
         Assert.Same(g.Main, quiz.Host);
         Assert.False(g.Main.LevelIntro.ActiveInHierarchy);
         Assert.True(g.Main.InGameBar.ActiveInHierarchy);
+        var view = new AnswerView(g, quiz.Owner);
+        Assert.Null(view.MarkOf(0));
+        Assert.Equal((5, 3), (g.Lives, g.Progress));
+        Assert.True(view.TakesPick(view.QuizRightIndex));
     }
 
     [Fact]
@@ -148,8 +153,8 @@ public class MainControlTests
         var quizObject = g.Main.LevelObject!;
         PassQuiz(g.Host, quizObject.GetComponent<GameQuiz>()!);
         Assert.Equal(4, g.Store.GetInt("GameProgress"));
-        Assert.NotNull(g.Main.sPlayer.clip);
-        Assert.Same(g.Main.soundFX[0], g.Main.sPlayer.clip);
+        Assert.NotNull(g.Main.SoundPlayer.clip);
+        Assert.Same(g.Main.SoundEffects[0], g.Main.SoundPlayer.clip);
         Assert.True(g.Main.PassScreen.ActiveInHierarchy);
         Assert.False(g.Main.InGameBar.ActiveInHierarchy);
         Assert.False(quizObject.ActiveInHierarchy);
@@ -246,7 +251,7 @@ public class MainControlTests
         g.Main.FailReasonText.text = "left over";
         g.Main.AWrongAction(true);
         Assert.Equal(4, g.Lives);
-        Assert.Same(g.Main.soundFX[1], g.Main.sPlayer.clip);
+        Assert.Same(g.Main.SoundEffects[1], g.Main.SoundPlayer.clip);
         Assert.True(g.Main.FailScreen.ActiveInHierarchy);
         Assert.False(g.Main.InGameBar.ActiveInHierarchy);
         Assert.Equal("", g.Main.FailReasonText.text);
@@ -408,12 +413,12 @@ public class MainControlTests
         g.Host.Tap("GameQuiz/Options/Option2");
         g.Host.Step(0.7);
 
-        Assert.Equal((4, 4), (g.Main.gameProgress, g.Main.Lives.LivesLeft));
+        Assert.Equal((4, 4), (g.Main.GameProgress, g.Main.Lives.LivesLeft));
         Assert.Equal((3, 5), (g.Progress, g.Lives)); // nothing reached the store
 
         g.Host.Tap("Success/Card/Next");
         g.Host.Step(3);
-        Assert.Equal(Lumora.Game.Levels.Kinds.Tricky, g.Main.currentKind);
+        Assert.Equal(Lumora.Game.Levels.Kinds.Tricky, g.Main.CurrentKind);
         Assert.NotNull(g.Main.LevelObject!.GetComponent<Lumora.Game.Games.Tricky.LevelManager>());
         Assert.Empty(g.App.World.Alerts.Open); // told once
     }

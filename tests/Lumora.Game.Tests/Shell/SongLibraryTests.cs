@@ -48,7 +48,7 @@ public class SongLibraryTests
         var before = store.All();
         g.Host.Tap("SongLibrary/List/Song2");
         g.Host.Step(2);
-        Assert.Equal(2, library.playing);
+        Assert.Equal(2, library.Playing);
         var source = library.GetComponent<Lumora.Platform.Audio.AudioSource>()!;
         Assert.True(source.isPlaying);
         Assert.Equal("Song/m2", source.clip!.Name);
@@ -58,10 +58,10 @@ public class SongLibraryTests
 
         g.Host.Tap("SongLibrary/List/Song3");
         g.Host.Step(0.5);
-        Assert.Equal(3, library.playing);
+        Assert.Equal(3, library.Playing);
         Assert.Equal("", TextAt(g, "SongLibrary/List/Song2/Time"));
         g.Host.Tap("SongLibrary/List/Song3");
-        Assert.Equal(-1, library.playing);
+        Assert.Equal(-1, library.Playing);
         Assert.False(source.isPlaying);
 
         g.Host.Tap("SongLibrary/List/Song4");
@@ -81,7 +81,7 @@ public class SongLibraryTests
         g.Host.Press(Key.Down); // the focus starts on the first song, unshown
         g.Host.Press(Key.Enter);
         g.Host.Step(0.2);
-        Assert.Equal(1, library.playing);
+        Assert.Equal(1, library.Playing);
         g.Host.Press(Key.End);
         Assert.Same(library.Row(68).GetComponent<Button>(), g.App.World.Focus.Current);
         Assert.True(library.Row(68).ActiveInHierarchy);

@@ -3,14 +3,13 @@ using Lumora.Game.Storage;
 using Lumora.Platform.Hosting;
 using Lumora.Platform.Services;
 using Lumora.Platform.Storage;
-using Lumora.Platform.Time;
 
 namespace Lumora.Game.Tests.Support;
 
-/// <summary>The real game on an in-memory store, a manual wall clock and a fixed seed, driven headless.</summary>
+/// <summary>The real game on an in-memory store, a fake wall clock that moves with the frames and a fixed seed, driven headless.</summary>
 public sealed class TestGame : IGameDriver
 {
-    public TestGame(MemorySettingsStore? store = null, bool consent = true, int seed = 1, ManualWallClock? clock = null,
+    public TestGame(MemorySettingsStore? store = null, bool consent = true, int seed = 1, TimeProvider? clock = null,
         IReadOnlyDictionary<string, string>? settings = null, bool designer = false, string? contentRoot = null,
         Lumora.Platform.Net.WebLimits? webLimits = null, string? photoCacheDir = null, bool howTosRead = true)
     {
@@ -19,7 +18,7 @@ public sealed class TestGame : IGameDriver
         // Most tests play a level straight after its intro; the first-time how-to cards have tests of their own.
         if (howTosRead)
             foreach (var kind in Lumora.Game.Levels.Kinds.All) Store.SetInt(StoredSettings.HowToSeen[kind.Code].Key, 1);
-        Clock = clock ?? new ManualWallClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
+        Clock = clock ?? new FrameDrivenFakeClock(new DateTime(2026, 12, 23, 12, 0, 0, DateTimeKind.Local));
         Options = new GameOptions { Store = Store, WallClock = Clock, Seed = seed, Urls = Urls, Settings = settings, Designer = designer, ContentRoot = contentRoot,
             WebLimits = webLimits, PhotoCacheDir = photoCacheDir };
         App = GameApp.Create(Options);
@@ -28,7 +27,7 @@ public sealed class TestGame : IGameDriver
     }
 
     public MemorySettingsStore Store { get; }
-    public ManualWallClock Clock { get; }
+    public TimeProvider Clock { get; }
     public RecordingUrlOpener Urls { get; } = new();
     public GameOptions Options { get; }
     public GameApp App { get; }

@@ -21,13 +21,13 @@ public class DragTriggerTests
             Zone.AddComponent(new Collider2D { isTrigger = true });
             Item = W.Add("Item", 160, 900, 80, 80);
             Item.AddComponent(new Collider2D { bodyType = BodyType.Kinematic });
-            Drag = new TKDrag { pstToGetBack = new Vector2(160, 900), NewPosition = new Vector3(600, 320, 0) };
+            Drag = new TKDrag { HomePosition = new Vector2(160, 900), NewPosition = new Vector3(600, 320, 0) };
             setUp?.Invoke(Drag);
             Item.AddComponent(Drag);
             Other = W.Add("Other", 160, 500, 80, 80);
             Other.AddComponent(new Collider2D { bodyType = BodyType.Kinematic });
-            Other.AddComponent(new TKDrag { pstToGetBack = new Vector2(160, 500) });
-            Trigger = Zone.AddComponent(new TKTrigger { correctOnes = [Item], hideReached = hideReached });
+            Other.AddComponent(new TKDrag { HomePosition = new Vector2(160, 500) });
+            Trigger = Zone.AddComponent(new TKTrigger { CorrectObjects = [Item], HideOnArrival = hideReached });
             W.Host.Frame();
         }
 
@@ -51,13 +51,13 @@ public class DragTriggerTests
     [Fact]
     public void Dropping_on_the_zone_reaches_snaps_in_half_a_second_and_locks()
     {
-        var b = new Board(d => d.toANewPosi = true);
+        var b = new Board(d => d.SnapsToNewPosition = true);
         var reach = Counter.On(b.Drag.OnReached);
         var enter = Counter.On(b.Trigger.OnEnterCorrect);
         b.DragTo(b.Item, new Vector2(540, 310));
         Assert.Equal((1, 1), (enter.Count, reach.Count));
-        Assert.True(b.Drag.reachedPlace);
-        Assert.False(b.Drag.dragAble);
+        Assert.True(b.Drag.IsOnTarget);
+        Assert.False(b.Drag.IsDraggable);
         b.W.Host.Step(0.25);
         Assert.NotEqual(new Vector2(600, 320), b.Item.Rect.AnchoredPosition);
         b.W.Host.Step(0.26);
@@ -79,7 +79,7 @@ public class DragTriggerTests
     [InlineData(false, false, false)]
     public void Dropping_elsewhere_slides_home_in_a_fifth_of_a_second(bool backToLast, bool homeAtTenth, bool homeLater)
     {
-        var b = new Board(d => d.backToLast = backToLast);
+        var b = new Board(d => d.SlidesHome = backToLast);
         var miss = Counter.On(b.Drag.OnNotReached);
         b.DragTo(b.Item, new Vector2(400, 700));
         Assert.Equal(1, miss.Count);
@@ -98,7 +98,7 @@ public class DragTriggerTests
     [InlineData(true, true, 160, 900)]
     public void Axis_locks_keep_one_or_both_coordinates(bool h, bool v, float x, float y)
     {
-        var b = new Board(d => { d.hMoveOnly = h; d.vMoveOnly = v; });
+        var b = new Board(d => { d.HorizontalOnly = h; d.VerticalOnly = v; });
         var w = b.W.World;
         w.Pointer.Down(new Vector2(160, 900));
         b.W.Host.Frame();
@@ -114,7 +114,7 @@ public class DragTriggerTests
     [Fact]
     public void With_both_axes_locked_the_drop_is_still_judged()
     {
-        var b = new Board(d => { d.hMoveOnly = d.vMoveOnly = true; d.backToLast = false; });
+        var b = new Board(d => { d.HorizontalOnly = d.VerticalOnly = true; d.SlidesHome = false; });
         b.Item.Rect.AnchoredPosition = new Vector2(560, 300);   // already lying on the zone
         b.W.Host.Frame();
         var reach = Counter.On(b.Drag.OnReached);
@@ -126,7 +126,7 @@ public class DragTriggerTests
     [Fact]
     public void Enter_and_exit_fire_once_per_crossing()
     {
-        var b = new Board(d => d.backToLast = false);
+        var b = new Board(d => d.SlidesHome = false);
         var t = b.Trigger;
         var (inOk, outOk, inBad, outBad) = (Counter.On(t.OnEnterCorrect), Counter.On(t.OnExitCorrect), Counter.On(t.OnEnterWrong), Counter.On(t.OnExitWrong));
         var w = b.W.World;
@@ -141,7 +141,7 @@ public class DragTriggerTests
         w.Pointer.Up(new Vector2(560, 600));
         b.W.Host.Frame();
         Assert.Equal((2, 2), (inOk.Count, outOk.Count));
-        Assert.False(b.Drag.reachedPlace);
+        Assert.False(b.Drag.IsOnTarget);
         b.DragTo(b.Other, new Vector2(560, 300));
         Assert.Equal((1, 0), (inBad.Count, outBad.Count));
         b.W.Host.Step(0.3);   // slides home, out of the zone
@@ -157,7 +157,7 @@ public class DragTriggerTests
         var bodies = b.W.World.Physics.BodyCount;
         b.DragTo(b.Item, new Vector2(560, 300));
         Assert.False(b.Item.ActiveSelf);
-        Assert.True(b.Drag.reachedPlace);
+        Assert.True(b.Drag.IsOnTarget);
         Assert.Equal(bodies - 1, b.W.World.Physics.BodyCount);
         b.W.Host.Step(0.5);
         Assert.Equal(0, outOk.Count);
@@ -171,11 +171,11 @@ public class DragTriggerTests
         zone.AddComponent(new Collider2D { isTrigger = true });
         var plug = w.Add("Plug", 300, 300, 70, 90);
         plug.AddComponent(new Collider2D { bodyType = BodyType.Kinematic });
-        plug.AddComponent(new TKDrag { backToLast = false });
-        var trigger = zone.AddComponent(new TKTrigger { correctOnes = [plug] });
+        plug.AddComponent(new TKDrag { SlidesHome = false });
+        var trigger = zone.AddComponent(new TKTrigger { CorrectObjects = [plug] });
         var left = Counter.On(trigger.OnExitCorrect);
         w.Host.Frame();
-        Assert.True(plug.GetComponent<TKDrag>()!.reachedPlace);
+        Assert.True(plug.GetComponent<TKDrag>()!.IsOnTarget);
         w.Host.DragBetween(new Vector2(300, 300), new Vector2(500, 600));
         Assert.Equal(1, left.Count);
     }
@@ -188,7 +188,7 @@ public class DragTriggerTests
         zone.AddComponent(new Collider2D { isTrigger = true });
         var ball = w.Add("Ball", 300, 700, 40, 40);
         ball.AddComponent(new Collider2D { bodyType = BodyType.Kinematic });
-        var trigger = zone.AddComponent(new TKTrigger { correctOnes = [ball] });
+        var trigger = zone.AddComponent(new TKTrigger { CorrectObjects = [ball] });
         var enter = Counter.On(trigger.OnEnterCorrect);
         w.Host.Frame();
         ball.Rect.AnchoredPosition = new Vector2(300, 320);

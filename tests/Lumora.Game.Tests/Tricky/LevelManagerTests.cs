@@ -33,7 +33,7 @@ public class LevelManagerTests
     public void Start_plays_hides_the_solution_and_runs_the_start_event_again_on_replay()
     {
         using var l = new Level();
-        Assert.True(l.Manager.stillPlaying);
+        Assert.True(l.Manager.IsPlaying);
         Assert.Same(l.G.Main, l.Manager.Host);
         Assert.False(l.SolutionShown);
         l.Manager.OnStart.AddListener(() => l.Starts++);

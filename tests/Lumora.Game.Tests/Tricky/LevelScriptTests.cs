@@ -13,7 +13,7 @@ public class LevelScriptTests
     {
         var root = new SceneObject("LV");
         root.AddComponent(new LevelManager());
-        if (withScript) root.AddComponent(new LevelScript { solve = solve, mistake = mistake ?? [] });
+        if (withScript) root.AddComponent(new LevelScript { SolveSteps = solve, MistakeSteps = mistake ?? [] });
         var play = root.AddChild(new SceneObject("Play"));
         play.AddChild(new SceneObject("Go"));
         play.AddChild(new SceneObject("Later"));

@@ -12,7 +12,7 @@ public class LiteWidgetTests
     {
         var w = new WidgetWorld();
         var image = w.Add("Card").GetComponent<Image>()!;
-        var lc = w.Add(new LiteColor { TargetImage = image, tgColor = Rgba.Parse("#3DDC97") });
+        var lc = w.Add(new LiteColor { TargetImage = image, Colour = Rgba.Parse("#3DDC97") });
         lc.CallChangeColor();
         Assert.Equal(Rgba.Parse("#3DDC97"), image.color);
     }
@@ -82,7 +82,7 @@ public class LiteWidgetTests
         var a = w.Add("A");
         var b = w.Add("B");
         a.Rect.Rotation = b.Rect.Rotation = start;
-        w.Add(new LiteUIRotate { Angle = ang, keepRotating = keep, Target = a, Turn = b });
+        w.Add(new LiteUIRotate { Angle = ang, KeepRotating = keep, Target = a, Turn = b });
         for (var i = 0; i < frames; i++) w.Host.Frame();
         Assert.Equal(after, a.Rect.Rotation, 3);
         Assert.Equal(after, b.Rect.Rotation, 3);
@@ -98,7 +98,7 @@ public class LiteWidgetTests
         spin.Target = a;
         w.Host.Step(0.05);
         Assert.Equal(15f, a.Rect.Rotation, 3);
-        spin.keepRotating = false;
+        spin.KeepRotating = false;
         w.Host.Step(0.05);
         Assert.Equal(15f, a.Rect.Rotation, 3);
     }

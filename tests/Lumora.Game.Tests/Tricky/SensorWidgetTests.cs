@@ -11,7 +11,7 @@ public class SensorWidgetTests
     {
         var w = new WidgetWorld();
         w.Sensor.Acceleration = FaceUp;
-        var s = w.Add(new TKShake { delayToReEnable = delay });
+        var s = w.Add(new TKShake { ReEnableDelay = delay });
         var hits = Counter.On(s.OnShake);
         w.Host.Frame();
         return (w, s, hits);
@@ -21,10 +21,10 @@ public class SensorWidgetTests
     public void Start_up_squares_the_threshold_and_takes_the_current_reading()
     {
         var (_, s, _) = Shaker();
-        Assert.Equal(4f, s.shakeDetectionThreshold);
-        Assert.Equal(1f / 60f, s.lowPassFilterFactor, 6);
-        Assert.Equal(FaceUp, s.lowPassValue);
-        Assert.False(s.shakeDetected);
+        Assert.Equal(4f, s.Threshold);
+        Assert.Equal(1f / 60f, s.FilterFactor, 6);
+        Assert.Equal(FaceUp, s.LowPass);
+        Assert.False(s.ShakeDetected);
     }
 
     [Theory]
@@ -37,7 +37,7 @@ public class SensorWidgetTests
         var (w, s, hits) = Shaker();
         w.Sensor.Acceleration = FaceUp + new Vector3(jump, 0, 0);
         w.Host.Frame();
-        Assert.Equal(detected, s.shakeDetected);
+        Assert.Equal(detected, s.ShakeDetected);
         Assert.Equal(detected ? 1 : 0, hits.Count);
     }
 
@@ -79,7 +79,7 @@ public class SensorWidgetTests
     {
         var (w, s, hits) = Shaker(1.5f);
         s.CallActiveShadetec(true);
-        Assert.Equal(0, s.delayToReEnable);
+        Assert.Equal(0, s.ReEnableDelay);
         w.Sensor.Acceleration = new Vector3(3, 0, -1);
         w.Host.Step(0.5);
         Assert.Equal(0, hits.Count);
@@ -133,9 +133,9 @@ public class SensorWidgetTests
         foreach (var (name, c) in counts) Assert.Equal(name == fired ? 5 : 0, c.Count);
         Assert.Equal(flag, type switch
         {
-            CheckingType.FaceDown => r.imfacedown,
+            CheckingType.FaceDown => r.IsFaceDown,
             CheckingType.UpsideDown => r.IsUpsideDown,
-            _ => r.im90ccw,
+            _ => r.IsTurnedLeft,
         });
         r.ChangeNeedCheck(false);
         w.Host.Step(0.05);
@@ -149,9 +149,9 @@ public class SensorWidgetTests
         w.Sensor.Acceleration = new Vector3(-1, 0, 0);
         var r = w.Add(new TKRotation { INeedToCheck = CheckingType.Degree90CCW });
         w.Host.Frame();
-        Assert.True(r.im90ccw);
+        Assert.True(r.IsTurnedLeft);
         w.Sensor.Acceleration = new Vector3(0, -1, 0);
         w.Host.Step(0.1);
-        Assert.True(r.im90ccw);
+        Assert.True(r.IsTurnedLeft);
     }
 }

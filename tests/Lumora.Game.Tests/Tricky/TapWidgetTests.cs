@@ -37,16 +37,16 @@ public class TapWidgetTests
     public void TKMultiCondition_counts_reports(int amount, bool immediate, int reports, bool reset, bool met, int successes, bool checkSucceeds)
     {
         var w = new WidgetWorld();
-        var m = w.Add(new TKMultiCondition { ConditionCount = amount, callSuccessImmediately = immediate });
+        var m = w.Add(new TKMultiCondition { ConditionCount = amount, SucceedAtOnce = immediate });
         var ok = Counter.On(m.OnSuccess);
         var no = Counter.On(m.OnFail);
         for (var i = 0; i < reports; i++) m.MoreCondiMet();
         if (reset) m.ResetCount();
-        Assert.Equal(met, m.condiMet);
+        Assert.Equal(met, m.IsMet);
         Assert.Equal(successes, ok.Count);
         m.CheckTheCondi();
         Assert.Equal(checkSucceeds ? (successes + 1, 0) : (successes, 1), (ok.Count, no.Count));
-        Assert.Equal(reset ? 0 : reports, m.condiCount);
+        Assert.Equal(reset ? 0 : reports, m.MetCount);
     }
 
     private static (WidgetWorld, TKTapCount, Text) TapCount(int target = 20, int seed = 1)
@@ -149,14 +149,14 @@ public class TapWidgetTests
     {
         var w = new WidgetWorld();
         var items = new[] { w.Add("A"), w.Add("B"), w.Add("C") };
-        var order = w.Add(new TKTapOrder { CorrectOrder = items, stillShowTheTapped = keepShown });
+        var order = w.Add(new TKTapOrder { CorrectOrder = items, KeepTappedShown = keepShown });
         var done = Counter.On(order.OnComplete);
         var bad = Counter.On(order.OnWrong);
         foreach (var t in taps) order.anObjectTapped(items[t]);
-        Assert.Equal((count, completes, wrongs), (order.tapCount, done.Count, bad.Count));
+        Assert.Equal((count, completes, wrongs), (order.TapCount, done.Count, bad.Count));
         Assert.Equal(hidden, Enumerable.Range(0, 3).Where(i => !items[i].ActiveSelf));
         order.ResetIt();
-        Assert.Equal(0, order.tapCount);
+        Assert.Equal(0, order.TapCount);
         Assert.All(items, i => Assert.True(i.ActiveSelf));
     }
 

@@ -52,7 +52,7 @@ public class TrickyLevelTemplateTests
         var level = g.Main.LevelObject!;
         Assert.True(level.ActiveInHierarchy);
         var script = level.GetComponent<LevelScript>()!;
-        LevelScriptRunner.Run(level, script.solve, g.Host, Device(g));
+        LevelScriptRunner.Run(level, script.SolveSteps, g.Host, Device(g));
         g.Host.Step(3.5);
         Assert.Equal(progress + 1, g.Progress);
         Assert.True(level.IsDestroyed);
@@ -67,12 +67,12 @@ public class TrickyLevelTemplateTests
         using var g = StartAt(progress);
         var level = g.Main.LevelObject!;
         var script = level.GetComponent<LevelScript>()!;
-        LevelScriptRunner.Run(level, script.mistake, g.Host, Device(g));
-        Assert.Equal(5 - script.mistake.Length, g.Lives);
+        LevelScriptRunner.Run(level, script.MistakeSteps, g.Host, Device(g));
+        Assert.Equal(5 - script.MistakeSteps.Length, g.Lives);
         Assert.Equal(progress, g.Progress);
         Assert.False(g.Main.FailScreen.ActiveInHierarchy);
         Autoplay.DismissOverlays(g);
-        LevelScriptRunner.Run(level, script.solve, g.Host, Device(g));
+        LevelScriptRunner.Run(level, script.SolveSteps, g.Host, Device(g));
         g.Host.Step(3.5);
         Assert.Equal(progress + 1, g.Progress);
     }
@@ -84,8 +84,8 @@ public class TrickyLevelTemplateTests
         using var g = StartAt(progress);
         var level = g.Main.LevelObject!;
         var script = level.GetComponent<LevelScript>()!;
-        if (script.mistake.Length == 0) return;
-        LevelScriptRunner.Run(level, script.mistake, g.Host, Device(g));
+        if (script.MistakeSteps.Length == 0) return;
+        LevelScriptRunner.Run(level, script.MistakeSteps, g.Host, Device(g));
         Assert.Contains(level.GetComponentsInChildren<Lumora.Game.UI.AnswerMark>(), m => m.Shown == false && m.IsActive);
     }
 

@@ -19,7 +19,7 @@ public class CoinBurstTests
         Assert.False(g.Shown("RewardedVideo"));
         Assert.Equal("+30", g.App.World.Find("CoinBurst/Amount")!.GetComponent<Lumora.Platform.UI.Text>()!.PlainText);
         Assert.True(g.Shown("CoinBurst/Coin0"));
-        Assert.Equal("130", g.Main.Coins.displayCash[2].text);
+        Assert.Equal("130", g.Main.Coins.BalanceTexts[2].text);
         g.Host.Step(2);
         Assert.Empty(g.App.World.Find("CoinBurst")!.Children);
     }

@@ -82,7 +82,9 @@ public class GlobalKeysTests
         g.App.World.ToggleFullScreen = () => toggles++;
         g.Host.Press(Key.F11);
         Assert.Equal(1, toggles);
-        g.App.World.Focused = g.Main.TestInput;
+        for (var i = 0; i < 5; i++) g.Host.Tap("MainMenu/TestSpot");
+        g.Host.Tap("TestPanel/Card/Input");
+        Assert.Same(g.Main.TestInput, g.App.World.TypingField);
         g.Host.Press(Key.M);
         Assert.False(g.App.World.Audio.Muted);
     }

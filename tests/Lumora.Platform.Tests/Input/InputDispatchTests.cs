@@ -2,6 +2,7 @@ using Lumora.Platform.Hosting;
 using Lumora.Platform.Input;
 using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
+using Lumora.Platform.Sequences;
 using Lumora.Platform.UI;
 
 namespace Lumora.Platform.Tests.Input;
@@ -95,6 +96,30 @@ public class InputDispatchTests
     }
 
     [Fact]
+    public void AFocusedFieldUnderADialogGetsNoTypingWhileTheDialogHasTabAndEnter()
+    {
+        var (host, _, _, dialog) = World();
+        var field = TestWorlds.Box(host.World.Root.Find("Game")!, "Field", 360, 900, 400, 80).AddComponent(new InputField());
+        host.Tap("Game/Field");
+        host.Type("ab");
+        Assert.Equal("ab", field.text);
+        dialog.SetActive(true);
+        host.Frame();
+        host.Type("cd");
+        host.Press(Key.Backspace);
+        Assert.Equal("ab", field.text);
+        Assert.False(host.World.TakesText);
+        host.Press(Key.Tab);
+        Assert.Equal("Close", host.World.Focus.Current?.Owner.Name);
+        host.Press(Key.Enter);
+        Assert.False(dialog.ActiveSelf);
+        // The field kept its focus under the dialog and types again once the dialog is gone.
+        Assert.True(field.IsFocused);
+        host.Type("e");
+        Assert.Equal("abe", field.text);
+    }
+
+    [Fact]
     public void SpaceTakenBeforeTheFocusIsTheGamesWhileEnterPressesTheFocusedButton()
     {
         var (host, game, button, _) = World();
@@ -125,11 +150,17 @@ public class InputDispatchTests
         var designer = new DesignerEvent();
         designer.AddCall(new DesignerEvent.Call(button.Owner, "Button.Broken", () => throw new InvalidOperationException("broken call")));
         host.World.Alerts.Show("Title", "Message", ["OK"], _ => throw new InvalidOperationException("broken answer"));
+        game.StartSequence(Broken("broken sequence"));
+        game.Invoke("Later", () => throw new InvalidOperationException("broken delayed call"), 0.01);
+        var doomed = new SceneObject("Doomed");
+        doomed.SetParent(game.Owner);
+        doomed.AddComponent(new ThrowsOnDestroy());
         var before = late.Late;
         host.World.Alerts.Answer(0, 0);
         host.Press(Key.Space);
         button.Click();
         designer.Invoke();
+        doomed.Destroy();
         host.Step(0.05);
         var errors = host.World.Log.Lines.Where(l => l.StartsWith("[error]")).ToList();
         Assert.Contains(errors, l => l.Contains("Listener on 'Game': input handler failed") && l.Contains("broken handler"));
@@ -137,6 +168,20 @@ public class InputDispatchTests
         Assert.Contains(errors, l => l.Contains("'Game/Button': tween callback failed") && l.Contains("broken tween"));
         Assert.Contains(errors, l => l.Contains("'Game/Button': Button.Broken failed") && l.Contains("broken call"));
         Assert.Contains(errors, l => l.Contains("alert answer 0 failed") && l.Contains("broken answer"));
+        Assert.Contains(errors, l => l.Contains("Listener on 'Game': sequence failed") && l.Contains("broken sequence"));
+        Assert.Contains(errors, l => l.Contains("Listener on 'Game': delayed call Later failed") && l.Contains("broken delayed call"));
+        Assert.Contains(errors, l => l.Contains("ThrowsOnDestroy on 'Game/Doomed': OnDestroy failed") && l.Contains("broken destroy"));
         Assert.True(late.Late > before + 3, "LateUpdate was skipped");
+    }
+
+    private sealed class ThrowsOnDestroy : Component
+    {
+        public override void OnDestroy() => throw new InvalidOperationException("broken destroy");
+    }
+
+    private static IEnumerator<Wait> Broken(string why)
+    {
+        yield return Wait.Seconds(0.01);
+        throw new InvalidOperationException(why);
     }
 }

@@ -293,14 +293,15 @@ public class WebLoaderTests : IAsyncLifetime
     public void TheCacheKeepsWithinItsBudgetDroppingTheLeastRecentlyUsed()
     {
         using var folder = new TempFolder();
-        var cache = new WebCache(folder.Path, budgetBytes: 250);
+        var clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 23, 12, 0, 0, TimeSpan.Zero));
+        var cache = new WebCache(folder.Path, budgetBytes: 250, clock);
         var body = new byte[100];
         cache.Write("http://h/a", body, null);
-        Thread.Sleep(20);
+        clock.Advance(TimeSpan.FromSeconds(1));
         cache.Write("http://h/b", body, null);
-        Thread.Sleep(20);
+        clock.Advance(TimeSpan.FromSeconds(1));
         Assert.NotNull(cache.Read("http://h/a"));
-        Thread.Sleep(20);
+        clock.Advance(TimeSpan.FromSeconds(1));
         cache.Write("http://h/c", body, null);
         Assert.True(cache.SizeBytes <= 250);
         Assert.NotNull(cache.Read("http://h/a"));

@@ -93,7 +93,9 @@ public class VirtualDeviceTests
         var f = new PhysicsFixture();
         var device = new VirtualDevice();
         DeviceKeys.Install(f.World, device);
-        f.World.Focused = new UI.InputField();
+        var field = new Lumora.Platform.Scene.SceneObject("Field");
+        f.World.Attach(field, f.World.Root);
+        f.World.Focused = field.AddComponent(new UI.InputField());
         f.Host.Press(Key.Q);
         f.Host.Press(Key.S);
         Assert.Equal(DevicePosture.Upright, device.Posture);

@@ -49,11 +49,11 @@ public class FrameOrderTests
         var host = TestWorlds.Host();
         var seen = new List<double>();
         host.World.AfterInput += () => seen.Add(host.World.Clock.Time);
-        var wallStart = host.World.WallClock.UtcNow;
+        var wallStart = host.World.WallClock.GetUtcNow();
         host.Step(1);
         Assert.Equal(100, host.World.Clock.FrameCount);
         Assert.Equal(0.01, seen[0], 9);
         Assert.Equal(1.0, host.World.Clock.Time, 9);
-        Assert.Equal(1.0, (host.World.WallClock.UtcNow - wallStart).TotalSeconds, 6);
+        Assert.Equal(1.0, (host.World.WallClock.GetUtcNow() - wallStart).TotalSeconds, 6);
     }
 }

@@ -9,7 +9,7 @@ namespace Lumora.Game.Games.Action;
 /// <summary>One bomb: armed with a fuse in milliseconds, counting down once started, stopped by a tap.</summary>
 public sealed class BombItem : Component
 {
-    public GameBombs bControl = null!;
+    [Bind("bControl")] public GameBombs ParentGame = null!;
     [Bind("myTimer")] public Text TimerText = null!;
     [Bind("myFire")] public SceneObject Fuse = null!;
     public float TimeLeft;
@@ -34,7 +34,7 @@ public sealed class BombItem : Component
         if (!IsTicking) return;
         IsTicking = false;
         Fuse.SetActive(false);
-        bControl.ABombStopped();
+        ParentGame.ABombStopped();
     }
 
     public override void Update()
@@ -43,13 +43,15 @@ public sealed class BombItem : Component
         TimeLeft -= (float)(World.Clock.DeltaTime * 1000);
         if (TimeLeft > 0)
         {
-            TimerText.text = BombTime.Text(TimeLeft);
+            // Every frame: written as characters, so no string is made for a label that changes each time.
+            Span<char> shown = stackalloc char[BombTime.Longest];
+            TimerText.SetText(shown[..BombTime.Write(TimeLeft, shown)]);
             return;
         }
         IsTicking = false;
         TimerText.text = "0:000";
         var at = Rect.WorldPosition;
-        bControl.ABombExploded(new Vector3(at.X, at.Y, 0));
+        ParentGame.ABombExploded(new Vector3(at.X, at.Y, 0));
         Owner.SetActive(false);
     }
 }

@@ -24,11 +24,11 @@ public sealed class GameBombs : Component, IMiniGame
     [Bind("_PreRequirement")] public Text GoalText = null!;
     [Bind("theInstruction")] public SceneObject InstructionText = null!;
     [Bind("_EndResult")] public SceneObject ResultPanel = null!;
-    public int currentStage;
-    public int stoppedCount;
+    private int _stage;
+    public int StoppedCount { get; private set; }
     [Bind("myBombs")] public BombItem[] Bombs = [];
     [Bind("_RText")] public Text ResultText = null!;
-    public Vector2 targetPositionForCounters;
+    [Bind("targetPositionForCounters")] public Vector2 CounterTarget;
     [Bind("_RCounters")] public SceneObject[] ResultCounters = [];
     [Bind("_CLForCounters")] public Rgba[] CounterColours = [Rgba.White, Rgba.Parse("#CC64DB")];
     /// <summary>The explosion: a hidden effect object played through the world's effect spawner.</summary>
@@ -52,7 +52,7 @@ public sealed class GameBombs : Component, IMiniGame
 
     public void BeginRound(int gProgress)
     {
-        currentStage = gProgress;
+        _stage = gProgress;
         foreach (var bomb in Bombs)
         {
             bomb.Owner.SetActive(true);
@@ -61,11 +61,11 @@ public sealed class GameBombs : Component, IMiniGame
         InstructionText.SetActive(true);
         GoalText.text = "tap the bomb to stop it\nyour total time left must be under <b><color=#8E3A9E>" + ThresholdText() + " seconds</color></b> to pass";
         ResultPanel.SetActive(false);
-        stoppedCount = 0;
+        StoppedCount = 0;
     }
 
     /// <summary>The stage's limit in seconds; a stage past the table keeps the last (strictest) one.</summary>
-    public float Threshold => RequiredByLevel[Math.Clamp(currentStage, 0, RequiredByLevel.Length - 1)];
+    public float Threshold => RequiredByLevel[Math.Clamp(_stage, 0, RequiredByLevel.Length - 1)];
 
     /// <summary>Shortest general form: 3.5, 3.2, 3, 2.8, 2.4.</summary>
     public string ThresholdText() => Threshold.ToString(CultureInfo.InvariantCulture);
@@ -88,8 +88,8 @@ public sealed class GameBombs : Component, IMiniGame
 
     public void ABombStopped()
     {
-        stoppedCount += 1;
-        if (stoppedCount == Bombs.Length) StartSequence(RunShowResult());
+        StoppedCount += 1;
+        if (StoppedCount == Bombs.Length) StartSequence(RunShowResult());
     }
 
     public void ABombExploded(Vector3 bPosi)
@@ -133,7 +133,7 @@ public sealed class GameBombs : Component, IMiniGame
             if (label is not null) label.text = bomb.TimerText.text;
             counter.SetActive(true);
             counter.Rect.WorldPosition = bomb.TimerText.Rect.WorldPosition;
-            counter.MoveTo(targetPositionForCounters, 0.8).SetEase(Ease.InOutQuad);
+            counter.MoveTo(CounterTarget, 0.8).SetEase(Ease.InOutQuad);
             label?.ColorTo(CounterColours[1], 0.4);
             yield return Wait.Seconds(0.8);
             counter.SetActive(false);

@@ -24,11 +24,12 @@ public sealed class GamePoppingHeart : Component, IMiniGame
     [Bind("_MBImages")] public Image[] StageImages = [];
     [Bind("_DisplayingPhoto")] public Image ShownPhoto = null!;
     [Bind("_TxtLevel")] public Text LevelText = null!;
-    public int currentLevelGoal;
-    public int successPop;
-    public int rotatingToLeft;
-    public bool preparingStart;
-    public bool keepSpinning;
+    public int Goal;
+    public int Pops { get; private set; }
+    /// <summary>1: each frame the stick's angle falls and the heart's rises; 0: the other way round.</summary>
+    public int TurnDirection { get; private set; }
+    public bool Preparing { get; private set; }
+    public bool Spinning { get; private set; }
     public Camera GameCamera = null!;
     public int PriceOfHelp = 10;
     public int HelpPriceText = 2;
@@ -36,13 +37,13 @@ public sealed class GamePoppingHeart : Component, IMiniGame
     [Bind("_CStick")] public SceneObject StickColour = null!;
     [Bind("_CHeart")] public SceneObject HeartColour = null!;
     [Bind("_IconCollect")] public SceneObject CollectIcon = null!;
-    public float rSpeedStick;
-    public float rSpeedHeart;
-    public float mxmRotateSpeed = 2.2f;
+    public float StickSpeed { get; private set; }
+    public float HeartSpeed { get; private set; }
+    private const float MaxStickSpeed = 2.2f;
     public float StickAngle;
     public float HeartAngle;
-    public float oriSpeedStick = 1.1f;
-    public float oriSpeedHeart = 0.3f;
+    private const float StartStickSpeed = 1.1f;
+    private const float StartHeartSpeed = 0.3f;
     [Bind("_TheTrigger")] public HeartContactZone ContactZone = null!;
 
     /// <summary>Canvas units in one unit of the camera's shake strength.</summary>
@@ -70,25 +71,25 @@ public sealed class GamePoppingHeart : Component, IMiniGame
 
     public void BeginRound(int gProgress)
     {
-        currentLevelGoal = 10 + 4 * gProgress;
+        Goal = 10 + 4 * gProgress;
         LoadTheLevel();
     }
 
     public void LoadTheLevel()
     {
         InstructionText.SetActive(true);
-        LevelText.text = currentLevelGoal.ToString();
+        LevelText.text = Goal.ToString();
         // Only while it can still lower the goal.
-        HelpButton.SetActive(HelpPriceText < currentLevelGoal);
-        successPop = 0;
+        HelpButton.SetActive(HelpPriceText < Goal);
+        Pops = 0;
         ShowPicture(World.Random.Range(0, StageImages.Length));
-        rotatingToLeft = World.Random.Range(0, 2);
+        TurnDirection = World.Random.Range(0, 2);
         NewPositionForTheHeart();
-        preparingStart = true;
-        keepSpinning = false;
+        Preparing = true;
+        Spinning = false;
         ContactZone.CheckingContact = false;
-        rSpeedStick = oriSpeedStick;
-        rSpeedHeart = oriSpeedHeart;
+        StickSpeed = StartStickSpeed;
+        HeartSpeed = StartHeartSpeed;
     }
 
     private void ShowPicture(int index)
@@ -101,8 +102,8 @@ public sealed class GamePoppingHeart : Component, IMiniGame
 
     public void NewPositionForTheHeart()
     {
-        var d = successPop < 3 ? World.Random.Range(60f, 150f) : World.Random.Range(50f, 130f);
-        HeartAngle = rotatingToLeft == 1 ? StickAngle - d : StickAngle + d;
+        var d = Pops < 3 ? World.Random.Range(60f, 150f) : World.Random.Range(50f, 130f);
+        HeartAngle = TurnDirection == 1 ? StickAngle - d : StickAngle + d;
         HeartColour.Rect.Rotation = HeartAngle;
         Heart.SetActive(true);
         ContactZone.CheckingContact = true;
@@ -110,8 +111,8 @@ public sealed class GamePoppingHeart : Component, IMiniGame
 
     public void ClickFighting()
     {
-        preparingStart = false;
-        keepSpinning = true;
+        Preparing = false;
+        Spinning = true;
         ContactZone.CheckingContact = true;
         InstructionText.SetActive(false);
         HelpButton.SetActive(false);
@@ -121,13 +122,13 @@ public sealed class GamePoppingHeart : Component, IMiniGame
 
     public override void Update()
     {
-        if (preparingStart || World.Clock.FrameCount == _startedFrame) return;
+        if (Preparing || World.Clock.FrameCount == _startedFrame) return;
         if (_tap.ThisFrame) CheckTheTap();
     }
 
     public void CheckTheTap()
     {
-        if (!keepSpinning) return;
+        if (!Spinning) return;
         ContactZone.CheckingContact = false;
         if (!ContactZone.IsContacting)
         {
@@ -137,22 +138,22 @@ public sealed class GamePoppingHeart : Component, IMiniGame
         Heart.SetActive(false);
         // A hidden heart leaves the zone at once.
         ContactZone.OnTriggerExit2D(Heart);
-        successPop += 1;
-        LevelText.text = (currentLevelGoal - successPop).ToString();
+        Pops += 1;
+        LevelText.text = (Goal - Pops).ToString();
         CollectIcon.ShakeScale(0.5, 1, 10, 90, fadeOut: true);
         _popSound?.Play();
-        if (successPop < currentLevelGoal)
+        if (Pops < Goal)
         {
-            rotatingToLeft = rotatingToLeft == 0 ? 1 : 0;
-            if (successPop == 1 && rSpeedStick < mxmRotateSpeed)
+            TurnDirection = TurnDirection == 0 ? 1 : 0;
+            if (Pops == 1 && StickSpeed < MaxStickSpeed)
             {
-                rSpeedStick += 0.1f;
-                rSpeedHeart += 0.05f;
+                StickSpeed += 0.1f;
+                HeartSpeed += 0.05f;
             }
             Invoke(nameof(NewPositionForTheHeart), NewPositionForTheHeart, 0.3);
             return;
         }
-        keepSpinning = false;
+        Spinning = false;
         StartSequence(CallComplete());
     }
 
@@ -165,9 +166,9 @@ public sealed class GamePoppingHeart : Component, IMiniGame
 
     public void MissTheTap()
     {
-        if (!keepSpinning) return;
+        if (!Spinning) return;
         ContactZone.CheckingContact = false;
-        keepSpinning = false;
+        Spinning = false;
         CancelInvoke(nameof(NewPositionForTheHeart));
         GameCamera.ShakePosition(0.3, 3 * CanvasUnitsPerWorldUnit, 10, 90, fadeOut: true);
         GameCamera.ShakeRotation(0.4, 90, 10, 90, fadeOut: true);
@@ -177,26 +178,26 @@ public sealed class GamePoppingHeart : Component, IMiniGame
 
     public void ClickHelp()
     {
-        if (HelpPriceText >= currentLevelGoal) return;
+        if (HelpPriceText >= Goal) return;
         if (!World.DesignerMode && !Host.SpendCoins(PriceOfHelp)) return;
-        currentLevelGoal -= HelpPriceText;
-        LevelText.text = currentLevelGoal.ToString();
+        Goal -= HelpPriceText;
+        LevelText.text = Goal.ToString();
         CollectIcon.ShakeScale(0.5, 1, 10, 90, fadeOut: true);
-        if (HelpPriceText >= currentLevelGoal) HelpButton.SetActive(false);
+        if (HelpPriceText >= Goal) HelpButton.SetActive(false);
     }
 
     public override void LateUpdate()
     {
-        if (!keepSpinning) return;
-        if (rotatingToLeft == 1)
+        if (!Spinning) return;
+        if (TurnDirection == 1)
         {
-            StickAngle -= rSpeedStick;
-            HeartAngle += rSpeedHeart;
+            StickAngle -= StickSpeed;
+            HeartAngle += HeartSpeed;
         }
         else
         {
-            StickAngle += rSpeedStick;
-            HeartAngle -= rSpeedHeart;
+            StickAngle += StickSpeed;
+            HeartAngle -= HeartSpeed;
         }
         StickColour.Rect.Rotation = StickAngle;
         HeartColour.Rect.Rotation = HeartAngle;

@@ -16,13 +16,13 @@ namespace Lumora.Game.Games.Answer;
 public sealed class AnswerRound(Text[] labels, Image[] backs, Rgba[] colours)
 {
     public const double ColourSeconds = 0.3;
-    public bool[] pickAble { get; private set; } = [];
+    public bool[] Pickable { get; private set; } = [];
     public int Count => labels.Length;
 
     /// <summary>Shows the texts on the options, neutral colour at once, every option back and pickable.</summary>
     public void Setup(IReadOnlyList<string> texts)
     {
-        pickAble = new bool[labels.Length];
+        Pickable = new bool[labels.Length];
         for (var i = 0; i < labels.Length; i++)
         {
             labels[i].text = i < texts.Count ? texts[i] : "";
@@ -31,15 +31,15 @@ public sealed class AnswerRound(Text[] labels, Image[] backs, Rgba[] colours)
             backs[i].Owner.SetActive(true);
             if (backs[i].GetComponent<AnswerMark>() is { } mark) mark.Clear();
             SetTappable(i, true);
-            pickAble[i] = true;
+            Pickable[i] = true;
         }
     }
 
     /// <summary>Takes the pick if the option is still pickable in this round.</summary>
     public bool TryTake(int option)
     {
-        if (option < 0 || option >= pickAble.Length || !pickAble[option]) return false;
-        pickAble[option] = false;
+        if (option < 0 || option >= Pickable.Length || !Pickable[option]) return false;
+        Pickable[option] = false;
         SetTappable(option, false);
         return true;
     }
@@ -59,15 +59,18 @@ public sealed class AnswerRound(Text[] labels, Image[] backs, Rgba[] colours)
 
     /// <summary>
     /// A pick judged as the answer games do: the option turns right or wrong with its mark, and after
-    /// <paramref name="seconds"/> a right pick passes the level (its object hides) while a wrong one leaves the round,
-    /// costs a life and <paramref name="reopen"/>s the round.
+    /// <paramref name="seconds"/> a right pick passes the level (its object hides) once <paramref name="beforePass"/>
+    /// has run, while a wrong one leaves the round, costs a life and <paramref name="reopen"/>s the round.
     /// </summary>
-    public IEnumerator<Wait> Judge(int option, bool right, IRoundHost host, SceneObject level, double seconds, System.Action reopen)
+    public IEnumerator<Wait> Judge(int option, bool right, IRoundHost host, SceneObject level, double seconds, System.Action reopen,
+        Func<IEnumerable<Wait>>? beforePass = null)
     {
         ShowResult(option, right);
         yield return Wait.Seconds(seconds);
         if (right)
         {
+            if (beforePass is not null)
+                foreach (var wait in beforePass()) yield return wait;
             host.CompleteTheRound();
             level.SetActive(false);
             yield break;

@@ -23,7 +23,7 @@ public sealed class GameIQTest : Component, IMiniGame
     [Bind("_Verdict")] public Text? VerdictText;
     /// <summary>Where Tab from the field puts the focus ring.</summary>
     [Bind("_Submit")] public Button? SubmitButton;
-    public int currentStage;
+    private int _stage;
 
     public string[] QuestionTable = IQPuzzles.Questions;
     public string[] ExplanationTable = IQPuzzles.Explanations;
@@ -47,10 +47,10 @@ public sealed class GameIQTest : Component, IMiniGame
 
     public void BeginRound(int gProgress)
     {
-        currentStage = Math.Clamp(gProgress, 0, QuestionTable.Length - 1);
+        _stage = Math.Clamp(gProgress, 0, QuestionTable.Length - 1);
         AnswerField.text = "";
         AnswerField.Refresh();
-        var members = QuestionTable[currentStage].Split('-');
+        var members = QuestionTable[_stage].Split('-');
         for (var i = 0; i < NumberObjects.Length; i++)
         {
             var tile = NumberObjects[i];
@@ -71,7 +71,7 @@ public sealed class GameIQTest : Component, IMiniGame
             }
         }
         CentreTheRow(Math.Min(members.Length, NumberObjects.Length));
-        ExplainText.text = ExplanationTable[currentStage];
+        ExplainText.text = ExplanationTable[_stage];
         SolutionPanel.SetActive(false);
         if (VerdictText is not null) VerdictText.text = "";
         World.Focused = AnswerField;
@@ -114,7 +114,7 @@ public sealed class GameIQTest : Component, IMiniGame
     public void SubmitTheAnswer()
     {
         // Whole strings on purpose: "06", "6 " and "6.0" are not the answer.
-        if (string.Equals(AnswerField.text, AnswerTable[currentStage], StringComparison.Ordinal))
+        if (string.Equals(AnswerField.text, AnswerTable[_stage], StringComparison.Ordinal))
         {
             if (VerdictText is not null) VerdictText.text = "";
             Host.CompleteTheRound();

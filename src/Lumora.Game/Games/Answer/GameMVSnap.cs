@@ -1,6 +1,4 @@
 using Lumora.Platform.Content;
-using Lumora.Game.Games.Puzzles;
-using Lumora.Game.Shell;
 using Lumora.Platform.Audio;
 using Lumora.Platform.Motion;
 using Lumora.Platform.Scene;
@@ -12,12 +10,10 @@ namespace Lumora.Game.Games.Answer;
 
 /// <summary>
 /// A music-video snapshot under coloured blocks: a dice run uncovers three of them, then the player names the
-/// video among four titles. One pick is judged at a time; a right one ends the round.
+/// video among four titles. A right title lifts the blocks off the whole snapshot before the round passes.
 /// </summary>
-public sealed class GameMVSnap : Component, IMiniGame, ISolvedPhoto
+public sealed class GameMVSnap : AnswerGame, ISolvedPhoto
 {
-    /// <summary>The shell running this level's rounds.</summary>
-    public IRoundHost Host { get; private set; } = null!;
     [Bind("_CTNDice")] public SceneObject DiceContainer = null!;
     [Bind("_CTNQuiz")] public SceneObject QuizContainer = null!;
     [Bind("_GRBlockOBJ")] public CanvasGroup BlockGroup = null!;
@@ -28,20 +24,14 @@ public sealed class GameMVSnap : Component, IMiniGame, ISolvedPhoto
     [Bind("_Blocks")] public Image[] Blocks = [];
     [Bind("_BColor")] public Rgba[] BlockColours = [Rgba.Parse("#4A1F6E"), Rgba.Parse("#FF6FA8")];
     public float dGap = 0.15f;
-    [Bind("_TxtOptions")] public Text[] OptionsText = [];
-    [Bind("_ABacks")] public Image[] OptionBacks = [];
-    public bool[] pickAble = [];
-    [Bind("_AColors")] public Rgba[] OptionColours = [Rgba.White, Rgba.Parse("#3DDC97"), Rgba.Parse("#FF5C5C")];
     public int[] StageSongIds = MVSnapBank.StagesIDs;
     public string[] VideoTitles = MVSnapBank.Titles;
     public string[] VideoLinks = new string[MVSnapBank.Titles.Length];
 
     public const int Flashes = 16;
     public const int Uncovered = 3;
-    public const double JudgeSeconds = 0.6;
     public const double FadeSeconds = 0.5;
     public const double RevealSeconds = 1.5;
-    private AnswerRound _round = null!;
     private AudioSource? _audio;
     private readonly List<SequenceHandle> _running = [];
     // The stage whose snapshot the image really holds: a download cut short (menu, "Quit") leaves it behind.
@@ -49,14 +39,12 @@ public sealed class GameMVSnap : Component, IMiniGame, ISolvedPhoto
 
     public override void Awake()
     {
-        _round = new AnswerRound(OptionsText, OptionBacks, OptionColours);
+        base.Awake();
         _audio = GetComponent<AudioSource>();
         for (var r = 0; r < VideoLinks.Length; r++) VideoLinks[r] = RemotePhoto.AssetBaseUrl(World) + MVSnapBank.PhotoPath(r);
     }
 
-    public void SetHost(IRoundHost host) => Host = host;
-
-    public void BeginRound(int gProgress)
+    public override void BeginRound(int gProgress)
     {
         if (gProgress != currentStage || _photoOf != gProgress)
         {
@@ -117,9 +105,8 @@ public sealed class GameMVSnap : Component, IMiniGame, ISolvedPhoto
         BlockGroup.alpha = 1;
         Photo.Owner.SetActive(true);
         DiceContainer.SetActive(true);
-        _round.Setup(Distractors.Pick(VideoTitles, CorrectAnswer, World.Random, OptionsText.Length));
-        pickAble = _round.pickAble;
-        canTap = true;
+        SetOptions(Distractors.Pick(VideoTitles, CorrectAnswer, World.Random, OptionsText.Length));
+        CanTap = true;
     }
 
     public void ClickStartDice()
@@ -143,32 +130,19 @@ public sealed class GameMVSnap : Component, IMiniGame, ISolvedPhoto
         QuizContainer.SetActive(true);
     }
 
-    public bool canTap;
+    protected override bool IsRight(int pick) => string.Equals(Round.TextOf(pick), CorrectAnswer, StringComparison.Ordinal);
 
-    public void UserAnswer(int uPick)
+    // Kept with the dice run, so a new try stops a pick still being judged.
+    protected override void Judging(SequenceHandle judgement)
     {
-        if (!canTap || !_round.TryTake(uPick)) return;
-        canTap = false;
         _running.RemoveAll(h => !h.IsRunning);
-        _running.Add(StartSequence(RunResult(uPick)));
+        _running.Add(judgement);
     }
 
-    public IEnumerator<Wait> RunResult(int pk)
+    protected override IEnumerable<Wait> BeforePass()
     {
-        var right = string.Equals(_round.TextOf(pk), CorrectAnswer, StringComparison.Ordinal);
-        _round.ShowResult(pk, right);
-        yield return Wait.Seconds(JudgeSeconds);
-        if (!right)
-        {
-            _round.RemoveOption(pk);
-            Host.AWrongAction(false);
-            canTap = true;
-            yield break;
-        }
         QuizContainer.SetActive(false);
         BlockGroup.FadeTo(0, FadeSeconds);
         yield return Wait.Seconds(RevealSeconds);
-        Host.CompleteTheRound();
-        Owner.SetActive(false);
     }
 }

@@ -18,11 +18,11 @@ public sealed class GameMelody : SongAnswerGame
 {
     [Bind("_CTNListen")] public SceneObject ListenContainer = null!;
     [Bind("_CTNQuiz")] public SceneObject QuizContainer = null!;
-    public float lDuration;
-    public double endListenningTime;
-    public float[] duraByStage = [5, 4, 3, 2, 1];
-    public Image duraRadical = null!;
-    public Text prepaText = null!;
+    public float ListenSeconds { get; private set; }
+    public double ListenEndsAt { get; private set; }
+    private static readonly float[] ListenSecondsByStage = [5, 4, 3, 2, 1];
+    [Bind("duraRadical")] public Image ListenTimerFill = null!;
+    [Bind("prepaText")] public Text ListenHintText = null!;
     public bool IsListening;
     /// <summary>The line under the timer: what to do now, so a running timer doesn't still say "press play".</summary>
     [Bind("_Caption")] public Text? CaptionText;
@@ -41,42 +41,42 @@ public sealed class GameMelody : SongAnswerGame
     {
         base.Awake();
         // Enter plays too, when no focused button or alert took it; Space is the button's own key.
-        World.Dispatch.OnKey(this, [Key.Enter], _ => { if (canTap && ListenContainer.ActiveInHierarchy) ClickPlayMusic(); });
+        World.Dispatch.OnKey(this, [Key.Enter], _ => { if (CanTap && ListenContainer.ActiveInHierarchy) ClickPlayMusic(); });
     }
 
     public override void BeginRound(int gProgress)
     {
         DrawTheSong();
-        lDuration = gProgress >= 0 && gProgress < duraByStage.Length ? duraByStage[gProgress] : 1;
-        prepaText.text = "you have <b><color=#E08BEA>" + lDuration.ToString(CultureInfo.InvariantCulture) + (lDuration == 1 ? " second" : " seconds") + "</color></b> to listen";
-        duraRadical.fillAmount = 1;
+        ListenSeconds = gProgress >= 0 && gProgress < ListenSecondsByStage.Length ? ListenSecondsByStage[gProgress] : 1;
+        ListenHintText.text = "you have <b><color=#E08BEA>" + ListenSeconds.ToString(CultureInfo.InvariantCulture) + (ListenSeconds == 1 ? " second" : " seconds") + "</color></b> to listen";
+        ListenTimerFill.fillAmount = 1;
         if (CaptionText is not null) CaptionText.text = ReadyCaption;
         IsListening = false;
         QuizContainer.SetActive(false);
         ListenContainer.SetActive(true);
-        canTap = true;
+        CanTap = true;
     }
 
     public void ClickPlayMusic()
     {
-        if (!canTap || !ListenContainer.ActiveInHierarchy) return;
-        canTap = false;
-        StartOffset = World.Random.Range(0f, OpeningSeconds - lDuration);
+        if (!CanTap || !ListenContainer.ActiveInHierarchy) return;
+        CanTap = false;
+        StartOffset = World.Random.Range(0f, OpeningSeconds - ListenSeconds);
         Voice.Play(StartOffset, 1);
         // Met once heard: a round left before play, or a replay's new draw, marks nothing.
         SongsMet.Record(World, SongId, Host.IsPractice);
         IsListening = true;
         if (CaptionText is not null) CaptionText.text = ListeningCaption;
-        endListenningTime = World.Clock.Time + lDuration;
+        ListenEndsAt = World.Clock.Time + ListenSeconds;
     }
 
     public override void Update()
     {
         if (!IsListening) return;
         var now = World.Clock.Time;
-        if (now <= endListenningTime)
+        if (now <= ListenEndsAt)
         {
-            duraRadical.fillAmount = (float)((endListenningTime - now) / lDuration);
+            ListenTimerFill.fillAmount = (float)((ListenEndsAt - now) / ListenSeconds);
             return;
         }
         IsListening = false;
@@ -86,12 +86,12 @@ public sealed class GameMelody : SongAnswerGame
     public IEnumerator<Wait> ShowTheQuiz()
     {
         Voice.Stop();
-        duraRadical.fillAmount = 0;
+        ListenTimerFill.fillAmount = 0;
         ListenContainer.SetActive(false);
         SetTitleOptions();
         yield return Wait.Seconds(TurnSeconds);
         QuizContainer.SetActive(true);
-        canTap = true;
+        CanTap = true;
     }
 
     protected override bool TakesPicks => QuizContainer.ActiveInHierarchy;

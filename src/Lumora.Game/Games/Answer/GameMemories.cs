@@ -16,9 +16,9 @@ namespace Lumora.Game.Games.Answer;
 [Bind("GameMemo")]
 public sealed class GameMemories : AnswerGame, ISolvedPhoto
 {
-    public int currentStage = -1;
-    public int correctChoice;
-    public int questionIndex;
+    public int Stage { get; private set; } = -1;
+    public int RightOption { get; private set; }
+    public int QuestionIndex { get; private set; }
     [Bind("_CTNWatching")] public SceneObject WatchingContainer = null!;
     [Bind("_CTNQuiz")] public SceneObject QuizContainer = null!;
     [Bind("_BTNSkip")] public SceneObject SkipButton = null!;
@@ -26,11 +26,11 @@ public sealed class GameMemories : AnswerGame, ISolvedPhoto
     [Bind("_TxtCountdown")] public Text CountdownText = null!;
     [Bind("thePhoto")] public Image Photo = null!;
     public Picture? SolvedPhoto => Photo.picture;
-    public Image timerBorder = null!;
-    public float totalWatchTime = 15;
-    public double endOfWatchTime;
-    public bool countingDown;
-    public List<int> qIDs = [];
+    [Bind("timerBorder")] public Image TimerFill = null!;
+    private const float WatchSeconds = 15;
+    public double WatchEndsAt { get; private set; }
+    public bool CountingDown;
+    public List<int> QuestionIds { get; private set; } = [];
     public int PriceOfHelp = 20;
 
     public string[] QuestionTable = MemoBank.Question;
@@ -60,27 +60,27 @@ public sealed class GameMemories : AnswerGame, ISolvedPhoto
     {
         // A pick still being judged from the try before must not reach the shell or the new question.
         _judging?.Stop();
-        canTap = false;
-        countingDown = false;
+        CanTap = false;
+        CountingDown = false;
         QuizContainer.SetActive(false);
         SkipButton.SetActive(false);
-        CountdownText.text = ((int)totalWatchTime).ToString();
-        timerBorder.fillAmount = 1;
+        CountdownText.text = ((int)WatchSeconds).ToString();
+        TimerFill.fillAmount = 1;
         WatchingContainer.SetActive(true);
-        if (gProgress == currentStage && _photoOf == gProgress) LetsStartTheWatch();
+        if (gProgress == Stage && _photoOf == gProgress) LetsStartTheWatch();
         else
         {
-            currentStage = gProgress;
+            Stage = gProgress;
             StartSequence(LoadThePhoto());
         }
-        qIDs = Shuffle.Deranged<int>([3 * gProgress, 3 * gProgress + 1, 3 * gProgress + 2], World.Random);
-        questionIndex = 0;
+        QuestionIds = Shuffle.Deranged<int>([3 * gProgress, 3 * gProgress + 1, 3 * gProgress + 2], World.Random);
+        QuestionIndex = 0;
     }
 
     public IEnumerator<Wait> LoadThePhoto()
     {
         Photo.Owner.SetActive(false);
-        var stage = currentStage;
+        var stage = Stage;
         var request = RemotePhoto.Download(World, PuzzleLinks[stage]);
         yield return Wait.For(request);
         if (!request.Succeeded || request.Result is null)
@@ -105,19 +105,19 @@ public sealed class GameMemories : AnswerGame, ISolvedPhoto
     public void LetsStartTheWatch()
     {
         _audio?.Play();
-        endOfWatchTime = World.Clock.Time + totalWatchTime;
+        WatchEndsAt = World.Clock.Time + WatchSeconds;
         SkipButton.SetActive(true);
-        countingDown = true;
+        CountingDown = true;
     }
 
     public override void Update()
     {
-        if (!countingDown) return;
+        if (!CountingDown) return;
         var now = World.Clock.Time;
-        if (now <= endOfWatchTime)
+        if (now <= WatchEndsAt)
         {
-            var r = endOfWatchTime - now;
-            timerBorder.fillAmount = (float)(r / totalWatchTime);
+            var r = WatchEndsAt - now;
+            TimerFill.fillAmount = (float)(r / WatchSeconds);
             CountdownText.text = ((int)Math.Floor(r)).ToString();
         }
         else FinishTheWatching();
@@ -126,7 +126,7 @@ public sealed class GameMemories : AnswerGame, ISolvedPhoto
     public void FinishTheWatching()
     {
         _audio?.Stop();
-        countingDown = false;
+        CountingDown = false;
         WatchingContainer.SetActive(false);
         QuizContainer.SetActive(true);
         ShowTheQuiz();
@@ -134,15 +134,15 @@ public sealed class GameMemories : AnswerGame, ISolvedPhoto
 
     public void ShowTheQuiz()
     {
-        if (questionIndex >= qIDs.Count) questionIndex = 0;
-        var row = qIDs[questionIndex];
-        correctChoice = CorrectChoices[row];
+        if (QuestionIndex >= QuestionIds.Count) QuestionIndex = 0;
+        var row = QuestionIds[QuestionIndex];
+        RightOption = CorrectChoices[row];
         QuestionText.text = QuestionTable[row];
         SetOptions([AnswerTable0[row], AnswerTable1[row], AnswerTable2[row], AnswerTable3[row]]);
-        canTap = true;
+        CanTap = true;
     }
 
-    protected override bool IsRight(int pick) => pick == correctChoice;
+    protected override bool IsRight(int pick) => pick == RightOption;
 
     protected override void Judging(SequenceHandle judgement) => _judging = judgement;
 
@@ -150,9 +150,9 @@ public sealed class GameMemories : AnswerGame, ISolvedPhoto
     {
         // While a pick is judged the help would swap the question under it, and the pick would then hide an
         // option of the new question.
-        if (!canTap) return;
+        if (!CanTap) return;
         if (!World.DesignerMode && !Host.SpendCoins(PriceOfHelp)) return;
-        questionIndex += 1;
+        QuestionIndex += 1;
         ShowTheQuiz();
     }
 }

@@ -26,7 +26,7 @@ public sealed class GameQuiz : AnswerGame
         QuestionText.text = Questions[row];
         CorrectChoice = CorrectChoices[row];
         SetOptions([Answers0[row], Answers1[row], Answers2[row], Answers3[row]]);
-        canTap = true;
+        CanTap = true;
     }
 
     protected override bool IsRight(int pick) => pick == CorrectChoice;

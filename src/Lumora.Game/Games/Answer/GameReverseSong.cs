@@ -31,7 +31,7 @@ public sealed class GameReverseSong : SongAnswerGame
         ReversingIcon.SetActive(true);
         SetTitleOptions();
         Voice.Play(ReverseFromSeconds, -1);
-        canTap = true;
+        CanTap = true;
     }
 
     // A right title plays the song forwards as its reward before the round passes.
@@ -44,7 +44,7 @@ public sealed class GameReverseSong : SongAnswerGame
             yield return Wait.Seconds(WrongSeconds);
             Round.RemoveOption(pk);
             Host.AWrongAction(false);
-            canTap = true;
+            CanTap = true;
             yield break;
         }
         Round.HideAllBut(pk);

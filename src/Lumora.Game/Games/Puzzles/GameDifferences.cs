@@ -38,8 +38,8 @@ public sealed class GameDifferences : Component, IMiniGame, ISolvedPhoto
     [Bind("_PSpot1")] public SceneObject[] SpotsOnPhoto1 = [];
     public SceneObject[][] Spots = [];
     [Bind("_FoundStatus")] public Text FoundMarks = null!;
-    public int foundCount;
-    public int currentStage = -1;
+    private int _foundCount;
+    public int Stage { get; private set; } = -1;
     public int PriceOfHelp = 30;
     public string LinkPhotoPrefix = "";
     public string[] PhotoNameMiddle = ["a", "b"];
@@ -47,8 +47,8 @@ public sealed class GameDifferences : Component, IMiniGame, ISolvedPhoto
     /// <summary>The mark shown where a wrong tap landed; optional.</summary>
     [Bind("_MissMark")] public SceneObject? MissMark;
 
-    /// <summary>Whether both photos of <see cref="currentStage"/> arrived; a later start of that stage downloads again when not.</summary>
-    public bool havePhotos;
+    /// <summary>Whether both photos of <see cref="Stage"/> arrived; a later start of that stage downloads again when not.</summary>
+    private bool _havePhotos;
     private AudioSource? _sound;
 
     public override void Awake()
@@ -57,7 +57,7 @@ public sealed class GameDifferences : Component, IMiniGame, ISolvedPhoto
         _sound = GetComponent<AudioSource>();
         BuildSpots();
         World.Dispatch.OnKeyWhen(this, [Key.Left, Key.Right, Key.Up, Key.Down, Key.Enter, Key.Space],
-            _ => havePhotos && FocusedPhoto is not null, CursorKey, beforeFocus: true);
+            _ => _havePhotos && FocusedPhoto is not null, CursorKey, beforeFocus: true);
     }
 
     /// <summary>How far one arrow press moves the keyboard cursor over a photo, in canvas units.</summary>
@@ -122,7 +122,7 @@ public sealed class GameDifferences : Component, IMiniGame, ISolvedPhoto
     }
 
     // The cursor shows while the ring is on a photo that can be tapped.
-    public override void LateUpdate() => ShowCursor(havePhotos ? FocusedPhoto : null);
+    public override void LateUpdate() => ShowCursor(_havePhotos ? FocusedPhoto : null);
 
     public void SetHost(IRoundHost host)
     {
@@ -137,10 +137,10 @@ public sealed class GameDifferences : Component, IMiniGame, ISolvedPhoto
         CursorOffset = Vector2.Zero;
         StopAllSequences();
         StartStage();
-        if (gProgress != currentStage || !havePhotos)
+        if (gProgress != Stage || !_havePhotos)
         {
-            currentStage = gProgress;
-            havePhotos = false;
+            Stage = gProgress;
+            _havePhotos = false;
             StartSequence(LoadThePhoto());
             return;
         }
@@ -155,20 +155,20 @@ public sealed class GameDifferences : Component, IMiniGame, ISolvedPhoto
     /// <summary>Steps 1 to 4 of a start: nothing found, photos hidden, markers off, the count shown.</summary>
     private void StartStage()
     {
-        foundCount = 0;
+        _foundCount = 0;
         foreach (var p in Photos) p.Owner.SetActive(false);
         ChangeAllSpotsStatus(false, 0);
         MissMark?.SetActive(false);
         ShowCount();
     }
 
-    private void ShowCount() => FoundMarks.text = foundCount + " / 3";
+    private void ShowCount() => FoundMarks.text = _foundCount + " / 3";
 
     public IEnumerator<Wait> LoadThePhoto()
     {
         for (var i = 0; i < Photos.Length; i++)
         {
-            var url = LinkPhotoPrefix + currentStage + PhotoNameMiddle[i] + ".jpg";
+            var url = LinkPhotoPrefix + Stage + PhotoNameMiddle[i] + ".jpg";
             var request = RemotePhoto.Download(World, url);
             yield return Wait.For(request);
             if (!request.Succeeded)
@@ -180,19 +180,19 @@ public sealed class GameDifferences : Component, IMiniGame, ISolvedPhoto
             Photos[i].Owner.SetActive(true);
         }
         // Taps and the hint wait for both photos: there is nothing to compare before.
-        havePhotos = true;
+        _havePhotos = true;
         for (var i = 0; i < Photos.Length; i++) SetPhotoTappable(i, true);
         ArrangeSpots();
     }
 
     public void ArrangeSpots()
     {
-        if (currentStage < 0 || currentStage >= StageMapRows.Length)
+        if (Stage < 0 || Stage >= StageMapRows.Length)
         {
-            World.Log.Error($"Differences: no stage map for stage {currentStage}");
+            World.Log.Error($"Differences: no stage map for stage {Stage}");
             return;
         }
-        var spots = StageMapRows[currentStage];
+        var spots = StageMapRows[Stage];
         for (var i = 0; i < spots.Length; i++)
             foreach (var photo in Spots)
                 if (i < photo.Length) photo[i].Rect.Place(spots[i].X, spots[i].Y, spots[i].Width, spots[i].Height);
@@ -229,9 +229,9 @@ public sealed class GameDifferences : Component, IMiniGame, ISolvedPhoto
             marker.Rect.Scale = new Vector2(1.25f);
             marker.ScaleTo(Vector2.One, 0.25).SetEase(Ease.OutBack);
         }
-        foundCount++;
+        _foundCount++;
         ShowCount();
-        if (foundCount >= 3) StartSequence(CallComplete());
+        if (_foundCount >= 3) StartSequence(CallComplete());
     }
 
     public IEnumerator<Wait> CallComplete()
@@ -244,7 +244,7 @@ public sealed class GameDifferences : Component, IMiniGame, ISolvedPhoto
 
     public void WrongTap()
     {
-        if (!havePhotos || !IsActive) return;
+        if (!_havePhotos || !IsActive) return;
         Host.AWrongAction(false);
         ShowMiss(World.Pointer.Position);
     }
@@ -265,7 +265,7 @@ public sealed class GameDifferences : Component, IMiniGame, ISolvedPhoto
 
     public void BuyHelp()
     {
-        if (foundCount > 2 || !havePhotos) return;
+        if (_foundCount > 2 || !_havePhotos) return;
         if (!World.DesignerMode && !Host.SpendCoins(PriceOfHelp)) return;
         if (Spots.Length == 0) return;
         for (var i = 0; i < Spots[0].Length; i++)

@@ -45,9 +45,9 @@ public sealed class GameEyesNoseLips : Component, IMiniGame, ISolvedPhoto
     public IRoundHost Host { get; private set; } = null!;
     [Bind("thePhoto")] public Image Photo = null!;
     public Picture? SolvedPhoto => Photo.picture;
-    public int currentStage = -1;
+    public int Stage { get; private set; } = -1;
     public string CorrectAnswer = "";
-    public bool canTap;
+    public bool CanTap { get; private set; }
     [Bind("theWindow")] public SceneObject PhotoWindow = null!;
     [Bind("_ANames")] public Text[] OptionNames = [];
     [Bind("_AObjects")] public SceneObject[] OptionObjects = [];
@@ -57,9 +57,9 @@ public sealed class GameEyesNoseLips : Component, IMiniGame, ISolvedPhoto
     [Bind("_BackColors")] public Rgba[] OptionBackColours = [Rgba.White, Rgba.Parse("#3DDC97"), Rgba.Parse("#FF5C5C")];
 
     /// <summary>The name of the photo now in <see cref="Photo"/> ("enl3").</summary>
-    public string photoName = "";
-    /// <summary>Whether the photo of <see cref="currentStage"/> arrived; a later start of that stage downloads again when not.</summary>
-    public bool havePhoto;
+    public string PhotoName { get; private set; } = "";
+    /// <summary>Whether the photo of <see cref="Stage"/> arrived; a later start of that stage downloads again when not.</summary>
+    private bool _havePhoto;
 
     public override void Awake()
     {
@@ -74,17 +74,17 @@ public sealed class GameEyesNoseLips : Component, IMiniGame, ISolvedPhoto
 
     public void BeginRound(int gProgress)
     {
-        if (gProgress != currentStage || !havePhoto)
+        if (gProgress != Stage || !_havePhoto)
         {
             StopAllSequences();
-            currentStage = gProgress;
+            Stage = gProgress;
             StartSequence(LoadTheStage());
             return;
         }
         Host.HideLoading();
         // A stage always starts with its window closed, also right after it was passed (practice).
-        CloseTheWindow(StageMapRows[currentStage]);
-        canTap = true;
+        CloseTheWindow(StageMapRows[Stage]);
+        CanTap = true;
         foreach (var o in OptionObjects) o.SetActive(true);
         ResetColours();
     }
@@ -99,25 +99,25 @@ public sealed class GameEyesNoseLips : Component, IMiniGame, ISolvedPhoto
 
     public IEnumerator<Wait> LoadTheStage()
     {
-        canTap = false;
+        CanTap = false;
         Host.ShowLoading(LoadingCaption);
         yield return Wait.EndOfFrame;
-        var map = StageMapRows[currentStage];
+        var map = StageMapRows[Stage];
         if (map.PhotoId < 0 || map.PhotoId >= PuzzleLinks.Length || map.PhotoId >= PuzzleAnswers.Length)
         {
-            World.Log.Error($"Eyes Nose Lips: stage map {currentStage}: no photo {map.PhotoId}");
+            World.Log.Error($"Eyes Nose Lips: stage map {Stage}: no photo {map.PhotoId}");
             Host.HideLoading();
             yield break;
         }
-        havePhoto = false;
+        _havePhoto = false;
         var link = PuzzleLinks[map.PhotoId];
         var request = RemotePhoto.Download(World, link);
         yield return Wait.For(request);
         if (request.Succeeded)
         {
             RemotePhoto.Show(Photo, request.Result!);
-            photoName = RemotePhoto.NameOf(link);
-            havePhoto = true;
+            PhotoName = RemotePhoto.NameOf(link);
+            _havePhoto = true;
         }
         else
         {
@@ -128,7 +128,7 @@ public sealed class GameEyesNoseLips : Component, IMiniGame, ISolvedPhoto
         Deal();
         CloseTheWindow(map);
         Host.HideLoading();
-        canTap = true;
+        CanTap = true;
     }
 
     private void Deal()
@@ -158,8 +158,8 @@ public sealed class GameEyesNoseLips : Component, IMiniGame, ISolvedPhoto
 
     public void UserAnswer(int aid)
     {
-        if (!canTap || aid < 0 || aid >= OptionNames.Length) return;
-        canTap = false;
+        if (!CanTap || aid < 0 || aid >= OptionNames.Length) return;
+        CanTap = false;
         if (OptionNames[aid].text == CorrectAnswer)
         {
             if (aid < OptionObjects.Length)
@@ -172,7 +172,7 @@ public sealed class GameEyesNoseLips : Component, IMiniGame, ISolvedPhoto
         }
         Host.AWrongAction(false);
         if (aid < OptionObjects.Length) StartSequence(ShowWrong(OptionObjects[aid]));
-        canTap = true;
+        CanTap = true;
     }
 
     /// <summary>How long a wrong name stays on screen, marked, before it goes.</summary>
@@ -211,7 +211,7 @@ public sealed class GameEyesNoseLips : Component, IMiniGame, ISolvedPhoto
     public void ClickNote()
     {
         var r = PhotoWindow.Rect;
-        var noted = new WindowPlace(StageMapRows[currentStage].PhotoId, r.AnchoredPosition.X, r.AnchoredPosition.Y,
+        var noted = new WindowPlace(StageMapRows[Stage].PhotoId, r.AnchoredPosition.X, r.AnchoredPosition.Y,
             r.SizeDelta.X, r.SizeDelta.Y, r.Rotation).ToCode();
         if (World.DesignerMode) World.Log.Info("notedString = " + noted);
         World.Clipboard.SetText(noted);

@@ -19,15 +19,15 @@ public sealed class GameFaceMashup : Component, IMiniGame
 {
     /// <summary>The shell running this level's rounds.</summary>
     public IRoundHost Host { get; private set; } = null!;
-    public int currentStage = -1;
+    private int _stage = -1;
     [Bind("_LockCovers")] public SceneObject[] LockCovers = [];
     [Bind("_MainPhoto")] public Image MainPhoto = null!;
     [Bind("_Mem0")] public Image MemberPhoto0 = null!;
     [Bind("_Mem1")] public Image MemberPhoto1 = null!;
-    public string iOfStage = "";
-    public string mID0 = "";
-    public string mID1 = "";
-    public bool canClick;
+    public string StageNote { get; private set; } = "";
+    public string FirstMemberKey { get; private set; } = "";
+    public string SecondMemberKey { get; private set; } = "";
+    public bool CanSubmit { get; private set; }
     [Bind("_DropPick1")] public Dropdown FirstPick = null!;
     [Bind("_DropPick2")] public Dropdown SecondPick = null!;
     [Bind("_BTNContainer")] public SceneObject ButtonContainer = null!;
@@ -79,23 +79,23 @@ public sealed class GameFaceMashup : Component, IMiniGame
         SetUpTheRound();
         gProgress = Math.Clamp(gProgress, 0, StageNotes.Length - 1);
         // A start of the same stage keeps its photos, unless one of them never arrived.
-        if (gProgress != currentStage || !HoldsStage(gProgress))
+        if (gProgress != _stage || !HoldsStage(gProgress))
         {
-            currentStage = gProgress;
-            iOfStage = StageNotes[gProgress];
-            var ids = iOfStage.Split('-');
-            mID0 = ids[0];
-            mID1 = ids.Length > 1 ? ids[1] : "";
+            _stage = gProgress;
+            StageNote = StageNotes[gProgress];
+            var ids = StageNote.Split('-');
+            FirstMemberKey = ids[0];
+            SecondMemberKey = ids.Length > 1 ? ids[1] : "";
             StartTheDownloads();
         }
         else MainPhoto.Owner.SetActive(true);
-        canClick = true;
+        CanSubmit = true;
     }
 
     // Steps 1 to 4 of a stage start, shared with "Try again".
     private void SetUpTheRound()
     {
-        canClick = false;
+        CanSubmit = false;
         foreach (var cover in LockCovers) cover.SetActive(true);
         MainPhoto.Owner.SetActive(false);
         foreach (var pick in new[] { FirstPick, SecondPick })
@@ -116,14 +116,14 @@ public sealed class GameFaceMashup : Component, IMiniGame
     private void StartTheDownloads()
     {
         _inFlight.Clear();
-        StartSequence(LoadPhotoToImage(MainPhoto, FindLinkInLib(MixedLinks, iOfStage)));
-        StartSequence(LoadPhotoToImage(MemberPhoto0, FindLinkInLib(MemberLinks, mID0)));
-        StartSequence(LoadPhotoToImage(MemberPhoto1, FindLinkInLib(MemberLinks, mID1)));
+        StartSequence(LoadPhotoToImage(MainPhoto, FindLinkInLib(MixedLinks, StageNote)));
+        StartSequence(LoadPhotoToImage(MemberPhoto0, FindLinkInLib(MemberLinks, FirstMemberKey)));
+        StartSequence(LoadPhotoToImage(MemberPhoto1, FindLinkInLib(MemberLinks, SecondMemberKey)));
     }
 
     public IEnumerator<Wait> LoadPhotoToImage(Image Photo, string theLinkToLoad)
     {
-        var stage = currentStage;
+        var stage = _stage;
         var request = RemotePhoto.Download(World, FullLink(theLinkToLoad));
         _inFlight.Add(request);
         return RemotePhoto.LoadInto(Photo, request, DownloadEnded, () =>
@@ -160,7 +160,7 @@ public sealed class GameFaceMashup : Component, IMiniGame
         {
             SetUpTheRound();
             StartTheDownloads();
-            canClick = true;
+            CanSubmit = true;
         }
     }
 
@@ -174,16 +174,16 @@ public sealed class GameFaceMashup : Component, IMiniGame
 
     public void ClickSubmit()
     {
-        if (!canClick) return;
+        if (!CanSubmit) return;
         // A picker set back to its placeholder names nobody: ask for the pick instead of judging half an answer.
         if (FirstPick.value <= 0 || SecondPick.value <= 0)
         {
             ShowVerdict("pick a member on both pickers", null);
             return;
         }
-        canClick = false;
-        var key0 = mID0.Split('_')[0];
-        var key1 = mID1.Split('_')[0];
+        CanSubmit = false;
+        var key0 = FirstMemberKey.Split('_')[0];
+        var key1 = SecondMemberKey.Split('_')[0];
         var pick0 = Members[FirstPick.value - 1];
         var pick1 = Members[SecondPick.value - 1];
         if ((key0 == pick0 && key1 == pick1) || (key0 == pick1 && key1 == pick0))
@@ -193,7 +193,7 @@ public sealed class GameFaceMashup : Component, IMiniGame
         }
         ShowVerdict("", false);
         Host.AWrongAction(false);
-        canClick = true;
+        CanSubmit = true;
     }
 
     public IEnumerator<Wait> RunCorrectAnswer()

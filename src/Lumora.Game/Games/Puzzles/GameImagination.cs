@@ -27,18 +27,18 @@ public sealed class GameImagination : Component, IMiniGame, ISolvedPhoto, ISongR
     public string NameNoSpace = "";
     [Bind("thePhoto")] public Image Photo = null!;
     public Picture? SolvedPhoto => Photo.picture;
-    public int currentStage = -1;
+    public int Stage { get; private set; } = -1;
 
-    public int SongId => currentStage >= 0 && currentStage < ImaginationSongs.SongIds.Length ? ImaginationSongs.SongIds[currentStage] : -1;
-    public int pickedCount;
-    public bool canTap;
+    public int SongId => Stage >= 0 && Stage < ImaginationSongs.SongIds.Length ? ImaginationSongs.SongIds[Stage] : -1;
+    private int _filledSlots;
+    public bool CanTap { get; private set; }
     public int PriceOfHelp = 10;
     public int MaxNameInLine = 9;
     public int LetterBoardAmount = 14;
     /// <summary>Template paths of the slot tile, the board tile and the line row.</summary>
-    public string prfName = "";
-    public string prfLetter = "";
-    public string prfLine = "";
+    [Bind("prfName")] public string SlotTemplate = "";
+    [Bind("prfLetter")] public string LetterTemplate = "";
+    [Bind("prfLine")] public string LineTemplate = "";
     [Bind("_PContainers")] public SceneObject NameContainers = null!;
     public LetterTile[] NameSlots = [];
     public SceneObject[] NameSlotPool = [];
@@ -54,11 +54,11 @@ public sealed class GameImagination : Component, IMiniGame, ISolvedPhoto, ISongR
     public bool SizesCalculated;
     public string[] SongNames = ImaginationSongs.Names;
     public string LinkPhotoPrefix = "";
-    public int stagetoload;
+    public int TestStage;
     /// <summary>Where a full name that was wrong gets its mark, besides the sound and the lost life.</summary>
     [Bind("_Verdict")] public SceneObject? VerdictText;
     [Bind("_TxtPrice")] public Text? PriceText;
-    public AudioSource? tapSound;
+    [Bind("tapSound")] public AudioSource? TapSound;
 
     public const float LineGapUnits = 25;
     public const string PhotoFolder = "/Lumora/SongImagination/Imagination";
@@ -69,32 +69,32 @@ public sealed class GameImagination : Component, IMiniGame, ISolvedPhoto, ISongR
     {
         LinkPhotoPrefix = RemotePhoto.AssetBaseUrl(World) + PhotoFolder;
         World.Dispatch.OnText(this, TypeLetters);
-        World.Dispatch.OnKey(this, [Key.Backspace], _ => { if (canTap && World.Focused is null && NameSlots.LastOrDefault(s => !s.IsEmpty) is { } last) TapByKey(last); });
+        World.Dispatch.OnKey(this, [Key.Backspace], _ => { if (CanTap && World.Focused is null && NameSlots.LastOrDefault(s => !s.IsEmpty) is { } last) TapByKey(last); });
     }
 
     public void SetHost(IRoundHost host) => Host = host;
 
     public void BeginRound(int gProgress)
     {
-        canTap = false;
+        CanTap = false;
         if (!SizesCalculated) CalculateSizes();
         gProgress = Math.Clamp(gProgress, 0, SongNames.Length - 1);
         // A start of the same stage keeps its photo, unless that photo never arrived.
-        if (gProgress != currentStage || _photoOf != gProgress)
+        if (gProgress != Stage || _photoOf != gProgress)
         {
-            currentStage = gProgress;
+            Stage = gProgress;
             StartSequence(LoadThePhoto());
         }
         FullName = SongNames[gProgress].ToUpperInvariant();
         NameNoSpace = FullName.Replace(" ", "");
-        LinePool = PrepareAPool(LinePool, 10, prfLine, false);
+        LinePool = PrepareAPool(LinePool, 10, LineTemplate, false);
         _judgedWrong = null;
         SetUpSongName();
         SetUpLetter();
         ShowVerdict(null);
         if (PriceText is not null) PriceText.text = PriceOfHelp.ToString();
         World.LetterTaker = this;
-        canTap = true;
+        CanTap = true;
     }
 
     public void CalculateSizes()
@@ -136,7 +136,7 @@ public sealed class GameImagination : Component, IMiniGame, ISolvedPhoto, ISongR
                 World.Attach(item, NameContainers);
                 if (imTextItem && item.GetComponent<LetterTile>() is { } tile)
                 {
-                    tile.imgControl = this;
+                    tile.ParentGame = this;
                     item.Rect.SizeDelta = new System.Numerics.Vector2(NameSlotSize, NameSlotSize);
                 }
                 grown[i] = item;
@@ -159,7 +159,7 @@ public sealed class GameImagination : Component, IMiniGame, ISolvedPhoto, ISongR
 
     public void SetUpSongName()
     {
-        NameSlotPool = PrepareAPool(NameSlotPool, NameNoSpace.Length, prfName, true);
+        NameSlotPool = PrepareAPool(NameSlotPool, NameNoSpace.Length, SlotTemplate, true);
         NameSlots = new LetterTile[NameNoSpace.Length];
         var lines = ResolveTextSize(FullName, MaxNameInLine).Split('\n');
         var container = NameContainer.Rect;
@@ -195,7 +195,7 @@ public sealed class GameImagination : Component, IMiniGame, ISolvedPhoto, ISongR
 
     public void SetUpLetter()
     {
-        LetterPool = PrepareAPool(LetterPool, LetterBoardAmount, prfLetter, true);
+        LetterPool = PrepareAPool(LetterPool, LetterBoardAmount, LetterTemplate, true);
         LetterTiles = new List<LetterTile>();
         var fillers = CreateLTForUnUses();
         var dealt = NameNoSpace.Select(c => c.ToString()).ToList();
@@ -224,10 +224,10 @@ public sealed class GameImagination : Component, IMiniGame, ISolvedPhoto, ISongR
 
     public void ItemTextClicked(bool iSongName, string theCha, LetterTile tappedItem)
     {
-        if (!canTap) return;
+        if (!CanTap) return;
         if (!iSongName)
         {
-            canTap = false;
+            CanTap = false;
             if (NameSlots.FirstOrDefault(s => s.IsEmpty) is { } slot)
             {
                 slot.ChangeMyText(theCha);
@@ -235,13 +235,13 @@ public sealed class GameImagination : Component, IMiniGame, ISolvedPhoto, ISongR
                 slot.Owner.PunchScale(0.12f, 0.2);
                 tappedItem.ChangeMyText("");
                 tappedItem.SetTappable(false);
-                tapSound?.Play();
+                TapSound?.Play();
             }
             CheckAfterPick();
             return;
         }
         CheckSongNameCount();
-        if (pickedCount == 0) return;
+        if (_filledSlots == 0) return;
         ShowVerdict(null);
         if (LetterTiles.FirstOrDefault(t => t.IsEmpty) is { } place)
         {
@@ -249,15 +249,15 @@ public sealed class GameImagination : Component, IMiniGame, ISolvedPhoto, ISongR
             place.SetTappable(true);
             tappedItem.ChangeMyText("");
             tappedItem.SetTappable(false);
-            tapSound?.Play();
+            TapSound?.Play();
         }
     }
 
     public void CheckSongNameCount()
     {
-        pickedCount = NameSlots.Count(s => !s.IsEmpty);
+        _filledSlots = NameSlots.Count(s => !s.IsEmpty);
         // A slot emptied: the name standing there is no longer the one judged.
-        if (pickedCount < NameNoSpace.Length) _judgedWrong = null;
+        if (_filledSlots < NameNoSpace.Length) _judgedWrong = null;
     }
 
     // The wrong full name already charged: it costs one life, however often the board is tapped while it stands.
@@ -266,8 +266,8 @@ public sealed class GameImagination : Component, IMiniGame, ISolvedPhoto, ISongR
     public void CheckAfterPick()
     {
         CheckSongNameCount();
-        if (pickedCount >= NameNoSpace.Length) LetCheckTheName();
-        else canTap = true;
+        if (_filledSlots >= NameNoSpace.Length) LetCheckTheName();
+        else CanTap = true;
     }
 
     public void LetCheckTheName()
@@ -280,7 +280,7 @@ public sealed class GameImagination : Component, IMiniGame, ISolvedPhoto, ISongR
             Owner.SetActive(false);
             return;
         }
-        canTap = true;
+        CanTap = true;
         if (spelled == _judgedWrong) return;
         _judgedWrong = spelled;
         ShowVerdict(false);
@@ -318,7 +318,7 @@ public sealed class GameImagination : Component, IMiniGame, ISolvedPhoto, ISongR
     public IEnumerator<Wait> LoadThePhoto()
     {
         Photo.Owner.SetActive(false);
-        var stage = currentStage;
+        var stage = Stage;
         var request = RemotePhoto.Download(World, LinkPhotoPrefix + stage + ".jpg");
         return RemotePhoto.LoadInto(Photo, request, AlertDownloadError, () => _photoOf = stage);
     }
@@ -332,18 +332,18 @@ public sealed class GameImagination : Component, IMiniGame, ISolvedPhoto, ISongR
         if (buttonIndex == RemotePhoto.TryAgainButton) StartSequence(LoadThePhoto());
     }
 
-    public void ClickTest() => BeginRound(stagetoload);
+    public void ClickTest() => BeginRound(TestStage);
 
     // Keys act like taps on what they stand for, and only while the board could be tapped.
     private void TypeLetters(string typed)
     {
-        if (!canTap || World.Focused is not null) return;
+        if (!CanTap || World.Focused is not null) return;
         foreach (var ch in typed)
         {
             var letter = char.ToUpperInvariant(ch).ToString();
             if (letter.Length != 1 || letter[0] is < 'A' or > 'Z') continue;
             if (LetterTiles.FirstOrDefault(t => t.Letter == letter) is { } tile) TapByKey(tile);
-            if (!canTap) return;
+            if (!CanTap) return;
         }
     }
 

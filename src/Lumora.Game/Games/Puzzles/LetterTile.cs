@@ -11,12 +11,12 @@ public sealed class LetterTile : Component
 {
     public const double ColourSeconds = 0.4;
 
-    public GameImagination imgControl = null!;
+    public GameImagination ParentGame = null!;
     [Bind("myText")] public Text LetterText = null!;
     [Bind("myBack")] public Image Back = null!;
     [Bind("imInSongName")] public bool InSongName;
     /// <summary>Background with a letter, background when empty.</summary>
-    public Rgba[] iColor = [Rgba.White, new(1, 1, 1, 0.12f)];
+    [Bind("iColor")] public Rgba[] BackColours = [Rgba.White, new(1, 1, 1, 0.12f)];
 
     public string Letter => LetterText.text;
     public bool IsEmpty => LetterText.text.Length == 0;
@@ -25,7 +25,7 @@ public sealed class LetterTile : Component
     public void ChangeMyText(string theTxt)
     {
         LetterText.text = theTxt;
-        Back.ColorTo(iColor[theTxt.Length > 0 ? 0 : 1], ColourSeconds);
+        Back.ColorTo(BackColours[theTxt.Length > 0 ? 0 : 1], ColourSeconds);
     }
 
     public void SetTappable(bool on)
@@ -33,5 +33,5 @@ public sealed class LetterTile : Component
         if (MyButton is { } b) b.interactable = on;
     }
 
-    public void ClickOnMe() => imgControl.ItemTextClicked(InSongName, LetterText.text, this);
+    public void ClickOnMe() => ParentGame.ItemTextClicked(InSongName, LetterText.text, this);
 }

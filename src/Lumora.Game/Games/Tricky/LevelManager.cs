@@ -15,7 +15,7 @@ public sealed class LevelManager : Component, IMiniGame
     public IRoundHost Host { get; private set; } = null!;
     [Bind("_EVWhenComplete")] public DesignerEvent OnComplete = new();
     [Bind("_EVWhenStart")] public DesignerEvent OnStart = new();
-    public bool stillPlaying;
+    public bool IsPlaying { get; private set; }
     [Bind("mySolution")] public SceneObject? SolutionPanel;
 
     public void SetHost(IRoundHost host) => Host = host;
@@ -25,7 +25,7 @@ public sealed class LevelManager : Component, IMiniGame
 
     public void BeginRound()
     {
-        stillPlaying = true;
+        IsPlaying = true;
         SolutionPanel?.SetActive(false);
         OnStart.Invoke();
     }
@@ -34,8 +34,8 @@ public sealed class LevelManager : Component, IMiniGame
 
     public IEnumerator<Wait> CallComplete(float dl)
     {
-        if (!stillPlaying) yield break;
-        stillPlaying = false;
+        if (!IsPlaying) yield break;
+        IsPlaying = false;
         OnComplete.Invoke();
         yield return Wait.Seconds(dl);
         Host.CompleteTheRound();
@@ -44,7 +44,7 @@ public sealed class LevelManager : Component, IMiniGame
 
     public void AWrongAction()
     {
-        if (!stillPlaying) return;
+        if (!IsPlaying) return;
         Host.AWrongAction(false);
         // Something shows on the board, not only on the hearts.
         if (Owner.ActiveInHierarchy) UI.WrongMoveFlash.Show(Owner);

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lumora.Platform.Input;
 using Lumora.Platform.Scene;
+using Lumora.Platform.Templates;
 
 namespace Lumora.Game.Games.Tricky;
 
@@ -11,8 +12,8 @@ namespace Lumora.Game.Games.Tricky;
 /// </summary>
 public sealed class LevelScript : Component
 {
-    public string[] solve = [];
-    public string[] mistake = [];
+    [Bind("solve")] public string[] SolveSteps = [];
+    [Bind("mistake")] public string[] MistakeSteps = [];
 
     public static readonly string[] Verbs = ["tap", "hold", "drag", "motion", "wait"];
     public static readonly string[] Motions = ["upright", "turn-left", "upside-down", "face-down", "flat", "shake"];
@@ -63,8 +64,8 @@ public sealed class LevelScript : Component
         if (root.GetComponent<LevelManager>() is null) yield break;
         var script = root.GetComponent<LevelScript>();
         if (script is null) { yield return "(root): no LevelScript on the root"; yield break; }
-        if (script.solve.Length == 0) yield return "(root): LevelScript.solve is empty";
-        foreach (var (name, steps) in new[] { ("solve", script.solve), ("mistake", script.mistake) })
+        if (script.SolveSteps.Length == 0) yield return "(root): LevelScript.solve is empty";
+        foreach (var (name, steps) in new[] { ("solve", script.SolveSteps), ("mistake", script.MistakeSteps) })
             for (var i = 0; i < steps.Length; i++)
             {
                 string? fault = null;

@@ -8,7 +8,7 @@ namespace Lumora.Game.Games.Tricky;
 public sealed class LiteColor : Component
 {
     [Bind("theImage")] public Image TargetImage = null!;
-    public Rgba tgColor = Rgba.White;
+    [Bind("tgColor")] public Rgba Colour = Rgba.White;
 
-    public void CallChangeColor() => TargetImage.color = tgColor;
+    public void CallChangeColor() => TargetImage.color = Colour;
 }

@@ -6,14 +6,14 @@ namespace Lumora.Game.Games.Tricky;
 /// <summary>Spins one or two elements by a fixed angle per frame (not per second), after all updates.</summary>
 public sealed class LiteUIRotate : Component
 {
-    public bool keepRotating = true;
+    [Bind("keepRotating")] public bool KeepRotating = true;
     [Bind("theAng")] public float Angle = 3;
     [Bind("theRect")] public SceneObject? Target;
     public SceneObject? Turn;
 
     public override void LateUpdate()
     {
-        if (!keepRotating) return;
+        if (!KeepRotating) return;
         Spin(Target);
         Spin(Turn);
     }

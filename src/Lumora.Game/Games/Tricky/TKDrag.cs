@@ -15,22 +15,22 @@ public sealed class TKDrag : Component, IDragHandler
     public const double SnapSeconds = 0.5;
     public const double BackSeconds = 0.2;
 
-    public Vector2 pstToGetBack;
-    public bool reachedPlace;
-    public bool backToLast = true;
-    public bool hMoveOnly;
-    public bool vMoveOnly;
+    [Bind("pstToGetBack")] public Vector2 HomePosition;
+    public bool IsOnTarget;
+    [Bind("backToLast")] public bool SlidesHome = true;
+    public bool HorizontalOnly;
+    public bool VerticalOnly;
     public DesignerEvent OnNotReached = new();
     [Bind("_EventReach")] public DesignerEvent OnReached = new();
-    public bool dragAble = true;
-    public bool toANewPosi;
+    public bool IsDraggable { get; private set; } = true;
+    [Bind("toANewPosi")] public bool SnapsToNewPosition;
     public bool IsTouching;
     [Bind("theNewPosi")] public Vector3 NewPosition;
 
     public void OnBeginDrag(PointerEvent e)
     {
         IsTouching = true;
-        if (dragAble) LiftAboveSiblings();
+        if (IsDraggable) LiftAboveSiblings();
     }
 
     /// <summary>
@@ -53,29 +53,29 @@ public sealed class TKDrag : Component, IDragHandler
 
     public void OnDrag(PointerEvent e)
     {
-        if (!dragAble) return;
+        if (!IsDraggable) return;
         // The canvas is the world plane: the pointer's canvas point is where the element goes.
         var w = e.Position;
         var current = Rect.WorldPosition;
-        var x = vMoveOnly ? current.X : w.X;
-        var y = hMoveOnly ? current.Y : w.Y;
+        var x = VerticalOnly ? current.X : w.X;
+        var y = HorizontalOnly ? current.Y : w.Y;
         Rect.WorldPosition = new Vector2(x, y);
     }
 
     public void OnEndDrag(PointerEvent e)
     {
         IsTouching = false;
-        if (reachedPlace)
+        if (IsOnTarget)
         {
             OnReached.Invoke();
-            if (!toANewPosi) return;
+            if (!SnapsToNewPosition) return;
             Owner.MoveTo(new Vector2(NewPosition.X, NewPosition.Y), SnapSeconds);
-            dragAble = false;
+            IsDraggable = false;
             return;
         }
         OnNotReached.Invoke();
-        if (backToLast) Owner.MoveTo(pstToGetBack, BackSeconds);
+        if (SlidesHome) Owner.MoveTo(HomePosition, BackSeconds);
     }
 
-    public void ChangeDragable(bool abl) => dragAble = abl;
+    public void ChangeDragable(bool abl) => IsDraggable = abl;
 }

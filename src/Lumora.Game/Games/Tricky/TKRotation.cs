@@ -13,9 +13,9 @@ public sealed class TKRotation : Component
 {
     public CheckingType INeedToCheck;
     public bool IsUpsideDown;
-    public bool im90ccw;
-    public bool imfacedown;
-    public bool needCheckRotation = true;
+    public bool IsTurnedLeft { get; private set; }
+    public bool IsFaceDown { get; private set; }
+    private bool _checking = true;
     [Bind("_TriggerUpsideDown")] public DesignerEvent OnUpsideDown = new();
     [Bind("_Trigger90CCW")] public DesignerEvent OnTurnedLeft = new();
     [Bind("_TriggerFaceDown")] public DesignerEvent OnFaceDown = new();
@@ -23,7 +23,7 @@ public sealed class TKRotation : Component
 
     public override void Update()
     {
-        if (!needCheckRotation) return;
+        if (!_checking) return;
         var a = World.Accelerometer.Acceleration;
         switch (INeedToCheck)
         {
@@ -34,15 +34,15 @@ public sealed class TKRotation : Component
             case CheckingType.Degree90CCW:
                 // Not lying on a side edge: no verdict this frame.
                 if (a.Y is < -0.2f or > 0.2f) return;
-                im90ccw = a.X is >= -1.2f and <= -0.8f;
-                (im90ccw ? OnTurnedLeft : OnUpright).Invoke();
+                IsTurnedLeft = a.X is >= -1.2f and <= -0.8f;
+                (IsTurnedLeft ? OnTurnedLeft : OnUpright).Invoke();
                 break;
             case CheckingType.FaceDown:
-                imfacedown = a.Z is >= 0.8f and <= 1.2f;
-                (imfacedown ? OnFaceDown : OnUpright).Invoke();
+                IsFaceDown = a.Z is >= 0.8f and <= 1.2f;
+                (IsFaceDown ? OnFaceDown : OnUpright).Invoke();
                 break;
         }
     }
 
-    public void ChangeNeedCheck(bool ntc) => needCheckRotation = ntc;
+    public void ChangeNeedCheck(bool ntc) => _checking = ntc;
 }

@@ -7,55 +7,55 @@ namespace Lumora.Game.Games.Tricky;
 /// <summary>Shake detector: the reading minus a slow low-pass of it, against a threshold.</summary>
 public sealed class TKShake : Component
 {
-    public bool shakeDetected;
-    public bool conditionMeet;
+    public bool ShakeDetected { get; private set; }
+    private bool _conditionMet;
     [Bind("_EVShakeDetect")] public DesignerEvent OnShake = new();
     public DesignerEvent OnShakeWhenMet = new();
     public DesignerEvent OnShakeWhenNotMet = new();
-    public float delayToReEnable;
-    public float accelerometerUpdateInterval = 1.0f / 60.0f;
-    public float lowPassKernelWidthInSeconds = 1.0f;
-    public float shakeDetectionThreshold = 2.0f;
-    public float lowPassFilterFactor;
-    public Vector3 lowPassValue;
-    public Vector3 acceleration;
-    public Vector3 deltaAcceleration;
+    [Bind("delayToReEnable")] public float ReEnableDelay;
+    private const float SampleSeconds = 1.0f / 60.0f;
+    private const float LowPassSeconds = 1.0f;
+    public float Threshold = 2.0f;
+    public float FilterFactor { get; private set; }
+    public Vector3 LowPass { get; private set; }
+    private Vector3 _acceleration;
+    private Vector3 _deltaAcceleration;
 
     public override void Start()
     {
         // Compared against squared lengths from here on.
-        shakeDetectionThreshold *= shakeDetectionThreshold;
-        lowPassValue = World.Accelerometer.Acceleration;
-        shakeDetected = false;
-        lowPassFilterFactor = accelerometerUpdateInterval / lowPassKernelWidthInSeconds;
+        Threshold *= Threshold;
+        LowPass = World.Accelerometer.Acceleration;
+        ShakeDetected = false;
+        FilterFactor = SampleSeconds / LowPassSeconds;
     }
 
     public override void Update()
     {
-        if (shakeDetected) return;
-        acceleration = World.Accelerometer.Acceleration;
+        if (ShakeDetected) return;
+        _acceleration = World.Accelerometer.Acceleration;
         // One filter step per frame, whatever the frame's length.
-        lowPassValue = Vector3.Lerp(lowPassValue, acceleration, Math.Clamp(lowPassFilterFactor, 0, 1));
-        deltaAcceleration = acceleration - lowPassValue;
-        if (deltaAcceleration.LengthSquared() < shakeDetectionThreshold) return;
-        shakeDetected = true;
+        LowPass = Vector3.Lerp(LowPass, _acceleration, Math.Clamp(FilterFactor, 0, 1));
+        _deltaAcceleration = _acceleration - LowPass;
+        if (_deltaAcceleration.LengthSquared() < Threshold) return;
+        ShakeDetected = true;
         OnShake.Invoke();
-        if (delayToReEnable > 0) Invoke(nameof(ReEnableDetect), ReEnableDetect, delayToReEnable);
+        if (ReEnableDelay > 0) Invoke(nameof(ReEnableDetect), ReEnableDetect, ReEnableDelay);
     }
 
-    public void ReEnableDetect() => shakeDetected = false;
+    public void ReEnableDetect() => ShakeDetected = false;
 
     public void CallActiveShadetec(bool toTurnOff)
     {
-        shakeDetected = toTurnOff;
-        if (toTurnOff) delayToReEnable = 0;
+        ShakeDetected = toTurnOff;
+        if (toTurnOff) ReEnableDelay = 0;
     }
 
-    public void ChangeMeetCondition(bool cdm) => conditionMeet = cdm;
+    public void ChangeMeetCondition(bool cdm) => _conditionMet = cdm;
 
     public void CheckShakeWithCondi()
     {
-        if (conditionMeet) OnShakeWhenMet.Invoke();
+        if (_conditionMet) OnShakeWhenMet.Invoke();
         else OnShakeWhenNotMet.Invoke();
     }
 }

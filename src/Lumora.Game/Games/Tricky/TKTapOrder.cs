@@ -9,24 +9,24 @@ public sealed class TKTapOrder : Component
     [Bind("_EVComplete")] public DesignerEvent OnComplete = new();
     [Bind("_EVAWrong")] public DesignerEvent OnWrong = new();
     [Bind("_CorrectOrder")] public SceneObject[] CorrectOrder = [];
-    public int tapCount;
-    public bool stillShowTheTapped;
+    public int TapCount { get; private set; }
+    [Bind("stillShowTheTapped")] public bool KeepTappedShown;
 
     public void ResetIt()
     {
-        tapCount = 0;
+        TapCount = 0;
         foreach (var o in CorrectOrder) o.SetActive(true);
     }
 
     public void anObjectTapped(SceneObject thatOne)
     {
         // Once the whole order is done, further taps are not moves at all.
-        if (tapCount >= CorrectOrder.Length) return;
-        if (thatOne == CorrectOrder[tapCount])
+        if (TapCount >= CorrectOrder.Length) return;
+        if (thatOne == CorrectOrder[TapCount])
         {
-            if (!stillShowTheTapped) thatOne.SetActive(false);
-            tapCount += 1;
-            if (tapCount >= CorrectOrder.Length) OnComplete.Invoke();
+            if (!KeepTappedShown) thatOne.SetActive(false);
+            TapCount += 1;
+            if (TapCount >= CorrectOrder.Length) OnComplete.Invoke();
             return;
         }
         OnWrong.Invoke();

@@ -7,14 +7,14 @@ namespace Lumora.Game.Games.Tricky;
 /// <summary>A zone that knows which objects belong in it; marks draggable ones as placed while inside.</summary>
 public sealed class TKTrigger : Component, ITriggerHandler
 {
-    public SceneObject[] correctOnes = [];
-    public bool hideReached;
+    [Bind("correctOnes")] public SceneObject[] CorrectObjects = [];
+    public bool HideOnArrival;
     [Bind("_EVEnterCorrect")] public DesignerEvent OnEnterCorrect = new();
     [Bind("_EVEnterWrong")] public DesignerEvent OnEnterWrong = new();
     [Bind("_EVExitCorrect")] public DesignerEvent OnExitCorrect = new();
     public DesignerEvent OnExitWrong = new();
 
-    private bool IsCorrect(SceneObject o) => Array.IndexOf(correctOnes, o) >= 0;
+    private bool IsCorrect(SceneObject o) => Array.IndexOf(CorrectObjects, o) >= 0;
 
     public void OnTriggerEnter2D(SceneObject other)
     {
@@ -23,9 +23,9 @@ public sealed class TKTrigger : Component, ITriggerHandler
             OnEnterWrong.Invoke();
             return;
         }
-        if (other.GetComponent<TKDrag>() is { } drag) drag.reachedPlace = true;
+        if (other.GetComponent<TKDrag>() is { } drag) drag.IsOnTarget = true;
         OnEnterCorrect.Invoke();
-        if (hideReached) other.SetActive(false);
+        if (HideOnArrival) other.SetActive(false);
     }
 
     public void OnTriggerExit2D(SceneObject other)
@@ -35,7 +35,7 @@ public sealed class TKTrigger : Component, ITriggerHandler
             OnExitWrong.Invoke();
             return;
         }
-        if (other.GetComponent<TKDrag>() is { } drag) drag.reachedPlace = false;
+        if (other.GetComponent<TKDrag>() is { } drag) drag.IsOnTarget = false;
         OnExitCorrect.Invoke();
     }
 }
