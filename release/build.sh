@@ -29,6 +29,8 @@ publish() { # RID [MSBUILD_PROPERTY ...] -> folder with the game
   dotnet publish "$project" -c Release -r "$rid" --self-contained -o "$dir" "$@" \
     -p:DebugType=None -p:DebugSymbols=false -p:SatelliteResourceLanguages=en -nologo -v quiet > "$work/publish-$rid.log" \
     || { cat "$work/publish-$rid.log" >&2; exit 1; }
+  # The native build's debugging symbols stay out of the packages.
+  rm -f "$dir"/*.dbg
   echo "$dir"
 }
 
