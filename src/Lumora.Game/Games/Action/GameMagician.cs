@@ -87,8 +87,9 @@ public sealed class GameMagician : Component, IMiniGame
     {
         if (!falling) return;
         Host.PlaySound(RoundSound.Wrong);
-        // A miss says so, by mark and word, as the other games do; the ball rests until REPLAY.
-        var mark = UI.AnswerMark.On(Ball);
+        // A miss says so, by mark and word, as the other games do; the ball rests until REPLAY. The ball is smaller
+        // than a mark: its white pill across the top keeps the word off the dark backdrop.
+        var mark = UI.AnswerMark.On(Ball, UI.MarkPlacement.TopEdge);
         if (mark.Shown is null) mark.Show(false);
     }
 

@@ -1,0 +1,169 @@
+using Lumora.AssetHost;
+using Lumora.Desktop.Checks;
+using Lumora.Desktop.Rendering;
+using Lumora.Game;
+using Lumora.Game.Automation;
+using Lumora.Game.Configuration;
+using Lumora.Game.Levels;
+using Lumora.Platform.Hosting;
+using Lumora.Platform.Content;
+using Lumora.Platform.Input;
+using Lumora.Platform.Motion;
+using Lumora.Platform.Scene;
+using Lumora.Platform.Storage;
+using Lumora.Platform.Time;
+using Lumora.Platform.UI;
+using Image = Lumora.Platform.UI.Image;
+using Text = Lumora.Platform.UI.Text;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// The game as played, judged for contrast as it goes: every screen, and a level of every kind before a pick, after a
+/// wrong one and after the right one, in the colours the code gives them then.
+/// </summary>
+public sealed class ContrastAuditTests : IDisposable
+{
+    private readonly ContentHost _photos = ContentHost.StartAsync(new ContentHostOptions()).GetAwaiter().GetResult();
+
+    public void Dispose() => _photos.DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+    /// <summary>A headless game whose every few frames are looked at by the audit.</summary>
+    private sealed class AuditedGame : IGameDriver
+    {
+        // A state shown for less than this (game seconds) may be missed: a wrong mark stays 0.6 s.
+        private const int FramesBetweenLooks = 5;
+        private int _frames;
+
+        public AuditedGame(GameOptions options, ContrastAudit audit)
+        {
+            App = GameApp.Create(options);
+            Host = new HeadlessHost(App.World, dt =>
+            {
+                App.Frame(dt);
+                if (++_frames % FramesBetweenLooks == 0) audit.Look(App.World, Moment());
+            }) { FailOnLoggedFailure = true };
+        }
+
+        private string Moment() =>
+            $"{(App.Main.LevelObject is { ActiveInHierarchy: true } level ? level.Name + ", " : "")}at {App.World.Clock.UnscaledTime:0.00} s";
+
+        public GameApp App { get; }
+        public HeadlessHost Host { get; }
+        public bool CanScreenshot => false;
+        public void Screenshot(string pngPath) => throw new NotSupportedException();
+        public void Dispose() => App.Dispose();
+    }
+
+    private static readonly IGlyphSource Glyphs = FontAtlas.Measured(GameApp.DefaultResources().Root);
+
+    private GameOptions Options(MemorySettingsStore store) => new()
+    {
+        Store = store, Seed = 5, Settings = new Dictionary<string, string> { [GameSettings.AssetBaseUrlKey] = _photos.BaseUrlText },
+        WallClock = new SettableClock(new DateTime(2027, 2, 14, 12, 0, 0, DateTimeKind.Utc)),
+    };
+
+    private static MemorySettingsStore Consented()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("PolicyAccept", 1);
+        return store;
+    }
+
+    // A text on a plate on a dark backdrop; each case changes one thing of what is around the text.
+    [Theory]
+    [InlineData("white on the green set by code", true)]
+    [InlineData("ink on the green", false)]
+    [InlineData("under a card at 92 %", true)]
+    [InlineData("under a modal's dim", false)]
+    [InlineData("on a photo with a light patch", true)]
+    [InlineData("on its own plate over the photo", false)]
+    [InlineData("its shadow in its own colour", true)]
+    [InlineData("while it fades in", false)]
+    public void JudgesATextByWhatIsSeenAroundItNow(string around, bool fails)
+    {
+        var world = new GameWorld(new WorldServices { Store = new MemorySettingsStore(), Resources = GameApp.DefaultResources() });
+        SceneObject Add(SceneObject parent, string name, float w, float h, Component graphic)
+        {
+            var o = new SceneObject(name);
+            o.Rect.Place(0, 0, w, h);
+            o.AddComponent(graphic);
+            parent.AddChild(o);
+            return o;
+        }
+        var screen = new SceneObject("Screen");
+        screen.Rect.Stretch();
+        world.Root.AddChild(screen);
+        screen.SetSiblingIndex(0);
+        Add(screen, "Backdrop", 720, 1280, new Image { color = Rgba.Parse("#1D1033") });
+        var under = screen;
+        if (around.Contains("photo"))
+        {
+            // Left half white, right half the backdrop's colour.
+            byte[] pixels = [255, 255, 255, 255, 0x1D, 0x10, 0x33, 255];
+            under = Add(screen, "Photo", 400, 200, new Image { picture = new Picture(2, 1, pixels) });
+            if (around.Contains("plate")) under = Add(under, "Plate", 380, 80, new Image { color = Rgba.Parse("#1D1033E6"), shape = ImageShape.Rounded, cornerRadius = 20 });
+        }
+        else
+        {
+            var green = around.Contains("green");
+            under = Add(screen, "Plate", 400, 70, new Image { color = Rgba.Parse(green ? "#3DDC97" : "#4A1F6E"), shape = ImageShape.Rounded, cornerRadius = 30 });
+        }
+        var ink = around.StartsWith("ink", StringComparison.Ordinal) ? Rgba.Parse("#1D1033") : Rgba.White;
+        var label = Add(under, "Label", 360, 50, new Text { text = "NEXT LEVEL", fontSize = 32, color = ink });
+        if (around.Contains("shadow")) label.GetComponent<Text>()!.shadowColor = Rgba.White;
+        if (around.Contains("card")) Add(screen, "Card", 500, 300, new Image { color = Rgba.Parse("#FFFFFFEB") });
+        if (around.Contains("dim")) Add(screen, "Dim", 720, 1280, new Image { color = Rgba.Parse("#000000B0") });
+        if (around.Contains("fades")) label.GetComponent<Text>()!.FadeTo(1, 1);
+        var audit = new ContrastAudit(Glyphs);
+        audit.Look(world, around);
+        Assert.True(fails == audit.Faults.Count > 0, string.Join("\n", audit.Faults));
+        if (fails) Assert.Contains("Screen/", audit.Faults[0]);
+    }
+
+    public static TheoryData<string> KindNames() => [.. Kinds.All.Select(k => k.Name)];
+
+    [Theory]
+    [MemberData(nameof(KindNames))]
+    public void ALevelOfEveryKindReadsBeforeAndAfterRightAndWrongPicks(string kindName)
+    {
+        var progress = Enumerable.Range(0, Ladder.Length).First(p => Ladder.KindAt(p).Name == kindName);
+        var audit = new ContrastAudit(Glyphs);
+        var output = new StringWriter();
+        var exit = Autoplay.Run(new AutoplayOptions { Levels = [progress], Mistakes = 1 }, Options(Consented()),
+            o => new AuditedGame(o, audit), output, new StringWriter());
+        Assert.True(exit == 0, output.ToString());
+        Assert.True(audit.Moments > 20, $"only {audit.Moments} moments were looked at");
+        Assert.True(audit.Faults.Count == 0, string.Join("\n", audit.Faults));
+    }
+
+    [Fact]
+    public void EveryScreenReadsAndTheDailyAnswerToo()
+    {
+        var audit = new ContrastAudit(Glyphs);
+        using (var game = new AuditedGame(Options(Consented()), audit))
+        {
+            var host = game.Host;
+            host.Step(1.5);
+            foreach (var screen in new[] { "MapButton", "SongsButton", "OptionsButton", "BandButton", "RecordButton" })
+            {
+                host.Tap("MainMenu/" + screen);
+                host.Step(1.5);
+                host.Press(Key.Escape);
+                host.Step(1);
+            }
+            // The first level: its intro, then the how-to card of its kind, left open a while as a reader would.
+            host.Tap("MainMenu/Start/Button");
+            Assert.True(Autoplay.WaitFor(game, () => game.App.Main.HowToCard is { IsShown: true }, 10), "the how-to card did not show");
+            host.Step(2);
+            host.Press(Key.Escape);
+            host.Step(1);
+            host.Press(Key.Escape);
+            host.Step(1);
+            var output = new StringWriter();
+            Assert.Equal(0, DailyPlayer.Run(game, output));
+            host.Step(2);
+        }
+        Assert.True(audit.Faults.Count == 0, string.Join("\n", audit.Faults));
+    }
+}
