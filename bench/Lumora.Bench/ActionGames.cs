@@ -125,7 +125,8 @@ public static class ActionGames
     {
         var game = app.Main.LevelObject!.GetComponent<GamePoppingHeart>()!;
         game.ClickFighting();
-        game.Goal = int.MaxValue;
+        // Three digits, as the level's own count has, and more pops than the rows make: the level never passes.
+        game.Goal = 999;
     }
 
     private static void PopHearts(GameApp app, int frame)
