@@ -314,6 +314,8 @@ public static class Program
             ("menu, settled (kept frame)", Scenes.MenuSettled, 300),
             ("Quiz round, waiting (kept frame)", Scenes.Quiz, 300),
             ("level map, settled", Scenes.LevelMap, 300),
+            ("options, settled", Scenes.OptionsScreen, 300),
+            ("daily song screen, settled", Scenes.DailyScreen, 300),
             ("menu entrance", Scenes.MenuEntrance, 120),
             ("drag in LV34", Scenes.Drag, 300),
             ("song library, a song playing", Scenes.SongLibraryPlaying, 300),
