@@ -176,7 +176,7 @@ public sealed class GameMVSnapTests : PhotoGameTest
         var (g, s) = Start();
         g.Host.Tap("GameMVSnap/Dice/Roll");
         g.Host.Step(1);
-        s.BeginRound(s.currentStage);
+        s.BeginRound(s.Stage);
         g.Host.Step(2);
         Assert.True(g.Shown("GameMVSnap/Dice/Roll"));
         Assert.False(g.Shown("GameMVSnap/Quiz"));

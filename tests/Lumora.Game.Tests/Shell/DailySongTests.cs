@@ -129,15 +129,15 @@ public class DailySongTests
         store.SetInt(StoredSettings.DailyBestStreak.Key, 4);
         var (g, daily) = Open(store);
         using var _ = g;
-        Assert.Equal(356, daily.day);
+        Assert.Equal(356, daily.Day);
         Assert.Equal("Streak 4 · best 4 · 0 wins", TextAt(g, "Daily/Round/Streak"));
         for (var i = 0; i < 5; i++) g.Host.Tap("Daily/Round/Skip");
-        var wrong = SongBook.All.First(s => s.Id != daily.song).Title;
+        var wrong = SongBook.All.First(s => s.Id != daily.Song).Title;
         g.Host.Type(wrong);
         g.Host.Press(Lumora.Platform.Input.Key.Enter);
         Assert.True(daily.AnswerPanel.ActiveSelf);
         Assert.Equal("× WRONG: not this time", TextAt(g, "Daily/Answer/Result"));
-        Assert.Equal(SongBook.All[daily.song].Title, TextAt(g, "Daily/Answer/Card/Title"));
+        Assert.Equal(SongBook.All[daily.Song].Title, TextAt(g, "Daily/Answer/Card/Title"));
         Assert.Equal("SSSSSW", store.GetString(StoredSettings.DailyMarks.Key));
         Assert.Equal(0, store.GetInt(StoredSettings.DailyWon.Key));
         Assert.Equal(6, store.GetInt(StoredSettings.DailyTries.Key));
@@ -163,7 +163,7 @@ public class DailySongTests
             store.Stored = _ => writes++;
             store.RefusedKey = refused;
             if (refused is not null) g.Host.ExpectLoggedFailures();
-            g.Host.Type(SongBook.All[daily.song].Title);
+            g.Host.Type(SongBook.All[daily.Song].Title);
             g.Host.Press(Lumora.Platform.Input.Key.Enter);
             Assert.True(daily.AnswerPanel.ActiveSelf);
             if (refused is null)
@@ -174,7 +174,7 @@ public class DailySongTests
             else
             {
                 Assert.Equal(0, writes);
-                foreach (var key in new[] { "DailyDay", "DailyMarks", "DailyWon", "DailyWins", "SongMet" + daily.song }) Assert.False(store.HasKey(key), key);
+                foreach (var key in new[] { "DailyDay", "DailyMarks", "DailyWon", "DailyWins", "SongMet" + daily.Song }) Assert.False(store.HasKey(key), key);
                 Assert.Single(g.App.World.Alerts.Open);
             }
         }
@@ -194,10 +194,10 @@ public class DailySongTests
         g.Host.Press(Lumora.Platform.Input.Key.Down);
         g.Host.Press(Lumora.Platform.Input.Key.Enter);
         Assert.Equal("S", store.GetString("DailyMarks"));
-        g.Host.Type(SongBook.All[daily.song].Title[..3]);
+        g.Host.Type(SongBook.All[daily.Song].Title[..3]);
         Assert.Same(daily.TitleField, world.Focused);
-        Assert.Equal(SongBook.All[daily.song].Title[..3], daily.TitleField.text);
-        for (var k = 0; k < DailyScreen.ShownSuggestions && daily.Suggestions[daily.lit].Owner.Find("Label")!.GetComponent<Text>()!.PlainText != SongBook.All[daily.song].Title; k++)
+        Assert.Equal(SongBook.All[daily.Song].Title[..3], daily.TitleField.text);
+        for (var k = 0; k < DailyScreen.ShownSuggestions && daily.Suggestions[daily.Lit].Owner.Find("Label")!.GetComponent<Text>()!.PlainText != SongBook.All[daily.Song].Title; k++)
             g.Host.Press(Lumora.Platform.Input.Key.Down);
         g.Host.Press(Lumora.Platform.Input.Key.Enter);
         Assert.Equal("SR", store.GetString("DailyMarks"));
@@ -213,7 +213,7 @@ public class DailySongTests
         var (g, daily) = Open(store);
         using var _ = g;
         g.Host.Tap("Daily/Round/Skip");
-        var wrong = SongBook.All.First(s => s.Id != daily.song);
+        var wrong = SongBook.All.First(s => s.Id != daily.Song);
         g.Host.Type(wrong.Title);
         g.Host.Press(Lumora.Platform.Input.Key.Enter);
         g.Host.Tap("Daily/Round/Header/Back");
@@ -221,7 +221,7 @@ public class DailySongTests
         Assert.True(g.Shown("MainMenu/DailyButton/Due"));
         g.Host.Tap("MainMenu/DailyButton");
         g.Host.Step(0.05);
-        Assert.Equal("SW", daily.marks);
+        Assert.Equal("SW", daily.Marks);
         Assert.Equal("1 · skipped", TextAt(g, "Daily/Round/Tries/Try0/Label"));
         Assert.Equal("2 · " + wrong.Title, TextAt(g, "Daily/Round/Tries/Try1/Label"));
         Assert.Equal("PLAY 4 s", TextAt(g, "Daily/Round/Play/Label"));
@@ -254,11 +254,11 @@ public class DailySongTests
         store.SetString(StoredSettings.DailyMarks.Key, "R");
         var (g, daily) = Open(store);
         using var _ = g;
-        Assert.True(daily.practice);
+        Assert.True(daily.IsPractice);
         Assert.False(g.Shown("MainMenu/DailyButton/Due"));
         Assert.StartsWith("PRACTICE · nothing saved", TextAt(g, "Daily/Round/Header/Day"));
         var before = store.All();
-        g.Host.Type(SongBook.All[daily.song].Title);
+        g.Host.Type(SongBook.All[daily.Song].Title);
         g.Host.Press(Lumora.Platform.Input.Key.Enter);
         Assert.True(daily.AnswerPanel.ActiveSelf);
         Assert.False(g.Shown("Daily/Answer/Share"));
