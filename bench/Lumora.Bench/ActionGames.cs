@@ -125,7 +125,8 @@ public static class ActionGames
     {
         var game = app.Main.LevelObject!.GetComponent<GamePoppingHeart>()!;
         game.ClickFighting();
-        game.Goal = int.MaxValue;
+        // Three digits, as the level's own count has, and more pops than the rows make: the level never passes.
+        game.Goal = 999;
     }
 
     private static void PopHearts(GameApp app, int frame)
@@ -149,7 +150,7 @@ public static class ActionGames
             app.Main.PassScreen.SetActive(false);
             app.Main.InGameBar.SetActive(true);
         }
-        if (game.idleDrop) app.World.Keys.Press(Key.Space);
+        if (game.IsGliding) app.World.Keys.Press(Key.Space);
         else game.BeginRound();
     }
 

@@ -14,7 +14,8 @@ namespace Lumora.Bench;
 /// headless world step, the bare physics engine on the same bodies, an empty Raylib frame, a minimal Raylib
 /// program), as min / median / max over interleaved rounds, so a busy moment of the machine hits floor and
 /// measure alike. Run with -c Release; the window rows need a display (xvfb-run -a).
-/// Options: --ladder-only (the autoplay rows alone), --no-window (headless rows only), --no-startup (skip the process launches), --window-only, --frames-only
+/// Options: --ladder-only (the autoplay rows alone), --no-window (headless rows only), --no-startup (skip the process launches),
+/// --startup-only (the process launches alone), --window-only, --frames-only
 /// (the window's frame rows alone), --peer-screenshots DIR (save the game's and the plain program's pictures), --rounds N.
 /// </summary>
 public static class Program
@@ -28,6 +29,11 @@ public static class Program
         var windowOnly = args.Contains("--window-only");
         if (Array.IndexOf(args, "--rounds") is var r and >= 0 && r + 1 < args.Length) Rounds = int.Parse(args[r + 1]);
         Console.WriteLine($"Lumora benchmarks: min / median / max over {Rounds} rounds; goals in brackets; load average {LoadAverage()}");
+        if (args.Contains("--startup-only"))
+        {
+            StartUp.Run(Rounds);
+            return 0;
+        }
         if (args.Contains("--ladder-only"))
         {
             LadderSpeed.Run(Math.Min(Rounds, 3));
@@ -315,6 +321,8 @@ public static class Program
             ("menu, settled (kept frame)", Scenes.MenuSettled, 300),
             ("Quiz round, waiting (kept frame)", Scenes.Quiz, 300),
             ("level map, settled", Scenes.LevelMap, 300),
+            ("options, settled", Scenes.OptionsScreen, 300),
+            ("daily song screen, settled", Scenes.DailyScreen, 300),
             ("menu entrance", Scenes.MenuEntrance, 120),
             ("drag in LV34", Scenes.Drag, 300),
             ("song library, a song playing", Scenes.SongLibraryPlaying, 300),

@@ -67,16 +67,24 @@ public static class Scenes
         return Game("song library, a song playing", app);
     }
 
-    /// <summary>The level map opened from the menu, settled.</summary>
-    public static Screen LevelMap()
+    /// <summary>OPTIONS opened from the menu, settled: its percent labels and switches are refreshed every frame.</summary>
+    public static Screen OptionsScreen() => FromMenu("MainMenu/OptionsButton", "options, settled");
+
+    /// <summary>The daily song's screen opened from the menu, settled.</summary>
+    public static Screen DailyScreen() => FromMenu("MainMenu/DailyButton", "daily song screen, settled");
+
+    private static Screen FromMenu(string button, string name, params (string Key, int Value)[] stored)
     {
-        var app = GameApp.Create(Options(("GameProgress", 30)));
+        var app = GameApp.Create(Options(stored));
         var host = new HeadlessHost(app.World, app.Frame);
         host.Step(2);
-        host.Tap("MainMenu/MapButton");
+        host.Tap(button);
         host.Step(1.5);
-        return Game("level map, settled", app);
+        return Game(name, app);
     }
+
+    /// <summary>The level map opened from the menu, settled.</summary>
+    public static Screen LevelMap() => FromMenu("MainMenu/MapButton", "level map, settled", ("GameProgress", 30));
 
     /// <summary>A Quiz round waiting for an answer (level 4).</summary>
     public static Screen Quiz()

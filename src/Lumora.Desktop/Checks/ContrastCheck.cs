@@ -23,11 +23,22 @@ public static class ContrastCheck
     /// <summary>A plain shape drawn on the canvas, in world coordinates; a photo or sprite has no known colour.</summary>
     public sealed record Layer(SceneObject Node, Vector2 Min, Vector2 Max, ImageShape Shape, float Radius, Rgba Bottom, Rgba Top, bool Picture, int Order)
     {
+        /// <summary>For a turned shape: canvas back into its own rect (<see cref="LocalMin"/>, <see cref="LocalMax"/>, <see cref="Radius"/> in its units).</summary>
+        public Matrix3x2? ToLocal { get; init; }
+        public Vector2 LocalMin { get; init; }
+        public Vector2 LocalMax { get; init; }
+
         public bool Covers(Vector2 p)
         {
             if (p.X < Min.X || p.Y < Min.Y || p.X > Max.X || p.Y > Max.Y) return false;
-            var half = (Max - Min) / 2;
-            var d = p - (Min + half);
+            var (min, max) = (Min, Max);
+            if (ToLocal is { } inverse)
+            {
+                (p, min, max) = (Vector2.Transform(p, inverse), LocalMin, LocalMax);
+                if (p.X < min.X || p.Y < min.Y || p.X > max.X || p.Y > max.Y) return false;
+            }
+            var half = (max - min) / 2;
+            var d = p - (min + half);
             switch (Shape)
             {
                 case ImageShape.Circle or ImageShape.Heart:
@@ -87,16 +98,19 @@ public static class ContrastCheck
 
     /// <summary>
     /// The opaque colour beneath a point: the layers (in drawing order) blended over the window's own background;
-    /// null when a photo or sprite shows through there, whose colours the check cannot know.
+    /// null when a photo or sprite shows through there and <paramref name="pixel"/> (its colour at a point, when
+    /// its pixels are known) cannot tell it.
     /// </summary>
-    public static Rgba? Beneath(Vector2 p, IEnumerable<Layer> layers)
+    public static Rgba? Beneath(Vector2 p, IEnumerable<Layer> layers, Func<Layer, Vector2, Rgba?>? pixel = null)
     {
         Rgba? below = Rendering.Renderer.Letterbox;
         foreach (var l in layers)
         {
             if (!l.Covers(p)) continue;
-            if (l.Picture) { below = null; continue; }
-            var c = l.ColourAt(p);
+            Rgba c;
+            if (!l.Picture) c = l.ColourAt(p);
+            else if (pixel?.Invoke(l, p) is { } known) c = known;
+            else { below = null; continue; }
             if (c.A >= 0.999f) below = c with { A = 1 };
             else if (below is { } b) below = Over(c, b);
         }
@@ -116,17 +130,67 @@ public static class ContrastCheck
     }
 
     /// <summary>The worst contrast of one colour of text over the ink box, with the colour beneath it there.</summary>
-    public static (double Ratio, Rgba Beneath)? Worst(Rgba ink, float alpha, Vector2 min, Vector2 max, IReadOnlyList<Layer> layers)
+    public static (double Ratio, Rgba Beneath)? Worst(Rgba ink, float alpha, Vector2 min, Vector2 max, IReadOnlyList<Layer> layers) =>
+        Worst(ink, alpha, SamplePoints(min, max), layers, new Seen());
+
+    /// <summary>
+    /// What else decides how a text is seen, in a live world: shapes drawn over it (both the ink and what is beneath
+    /// it are seen through them; where one hides it, that point is not seen), its own shadow (the ink must stand out
+    /// from it too), and the colour of a picture at a point, where its pixels are known.
+    /// </summary>
+    public readonly record struct Seen(IReadOnlyList<Layer>? Over = null, Rgba? Shadow = null, Func<Layer, Vector2, Rgba?>? Pixel = null);
+
+    /// <summary>The worst contrast of one colour of text at the given points, with the colour beneath it there.</summary>
+    public static (double Ratio, Rgba Beneath)? Worst(Rgba ink, float alpha, IEnumerable<Vector2> points, IReadOnlyList<Layer> layers, Seen seen)
     {
         (double, Rgba)? worst = null;
-        foreach (var p in SamplePoints(min, max))
+        foreach (var p in points)
         {
-            if (Beneath(p, layers) is not { } below) continue;
+            if (Beneath(p, layers, seen.Pixel) is not { } below) continue;
             var drawn = Over(ink with { A = ink.A * alpha }, below);
-            var ratio = Ratio(drawn, below);
-            if (worst is null || ratio < worst.Value.Item1) worst = (ratio, below);
+            var shadow = seen.Shadow is { } s ? Over(s with { A = s.A * alpha }, below) : (Rgba?)null;
+            var hidden = false;
+            foreach (var l in seen.Over ?? [])
+            {
+                if (!l.Covers(p)) continue;
+                Rgba c;
+                if (!l.Picture) c = l.ColourAt(p);
+                else if (seen.Pixel?.Invoke(l, p) is { } known) c = known;
+                else { hidden = true; break; }
+                if (c.A >= 0.999f) { hidden = true; break; }
+                (drawn, below) = (Over(c, drawn), Over(c, below));
+                if (shadow is { } sh) shadow = Over(c, sh);
+            }
+            if (hidden) continue;
+            foreach (var ground in shadow is { } g ? [below, g] : new[] { below })
+            {
+                var ratio = Ratio(drawn, ground);
+                if (worst is null || ratio < worst.Value.Item1) worst = (ratio, ground);
+            }
         }
         return worst;
+    }
+
+    /// <summary>The ink of a laid-out text, from its rect's top-left (y down) into canvas coordinates.</summary>
+    public static (Vector2 Min, Vector2 Max) InkBox(in Matrix3x2 world, (Vector2 Min, Vector2 Max) rect, Rendering.TextLayout layout)
+    {
+        var topLeft = new Vector2(rect.Min.X, rect.Max.Y);
+        return Bounds(world, topLeft + new Vector2(layout.InkMin.X, -layout.InkMax.Y), topLeft + new Vector2(layout.InkMax.X, -layout.InkMin.Y));
+    }
+
+    /// <summary>The axis-aligned canvas box of a local rect under a world matrix.</summary>
+    public static (Vector2 Min, Vector2 Max) Bounds(in Matrix3x2 m, Vector2 localMin, Vector2 localMax)
+    {
+        Span<Vector2> corners = [localMin, new Vector2(localMin.X, localMax.Y), localMax, new Vector2(localMax.X, localMin.Y)];
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var c in corners)
+        {
+            var p = Vector2.Transform(c, m);
+            min = Vector2.Min(min, p);
+            max = Vector2.Max(max, p);
+        }
+        return (min, max);
     }
 
     /// <summary>The colours a text is drawn in: each run's own, or the text's; bold where the run or the text is.</summary>

@@ -239,13 +239,8 @@ public static class LayoutCheck
         if (report is not null) AddInk(o, text, text.text, alpha, layout, order, screenOf, glyphs, walk);
     }
 
-    /// <summary>The ink of a laid-out text, from its rect's top-left (y down) into canvas coordinates.</summary>
-    private static (Vector2 Min, Vector2 Max) InkBounds(SceneObject o, TextLayout layout)
-    {
-        var (min, max) = o.Rect.LocalRect;
-        var topLeft = new Vector2(min.X, max.Y);
-        return Bounds(o, topLeft + new Vector2(layout.InkMin.X, -layout.InkMax.Y), topLeft + new Vector2(layout.InkMax.X, -layout.InkMin.Y));
-    }
+    private static (Vector2 Min, Vector2 Max) InkBounds(SceneObject o, TextLayout layout) =>
+        ContrastCheck.InkBox(o.Rect.WorldMatrix, o.Rect.LocalRect, layout);
 
     /// <summary>Adds what the contrast check reads of a text already laid out at its own size.</summary>
     private static void AddInk(SceneObject o, Text text, string shown, float alpha, TextLayout layout, Dictionary<SceneObject, int> order,
@@ -289,20 +284,8 @@ public static class LayoutCheck
         return true;
     }
 
-    private static (Vector2, Vector2) Bounds(SceneObject o, Vector2 localMin, Vector2 localMax)
-    {
-        var m = o.Rect.WorldMatrix;
-        var corners = new[] { localMin, new Vector2(localMin.X, localMax.Y), localMax, new Vector2(localMax.X, localMin.Y) };
-        var min = new Vector2(float.MaxValue);
-        var max = new Vector2(float.MinValue);
-        foreach (var c in corners)
-        {
-            var p = Vector2.Transform(c, m);
-            min = Vector2.Min(min, p);
-            max = Vector2.Max(max, p);
-        }
-        return (min, max);
-    }
+    private static (Vector2, Vector2) Bounds(SceneObject o, Vector2 localMin, Vector2 localMax) =>
+        ContrastCheck.Bounds(o.Rect.WorldMatrix, localMin, localMax);
 
     private static string Short(Text t) => Short(t.PlainText);
 

@@ -20,12 +20,8 @@ public sealed class MemoriesPlayer : IKindPlayer
     /// <summary>The right answer of the question on screen, from the bank rows of the stage's photo.</summary>
     private static string RightAnswer(AnswerView view, int stage)
     {
-        var question = view.Question;
-        var shown = view.Shown;
-        foreach (var row in MemoBank.Rows.Skip(3 * stage).Take(3))
-            if (row.Text == question && shown.All(o => row.Options[o.Index] == o.Text))
-                return row.Options[row.Right];
-        throw new AutoplayException($"the question \"{question}\" is not one of the stage's");
+        var row = MemoBank.Rows[view.MemoriesRowOf(stage)];
+        return row.Options[row.Right];
     }
 }
 

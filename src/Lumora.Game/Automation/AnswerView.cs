@@ -131,6 +131,17 @@ public sealed class AnswerView(IGameDriver driver, SceneObject level, string boa
         return columns[QuizBank.CorrectChoices[row]][row];
     }
 
+    /// <summary>The bank row of the Memories question on screen, among the three rows of <paramref name="stage"/>'s photo.</summary>
+    public int MemoriesRowOf(int stage)
+    {
+        var question = Question;
+        var shown = Shown;
+        for (var r = 3 * stage; r < Math.Min(3 * stage + 3, MemoBank.Rows.Length); r++)
+            if (MemoBank.Rows[r].Text == question && shown.All(o => MemoBank.Rows[r].Options[o.Index] == o.Text))
+                return r;
+        throw new AutoplayException($"the question \"{question}\" is not one of the stage's");
+    }
+
     /// <summary>The member in the Eyes Nose Lips photo of <paramref name="stage"/>, from the stage maps.</summary>
     public static string EyesNoseLipsAnswerOf(int stage) =>
         GameEyesNoseLips.PuzzleAnswerTable[GameEyesNoseLips.ListMapTable[stage].PhotoId];

@@ -1,16 +1,19 @@
 using System.Numerics;
 using Lumora.Game.Games.Action;
 using Lumora.Game.Levels;
+using Lumora.Game.UI;
 using Lumora.Platform.Physics;
 using Lumora.Platform.Scene;
 
 namespace Lumora.Game.Automation;
 
 /// <summary>
-/// Magician: looks at the layout, and in each frame of the glide works out where the ball would fall if it
-/// were let go now: straight down from where it will be next frame, under gravity, past every obstacle (a
-/// moving part where it will be when the ball gets there) into the hat's opening. It taps on the first frame
-/// whose drop is clear. Should a drop still miss, it tries again with the replay button, as a player would.
+/// Magician: watches the level as a player does, by the paths of its template: the ball (<c>Ball</c>), the hat's
+/// opening (<c>Hat/Inside</c>) and the parts in between (<c>Parts/…</c>), where they stand on screen. It learns the
+/// glide from the ball's moves, frame by frame, and in each frame works out where the ball would fall if it were
+/// let go now: straight down from where it will be next frame, under gravity, past every part (a moving one where
+/// it will be when the ball gets there) into the opening. It taps on the first frame whose drop is clear. Should a
+/// drop still miss (the ball comes to rest marked wrong), it tries again with the replay button, as a player would.
 /// Its mistake is a drop far from the hat, then a replay.
 /// </summary>
 public sealed class MagicianPlayer : IKindPlayer
@@ -20,34 +23,36 @@ public sealed class MagicianPlayer : IKindPlayer
     private const int Attempts = 4;
     /// <summary>Room kept between the ball and anything it must pass, in canvas units.</summary>
     private const float Margin = 2;
+    /// <summary>Below this speed, in canvas units a second, the ball counts as still.</summary>
+    private const float StillSpeed = 4;
 
     public void Play(LevelContext level, int mistakes)
     {
-        var game = level.Level.GetComponent<GameMagician>() ?? throw new AutoplayException("the level has no GameMagician");
-        var layout = new Layout(level.Level, game);
+        var layout = new Layout(level.Level);
+        var glide = layout.Glide;
         for (var i = 0; i < Math.Min(mistakes, 3); i++)
         {
-            if (!DropWhen(level, game, () => MathF.Abs(layout.NextX() - layout.HatCentre) > 150)) throw new AutoplayException("the ball never glided away from the hat");
-            if (Settle(level, game)) return;
-            Replay(level, game);
+            if (!DropWhen(level, glide, () => MathF.Abs(glide.X - layout.HatCentre) >= 150)) throw new AutoplayException("the ball never glided away from the hat");
+            if (Settle(level, layout)) return;
+            Replay(level, glide);
         }
         for (var attempt = 0; attempt < Attempts; attempt++)
         {
-            if (!DropWhen(level, game, layout.ClearDrop)) throw new AutoplayException("no clear moment to drop the ball was found");
-            if (Settle(level, game)) return;
-            Replay(level, game);
+            if (!DropWhen(level, glide, () => glide.NextIsSure && layout.ClearDrop())) throw new AutoplayException("no clear moment to drop the ball was found");
+            if (Settle(level, layout)) return;
+            Replay(level, glide);
         }
         throw new AutoplayException($"the ball missed the hat {Attempts} times");
     }
 
-    /// <summary>Waits through the glide for a frame where <paramref name="now"/> holds, then taps the screen.</summary>
-    private static bool DropWhen(LevelContext level, GameMagician game, Func<bool> now)
+    /// <summary>Waits until the ball glides, then through the glide for a frame where <paramref name="now"/> holds, then taps the screen.</summary>
+    private static bool DropWhen(LevelContext level, Glide glide, Func<bool> now)
     {
-        if (!Autoplay.WaitFor(level.Driver, () => game.idleDrop, 10)) throw new AutoplayException("the ball is not gliding");
+        if (!Autoplay.WaitFor(level.Driver, glide.Watch, 10)) throw new AutoplayException("the ball is not gliding");
         for (var i = 0; i < 6000; i++)
         {
             Autoplay.WaitOutInterruptions(level.Driver);
-            if (game.idleDrop && now())
+            if (glide.Watch() && now())
             {
                 // Over the ground, away from the in-game bar's buttons: a plain tap on the screen.
                 level.Host.TapAt(new Vector2(360, 700));
@@ -58,83 +63,127 @@ public sealed class MagicianPlayer : IKindPlayer
         return false;
     }
 
-    /// <summary>Waits until the level passed (true) or the ball came to rest outside the hat (false).</summary>
-    private static bool Settle(LevelContext level, GameMagician game)
+    /// <summary>Waits until the level passed (true) or the ball came to rest marked wrong (false).</summary>
+    private static bool Settle(LevelContext level, Layout layout)
     {
-        var ball = game.Ball.GetComponent<Collider2D>();
+        var ball = layout.Ball;
+        var world = level.Driver.App.World;
+        var at = ball.Rect.WorldCenter;
         var still = 0;
         for (var i = 0; i < 1000; i++)
         {
             level.Host.Frame();
-            if (!game.Owner.ActiveInHierarchy || game.Owner.IsDestroyed) return true;
-            if (!game.falling) return true;
-            still = ball is not null && ball.Velocity.Length() < 4 ? still + 1 : 0;
-            if (still > 40) return false;
+            if (!level.Level.ActiveInHierarchy || level.Level.IsDestroyed) return true;
+            var now = ball.Rect.WorldCenter;
+            var dt = world.Clock.DeltaTime;
+            still = dt > 0 && Vector2.Distance(now, at) / dt < StillSpeed ? still + 1 : 0;
+            at = now;
+            // At rest in the hat, the pass is on its way; at rest anywhere else the ball shows its cross.
+            if (still > 40 && ball.GetComponent<AnswerMark>()?.Shown == false) return false;
         }
         return false;
     }
 
-    private static void Replay(LevelContext level, GameMagician game)
+    private static void Replay(LevelContext level, Glide glide)
     {
         Autoplay.Tap(level.Driver, "GUI/ReplayButton");
         Autoplay.WaitOutInterruptions(level.Driver);
-        if (!Autoplay.WaitFor(level.Driver, () => game.idleDrop, 5)) throw new AutoplayException("the replay did not put the ball back");
+        if (!Autoplay.WaitFor(level.Driver, glide.Watch, 5)) throw new AutoplayException("the replay did not put the ball back");
     }
 
-    /// <summary>What the bot reads off the level: the ball, the hat's opening and everything solid in between.</summary>
+    /// <summary>
+    /// The ball's glide as watched: it sits on its rail at the height where the level showed it first, moves
+    /// sideways by the same step each frame and turns where it went past the end of its run. Where that end lies is
+    /// learnt from the turns seen, so the step after a frame is sure only where no turn can come (not within a step
+    /// of the farthest place the ball has reached that way).
+    /// </summary>
+    private sealed class Glide(SceneObject ball)
+    {
+        private readonly float _railY = ball.Rect.WorldCenter.Y;
+        private Vector2? _last;
+        private long _lastFrame = -1;
+        private bool _gliding;
+        private float _step;
+        private float _leftmost = float.MaxValue, _rightmost = float.MinValue;
+
+        public float X => ball.Rect.WorldCenter.X;
+
+        /// <summary>Whether the ball is on its rail, waiting for the drop; looks once a frame, and learns its step.</summary>
+        public bool Watch()
+        {
+            var frame = ball.World.Clock.FrameCount;
+            if (frame == _lastFrame) return _gliding;
+            var now = ball.Rect.WorldCenter;
+            var last = frame == _lastFrame + 1 ? _last : null;
+            _gliding = ball.ActiveInHierarchy && MathF.Abs(now.Y - _railY) < 0.01f;
+            (_last, _lastFrame) = (now, frame);
+            var step = _gliding && last is { } before && MathF.Abs(before.Y - _railY) < 0.01f ? now.X - before.X : 0;
+            _step = step;
+            if (step == 0) return _gliding;
+            _leftmost = MathF.Min(_leftmost, now.X);
+            _rightmost = MathF.Max(_rightmost, now.X);
+            return _gliding;
+        }
+
+        /// <summary>Where the ball will be let go: one more glide step from here.</summary>
+        public float NextX => X + _step;
+
+        public bool NextIsSure
+        {
+            get
+            {
+                if (!_gliding || _step == 0) return false;
+                var room = MathF.Abs(_step) + 0.01f;
+                return _step < 0 ? X >= _leftmost + room : X <= _rightmost - room;
+            }
+        }
+    }
+
+    /// <summary>What the bot reads off the level: the ball, the hat's opening and every part in between.</summary>
     private sealed class Layout
     {
-        private readonly GameMagician _game;
-        private readonly SceneObject _ball;
+        public SceneObject Ball { get; }
+        public Glide Glide { get; }
+        private readonly SceneObject _level;
         private readonly SceneObject _inside;
-        private readonly List<Collider2D> _obstacles = new();
+        private readonly List<SceneObject> _parts = new();
 
-        public Layout(SceneObject level, GameMagician game)
+        public Layout(SceneObject level)
         {
-            _game = game;
-            _ball = game.Ball;
+            _level = level;
+            Ball = level.Find("Ball") ?? throw new AutoplayException("the level has no Ball");
+            Glide = new Glide(Ball);
             _inside = level.Find("Hat/Inside") ?? throw new AutoplayException("the level has no Hat/Inside");
-            var hat = _inside.Parent!;
-            foreach (var c in level.GetComponentsInChildren<Collider2D>())
-            {
-                if (c.isTrigger || c.Owner == _ball || c.Owner.Parent == hat) continue;
-                _obstacles.Add(c);
-            }
+            if (level.Find("Parts") is { } parts) _parts.AddRange(parts.Children);
         }
 
         public float HatCentre => _inside.Rect.WorldCenter.X;
 
-        private float Radius => _ball.Rect.Width / 2;
-
-        /// <summary>Where the ball will be let go: one more glide step from here.</summary>
-        public float NextX()
-        {
-            var step = (float)_game.World.Clock.DeltaTime * _game.moveSpeed * GameMagician.CanvasUnitsPerUnit;
-            return _ball.Rect.WorldCenter.X + (_game.ballToLeft ? -step : step);
-        }
+        private float Radius => Ball.Rect.Width / 2;
 
         public bool ClearDrop()
         {
-            var x = NextX();
+            var x = Glide.NextX;
             var r = Radius;
             var (inMin, inMax) = Bounds(_inside);
             if (x - r < inMin.X + Margin || x + r > inMax.X - Margin) return false;
-            var startY = _ball.Rect.WorldCenter.Y;
-            var g = MathF.Abs(_game.World.Physics.Gravity.Y) * PhysicsWorld.UnitsPerMeter;
+            var startY = Ball.Rect.WorldCenter.Y;
+            var world = _level.World;
+            var g = MathF.Abs(world.Physics.Gravity.Y) * PhysicsWorld.UnitsPerMeter;
             // The tap lands next frame and the fall starts the frame after.
-            var fallStarts = _game.World.Clock.Time + 0.02;
-            foreach (var o in _obstacles)
+            var fallStarts = world.Clock.Time + 0.02;
+            foreach (var part in _parts)
             {
-                if (!o.IsActive) continue;
-                var (min, max) = Bounds(o.Owner);
+                if (!part.ActiveInHierarchy) continue;
+                var (min, max) = Bounds(part);
                 if (max.Y < inMax.Y || min.Y > startY + r) continue;
                 // The ball is in this part's band while its centre is between these heights.
                 var enter = Fall(startY - (max.Y + r + Margin), g);
                 var leave = Fall(startY - (min.Y - r - Margin), g);
-                var mover = o.Owner.GetComponent<MagicMover>();
+                var mover = part.GetComponent<MagicMover>();
                 for (var t = enter - 0.05; t <= leave + 0.05; t += 0.01)
                 {
-                    var shift = mover is null ? Vector2.Zero : mover.PositionAt(fallStarts + t) - o.Rect.AnchoredPosition;
+                    var shift = mover is null ? Vector2.Zero : mover.PositionAt(fallStarts + t) - part.Rect.AnchoredPosition;
                     if (x + r + Margin > min.X + shift.X && x - r - Margin < max.X + shift.X) return false;
                     if (mover is null) break;
                 }

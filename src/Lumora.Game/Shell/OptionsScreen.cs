@@ -53,15 +53,22 @@ public sealed class OptionsScreen : Component
 
     private void Refresh()
     {
-        EffectsValueText.text = Percent(EffectsSlider.value);
-        MusicValueText.text = Percent(MusicSlider.value);
+        ShowPercent(EffectsValueText, EffectsSlider.value);
+        ShowPercent(MusicValueText, MusicSlider.value);
         Show(MuteStateText, World.Audio.Muted);
         Show(FullScreenStateText, World.IsFullScreen?.Invoke() ?? false);
         Show(LargerTextStateText, World.TextScale > 1f);
         Show(ReducedMotionStateText, World.ReducedMotion);
     }
 
-    private static string Percent(float v) => ((int)MathF.Round(v)).ToString(CultureInfo.InvariantCulture) + "%";
+    // Every frame, so written as characters: no new string unless the value changed.
+    private static void ShowPercent(Text label, float v)
+    {
+        Span<char> shown = stackalloc char[16];
+        ((int)MathF.Round(v)).TryFormat(shown, out var length, provider: CultureInfo.InvariantCulture);
+        shown[length++] = '%';
+        label.SetText(shown[..length]);
+    }
 
     /// <summary>A switch shows its state in a word as well as a colour.</summary>
     private static void Show(Text state, bool on)

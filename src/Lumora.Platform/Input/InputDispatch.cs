@@ -114,10 +114,14 @@ public sealed class InputDispatch
         _snapshot.Clear();
         // The field last: a listener may have just given it the focus (typing on a screen whose field was not focused).
         if (_world.TypingField is { } field && (typed.Length > 0 || keys.WasPressed(Key.Backspace) || keys.WasPressed(Key.Enter)))
-        {
-            LastDelivered = (field, _world.Clock.FrameCount);
-            _world.Guard(field, "text field", () => field.Edit(typed, keys));
-        }
+            EditField(field, typed, keys);
+    }
+
+    // Apart from DeliverRest: a lambda there would build its captured state on every frame, not only when typing.
+    private void EditField(InputField field, string typed, Keyboard keys)
+    {
+        LastDelivered = (field, _world.Clock.FrameCount);
+        _world.Guard(field, "text field", () => field.Edit(typed, keys));
     }
 
     private void DeliverKeys(Listener l, Keyboard keys)

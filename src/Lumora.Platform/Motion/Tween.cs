@@ -1,3 +1,4 @@
+using System.Numerics;
 using Lumora.Platform.Scene;
 
 namespace Lumora.Platform.Motion;
@@ -13,20 +14,55 @@ public sealed class Tween
         : this(target, null, TweenProperty.None, startTime, duration, apply) { }
 
     internal Tween(SceneObject? target, object? subject, TweenProperty property, double startTime, double duration, Action<float> apply)
+        : this(target, subject, property, startTime, duration)
+    {
+        _apply = apply;
+        Begin();
+    }
+
+    /// <summary>
+    /// A tween between two values (up to four numbers each), applied by <paramref name="apply"/>, which should
+    /// capture nothing: then no closure or delegate is made for each tween.
+    /// </summary>
+    internal Tween(SceneObject? target, object subject, TweenProperty property, double startTime, double duration, Vector4 from,
+        Vector4 to, Action<Tween, float> apply)
+        : this(target, subject, property, startTime, duration)
+    {
+        From = from;
+        To = to;
+        _applyBetween = apply;
+        Begin();
+    }
+
+    private Tween(SceneObject? target, object? subject, TweenProperty property, double startTime, double duration)
     {
         Target = target;
         Subject = subject ?? target;
         Property = property;
         StartTime = startTime;
         Duration = duration;
-        _apply = apply;
-        // A tween of no length sets its value at once; it still ends (and calls back) in the coming tween step.
-        if (duration <= 0) apply(1f);
     }
 
-    private readonly Action<float> _apply;
+    // A tween of no length sets its value at once; it still ends (and calls back) in the coming tween step.
+    private void Begin()
+    {
+        if (Duration <= 0) Apply(1f);
+    }
+
+    private void Apply(float value)
+    {
+        if (_applyBetween is not null) _applyBetween(this, value);
+        else _apply!(value);
+    }
+
+    private readonly Action<float>? _apply;
+    private readonly Action<Tween, float>? _applyBetween;
+    /// <summary>The values a tween made with them runs between.</summary>
+    internal readonly Vector4 From, To;
     private Action? _onComplete;
-    private List<Func<Tween>>? _then;
+    // Most tweens have one follow-up at most: a list only for the second.
+    private Func<Tween>? _then;
+    private List<Func<Tween>>? _thenMore;
     public SceneObject? Target { get; }
     /// <summary>The object whose <see cref="Property"/> this tween drives (a graphic, a group, the target).</summary>
     public object? Subject { get; }
@@ -52,7 +88,12 @@ public sealed class Tween
     /// When this tween reaches its end, makes the next one (<c>a.FadeTo(1, 0.5).Then(() => a.FadeTo(0, 0.2))</c>),
     /// timed from this one's end instant rather than from the frame that noticed it. Returns this tween.
     /// </summary>
-    public Tween Then(Func<Tween> next) { (_then ??= new()).Add(next); return this; }
+    public Tween Then(Func<Tween> next)
+    {
+        if (_then is null) _then = next;
+        else (_thenMore ??= new()).Add(next);
+        return this;
+    }
 
     /// <summary>Where a shake or punch puts its value back; a shake that supersedes it returns there too.</summary>
     internal object? Rest { get; set; }
@@ -71,22 +112,25 @@ public sealed class Tween
         if (Target is { IsDestroyed: true }) { Kill(); return false; }
         Elapsed = Math.Max(0, now - StartTime);
         var t = Duration <= 0 ? 1f : (float)Math.Min(1, Elapsed / Duration);
-        _apply(t >= 1 ? 1f : Easing.Apply(Ease, t));
+        Apply(t >= 1 ? 1f : Easing.Apply(Ease, t));
         if (t < 1) return true;
         IsDone = true;
         try
         {
             _onComplete?.Invoke();
-            if (_then is not null)
-                foreach (var make in _then)
-                {
-                    var next = make();
-                    // Made now, but it began when this one ended: bring it to the present at once.
-                    next.StartTime = Math.Min(next.StartTime, EndTime);
-                    next.Step(now, runner);
-                }
+            if (_then is not null) StartNext(_then, now, runner);
+            if (_thenMore is not null)
+                foreach (var make in _thenMore) StartNext(make, now, runner);
         }
         catch (Exception e) when (runner is not null) { runner.Failed(this, e); }
         return false;
+    }
+
+    private void StartNext(Func<Tween> make, double now, TweenRunner? runner)
+    {
+        var next = make();
+        // Made now, but it began when this one ended: bring it to the present at once.
+        next.StartTime = Math.Min(next.StartTime, EndTime);
+        next.Step(now, runner);
     }
 }

@@ -10,58 +10,55 @@ namespace Lumora.Platform.Motion;
 /// </summary>
 public static class Tweens
 {
-    private static Tween Run(Component c, TweenProperty p, double d, Action<float> apply) =>
-        c.World.Tweens.Add(new Tween(c.Owner, c, p, c.World.Clock.Time, d, apply));
-
     private static Tween Run(SceneObject o, TweenProperty p, double d, Action<float> apply) =>
         o.World.Tweens.Add(new Tween(o, o, p, o.World.Clock.Time, d, apply));
 
-    public static Tween FadeTo(this CanvasGroup g, float alpha, double seconds)
-    {
-        var from = g.alpha;
-        return Run(g, TweenProperty.Alpha, seconds, t => g.alpha = from + (alpha - from) * t);
-    }
+    // The common tweens keep their two values in the tween and apply them with a lambda that captures nothing:
+    // a tween made every few frames then makes no closure or delegate of its own.
+    private static Tween Run(Component c, TweenProperty p, double d, Vector4 from, Vector4 to, Action<Tween, float> apply) =>
+        c.World.Tweens.Add(new Tween(c.Owner, c, p, c.World.Clock.Time, d, from, to, apply));
 
-    public static Tween FadeTo(this Graphic g, float alpha, double seconds)
-    {
-        var from = g.color.A;
-        return Run(g, TweenProperty.Color, seconds, t => g.color = g.color.WithAlpha(from + (alpha - from) * t));
-    }
+    private static Tween Run(SceneObject o, TweenProperty p, double d, Vector4 from, Vector4 to, Action<Tween, float> apply) =>
+        o.World.Tweens.Add(new Tween(o, o, p, o.World.Clock.Time, d, from, to, apply));
 
-    public static Tween ColorTo(this Graphic g, Rgba to, double seconds)
-    {
-        var from = g.color;
-        return Run(g, TweenProperty.Color, seconds, t => g.color = Rgba.Lerp(from, to, t));
-    }
+    private static Vector4 Of(float x) => new(x, 0, 0, 0);
+    private static Vector4 Of(Vector2 v) => new(v, 0, 0);
+    private static Vector4 Of(Rgba c) => new(c.R, c.G, c.B, c.A);
+    private static Vector2 Lerp2(Tween tw, float t) => Vector2.Lerp(new Vector2(tw.From.X, tw.From.Y), new Vector2(tw.To.X, tw.To.Y), t);
+    private static RectTransform RectOf(Tween tw) => ((SceneObject)tw.Subject!).Rect;
 
-    public static Tween MoveTo(this SceneObject o, Vector2 anchored, double seconds)
-    {
-        var r = o.Rect;
-        var from = r.AnchoredPosition;
-        return Run(o, TweenProperty.Position, seconds, t => r.AnchoredPosition = Vector2.Lerp(from, anchored, t));
-    }
+    public static Tween FadeTo(this CanvasGroup g, float alpha, double seconds) =>
+        Run(g, TweenProperty.Alpha, seconds, Of(g.alpha), Of(alpha),
+            static (tw, t) => ((CanvasGroup)tw.Subject!).alpha = tw.From.X + (tw.To.X - tw.From.X) * t);
 
-    public static Tween SizeTo(this SceneObject o, Vector2 sizeDelta, double seconds)
-    {
-        var r = o.Rect;
-        var from = r.SizeDelta;
-        return Run(o, TweenProperty.Size, seconds, t => r.SizeDelta = Vector2.Lerp(from, sizeDelta, t));
-    }
+    public static Tween FadeTo(this Graphic g, float alpha, double seconds) =>
+        Run(g, TweenProperty.Color, seconds, Of(g.color.A), Of(alpha), static (tw, t) =>
+        {
+            var graphic = (Graphic)tw.Subject!;
+            graphic.color = graphic.color.WithAlpha(tw.From.X + (tw.To.X - tw.From.X) * t);
+        });
 
-    public static Tween ScaleTo(this SceneObject o, Vector2 scale, double seconds)
-    {
-        var r = o.Rect;
-        var from = r.Scale;
-        return Run(o, TweenProperty.Scale, seconds, t => r.Scale = Vector2.Lerp(from, scale, t));
-    }
+    public static Tween ColorTo(this Graphic g, Rgba to, double seconds) =>
+        Run(g, TweenProperty.Color, seconds, Of(g.color), Of(to), static (tw, t) =>
+            ((Graphic)tw.Subject!).color = Rgba.Lerp(new Rgba(tw.From.X, tw.From.Y, tw.From.Z, tw.From.W), new Rgba(tw.To.X, tw.To.Y, tw.To.Z, tw.To.W), t));
+
+    public static Tween MoveTo(this SceneObject o, Vector2 anchored, double seconds) =>
+        Run(o, TweenProperty.Position, seconds, Of(o.Rect.AnchoredPosition), Of(anchored),
+            static (tw, t) => RectOf(tw).AnchoredPosition = Lerp2(tw, t));
+
+    public static Tween SizeTo(this SceneObject o, Vector2 sizeDelta, double seconds) =>
+        Run(o, TweenProperty.Size, seconds, Of(o.Rect.SizeDelta), Of(sizeDelta), static (tw, t) => RectOf(tw).SizeDelta = Lerp2(tw, t));
+
+    public static Tween ScaleTo(this SceneObject o, Vector2 scale, double seconds) =>
+        Run(o, TweenProperty.Scale, seconds, Of(o.Rect.Scale), Of(scale), static (tw, t) => RectOf(tw).Scale = Lerp2(tw, t));
 
     /// <summary>Rotates to a z angle by the shortest way round.</summary>
     public static Tween RotateTo(this SceneObject o, float degrees, double seconds)
     {
-        var r = o.Rect;
-        var from = r.Rotation;
-        var delta = ShortestDelta(from, degrees);
-        return Run(o, TweenProperty.Rotation, seconds, t => r.Rotation = from + delta * t);
+        var from = o.Rect.Rotation;
+        // From holds the start, To the turn.
+        return Run(o, TweenProperty.Rotation, seconds, Of(from), Of(ShortestDelta(from, degrees)),
+            static (tw, t) => RectOf(tw).Rotation = tw.From.X + tw.To.X * t);
     }
 
     // A shake started during another shakes around the first one's rest, so the value comes back home.

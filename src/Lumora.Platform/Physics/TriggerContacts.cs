@@ -155,7 +155,7 @@ internal sealed class TriggerContacts
             }
             catch (Exception e)
             {
-                self.World.Log.Error($"{h.GetType().Name} on '{self.Owner.Path}': trigger {(enter ? "enter" : "exit")} failed: {e}");
+                self.World.LogFailure(h as Component ?? self, enter ? "trigger enter" : "trigger exit", e);
             }
         }
     }

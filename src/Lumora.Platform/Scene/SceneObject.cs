@@ -192,7 +192,7 @@ public sealed class SceneObject
         foreach (var c in _components)
         {
             world?.OnComponentDestroyed(c);
-            try { c.OnDestroy(); } catch (Exception e) { world?.Log.Error($"{Name}: OnDestroy failed: {e.Message}"); }
+            try { c.OnDestroy(); } catch (Exception e) { world?.LogFailure(c, "OnDestroy", e); }
         }
     }
 

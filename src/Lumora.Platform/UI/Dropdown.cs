@@ -23,6 +23,8 @@ public sealed class Dropdown : Component
     public Rgba itemColor = new(1, 1, 1, 0.06f);
     public Rgba chosenColor = Rgba.Parse("#CC64DB");
     public Rgba textColor = Rgba.White;
+    /// <summary>The chosen row's label: white is 3.3:1 on the highlight, dark ink 5.5:1.</summary>
+    public Rgba chosenTextColor = Rgba.Parse("#1D1033");
 
     public event Action<int>? ValueChanged;
 
@@ -30,6 +32,7 @@ public sealed class Dropdown : Component
     private bool _interactable = true;
     private SceneObject? _popup;
     private readonly List<Image> _rows = new();
+    private readonly List<Text> _labels = new();
     private readonly List<Button> _rowButtons = new();
 
     /// <summary>Index of the chosen option; setting it from code also tells the listeners.</summary>
@@ -112,6 +115,7 @@ public sealed class Dropdown : Component
         }
         _popup = null;
         _rows.Clear();
+        _labels.Clear();
         _rowButtons.Clear();
     }
 
@@ -137,7 +141,11 @@ public sealed class Dropdown : Component
     private void PaintRows()
     {
         // The keyboard focus draws its own ring around the highlighted row.
-        for (var i = 0; i < _rows.Count; i++) _rows[i].color = i == _value ? chosenColor : itemColor;
+        for (var i = 0; i < _rows.Count; i++)
+        {
+            _rows[i].color = i == _value ? chosenColor : itemColor;
+            if (i < _labels.Count) _labels[i].color = i == _value ? chosenTextColor : textColor;
+        }
     }
 
     private SceneObject BuildPopup()
@@ -182,7 +190,7 @@ public sealed class Dropdown : Component
             _rowButtons.Add(button);
             var label = new SceneObject("Label");
             label.Rect.Stretch();
-            label.AddComponent(new Text { text = options[i], fontSize = fontSize, color = textColor, bold = i == _value, wrap = false });
+            _labels.Add(label.AddComponent(new Text { text = options[i], fontSize = fontSize, color = i == _value ? chosenTextColor : textColor, bold = i == _value, wrap = false }));
             row.AddChild(label);
             list.AddChild(row);
             _rows.Add(back);

@@ -1,107 +1,132 @@
+using Lumora.Game.Automation;
 using Lumora.Game.Games.Answer;
+using Lumora.Game.Levels;
 using Lumora.Game.Shell;
 using Lumora.Game.Songs;
 using Lumora.Game.Tests.Shell;
 using Lumora.Game.Tests.Support;
+using Lumora.Platform.Audio;
+using Lumora.Platform.Hosting;
 using Lumora.Platform.Input;
 using Lumora.Platform.Storage;
 using Lumora.Platform.UI;
 
 namespace Lumora.Game.Tests.Answer;
 
+/// <summary>What a song round shows and plays: its options through the answer view, its voice, the song it drew.</summary>
+internal static class SongRound
+{
+    public static AudioSource Voice(TestGame g) => g.Main.LevelObject!.GetComponent<AudioSource>()!;
+
+    /// <summary>The title of the song the round drew (the one the pass card and the song library name).</summary>
+    public static string Title(TestGame g) => SongTitles.All[g.Main.LevelObject!.GetComponent<SongAnswerGame>()!.SongId];
+
+    public static string? TextAt(TestGame g, string path) => HeadlessHost.TextOf(g.App.World.Find(path, includeHidden: true)!);
+}
+
 public class GameMelodyTests
 {
-    /// <summary>Melody levels by progress: stages 0, 4 and 6.</summary>
-    private static (TestGame Game, GameMelody Melody) AtMelody(int progress = 5, int seed = 1, string? contentRoot = null)
+    private static readonly int First = LadderPlace.Of(Kinds.Melody);
+
+    private static (TestGame Game, AnswerView Quiz) AtMelody(int stage = 0, int seed = 1, string? contentRoot = null)
     {
         var store = new MemorySettingsStore();
-        store.SetInt("GameProgress", progress);
+        store.SetInt("GameProgress", LadderPlace.Of(Kinds.Melody, stage));
         var g = new TestGame(store, seed: seed, contentRoot: contentRoot);
         g.AtMenu().StartLevel();
-        return (g, g.Main.LevelObject!.GetComponent<GameMelody>()!);
+        return (g, new AnswerView(g, g.Main.LevelObject!, "Quiz"));
     }
 
     private static string OptionPath(int i) => $"GameMelody/Quiz/Options/Option{i}";
+    private static GameMelody Melody(TestGame g) => g.Main.LevelObject!.GetComponent<GameMelody>()!;
+    private static float Fill(TestGame g) => g.App.World.Find("GameMelody/Listen/Timer/Fill", includeHidden: true)!.GetComponent<Image>()!.fillAmount;
+    private static string? Caption(TestGame g) => SongRound.TextAt(g, "GameMelody/Listen/Caption");
 
     /// <summary>Plays and waits until the answer screen is up.</summary>
-    private static void Listen(TestGame g, GameMelody m)
+    private static void Listen(TestGame g, float seconds = 5)
     {
         g.Host.Press(Key.Space);
-        g.Host.Step(m.ListenSeconds + GameMelody.TurnSeconds + 0.05);
+        g.Host.Step(seconds + GameMelody.TurnSeconds + 0.05);
         Assert.True(g.Shown("GameMelody/Quiz"), "the answer screen is not shown");
     }
 
     [Theory]
-    [InlineData(5, 5f, "you have 5 seconds to listen")]
-    [InlineData(45, 1f, "you have 1 second to listen")]
-    [InlineData(64, 1f, "you have 1 second to listen")]
-    public void TheListeningTimeShrinksWithTheStageAndThePromptSaysIt(int progress, float seconds, string prompt)
+    [InlineData(0, 5f, "you have 5 seconds to listen")]
+    [InlineData(4, 1f, "you have 1 second to listen")]
+    [InlineData(6, 1f, "you have 1 second to listen")]
+    public void TheListeningTimeShrinksWithTheStageAndThePromptSaysIt(int stage, float seconds, string prompt)
     {
-        var (g, m) = AtMelody(progress);
+        var (g, q) = AtMelody(stage);
         using var _ = g;
-        Assert.Equal(seconds, m.ListenSeconds);
-        Assert.Equal(prompt, RichText.Strip(m.ListenHintText.text));
+        Assert.Equal(prompt, SongRound.TextAt(g, "GameMelody/Listen/Prompt/Text"));
         Assert.True(g.Shown("GameMelody/Listen"));
         Assert.False(g.Shown("GameMelody/Quiz"));
-        Assert.Equal(1f, m.ListenTimerFill.fillAmount);
-        Assert.True(m.CanTap);
+        Assert.Equal(1f, Fill(g));
+        // The answers come when the time is up, and take a pick.
+        g.Host.Press(Key.Space);
+        g.Host.Step(seconds - 0.05);
+        Assert.True(g.Shown("GameMelody/Listen"));
+        g.Host.Step(0.1 + GameMelody.TurnSeconds);
+        Assert.True(g.Shown("GameMelody/Quiz"));
+        Assert.True(q.TakesPick(q.IndexOf(SongRound.Title(g))));
     }
 
     [Theory]
-    [InlineData(5, 5f)]
-    [InlineData(45, 1f)]
-    public void ThePiecePlaysFromAnOffsetWithinTheFirstTenSeconds(int progress, float seconds)
+    [InlineData(0, 5f)]
+    [InlineData(4, 1f)]
+    public void ThePiecePlaysFromAnOffsetWithinTheFirstTenSeconds(int stage, float seconds)
     {
         for (var seed = 1; seed <= 6; seed++)
         {
-            var (g, m) = AtMelody(progress, seed);
+            var (g, _) = AtMelody(stage, seed);
             using var _ = g;
             g.Host.Tap("GameMelody/Listen/Timer/Play");
-            Assert.InRange(m.StartOffset, 0f, 10f - seconds);
-            Assert.True(m.SongPlayer.isPlaying, "the song does not play");
-            Assert.Equal(1f, m.SongPlayer.pitch);
-            Assert.InRange(m.SongPlayer.PlaybackSeconds, m.StartOffset, m.StartOffset + 0.05);
+            var offset = Melody(g).StartOffset;
+            Assert.InRange(offset, 0f, 10f - seconds);
+            Assert.True(SongRound.Voice(g).isPlaying, "the song does not play");
+            Assert.Equal(1f, SongRound.Voice(g).pitch);
+            Assert.InRange(SongRound.Voice(g).PlaybackSeconds, offset, offset + 0.05);
         }
     }
 
     [Fact]
     public void TheTimerRunsDownWithTheClockAndTheAnswersShow0Point4SecondsAfterIt()
     {
-        var (g, m) = AtMelody(15); // 4 s
+        var (g, q) = AtMelody(1); // 4 s
         using var _ = g;
         g.Host.Press(Key.Enter);
-        Assert.True(m.IsListening);
+        Assert.Equal(GameMelody.ListeningCaption, Caption(g));
         g.Host.Step(1);
-        Assert.InRange(m.ListenTimerFill.fillAmount, 0.74f, 0.76f);
+        Assert.InRange(Fill(g), 0.74f, 0.76f);
         g.Host.Step(2);
-        Assert.InRange(m.ListenTimerFill.fillAmount, 0.24f, 0.26f);
+        Assert.InRange(Fill(g), 0.24f, 0.26f);
         g.Host.Step(1.02);
-        Assert.False(m.SongPlayer.isPlaying);
+        Assert.False(SongRound.Voice(g).isPlaying);
         Assert.False(g.Shown("GameMelody/Listen"));
         Assert.False(g.Shown("GameMelody/Quiz"));
         g.Host.Step(0.38);
         Assert.False(g.Shown("GameMelody/Quiz"));
         g.Host.Step(0.03);
         Assert.True(g.Shown("GameMelody/Quiz"));
-        Assert.True(m.CanTap);
+        Assert.True(q.TakesPick(q.IndexOf(SongRound.Title(g))));
     }
 
     [Fact]
     public void ASecondPressWhileThePiecePlaysDoesNothing()
     {
-        var (g, m) = AtMelody();
+        var (g, _) = AtMelody();
         using var _ = g;
         g.Host.Press(Key.Space);
-        var offset = m.StartOffset;
-        var end = m.ListenEndsAt;
+        var offset = Melody(g).StartOffset;
         g.Host.Step(0.5);
-        var position = m.SongPlayer.PlaybackSeconds;
+        var position = SongRound.Voice(g).PlaybackSeconds;
         g.Host.Press(Key.Space);
         g.Host.Press(Key.Enter);
-        Assert.Equal(offset, m.StartOffset);
-        Assert.Equal(end, m.ListenEndsAt);
-        Assert.True(m.SongPlayer.PlaybackSeconds > position);
-        Assert.Equal(GameMelody.ListeningCaption, m.CaptionText!.text);
+        Assert.Equal(offset, Melody(g).StartOffset);
+        // The timer runs on from the first press (5 s in all), not from the second.
+        Assert.InRange(Fill(g), 0.88f, 0.9f);
+        Assert.True(SongRound.Voice(g).PlaybackSeconds > position);
+        Assert.Equal(GameMelody.ListeningCaption, Caption(g));
     }
 
     [Fact]
@@ -109,12 +134,12 @@ public class GameMelodyTests
     {
         for (var seed = 1; seed <= 8; seed++)
         {
-            var (g, m) = AtMelody(5, seed);
+            var (g, q) = AtMelody(0, seed);
             using var _ = g;
-            Listen(g, m);
-            var texts = m.OptionsText.Select(t => t.PlainText).ToList();
-            Assert.Equal(SongTitles.All[m.SongId], m.CorrectName);
-            Assert.Single(texts, t => t == m.CorrectName);
+            Listen(g);
+            var texts = q.Shown.Select(o => o.Text).ToList();
+            Assert.Equal(4, texts.Count);
+            Assert.Single(texts, t => t == SongRound.Title(g));
             Assert.Equal(4, texts.Distinct().Count());
             Assert.All(texts, t => Assert.Contains(t, SongTitles.All));
         }
@@ -123,10 +148,10 @@ public class GameMelodyTests
     [Fact]
     public void WrongPicksCostALifeEachAndTheRightOnePassesTheLevel()
     {
-        var (g, m) = AtMelody();
+        var (g, q) = AtMelody();
         using var _ = g;
-        Listen(g, m);
-        var right = m.OptionsText.ToList().FindIndex(t => t.PlainText == m.CorrectName);
+        Listen(g);
+        var right = q.IndexOf(SongRound.Title(g));
         var wrong = Enumerable.Range(0, 4).Where(i => i != right).ToList();
         foreach (var w in wrong)
         {
@@ -137,28 +162,27 @@ public class GameMelodyTests
             Assert.False(g.Shown(OptionPath(w)));
         }
         Assert.Equal(2, g.Lives);
-        Assert.False(m.SongPlayer.isPlaying);
+        Assert.False(SongRound.Voice(g).isPlaying);
         g.Host.Tap(OptionPath(right));
         g.Host.Step(0.58);
-        Assert.Equal(5, g.Progress);
+        Assert.Equal(First, g.Progress);
         g.Host.Step(0.03);
-        Assert.Equal(6, g.Progress);
-        Assert.False(m.Owner.ActiveInHierarchy);
+        Assert.Equal(First + 1, g.Progress);
+        Assert.False(g.Shown("GameMelody"));
     }
 
     [Fact]
     public void ThePassCardNamesTheLevelCountsItsCoinsInAndOffersTheSongAgain()
     {
-        var (g, m) = AtMelody();
+        var (g, q) = AtMelody();
         using var _ = g;
-        Listen(g, m);
-        var song = SongBook.All[m.SongId];
-        var right = m.OptionsText.ToList().FindIndex(t => t.PlainText == m.CorrectName);
-        g.Host.Tap(OptionPath(right));
+        Listen(g);
+        var song = SongBook.All[Melody(g).SongId];
+        g.Host.Tap(OptionPath(q.IndexOf(SongRound.Title(g))));
         g.Host.Step(0.61);
         var card = g.Main.PassCard!;
         Assert.True(g.Shown("Success/Card"));
-        Assert.Equal("LEVEL 6 PASSED · MELODY", card.Level.text);
+        Assert.Equal($"LEVEL {First + 1} PASSED · MELODY", card.Level.text);
         Assert.True(card.Star.ActiveSelf); // no photo in a song round: the star stays
         Assert.False(card.Photo.Owner.ActiveSelf);
         Assert.Equal("+10 coins  ·  balance 100", card.Coins.text);
@@ -181,11 +205,11 @@ public class GameMelodyTests
     [Fact]
     public void ALaterStartAfterWrongPicksBeginsAtTheListeningScreenWithANewDraw()
     {
-        var (g, m) = AtMelody(5, seed: 3);
+        var (g, q) = AtMelody(0, seed: 3);
         using var _ = g;
-        var songs = new HashSet<int> { m.SongId };
-        Listen(g, m);
-        var wrong = m.OptionsText.ToList().FindIndex(t => t.PlainText != m.CorrectName);
+        var songs = new HashSet<string> { SongRound.Title(g) };
+        Listen(g);
+        var wrong = q.Shown.First(o => o.Text != SongRound.Title(g)).Index;
         g.Host.Tap(OptionPath(wrong));
         g.Host.Step(0.7);
         for (var i = 0; i < 3; i++)
@@ -193,15 +217,15 @@ public class GameMelodyTests
             g.Host.Tap("GUI/MenuButton");
             g.Host.Step(1.3);
             g.StartLevel();
-            songs.Add(m.SongId);
+            songs.Add(SongRound.Title(g));
             Assert.True(g.Shown("GameMelody/Listen"));
             Assert.False(g.Shown("GameMelody/Quiz"));
-            Assert.Equal(1f, m.ListenTimerFill.fillAmount);
-            Assert.Equal(GameMelody.ReadyCaption, m.CaptionText!.text);
-            Assert.False(m.SongPlayer.isPlaying);
+            Assert.Equal(1f, Fill(g));
+            Assert.Equal(GameMelody.ReadyCaption, Caption(g));
+            Assert.False(SongRound.Voice(g).isPlaying);
         }
         Assert.True(songs.Count > 1, "every start drew the same song");
-        Listen(g, m);
+        Listen(g);
         Assert.All(Enumerable.Range(0, 4), i => Assert.True(g.Shown(OptionPath(i))));
     }
 
@@ -210,49 +234,51 @@ public class GameMelodyTests
     {
         using var content = new ScratchContent();
         Directory.Delete(Path.Combine(content.Root, "Song"), recursive: true);
-        var (g, m) = AtMelody(5, contentRoot: content.Root);
+        var (g, q) = AtMelody(0, contentRoot: content.Root);
         using var _ = g;
         g.Host.Press(Key.Space);
-        Assert.True(m.IsListening);
-        Assert.False(m.SongPlayer.isPlaying);
+        Assert.Equal(GameMelody.ListeningCaption, Caption(g));
+        Assert.False(SongRound.Voice(g).isPlaying);
         g.Host.Step(4.9);
         Assert.True(g.Shown("GameMelody/Listen"));
-        Listen(g, m);
-        var right = m.OptionsText.ToList().FindIndex(t => t.PlainText == m.CorrectName);
-        g.Host.Tap(OptionPath(right));
+        Listen(g);
+        g.Host.Tap(OptionPath(q.IndexOf(SongRound.Title(g))));
         g.Host.Step(0.7);
-        Assert.Equal(6, g.Progress);
+        Assert.Equal(First + 1, g.Progress);
     }
 }
 
 public class GameReverseSongTests
 {
-    private static (TestGame Game, GameReverseSong Reverse) AtReverse(int seed = 1, string? contentRoot = null)
+    private static readonly int First = LadderPlace.Of(Kinds.ReverseSong);
+
+    private static (TestGame Game, AnswerView Reverse) AtReverse(int seed = 1, string? contentRoot = null)
     {
         var store = new MemorySettingsStore();
-        store.SetInt("GameProgress", 16);
+        store.SetInt("GameProgress", First);
         var g = new TestGame(store, seed: seed, contentRoot: contentRoot);
         g.AtMenu().StartLevel();
-        return (g, g.Main.LevelObject!.GetComponent<GameReverseSong>()!);
+        return (g, new AnswerView(g, g.Main.LevelObject!));
     }
 
     private static string OptionPath(int i) => $"GameReverse/Options/Option{i}";
-    private static int Right(GameReverseSong r) => r.OptionsText.ToList().FindIndex(t => t.PlainText == r.CorrectName);
+    private static int Right(TestGame g, AnswerView r) => r.IndexOf(SongRound.Title(g));
 
     [Fact]
     public void AtTheStartTheSongPlaysBackwardsFromNineSecondsAndEveryOptionIsOpen()
     {
         var (g, r) = AtReverse();
         using var _ = g;
-        Assert.True(r.SongPlayer.isPlaying);
-        Assert.Equal(-1f, r.SongPlayer.pitch);
-        Assert.InRange(r.SongPlayer.PlaybackSeconds, 8.5, 9);
+        var voice = SongRound.Voice(g);
+        Assert.True(voice.isPlaying);
+        Assert.Equal(-1f, voice.pitch);
+        Assert.InRange(voice.PlaybackSeconds, 8.5, 9);
         g.Host.Step(1);
-        Assert.InRange(r.SongPlayer.PlaybackSeconds, 7.5, 8);
+        Assert.InRange(voice.PlaybackSeconds, 7.5, 8);
         Assert.True(g.Shown("GameReverse/Reversing"));
         Assert.False(g.Shown("GameReverse/Normal"));
-        Assert.Equal([true, true, true, true], r.Pickable);
-        Assert.True(r.CanTap);
+        Assert.All(Enumerable.Range(0, 4), i => Assert.True(r.Tappable(i)));
+        Assert.True(r.TakesPick(Right(g, r)));
     }
 
     [Fact]
@@ -262,9 +288,9 @@ public class GameReverseSongTests
         {
             var (g, r) = AtReverse(seed);
             using var _ = g;
-            var texts = r.OptionsText.Select(t => t.PlainText).ToList();
-            Assert.Equal(SongTitles.All[r.SongId], r.CorrectName);
-            Assert.Single(texts, t => t == r.CorrectName);
+            var texts = r.Shown.Select(o => o.Text).ToList();
+            Assert.Equal(4, texts.Count);
+            Assert.Single(texts, t => t == SongRound.Title(g));
             Assert.Equal(4, texts.Distinct().Count());
         }
     }
@@ -274,18 +300,19 @@ public class GameReverseSongTests
     {
         var (g, r) = AtReverse();
         using var _ = g;
-        var wrong = Enumerable.Range(0, 4).First(i => i != Right(r));
+        var right = Right(g, r);
+        var wrong = Enumerable.Range(0, 4).First(i => i != right);
         g.Host.Tap(OptionPath(wrong));
-        Assert.False(r.CanTap);
+        Assert.False(r.TakesPick(Enumerable.Range(0, 4).First(i => i != right && i != wrong))); // one pick judged at a time
         g.Host.Step(0.48);
         Assert.True(g.Shown(OptionPath(wrong)));
         Assert.Equal(5, g.Lives);
         g.Host.Step(0.03);
         Assert.False(g.Shown(OptionPath(wrong)));
         Assert.Equal(4, g.Lives);
-        Assert.True(r.CanTap);
-        Assert.True(r.SongPlayer.isPlaying);
-        Assert.Equal(-1f, r.SongPlayer.pitch);
+        Assert.True(SongRound.Voice(g).isPlaying);
+        Assert.Equal(-1f, SongRound.Voice(g).pitch);
+        Assert.True(r.TakesPick(right));
     }
 
     [Fact]
@@ -293,21 +320,22 @@ public class GameReverseSongTests
     {
         var (g, r) = AtReverse();
         using var _ = g;
-        var right = Right(r);
+        var right = Right(g, r);
+        var voice = SongRound.Voice(g);
         g.Host.Tap(OptionPath(right));
         Assert.All(Enumerable.Range(0, 4).Where(i => i != right), i => Assert.False(g.Shown(OptionPath(i))));
         Assert.True(g.Shown(OptionPath(right)));
         Assert.True(g.Shown("GameReverse/Normal"));
         Assert.False(g.Shown("GameReverse/Reversing"));
-        Assert.Equal(1f, r.SongPlayer.pitch);
-        Assert.InRange(r.SongPlayer.PlaybackSeconds, 0, 0.05);
+        Assert.Equal(1f, voice.pitch);
+        Assert.InRange(voice.PlaybackSeconds, 0, 0.05);
         g.Host.Step(1.98);
-        Assert.Equal(16, g.Progress);
-        Assert.True(r.SongPlayer.isPlaying);
+        Assert.Equal(First, g.Progress);
+        Assert.True(voice.isPlaying);
         g.Host.Step(0.03);
-        Assert.Equal(17, g.Progress);
-        Assert.False(r.SongPlayer.isPlaying);
-        Assert.False(r.Owner.ActiveInHierarchy);
+        Assert.Equal(First + 1, g.Progress);
+        Assert.False(voice.isPlaying);
+        Assert.False(g.Shown("GameReverse"));
     }
 
     [Fact]
@@ -317,9 +345,9 @@ public class GameReverseSongTests
         Directory.Delete(Path.Combine(content.Root, "Song"), recursive: true);
         var (g, r) = AtReverse(contentRoot: content.Root);
         using var _ = g;
-        Assert.False(r.SongPlayer.isPlaying);
-        g.Host.Tap(OptionPath(Right(r)));
+        Assert.False(SongRound.Voice(g).isPlaying);
+        g.Host.Tap(OptionPath(Right(g, r)));
         g.Host.Step(2.1);
-        Assert.Equal(17, g.Progress);
+        Assert.Equal(First + 1, g.Progress);
     }
 }

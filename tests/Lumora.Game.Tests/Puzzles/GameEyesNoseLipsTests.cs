@@ -1,45 +1,52 @@
 using System.Numerics;
 using Lumora.AssetHost;
+using Lumora.Game.Automation;
 using Lumora.Game.Games.Puzzles;
+using Lumora.Game.Levels;
 using Lumora.Game.Shell;
 using Lumora.Game.Songs;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Net;
+using Lumora.Platform.Scene;
 using Lumora.Platform.Storage;
+using Lumora.Platform.UI;
 
 namespace Lumora.Game.Tests.Puzzles;
 
+/// <summary>Eyes Nose Lips as the player sees it: the photo, its window and the four names, through the answer view.</summary>
 public class GameEyesNoseLipsTests
 {
+    private static readonly int First = LadderPlace.Of(Kinds.EyesNoseLips);
+
     // Generous: a loaded test machine must not turn a good download into a timeout.
     private static readonly WebLimits Limits = new() { Timeout = TimeSpan.FromSeconds(20) };
 
-    private static (TestGame Game, GameEyesNoseLips Enl) AtEnl(PhotoHost host, int progress = 7, int seed = 1, bool designer = false)
+    private static (TestGame Game, AnswerView Names) AtEnl(PhotoHost host, int stage = 0, int seed = 1, bool designer = false)
     {
         var store = new MemorySettingsStore();
-        store.SetInt("GameProgress", progress);
+        store.SetInt("GameProgress", LadderPlace.Of(Kinds.EyesNoseLips, stage));
         var g = new TestGame(store, seed: seed, settings: host.Settings, webLimits: Limits, designer: designer);
         g.AtMenu();
         g.Host.Tap("MainMenu/Start/Button");
         g.Host.Step(2.9);
-        return (g, g.Main.LevelObject!.GetComponent<GameEyesNoseLips>()!);
+        return (g, new AnswerView(g, g.Main.LevelObject!, options: "Answers/Answer"));
     }
 
-    private static string[] Shown(GameEyesNoseLips e) =>
-        Enumerable.Range(0, e.OptionNames.Length).Where(i => e.OptionObjects[i].ActiveInHierarchy).Select(i => e.OptionNames[i].text).ToArray();
-
-    private static int IndexOf(GameEyesNoseLips e, string name) => Array.FindIndex(e.OptionNames, t => t.text == name);
+    private static string[] Shown(AnswerView e) => e.Shown.Select(o => o.Text).ToArray();
+    private static string Right(int stage = 0) => AnswerView.EyesNoseLipsAnswerOf(stage);
+    private static RectTransform Window(TestGame g) => g.App.World.Find("GameENL/Photo/Window", includeHidden: true)!.Rect;
+    private static Image Photo(TestGame g) => g.App.World.Find("GameENL/Photo", includeHidden: true)!.GetComponent<Image>()!;
 
     [Theory]
-    [InlineData(7, 0, "Hessa")]
-    [InlineData(27, 1, "Wendo")]
-    [InlineData(31, 2, "Pemi")]
-    [InlineData(50, 3, "Oru")]
-    [InlineData(70, 4, "Kro")]
-    public void TheStageShowsLoadingThenItsPhotoThroughTheWindowWithFourDifferentNames(int progress, int stage, string who)
+    [InlineData(0, "Hessa")]
+    [InlineData(1, "Wendo")]
+    [InlineData(2, "Pemi")]
+    [InlineData(3, "Oru")]
+    [InlineData(4, "Kro")]
+    public void TheStageShowsLoadingThenItsPhotoThroughTheWindowWithFourDifferentNames(int stage, string who)
     {
         using var host = PhotoHost.Start();
-        var (g, e) = AtEnl(host, progress);
+        var (g, e) = AtEnl(host, stage);
         using var _ = g;
         // Set up waits for the end of the frame and the download: the overlay is up first.
         for (var i = 0; i < 3 && !g.Main.Loading.ActiveInHierarchy; i++) g.Host.Frame();
@@ -47,19 +54,18 @@ public class GameEyesNoseLipsTests
         Assert.Equal("LOADING PHOTO", g.Main.LoadingText.text);
         g.Host.Step(0.05);
         Assert.False(g.Main.Loading.ActiveInHierarchy);
-        Assert.True(e.CanTap);
-        Assert.Equal(stage, e.Stage);
-        Assert.Equal(who, e.CorrectAnswer);
-        Assert.Equal((870, 480), (e.Photo.picture!.Width, e.Photo.picture.Height));
+        Assert.Equal(who, Right(stage));
+        Assert.Equal((870, 480), (Photo(g).picture!.Width, Photo(g).picture!.Height));
         var map = GameEyesNoseLips.ListMapTable[stage];
-        Assert.Equal(new Vector2(map.X, map.Y), e.PhotoWindow.Rect.AnchoredPosition);
-        Assert.Equal(new Vector2(map.Width, map.Height), e.PhotoWindow.Rect.Size);
-        Assert.Equal(map.Turn, e.PhotoWindow.Rect.Rotation);
+        Assert.Equal(new Vector2(map.X, map.Y), Window(g).AnchoredPosition);
+        Assert.Equal(new Vector2(map.Width, map.Height), Window(g).Size);
+        Assert.Equal(map.Turn, Window(g).Rotation);
         var names = Shown(e);
         Assert.Equal(4, names.Length);
         Assert.Equal(names.Length, names.Distinct().Count());
         Assert.Contains(who, names);
         Assert.All(names, n => Assert.Contains(n, Band.Members));
+        Assert.True(e.TakesPick(e.IndexOf(who)));
     }
 
     [Fact]
@@ -69,19 +75,19 @@ public class GameEyesNoseLipsTests
         var (g, e) = AtEnl(host);
         using var _ = g;
         g.Host.Step(0.05);
-        var wrong = Enumerable.Range(0, 4).Where(i => e.OptionNames[i].text != e.CorrectAnswer).ToList();
+        var wrong = e.Shown.Where(o => o.Text != Right()).Select(o => o.Index).ToList();
         foreach (var w in wrong) g.Host.Tap($"Answers/Answer{w}");
         Assert.Equal(2, g.Lives);
         // Each wrong card stays a moment with its cross, and a second tap or key on it costs nothing.
         Assert.Equal(4, Shown(e).Length);
-        Assert.All(wrong, w => Assert.Equal(false, e.OptionObjects[w].GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown));
+        Assert.All(wrong, w => Assert.Equal(Lumora.Game.UI.AnswerMark.WrongWord, e.MarkOf(w)));
         g.Host.Tap($"Answers/Answer{wrong[0]}");
         g.Host.Press(Lumora.Platform.Input.Key.One + wrong[1]);
         Assert.Equal(2, g.Lives);
         g.Host.Step(GameEyesNoseLips.WrongSeconds + 0.05);
-        Assert.Equal([e.CorrectAnswer], Shown(e));
-        Assert.True(e.CanTap);
-        Assert.Equal(7, g.Progress);
+        Assert.Equal([Right()], Shown(e));
+        Assert.Equal(First, g.Progress);
+        Assert.True(e.TakesPick(e.IndexOf(Right())));
     }
 
     [Fact]
@@ -91,24 +97,26 @@ public class GameEyesNoseLipsTests
         var (g, e) = AtEnl(host);
         using var _ = g;
         g.Host.Step(0.05);
-        g.Host.Press(Lumora.Platform.Input.Key.One + IndexOf(e, e.CorrectAnswer));
-        Assert.False(e.CanTap);
+        var right = e.IndexOf(Right());
+        g.Host.Press(Lumora.Platform.Input.Key.One + right);
+        Assert.False(e.TakesPick(e.Shown.First(o => o.Index != right).Index)); // the right name is being shown
         g.Host.Step(0.5);
         // From 342 degrees to 0 the short way: through 351, never back through 180.
-        var r = e.PhotoWindow.Rect.Rotation;
+        var r = Window(g).Rotation;
         Assert.True(r is > 342 and < 360 || r is >= 0 and < 1, $"rotation {r}");
         g.Host.Step(0.5);
-        Assert.Equal(new Vector2(580, 320), e.PhotoWindow.Rect.Size);
-        Assert.Equal(Vector2.Zero, e.PhotoWindow.Rect.AnchoredPosition);
-        Assert.Equal(0, Lumora.Platform.Motion.Tweens.ShortestDelta(0, e.PhotoWindow.Rect.Rotation), 3);
-        Assert.Equal(7, g.Progress);
+        Assert.Equal(new Vector2(580, 320), Window(g).Size);
+        Assert.Equal(Vector2.Zero, Window(g).AnchoredPosition);
+        Assert.Equal(0, Lumora.Platform.Motion.Tweens.ShortestDelta(0, Window(g).Rotation), 3);
+        Assert.Equal((First, 5), (g.Progress, g.Lives));
+        var photo = Photo(g).picture;
         g.Host.Step(0.51);
-        Assert.Equal(8, g.Progress);
-        Assert.False(e.Owner.ActiveInHierarchy);
+        Assert.Equal(First + 1, g.Progress);
+        Assert.False(g.Shown("GameENL"));
         // The pass card shows the whole photo, solved, in place of its star.
         var card = g.Main.PassCard!;
         Assert.True(card.Photo.Owner.ActiveInHierarchy);
-        Assert.Same(e.Photo.picture, card.Photo.picture);
+        Assert.Same(photo, card.Photo.picture);
         Assert.False(card.Star.ActiveSelf);
     }
 
@@ -119,15 +127,14 @@ public class GameEyesNoseLipsTests
         var (g, e) = AtEnl(host);
         using var _ = g;
         g.Host.Step(0.05);
-        var before = e.OptionNames.Select(t => t.text).ToArray();
-        g.Host.Tap($"Answers/Answer{Enumerable.Range(0, 4).First(i => e.OptionNames[i].text != e.CorrectAnswer)}");
+        var before = Shown(e);
+        g.Host.Tap($"Answers/Answer{e.Shown.First(o => o.Text != Right()).Index}");
         host.Fault = FaultMode.Refused;
         g.Main.ClickReplayLevel(false);
         g.Host.Step(0.05);
         Assert.Empty(g.App.World.Alerts.Open);
-        Assert.Equal(before, e.OptionNames.Select(t => t.text).ToArray());
-        Assert.Equal(4, Shown(e).Length);
-        Assert.True(e.CanTap);
+        Assert.Equal(before, Shown(e));
+        Assert.True(e.TakesPick(e.IndexOf(Right())));
     }
 
     [Fact]
@@ -137,18 +144,18 @@ public class GameEyesNoseLipsTests
         var (g, e) = AtEnl(host);
         using var _ = g;
         g.Host.Step(0.05);
-        var closed = (e.PhotoWindow.Rect.AnchoredPosition, e.PhotoWindow.Rect.SizeDelta, e.PhotoWindow.Rect.Rotation);
-        g.Host.Tap($"Answers/Answer{IndexOf(e, e.CorrectAnswer)}");
+        var closed = (Window(g).AnchoredPosition, Window(g).SizeDelta, Window(g).Rotation);
+        g.Host.Tap($"Answers/Answer{e.IndexOf(Right())}");
         g.Host.Step(3);
-        Assert.Equal(8, g.Progress);
-        Assert.NotEqual(closed.SizeDelta, e.PhotoWindow.Rect.SizeDelta);
+        Assert.Equal(First + 1, g.Progress);
+        Assert.NotEqual(closed.SizeDelta, Window(g).SizeDelta);
         g.Host.Tap("Success/Card/Menu");
         g.Host.Step(1.5);
-        g.Main.PlayFromMap(7);
+        g.Main.PlayFromMap(First);
         g.Host.Step(2.95);
         Assert.True(g.Main.IsPractice);
-        Assert.True(e.CanTap);
-        Assert.Equal(closed, (e.PhotoWindow.Rect.AnchoredPosition, e.PhotoWindow.Rect.SizeDelta, e.PhotoWindow.Rect.Rotation));
+        Assert.Equal(closed, (Window(g).AnchoredPosition, Window(g).SizeDelta, Window(g).Rotation));
+        Assert.True(e.TakesPick(e.IndexOf(Right())));
     }
 
     [Fact]
@@ -159,15 +166,15 @@ public class GameEyesNoseLipsTests
         using var _ = g;
         g.Host.Step(0.05);
         Assert.Equal("Connection error", Assert.Single(g.App.World.Alerts.Open).Title);
-        Assert.Null(e.Photo.picture);
+        Assert.Null(Photo(g).picture);
         Assert.Equal(4, Shown(e).Length);
         Assert.False(g.Main.Loading.ActiveInHierarchy);
-        Assert.Equal(new Vector2(-60, -15), e.PhotoWindow.Rect.AnchoredPosition);
+        Assert.Equal(new Vector2(-60, -15), Window(g).AnchoredPosition);
 
         g.App.World.Alerts.Answer(0, 1);
         g.Host.Step(1.3);
         Assert.True(g.Main.MainMenu.ActiveInHierarchy);
-        Assert.Equal((5, 100, 7), (g.Lives, g.Coins, g.Progress));
+        Assert.Equal((5, 100, First), (g.Lives, g.Coins, g.Progress));
     }
 
     [Fact]
@@ -182,21 +189,22 @@ public class GameEyesNoseLipsTests
         g.App.World.Alerts.Answer(0, 0);
         g.Host.Step(0.05);
         Assert.Empty(g.App.World.Alerts.Open);
-        Assert.NotNull(e.Photo.picture);
-        Assert.Equal("enl6", e.PhotoName);
-        Assert.True(e.CanTap);
+        Assert.NotNull(Photo(g).picture);
+        Assert.Equal("enl6", g.Main.LevelObject!.GetComponent<GameEyesNoseLips>()!.PhotoName);
+        Assert.True(e.TakesPick(e.IndexOf(Right())));
     }
 
     [Fact]
     public void TheNoteToolPutsThePhotoIdAndTheWindowAsATableRowOnTheClipboard()
     {
         using var host = PhotoHost.Start();
-        var (g, e) = AtEnl(host, progress: 70, designer: true);
+        var (g, _) = AtEnl(host, stage: 4, designer: true);
         using var _ = g;
         g.Host.Step(0.05);
+        var e = g.Main.LevelObject!.GetComponent<GameEyesNoseLips>()!;
         e.ClickNote();
         Assert.Equal("new(1, -32, -90, 120, 90, 0)", g.App.World.Clipboard.Text);
-        e.PhotoWindow.Rect.Rotation = 11.5f;
+        Window(g).Rotation = 11.5f;
         e.ClickNote();
         Assert.Equal("new(1, -32, -90, 120, 90, 11.5f)", g.App.World.Clipboard.Text);
     }

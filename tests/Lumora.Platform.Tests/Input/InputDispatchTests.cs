@@ -152,11 +152,15 @@ public class InputDispatchTests
         host.World.Alerts.Show("Title", "Message", ["OK"], _ => throw new InvalidOperationException("broken answer"));
         game.StartSequence(Broken("broken sequence"));
         game.Invoke("Later", () => throw new InvalidOperationException("broken delayed call"), 0.01);
+        var doomed = new SceneObject("Doomed");
+        doomed.SetParent(game.Owner);
+        doomed.AddComponent(new ThrowsOnDestroy());
         var before = late.Late;
         host.World.Alerts.Answer(0, 0);
         host.Press(Key.Space);
         button.Click();
         designer.Invoke();
+        doomed.Destroy();
         host.Step(0.05);
         var errors = host.World.Log.Lines.Where(l => l.StartsWith("[error]")).ToList();
         Assert.Contains(errors, l => l.Contains("Listener on 'Game': input handler failed") && l.Contains("broken handler"));
@@ -166,7 +170,13 @@ public class InputDispatchTests
         Assert.Contains(errors, l => l.Contains("alert answer 0 failed") && l.Contains("broken answer"));
         Assert.Contains(errors, l => l.Contains("Listener on 'Game': sequence failed") && l.Contains("broken sequence"));
         Assert.Contains(errors, l => l.Contains("Listener on 'Game': delayed call Later failed") && l.Contains("broken delayed call"));
+        Assert.Contains(errors, l => l.Contains("ThrowsOnDestroy on 'Game/Doomed': OnDestroy failed") && l.Contains("broken destroy"));
         Assert.True(late.Late > before + 3, "LateUpdate was skipped");
+    }
+
+    private sealed class ThrowsOnDestroy : Component
+    {
+        public override void OnDestroy() => throw new InvalidOperationException("broken destroy");
     }
 
     private static IEnumerator<Wait> Broken(string why)

@@ -309,6 +309,23 @@ public class TweenTests
     }
 
     [Fact]
+    public void EveryFollowUpStartsAtTheEndInTheOrderGiven()
+    {
+        var host = TestWorlds.Host();
+        var o = TestWorlds.Box(host.World.Root, "O", 0, 0, 10, 10);
+        var log = new List<string>();
+        o.MoveTo(new Vector2(100, 0), 0.5)
+            .Then(() => { log.Add("turn"); return o.RotateTo(90, 0.2); })
+            .Then(() => { log.Add("grow"); return o.ScaleTo(new Vector2(2, 2), 0.2); })
+            .Then(() => { log.Add("fade"); return o.GetComponent<Image>()!.FadeTo(0, 0.2); });
+        host.Step(0.45);
+        Assert.Empty(log);
+        host.Step(0.4);
+        Assert.Equal(["turn", "grow", "fade"], log);
+        Assert.Equal((90f, new Vector2(2, 2), 0f), (o.Rect.Rotation, o.Rect.Scale, o.GetComponent<Image>()!.color.A));
+    }
+
+    [Fact]
     public void AKilledTweenStartsNothingAfterIt()
     {
         var host = TestWorlds.Host();

@@ -1,0 +1,198 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Lumora.Desktop.Rendering;
+using Lumora.Platform.Content;
+using Lumora.Platform.Motion;
+using Lumora.Platform.Scene;
+using Lumora.Platform.UI;
+using Image = Lumora.Platform.UI.Image;
+using Text = Lumora.Platform.UI.Text;
+using Layer = Lumora.Desktop.Checks.ContrastCheck.Layer;
+
+namespace Lumora.Desktop.Checks;
+
+/// <summary>
+/// The contrast check on a running world, as it is at one moment: only what is shown, in the colours it has now
+/// (set by code or by a template), in the renderer's drawing order with group alpha and larger text. Beyond the
+/// template check it sees shapes drawn over a text (a card at 92 % lets a text show through, and that is judged),
+/// text shadows (the ink must stand out from its own shadow as well as from what is beneath it), and pictures,
+/// whose pixels it reads: a text on a photo or sprite is judged against the worst pixel under its ink box, so a
+/// text that must read on any photo needs a plate of its own. What lies below a modal's full-screen dim, and a text
+/// whose fade or colour is still running, is not judged.
+/// </summary>
+public sealed class ContrastAudit(IGlyphSource glyphs)
+{
+    private readonly List<string> _faults = [];
+    private readonly HashSet<string> _seen = [];
+    private readonly ConditionalWeakTable<Text, LayoutSlot> _layouts = new();
+    private readonly Dictionary<Layer, PictureAt> _pictures = new(ReferenceEqualityComparer.Instance);
+
+    /// <summary>Each fault once (a text in one colour), with the first moment it was seen at.</summary>
+    public IReadOnlyList<string> Faults => _faults;
+
+    /// <summary>How many moments were looked at.</summary>
+    public int Moments { get; private set; }
+
+    private sealed class LayoutSlot
+    {
+        public string? Text;
+        public float Size;
+        public Vector2 Box;
+        public bool Bold, Wrap, Shrink;
+        public TextAlign Align;
+        public TextLayout? Layout;
+    }
+
+    // Where a picture lies: canvas back into its local rect, and its pixels.
+    private sealed record PictureAt(Matrix3x2 ToLocal, Vector2 Min, Vector2 Max, Picture? Pixels, Rgba Tint);
+
+    private sealed record InkAt(SceneObject Node, Text Text, float Alpha, Vector2 Min, Vector2 Max, int Order, float Drawn, List<Vector2>? Points);
+
+    private static bool Turned(in Matrix3x2 m) => MathF.Abs(m.M12) > 1e-4f || MathF.Abs(m.M21) > 1e-4f;
+
+    /// <summary>Judges every shown text of the world now; <paramref name="moment"/> says when, in each fault.</summary>
+    public void Look(GameWorld world, string moment)
+    {
+        // A shaking or turning camera is a passing moment, not a screen to read.
+        if (!world.Camera.AtRest) return;
+        Moments++;
+        var layers = new List<Layer>();
+        var inks = new List<InkAt>();
+        _pictures.Clear();
+        var order = 0;
+        Walk(world.Root, Matrix3x2.Identity, 1, world, layers, inks, ref order);
+        foreach (var ink in inks)
+        {
+            if (Fading(world, ink.Node, ink.Text)) continue;
+            var before = layers.Where(l => l.Order < ink.Order).ToList();
+            var over = layers.Where(l => l.Order > ink.Order && Overlaps(l, ink)).ToList();
+            if (before.Concat(over).Any(l => Overlaps(l, ink) && Fading(world, l.Node, l.Node.GetComponent<Image>()))) continue;
+            // Below a modal's dim nothing takes input: it is dimmed on purpose.
+            if (over.Any(l => FullCanvas(l) && !l.Picture)) continue;
+            var points = before.Concat(over).Any(l => l.Picture && Overlaps(l, ink)) ? Grid(ink.Min, ink.Max, before.Concat(over)) : ink.Points ?? ContrastCheck.SamplePoints(ink.Min, ink.Max);
+            var seen = new ContrastCheck.Seen(over, ink.Text.shadowColor.A > 0.002f ? ink.Text.shadowColor with { A = ink.Text.shadowColor.A * ink.Text.color.A } : null, Pixel);
+            foreach (var (colour, bold) in ContrastCheck.Inks(ink.Text, ink.Text.text))
+            {
+                if (ContrastCheck.Worst(colour, ink.Alpha, points, before, seen) is not { } worst) continue;
+                var needed = ContrastCheck.Needed(ink.Drawn, bold);
+                if (worst.Ratio >= needed) continue;
+                var plain = RichText.Strip(ink.Text.text).Replace("\n", " ");
+                if (plain.Length > 40) plain = plain[..37] + "...";
+                if (_seen.Add($"{ink.Node.Path}|{plain}|{colour}"))
+                    _faults.Add($"{ink.Node.Path}: text \"{plain}\" in {colour} has contrast {worst.Ratio:0.00}:1 on {worst.Beneath}, under {needed:0.0#}:1 ({moment})");
+                break;
+            }
+        }
+    }
+
+    private void Walk(SceneObject node, in Matrix3x2 parent, float alpha, GameWorld world, List<Layer> layers, List<InkAt> inks, ref int order)
+    {
+        var shade = 1f;
+        if (!Renderer.Enter(node, parent, ref alpha, ref shade, out var m)) return;
+        var (min, max) = node.Rect.LocalRect;
+        var scale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
+        foreach (var component in node.Components)
+        {
+            var at = order++;
+            if (component is Image image && max.X > min.X && max.Y > min.Y)
+            {
+                var (lmin, lmax) = Filled(image, min, max, world);
+                if (ContrastCheck.LayerOf(node, image, alpha, at, ContrastCheck.Bounds(m, lmin, lmax)) is not { } layer) continue;
+                var inverted = Matrix3x2.Invert(m, out var toLocal);
+                if (Turned(m) && inverted) layer = layer with { ToLocal = toLocal, LocalMin = lmin, LocalMax = lmax, Radius = image.cornerRadius };
+                layers.Add(layer);
+                if (layer.Picture && inverted)
+                    _pictures[layer] = new PictureAt(toLocal, lmin, lmax, PixelsOf(image, world), image.color with { A = image.color.A * alpha });
+            }
+            else if (component is Text text && text.text.Length > 0 && text.fontSize > 0 && text.color.A * alpha > 0.002f &&
+                     !string.IsNullOrWhiteSpace(text.PlainText))
+            {
+                var layout = LayOut(text, max - min, world.TextScale);
+                if (layout.Glyphs.Length == 0) continue;
+                var (imin, imax) = ContrastCheck.InkBox(m, (min, max), layout);
+                // A turned text is read along its own lines: its points are taken in its rect, then turned.
+                var (lmin, lmax) = ContrastCheck.InkBox(Matrix3x2.Identity, (min, max), layout);
+                var points = Turned(m) ? ContrastCheck.SamplePoints(lmin, lmax).Select(q => Vector2.Transform(q, m)).ToList() : null;
+                inks.Add(new InkAt(node, text, alpha, imin, imax, at, layout.FontSize * scale, points));
+            }
+        }
+        foreach (var child in node.Children) Walk(child, m, alpha, world, layers, inks, ref order);
+    }
+
+    /// <summary>The part of its rect an image paints: a fill from the left or the bottom stops short; a fitted picture keeps its proportions.</summary>
+    private static (Vector2, Vector2) Filled(Image image, Vector2 min, Vector2 max, GameWorld world)
+    {
+        var amount = Math.Clamp(image.fillAmount, 0, 1);
+        if (image.fillMethod == FillMethod.Horizontal && amount < 1) max.X = min.X + (max.X - min.X) * amount;
+        if (image.fillMethod == FillMethod.Vertical && amount < 1) max.Y = min.Y + (max.Y - min.Y) * amount;
+        if (image.preserveAspect && PixelsOf(image, world) is { Width: > 0, Height: > 0 } p)
+        {
+            var size = max - min;
+            var aspect = p.Width / (float)p.Height;
+            var fitted = size.X / size.Y > aspect ? new Vector2(size.Y * aspect, size.Y) : new Vector2(size.X, size.X / aspect);
+            var centre = (min + max) / 2;
+            (min, max) = (centre - fitted / 2, centre + fitted / 2);
+        }
+        return (min, max);
+    }
+
+    private static Picture? PixelsOf(Image image, GameWorld world) =>
+        image.picture ?? (image.sprite.Length > 0 ? world.Resources.LoadPicture(image.sprite) : null);
+
+    /// <summary>A picture's colour at a canvas point, tinted and faded as drawn; null when its pixels are not known.</summary>
+    private Rgba? Pixel(Layer layer, Vector2 p)
+    {
+        if (!_pictures.TryGetValue(layer, out var at) || at.Pixels is not { } pixels) return null;
+        var local = Vector2.Transform(p, at.ToLocal);
+        var size = at.Max - at.Min;
+        var x = Math.Clamp((int)((local.X - at.Min.X) / size.X * pixels.Width), 0, pixels.Width - 1);
+        var y = Math.Clamp((int)((at.Max.Y - local.Y) / size.Y * pixels.Height), 0, pixels.Height - 1);
+        var i = (y * pixels.Width + x) * 4;
+        var rgba = pixels.Rgba;
+        return new Rgba(rgba[i] / 255f * at.Tint.R, rgba[i + 1] / 255f * at.Tint.G, rgba[i + 2] / 255f * at.Tint.B, rgba[i + 3] / 255f * at.Tint.A);
+    }
+
+    /// <summary>Points across a text's ink box, about one a picture pixel (at most 48 by 16): over a photo every part must read.</summary>
+    private IEnumerable<Vector2> Grid(Vector2 min, Vector2 max, IEnumerable<Layer> layers)
+    {
+        var step = 4f;
+        foreach (var l in layers)
+            if (l.Picture && _pictures.TryGetValue(l, out var at) && at.Pixels is { Width: > 0 } px)
+                step = MathF.Min(step, (l.Max.X - l.Min.X) / px.Width);
+        var size = max - min;
+        var nx = Math.Clamp((int)(size.X / step), 2, 48);
+        var ny = Math.Clamp((int)(size.Y / step), 2, 16);
+        for (var j = 0; j < ny; j++)
+        for (var i = 0; i < nx; i++)
+            yield return min + size * new Vector2((i + 0.5f) / nx, (j + 0.5f) / ny);
+    }
+
+    private TextLayout LayOut(Text text, Vector2 box, float textScale)
+    {
+        var slot = _layouts.GetValue(text, static _ => new LayoutSlot());
+        var size = text.fontSize * textScale;
+        if (slot.Layout is null || slot.Text != text.text || slot.Size != size || slot.Box != box || slot.Bold != text.bold ||
+            slot.Wrap != text.wrap || slot.Shrink != text.autoShrink || slot.Align != text.alignment)
+        {
+            (slot.Text, slot.Size, slot.Box, slot.Bold, slot.Wrap, slot.Shrink, slot.Align) =
+                (text.text, size, box, text.bold, text.wrap, text.autoShrink, text.alignment);
+            slot.Layout = DrawnTypes.LayOut(text, box, textScale, glyphs);
+        }
+        return slot.Layout;
+    }
+
+    /// <summary>A text or shape on its way in or out: its colour or a group above it is being tweened.</summary>
+    private static bool Fading(GameWorld world, SceneObject node, Graphic? graphic)
+    {
+        if (graphic is not null && world.Tweens.Driving(graphic, TweenProperty.Color) is not null) return true;
+        for (var p = node; p is not null; p = p.Parent)
+            if (p.GetComponent<CanvasGroup>() is { } g && world.Tweens.Driving(g, TweenProperty.Alpha) is not null) return true;
+        return false;
+    }
+
+    private static bool Overlaps(Layer l, InkAt ink) =>
+        l.Min.X < ink.Max.X && ink.Min.X < l.Max.X && l.Min.Y < ink.Max.Y && ink.Min.Y < l.Max.Y;
+
+    private static bool FullCanvas(Layer l) =>
+        l.Max.X - l.Min.X >= RectTransform.CanvasWidth * 0.9f && l.Max.Y - l.Min.Y >= RectTransform.CanvasHeight * 0.9f;
+}

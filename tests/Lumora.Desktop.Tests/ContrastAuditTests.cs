@@ -1,0 +1,232 @@
+using Lumora.AssetHost;
+using Lumora.Desktop.Checks;
+using Lumora.Desktop.Rendering;
+using Lumora.Game;
+using Lumora.Game.Automation;
+using Lumora.Game.Configuration;
+using Lumora.Game.Levels;
+using Lumora.Platform.Hosting;
+using Lumora.Platform.Content;
+using Lumora.Platform.Input;
+using Lumora.Platform.Motion;
+using Lumora.Platform.Scene;
+using Lumora.Platform.Storage;
+using Lumora.Platform.Time;
+using Lumora.Platform.UI;
+using Image = Lumora.Platform.UI.Image;
+using Text = Lumora.Platform.UI.Text;
+
+namespace Lumora.Desktop.Tests;
+
+/// <summary>
+/// The game as played, judged for contrast as it goes: every screen, and a level of every kind before a pick, after a
+/// wrong one and after the right one, in the colours the code gives them then.
+/// </summary>
+public sealed class ContrastAuditTests : IDisposable
+{
+    private readonly ContentHost _photos = ContentHost.StartAsync(new ContentHostOptions()).GetAwaiter().GetResult();
+
+    public void Dispose() => _photos.DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+    /// <summary>
+    /// A headless game whose every few frames are looked at by the audit. When a screen, card or dialog comes or goes,
+    /// the game runs on by itself a little first, so what the bot would tap away at once is seen settled.
+    /// </summary>
+    private sealed class AuditedGame : IGameDriver
+    {
+        // A state shown for less than this (game seconds) may be missed: a wrong mark stays 0.6 s.
+        private const int FramesBetweenLooks = 5;
+        private const int FramesToSettle = 60;
+        private int _frames;
+        private string _panels = "";
+
+        public AuditedGame(GameOptions options, ContrastAudit audit)
+        {
+            App = GameApp.Create(options);
+            Host = new HeadlessHost(App.World, dt =>
+            {
+                App.Frame(dt);
+                if (Panels() is var panels && panels != _panels)
+                {
+                    _panels = panels;
+                    for (var i = 1; i <= FramesToSettle; i++)
+                    {
+                        App.Frame(dt);
+                        if (i % FramesBetweenLooks == 0) audit.Look(App.World, Moment());
+                    }
+                }
+                else if (++_frames % FramesBetweenLooks == 0) audit.Look(App.World, Moment());
+            }) { FailOnLoggedFailure = true };
+        }
+
+        /// <summary>The screens, cards and dialogs shown: the scene's and the overlay's children and the alerts.</summary>
+        private string Panels()
+        {
+            var shown = new System.Text.StringBuilder();
+            foreach (var layer in App.World.Root.Children)
+            foreach (var panel in layer.Children)
+            {
+                if (panel.ActiveSelf) shown.Append(panel.Name).Append(' ');
+                if (panel.Name == "Alerts") foreach (var alert in panel.Children) if (alert.ActiveSelf) shown.Append("alert ");
+            }
+            return shown.ToString();
+        }
+
+        private string Moment() =>
+            $"{(App.Main.LevelObject is { ActiveInHierarchy: true } level ? level.Name + ", " : "")}at {App.World.Clock.UnscaledTime:0.00} s";
+
+        public GameApp App { get; }
+        public HeadlessHost Host { get; }
+        public bool CanScreenshot => false;
+        public void Screenshot(string pngPath) => throw new NotSupportedException();
+        public void Dispose() => App.Dispose();
+    }
+
+    private static readonly IGlyphSource Glyphs = FontAtlas.Measured(GameApp.DefaultResources().Root);
+
+    private GameOptions Options(MemorySettingsStore store) => new()
+    {
+        Store = store, Seed = 5, Settings = new Dictionary<string, string> { [GameSettings.AssetBaseUrlKey] = _photos.BaseUrlText },
+        WallClock = new SettableClock(new DateTime(2027, 2, 14, 12, 0, 0, DateTimeKind.Utc)),
+    };
+
+    private static MemorySettingsStore Consented()
+    {
+        var store = new MemorySettingsStore();
+        store.SetInt("PolicyAccept", 1);
+        return store;
+    }
+
+    // A text on a plate on a dark backdrop; each case changes one thing of what is around the text.
+    [Theory]
+    [InlineData("white on the green set by code", true)]
+    [InlineData("ink on the green", false)]
+    [InlineData("under a card at 92 %", true)]
+    [InlineData("under a modal's dim", false)]
+    [InlineData("on a photo with a light patch", true)]
+    [InlineData("on its own plate over the photo", false)]
+    [InlineData("its shadow in its own colour", true)]
+    [InlineData("while it fades in", false)]
+    public void JudgesATextByWhatIsSeenAroundItNow(string around, bool fails)
+    {
+        var world = new GameWorld(new WorldServices { Store = new MemorySettingsStore(), Resources = GameApp.DefaultResources() });
+        SceneObject Add(SceneObject parent, string name, float w, float h, Component graphic)
+        {
+            var o = new SceneObject(name);
+            o.Rect.Place(0, 0, w, h);
+            o.AddComponent(graphic);
+            parent.AddChild(o);
+            return o;
+        }
+        var screen = new SceneObject("Screen");
+        screen.Rect.Stretch();
+        world.Root.AddChild(screen);
+        screen.SetSiblingIndex(0);
+        Add(screen, "Backdrop", 720, 1280, new Image { color = Rgba.Parse("#1D1033") });
+        var under = screen;
+        if (around.Contains("photo"))
+        {
+            // Left half white, right half the backdrop's colour.
+            byte[] pixels = [255, 255, 255, 255, 0x1D, 0x10, 0x33, 255];
+            under = Add(screen, "Photo", 400, 200, new Image { picture = new Picture(2, 1, pixels) });
+            if (around.Contains("plate")) under = Add(under, "Plate", 380, 80, new Image { color = Rgba.Parse("#1D1033E6"), shape = ImageShape.Rounded, cornerRadius = 20 });
+        }
+        else
+        {
+            var green = around.Contains("green");
+            under = Add(screen, "Plate", 400, 70, new Image { color = Rgba.Parse(green ? "#3DDC97" : "#4A1F6E"), shape = ImageShape.Rounded, cornerRadius = 30 });
+        }
+        var ink = around.StartsWith("ink", StringComparison.Ordinal) ? Rgba.Parse("#1D1033") : Rgba.White;
+        var label = Add(under, "Label", 360, 50, new Text { text = "NEXT LEVEL", fontSize = 32, color = ink });
+        if (around.Contains("shadow")) label.GetComponent<Text>()!.shadowColor = Rgba.White;
+        if (around.Contains("card")) Add(screen, "Card", 500, 300, new Image { color = Rgba.Parse("#FFFFFFEB") });
+        if (around.Contains("dim")) Add(screen, "Dim", 720, 1280, new Image { color = Rgba.Parse("#000000B0") });
+        if (around.Contains("fades")) label.GetComponent<Text>()!.FadeTo(1, 1);
+        var audit = new ContrastAudit(Glyphs);
+        audit.Look(world, around);
+        Assert.True(fails == audit.Faults.Count > 0, string.Join("\n", audit.Faults));
+        if (fails) Assert.Contains("Screen/", audit.Faults[0]);
+    }
+
+    public static TheoryData<string, bool> KindNames()
+    {
+        var cases = new TheoryData<string, bool>();
+        foreach (var kind in Kinds.All)
+            foreach (var larger in new[] { false, true }) cases.Add(kind.Name, larger);
+        return cases;
+    }
+
+    [Theory]
+    [MemberData(nameof(KindNames))]
+    public void ALevelOfEveryKindReadsBeforeAndAfterRightAndWrongPicks(string kindName, bool largerText)
+    {
+        var progress = Enumerable.Range(0, Ladder.Length).First(p => Ladder.KindAt(p).Name == kindName);
+        var audit = PlayAudited(progress, largerText, mistakes: 1);
+        Assert.True(audit.Faults.Count == 0, string.Join("\n", audit.Faults));
+    }
+
+    [Fact]
+    public void TheLastLifeLostReadsToo()
+    {
+        // One life left: the wrong pick takes it, and the lives dialog counts down to the next.
+        var audit = PlayAudited(Enumerable.Range(0, Ladder.Length).First(p => Ladder.KindAt(p) == Kinds.Quiz), false, mistakes: 1, lives: 1);
+        Assert.True(audit.Faults.Count == 0, string.Join("\n", audit.Faults));
+    }
+
+    private ContrastAudit PlayAudited(int progress, bool largerText, int mistakes, int lives = 5)
+    {
+        var audit = new ContrastAudit(Glyphs);
+        var store = Consented();
+        if (largerText) store.SetInt("LargerText", 1);
+        store.SetInt("KeyLivesLeft", lives);
+        var output = new StringWriter();
+        var exit = Autoplay.Run(new AutoplayOptions { Levels = [progress], Mistakes = mistakes }, Options(store),
+            o => new AuditedGame(o, audit), output, new StringWriter());
+        Assert.True(exit == 0, output.ToString());
+        Assert.True(audit.Moments > 20, $"only {audit.Moments} moments were looked at");
+        return audit;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryScreenReadsAndTheDailyAnswerToo(bool largerText)
+    {
+        var audit = new ContrastAudit(Glyphs);
+        var store = Consented();
+        if (largerText) store.SetInt("LargerText", 1);
+        using (var game = new AuditedGame(Options(store), audit))
+        {
+            var host = game.Host;
+            host.Step(1.5);
+            foreach (var screen in new[] { "MapButton", "SongsButton", "OptionsButton", "BandButton", "RecordButton" })
+            {
+                host.Tap("MainMenu/" + screen);
+                host.Step(1.5);
+                host.Press(Key.Escape);
+                host.Step(1);
+            }
+            // The coins: the free collect, then a video watched, and the reward flying in.
+            host.Tap("MainMenu/CoinButton");
+            host.Step(1);
+            host.Tap("CollectDialog/Card/Free");
+            host.Step(1);
+            host.Tap("CollectDialog/Card/Video");
+            host.Step(Platform.Services.HouseAdService.RewardedSeconds + Platform.Services.HouseAdService.RewardShownSeconds + 1.5);
+            host.Press(Key.Escape);
+            host.Step(1);
+            // The first level: its intro, then the how-to card of its kind, left open a while as a reader would.
+            host.Tap("MainMenu/Start/Button");
+            Assert.True(Autoplay.WaitFor(game, () => game.App.Main.HowToCard is { IsShown: true }, 10), "the how-to card did not show");
+            host.Step(2);
+            host.Press(Key.Escape);
+            host.Step(1);
+            host.Press(Key.Escape);
+            host.Step(1);
+            var output = new StringWriter();
+            Assert.Equal(0, DailyPlayer.Run(game, output));
+            host.Step(2);
+        }
+        Assert.True(audit.Faults.Count == 0, string.Join("\n", audit.Faults));
+    }
+}
