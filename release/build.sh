@@ -1,7 +1,9 @@
 #!/usr/bin/env bash
 # Builds the player's releases into release/out/: self-contained (no .NET needed on the player's machine) for
 # linux-x64 (a .deb and a tarball), win-x64 (a zip) and osx-arm64 (a tarball). The version is the build's own
-# (Directory.Build.props). Needs the .NET SDK, dpkg-deb, tar and zip; desktop-file-validate checks the menu entry.
+# (Directory.Build.props). The Linux build is compiled natively (it starts sooner and needs less memory); the others
+# are ReadyToRun, since native code is compiled only for the system it is built on. Needs the .NET SDK, clang (the
+# native build's linker), dpkg-deb, tar and zip; desktop-file-validate checks the menu entry.
 set -euo pipefail
 
 here="$(cd "$(dirname "${BASH_SOURCE[0]}")" && pwd)"
@@ -21,11 +23,14 @@ else
   echo "warning: desktop-file-validate not found (Debian package desktop-file-utils): lumora.desktop not checked" >&2
 fi
 
-publish() { # RID -> folder with the game
+publish() { # RID [MSBUILD_PROPERTY ...] -> folder with the game
   local rid="$1" dir="$work/$1/lumora"
-  dotnet publish "$project" -c Release -r "$rid" --self-contained -o "$dir" \
+  shift
+  dotnet publish "$project" -c Release -r "$rid" --self-contained -o "$dir" "$@" \
     -p:DebugType=None -p:DebugSymbols=false -p:SatelliteResourceLanguages=en -nologo -v quiet > "$work/publish-$rid.log" \
     || { cat "$work/publish-$rid.log" >&2; exit 1; }
+  # The native build's debugging symbols stay out of the packages.
+  rm -f "$dir"/*.dbg
   echo "$dir"
 }
 
@@ -40,7 +45,7 @@ install_icons() { # ROOT of share/
 }
 
 # Linux: the .deb
-linux="$(publish linux-x64)"
+linux="$(publish linux-x64 -p:PublishAot=true)"
 deb="$work/deb"
 mkdir -p "$deb/usr/lib" "$deb/usr/bin" "$deb/DEBIAN"
 cp -a "$linux" "$deb/usr/lib/lumora"
@@ -49,7 +54,7 @@ install_icons "$deb/usr/share"
 install -D -m 644 "$here/copyright" "$deb/usr/share/doc/lumora/copyright"
 find "$deb/usr" -type d -exec chmod 755 {} +
 find "$deb/usr/lib/lumora" -type f -exec chmod 644 {} +
-chmod 755 "$deb/usr/lib/lumora/lumora" "$deb/usr/lib/lumora/createdump"
+chmod 755 "$deb/usr/lib/lumora/lumora"
 sed -e "s/@VERSION@/$version/" -e "s/@SIZE@/$(du -sk "$deb/usr" | cut -f1)/" "$here/control" > "$deb/DEBIAN/control"
 dpkg-deb --root-owner-group -Zxz --build "$deb" "$out/lumora_${version}_amd64.deb" > /dev/null
 

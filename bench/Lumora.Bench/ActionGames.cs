@@ -150,7 +150,7 @@ public static class ActionGames
             app.Main.PassScreen.SetActive(false);
             app.Main.InGameBar.SetActive(true);
         }
-        if (game.idleDrop) app.World.Keys.Press(Key.Space);
+        if (game.IsGliding) app.World.Keys.Press(Key.Space);
         else game.BeginRound();
     }
 

@@ -14,7 +14,8 @@ namespace Lumora.Bench;
 /// headless world step, the bare physics engine on the same bodies, an empty Raylib frame, a minimal Raylib
 /// program), as min / median / max over interleaved rounds, so a busy moment of the machine hits floor and
 /// measure alike. Run with -c Release; the window rows need a display (xvfb-run -a).
-/// Options: --ladder-only (the autoplay rows alone), --no-window (headless rows only), --no-startup (skip the process launches), --window-only, --frames-only
+/// Options: --ladder-only (the autoplay rows alone), --no-window (headless rows only), --no-startup (skip the process launches),
+/// --startup-only (the process launches alone), --window-only, --frames-only
 /// (the window's frame rows alone), --peer-screenshots DIR (save the game's and the plain program's pictures), --rounds N.
 /// </summary>
 public static class Program
@@ -28,6 +29,11 @@ public static class Program
         var windowOnly = args.Contains("--window-only");
         if (Array.IndexOf(args, "--rounds") is var r and >= 0 && r + 1 < args.Length) Rounds = int.Parse(args[r + 1]);
         Console.WriteLine($"Lumora benchmarks: min / median / max over {Rounds} rounds; goals in brackets; load average {LoadAverage()}");
+        if (args.Contains("--startup-only"))
+        {
+            StartUp.Run(Rounds);
+            return 0;
+        }
         if (args.Contains("--ladder-only"))
         {
             LadderSpeed.Run(Math.Min(Rounds, 3));
@@ -270,8 +276,9 @@ public static class Program
         for (var round = 0; round < Rounds; round++)
             for (var i = 0; i < screens.Length; i++)
             {
-                game[i].Add(MeanMicros(() => Game(screens[i]), 200));
-                peer[i].Add(MeanMicros(() => Peer(peers[i]), 200));
+                var (g, p) = Alternating(() => Game(screens[i]), () => Peer(peers[i]), 200);
+                game[i].Add(g);
+                peer[i].Add(p);
             }
         for (var i = 0; i < screens.Length; i++)
         {
@@ -368,6 +375,27 @@ public static class Program
     }
 
     // ---- helpers ----
+
+    /// <summary>
+    /// Mean µs a frame of two kinds of frame drawn in turns of ten each, so a busy moment of the machine (it is
+    /// shared) falls on both alike rather than on whichever ran then.
+    /// </summary>
+    private static (double A, double B) Alternating(Action a, Action b, int frames)
+    {
+        const int Turn = 10;
+        for (var i = 0; i < Turn; i++) { a(); b(); }
+        double ta = 0, tb = 0;
+        for (var done = 0; done < frames; done += Turn)
+        {
+            var start = Stopwatch.GetTimestamp();
+            for (var i = 0; i < Turn; i++) a();
+            var middle = Stopwatch.GetTimestamp();
+            for (var i = 0; i < Turn; i++) b();
+            ta += Stopwatch.GetElapsedTime(start, middle).TotalMicroseconds;
+            tb += Stopwatch.GetElapsedTime(middle).TotalMicroseconds;
+        }
+        return (ta / frames, tb / frames);
+    }
 
     private static double MeanMicros(Action frame, int frames, int? warm = null)
     {

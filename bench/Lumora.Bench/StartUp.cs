@@ -5,8 +5,9 @@ namespace Lumora.Bench;
 
 /// <summary>
 /// Start-up of the real executable, launch to exit of `lumora --frames 1`, against the floor program in
-/// bench/Lumora.StartFloor (a 450x800 resizable Raylib window, one frame), both published ReadyToRun, in
-/// turn round by round. Peak memory comes from /usr/bin/time when it is installed.
+/// bench/Lumora.StartFloor (a 450x800 resizable Raylib window, one frame, published ReadyToRun), in turn round by
+/// round. The game is published as the release does it (natively compiled on Linux, as release/build.sh does),
+/// and ReadyToRun beside it. Peak memory comes from /usr/bin/time when it is installed.
 /// </summary>
 public static class StartUp
 {
@@ -23,30 +24,35 @@ public static class StartUp
         var work = Directory.CreateTempSubdirectory("lumora-startup-").FullName;
         try
         {
-            var lumora = Publish(root, "src/Lumora.Desktop/Lumora.Desktop.csproj", Path.Combine(work, "lumora"));
-            var floor = Publish(root, "bench/Lumora.StartFloor/Lumora.StartFloor.csproj", Path.Combine(work, "floor"));
+            const string game = "src/Lumora.Desktop/Lumora.Desktop.csproj";
+            var native = OperatingSystem.IsLinux();
+            var lumora = Publish(root, game, Path.Combine(work, "lumora"), native);
+            var readyToRun = native ? Publish(root, game, Path.Combine(work, "lumora-r2r"), aot: false) : lumora;
+            var floor = Publish(root, "bench/Lumora.StartFloor/Lumora.StartFloor.csproj", Path.Combine(work, "floor"), aot: false);
             var data = Path.Combine(work, "data");
             Launch(new Command("", Path.Combine(lumora, "lumora"), ["settings", "set", "PolicyAccept", "1", "--data-dir", data]), work);
-            Command[] commands =
+            string[] oneFrame = ["--frames", "1", "--data-dir", data];
+            List<Command> commands =
             [
                 new("floor program", Path.Combine(floor, "start-floor"), []),
                 new("floor program asking for 4x multisampling", Path.Combine(floor, "start-floor"), ["--msaa"]),
-                new("lumora --frames 1 (ReadyToRun)", Path.Combine(lumora, "lumora"), ["--frames", "1", "--data-dir", data]),
-                new("lumora --frames 1 (build output, dotnet lumora.dll)", "dotnet",
-                    [Path.Combine(AppContext.BaseDirectory, "lumora.dll"), "--frames", "1", "--data-dir", data]),
+                new(native ? "lumora --frames 1 (as released: natively compiled)" : "lumora --frames 1 (as released: ReadyToRun)",
+                    Path.Combine(lumora, "lumora"), oneFrame),
             ];
+            if (native) commands.Add(new("lumora --frames 1 (ReadyToRun)", Path.Combine(readyToRun, "lumora"), oneFrame));
+            commands.Add(new("lumora --frames 1 (build output, dotnet lumora.dll)", "dotnet", [Path.Combine(AppContext.BaseDirectory, "lumora.dll"), .. oneFrame]));
             var seconds = commands.Select(_ => new List<double>()).ToArray();
             var peaks = commands.Select(_ => new List<double>()).ToArray();
             foreach (var c in commands) Launch(c, work);
             for (var round = 0; round < rounds; round++)
-                for (var i = 0; i < commands.Length; i++)
+                for (var i = 0; i < commands.Count; i++)
                 {
                     var (s, mib) = Launch(commands[i], work);
                     seconds[i].Add(s);
                     if (mib is { } m) peaks[i].Add(m);
                 }
             Console.WriteLine("\nstart-up, launch to exit, a new process each time (goals against the floor program: time and peak memory <= 1.3x)");
-            for (var i = 0; i < commands.Length; i++)
+            for (var i = 0; i < commands.Count; i++)
             {
                 Program.Row(commands[i].Name, Stats.Of(seconds[i]), "s");
                 if (peaks[i].Count == rounds) Program.Row("  peak memory", Stats.Of(peaks[i]), "MiB");
@@ -69,10 +75,13 @@ public static class StartUp
         return null;
     }
 
-    private static string Publish(string root, string project, string output)
+    /// <param name="aot">natively compiled, as the Linux release; else framework-dependent ReadyToRun.</param>
+    private static string Publish(string root, string project, string output, bool aot)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = root };
-        foreach (var a in new[] { "publish", project, "-c", "Release", "-r", RuntimeId(), "--self-contained", "false", "-p:PublishReadyToRun=true", "-o", output })
+        string[] how = aot ? ["-p:PublishAot=true"] : ["--self-contained", "false", "-p:PublishReadyToRun=true"];
+        string[] arguments = ["publish", project, "-c", "Release", "-r", RuntimeId(), .. how, "-o", output];
+        foreach (var a in arguments)
             psi.ArgumentList.Add(a);
         using var p = Process.Start(psi)!;
         var stdout = p.StandardOutput.ReadToEndAsync();

@@ -50,6 +50,7 @@ public static class CommandLine
         {
             EmbeddedContent.Stop();
             GameWindow.CloseShared();
+            DisplayProbe.Release();
             StartTrace.Mark("ended");
         }
     }

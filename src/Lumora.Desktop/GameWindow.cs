@@ -46,13 +46,9 @@ public sealed class GameWindow : IDisposable
         RaylibLog.Install();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(ConfigFlags.ResizableWindow);
-        // No collection while the window library reaches the display: a collection on another thread (the scene is
-        // built meanwhile) interrupts its connect, the library fails to open the display and then crashes the process.
-        bool noCollection;
-        try { noCollection = GC.TryStartNoGCRegion(200L << 20); }
-        catch (Exception e) when (e is ArgumentOutOfRangeException or InvalidOperationException) { noCollection = false; }
         Raylib.InitWindow(DefaultWidth, DefaultHeight, Title);
-        if (noCollection && System.Runtime.GCSettings.LatencyMode == System.Runtime.GCLatencyMode.NoGCRegion) GC.EndNoGCRegion();
+        StartTrace.Mark("window library started");
+        DisplayProbe.Release();
         if (!Raylib.IsWindowReady())
             throw new InvalidOperationException("could not open a window: no display (run under a desktop session or xvfb-run)");
         WindowIcon.Set();

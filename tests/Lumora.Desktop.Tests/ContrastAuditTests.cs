@@ -28,12 +28,17 @@ public sealed class ContrastAuditTests : IDisposable
 
     public void Dispose() => _photos.DisposeAsync().AsTask().GetAwaiter().GetResult();
 
-    /// <summary>A headless game whose every few frames are looked at by the audit.</summary>
+    /// <summary>
+    /// A headless game whose every few frames are looked at by the audit. When a screen, card or dialog comes or goes,
+    /// the game runs on by itself a little first, so what the bot would tap away at once is seen settled.
+    /// </summary>
     private sealed class AuditedGame : IGameDriver
     {
         // A state shown for less than this (game seconds) may be missed: a wrong mark stays 0.6 s.
         private const int FramesBetweenLooks = 5;
+        private const int FramesToSettle = 60;
         private int _frames;
+        private string _panels = "";
 
         public AuditedGame(GameOptions options, ContrastAudit audit)
         {
@@ -41,8 +46,30 @@ public sealed class ContrastAuditTests : IDisposable
             Host = new HeadlessHost(App.World, dt =>
             {
                 App.Frame(dt);
-                if (++_frames % FramesBetweenLooks == 0) audit.Look(App.World, Moment());
+                if (Panels() is var panels && panels != _panels)
+                {
+                    _panels = panels;
+                    for (var i = 1; i <= FramesToSettle; i++)
+                    {
+                        App.Frame(dt);
+                        if (i % FramesBetweenLooks == 0) audit.Look(App.World, Moment());
+                    }
+                }
+                else if (++_frames % FramesBetweenLooks == 0) audit.Look(App.World, Moment());
             }) { FailOnLoggedFailure = true };
+        }
+
+        /// <summary>The screens, cards and dialogs shown: the scene's and the overlay's children and the alerts.</summary>
+        private string Panels()
+        {
+            var shown = new System.Text.StringBuilder();
+            foreach (var layer in App.World.Root.Children)
+            foreach (var panel in layer.Children)
+            {
+                if (panel.ActiveSelf) shown.Append(panel.Name).Append(' ');
+                if (panel.Name == "Alerts") foreach (var alert in panel.Children) if (alert.ActiveSelf) shown.Append("alert ");
+            }
+            return shown.ToString();
         }
 
         private string Moment() =>
@@ -121,27 +148,48 @@ public sealed class ContrastAuditTests : IDisposable
         if (fails) Assert.Contains("Screen/", audit.Faults[0]);
     }
 
-    public static TheoryData<string> KindNames() => [.. Kinds.All.Select(k => k.Name)];
-
+    // Every level of the ladder in turn, each with a wrong move where its kind has one, then solved: the tricky
+    // levels each have their own board, and their code changes its colours.
     [Theory]
-    [MemberData(nameof(KindNames))]
-    public void ALevelOfEveryKindReadsBeforeAndAfterRightAndWrongPicks(string kindName)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryLevelReadsBeforeAndAfterAWrongAndARightMove(bool largerText)
     {
-        var progress = Enumerable.Range(0, Ladder.Length).First(p => Ladder.KindAt(p).Name == kindName);
-        var audit = new ContrastAudit(Glyphs);
-        var output = new StringWriter();
-        var exit = Autoplay.Run(new AutoplayOptions { Levels = [progress], Mistakes = 1 }, Options(Consented()),
-            o => new AuditedGame(o, audit), output, new StringWriter());
-        Assert.True(exit == 0, output.ToString());
-        Assert.True(audit.Moments > 20, $"only {audit.Moments} moments were looked at");
+        var audit = PlayAudited(new AutoplayOptions { From = 0, To = Ladder.Length, Mistakes = 1 }, largerText);
         Assert.True(audit.Faults.Count == 0, string.Join("\n", audit.Faults));
     }
 
     [Fact]
-    public void EveryScreenReadsAndTheDailyAnswerToo()
+    public void TheLastLifeLostReadsToo()
+    {
+        // One life left: the wrong pick takes it, and the lives dialog counts down to the next.
+        var quiz = Enumerable.Range(0, Ladder.Length).First(p => Ladder.KindAt(p) == Kinds.Quiz);
+        var audit = PlayAudited(new AutoplayOptions { Levels = [quiz], Mistakes = 1 }, largerText: false, lives: 1);
+        Assert.True(audit.Faults.Count == 0, string.Join("\n", audit.Faults));
+    }
+
+    private ContrastAudit PlayAudited(AutoplayOptions play, bool largerText, int lives = 5)
     {
         var audit = new ContrastAudit(Glyphs);
-        using (var game = new AuditedGame(Options(Consented()), audit))
+        var store = Consented();
+        if (largerText) store.SetInt("LargerText", 1);
+        store.SetInt("KeyLivesLeft", lives);
+        var output = new StringWriter();
+        var exit = Autoplay.Run(play, Options(store), o => new AuditedGame(o, audit), output, new StringWriter());
+        Assert.True(exit == 0, output.ToString());
+        Assert.True(audit.Moments > 20, $"only {audit.Moments} moments were looked at");
+        return audit;
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryScreenReadsAndTheDailyAnswerToo(bool largerText)
+    {
+        var audit = new ContrastAudit(Glyphs);
+        var store = Consented();
+        if (largerText) store.SetInt("LargerText", 1);
+        using (var game = new AuditedGame(Options(store), audit))
         {
             var host = game.Host;
             host.Step(1.5);
@@ -152,6 +200,15 @@ public sealed class ContrastAuditTests : IDisposable
                 host.Press(Key.Escape);
                 host.Step(1);
             }
+            // The coins: the free collect, then a video watched, and the reward flying in.
+            host.Tap("MainMenu/CoinButton");
+            host.Step(1);
+            host.Tap("CollectDialog/Card/Free");
+            host.Step(1);
+            host.Tap("CollectDialog/Card/Video");
+            host.Step(Platform.Services.HouseAdService.RewardedSeconds + Platform.Services.HouseAdService.RewardShownSeconds + 1.5);
+            host.Press(Key.Escape);
+            host.Step(1);
             // The first level: its intro, then the how-to card of its kind, left open a while as a reader would.
             host.Tap("MainMenu/Start/Button");
             Assert.True(Autoplay.WaitFor(game, () => game.App.Main.HowToCard is { IsShown: true }, 10), "the how-to card did not show");

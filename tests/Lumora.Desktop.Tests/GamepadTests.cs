@@ -208,12 +208,12 @@ public sealed class GamepadTests
         game.StartTheLevel();
         var magician = game.App.Main.LevelObject!.GetComponent<GameMagician>()!;
         var hat = magician.Owner.Find("Hat/Inside")!;
-        Assert.True(game.WaitFor(() => magician.idleDrop, 5));
+        Assert.True(game.WaitFor(() => magician.IsGliding, 5));
         // In the round A is the game action: it drops the ball as Space would.
         Assert.True(GamepadKeys.AIsAction(game.App.World));
         Assert.True(game.WaitFor(() => MathF.Abs(magician.Ball.Rect.WorldCenter.X - hat.Rect.WorldCenter.X) < 6, 10), "the ball never passed over the hat");
         game.Press(PadButtons.A);
-        Assert.True(magician.falling || game.Progress == 7, "A did not drop the ball");
+        Assert.True(magician.IsFalling || game.Progress == 7, "A did not drop the ball");
         Assert.True(game.WaitFor(() => game.Progress == 7, 10), "the magician level was not passed");
     }
 

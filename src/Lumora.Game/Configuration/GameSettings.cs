@@ -6,26 +6,27 @@ namespace Lumora.Game.Configuration;
 /// The game's configuration, bound from layers that each override the one before: the defaults below, then
 /// appsettings.json beside the game, then LUMORA_* environment variables (LUMORA_Ads__FillRate for "Ads:FillRate"),
 /// then <c>--config NAME=VALUE</c> on the command line (and values a test gives).
-/// A new setting is one property here, with its default.
+/// A new setting is one property here, with its default. The properties have setters because the binder, made
+/// at build time, sets only those; the game changes settings with <c>with</c>, never in place.
 /// </summary>
 public sealed record GameSettings
 {
-    public string PolicyUrl { get; init; } = "https://lumora-band.example/privacy";
-    public string SocialPageUrl { get; init; } = "https://lumora-band.example/social";
-    public AdsSettings Ads { get; init; } = new();
+    public string PolicyUrl { get; set; } = "https://lumora-band.example/privacy";
+    public string SocialPageUrl { get; set; } = "https://lumora-band.example/social";
+    public AdsSettings Ads { get; set; } = new();
     /// <summary>Scheme, host and optional path prefix of the photo tree; empty: the game serves its photos itself,
     /// from a content host on 127.0.0.1.</summary>
-    public string AssetBaseUrl { get; init; } = "";
+    public string AssetBaseUrl { get; set; } = "";
 
     /// <summary>The label's cross-promotion service; empty: <c>/promo</c> on the asset host.</summary>
-    public string CrossPromotionUrl { get; init; } = "";
+    public string CrossPromotionUrl { get; set; } = "";
     /// <summary>The news site's RSS feed; empty: <c>/news/feed.xml</c> on the asset host.</summary>
-    public string NewsFeedUrl { get; init; } = "";
+    public string NewsFeedUrl { get; set; } = "";
     /// <summary>Links that start with this open in the in-app browser; the rest with the system's URL opener.</summary>
-    public string NewsSitePrefix { get; init; } = "https://news.lumora-band.example/";
+    public string NewsSitePrefix { get; set; } = "https://news.lumora-band.example/";
 
     /// <summary>Follow redirects from the asset host to other hosts; off: only within the asset host.</summary>
-    public bool RedirectsLeaveAssetHost { get; init; }
+    public bool RedirectsLeaveAssetHost { get; set; }
 
     public const string AssetBaseUrlKey = nameof(AssetBaseUrl);
 
@@ -105,7 +106,7 @@ public sealed record GameSettings
 public sealed record AdsSettings
 {
     /// <summary>Chance (0 to 1) that a house advert is ready.</summary>
-    public double FillRate { get; init; } = 1;
+    public double FillRate { get; set; } = 1;
 }
 
 public sealed class GameSettingsException(string message) : Exception(message);

@@ -56,17 +56,18 @@ public sealed class DailyScreen : Component
     private SongVoice _voice = null!;
 
     /// <summary>Today's day number and song, found when the screen opens.</summary>
-    public int day;
-    public int song;
+    public int Day { get; private set; }
+    public int Song { get; private set; }
     /// <summary>A round that stores nothing: a replay of a finished day, or a day the store cannot take.</summary>
-    public bool practice;
+    public bool IsPractice { get; private set; }
     /// <summary>The tries so far, one <see cref="DailyMark"/> letter each.</summary>
-    public string marks = "";
+    public string Marks { get; private set; } = "";
     /// <summary>The song guessed in each try so far; null for a skip.</summary>
     private readonly List<int?> _guessed = new();
     private readonly List<int> _matches = new();
     private string _matchedText = "\0";
-    public int lit;
+    /// <summary>The place of the lit title in the list of suggestions.</summary>
+    public int Lit { get; private set; }
 
     private double _playLimit;
     private bool _playWanted;
@@ -92,15 +93,15 @@ public sealed class DailyScreen : Component
 
     public override void OnEnable()
     {
-        day = DailySong.DayOf(World.WallClock.GetUtcNow().UtcDateTime);
-        song = DailySong.SongOf(day);
+        Day = DailySong.DayOf(World.WallClock.GetUtcNow().UtcDateTime);
+        Song = DailySong.SongOf(Day);
         // A clock set back before the last day played would rewrite the streaks: such a day is practice only.
-        practice = !CanStore(World, day);
-        marks = practice ? "" : DailyResults.MarksOf(World, day);
+        IsPractice = !CanStore(World, Day);
+        Marks = IsPractice ? "" : DailyResults.MarksOf(World, Day);
         _guessed.Clear();
-        _guessed.AddRange(practice ? [] : DailyResults.GuessesOf(World, day, marks));
-        _voice.Load(song);
-        if (DailySong.IsOver(marks)) ShowAnswer(playNow: true);
+        _guessed.AddRange(IsPractice ? [] : DailyResults.GuessesOf(World, Day, Marks));
+        _voice.Load(Song);
+        if (DailySong.IsOver(Marks)) ShowAnswer(playNow: true);
         else ShowRound();
     }
 
@@ -137,9 +138,9 @@ public sealed class DailyScreen : Component
             var mark = AnswerMark.On(row, MarkPlacement.RightInline);
             var n = (i + 1).ToString(CultureInfo.InvariantCulture);
             var seconds = Seconds(DailySong.UnlockedSeconds[i]);
-            if (i < marks.Length)
+            if (i < Marks.Length)
             {
-                var m = (DailyMark)marks[i];
+                var m = (DailyMark)Marks[i];
                 label.text = m == DailyMark.Skip ? $"{n} · skipped"
                     : $"{n} · {(_guessed[i] is { } id ? SongBook.All[id].Title : m == DailyMark.Right ? "the right title" : "a wrong title")}";
                 if (m == DailyMark.Skip) mark.Clear();
@@ -147,51 +148,51 @@ public sealed class DailyScreen : Component
             }
             else
             {
-                label.text = i == marks.Length ? $"{n} · now: {seconds}" : $"{n} · {seconds}";
+                label.text = i == Marks.Length ? $"{n} · now: {seconds}" : $"{n} · {seconds}";
                 mark.Clear();
             }
             // A judged try is a card, so its mark and title read dark on light.
-            var judged = i < marks.Length && marks[i] != (char)DailyMark.Skip;
-            row.GetComponent<Image>()!.color = judged ? LitColour : i == marks.Length ? NowColour : RowColour;
+            var judged = i < Marks.Length && Marks[i] != (char)DailyMark.Skip;
+            row.GetComponent<Image>()!.color = judged ? LitColour : i == Marks.Length ? NowColour : RowColour;
             label.color = judged ? Ink : Rgba.White;
         }
-        var unlocked = DailySong.SecondsFor(marks.Length);
+        var unlocked = DailySong.SecondsFor(Marks.Length);
         UnlockedBar.fillAmount = (float)(unlocked / DailySong.UnlockedSeconds[^1]);
         PlayLabelText.text = _playing ? "STOP" : "PLAY " + Seconds(unlocked);
-        SkipLabel.text = marks.Length >= DailySong.Tries - 1 ? "SKIP" : "SKIP +" + Seconds(DailySong.SecondsFor(marks.Length + 1) - unlocked);
+        SkipLabel.text = Marks.Length >= DailySong.Tries - 1 ? "SKIP" : "SKIP +" + Seconds(DailySong.SecondsFor(Marks.Length + 1) - unlocked);
         PaintSuggestions();
     }
 
-    private string DayText() => practice
-        ? $"PRACTICE · nothing saved · daily #{Math.Max(day, 0)}"
-        : $"Lumora daily #{day} · {DailySong.DateText(day)}";
+    private string DayText() => IsPractice
+        ? $"PRACTICE · nothing saved · daily #{Math.Max(Day, 0)}"
+        : $"Lumora daily #{Day} · {DailySong.DateText(Day)}";
 
     private static string Seconds(double s) => s.ToString("0.#", CultureInfo.InvariantCulture) + " s";
 
     private string StreakText()
     {
         var wins = StoredSettings.DailyWins.Read(World);
-        return $"Streak {DailyResults.CurrentStreak(World, day)} · best {StoredSettings.DailyBestStreak.Read(World)} · {wins} {(wins == 1 ? "win" : "wins")}";
+        return $"Streak {DailyResults.CurrentStreak(World, Day)} · best {StoredSettings.DailyBestStreak.Read(World)} · {wins} {(wins == 1 ? "win" : "wins")}";
     }
 
     /// <summary>PLAY (or Enter in an empty field): the unlocked opening from the start; again to stop.</summary>
     public void ClickPlay()
     {
         if (_playing) { StopPlaying(); PaintRound(); return; }
-        StartPlaying(DailySong.SecondsFor(marks.Length));
+        StartPlaying(DailySong.SecondsFor(Marks.Length));
         PaintRound();
     }
 
     public void ClickSkip()
     {
-        if (!RoundPanel.ActiveSelf || DailySong.IsOver(marks)) return;
+        if (!RoundPanel.ActiveSelf || DailySong.IsOver(Marks)) return;
         AddTry(DailyMark.Skip, null);
     }
 
     /// <summary>GUESS: the lit title of the list.</summary>
     public void ClickGuess()
     {
-        if (lit >= 0 && lit < _matches.Count) Guess(_matches[lit]);
+        if (Lit >= 0 && Lit < _matches.Count) Guess(_matches[Lit]);
         else NoteText.text = TitleField.text.Trim().Length == 0 ? "Type a title, then pick it from the list" : "No title matches: pick one from the list";
     }
 
@@ -211,27 +212,27 @@ public sealed class DailyScreen : Component
 
     private void Guess(int guessed)
     {
-        if (!RoundPanel.ActiveSelf || DailySong.IsOver(marks)) return;
-        AddTry(guessed == song ? DailyMark.Right : DailyMark.Wrong, guessed);
+        if (!RoundPanel.ActiveSelf || DailySong.IsOver(Marks)) return;
+        AddTry(guessed == Song ? DailyMark.Right : DailyMark.Wrong, guessed);
     }
 
     private void AddTry(DailyMark mark, int? guessed)
     {
-        marks += (char)mark;
+        Marks += (char)mark;
         _guessed.Add(guessed);
         TitleField.text = "";
         TitleField.Refresh();
         NoteText.text = "";
-        if (DailySong.IsOver(marks))
+        if (DailySong.IsOver(Marks))
         {
             Finish();
             return;
         }
-        if (!practice) StoredSettings.WriteTogether(World, () => DailyResults.WriteTry(World, day, marks, _guessed));
+        if (!IsPractice) StoredSettings.WriteTogether(World, () => DailyResults.WriteTry(World, Day, Marks, _guessed));
         // A keyboard player on the buttons stays there; otherwise the field takes the next title.
         if (!World.Focus.RingVisible) World.Focused = TitleField;
         // Each try unlocks more: it plays at once, so the player hears what it gave.
-        StartPlaying(DailySong.SecondsFor(marks.Length));
+        StartPlaying(DailySong.SecondsFor(Marks.Length));
         PaintRound();
     }
 
@@ -239,16 +240,16 @@ public sealed class DailyScreen : Component
     private void Finish()
     {
         StopPlaying();
-        if (!practice)
+        if (!IsPractice)
         {
             StoredSettings.WriteTogether(World, () =>
             {
-                DailyResults.WriteResult(World, day, marks, _guessed);
-                StoredSettings.SongMet[song].Write(World, true);
-                if (DailySong.IsWon(marks)) Control.Coins.GainSomeCash(DailySong.WinCoins);
+                DailyResults.WriteResult(World, Day, Marks, _guessed);
+                StoredSettings.SongMet[Song].Write(World, true);
+                if (DailySong.IsWon(Marks)) Control.Coins.GainSomeCash(DailySong.WinCoins);
             });
         }
-        Control.CallPlaySound(DailySong.IsWon(marks) ? 0 : 1);
+        Control.CallPlaySound(DailySong.IsWon(Marks) ? 0 : 1);
         ShowAnswer(playNow: true);
     }
 
@@ -270,7 +271,7 @@ public sealed class DailyScreen : Component
             return;
         }
         if (_matches.Count == 0) return;
-        lit = Math.Clamp(lit + (key == Key.Down ? 1 : -1), 0, _matches.Count - 1);
+        Lit = Math.Clamp(Lit + (key == Key.Down ? 1 : -1), 0, _matches.Count - 1);
         PaintSuggestions();
     }
 
@@ -315,7 +316,7 @@ public sealed class DailyScreen : Component
             _matchedText = TitleField.text;
             _matches.Clear();
             _matches.AddRange(Matching(TitleField.text).Take(ShownSuggestions));
-            lit = 0;
+            Lit = 0;
             NoteText.text = TitleField.text.Trim().Length > 0 && _matches.Count == 0 ? "No title matches: pick one from the list" : "";
         }
         for (var i = 0; i < Suggestions.Length; i++)
@@ -324,7 +325,7 @@ public sealed class DailyScreen : Component
             var shown = i < _matches.Count;
             pick.Owner.SetActive(shown);
             if (!shown) continue;
-            var on = i == lit;
+            var on = i == Lit;
             pick.Owner.GetComponent<Image>()!.color = on ? LitColour : RowColour;
             var label = pick.Owner.Find("Label")!.GetComponent<Text>()!;
             label.text = SongBook.All[_matches[i]].Title;
@@ -382,11 +383,11 @@ public sealed class DailyScreen : Component
         World.Focus.Clear();
         RoundPanel.SetActive(false);
         AnswerPanel.SetActive(true);
-        var won = DailySong.IsWon(marks);
+        var won = DailySong.IsWon(Marks);
         AnswerDayText.text = DayText();
-        ResultText.text = won ? $"RIGHT! Got it in {marks.Length} of {DailySong.Tries} tries" : "× WRONG: not this time";
+        ResultText.text = won ? $"RIGHT! Got it in {Marks.Length} of {DailySong.Tries} tries" : "× WRONG: not this time";
         ResultText.color = won ? AnswerMark.RightColour : AnswerMark.WrongColour;
-        var track = SongBook.All[song];
+        var track = SongBook.All[Song];
         SongTitleText.text = track.Title;
         SongAlbumText.text = $"{track.Album.Title} · {track.Album.Kind} · {Year(track.Album.Released)}";
         for (var i = 0; i < Squares.Length; i++)
@@ -394,8 +395,8 @@ public sealed class DailyScreen : Component
             var square = Squares[i];
             var label = square.Find("Label")!.GetComponent<Text>()!;
             var image = square.GetComponent<Image>()!;
-            if (i >= marks.Length) { image.color = UnusedColour; label.text = ""; continue; }
-            (image.color, label.text) = (DailyMark)marks[i] switch
+            if (i >= Marks.Length) { image.color = UnusedColour; label.text = ""; continue; }
+            (image.color, label.text) = (DailyMark)Marks[i] switch
             {
                 DailyMark.Right => (AnswerMark.RightColour, "RIGHT"),
                 DailyMark.Wrong => (AnswerMark.WrongColour, "WRONG"),
@@ -405,8 +406,8 @@ public sealed class DailyScreen : Component
         }
         AnswerStreakText.text = StreakText();
         // A practice round has no result of its own to share; a finished stored day does.
-        ShareButton.SetActive(!practice);
-        ShareNote.text = practice ? "Practice: nothing was saved." : "Come back tomorrow for a new song.";
+        ShareButton.SetActive(!IsPractice);
+        ShareNote.text = IsPractice ? "Practice: nothing was saved." : "Come back tomorrow for a new song.";
         SongBar.fillAmount = 0;
         if (playNow) StartPlaying(double.MaxValue);
         PaintSongButton();
@@ -424,11 +425,11 @@ public sealed class DailyScreen : Component
     }
 
     /// <summary>The shared text of the stored day (never its title), copied to the clipboard.</summary>
-    public string ShareText() => DailySong.ShareText(day, marks, DailyResults.CurrentStreak(World, day));
+    public string ShareText() => DailySong.ShareText(Day, Marks, DailyResults.CurrentStreak(World, Day));
 
     public void ClickShare()
     {
-        if (practice || !DailySong.IsOver(marks)) return;
+        if (IsPractice || !DailySong.IsOver(Marks)) return;
         World.Clipboard.SetText(ShareText());
         ShareNote.text = CopiedText;
     }
@@ -437,8 +438,8 @@ public sealed class DailyScreen : Component
     public void ClickPractice()
     {
         StopPlaying();
-        practice = true;
-        marks = "";
+        IsPractice = true;
+        Marks = "";
         _guessed.Clear();
         ShowRound();
     }

@@ -52,17 +52,8 @@ public sealed record FactSheet(
     public const string JsonFile = "band.json";
     public const string MarkdownFile = "band.md";
 
-    private static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-        RespectNullableAnnotations = true,
-        RespectRequiredConstructorParameters = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-    };
-
     public static FactSheet Parse(string json) =>
-        JsonSerializer.Deserialize<FactSheet>(json, Options) ?? throw new JsonException("band.json is empty");
+        JsonSerializer.Deserialize(json, FactSheetJson.Default.FactSheet) ?? throw new JsonException("band.json is empty");
 
     /// <summary>Reads Content/band.json under <paramref name="contentRoot"/>.</summary>
     public static FactSheet Load(string contentRoot) => Parse(File.ReadAllText(Path.Combine(contentRoot, JsonFile)));
@@ -178,3 +169,13 @@ public sealed record FactSheet(
         return s.ToString();
     }
 }
+
+/// <summary>The sheet's reader, made at build time: no reflection, so it works in a natively compiled game too.</summary>
+[JsonSourceGenerationOptions(
+    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+    DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
+    RespectNullableAnnotations = true,
+    RespectRequiredConstructorParameters = true,
+    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
+[JsonSerializable(typeof(FactSheet))]
+internal sealed partial class FactSheetJson : JsonSerializerContext;

@@ -27,6 +27,8 @@ public sealed class CoinBurst : Component
 
         // The amount rises just under the balance it is added to, clear of the number itself.
         var label = Piece("Amount", to + new Vector2(0, -130), new Vector2(220, 80));
+        // It rises over whatever holds the balance (the green video button of the coins dialog, say): a plate of its own.
+        label.AddComponent(new Image { color = Rgba.Parse("#1D1033"), shape = ImageShape.Rounded, cornerRadius = 40, raycastTarget = false });
         label.AddComponent(new Text { text = "+" + amount, fontSize = 64, bold = true, color = Rgba.Parse("#FFC94D"), shadowColor = Rgba.Parse("#4A1F6E") });
         var labelGroup = label.AddComponent(new CanvasGroup());
         label.MoveTo(Local(to + new Vector2(0, -70)), 0.5).SetEase(Ease.OutQuad);

@@ -30,9 +30,9 @@ public class GameMagicianTests
         Assert.Equal("LV" + progress, m.Owner.Name);
         Assert.Equal(g.Main.ObjectsParent, m.Owner.Parent);
         Assert.True(g.Shown("GUI/ReplayButton"));
-        Assert.Equal((left, right, speed), (m.mLeft, m.mRight, m.moveSpeed));
-        Assert.True(m.idleDrop);
-        Assert.False(m.falling);
+        Assert.Equal((left, right, speed), (m.GlideLeft, m.GlideRight, m.GlideSpeed));
+        Assert.True(m.IsGliding);
+        Assert.False(m.IsFalling);
         Assert.Equal(BodyType.Kinematic, m.Ball.GetComponent<Collider2D>()!.bodyType);
     }
 
@@ -41,11 +41,11 @@ public class GameMagicianTests
     {
         var (g, m) = AtMagician();
         using var _ = g;
-        (m.mLeft, m.mRight, m.moveSpeed) = (-2, 2, 8);
-        for (var i = 0; i < 200 && !(X(m) <= -2 && !m.ballToLeft); i++) g.Host.Frame();
-        Assert.False(m.ballToLeft);
+        (m.GlideLeft, m.GlideRight, m.GlideSpeed) = (-2, 2, 8);
+        for (var i = 0; i < 200 && !(X(m) <= -2 && !m.GlidesLeft); i++) g.Host.Frame();
+        Assert.False(m.GlidesLeft);
         var frames = 0;
-        while (m.ballToLeft == false && frames < 100) { g.Host.Frame(); frames++; }
+        while (m.GlidesLeft == false && frames < 100) { g.Host.Frame(); frames++; }
         Assert.InRange(frames, 50, 51);
         Assert.True(X(m) >= 2);
     }
@@ -58,15 +58,15 @@ public class GameMagicianTests
         for (var i = 0; i < 400 && X(m) > -1.8f; i++) g.Host.Frame();
         Drop(g);
         var x = m.Ball.Rect.AnchoredPosition.X;
-        Assert.True(m.falling);
-        Assert.False(m.idleDrop);
+        Assert.True(m.IsFalling);
+        Assert.False(m.IsGliding);
         g.Host.Step(0.3);
         var fell = 400 - m.Ball.Rect.AnchoredPosition.Y;
         // Half of 981 units a second squared over about 0.29 s.
         Assert.InRange(fell, 35, 47);
         Assert.Equal(x, m.Ball.Rect.AnchoredPosition.X, 1);
         g.Host.Step(3);
-        Assert.True(m.falling, "a miss leaves the ball lying where it fell");
+        Assert.True(m.IsFalling, "a miss leaves the ball lying where it fell");
         // The miss shows a cross and its word on the ball; it costs nothing until REPLAY.
         Assert.False(m.Ball.GetComponent<Lumora.Game.UI.AnswerMark>()?.Shown);
         Assert.True(g.Shown("LV6/Ball/Mark"));
@@ -84,17 +84,17 @@ public class GameMagicianTests
         g.Host.Step(0.2);
         Drop(g);
         g.Host.Step(2);
-        var heading = m.ballToLeft;
+        var heading = m.GlidesLeft;
         g.Host.Tap("GUI/ReplayButton");
         Assert.Equal(4, g.Lives);
-        Assert.True(m.idleDrop);
-        Assert.False(m.falling);
-        Assert.Equal(heading, m.ballToLeft);
+        Assert.True(m.IsGliding);
+        Assert.False(m.IsFalling);
+        Assert.Equal(heading, m.GlidesLeft);
         Assert.Equal(0, m.Ball.Rect.Rotation);
         Assert.Equal(BodyType.Kinematic, m.Ball.GetComponent<Collider2D>()!.bodyType);
         // The press on the replay button did not drop the ball again.
         g.Host.Step(0.5);
-        Assert.True(m.idleDrop);
+        Assert.True(m.IsGliding);
         Assert.Equal(400, m.Ball.Rect.AnchoredPosition.Y);
     }
 
@@ -110,8 +110,8 @@ public class GameMagicianTests
         var hat = g.App.World.Find("LV6/Hat/Inside")!.Rect.WorldCenter.X;
         for (var i = 0; i < 600 && MathF.Abs(m.Ball.Rect.WorldCenter.X - hat) > 4; i++) g.Host.Frame();
         Drop(g);
-        for (var i = 0; i < 300 && m.falling; i++) g.Host.Frame();
-        Assert.False(m.falling);
+        for (var i = 0; i < 300 && m.IsFalling; i++) g.Host.Frame();
+        Assert.False(m.IsFalling);
         Assert.Equal(1, g.App.World.Effects.Playing);
         g.Host.Step(0.59);
         Assert.Equal(6, g.Progress);
@@ -128,14 +128,14 @@ public class GameMagicianTests
     {
         var (g, m) = AtMagician();
         using var _ = g;
-        var step = m.moveSpeed * 0.01f;
+        var step = m.GlideSpeed * 0.01f;
         // Heading left, one step short of the left turning point.
-        for (var i = 0; i < 600 && !(m.ballToLeft && X(m) > m.mLeft + step * 0.5f && X(m) <= m.mLeft + step * 1.5f); i++) g.Host.Frame();
-        Assert.True(m.ballToLeft);
+        for (var i = 0; i < 600 && !(m.GlidesLeft && X(m) > m.GlideLeft + step * 0.5f && X(m) <= m.GlideLeft + step * 1.5f); i++) g.Host.Frame();
+        Assert.True(m.GlidesLeft);
         Drop(g);
-        Assert.True(m.falling);
-        Assert.False(m.ballToLeft);
-        Assert.True(X(m) <= m.mLeft + 1e-3f);
+        Assert.True(m.IsFalling);
+        Assert.False(m.GlidesLeft);
+        Assert.True(X(m) <= m.GlideLeft + 1e-3f);
     }
 
     [Fact]
@@ -188,17 +188,17 @@ public class GameMagicianTests
         const int drops = 60;
         var (g, m) = AtMagician(progress);
         using var _ = g;
-        var cycle = 2 * (m.mRight - m.mLeft) / m.moveSpeed;
+        var cycle = 2 * (m.GlideRight - m.GlideLeft) / m.GlideSpeed;
         var passes = 0;
         for (var k = 0; k < drops; k++)
         {
             m.BeginRound();
             // From the left turning point, heading right.
-            for (var i = 0; i < 2000 && !(!m.ballToLeft && X(m) <= m.mLeft + 0.2f); i++) g.Host.Frame();
+            for (var i = 0; i < 2000 && !(!m.GlidesLeft && X(m) <= m.GlideLeft + 0.2f); i++) g.Host.Frame();
             g.Host.Step(k * cycle / drops);
             Drop(g);
-            for (var i = 0; i < 500 && m.falling && !BallAtRest(m); i++) g.Host.Frame();
-            if (m.falling) continue;
+            for (var i = 0; i < 500 && m.IsFalling && !BallAtRest(m); i++) g.Host.Frame();
+            if (m.IsFalling) continue;
             passes++;
             // Let the pass play out, then bring the level back for the next drop.
             g.Host.Step(0.7);

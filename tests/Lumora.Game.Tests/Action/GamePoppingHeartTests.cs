@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Game.Automation;
 using Lumora.Game.Games.Action;
+using Lumora.Game.Levels;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Input;
 using Lumora.Platform.Storage;
@@ -9,9 +10,11 @@ namespace Lumora.Game.Tests.Action;
 
 public class GamePoppingHeartTests
 {
-    private static (TestGame Game, GamePoppingHeart Heart) AtHeart(int progress = 61, bool designer = false, int coins = 100)
+    private static readonly int First = LadderPlace.Of(Kinds.PoppingHeart);
+
+    private static (TestGame Game, GamePoppingHeart Heart) AtHeart(int stage = 0, bool designer = false, int coins = 100)
     {
-        var g = TestGame.AtLevel(progress, designer, coins);
+        var g = TestGame.AtLevel(LadderPlace.Of(Kinds.PoppingHeart, stage), designer, coins);
         return (g, g.Level<GamePoppingHeart>());
     }
 
@@ -29,12 +32,12 @@ public class GamePoppingHeartTests
     }
 
     [Theory]
-    [InlineData(61, 10)]
-    [InlineData(69, 14)]
-    [InlineData(76, 18)]
-    public void EachStartShowsTheGoalOnePictureAndAHeartAheadOfTheStick(int progress, int goal)
+    [InlineData(0, 10)]
+    [InlineData(1, 14)]
+    [InlineData(2, 18)]
+    public void EachStartShowsTheGoalOnePictureAndAHeartAheadOfTheStick(int stage, int goal)
     {
-        var (g, p) = AtHeart(progress);
+        var (g, p) = AtHeart(stage);
         using var _ = g;
         Assert.Equal(goal, p.Goal);
         Assert.Equal(goal.ToString(), p.LevelText.PlainText);
@@ -155,9 +158,9 @@ public class GamePoppingHeartTests
         Pop(g, p);
         Assert.False(p.Spinning);
         g.Host.Step(0.49);
-        Assert.Equal(61, g.Progress);
+        Assert.Equal(First, g.Progress);
         g.Host.Step(0.02);
-        Assert.Equal(62, g.Progress);
+        Assert.Equal(First + 1, g.Progress);
         Assert.False(p.Owner.ActiveInHierarchy);
     }
 

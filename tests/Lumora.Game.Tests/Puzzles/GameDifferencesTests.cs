@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumora.AssetHost;
 using Lumora.Game.Games;
 using Lumora.Game.Games.Puzzles;
+using Lumora.Game.Levels;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Net;
 using Lumora.Platform.Storage;
@@ -15,10 +16,12 @@ public class GameDifferencesTests
     private static readonly WebLimits Limits = new() { Timeout = TimeSpan.FromSeconds(20) };
 
     /// <summary>The Differences level at <paramref name="progress"/>, started, with its photos asked for.</summary>
-    private static (TestGame Game, GameDifferences Diff) AtDiff(PhotoHost host, int progress = 10, int coins = 100, bool designer = false, WebLimits? limits = null)
+    private static readonly int First = LadderPlace.Of(Kinds.Differences);
+
+    private static (TestGame Game, GameDifferences Diff) AtDiff(PhotoHost host, int stage = 0, int coins = 100, bool designer = false, WebLimits? limits = null)
     {
         var store = new MemorySettingsStore();
-        store.SetInt("GameProgress", progress);
+        store.SetInt("GameProgress", LadderPlace.Of(Kinds.Differences, stage));
         store.SetInt("CashSave", coins);
         var g = new TestGame(store, settings: host.Settings, webLimits: limits ?? Limits, designer: designer);
         g.AtMenu().StartLevel();
@@ -38,13 +41,13 @@ public class GameDifferencesTests
     private static Vector2 Away(GameDifferences d) => Vector2.Transform(new Vector2(-340, 190), d.Photos[0].Rect.WorldMatrix);
 
     [Theory]
-    [InlineData(10, 0)]
-    [InlineData(30, 1)]
-    [InlineData(73, 4)]
-    public void BothPhotosOfTheStageArriveAndTheMarkersArePlacedFromItsMapArmedAndInvisible(int progress, int stage)
+    [InlineData(0)]
+    [InlineData(1)]
+    [InlineData(4)]
+    public void BothPhotosOfTheStageArriveAndTheMarkersArePlacedFromItsMapArmedAndInvisible(int stage)
     {
         using var host = PhotoHost.Start();
-        var (g, d) = AtDiff(host, progress);
+        var (g, d) = AtDiff(host, stage);
         using var _ = g;
         Assert.Equal(stage, d.Stage);
         Assert.All(d.Photos, p => Assert.True(p.Owner.ActiveInHierarchy && p.picture is { Width: 960, Height: 540 }));
@@ -79,9 +82,9 @@ public class GameDifferencesTests
         g.Host.Tap("Photo1/Spot2");
         Assert.Equal("3 / 3", d.FoundMarks.text);
         g.Host.Step(0.45);
-        Assert.Equal(10, g.Progress);
+        Assert.Equal(First, g.Progress);
         g.Host.Step(0.06);
-        Assert.Equal(11, g.Progress);
+        Assert.Equal(First + 1, g.Progress);
         Assert.Equal(110, g.Coins);
         Assert.False(d.Owner.ActiveInHierarchy);
     }
@@ -107,7 +110,7 @@ public class GameDifferencesTests
         host.FaultOnlyFor = "dif0b.jpg";
         host.Fault = FaultMode.Stall;
         var store = new MemorySettingsStore();
-        store.SetInt("GameProgress", 10);
+        store.SetInt("GameProgress", First);
         using var g = new TestGame(store, settings: host.Settings, webLimits: new WebLimits { Timeout = TimeSpan.FromSeconds(20) });
         // Frames go on while the second photo hangs, as in the window.
         g.App.World.MainThread.SettleBeforeFrame = false;
@@ -192,7 +195,7 @@ public class GameDifferencesTests
         Assert.Equal(RemotePhoto.ErrorMessage, alert.Message);
         Assert.Equal(["Try again", "Quit"], alert.Buttons);
         Assert.False(d.Photos[0].Owner.ActiveInHierarchy);
-        Assert.Equal((5, 100, 10), (g.Lives, g.Coins, g.Progress));
+        Assert.Equal((5, 100, First), (g.Lives, g.Coins, g.Progress));
     }
 
     [Fact]
@@ -205,7 +208,7 @@ public class GameDifferencesTests
         g.Host.Step(1.3);
         Assert.True(g.Main.MainMenu.ActiveInHierarchy);
         Assert.False(d.Owner.ActiveInHierarchy);
-        Assert.Equal((5, 100, 10), (g.Lives, g.Coins, g.Progress));
+        Assert.Equal((5, 100, First), (g.Lives, g.Coins, g.Progress));
 
         host.Fault = FaultMode.None;
         g.StartLevel();
@@ -230,7 +233,7 @@ public class GameDifferencesTests
         g.Host.Tap("Photo0/Spot1");
         g.Host.Tap("Photo0/Spot2");
         g.Host.Step(0.6);
-        Assert.Equal(11, g.Progress);
+        Assert.Equal(First + 1, g.Progress);
     }
 
     [Fact]
@@ -244,7 +247,7 @@ public class GameDifferencesTests
             {
                 if (!reachable) host.Fault = FaultMode.Refused;
                 var store = new MemorySettingsStore();
-                store.SetInt("GameProgress", 10);
+                store.SetInt("GameProgress", First);
                 using var g = new TestGame(store, settings: host.Settings, webLimits: Limits, photoCacheDir: cache);
                 g.AtMenu().StartLevel();
                 g.Host.Step(0.05);
@@ -260,7 +263,7 @@ public class GameDifferencesTests
     public void TheNoteToolPutsTheMarkersAsATableRowOnTheClipboard()
     {
         using var host = PhotoHost.Start();
-        var (g, d) = AtDiff(host, progress: 66, designer: true);
+        var (g, d) = AtDiff(host, stage: 3, designer: true);
         using var _ = g;
         d.ClickEditorNote();
         const string row = "[new(-85, -140, 70, 70), new(190, -100, 70, 70), new(250, 33, 80, 80)]";

@@ -1,4 +1,5 @@
 using Lumora.Game.Games.Puzzles;
+using Lumora.Game.Levels;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Input;
 using Lumora.Platform.Storage;
@@ -11,10 +12,12 @@ public class GameFaceMashupTests(PhotoHostFixture photos) : IClassFixture<PhotoH
     // Stage 0 is "oru_1-kro_1"; the pickers list kro, oru, pemi, hessa, rilo, ze, wendo as options 1 to 7.
     private const int Kro = 1, Oru = 2, Pemi = 3;
 
-    private (TestGame Game, GameFaceMashup Face) AtFace(int progress = 12, int coins = 100, IReadOnlyDictionary<string, string>? settings = null)
+    private static readonly int First = LadderPlace.Of(Kinds.FaceMashup);
+
+    private (TestGame Game, GameFaceMashup Face) AtFace(int stage = 0, int coins = 100, IReadOnlyDictionary<string, string>? settings = null)
     {
         var store = new MemorySettingsStore();
-        store.SetInt("GameProgress", progress);
+        store.SetInt("GameProgress", LadderPlace.Of(Kinds.FaceMashup, stage));
         store.SetInt("CashSave", coins);
         var g = new TestGame(store, settings: settings ?? photos.Settings);
         g.AtMenu().StartLevel();
@@ -131,7 +134,7 @@ public class GameFaceMashupTests(PhotoHostFixture photos) : IClassFixture<PhotoH
         Assert.True(f.MainPhoto.Owner.ActiveSelf);
         Assert.NotNull(f.MemberPhoto0.picture);
         Assert.NotNull(f.MemberPhoto1.picture);
-        Assert.Equal((5, 100, 12), (g.Lives, g.Coins, g.Progress));
+        Assert.Equal((5, 100, First), (g.Lives, g.Coins, g.Progress));
     }
 
     [Fact]
@@ -160,7 +163,7 @@ public class GameFaceMashupTests(PhotoHostFixture photos) : IClassFixture<PhotoH
         Assert.False(f.Owner.ActiveInHierarchy);
         g.Host.Step(1);
         Assert.Empty(g.App.World.Alerts.Open);
-        Assert.Equal((5, 100, 12), (g.Lives, g.Coins, g.Progress));
+        Assert.Equal((5, 100, First), (g.Lives, g.Coins, g.Progress));
 
         offline.Resume();
         g.Host.Step(0.5);
@@ -203,7 +206,7 @@ public class GameFaceMashupTests(PhotoHostFixture photos) : IClassFixture<PhotoH
         using var _ = g;
         PickBoth(g, f, first, second);
         Submit(g, f);
-        Assert.Equal(13, g.Progress);
+        Assert.Equal(First + 1, g.Progress);
         Assert.False(f.Owner.ActiveInHierarchy);
         Assert.All(f.LockCovers, c => Assert.True(c.ActiveSelf));
         Assert.False(f.FirstPick.interactable);
@@ -219,7 +222,7 @@ public class GameFaceMashupTests(PhotoHostFixture photos) : IClassFixture<PhotoH
         PickBoth(g, f, first, second);
         Submit(g, f);
         Assert.Equal(4, g.Lives);
-        Assert.Equal(12, g.Progress);
+        Assert.Equal(First, g.Progress);
         Assert.Equal((first, second), (f.FirstPick.value, f.SecondPick.value));
         Assert.True(f.CanSubmit);
         Assert.False(f.VerdictText!.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
@@ -227,7 +230,7 @@ public class GameFaceMashupTests(PhotoHostFixture photos) : IClassFixture<PhotoH
 
         Pick(g, f.SecondPick, Kro);
         Submit(g, f);
-        Assert.Equal(13, g.Progress);
+        Assert.Equal(First + 1, g.Progress);
     }
 
     [Fact]
@@ -245,10 +248,10 @@ public class GameFaceMashupTests(PhotoHostFixture photos) : IClassFixture<PhotoH
         Assert.All(f.LockCovers, c => Assert.False(c.ActiveSelf));
         Assert.True(f.VerdictText!.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
         g.Host.Step(1.45);
-        Assert.Equal(12, g.Progress);
+        Assert.Equal(First, g.Progress);
         Assert.True(f.Owner.ActiveInHierarchy);
         g.Host.Step(0.1);
-        Assert.Equal(13, g.Progress);
+        Assert.Equal(First + 1, g.Progress);
         Assert.False(f.Owner.ActiveInHierarchy);
     }
 
@@ -302,10 +305,10 @@ public class GameFaceMashupTests(PhotoHostFixture photos) : IClassFixture<PhotoH
         g.Host.Press(Key.Down);
         g.Host.Press(Key.Enter);
         Assert.Equal(Kro, f.SecondPick.value);
-        Assert.Equal(12, g.Progress);
+        Assert.Equal(First, g.Progress);
         g.Host.Step(GameFaceMashup.SubmitSlideSeconds);
         g.Host.Press(Key.Enter);
-        Assert.Equal(13, g.Progress);
+        Assert.Equal(First + 1, g.Progress);
     }
 }
 
@@ -318,9 +321,9 @@ public class FaceMashupBotTests(PhotoHostFixture photos) : IClassFixture<PhotoHo
     {
         var store = new MemorySettingsStore();
         var (exit, output) = Lumora.Game.Tests.Automation.AutomationDrivers.Autoplay(store,
-            new Lumora.Game.Automation.AutoplayOptions { Levels = [12, 32], Mistakes = mistakes }, photos.Settings);
+            new Lumora.Game.Automation.AutoplayOptions { Levels = [LadderPlace.Of(Kinds.FaceMashup), LadderPlace.Of(Kinds.FaceMashup, 1)], Mistakes = mistakes }, photos.Settings);
         Assert.True(exit == 0, output);
-        Assert.Equal(33, store.GetInt("GameProgress"));
+        Assert.Equal(LadderPlace.Of(Kinds.FaceMashup, 1) + 1, store.GetInt("GameProgress"));
         Assert.Equal(lives, store.GetInt("KeyLivesLeft") ?? 5);
     }
 }

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumora.Game.Games;
 using Lumora.Game.Games.Puzzles;
+using Lumora.Game.Levels;
 using Lumora.Game.Shell;
 using Lumora.Game.Songs;
 using Lumora.Game.Tests.Support;
@@ -11,11 +12,13 @@ namespace Lumora.Game.Tests.Puzzles;
 
 public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFixture>
 {
+    private static readonly int First = LadderPlace.Of(Kinds.Imagination);
+
     // Stage 0 is "Paper Boats": two lines, and P and A each twice.
-    private (TestGame Game, GameImagination Img) AtImagination(int progress = 1, int coins = 100, IReadOnlyDictionary<string, string>? settings = null)
+    private (TestGame Game, GameImagination Img) AtImagination(int stage = 0, int coins = 100, IReadOnlyDictionary<string, string>? settings = null)
     {
         var store = new MemorySettingsStore();
-        store.SetInt("GameProgress", progress);
+        store.SetInt("GameProgress", LadderPlace.Of(Kinds.Imagination, stage));
         store.SetInt("CashSave", coins);
         var g = new TestGame(store, settings: settings ?? photos.Settings);
         g.AtMenu().StartLevel();
@@ -72,11 +75,11 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
     }
 
     [Theory]
-    [InlineData(1, "PAPER|BOATS")]
-    [InlineData(74, "ICE|CREAM|TRUCK")]
-    public void TheStageStartsWithEmptySlotsInLinesAndABoardOfTheNamesLettersAndFillers(int progress, string lines)
+    [InlineData(0, "PAPER|BOATS")]
+    [InlineData(4, "ICE|CREAM|TRUCK")]
+    public void TheStageStartsWithEmptySlotsInLinesAndABoardOfTheNamesLettersAndFillers(int stage, string lines)
     {
-        var (g, img) = AtImagination(progress);
+        var (g, img) = AtImagination(stage);
         using var _ = g;
         var rows = lines.Split('|');
         var answer = string.Concat(rows);
@@ -173,7 +176,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         var (g, img) = AtImagination();
         using var _ = g;
         Spell(g, img, "PAPERBOATS");
-        Assert.Equal(2, g.Progress);
+        Assert.Equal(First + 1, g.Progress);
         Assert.False(img.Owner.ActiveInHierarchy);
         Assert.False(img.CanTap);
         Assert.Equal(5, g.Lives);
@@ -187,7 +190,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         using var _ = g;
         Spell(g, img, "APPERBOATS");
         Assert.Equal(4, g.Lives);
-        Assert.Equal(1, g.Progress);
+        Assert.Equal(First, g.Progress);
         Assert.Equal("APPERBOATS", Slots(img));
         Assert.True(img.CanTap);
         Assert.False(img.VerdictText!.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
@@ -205,7 +208,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         Assert.Null(img.VerdictText.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
         TapSlot(g, img, 1);
         Spell(g, img, "PA");
-        Assert.Equal(2, g.Progress);
+        Assert.Equal(First + 1, g.Progress);
     }
 
     [Fact]
@@ -221,7 +224,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         Assert.Equal("PAPERBOAT" + f[1], Slots(img)); // still wrong at the end
         Assert.Equal(3, g.Lives);
         g.Host.Tap("GameImagination/Hint");
-        Assert.Equal(2, g.Progress);
+        Assert.Equal(First + 1, g.Progress);
         Assert.Equal(80 + 10, g.Coins); // two hints, then the pass bonus
     }
 
@@ -302,7 +305,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
     [Fact]
     public void ThePhotoOfTheStageArrivesOverHttp_AReplayKeepsItWithoutAnotherRequest()
     {
-        var (g, img) = AtImagination(progress: 11);
+        var (g, img) = AtImagination(stage: 1);
         using var _ = g;
         Assert.True(img.Photo.Owner.ActiveSelf);
         Assert.Equal((800, 500), (img.Photo.picture!.Width, img.Photo.picture.Height));
@@ -337,7 +340,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         g.Host.Frame();
         Assert.True(img.Photo.Owner.ActiveSelf);
         Spell(g, img, "PAPERBOATS");
-        Assert.Equal(2, g.Progress);
+        Assert.Equal(First + 1, g.Progress);
     }
 
     [Fact]
@@ -349,7 +352,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         g.App.World.Alerts.Answer(0, 1);
         Assert.True(g.Main.MainMenu.ActiveInHierarchy);
         Assert.False(img.Owner.ActiveInHierarchy);
-        Assert.Equal((5, 100, 1), (g.Lives, g.Coins, g.Progress));
+        Assert.Equal((5, 100, First), (g.Lives, g.Coins, g.Progress));
         Assert.False(g.App.World.TakesText);
 
         offline.Resume();
@@ -377,6 +380,8 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
 
 public class ImaginationBotTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFixture>
 {
+    private static readonly int First = LadderPlace.Of(Kinds.Imagination);
+
     [Theory]
     [InlineData(0, 5)]
     [InlineData(2, 1)] // two names with swapped letters a level first, each costing a life
@@ -384,11 +389,11 @@ public class ImaginationBotTests(PhotoHostFixture photos) : IClassFixture<PhotoH
     {
         var store = new MemorySettingsStore();
         var (exit, output) = Lumora.Game.Tests.Automation.AutomationDrivers.Autoplay(store,
-            new Lumora.Game.Automation.AutoplayOptions { Levels = [1, 11], Mistakes = mistakes }, photos.Settings);
+            new Lumora.Game.Automation.AutoplayOptions { Levels = [First, LadderPlace.Of(Kinds.Imagination, 1)], Mistakes = mistakes }, photos.Settings);
         Assert.True(exit == 0, output);
-        Assert.Contains("level 2 Imagination stage 0: passed", output);
-        Assert.Contains("level 12 Imagination stage 1: passed", output);
-        Assert.Equal(12, store.GetInt("GameProgress"));
+        Assert.Contains($"level {First + 1} Imagination stage 0: passed", output);
+        Assert.Contains($"level {LadderPlace.Of(Kinds.Imagination, 1) + 1} Imagination stage 1: passed", output);
+        Assert.Equal(LadderPlace.Of(Kinds.Imagination, 1) + 1, store.GetInt("GameProgress"));
         Assert.Equal(lives, store.GetInt("KeyLivesLeft") ?? 5);
     }
 

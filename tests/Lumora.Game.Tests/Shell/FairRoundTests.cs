@@ -19,7 +19,7 @@ public class FairRoundTests
             {
                 var g = TestGame.AtLevel(6);
                 var m = g.Level<GameMagician>();
-                return (g, () => $"{m.idleDrop} {m.falling} {g.Lives}");
+                return (g, () => $"{m.IsGliding} {m.IsFalling} {g.Lives}");
             }
             case "Popping Heart":
             {
@@ -72,7 +72,7 @@ public class FairRoundTests
         var focused = g.App.World.Focus.Current;
         Assert.NotNull(focused);
         g.Host.Press(Key.Space);
-        Assert.True(m.falling, "Space did not drop the ball");
+        Assert.True(m.IsFalling, "Space did not drop the ball");
         Assert.Same(focused, g.App.World.Focus.Current);
         Assert.Empty(g.App.World.Alerts.Open);
         Assert.False(g.Shown("CollectDialog"));

@@ -19,12 +19,15 @@ public sealed class GameMagician : Component, IMiniGame
     [Bind("_Ball")] public SceneObject Ball = null!;
     /// <summary>The effect played when the ball lands in the hat, from the effect spawner, at its own place.</summary>
     [Bind("_CPLFX")] public SceneObject PassEffect = null!;
-    public bool falling;
-    public bool idleDrop;
-    public bool ballToLeft = true;
-    public float mLeft = -2;
-    public float mRight = 2;
-    public float moveSpeed = 8;
+    /// <summary>Let go: the ball falls (or lies where it fell) until a replay.</summary>
+    public bool IsFalling { get; private set; }
+    /// <summary>The ball glides and waits for the tap that lets it go.</summary>
+    public bool IsGliding { get; private set; }
+    public bool GlidesLeft { get; private set; } = true;
+    /// <summary>Where the glide turns, and its speed, in units of <see cref="CanvasUnitsPerUnit"/>.</summary>
+    [Bind("mLeft")] public float GlideLeft = -2;
+    [Bind("mRight")] public float GlideRight = 2;
+    [Bind("moveSpeed")] public float GlideSpeed = 8;
 
     /// <summary>Canvas units in one unit of the level's lengths (the physics metre).</summary>
     public const float CanvasUnitsPerUnit = PhysicsWorld.UnitsPerMeter;
@@ -48,44 +51,44 @@ public sealed class GameMagician : Component, IMiniGame
 
     public void BeginRound()
     {
-        falling = false;
+        IsFalling = false;
         Ball.Rect.AnchoredPosition = GlideStart * CanvasUnitsPerUnit;
         // A ball that rolled comes back upright, so it glides straight again.
         Ball.Rect.Rotation = 0;
         _body?.SetBodyType(BodyType.Kinematic);
         Ball.SetActive(true);
         Ball.GetComponent<UI.AnswerMark>()?.Clear();
-        idleDrop = true;
+        IsGliding = true;
         // The tap that pressed replay is not the drop.
         _beganFrame = World.Clock.FrameCount;
     }
 
     public override void Update()
     {
-        if (!idleDrop) return;
+        if (!IsGliding) return;
         var r = Ball.Rect;
-        var step = (float)World.Clock.DeltaTime * moveSpeed * CanvasUnitsPerUnit;
-        r.AnchoredPosition += new Vector2(ballToLeft ? -step : step, 0);
+        var step = (float)World.Clock.DeltaTime * GlideSpeed * CanvasUnitsPerUnit;
+        r.AnchoredPosition += new Vector2(GlidesLeft ? -step : step, 0);
         var x = r.AnchoredPosition.X / CanvasUnitsPerUnit;
-        if (x <= mLeft) ballToLeft = false;
-        else if (x >= mRight) ballToLeft = true;
+        if (x <= GlideLeft) GlidesLeft = false;
+        else if (x >= GlideRight) GlidesLeft = true;
         if (World.Clock.FrameCount == _beganFrame || !_tap.ThisFrame) return;
-        falling = true;
-        idleDrop = false;
+        IsFalling = true;
+        IsGliding = false;
         _body?.SetBodyType(BodyType.Dynamic);
     }
 
     public void BallInHat()
     {
-        if (!falling) return;
-        falling = false;
+        if (!IsFalling) return;
+        IsFalling = false;
         Ball.GetComponent<UI.AnswerMark>()?.Clear();
         StartSequence(RunComplete());
     }
 
     public void BallDowned()
     {
-        if (!falling) return;
+        if (!IsFalling) return;
         Host.PlaySound(RoundSound.Wrong);
         // A miss says so, by mark and word, as the other games do; the ball rests until REPLAY. The ball is smaller
         // than a mark: its white pill across the top keeps the word off the dark backdrop.

@@ -19,16 +19,18 @@ public sealed class GameMVSnap : AnswerGame, ISolvedPhoto
     [Bind("_GRBlockOBJ")] public CanvasGroup BlockGroup = null!;
     [Bind("thePhoto")] public Image Photo = null!;
     public Picture? SolvedPhoto => Photo.picture;
-    public int currentStage = -1;
+    /// <summary>The stage whose title is asked (its snapshot loading or shown).</summary>
+    public int Stage { get; private set; } = -1;
     public string CorrectAnswer = "";
     [Bind("_Blocks")] public Image[] Blocks = [];
     [Bind("_BColor")] public Rgba[] BlockColours = [Rgba.Parse("#4A1F6E"), Rgba.Parse("#FF6FA8")];
-    public float dGap = 0.15f;
     public int[] StageSongIds = MVSnapBank.StagesIDs;
     public string[] VideoTitles = MVSnapBank.Titles;
     public string[] VideoLinks = new string[MVSnapBank.Titles.Length];
 
     public const int Flashes = 16;
+    /// <summary>How long each flash of the dice run stays lit.</summary>
+    public const double FlashSeconds = 0.15;
     public const int Uncovered = 3;
     public const double FadeSeconds = 0.5;
     public const double RevealSeconds = 1.5;
@@ -46,9 +48,9 @@ public sealed class GameMVSnap : AnswerGame, ISolvedPhoto
 
     public override void BeginRound(int gProgress)
     {
-        if (gProgress != currentStage || _photoOf != gProgress)
+        if (gProgress != Stage || _photoOf != gProgress)
         {
-            currentStage = gProgress;
+            Stage = gProgress;
             CorrectAnswer = VideoTitles[StageSongIds[gProgress]];
             StartSequence(LoadThePhoto());
         }
@@ -61,7 +63,7 @@ public sealed class GameMVSnap : AnswerGame, ISolvedPhoto
         QuizContainer.SetActive(false);
         Photo.Owner.SetActive(false);
         yield return Wait.EndOfFrame;
-        var stage = currentStage;
+        var stage = Stage;
         var request = RemotePhoto.Download(World, VideoLinks[StageSongIds[stage]]);
         yield return Wait.For(request);
         if (!request.Succeeded || request.Result is null)
@@ -87,7 +89,7 @@ public sealed class GameMVSnap : AnswerGame, ISolvedPhoto
     {
         var load = LoadThePhoto();
         while (load.MoveNext()) yield return load.Current;
-        if (_photoOf == currentStage) PrepareStage();
+        if (_photoOf == Stage) PrepareStage();
     }
 
     public void PrepareStage()
@@ -124,7 +126,7 @@ public sealed class GameMVSnap : AnswerGame, ISolvedPhoto
             Shuffle.Derange(order, World.Random);
             for (var k = 0; k < Uncovered && k < order.Length; k++) Blocks[order[k]].color = BlockColours[1];
             if (_audio is not null) { _audio.Stop(); _audio.Play(); }
-            yield return Wait.Seconds(dGap);
+            yield return Wait.Seconds(FlashSeconds);
         }
         for (var k = 0; k < Uncovered && k < order.Length; k++) Blocks[order[k]].Owner.SetActive(false);
         QuizContainer.SetActive(true);
