@@ -148,20 +148,14 @@ public sealed class ContrastAuditTests : IDisposable
         if (fails) Assert.Contains("Screen/", audit.Faults[0]);
     }
 
-    public static TheoryData<string, bool> KindNames()
-    {
-        var cases = new TheoryData<string, bool>();
-        foreach (var kind in Kinds.All)
-            foreach (var larger in new[] { false, true }) cases.Add(kind.Name, larger);
-        return cases;
-    }
-
+    // Every level of the ladder in turn, each with a wrong move where its kind has one, then solved: the tricky
+    // levels each have their own board, and their code changes its colours.
     [Theory]
-    [MemberData(nameof(KindNames))]
-    public void ALevelOfEveryKindReadsBeforeAndAfterRightAndWrongPicks(string kindName, bool largerText)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryLevelReadsBeforeAndAfterAWrongAndARightMove(bool largerText)
     {
-        var progress = Enumerable.Range(0, Ladder.Length).First(p => Ladder.KindAt(p).Name == kindName);
-        var audit = PlayAudited(progress, largerText, mistakes: 1);
+        var audit = PlayAudited(new AutoplayOptions { From = 0, To = Ladder.Length, Mistakes = 1 }, largerText);
         Assert.True(audit.Faults.Count == 0, string.Join("\n", audit.Faults));
     }
 
@@ -169,19 +163,19 @@ public sealed class ContrastAuditTests : IDisposable
     public void TheLastLifeLostReadsToo()
     {
         // One life left: the wrong pick takes it, and the lives dialog counts down to the next.
-        var audit = PlayAudited(Enumerable.Range(0, Ladder.Length).First(p => Ladder.KindAt(p) == Kinds.Quiz), false, mistakes: 1, lives: 1);
+        var quiz = Enumerable.Range(0, Ladder.Length).First(p => Ladder.KindAt(p) == Kinds.Quiz);
+        var audit = PlayAudited(new AutoplayOptions { Levels = [quiz], Mistakes = 1 }, largerText: false, lives: 1);
         Assert.True(audit.Faults.Count == 0, string.Join("\n", audit.Faults));
     }
 
-    private ContrastAudit PlayAudited(int progress, bool largerText, int mistakes, int lives = 5)
+    private ContrastAudit PlayAudited(AutoplayOptions play, bool largerText, int lives = 5)
     {
         var audit = new ContrastAudit(Glyphs);
         var store = Consented();
         if (largerText) store.SetInt("LargerText", 1);
         store.SetInt("KeyLivesLeft", lives);
         var output = new StringWriter();
-        var exit = Autoplay.Run(new AutoplayOptions { Levels = [progress], Mistakes = mistakes }, Options(store),
-            o => new AuditedGame(o, audit), output, new StringWriter());
+        var exit = Autoplay.Run(play, Options(store), o => new AuditedGame(o, audit), output, new StringWriter());
         Assert.True(exit == 0, output.ToString());
         Assert.True(audit.Moments > 20, $"only {audit.Moments} moments were looked at");
         return audit;
