@@ -37,6 +37,7 @@ public static class Program
         if (args.Contains("--ladder-only"))
         {
             LadderSpeed.Run(Math.Min(Rounds, 3));
+            LadderSpeed.AsProcess(Rounds);
             return 0;
         }
 
@@ -47,6 +48,7 @@ public static class Program
             PhysicsAgainstBare();
             SongLevels();
             LadderSpeed.Run(Math.Min(Rounds, 3));
+            if (!noStartup) LadderSpeed.AsProcess(Rounds);
         }
 
         if (!windowOnly) PhotoBench.Run(window: false);
