@@ -37,6 +37,7 @@ public static class Program
         if (args.Contains("--ladder-only"))
         {
             LadderSpeed.Run(Math.Min(Rounds, 3));
+            LadderSpeed.AsProcess(Rounds);
             return 0;
         }
 
@@ -47,6 +48,7 @@ public static class Program
             PhysicsAgainstBare();
             SongLevels();
             LadderSpeed.Run(Math.Min(Rounds, 3));
+            if (!noStartup) LadderSpeed.AsProcess(Rounds);
         }
 
         if (!windowOnly) PhotoBench.Run(window: false);
@@ -276,8 +278,9 @@ public static class Program
         for (var round = 0; round < Rounds; round++)
             for (var i = 0; i < screens.Length; i++)
             {
-                game[i].Add(MeanMicros(() => Game(screens[i]), 200));
-                peer[i].Add(MeanMicros(() => Peer(peers[i]), 200));
+                var (g, p) = Alternating(() => Game(screens[i]), () => Peer(peers[i]), 200);
+                game[i].Add(g);
+                peer[i].Add(p);
             }
         for (var i = 0; i < screens.Length; i++)
         {
@@ -374,6 +377,27 @@ public static class Program
     }
 
     // ---- helpers ----
+
+    /// <summary>
+    /// Mean µs a frame of two kinds of frame drawn in turns of ten each, so a busy moment of the machine (it is
+    /// shared) falls on both alike rather than on whichever ran then.
+    /// </summary>
+    private static (double A, double B) Alternating(Action a, Action b, int frames)
+    {
+        const int Turn = 10;
+        for (var i = 0; i < Turn; i++) { a(); b(); }
+        double ta = 0, tb = 0;
+        for (var done = 0; done < frames; done += Turn)
+        {
+            var start = Stopwatch.GetTimestamp();
+            for (var i = 0; i < Turn; i++) a();
+            var middle = Stopwatch.GetTimestamp();
+            for (var i = 0; i < Turn; i++) b();
+            ta += Stopwatch.GetElapsedTime(start, middle).TotalMicroseconds;
+            tb += Stopwatch.GetElapsedTime(middle).TotalMicroseconds;
+        }
+        return (ta / frames, tb / frames);
+    }
 
     private static double MeanMicros(Action frame, int frames, int? warm = null)
     {

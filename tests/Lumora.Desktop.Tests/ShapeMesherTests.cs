@@ -168,4 +168,45 @@ public sealed class ShapeMesherTests
         Assert.Equal(255, mask[(h / 2 + 1) * (w + 2) + w / 2 + 1]);
         Assert.True(mask.Count(a => a is > 0 and < 255) < (w + h) * 3);
     }
+
+    [Theory]
+    [InlineData(ImageShape.Heart, 40, 36)]
+    [InlineData(ImageShape.Heart, 150, 133)]
+    [InlineData(ImageShape.Heart, 3, 2)]
+    [InlineData(ImageShape.Star, 30, 30)]
+    [InlineData(ImageShape.Star, 9, 21)]
+    [InlineData(ImageShape.Circle, 57, 57)]
+    [InlineData(ImageShape.Diamond, 24, 11)]
+    [InlineData(ImageShape.Triangle, 16, 40)]
+    [InlineData(ImageShape.Rect, 5, 7)]
+    public void AMaskIsTheSameAsTestingEveryTexelAgainstTheWholeEdge(ImageShape shape, int w, int h)
+    {
+        Assert.Equal(EveryTexelAgainstEveryEdge(shape, w, h), ShapeMesher.Mask(shape, w, h));
+    }
+
+    /// <summary>The plain way to rasterise a mask: each texel's centre tested inside the rim and measured to its nearest edge.</summary>
+    private static byte[] EveryTexelAgainstEveryEdge(ImageShape shape, int width, int height)
+    {
+        var rim = new List<Vector2>();
+        ShapeMesher.Rim(shape, Vector2.Zero, new Vector2(width, height), 0, rim);
+        int w = width + 2, h = height + 2;
+        var alpha = new byte[w * h];
+        for (var row = 0; row < h; row++)
+        for (var col = 0; col < w; col++)
+        {
+            var p = new Vector2(col - 0.5f, height - (row - 0.5f));
+            var inside = false;
+            var nearest = float.MaxValue;
+            for (int i = 0, j = rim.Count - 1; i < rim.Count; j = i++)
+            {
+                Vector2 a = rim[i], b = rim[j];
+                if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
+                var ab = b - a;
+                var t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-9f), 0, 1);
+                nearest = MathF.Min(nearest, Vector2.Distance(p, a + ab * t));
+            }
+            alpha[row * w + col] = inside ? (byte)255 : (byte)MathF.Round(Math.Clamp(1 - nearest, 0, 1) * 255);
+        }
+        return alpha;
+    }
 }

@@ -132,23 +132,50 @@ public sealed class ShapeMesher
         Rim(shape, Vector2.Zero, new Vector2(width, height), 0, rim);
         int w = width + 2, h = height + 2;
         var alpha = new byte[w * h];
+        // Texel centres are (col - 0.5, height - (row - 0.5)) in the shape's pixels, y up as the rim is.
+        // Inside (even-odd): where each row crosses the rim, then which side of the crossings each texel lies.
+        var crossings = new List<float>();
         for (var row = 0; row < h; row++)
-        for (var col = 0; col < w; col++)
         {
-            // The texel's centre in the shape's pixels, y up as the rim is.
-            var p = new Vector2(col - 0.5f, height - (row - 0.5f));
-            var inside = false;
-            var nearest = float.MaxValue;
+            var y = height - (row - 0.5f);
+            crossings.Clear();
             for (int i = 0, j = rim.Count - 1; i < rim.Count; j = i++)
             {
                 Vector2 a = rim[i], b = rim[j];
-                if ((a.Y > p.Y) != (b.Y > p.Y) && p.X < (b.X - a.X) * (p.Y - a.Y) / (b.Y - a.Y) + a.X) inside = !inside;
-                var ab = b - a;
-                var t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-9f), 0, 1);
-                nearest = MathF.Min(nearest, Vector2.Distance(p, a + ab * t));
+                if ((a.Y > y) != (b.Y > y)) crossings.Add((b.X - a.X) * (y - a.Y) / (b.Y - a.Y) + a.X);
             }
-            alpha[row * w + col] = inside ? (byte)255 : (byte)MathF.Round(Math.Clamp(1 - nearest, 0, 1) * 255);
+            if (crossings.Count == 0) continue;
+            for (var col = 0; col < w; col++)
+            {
+                var x = col - 0.5f;
+                var inside = false;
+                foreach (var c in crossings) inside ^= x < c;
+                if (inside) alpha[row * w + col] = 255;
+            }
         }
+        // Outside, the fade: only texels within a pixel of an edge can get any, so each edge visits those near it.
+        var nearest = new float[w * h];
+        Array.Fill(nearest, float.MaxValue);
+        for (int i = 0, j = rim.Count - 1; i < rim.Count; j = i++)
+        {
+            Vector2 a = rim[i], b = rim[j];
+            var ab = b - a;
+            var lo = Vector2.Min(a, b) - new Vector2(1.5f);
+            var hi = Vector2.Max(a, b) + new Vector2(1.5f);
+            int col0 = Math.Max(0, (int)MathF.Floor(lo.X + 0.5f)), col1 = Math.Min(w - 1, (int)MathF.Ceiling(hi.X + 0.5f));
+            int row0 = Math.Max(0, (int)MathF.Floor(height + 0.5f - hi.Y)), row1 = Math.Min(h - 1, (int)MathF.Ceiling(height + 0.5f - lo.Y));
+            for (var row = row0; row <= row1; row++)
+            for (var col = col0; col <= col1; col++)
+            {
+                var k = row * w + col;
+                if (alpha[k] == 255) continue;
+                var p = new Vector2(col - 0.5f, height - (row - 0.5f));
+                var t = Math.Clamp(Vector2.Dot(p - a, ab) / MathF.Max(ab.LengthSquared(), 1e-9f), 0, 1);
+                nearest[k] = MathF.Min(nearest[k], Vector2.Distance(p, a + ab * t));
+            }
+        }
+        for (var k = 0; k < alpha.Length; k++)
+            if (alpha[k] != 255 && nearest[k] < 1) alpha[k] = (byte)MathF.Round(Math.Clamp(1 - nearest[k], 0, 1) * 255);
         return alpha;
     }
 

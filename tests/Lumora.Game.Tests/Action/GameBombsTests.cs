@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumora.Game.Games.Action;
+using Lumora.Game.Levels;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Input;
 using Lumora.Platform.Storage;
@@ -8,9 +9,11 @@ namespace Lumora.Game.Tests.Action;
 
 public class GameBombsTests
 {
-    private static (TestGame Game, GameBombs Level) AtBombs(int progress = 2)
+    private static readonly int First = LadderPlace.Of(Kinds.Bombs);
+
+    private static (TestGame Game, GameBombs Level) AtBombs(int stage = 0)
     {
-        var g = TestGame.AtLevel(progress);
+        var g = TestGame.AtLevel(LadderPlace.Of(Kinds.Bombs, stage));
         return (g, g.Level<GameBombs>());
     }
 
@@ -31,13 +34,13 @@ public class GameBombsTests
     private static string Shown(GameBombs b, int i) => b.Bombs[i].TimerText.PlainText;
 
     [Theory]
-    [InlineData(2, "3.5")]
-    [InlineData(22, "3.2")]
-    [InlineData(46, "3")]
-    [InlineData(56, "2.8")]
-    public void EachStageArmsTheBombsAndStatesItsLimitInShortForm(int progress, string limit)
+    [InlineData(0, "3.5")]
+    [InlineData(1, "3.2")]
+    [InlineData(2, "3")]
+    [InlineData(3, "2.8")]
+    public void EachStageArmsTheBombsAndStatesItsLimitInShortForm(int stage, string limit)
     {
-        var (g, b) = AtBombs(progress);
+        var (g, b) = AtBombs(stage);
         using var _ = g;
         Assert.Equal("tap the bomb to stop it\nyour total time left must be under <b><color=#8E3A9E>" + limit + " seconds</color></b> to pass", b.GoalText.text);
         Assert.True(b.InstructionText.ActiveInHierarchy);
@@ -71,11 +74,11 @@ public class GameBombsTests
         TapTogether(g, b, 0, 1, 2);
         Assert.Equal(armed.Sum() - 30, b.Bombs.Sum(x => x.TimeLeft));
         g.Host.Step(4.39);
-        Assert.Equal(2, g.Progress);
+        Assert.Equal(First, g.Progress);
         // A losing total is charged as soon as it is known, before its walk ends.
         Assert.Equal(passes ? 5 : 4, g.Lives);
         g.Host.Step(0.02);
-        Assert.Equal(passes ? 3 : 2, g.Progress);
+        Assert.Equal(passes ? First + 1 : First, g.Progress);
         Assert.Equal(passes ? 5 : 4, g.Lives);
         Assert.False(b.Owner.ActiveInHierarchy);
         Assert.Equal(passes, g.Main.PassScreen.ActiveInHierarchy);
@@ -115,7 +118,7 @@ public class GameBombsTests
         g.Host.Step(2.6);
         var total = b.Bombs.Aggregate(0f, (sum, x) => sum + x.TimeLeft);
         Assert.Equal(Lumora.Game.Games.Action.BombTime.Text(total), b.ResultText.PlainText);
-        Assert.Equal(2, g.Progress);
+        Assert.Equal(First, g.Progress);
         g.Host.Step(1);
         Assert.Equal(Vector2.One, b.ResultText.Rect.Scale);
         // Stopped a second in, every bomb still had over three seconds: far over the limit.
@@ -146,7 +149,7 @@ public class GameBombsTests
         Assert.Equal(4, g.Lives);
         g.Host.Step(5);
         Assert.False(b.ResultPanel.ActiveInHierarchy);
-        Assert.Equal(2, g.Progress);
+        Assert.Equal(First, g.Progress);
     }
 
     [Fact]

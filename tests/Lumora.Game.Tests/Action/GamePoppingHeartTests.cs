@@ -1,7 +1,9 @@
 using System.Numerics;
 using Lumora.Game.Automation;
 using Lumora.Game.Games.Action;
+using Lumora.Game.Levels;
 using Lumora.Game.Tests.Support;
+using Lumora.Platform.Hosting;
 using Lumora.Platform.Input;
 using Lumora.Platform.Storage;
 
@@ -9,11 +11,15 @@ namespace Lumora.Game.Tests.Action;
 
 public class GamePoppingHeartTests
 {
-    private static (TestGame Game, GamePoppingHeart Heart) AtHeart(int progress = 61, bool designer = false, int coins = 100)
+    private static readonly int First = LadderPlace.Of(Kinds.PoppingHeart);
+
+    private static (TestGame Game, GamePoppingHeart Heart) AtHeart(int stage = 0, bool designer = false, int coins = 100)
     {
-        var g = TestGame.AtLevel(progress, designer, coins);
+        var g = TestGame.AtLevel(LadderPlace.Of(Kinds.PoppingHeart, stage), designer, coins);
         return (g, g.Level<GamePoppingHeart>());
     }
+
+    private static string? GoalCount(TestGame g) => HeadlessHost.TextOf(g.App.World.Find("GamePopping/Goal/Count", includeHidden: true)!);
 
     private static void Start(TestGame g) => g.Host.Tap("GamePopping/Instruction/Card/Start");
     private static void TapScreen(TestGame g, GamePoppingHeart p) => g.Host.TapAt(p.ShownPhoto.Rect.WorldCenter);
@@ -29,12 +35,12 @@ public class GamePoppingHeartTests
     }
 
     [Theory]
-    [InlineData(61, 10)]
-    [InlineData(69, 14)]
-    [InlineData(76, 18)]
-    public void EachStartShowsTheGoalOnePictureAndAHeartAheadOfTheStick(int progress, int goal)
+    [InlineData(0, 10)]
+    [InlineData(1, 14)]
+    [InlineData(2, 18)]
+    public void EachStartShowsTheGoalOnePictureAndAHeartAheadOfTheStick(int stage, int goal)
     {
-        var (g, p) = AtHeart(progress);
+        var (g, p) = AtHeart(stage);
         using var _ = g;
         Assert.Equal(goal, p.Goal);
         Assert.Equal(goal.ToString(), p.LevelText.PlainText);
@@ -80,8 +86,7 @@ public class GamePoppingHeartTests
         Start(g);
         var direction = p.TurnDirection;
         Pop(g, p);
-        Assert.Equal(1, p.Pops);
-        Assert.Equal("9", p.LevelText.PlainText);
+        Assert.Equal("9", GoalCount(g)); // one popped
         Assert.False(p.Heart.ActiveSelf);
         Assert.NotEqual(direction, p.TurnDirection);
         Assert.Equal((1.2f, 0.35f), (p.StickSpeed, p.HeartSpeed), new FloatPair());
@@ -112,8 +117,7 @@ public class GamePoppingHeartTests
         Assert.Equal(4, g.Lives);
         Assert.False(g.Main.FailScreen.ActiveInHierarchy);
         Assert.True(p.InstructionText.ActiveInHierarchy);
-        Assert.Equal(0, p.Pops);
-        Assert.Equal("10", p.LevelText.PlainText);
+        Assert.Equal("10", GoalCount(g)); // the count starts over
         Assert.Equal((1.1f, 0.3f), (p.StickSpeed, p.HeartSpeed));
         g.Host.Frame();
         Assert.False(g.App.World.Camera.AtRest);
@@ -155,9 +159,9 @@ public class GamePoppingHeartTests
         Pop(g, p);
         Assert.False(p.Spinning);
         g.Host.Step(0.49);
-        Assert.Equal(61, g.Progress);
+        Assert.Equal(First, g.Progress);
         g.Host.Step(0.02);
-        Assert.Equal(62, g.Progress);
+        Assert.Equal(First + 1, g.Progress);
         Assert.False(p.Owner.ActiveInHierarchy);
     }
 

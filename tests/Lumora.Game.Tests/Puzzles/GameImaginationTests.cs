@@ -1,21 +1,27 @@
 using System.Numerics;
 using Lumora.Game.Games;
 using Lumora.Game.Games.Puzzles;
+using Lumora.Game.Levels;
 using Lumora.Game.Shell;
 using Lumora.Game.Songs;
 using Lumora.Game.Tests.Support;
+using Lumora.Platform.Hosting;
 using Lumora.Platform.Input;
+using Lumora.Platform.Scene;
 using Lumora.Platform.Storage;
+using Lumora.Platform.UI;
 
 namespace Lumora.Game.Tests.Puzzles;
 
 public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFixture>
 {
+    private static readonly int First = LadderPlace.Of(Kinds.Imagination);
+
     // Stage 0 is "Paper Boats": two lines, and P and A each twice.
-    private (TestGame Game, GameImagination Img) AtImagination(int progress = 1, int coins = 100, IReadOnlyDictionary<string, string>? settings = null)
+    private (TestGame Game, GameImagination Img) AtImagination(int stage = 0, int coins = 100, IReadOnlyDictionary<string, string>? settings = null)
     {
         var store = new MemorySettingsStore();
-        store.SetInt("GameProgress", progress);
+        store.SetInt("GameProgress", LadderPlace.Of(Kinds.Imagination, stage));
         store.SetInt("CashSave", coins);
         var g = new TestGame(store, settings: settings ?? photos.Settings);
         g.AtMenu().StartLevel();
@@ -23,15 +29,23 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         return (g, g.Main.LevelObject!.GetComponent<GameImagination>()!);
     }
 
-    private static string Slots(GameImagination img) => string.Concat(img.NameSlots.Select(s => s.IsEmpty ? "_" : s.Letter));
-    private static string Board(GameImagination img) => string.Concat(img.LetterTiles.Select(s => s.IsEmpty ? "_" : s.Letter));
+    // The name and the board as drawn: the slots are the tiles on the name's lines in reading order, the board the
+    // places Letter0 to Letter13; an empty tile reads "_".
+    private static SceneObject At(GameImagination img, string path) => img.World.Find($"{img.Owner.Path}/{path}", includeHidden: true)!;
+    private static List<SceneObject> SlotTiles(GameImagination img) =>
+        At(img, "Name").DescendantsAndSelf().Where(o => o.ActiveInHierarchy && o.GetComponent<Button>() is not null).ToList();
+    private static List<SceneObject> BoardTiles(GameImagination img) =>
+        Enumerable.Range(0, 14).Select(k => At(img, $"Board/Letter{k}")).ToList();
+    private static string Shows(SceneObject tile) => HeadlessHost.TextOf(tile.Find("Label")!) is { Length: > 0 } t ? t : "_";
+    private static string Slots(GameImagination img) => string.Concat(SlotTiles(img).Select(Shows));
+    private static string Board(GameImagination img) => string.Concat(BoardTiles(img).Select(Shows));
     private static List<string> Fillers(GameImagination img) =>
         img.DealtLetters.Where(l => !img.NameNoSpace.Contains(l, StringComparison.Ordinal)).ToList();
 
     private static void TapBoard(TestGame g, GameImagination img, char letter) =>
-        g.Host.TapAt(img.LetterTiles.First(t => t.Letter == letter.ToString()).Owner.Rect.WorldCenter);
+        g.Host.TapAt(BoardTiles(img).First(t => Shows(t) == letter.ToString()).Rect.WorldCenter);
 
-    private static void TapSlot(TestGame g, GameImagination img, int slot) => g.Host.TapAt(img.NameSlots[slot].Owner.Rect.WorldCenter);
+    private static void TapSlot(TestGame g, GameImagination img, int slot) => g.Host.TapAt(SlotTiles(img)[slot].Rect.WorldCenter);
 
     private static void Near(Vector2 want, Vector2 got) => Assert.True(Vector2.Distance(want, got) < 0.01f, $"expected {want}, got {got}");
 
@@ -72,17 +86,16 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
     }
 
     [Theory]
-    [InlineData(1, "PAPER|BOATS")]
-    [InlineData(74, "ICE|CREAM|TRUCK")]
-    public void TheStageStartsWithEmptySlotsInLinesAndABoardOfTheNamesLettersAndFillers(int progress, string lines)
+    [InlineData(0, "PAPER|BOATS")]
+    [InlineData(4, "ICE|CREAM|TRUCK")]
+    public void TheStageStartsWithEmptySlotsInLinesAndABoardOfTheNamesLettersAndFillers(int stage, string lines)
     {
-        var (g, img) = AtImagination(progress);
+        var (g, img) = AtImagination(stage);
         using var _ = g;
         var rows = lines.Split('|');
         var answer = string.Concat(rows);
         Assert.Equal(answer, img.NameNoSpace);
         Assert.Equal(new string('_', answer.Length), Slots(img));
-        Assert.True(img.CanTap);
 
         // Slots: one row per line, 1.1 tile steps apart, one more step after each word; rows 25 units apart.
         Assert.Equal(72f, img.NameSlotSize);
@@ -110,6 +123,9 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         Assert.Equal(string.Concat((answer + string.Concat(fillers)).Order()), string.Concat(string.Concat(img.DealtLetters).Order()));
         Assert.Equal(string.Concat(img.DealtLetters), Board(img));
         Assert.All(img.LetterTiles, t => Assert.True(t.MyButton!.interactable));
+        // The round takes taps: the first letter goes into the first slot.
+        TapBoard(g, img, answer[0]);
+        Assert.Equal(answer[0] + new string('_', answer.Length - 1), Slots(img));
     }
 
     [Fact]
@@ -153,7 +169,8 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         // That empty board place moves nothing either.
         img.LetterTiles[emptyPlace].ClickOnMe();
         Assert.Equal("PA________", Slots(img));
-        Assert.True(img.CanTap);
+        TapBoard(g, img, 'P'); // and the round still takes taps
+        Assert.Equal("PAP_______", Slots(img));
     }
 
     [Fact]
@@ -173,11 +190,12 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         var (g, img) = AtImagination();
         using var _ = g;
         Spell(g, img, "PAPERBOATS");
-        Assert.Equal(2, g.Progress);
+        Assert.Equal(First + 1, g.Progress);
         Assert.False(img.Owner.ActiveInHierarchy);
-        Assert.False(img.CanTap);
         Assert.Equal(5, g.Lives);
         Assert.False(g.App.World.TakesText);
+        g.Host.Type("p"); // the passed round takes no more letters
+        Assert.Equal((First + 1, 5), (g.Progress, g.Lives));
     }
 
     [Fact]
@@ -187,9 +205,8 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         using var _ = g;
         Spell(g, img, "APPERBOATS");
         Assert.Equal(4, g.Lives);
-        Assert.Equal(1, g.Progress);
+        Assert.Equal(First, g.Progress);
         Assert.Equal("APPERBOATS", Slots(img));
-        Assert.True(img.CanTap);
         Assert.False(img.VerdictText!.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
         Assert.False(g.Main.FailScreen.ActiveInHierarchy);
 
@@ -205,7 +222,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         Assert.Null(img.VerdictText.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
         TapSlot(g, img, 1);
         Spell(g, img, "PA");
-        Assert.Equal(2, g.Progress);
+        Assert.Equal(First + 1, g.Progress);
     }
 
     [Fact]
@@ -221,7 +238,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         Assert.Equal("PAPERBOAT" + f[1], Slots(img)); // still wrong at the end
         Assert.Equal(3, g.Lives);
         g.Host.Tap("GameImagination/Hint");
-        Assert.Equal(2, g.Progress);
+        Assert.Equal(First + 1, g.Progress);
         Assert.Equal(80 + 10, g.Coins); // two hints, then the pass bonus
     }
 
@@ -302,7 +319,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
     [Fact]
     public void ThePhotoOfTheStageArrivesOverHttp_AReplayKeepsItWithoutAnotherRequest()
     {
-        var (g, img) = AtImagination(progress: 11);
+        var (g, img) = AtImagination(stage: 1);
         using var _ = g;
         Assert.True(img.Photo.Owner.ActiveSelf);
         Assert.Equal((800, 500), (img.Photo.picture!.Width, img.Photo.picture.Height));
@@ -330,14 +347,13 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         Assert.Equal(("Connection error", RemotePhoto.ErrorMessage), (alert.Title, alert.Message));
         Assert.Equal(["Try again", "Quit"], alert.Buttons);
         Assert.False(img.Photo.Owner.ActiveSelf);
-        Assert.True(img.CanTap);
 
         offline.Resume();
         g.App.World.Alerts.Answer(0, 0);
         g.Host.Frame();
         Assert.True(img.Photo.Owner.ActiveSelf);
         Spell(g, img, "PAPERBOATS");
-        Assert.Equal(2, g.Progress);
+        Assert.Equal(First + 1, g.Progress);
     }
 
     [Fact]
@@ -349,7 +365,7 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         g.App.World.Alerts.Answer(0, 1);
         Assert.True(g.Main.MainMenu.ActiveInHierarchy);
         Assert.False(img.Owner.ActiveInHierarchy);
-        Assert.Equal((5, 100, 1), (g.Lives, g.Coins, g.Progress));
+        Assert.Equal((5, 100, First), (g.Lives, g.Coins, g.Progress));
         Assert.False(g.App.World.TakesText);
 
         offline.Resume();
@@ -377,6 +393,8 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
 
 public class ImaginationBotTests(PhotoHostFixture photos) : IClassFixture<PhotoHostFixture>
 {
+    private static readonly int First = LadderPlace.Of(Kinds.Imagination);
+
     [Theory]
     [InlineData(0, 5)]
     [InlineData(2, 1)] // two names with swapped letters a level first, each costing a life
@@ -384,11 +402,11 @@ public class ImaginationBotTests(PhotoHostFixture photos) : IClassFixture<PhotoH
     {
         var store = new MemorySettingsStore();
         var (exit, output) = Lumora.Game.Tests.Automation.AutomationDrivers.Autoplay(store,
-            new Lumora.Game.Automation.AutoplayOptions { Levels = [1, 11], Mistakes = mistakes }, photos.Settings);
+            new Lumora.Game.Automation.AutoplayOptions { Levels = [First, LadderPlace.Of(Kinds.Imagination, 1)], Mistakes = mistakes }, photos.Settings);
         Assert.True(exit == 0, output);
-        Assert.Contains("level 2 Imagination stage 0: passed", output);
-        Assert.Contains("level 12 Imagination stage 1: passed", output);
-        Assert.Equal(12, store.GetInt("GameProgress"));
+        Assert.Contains($"level {First + 1} Imagination stage 0: passed", output);
+        Assert.Contains($"level {LadderPlace.Of(Kinds.Imagination, 1) + 1} Imagination stage 1: passed", output);
+        Assert.Equal(LadderPlace.Of(Kinds.Imagination, 1) + 1, store.GetInt("GameProgress"));
         Assert.Equal(lives, store.GetInt("KeyLivesLeft") ?? 5);
     }
 

@@ -1,5 +1,6 @@
 using Lumora.Game.Automation;
 using Lumora.Game.Games.Answer;
+using Lumora.Game.Levels;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Storage;
 
@@ -9,7 +10,7 @@ public class AdGatewayTests
 {
     private static readonly Dictionary<string, string> NoFill = new() { ["Ads:FillRate"] = "0" };
 
-    private static GameQuiz Quiz(TestGame g) => g.Main.PooledLevels[3]!.GetComponent<GameQuiz>()!;
+    private static GameQuiz Quiz(TestGame g) => g.Main.PooledLevels[Kinds.Quiz.Code]!.GetComponent<GameQuiz>()!;
 
     /// <summary>A wrong quiz pick: one failure event, so one interstitial request.</summary>
     private static void PickWrong(TestGame g)
@@ -25,7 +26,7 @@ public class AdGatewayTests
     public void OnAFreshInstallTheFifthRequestIsTheFirstToShowAnInterstitial()
     {
         using var g = new TestGame();
-        g.Store.SetInt("GameProgress", 3);
+        g.Store.SetInt("GameProgress", LadderPlace.Of(Kinds.Quiz));
         g.AtMenu().StartLevel();
         for (var i = 0; i < 3; i++) PickWrong(g);
         MainControlTests.PassQuiz(g.Host, Quiz(g));
@@ -34,7 +35,7 @@ public class AdGatewayTests
 
         g.Host.Tap("Success/Card/Menu");
         g.Host.Step(1.3);
-        MiniGameContractTests.PlayFromTestPanel(g, 3);
+        MiniGameContractTests.PlayFromTestPanel(g, LadderPlace.Of(Kinds.Quiz));
         PickWrong(g);
         Assert.Equal(1, g.App.Ads.InterstitialsShown);
         Assert.Equal(5, g.Store.GetInt("RequestAdCount"));
@@ -87,7 +88,7 @@ public class AdGatewayTests
     public void LosingTheLastLifeShowsTheAdvertFirstThenTheLivesDialog()
     {
         var store = new MemorySettingsStore();
-        store.SetInt("GameProgress", 3);
+        store.SetInt("GameProgress", LadderPlace.Of(Kinds.Quiz));
         store.SetInt("RequestAdCount", 4);
         store.SetInt("KeyLivesLeft", 1);
         using var g = new TestGame(store);
@@ -106,7 +107,7 @@ public class AdGatewayTests
     public void TheInterstitialCanBeClosedAfterTwoSeconds()
     {
         var store = new MemorySettingsStore();
-        store.SetInt("GameProgress", 3);
+        store.SetInt("GameProgress", LadderPlace.Of(Kinds.Quiz));
         store.SetInt("RequestAdCount", 4);
         using var g = new TestGame(store);
         g.AtMenu().StartLevel();
@@ -128,7 +129,7 @@ public class AdGatewayTests
     public void WithNoAdvertsReadyRequestsAreStillCountedAndVideosSayNoneIsAvailable()
     {
         var store = new MemorySettingsStore();
-        store.SetInt("GameProgress", 3);
+        store.SetInt("GameProgress", LadderPlace.Of(Kinds.Quiz));
         store.SetInt("RequestAdCount", 4);
         using var g = new TestGame(store, settings: NoFill);
         g.AtMenu().StartLevel();
@@ -167,7 +168,7 @@ public class AdGatewayTests
     {
         var store = new MemorySettingsStore();
         store.SetInt("KeyLivesLeft", 0);
-        store.SetInt("GameProgress", 3);
+        store.SetInt("GameProgress", LadderPlace.Of(Kinds.Quiz));
         using var g = new TestGame(store);
         g.AtMenu();
         g.Host.Tap("MainMenu/CoinButton");

@@ -1,4 +1,5 @@
 using Lumora.Game.Games.Answer;
+using Lumora.Game.Levels;
 using Lumora.Game.Shell;
 using Lumora.Game.Storage;
 using Lumora.Game.Tests.Support;
@@ -152,7 +153,7 @@ public class CoinsTests
     public void PassingALevelAddsTen()
     {
         using var g = new TestGame();
-        g.Store.SetInt("GameProgress", 3);
+        g.Store.SetInt("GameProgress", LadderPlace.Of(Kinds.Quiz));
         g.AtMenu().StartLevel();
         MainControlTests.PassQuiz(g.Host, g.Main.LevelObject!.GetComponent<GameQuiz>()!);
         Assert.Equal(110, g.Coins);

@@ -110,12 +110,27 @@ public class DailySongTests
 
     // --- the round in the game ---
 
-    private static (TestGame Game, DailyScreen Daily) Open(MemorySettingsStore store, TimeProvider? clock = null)
+    /// <summary>The daily screen as drawn, by the template's paths; today's song by the day's rule.</summary>
+    private sealed class DailyView(TestGame g)
+    {
+        public int Day => DailySong.DayOf(g.App.World.WallClock.GetUtcNow().UtcDateTime);
+        public Song Song => SongBook.All[DailySong.SongOf(Day)];
+        public bool AnswerShown => g.Shown("Daily/Answer");
+        public InputField Field => g.App.World.Find("Daily/Round/Field")!.GetComponent<InputField>()!;
+        public Lumora.Platform.Audio.AudioSource Voice => g.App.World.Find("Daily")!.GetComponent<Lumora.Platform.Audio.AudioSource>()!;
+
+        /// <summary>The title of the lit suggestion: the one drawn light among the shown.</summary>
+        public string? LitTitle => g.App.World.Find("Daily/Round/Suggestions")!.Children
+            .Where(p => p.ActiveInHierarchy && p.GetComponent<Image>()!.color.A > 0.5f)
+            .Select(p => p.Find("Label")!.GetComponent<Text>()!.PlainText).SingleOrDefault();
+    }
+
+    private static (TestGame Game, DailyView Daily) Open(MemorySettingsStore store, TimeProvider? clock = null)
     {
         var g = new TestGame(store, clock: clock).AtMenu();
         g.Host.Tap("MainMenu/DailyButton");
         g.Host.Step(0.05);
-        return (g, g.Main.Daily!);
+        return (g, new DailyView(g));
     }
 
     private static string TextAt(TestGame g, string path) => g.App.World.Find(path, includeHidden: true)!.GetComponent<Text>()!.PlainText;
@@ -130,14 +145,15 @@ public class DailySongTests
         var (g, daily) = Open(store);
         using var _ = g;
         Assert.Equal(356, daily.Day);
+        Assert.StartsWith("Lumora daily #356 · ", TextAt(g, "Daily/Round/Header/Day"));
         Assert.Equal("Streak 4 · best 4 · 0 wins", TextAt(g, "Daily/Round/Streak"));
         for (var i = 0; i < 5; i++) g.Host.Tap("Daily/Round/Skip");
-        var wrong = SongBook.All.First(s => s.Id != daily.Song).Title;
+        var wrong = SongBook.All.First(s => s != daily.Song).Title;
         g.Host.Type(wrong);
         g.Host.Press(Lumora.Platform.Input.Key.Enter);
-        Assert.True(daily.AnswerPanel.ActiveSelf);
+        Assert.True(daily.AnswerShown);
         Assert.Equal("× WRONG: not this time", TextAt(g, "Daily/Answer/Result"));
-        Assert.Equal(SongBook.All[daily.Song].Title, TextAt(g, "Daily/Answer/Card/Title"));
+        Assert.Equal(daily.Song.Title, TextAt(g, "Daily/Answer/Card/Title"));
         Assert.Equal("SSSSSW", store.GetString(StoredSettings.DailyMarks.Key));
         Assert.Equal(0, store.GetInt(StoredSettings.DailyWon.Key));
         Assert.Equal(6, store.GetInt(StoredSettings.DailyTries.Key));
@@ -163,9 +179,9 @@ public class DailySongTests
             store.Stored = _ => writes++;
             store.RefusedKey = refused;
             if (refused is not null) g.Host.ExpectLoggedFailures();
-            g.Host.Type(SongBook.All[daily.Song].Title);
+            g.Host.Type(daily.Song.Title);
             g.Host.Press(Lumora.Platform.Input.Key.Enter);
-            Assert.True(daily.AnswerPanel.ActiveSelf);
+            Assert.True(daily.AnswerShown);
             if (refused is null)
             {
                 Assert.Equal(1, writes);
@@ -174,7 +190,7 @@ public class DailySongTests
             else
             {
                 Assert.Equal(0, writes);
-                foreach (var key in new[] { "DailyDay", "DailyMarks", "DailyWon", "DailyWins", "SongMet" + daily.Song }) Assert.False(store.HasKey(key), key);
+                foreach (var key in new[] { "DailyDay", "DailyMarks", "DailyWon", "DailyWins", "SongMet" + daily.Song.Id }) Assert.False(store.HasKey(key), key);
                 Assert.Single(g.App.World.Alerts.Open);
             }
         }
@@ -187,17 +203,17 @@ public class DailySongTests
         var (g, daily) = Open(store);
         using var _ = g;
         var world = g.App.World;
-        Assert.Same(daily.TitleField, world.Focused);
+        Assert.Same(daily.Field, world.Focused);
         g.Host.Press(Lumora.Platform.Input.Key.Tab);
         Assert.Null(world.Focused);
         Assert.Equal("Daily/Round/Play", world.Focus.Current?.Owner.PathFrom(world.Find("Daily")!.Parent!));
         g.Host.Press(Lumora.Platform.Input.Key.Down);
         g.Host.Press(Lumora.Platform.Input.Key.Enter);
         Assert.Equal("S", store.GetString("DailyMarks"));
-        g.Host.Type(SongBook.All[daily.Song].Title[..3]);
-        Assert.Same(daily.TitleField, world.Focused);
-        Assert.Equal(SongBook.All[daily.Song].Title[..3], daily.TitleField.text);
-        for (var k = 0; k < DailyScreen.ShownSuggestions && daily.Suggestions[daily.Lit].Owner.Find("Label")!.GetComponent<Text>()!.PlainText != SongBook.All[daily.Song].Title; k++)
+        g.Host.Type(daily.Song.Title[..3]);
+        Assert.Same(daily.Field, world.Focused);
+        Assert.Equal(daily.Song.Title[..3], daily.Field.text);
+        for (var k = 0; k < DailyScreen.ShownSuggestions && daily.LitTitle != daily.Song.Title; k++)
             g.Host.Press(Lumora.Platform.Input.Key.Down);
         g.Host.Press(Lumora.Platform.Input.Key.Enter);
         Assert.Equal("SR", store.GetString("DailyMarks"));
@@ -213,7 +229,7 @@ public class DailySongTests
         var (g, daily) = Open(store);
         using var _ = g;
         g.Host.Tap("Daily/Round/Skip");
-        var wrong = SongBook.All.First(s => s.Id != daily.Song);
+        var wrong = SongBook.All.First(s => s != daily.Song);
         g.Host.Type(wrong.Title);
         g.Host.Press(Lumora.Platform.Input.Key.Enter);
         g.Host.Tap("Daily/Round/Header/Back");
@@ -221,9 +237,9 @@ public class DailySongTests
         Assert.True(g.Shown("MainMenu/DailyButton/Due"));
         g.Host.Tap("MainMenu/DailyButton");
         g.Host.Step(0.05);
-        Assert.Equal("SW", daily.Marks);
         Assert.Equal("1 · skipped", TextAt(g, "Daily/Round/Tries/Try0/Label"));
         Assert.Equal("2 · " + wrong.Title, TextAt(g, "Daily/Round/Tries/Try1/Label"));
+        Assert.Equal("3 · now: 4 s", TextAt(g, "Daily/Round/Tries/Try2/Label"));
         Assert.Equal("PLAY 4 s", TextAt(g, "Daily/Round/Play/Label"));
     }
 
@@ -232,7 +248,7 @@ public class DailySongTests
     {
         var (g, daily) = Open(new MemorySettingsStore());
         using var _ = g;
-        var source = daily.GetComponent<Lumora.Platform.Audio.AudioSource>()!;
+        var source = daily.Voice;
         double[] heard = new double[DailySong.Tries];
         for (var t = 0; t < DailySong.Tries; t++)
         {
@@ -254,14 +270,14 @@ public class DailySongTests
         store.SetString(StoredSettings.DailyMarks.Key, "R");
         var (g, daily) = Open(store);
         using var _ = g;
-        Assert.True(daily.IsPractice);
         Assert.False(g.Shown("MainMenu/DailyButton/Due"));
         Assert.StartsWith("PRACTICE · nothing saved", TextAt(g, "Daily/Round/Header/Day"));
         var before = store.All();
-        g.Host.Type(SongBook.All[daily.Song].Title);
+        g.Host.Type(daily.Song.Title);
         g.Host.Press(Lumora.Platform.Input.Key.Enter);
-        Assert.True(daily.AnswerPanel.ActiveSelf);
+        Assert.True(daily.AnswerShown);
         Assert.False(g.Shown("Daily/Answer/Share"));
+        Assert.Equal("Practice: nothing was saved.", TextAt(g, "Daily/Answer/Note"));
         Assert.Equal(before, store.All());
     }
 

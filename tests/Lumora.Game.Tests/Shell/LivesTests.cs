@@ -1,5 +1,6 @@
 using Lumora.Game.Automation;
 using Lumora.Game.Games.Answer;
+using Lumora.Game.Levels;
 using Lumora.Game.Shell;
 using Lumora.Game.Storage;
 using Lumora.Game.Tests.Support;
@@ -11,8 +12,8 @@ namespace Lumora.Game.Tests.Shell;
 
 public class LivesTests
 {
-    // Level 4 is a quiz whose row 0 has its right answer on option 2.
-    private const int QuizProgress = 3;
+    // The first quiz: its row 0 has its right answer on option 2.
+    private static readonly int QuizProgress = LadderPlace.Of(Kinds.Quiz);
     private static readonly int[] WrongOptions = [0, 1, 3];
 
     private static TestGame AtQuiz(MemorySettingsStore? store = null, TimeProvider? clock = null)
@@ -20,11 +21,11 @@ public class LivesTests
         var g = new TestGame(store, clock: clock);
         g.Store.SetInt("GameProgress", QuizProgress);
         g.AtMenu().StartLevel();
-        Assert.Equal(2, Quiz(g).CorrectChoice);
+        Assert.Equal(2, new AnswerView(g, Quiz(g).Owner).QuizRightIndex);
         return g;
     }
 
-    private static GameQuiz Quiz(TestGame g) => g.Main.PooledLevels[3]!.GetComponent<GameQuiz>()!;
+    private static GameQuiz Quiz(TestGame g) => g.Main.PooledLevels[Kinds.Quiz.Code]!.GetComponent<GameQuiz>()!;
 
     private static void PickWrong(TestGame g, int nth)
     {
@@ -239,7 +240,7 @@ public class LivesTests
         g.Host.Press(Lumora.Platform.Input.Key.Three);
         g.Host.TapAt(option2);
         g.Host.Step(1);
-        Assert.Equal(3, g.Progress);
+        Assert.Equal(QuizProgress, g.Progress);
         Assert.True(g.Shown("LivesDialog"));
     }
 

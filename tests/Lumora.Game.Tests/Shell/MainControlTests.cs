@@ -1,6 +1,7 @@
 using Lumora.Game.Automation;
 using Lumora.Game.Configuration;
 using Lumora.Game.Games.Answer;
+using Lumora.Game.Levels;
 using Lumora.Game.Shell;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Input;
@@ -122,11 +123,11 @@ public class MainControlTests
     public void IntroTakesTwoPointNineSecondsBeforeTheLevelBegins()
     {
         using var g = new TestGame();
-        g.Store.SetInt("GameProgress", 3);
+        g.Store.SetInt("GameProgress", LadderPlace.Of(Kinds.Quiz));
         g.AtMenu();
         g.Host.Tap("MainMenu/Start/Button");
         var quiz = g.Main.LevelObject!.GetComponent<GameQuiz>()!;
-        Assert.Equal("4", g.Main.IntroLevelNumber.PlainText);
+        Assert.Equal((LadderPlace.Of(Kinds.Quiz) + 1).ToString(), g.Main.IntroLevelNumber.PlainText);
         Assert.Equal("Quiz", g.Main.IntroKindName.PlainText);
         g.Host.Step(2.85);
         Assert.False(quiz.Owner.ActiveInHierarchy);
@@ -139,7 +140,7 @@ public class MainControlTests
         Assert.True(g.Main.InGameBar.ActiveInHierarchy);
         var view = new AnswerView(g, quiz.Owner);
         Assert.Null(view.MarkOf(0));
-        Assert.Equal((5, 3), (g.Lives, g.Progress));
+        Assert.Equal((5, LadderPlace.Of(Kinds.Quiz)), (g.Lives, g.Progress));
         Assert.True(view.TakesPick(view.QuizRightIndex));
     }
 
@@ -164,7 +165,7 @@ public class MainControlTests
         Assert.Equal("Tricky", g.Main.IntroKindName.PlainText);
         g.Host.Step(2.95);
         Assert.NotSame(quizObject, g.Main.LevelObject);
-        Assert.Same(quizObject, g.Main.PooledLevels[3]);
+        Assert.Same(quizObject, g.Main.PooledLevels[Kinds.Quiz.Code]);
         Assert.False(quizObject.IsDestroyed);
         Assert.False(quizObject.ActiveInHierarchy);
     }
@@ -233,7 +234,7 @@ public class MainControlTests
     public void AFailThatTakesTheLastLifeShowsTheLivesDialogNotTheFailScreen()
     {
         using var g = new TestGame();
-        g.Store.SetInt("GameProgress", 3);
+        g.Store.SetInt("GameProgress", LadderPlace.Of(Kinds.Quiz));
         g.Store.SetInt("KeyLivesLeft", 1);
         g.AtMenu().StartLevel();
         g.Main.AWrongAction(true);
@@ -246,7 +247,7 @@ public class MainControlTests
     public void AFailWithLivesLeftShowsTheFailScreenWithAnEmptyReason()
     {
         using var g = new TestGame();
-        g.Store.SetInt("GameProgress", 3);
+        g.Store.SetInt("GameProgress", LadderPlace.Of(Kinds.Quiz));
         g.AtMenu().StartLevel();
         g.Main.FailReasonText.text = "left over";
         g.Main.AWrongAction(true);
@@ -394,7 +395,7 @@ public class MainControlTests
         g.Host.Tap("Success/Card/Next"); // level 5 has no template here
         Assert.Single(g.App.World.Alerts.Open);
         Assert.False(quiz.IsDestroyed);
-        Assert.Same(quiz, g.Main.PooledLevels[3]);
+        Assert.Same(quiz, g.Main.PooledLevels[Kinds.Quiz.Code]);
     }
 
     [Fact]

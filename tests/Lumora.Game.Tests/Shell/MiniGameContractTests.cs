@@ -1,4 +1,6 @@
+using Lumora.Game.Automation;
 using Lumora.Game.Games.Answer;
+using Lumora.Game.Levels;
 using Lumora.Game.Tests.Support;
 
 namespace Lumora.Game.Tests.Shell;
@@ -18,7 +20,7 @@ public class MiniGameContractTests
     public void TheSecondQuizLevelReusesTheObjectAndIsToldBothMessagesAgain()
     {
         using var g = new TestGame();
-        g.Store.SetInt("GameProgress", 3);
+        g.Store.SetInt("GameProgress", LadderPlace.Of(Kinds.Quiz));
         g.AtMenu().StartLevel();
         var level = g.Main.LevelObject!;
         var spy = level.AddComponent(new MessageSpy());
@@ -26,19 +28,18 @@ public class MiniGameContractTests
         g.Host.Tap("Success/Card/Menu");
         g.Host.Step(1.3);
 
-        PlayFromTestPanel(g, 8);
+        PlayFromTestPanel(g, LadderPlace.Of(Kinds.Quiz, 1));
         Assert.Same(level, g.Main.LevelObject);
         Assert.True(level.ActiveInHierarchy);
         Assert.Equal(["SetHost", "BeginRound(1)"], spy.Received);
-        var quiz = level.GetComponent<GameQuiz>()!;
-        Assert.Equal(quiz.Questions[1], quiz.QuestionText.PlainText);
+        Assert.Equal(QuizBank.Rows[1].Text, new AnswerView(g, level).Question);
     }
 
     [Fact]
     public void RetryFromTheFailScreenSendsOnlyBeginRoundWithTheSameStage()
     {
         using var g = new TestGame();
-        g.Store.SetInt("GameProgress", 8);
+        g.Store.SetInt("GameProgress", LadderPlace.Of(Kinds.Quiz, 1));
         g.AtMenu().StartLevel();
         var level = g.Main.LevelObject!;
         var spy = level.AddComponent(new MessageSpy { Host = g.Main });
