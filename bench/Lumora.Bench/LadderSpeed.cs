@@ -51,4 +51,51 @@ public static class LadderSpeed
         foreach (var (kind, ratios) in perKind.OrderBy(k => Stats.Of(k.Value).Median))
             Program.Row("  " + kind, Stats.Of(ratios), "x");
     }
+
+    /// <summary>
+    /// `lumora autoplay --from 0 --to 80` as a new process each time, published ReadyToRun, each on a fresh data
+    /// folder: the ratio the command prints (game time against the whole process's wall time). The first run has no
+    /// kept song fingerprints (a fresh machine); the rows after it find them in the cache folder.
+    /// </summary>
+    public static void AsProcess(int rounds)
+    {
+        var root = StartUp.RepositoryRoot();
+        if (root is null)
+        {
+            Console.WriteLine("\nautoplay as a process: skipped (the source tree was not found above the benchmark)");
+            return;
+        }
+        var work = Directory.CreateTempSubdirectory("lumora-ladder-").FullName;
+        try
+        {
+            var lumora = Path.Combine(StartUp.Publish(root, "src/Lumora.Desktop/Lumora.Desktop.csproj", Path.Combine(work, "lumora"), aot: false), "lumora");
+            var cache = Path.Combine(work, "cache");
+            var first = Ratio(lumora, work, cache, 0);
+            var warm = Enumerable.Range(1, rounds).Select(round => Ratio(lumora, work, cache, round)).ToList();
+            Console.WriteLine("\nautoplay --from 0 --to 80 --seed 7, a new process each time (ReadyToRun; the ratio it prints)  [>= 500x]");
+            Program.Row("first run, no fingerprints kept yet", Stats.Of([first]), "x");
+            Program.Row("with the fingerprints kept", Stats.Of(warm), "x");
+        }
+        finally
+        {
+            try { Directory.Delete(work, recursive: true); } catch (IOException) { }
+        }
+    }
+
+    private static double Ratio(string lumora, string work, string cache, int round)
+    {
+        var psi = new ProcessStartInfo(lumora) { RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { "autoplay", "--from", "0", "--to", "80", "--seed", "7", "--data-dir", Path.Combine(work, $"data{round}") })
+            psi.ArgumentList.Add(a);
+        psi.Environment["XDG_CACHE_HOME"] = cache;
+        using var p = Process.Start(psi)!;
+        var stderr = p.StandardError.ReadToEndAsync();
+        var stdout = p.StandardOutput.ReadToEnd();
+        p.WaitForExit();
+        var line = stdout.Split('\n').LastOrDefault(l => l.StartsWith("simulated ", StringComparison.Ordinal));
+        var match = line is null ? null : System.Text.RegularExpressions.Regex.Match(line, @": (\d+)x real time");
+        if (p.ExitCode != 0 || match is not { Success: true })
+            throw new InvalidOperationException($"autoplay exited {p.ExitCode}:\n{stdout}{stderr.Result}");
+        return double.Parse(match.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture);
+    }
 }

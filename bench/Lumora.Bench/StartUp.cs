@@ -68,7 +68,7 @@ public static class StartUp
         }
     }
 
-    private static string? RepositoryRoot()
+    internal static string? RepositoryRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Lumora.slnx"))) return dir.FullName;
@@ -76,7 +76,7 @@ public static class StartUp
     }
 
     /// <param name="aot">natively compiled, as the Linux release; else framework-dependent ReadyToRun.</param>
-    private static string Publish(string root, string project, string output, bool aot)
+    internal static string Publish(string root, string project, string output, bool aot)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, WorkingDirectory = root };
         string[] how = aot ? ["-p:PublishAot=true"] : ["--self-contained", "false", "-p:PublishReadyToRun=true"];

@@ -14,15 +14,22 @@ public static class EmbeddedContent
     private static ContentHost? _host;
     private static int _reservedPort;
     private static int _generation;
-    // Done when the reserved host has started (or failed to), so the game's first requests wait for it.
-    private static readonly TaskCompletionSource Started = new(TaskCreationOptions.RunContinuationsAsynchronously);
+    // Done when the reserved host has started (or failed to), so the game's first requests wait for it; a new one after each stop.
+    private static TaskCompletionSource _started = NewStart();
+    // The generation whose host is being started, so a second call waits for that start instead of making another.
+    private static int _startingFor = -1;
+
+    private static TaskCompletionSource NewStart() => new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     /// <summary>The options with the asset base URL set to the embedded host's, unless one is configured.</summary>
     public static GameOptions Prepare(GameOptions options, TextWriter error)
     {
         if (Configured(options) is not "") return options;
-        var host = Start(error);
-        return host is null ? options : WithBase(options, host.BaseUrlText);
+        // The host starts on a worker while the game builds its scene (its first requests wait for it), and is
+        // warmed with a request of its own, so the headless game's first photos do not wait on the code's first run.
+        var reserved = Reserve(options, error);
+        StartReserved(error, warm: true);
+        return reserved;
     }
 
     /// <summary>
@@ -43,7 +50,7 @@ public static class EmbeddedContent
                 probe.Stop();
             }
             var url = _host?.BaseUrlText ?? $"http://127.0.0.1:{_reservedPort}";
-            return WithBase(options, url) with { WebReady = _host is null ? Started.Task : null };
+            return WithBase(options, url) with { WebReady = _host is null ? _started.Task : null };
         }
     }
 
@@ -52,32 +59,39 @@ public static class EmbeddedContent
     /// before it is up (a run of a single frame), the worker disposes of it itself: the game's exit never waits for a
     /// host nobody asked anything of.
     /// </summary>
-    public static void StartReserved(TextWriter error)
+    public static void StartReserved(TextWriter error, bool warm = false)
     {
         int port, generation;
+        TaskCompletionSource started;
         lock (Gate)
         {
+            if (_startingFor == _generation) return;
             port = _host is null ? _reservedPort : 0;
             generation = _generation;
+            started = _started;
+            if (port != 0) _startingFor = generation;
         }
-        if (port == 0) { Started.TrySetResult(); return; }
-        Task.Run(() =>
+        if (port == 0) { started.TrySetResult(); return; }
+        Task.Run(async () =>
         {
             ContentHost? host = null;
+            var kept = false;
             try { host = Launch(error, port); StartTrace.Mark("photo host started"); }
             finally
             {
                 lock (Gate)
                 {
+                    if (_startingFor == generation) _startingFor = -1;
                     if (generation == _generation && _host is null)
                     {
                         _host = host;
-                        host = null;
+                        kept = host is not null;
                     }
                 }
-                Started.TrySetResult();
-                host?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+                started.TrySetResult();
+                if (!kept) host?.DisposeAsync().AsTask().GetAwaiter().GetResult();
             }
+            if (kept && warm) await Warm(host!);
         });
     }
 
@@ -96,17 +110,6 @@ public static class EmbeddedContent
         };
         // Its photos are files beside the game already: keeping copies of them would only fill the disk.
         return options with { Settings = settings, KeepPhotos = false };
-    }
-
-    private static ContentHost? Start(TextWriter error)
-    {
-        lock (Gate)
-        {
-            if (_host is not null) return _host;
-            _host = Launch(error, 0);
-            if (_host is { } started) _ = Task.Run(() => Warm(started));
-            return _host;
-        }
     }
 
     /// <summary>
@@ -145,6 +148,7 @@ public static class EmbeddedContent
             _reservedPort = 0;
             // A host still starting for this game is no longer wanted.
             _generation++;
+            _started = NewStart();
         }
         host?.DisposeAsync().AsTask().GetAwaiter().GetResult();
     }

@@ -106,7 +106,10 @@ public sealed class ContrastAuditTests : IDisposable
     [InlineData("on a photo with a light patch", true)]
     [InlineData("on its own plate over the photo", false)]
     [InlineData("its shadow in its own colour", true)]
-    [InlineData("while it fades in", false)]
+    [InlineData("while its colour changes", false)]
+    [InlineData("white on the green, fading in", true)]
+    [InlineData("ink on the green, fading in", false)]
+    [InlineData("turned, running off its turned plate", true)]
     public void JudgesATextByWhatIsSeenAroundItNow(string around, bool fails)
     {
         var world = new GameWorld(new WorldServices { Store = new MemorySettingsStore(), Resources = GameApp.DefaultResources() });
@@ -122,7 +125,9 @@ public sealed class ContrastAuditTests : IDisposable
         screen.Rect.Stretch();
         world.Root.AddChild(screen);
         screen.SetSiblingIndex(0);
-        Add(screen, "Backdrop", 720, 1280, new Image { color = Rgba.Parse("#1D1033") });
+        // Turned, the plate is on white and shorter than the text: the ends of the text are white on white.
+        var turned = around.StartsWith("turned", StringComparison.Ordinal);
+        Add(screen, "Backdrop", 720, 1280, new Image { color = turned ? Rgba.White : Rgba.Parse("#1D1033") });
         var under = screen;
         if (around.Contains("photo"))
         {
@@ -134,34 +139,35 @@ public sealed class ContrastAuditTests : IDisposable
         else
         {
             var green = around.Contains("green");
-            under = Add(screen, "Plate", 400, 70, new Image { color = Rgba.Parse(green ? "#3DDC97" : "#4A1F6E"), shape = ImageShape.Rounded, cornerRadius = 30 });
+            under = Add(screen, "Plate", turned ? 140 : 400, 70, new Image { color = Rgba.Parse(green ? "#3DDC97" : "#4A1F6E"), shape = ImageShape.Rounded, cornerRadius = 30 });
         }
         var ink = around.StartsWith("ink", StringComparison.Ordinal) ? Rgba.Parse("#1D1033") : Rgba.White;
-        var label = Add(under, "Label", 360, 50, new Text { text = "NEXT LEVEL", fontSize = 32, color = ink });
+        var label = Add(under, "Label", 360, 50, new Text { text = turned ? "NEXT LEVEL PLEASE" : "NEXT LEVEL", fontSize = 32, color = ink });
         if (around.Contains("shadow")) label.GetComponent<Text>()!.shadowColor = Rgba.White;
         if (around.Contains("card")) Add(screen, "Card", 500, 300, new Image { color = Rgba.Parse("#FFFFFFEB") });
         if (around.Contains("dim")) Add(screen, "Dim", 720, 1280, new Image { color = Rgba.Parse("#000000B0") });
-        if (around.Contains("fades")) label.GetComponent<Text>()!.FadeTo(1, 1);
+        if (around.Contains("colour changes")) label.GetComponent<Text>()!.ColorTo(Rgba.Parse("#FFFFFF80"), 1);
+        // A fade is judged at its full look, not skipped and not at the faint start.
+        if (around.Contains("fading in")) label.AddComponent(new CanvasGroup { alpha = 0.2f }).FadeTo(1, 1);
+        if (turned) under.Rect.Rotation = 60;
         var audit = new ContrastAudit(Glyphs);
         audit.Look(world, around);
         Assert.True(fails == audit.Faults.Count > 0, string.Join("\n", audit.Faults));
         if (fails) Assert.Contains("Screen/", audit.Faults[0]);
     }
 
-    public static TheoryData<string, bool> KindNames()
-    {
-        var cases = new TheoryData<string, bool>();
-        foreach (var kind in Kinds.All)
-            foreach (var larger in new[] { false, true }) cases.Add(kind.Name, larger);
-        return cases;
-    }
-
+    // Every level of the ladder in turn, each with a wrong move where its kind has one, then solved: the tricky
+    // levels each have their own board, and their code changes its colours.
     [Theory]
-    [MemberData(nameof(KindNames))]
-    public void ALevelOfEveryKindReadsBeforeAndAfterRightAndWrongPicks(string kindName, bool largerText)
+    [InlineData(false)]
+    [InlineData(true)]
+    public void EveryLevelReadsBeforeAndAfterAWrongAndARightMove(bool largerText)
     {
-        var progress = Enumerable.Range(0, Ladder.Length).First(p => Ladder.KindAt(p).Name == kindName);
-        var audit = PlayAudited(progress, largerText, mistakes: 1);
+        var (audit, store) = PlayAudited(new AutoplayOptions { From = 0, To = Ladder.Length, Mistakes = 1 }, largerText);
+        // With every level passed and songs met, the map, the songs and the record show all their marks.
+        using (var game = new AuditedGame(Options(store), audit)) VisitScreens(game.Host);
+        // And a passed level played again from the map, as practice.
+        Assert.Equal(0, Autoplay.Run(new AutoplayOptions { Practice = 1, Mistakes = 1 }, Options(store), o => new AuditedGame(o, audit), new StringWriter(), new StringWriter()));
         Assert.True(audit.Faults.Count == 0, string.Join("\n", audit.Faults));
     }
 
@@ -169,22 +175,22 @@ public sealed class ContrastAuditTests : IDisposable
     public void TheLastLifeLostReadsToo()
     {
         // One life left: the wrong pick takes it, and the lives dialog counts down to the next.
-        var audit = PlayAudited(Enumerable.Range(0, Ladder.Length).First(p => Ladder.KindAt(p) == Kinds.Quiz), false, mistakes: 1, lives: 1);
+        var quiz = Enumerable.Range(0, Ladder.Length).First(p => Ladder.KindAt(p) == Kinds.Quiz);
+        var (audit, _) = PlayAudited(new AutoplayOptions { Levels = [quiz], Mistakes = 1 }, largerText: false, lives: 1);
         Assert.True(audit.Faults.Count == 0, string.Join("\n", audit.Faults));
     }
 
-    private ContrastAudit PlayAudited(int progress, bool largerText, int mistakes, int lives = 5)
+    private (ContrastAudit, MemorySettingsStore) PlayAudited(AutoplayOptions play, bool largerText, int lives = 5)
     {
         var audit = new ContrastAudit(Glyphs);
         var store = Consented();
         if (largerText) store.SetInt("LargerText", 1);
         store.SetInt("KeyLivesLeft", lives);
         var output = new StringWriter();
-        var exit = Autoplay.Run(new AutoplayOptions { Levels = [progress], Mistakes = mistakes }, Options(store),
-            o => new AuditedGame(o, audit), output, new StringWriter());
+        var exit = Autoplay.Run(play, Options(store), o => new AuditedGame(o, audit), output, new StringWriter());
         Assert.True(exit == 0, output.ToString());
         Assert.True(audit.Moments > 20, $"only {audit.Moments} moments were looked at");
-        return audit;
+        return (audit, store);
     }
 
     [Theory]
@@ -193,19 +199,14 @@ public sealed class ContrastAuditTests : IDisposable
     public void EveryScreenReadsAndTheDailyAnswerToo(bool largerText)
     {
         var audit = new ContrastAudit(Glyphs);
-        var store = Consented();
+        var store = new MemorySettingsStore();
         if (largerText) store.SetInt("LargerText", 1);
         using (var game = new AuditedGame(Options(store), audit))
         {
             var host = game.Host;
-            host.Step(1.5);
-            foreach (var screen in new[] { "MapButton", "SongsButton", "OptionsButton", "BandButton", "RecordButton" })
-            {
-                host.Tap("MainMenu/" + screen);
-                host.Step(1.5);
-                host.Press(Key.Escape);
-                host.Step(1);
-            }
+            host.Step(1);
+            host.Tap("Consent/Card/Accept");
+            VisitScreens(host);
             // The coins: the free collect, then a video watched, and the reward flying in.
             host.Tap("MainMenu/CoinButton");
             host.Step(1);
@@ -219,6 +220,14 @@ public sealed class ContrastAuditTests : IDisposable
             host.Tap("MainMenu/Start/Button");
             Assert.True(Autoplay.WaitFor(game, () => game.App.Main.HowToCard is { IsShown: true }, 10), "the how-to card did not show");
             host.Step(2);
+            host.Tap("HowTo/Card/Go");
+            host.Step(1);
+            // Its solution bought: the question, then the card.
+            host.TapAt(game.App.Main.LevelObject!.Find("SolutionButton")!.Rect.WorldCenter);
+            host.Step(1);
+            host.TapAt(game.App.World.Overlay.Find("Alerts")!.Children[^1].Find("Card/Button0")!.Rect.WorldCenter);
+            host.Step(1.5);
+            Assert.True(game.App.Main.LevelObject!.Find("Solution")!.ActiveInHierarchy, "the solution card did not show");
             host.Press(Key.Escape);
             host.Step(1);
             host.Press(Key.Escape);
@@ -228,5 +237,33 @@ public sealed class ContrastAuditTests : IDisposable
             host.Step(2);
         }
         Assert.True(audit.Faults.Count == 0, string.Join("\n", audit.Faults));
+    }
+
+    /// <summary>From the menu, each screen in turn and back; in the options, every switch turned and turned back, and the reset's question.</summary>
+    private static void VisitScreens(HeadlessHost host)
+    {
+        host.Step(1.5);
+        foreach (var screen in new[] { "MapButton", "SongsButton", "OptionsButton", "BandButton", "RecordButton" })
+        {
+            host.Tap("MainMenu/" + screen);
+            host.Step(1.5);
+            if (screen == "OptionsButton")
+            {
+                foreach (var toggle in new[] { "Mute", "LargerText", "ReducedMotion" })
+                {
+                    host.Tap("Options/" + toggle);
+                    host.Step(0.5);
+                    host.Tap("Options/" + toggle);
+                    host.Step(0.5);
+                }
+                // The reset asks first; Esc keeps everything.
+                host.Tap("Options/Reset");
+                host.Step(1);
+                host.Press(Key.Escape);
+                host.Step(0.5);
+            }
+            host.Press(Key.Escape);
+            host.Step(1);
+        }
     }
 }

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Lumora.Platform.Audio;
 using NVorbis;
 
@@ -35,25 +36,51 @@ public static class OggClips
             var rate = vorbis.SampleRate;
             if (channels < 1 || rate <= 0) throw new InvalidDataException($"{name}: {channels} channels at {rate} Hz");
             var limit = double.IsFinite(maxSeconds) ? (long)(maxSeconds * rate) : long.MaxValue;
-            // Straight into one array of the length the headers give (grown only if they understate it), not a list copied at the end.
-            var expected = vorbis.TotalSamples > 0 ? Math.Min(vorbis.TotalSamples, limit) : Math.Min(limit, rate * 10L);
-            var mono = new float[(int)Math.Clamp(expected, 1, Array.MaxLength)];
-            var count = 0;
-            var buffer = new float[4096 * channels];
-            int read;
-            while (count < limit && (read = vorbis.ReadSamples(buffer, 0, buffer.Length)) > 0)
+            // Decoded into a pooled buffer a second longer than the headers say (they sometimes understate the
+            // length), mono clips straight from the decoder, then copied once into an array of the exact length.
+            var expected = vorbis.TotalSamples > 0 ? Math.Min(vorbis.TotalSamples + rate, limit) : Math.Min(limit, rate * 10L);
+            var pool = ArrayPool<float>.Shared;
+            var mono = pool.Rent((int)Math.Clamp(expected, 1, Array.MaxLength));
+            var frames = channels == 1 ? null : pool.Rent(4096 * channels);
+            try
             {
-                for (var i = 0; i + channels <= read && count < limit; i += channels)
+                var count = 0;
+                while (count < limit)
                 {
-                    float sum = 0;
-                    for (var c = 0; c < channels; c++) sum += buffer[i + c];
-                    if (count == mono.Length) Array.Resize(ref mono, (int)Math.Min(Array.MaxLength, mono.Length * 2L));
-                    mono[count++] = sum / channels;
+                    if (count == mono.Length)
+                    {
+                        var larger = pool.Rent((int)Math.Min(Array.MaxLength, mono.Length * 2L));
+                        mono.AsSpan(0, count).CopyTo(larger);
+                        pool.Return(mono);
+                        mono = larger;
+                    }
+                    var want = (int)Math.Min(limit - count, mono.Length - count);
+                    if (frames is null)
+                    {
+                        var read = vorbis.ReadSamples(mono, count, want);
+                        if (read <= 0) break;
+                        count += read;
+                    }
+                    else
+                    {
+                        var read = vorbis.ReadSamples(frames, 0, Math.Min(want, 4096) * channels);
+                        if (read <= 0) break;
+                        for (var i = 0; i + channels <= read; i += channels)
+                        {
+                            float sum = 0;
+                            for (var c = 0; c < channels; c++) sum += frames[i + c];
+                            mono[count++] = sum / channels;
+                        }
+                    }
                 }
+                if (count == 0) throw new InvalidDataException($"{name}: no audio in the Ogg stream");
+                return new AudioClip(name, mono.AsSpan(0, count).ToArray(), rate);
             }
-            if (count == 0) throw new InvalidDataException($"{name}: no audio in the Ogg stream");
-            if (count != mono.Length) Array.Resize(ref mono, count);
-            return new AudioClip(name, mono, rate);
+            finally
+            {
+                pool.Return(mono);
+                if (frames is not null) pool.Return(frames);
+            }
         }
         catch (Exception e) when (e is not InvalidDataException and not IOException)
         {

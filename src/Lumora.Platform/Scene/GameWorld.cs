@@ -360,19 +360,27 @@ public sealed class GameWorld
         return FindBySuffix(path, suffix, shownOnly: true) ?? (includeHidden ? FindBySuffix(path, suffix, shownOnly: false) : null);
     }
 
+    // Bots and scripts look objects up every frame: the walk builds no paths and, for shown objects, skips hidden branches.
     private SceneObject? FindBySuffix(string path, string suffix, bool shownOnly)
     {
         SceneObject? found = null;
         List<string>? all = null;
-        foreach (var o in Root.DescendantsAndSelf())
-        {
-            if (shownOnly && !o.ActiveInHierarchy) continue;
-            if (!("/" + o.Path).EndsWith(suffix, StringComparison.Ordinal)) continue;
-            if (found is not null) (all ??= [found.Path]).Add(o.Path);
-            found = o;
-        }
+        Visit(Root);
         if (all is not null) throw new AmbiguousPathException(path, all);
         return found;
+
+        void Visit(SceneObject o)
+        {
+            // Everything under a hidden object is hidden too.
+            if (shownOnly && !o.ActiveInHierarchy) return;
+            if (o.PathEndsWith(suffix))
+            {
+                if (found is not null) (all ??= [found.Path]).Add(o.Path);
+                found = o;
+            }
+            var children = o.Children;
+            for (var i = 0; i < children.Count; i++) Visit(children[i]);
+        }
     }
 }
 

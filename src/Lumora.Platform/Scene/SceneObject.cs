@@ -44,6 +44,23 @@ public sealed class SceneObject
         }
     }
 
+    /// <summary>Whether "/" + <see cref="Path"/> ends with <paramref name="suffix"/>, read off the names without building the path.</summary>
+    internal bool PathEndsWith(string suffix)
+    {
+        var left = suffix.Length;
+        for (var o = this; ; o = o.Parent)
+        {
+            var name = o.Name;
+            if (left <= name.Length) return name.AsSpan(name.Length - left).SequenceEqual(suffix.AsSpan(0, left));
+            if (!name.AsSpan().SequenceEqual(suffix.AsSpan(left - name.Length, name.Length))) return false;
+            left -= name.Length;
+            if (suffix[left - 1] != '/') return false;
+            if (--left == 0) return true;
+            // The root is named in its own path only; below it the path starts under the root.
+            if (o._world is not null || o.Parent is not { } up || up._world is not null) return false;
+        }
+    }
+
     /// <summary>Path relative to <paramref name="ancestor"/>; empty for the ancestor itself.</summary>
     public string PathFrom(SceneObject ancestor)
     {
@@ -108,16 +125,22 @@ public sealed class SceneObject
     {
         if (path.Length == 0 || path == ".") return this;
         var current = this;
-        foreach (var part in path.Split('/'))
+        // Part by part, without splitting the path into new strings.
+        for (var rest = path.AsSpan(); ; )
         {
-            if (part.Length == 0 || part == ".") continue;
-            if (part == "..") { current = current.Parent; if (current is null) return null; continue; }
-            SceneObject? next = null;
-            foreach (var c in current._children) if (c.Name == part && !c.IsDestroyed) { next = c; break; }
-            if (next is null) return null;
-            current = next;
+            var slash = rest.IndexOf('/');
+            var part = slash < 0 ? rest : rest[..slash];
+            if (part is ".." ) { current = current.Parent; if (current is null) return null; }
+            else if (part.Length > 0 && part is not ".")
+            {
+                SceneObject? next = null;
+                foreach (var c in current._children) if (part.SequenceEqual(c.Name) && !c.IsDestroyed) { next = c; break; }
+                if (next is null) return null;
+                current = next;
+            }
+            if (slash < 0) return current;
+            rest = rest[(slash + 1)..];
         }
-        return current;
     }
 
     public SceneObject AddChild(SceneObject child)

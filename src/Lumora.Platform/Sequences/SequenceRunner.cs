@@ -18,14 +18,8 @@ public sealed class SequenceRunner
     private List<SequenceHandle>? _batch;
     private readonly List<DelayedCall> _dueCalls = new();
 
-    private sealed class DelayedCall(Component owner, string name, Action action, double dueAt)
-    {
-        public readonly Component Owner = owner;
-        public readonly string Name = name;
-        public readonly Action Action = action;
-        public readonly double DueAt = dueAt;
-        public bool Cancelled;
-    }
+    // A value in its list, so a delayed call allocates nothing of its own; cancelling writes its slot.
+    private record struct DelayedCall(Component Owner, string Name, Action Action, double DueAt, bool Cancelled = false);
 
     internal SequenceRunner(GameWorld world) => _world = world;
 
@@ -142,8 +136,15 @@ public sealed class SequenceRunner
 
     public void CancelInvoke(Component owner, string name)
     {
-        foreach (var c in _calls) if (c.Owner == owner && c.Name == name) c.Cancelled = true;
-        foreach (var c in _dueCalls) if (c.Owner == owner && c.Name == name) c.Cancelled = true;
+        Cancel(_calls, owner, name);
+        Cancel(_dueCalls, owner, name);
+    }
+
+    /// <summary>Cancels the owner's calls of that name in the list, or all of its calls with no name.</summary>
+    private static void Cancel(List<DelayedCall> calls, Component owner, string? name)
+    {
+        for (var i = 0; i < calls.Count; i++)
+            if (calls[i].Owner == owner && (name is null || calls[i].Name == name)) calls[i] = calls[i] with { Cancelled = true };
     }
 
     public bool IsInvoking(Component owner, string name)
@@ -160,8 +161,8 @@ public sealed class SequenceRunner
         if (_batch is not null) foreach (var h in _batch) if (h.Owner == owner) h.IsRunning = false;
         _running.RemoveAll(h => !h.IsRunning);
         _endOfFrame.RemoveAll(h => !h.IsRunning);
-        foreach (var c in _calls) if (c.Owner == owner) c.Cancelled = true;
-        foreach (var c in _dueCalls) if (c.Owner == owner) c.Cancelled = true;
+        Cancel(_calls, owner, null);
+        Cancel(_dueCalls, owner, null);
         _calls.RemoveAll(c => c.Cancelled);
     }
 }

@@ -2,6 +2,7 @@ using Lumora.Game.Games.Puzzles;
 using Lumora.Game.Levels;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Input;
+using Lumora.Platform.Scene;
 using Lumora.Platform.Storage;
 using Lumora.Platform.UI;
 
@@ -25,6 +26,18 @@ public class GameFaceMashupTests(PhotoHostFixture photos) : IClassFixture<PhotoH
         return (g, g.Main.LevelObject!.GetComponent<GameFaceMashup>()!);
     }
 
+    // The parts of the round as drawn, by their paths in the template.
+    private static SceneObject Part(GameFaceMashup f, string path) => f.World.Find($"{f.Owner.Path}/{path}", includeHidden: true)!;
+    private static Dropdown FirstPick(GameFaceMashup f) => Part(f, "Picks/Pick1").GetComponent<Dropdown>()!;
+    private static Dropdown SecondPick(GameFaceMashup f) => Part(f, "Picks/Pick2").GetComponent<Dropdown>()!;
+    private static Image MainPhoto(GameFaceMashup f) => Part(f, "MainFrame/Photo").GetComponent<Image>()!;
+    private static Image MemberPhoto0(GameFaceMashup f) => Part(f, "Members/Card0/Photo").GetComponent<Image>()!;
+    private static Image MemberPhoto1(GameFaceMashup f) => Part(f, "Members/Card1/Photo").GetComponent<Image>()!;
+    private static SceneObject[] LockCovers(GameFaceMashup f) => [Part(f, "Members/Card0/Lock"), Part(f, "Members/Card1/Lock")];
+    private static SceneObject SubmitArea(GameFaceMashup f) => Part(f, "SubmitArea/Container");
+    private static Button SubmitButton(GameFaceMashup f) => Part(f, "SubmitArea/Container/Submit").GetComponent<Button>()!;
+    private static Text Verdict(GameFaceMashup f) => Part(f, "Verdict").GetComponent<Text>()!;
+
     private static void Pick(TestGame g, Dropdown picker, int option)
     {
         g.Host.TapAt(picker.Owner.Rect.WorldCenter);
@@ -33,12 +46,12 @@ public class GameFaceMashupTests(PhotoHostFixture photos) : IClassFixture<PhotoH
 
     private static void PickBoth(TestGame g, GameFaceMashup f, int first, int second)
     {
-        Pick(g, f.FirstPick, first);
-        Pick(g, f.SecondPick, second);
+        Pick(g, FirstPick(f), first);
+        Pick(g, SecondPick(f), second);
         g.Host.Step(GameFaceMashup.SubmitSlideSeconds);
     }
 
-    private static void Submit(TestGame g, GameFaceMashup f) => g.Host.TapAt(f.SubmitButton.Owner.Rect.WorldCenter);
+    private static void Submit(TestGame g, GameFaceMashup f) => g.Host.TapAt(SubmitButton(f).Owner.Rect.WorldCenter);
 
     [Theory]
     [InlineData("ze_13", "/x/ze_13.jpg")]                     // the line of the key itself
@@ -91,31 +104,29 @@ public class GameFaceMashupTests(PhotoHostFixture photos) : IClassFixture<PhotoH
     {
         var (g, f) = AtFace();
         using var _ = g;
-        Assert.Equal("oru_1-kro_1", f.StageNote);
-        Assert.Equal(("oru_1", "kro_1"), (f.FirstMemberKey, f.SecondMemberKey));
-        Assert.All(f.LockCovers, c => Assert.True(c.ActiveSelf));
-        Assert.Equal((0, 0), (f.FirstPick.value, f.SecondPick.value));
-        Assert.True(f.FirstPick.interactable && f.SecondPick.interactable);
-        Assert.Equal(GameFaceMashup.SubmitHidden, f.ButtonContainer.Rect.AnchoredPosition);
-        Assert.False(f.SubmitButton.interactable);
-        Assert.True(f.CanSubmit);
-        Assert.Equal(8, f.FirstPick.options.Length);
-        Assert.Equal(["Kro", "Oru", "Pemi", "Hessa", "Rilo", "Dasol", "Wendo"], f.FirstPick.options.Skip(1));
-        Assert.True(f.MainPhoto.Owner.ActiveSelf);
-        Assert.Equal(480, f.MainPhoto.picture!.Width);
-        Assert.Equal(320, f.MemberPhoto0.picture!.Width);
+        Assert.Equal("oru_1-kro_1", FaceMashupContent.Notes[0]);
+        Assert.All(LockCovers(f), c => Assert.True(c.ActiveSelf));
+        Assert.Equal((0, 0), (FirstPick(f).value, SecondPick(f).value));
+        Assert.True(FirstPick(f).interactable && SecondPick(f).interactable);
+        Assert.Equal(GameFaceMashup.SubmitHidden, SubmitArea(f).Rect.AnchoredPosition);
+        Assert.False(SubmitButton(f).interactable);
+        Assert.Equal(8, FirstPick(f).options.Length);
+        Assert.Equal(["Kro", "Oru", "Pemi", "Hessa", "Rilo", "Dasol", "Wendo"], FirstPick(f).options.Skip(1));
+        Assert.True(MainPhoto(f).Owner.ActiveSelf);
+        Assert.Equal(480, MainPhoto(f).picture!.Width);
+        Assert.Equal(320, MemberPhoto0(f).picture!.Width);
         Assert.Empty(g.App.World.Alerts.Open);
 
         // The next stage: the face hides at once, and all three photos are asked for in the same frame.
         f.BeginRound(1);
-        var (main, mem0, mem1) = (f.MainPhoto.picture, f.MemberPhoto0.picture, f.MemberPhoto1.picture);
-        Assert.False(f.MainPhoto.Owner.ActiveSelf);
+        var (main, mem0, mem1) = (MainPhoto(f).picture, MemberPhoto0(f).picture, MemberPhoto1(f).picture);
+        Assert.False(MainPhoto(f).Owner.ActiveSelf);
         Assert.True(f.CanSubmit); // a submit does not wait for the photos
         g.Host.Frame();
-        Assert.True(f.MainPhoto.Owner.ActiveSelf);
-        Assert.NotSame(main, f.MainPhoto.picture);
-        Assert.NotSame(mem0, f.MemberPhoto0.picture);
-        Assert.NotSame(mem1, f.MemberPhoto1.picture);
+        Assert.True(MainPhoto(f).Owner.ActiveSelf);
+        Assert.NotSame(main, MainPhoto(f).picture);
+        Assert.NotSame(mem0, MemberPhoto0(f).picture);
+        Assert.NotSame(mem1, MemberPhoto1(f).picture);
     }
 
     [Fact]
@@ -126,14 +137,14 @@ public class GameFaceMashupTests(PhotoHostFixture photos) : IClassFixture<PhotoH
         using var _ = g;
         var alert = Assert.Single(g.App.World.Alerts.Open);
         Assert.Equal(("Connection error", "Try again", "Quit"), (alert.Title, alert.Buttons[0], alert.Buttons[1]));
-        Assert.False(f.MainPhoto.Owner.ActiveSelf);
+        Assert.False(MainPhoto(f).Owner.ActiveSelf);
 
         offline.Resume();
         g.App.World.Alerts.Answer(0, 0);
         g.Host.Frame();
-        Assert.True(f.MainPhoto.Owner.ActiveSelf);
-        Assert.NotNull(f.MemberPhoto0.picture);
-        Assert.NotNull(f.MemberPhoto1.picture);
+        Assert.True(MainPhoto(f).Owner.ActiveSelf);
+        Assert.NotNull(MemberPhoto0(f).picture);
+        Assert.NotNull(MemberPhoto1(f).picture);
         Assert.Equal((5, 100, First), (g.Lives, g.Coins, g.Progress));
     }
 
@@ -170,7 +181,7 @@ public class GameFaceMashupTests(PhotoHostFixture photos) : IClassFixture<PhotoH
         g.StartLevel();
         g.Host.Frame();
         Assert.Empty(g.App.World.Alerts.Open);
-        Assert.True(f.MainPhoto.Owner.ActiveSelf);
+        Assert.True(MainPhoto(f).Owner.ActiveSelf);
     }
 
     [Fact]
@@ -178,23 +189,26 @@ public class GameFaceMashupTests(PhotoHostFixture photos) : IClassFixture<PhotoH
     {
         var (g, f) = AtFace();
         using var _ = g;
-        Pick(g, f.FirstPick, Oru);
+        Pick(g, FirstPick(f), Oru);
         g.Host.Step(0.6);
-        Assert.Equal(GameFaceMashup.SubmitHidden, f.ButtonContainer.Rect.AnchoredPosition);
-        Pick(g, f.SecondPick, Pemi);
-        Assert.True(f.SubmitButton.interactable);
+        Assert.Equal(GameFaceMashup.SubmitHidden, SubmitArea(f).Rect.AnchoredPosition);
+        Pick(g, SecondPick(f), Pemi);
+        Assert.True(SubmitButton(f).interactable);
         g.Host.Step(0.2);
-        Assert.True(f.ButtonContainer.Rect.AnchoredPosition.Y < 80, "the button is on its way");
+        Assert.True(SubmitArea(f).Rect.AnchoredPosition.Y < 80, "the button is on its way");
         g.Host.Step(0.3);
-        Assert.Equal(0, f.ButtonContainer.Rect.AnchoredPosition.Y, 3);
+        Assert.Equal(0, SubmitArea(f).Rect.AnchoredPosition.Y, 3);
 
         // Back to the placeholder: the button stays, and a submit then judges nothing and costs nothing.
-        Pick(g, f.SecondPick, 0);
-        Assert.Equal(0, f.ButtonContainer.Rect.AnchoredPosition.Y, 3);
+        Pick(g, SecondPick(f), 0);
+        Assert.Equal(0, SubmitArea(f).Rect.AnchoredPosition.Y, 3);
         Submit(g, f);
         Assert.Equal(5, g.Lives);
-        Assert.True(f.CanSubmit);
-        Assert.Contains("both", f.VerdictText!.text);
+        Assert.Contains("both", Verdict(f).text);
+        // The round still takes a submit: the right pair passes.
+        Pick(g, SecondPick(f), Kro);
+        Submit(g, f);
+        Assert.Equal(First + 1, g.Progress);
     }
 
     [Theory]
@@ -208,8 +222,8 @@ public class GameFaceMashupTests(PhotoHostFixture photos) : IClassFixture<PhotoH
         Submit(g, f);
         Assert.Equal(First + 1, g.Progress);
         Assert.False(f.Owner.ActiveInHierarchy);
-        Assert.All(f.LockCovers, c => Assert.True(c.ActiveSelf));
-        Assert.False(f.FirstPick.interactable);
+        Assert.All(LockCovers(f), c => Assert.True(c.ActiveSelf));
+        Assert.False(FirstPick(f).interactable);
     }
 
     [Theory]
@@ -223,12 +237,11 @@ public class GameFaceMashupTests(PhotoHostFixture photos) : IClassFixture<PhotoH
         Submit(g, f);
         Assert.Equal(4, g.Lives);
         Assert.Equal(First, g.Progress);
-        Assert.Equal((first, second), (f.FirstPick.value, f.SecondPick.value));
-        Assert.True(f.CanSubmit);
-        Assert.False(f.VerdictText!.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
+        Assert.Equal((first, second), (FirstPick(f).value, SecondPick(f).value));
+        Assert.False(Verdict(f).GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
         Assert.False(g.Main.FailScreen.ActiveInHierarchy);
 
-        Pick(g, f.SecondPick, Kro);
+        Pick(g, SecondPick(f), Kro);
         Submit(g, f);
         Assert.Equal(First + 1, g.Progress);
     }
@@ -238,15 +251,15 @@ public class GameFaceMashupTests(PhotoHostFixture photos) : IClassFixture<PhotoH
     {
         var (g, f) = AtFace();
         using var _ = g;
-        g.Host.TapAt(f.LockCovers[1].Rect.WorldCenter);
+        g.Host.TapAt(LockCovers(f)[1].Rect.WorldCenter);
         Assert.Equal(80, g.Coins);
-        Assert.True(f.LockCovers[0].ActiveSelf);
-        Assert.False(f.LockCovers[1].ActiveSelf);
+        Assert.True(LockCovers(f)[0].ActiveSelf);
+        Assert.False(LockCovers(f)[1].ActiveSelf);
 
         PickBoth(g, f, Oru, Kro);
         Submit(g, f);
-        Assert.All(f.LockCovers, c => Assert.False(c.ActiveSelf));
-        Assert.True(f.VerdictText!.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
+        Assert.All(LockCovers(f), c => Assert.False(c.ActiveSelf));
+        Assert.True(Verdict(f).GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
         g.Host.Step(1.45);
         Assert.Equal(First, g.Progress);
         Assert.True(f.Owner.ActiveInHierarchy);
@@ -260,8 +273,8 @@ public class GameFaceMashupTests(PhotoHostFixture photos) : IClassFixture<PhotoH
     {
         var (g, f) = AtFace(coins: 19);
         using var _ = g;
-        g.Host.TapAt(f.LockCovers[0].Rect.WorldCenter);
-        Assert.True(f.LockCovers[0].ActiveSelf);
+        g.Host.TapAt(LockCovers(f)[0].Rect.WorldCenter);
+        Assert.True(LockCovers(f)[0].ActiveSelf);
         Assert.Equal(19, g.Coins);
         Assert.Contains(g.App.World.Alerts.Open, a => a.Title == "Oops!");
     }
@@ -271,7 +284,7 @@ public class GameFaceMashupTests(PhotoHostFixture photos) : IClassFixture<PhotoH
     {
         var (g, f) = AtFace();
         using var _ = g;
-        var face = f.MainPhoto.picture;
+        var face = MainPhoto(f).picture;
         f.ClickBuyHelp(0);
         PickBoth(g, f, Oru, Pemi);
         photos.Host.Stop(); // a request now would fail and open an alert
@@ -280,12 +293,12 @@ public class GameFaceMashupTests(PhotoHostFixture photos) : IClassFixture<PhotoH
             f.BeginRound(0);
             g.Host.Frame();
             Assert.Empty(g.App.World.Alerts.Open);
-            Assert.All(f.LockCovers, c => Assert.True(c.ActiveSelf));
-            Assert.True(f.MainPhoto.Owner.ActiveSelf);
-            Assert.Same(face, f.MainPhoto.picture);
-            Assert.Equal((0, 0), (f.FirstPick.value, f.SecondPick.value));
-            Assert.Equal(GameFaceMashup.SubmitHidden, f.ButtonContainer.Rect.AnchoredPosition);
-            Assert.False(f.SubmitButton.interactable);
+            Assert.All(LockCovers(f), c => Assert.True(c.ActiveSelf));
+            Assert.True(MainPhoto(f).Owner.ActiveSelf);
+            Assert.Same(face, MainPhoto(f).picture);
+            Assert.Equal((0, 0), (FirstPick(f).value, SecondPick(f).value));
+            Assert.Equal(GameFaceMashup.SubmitHidden, SubmitArea(f).Rect.AnchoredPosition);
+            Assert.False(SubmitButton(f).interactable);
         }
         finally { photos.Host.Resume(); }
     }
@@ -296,15 +309,15 @@ public class GameFaceMashupTests(PhotoHostFixture photos) : IClassFixture<PhotoH
         var (g, f) = AtFace();
         using var _ = g;
         g.Host.Press(Key.One);
-        Assert.True(f.FirstPick.IsOpen);
+        Assert.True(FirstPick(f).IsOpen);
         g.Host.Press(Key.Down);
         g.Host.Press(Key.Down);
         g.Host.Press(Key.Enter);
-        Assert.Equal(Oru, f.FirstPick.value);
+        Assert.Equal(Oru, FirstPick(f).value);
         g.Host.Press(Key.Two);
         g.Host.Press(Key.Down);
         g.Host.Press(Key.Enter);
-        Assert.Equal(Kro, f.SecondPick.value);
+        Assert.Equal(Kro, SecondPick(f).value);
         Assert.Equal(First, g.Progress);
         g.Host.Step(GameFaceMashup.SubmitSlideSeconds);
         g.Host.Press(Key.Enter);

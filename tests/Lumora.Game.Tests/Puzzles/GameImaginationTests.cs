@@ -5,8 +5,11 @@ using Lumora.Game.Levels;
 using Lumora.Game.Shell;
 using Lumora.Game.Songs;
 using Lumora.Game.Tests.Support;
+using Lumora.Platform.Hosting;
 using Lumora.Platform.Input;
+using Lumora.Platform.Scene;
 using Lumora.Platform.Storage;
+using Lumora.Platform.UI;
 
 namespace Lumora.Game.Tests.Puzzles;
 
@@ -26,15 +29,23 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         return (g, g.Main.LevelObject!.GetComponent<GameImagination>()!);
     }
 
-    private static string Slots(GameImagination img) => string.Concat(img.NameSlots.Select(s => s.IsEmpty ? "_" : s.Letter));
-    private static string Board(GameImagination img) => string.Concat(img.LetterTiles.Select(s => s.IsEmpty ? "_" : s.Letter));
+    // The name and the board as drawn: the slots are the tiles on the name's lines in reading order, the board the
+    // places Letter0 to Letter13; an empty tile reads "_".
+    private static SceneObject At(GameImagination img, string path) => img.World.Find($"{img.Owner.Path}/{path}", includeHidden: true)!;
+    private static List<SceneObject> SlotTiles(GameImagination img) =>
+        At(img, "Name").DescendantsAndSelf().Where(o => o.ActiveInHierarchy && o.GetComponent<Button>() is not null).ToList();
+    private static List<SceneObject> BoardTiles(GameImagination img) =>
+        Enumerable.Range(0, 14).Select(k => At(img, $"Board/Letter{k}")).ToList();
+    private static string Shows(SceneObject tile) => HeadlessHost.TextOf(tile.Find("Label")!) is { Length: > 0 } t ? t : "_";
+    private static string Slots(GameImagination img) => string.Concat(SlotTiles(img).Select(Shows));
+    private static string Board(GameImagination img) => string.Concat(BoardTiles(img).Select(Shows));
     private static List<string> Fillers(GameImagination img) =>
         img.DealtLetters.Where(l => !img.NameNoSpace.Contains(l, StringComparison.Ordinal)).ToList();
 
     private static void TapBoard(TestGame g, GameImagination img, char letter) =>
-        g.Host.TapAt(img.LetterTiles.First(t => t.Letter == letter.ToString()).Owner.Rect.WorldCenter);
+        g.Host.TapAt(BoardTiles(img).First(t => Shows(t) == letter.ToString()).Rect.WorldCenter);
 
-    private static void TapSlot(TestGame g, GameImagination img, int slot) => g.Host.TapAt(img.NameSlots[slot].Owner.Rect.WorldCenter);
+    private static void TapSlot(TestGame g, GameImagination img, int slot) => g.Host.TapAt(SlotTiles(img)[slot].Rect.WorldCenter);
 
     private static void Near(Vector2 want, Vector2 got) => Assert.True(Vector2.Distance(want, got) < 0.01f, $"expected {want}, got {got}");
 
@@ -85,7 +96,6 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         var answer = string.Concat(rows);
         Assert.Equal(answer, img.NameNoSpace);
         Assert.Equal(new string('_', answer.Length), Slots(img));
-        Assert.True(img.CanTap);
 
         // Slots: one row per line, 1.1 tile steps apart, one more step after each word; rows 25 units apart.
         Assert.Equal(72f, img.NameSlotSize);
@@ -113,6 +123,9 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         Assert.Equal(string.Concat((answer + string.Concat(fillers)).Order()), string.Concat(string.Concat(img.DealtLetters).Order()));
         Assert.Equal(string.Concat(img.DealtLetters), Board(img));
         Assert.All(img.LetterTiles, t => Assert.True(t.MyButton!.interactable));
+        // The round takes taps: the first letter goes into the first slot.
+        TapBoard(g, img, answer[0]);
+        Assert.Equal(answer[0] + new string('_', answer.Length - 1), Slots(img));
     }
 
     [Fact]
@@ -156,7 +169,8 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         // That empty board place moves nothing either.
         img.LetterTiles[emptyPlace].ClickOnMe();
         Assert.Equal("PA________", Slots(img));
-        Assert.True(img.CanTap);
+        TapBoard(g, img, 'P'); // and the round still takes taps
+        Assert.Equal("PAP_______", Slots(img));
     }
 
     [Fact]
@@ -178,9 +192,10 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         Spell(g, img, "PAPERBOATS");
         Assert.Equal(First + 1, g.Progress);
         Assert.False(img.Owner.ActiveInHierarchy);
-        Assert.False(img.CanTap);
         Assert.Equal(5, g.Lives);
         Assert.False(g.App.World.TakesText);
+        g.Host.Type("p"); // the passed round takes no more letters
+        Assert.Equal((First + 1, 5), (g.Progress, g.Lives));
     }
 
     [Fact]
@@ -192,7 +207,6 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         Assert.Equal(4, g.Lives);
         Assert.Equal(First, g.Progress);
         Assert.Equal("APPERBOATS", Slots(img));
-        Assert.True(img.CanTap);
         Assert.False(img.VerdictText!.GetComponent<Lumora.Game.UI.AnswerMark>()!.Shown);
         Assert.False(g.Main.FailScreen.ActiveInHierarchy);
 
@@ -333,7 +347,6 @@ public class GameImaginationTests(PhotoHostFixture photos) : IClassFixture<Photo
         Assert.Equal(("Connection error", RemotePhoto.ErrorMessage), (alert.Title, alert.Message));
         Assert.Equal(["Try again", "Quit"], alert.Buttons);
         Assert.False(img.Photo.Owner.ActiveSelf);
-        Assert.True(img.CanTap);
 
         offline.Resume();
         g.App.World.Alerts.Answer(0, 0);

@@ -102,11 +102,12 @@ public class LevelMapTests
         Assert.True(g.Main.IsPractice);
         Assert.True(g.Shown("GUI/Practice"));
         Assert.False(g.Shown("GUI/Hearts"));
-        var quiz = g.Main.LevelObject!.GetComponent<GameQuiz>()!;
-        var wrong = Enumerable.Range(0, 4).First(i => i != quiz.CorrectChoice);
+        var quiz = new AnswerView(g, g.Main.LevelObject!);
+        var right = quiz.QuizRightIndex;
+        var wrong = Enumerable.Range(0, 4).First(i => i != right);
         g.Host.Tap($"GameQuiz/Options/Option{wrong}");
         g.Host.Step(0.7);
-        g.Host.Tap($"GameQuiz/Options/Option{quiz.CorrectChoice}");
+        g.Host.Tap($"GameQuiz/Options/Option{right}");
         g.Host.Step(0.7);
         Assert.True(map.IsActive);
         Assert.False(g.Main.IsPractice);
@@ -144,8 +145,7 @@ public class LevelMapTests
         g.Host.Tap("LevelMap/Path/Stop4");
         g.Host.Step(2.95);
         Assert.False(g.Main.IsPractice);
-        var quiz = g.Main.LevelObject!.GetComponent<GameQuiz>()!;
-        g.Host.Tap($"GameQuiz/Options/Option{quiz.CorrectChoice}");
+        g.Host.Tap($"GameQuiz/Options/Option{new AnswerView(g, g.Main.LevelObject!).QuizRightIndex}");
         g.Host.Step(0.7);
         Assert.Equal(4, g.Progress);
         Assert.Equal(110, g.Coins);

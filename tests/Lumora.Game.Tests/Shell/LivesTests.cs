@@ -21,7 +21,7 @@ public class LivesTests
         var g = new TestGame(store, clock: clock);
         g.Store.SetInt("GameProgress", QuizProgress);
         g.AtMenu().StartLevel();
-        Assert.Equal(2, Quiz(g).CorrectChoice);
+        Assert.Equal(2, new AnswerView(g, Quiz(g).Owner).QuizRightIndex);
         return g;
     }
 

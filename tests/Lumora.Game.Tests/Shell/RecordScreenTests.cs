@@ -1,3 +1,4 @@
+using Lumora.Game.Automation;
 using Lumora.Game.Levels;
 using Lumora.Game.Shell;
 using Lumora.Game.Songs;
@@ -19,7 +20,7 @@ public class RecordScreenTests
         store.SetInt("GameProgress", 5);
         store.SetInt("SongMet3", 1);
         store.SetInt("SongMet40", 1);
-        store.SetInt(StoredSettings.KindMistakes[3].Key, 2);
+        store.SetInt(StoredSettings.KindMistakes[Kinds.Quiz.Code].Key, 2);
         store.SetInt(StoredSettings.DailyWins.Key, 7);
         store.SetInt(StoredSettings.DailyStreak.Key, 3);
         store.SetInt(StoredSettings.DailyBestStreak.Key, 5);
@@ -48,13 +49,12 @@ public class RecordScreenTests
     [Fact]
     public void ALifeLostOnTheLadderCountsAMistakeOfItsKindAndPracticeCountsNone()
     {
-        // Progress 3 is a Quiz.
-        using var g = TestGame.AtLevel(3);
-        var quiz = g.Level<Lumora.Game.Games.Answer.GameQuiz>();
-        var wrong = Enumerable.Range(0, 4).First(i => i != quiz.CorrectChoice);
+        using var g = TestGame.AtLevel(LadderPlace.Of(Kinds.Quiz));
+        var right = new AnswerView(g, g.Main.LevelObject!).QuizRightIndex;
+        var wrong = Enumerable.Range(0, 4).First(i => i != right);
         g.Host.Tap($"GameQuiz/Options/Option{wrong}");
         g.Host.Step(0.7);
-        Assert.Equal(1, g.Store.GetInt(StoredSettings.KindMistakes[3].Key));
+        Assert.Equal(1, g.Store.GetInt(StoredSettings.KindMistakes[Kinds.Quiz.Code].Key));
         g.Main.ShowTheMainMenu();
         g.Host.Step(1.5);
         g.Main.SetTheProgress(4);
@@ -63,6 +63,6 @@ public class RecordScreenTests
         Assert.True(g.Main.IsPractice);
         g.Host.Tap($"GameQuiz/Options/Option{wrong}");
         g.Host.Step(0.7);
-        Assert.Equal(1, g.Store.GetInt(StoredSettings.KindMistakes[3].Key));
+        Assert.Equal(1, g.Store.GetInt(StoredSettings.KindMistakes[Kinds.Quiz.Code].Key));
     }
 }

@@ -79,6 +79,11 @@ public class HeadlessHostTests
     [InlineData("X/Target", false, null, null)]
     [InlineData("X/Target", true, "Old/X/Target", null)]
     [InlineData("Nowhere", true, null, null)]
+    // Suffixes end at whole names: a name's end or a wrong parent fits nothing.
+    [InlineData("arget", true, null, null)]
+    [InlineData("B/C/Target", false, "A/B/C/Target", null)]
+    [InlineData("Z/C/Target", true, null, null)]
+    [InlineData("AB/C/Target", true, null, null)]
     public void Find_RefusesAnAmbiguousSuffix_NamingEveryCandidate(string path, bool includeHidden, string? found, string? candidates)
     {
         var host = TestWorlds.Host();

@@ -100,6 +100,9 @@ public sealed class GamePoppingHeart : Component, IMiniGame
         ShownPhoto.picture = StageImages[index].picture;
     }
 
+    // Made once: a method group passed on each pop would make a new delegate each time.
+    private System.Action? _newPosition;
+
     public void NewPositionForTheHeart()
     {
         var d = Pops < 3 ? World.Random.Range(60f, 150f) : World.Random.Range(50f, 130f);
@@ -150,7 +153,7 @@ public sealed class GamePoppingHeart : Component, IMiniGame
                 StickSpeed += 0.1f;
                 HeartSpeed += 0.05f;
             }
-            Invoke(nameof(NewPositionForTheHeart), NewPositionForTheHeart, 0.3);
+            Invoke(nameof(NewPositionForTheHeart), _newPosition ??= NewPositionForTheHeart, 0.3);
             return;
         }
         Spinning = false;
