@@ -162,6 +162,8 @@ public sealed class ContrastAuditTests : IDisposable
         var (audit, store) = PlayAudited(new AutoplayOptions { From = 0, To = Ladder.Length, Mistakes = 1 }, largerText);
         // With every level passed and songs met, the map, the songs and the record show all their marks.
         using (var game = new AuditedGame(Options(store), audit)) VisitScreens(game.Host);
+        // And a passed level played again from the map, as practice.
+        Assert.Equal(0, Autoplay.Run(new AutoplayOptions { Practice = 1, Mistakes = 1 }, Options(store), o => new AuditedGame(o, audit), new StringWriter(), new StringWriter()));
         Assert.True(audit.Faults.Count == 0, string.Join("\n", audit.Faults));
     }
 
@@ -214,6 +216,14 @@ public sealed class ContrastAuditTests : IDisposable
             host.Tap("MainMenu/Start/Button");
             Assert.True(Autoplay.WaitFor(game, () => game.App.Main.HowToCard is { IsShown: true }, 10), "the how-to card did not show");
             host.Step(2);
+            host.Tap("HowTo/Card/Go");
+            host.Step(1);
+            // Its solution bought: the question, then the card.
+            host.TapAt(game.App.Main.LevelObject!.Find("SolutionButton")!.Rect.WorldCenter);
+            host.Step(1);
+            host.TapAt(game.App.World.Overlay.Find("Alerts")!.Children[^1].Find("Card/Button0")!.Rect.WorldCenter);
+            host.Step(1.5);
+            Assert.True(game.App.Main.LevelObject!.Find("Solution")!.ActiveInHierarchy, "the solution card did not show");
             host.Press(Key.Escape);
             host.Step(1);
             host.Press(Key.Escape);
@@ -225,7 +235,7 @@ public sealed class ContrastAuditTests : IDisposable
         Assert.True(audit.Faults.Count == 0, string.Join("\n", audit.Faults));
     }
 
-    /// <summary>From the menu, each screen in turn and back; in the options, every switch turned and turned back.</summary>
+    /// <summary>From the menu, each screen in turn and back; in the options, every switch turned and turned back, and the reset's question.</summary>
     private static void VisitScreens(HeadlessHost host)
     {
         host.Step(1.5);
@@ -234,6 +244,7 @@ public sealed class ContrastAuditTests : IDisposable
             host.Tap("MainMenu/" + screen);
             host.Step(1.5);
             if (screen == "OptionsButton")
+            {
                 foreach (var toggle in new[] { "Mute", "LargerText", "ReducedMotion" })
                 {
                     host.Tap("Options/" + toggle);
@@ -241,6 +252,12 @@ public sealed class ContrastAuditTests : IDisposable
                     host.Tap("Options/" + toggle);
                     host.Step(0.5);
                 }
+                // The reset asks first; Esc keeps everything.
+                host.Tap("Options/Reset");
+                host.Step(1);
+                host.Press(Key.Escape);
+                host.Step(0.5);
+            }
             host.Press(Key.Escape);
             host.Step(1);
         }

@@ -8,13 +8,13 @@ using Lumora.Platform.Scene;
 namespace Lumora.Game.Automation;
 
 /// <summary>
-/// Magician: watches the level as a player does, by the paths of its template: the ball (<c>Ball</c>), the hat's
-/// opening (<c>Hat/Inside</c>) and the parts in between (<c>Parts/…</c>), where they stand on screen. It learns the
-/// glide from the ball's moves, frame by frame, and in each frame works out where the ball would fall if it were
-/// let go now: straight down from where it will be next frame, under gravity, past every part (a moving one where
-/// it will be when the ball gets there) into the opening. It taps on the first frame whose drop is clear. Should a
-/// drop still miss (the ball comes to rest marked wrong), it tries again with the replay button, as a player would.
-/// Its mistake is a drop far from the hat, then a replay.
+/// Magician: watches the level as a player does, by the paths of its template: the ball (<c>Ball</c>) on its rail
+/// (<c>Rail</c>), the hat's opening (<c>Hat/Inside</c>) and the parts in between (<c>Parts/…</c>), where they stand
+/// on screen. It learns the glide's step from the ball's moves, and in each frame works out where the ball would fall
+/// if it were let go now: straight down from where it will be next frame, under gravity, past every part (a moving
+/// one where it will be when the ball gets there) into the opening. It taps on the first frame whose drop is clear.
+/// Should a drop still miss (the ball comes to rest marked wrong), it tries again with the replay button, as a
+/// player would. Its mistake is a drop at least 150 from the hat, then a replay.
 /// </summary>
 public sealed class MagicianPlayer : IKindPlayer
 {
@@ -38,7 +38,7 @@ public sealed class MagicianPlayer : IKindPlayer
         }
         for (var attempt = 0; attempt < Attempts; attempt++)
         {
-            if (!DropWhen(level, glide, () => glide.NextIsSure && layout.ClearDrop())) throw new AutoplayException("no clear moment to drop the ball was found");
+            if (!DropWhen(level, glide, () => glide.Moving && layout.ClearDrop())) throw new AutoplayException("no clear moment to drop the ball was found");
             if (Settle(level, layout)) return;
             Replay(level, glide);
         }
@@ -92,19 +92,16 @@ public sealed class MagicianPlayer : IKindPlayer
     }
 
     /// <summary>
-    /// The ball's glide as watched: it sits on its rail at the height where the level showed it first, moves
-    /// sideways by the same step each frame and turns where it went past the end of its run. Where that end lies is
-    /// learnt from the turns seen, so the step after a frame is sure only where no turn can come (not within a step
-    /// of the farthest place the ball has reached that way).
+    /// The ball's glide as watched: it sits on its rail at the height where the level showed it first, moves sideways
+    /// by the same step each frame, and turns once its edge has reached an end of the rail drawn under it.
     /// </summary>
-    private sealed class Glide(SceneObject ball)
+    private sealed class Glide(SceneObject ball, SceneObject rail)
     {
         private readonly float _railY = ball.Rect.WorldCenter.Y;
         private Vector2? _last;
         private long _lastFrame = -1;
         private bool _gliding;
         private float _step;
-        private float _leftmost = float.MaxValue, _rightmost = float.MinValue;
 
         public float X => ball.Rect.WorldCenter.X;
 
@@ -117,24 +114,24 @@ public sealed class MagicianPlayer : IKindPlayer
             var last = frame == _lastFrame + 1 ? _last : null;
             _gliding = ball.ActiveInHierarchy && MathF.Abs(now.Y - _railY) < 0.01f;
             (_last, _lastFrame) = (now, frame);
-            var step = _gliding && last is { } before && MathF.Abs(before.Y - _railY) < 0.01f ? now.X - before.X : 0;
-            _step = step;
-            if (step == 0) return _gliding;
-            _leftmost = MathF.Min(_leftmost, now.X);
-            _rightmost = MathF.Max(_rightmost, now.X);
+            _step = _gliding && last is { } before && MathF.Abs(before.Y - _railY) < 0.01f ? now.X - before.X : 0;
             return _gliding;
         }
 
-        /// <summary>Where the ball will be let go: one more glide step from here.</summary>
-        public float NextX => X + _step;
+        /// <summary>Whether the ball's next step is known: it has been seen to move.</summary>
+        public bool Moving => _gliding && _step != 0;
 
-        public bool NextIsSure
+        /// <summary>Where the ball will be let go: one more glide step from here, back the other way at an end of the rail.</summary>
+        public float NextX
         {
             get
             {
-                if (!_gliding || _step == 0) return false;
-                var room = MathF.Abs(_step) + 0.01f;
-                return _step < 0 ? X >= _leftmost + room : X <= _rightmost - room;
+                var x = X;
+                var r = ball.Rect.Width / 2;
+                var left = rail.Rect.WorldCenter.X - rail.Rect.Width / 2 + r;
+                var right = rail.Rect.WorldCenter.X + rail.Rect.Width / 2 - r;
+                var turns = _step < 0 ? x <= left + 1e-3f : x >= right - 1e-3f;
+                return turns ? x - _step : x + _step;
             }
         }
     }
@@ -152,7 +149,7 @@ public sealed class MagicianPlayer : IKindPlayer
         {
             _level = level;
             Ball = level.Find("Ball") ?? throw new AutoplayException("the level has no Ball");
-            Glide = new Glide(Ball);
+            Glide = new Glide(Ball, level.Find("Rail") ?? throw new AutoplayException("the level has no Rail"));
             _inside = level.Find("Hat/Inside") ?? throw new AutoplayException("the level has no Hat/Inside");
             if (level.Find("Parts") is { } parts) _parts.AddRange(parts.Children);
         }

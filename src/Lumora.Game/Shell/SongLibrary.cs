@@ -152,9 +152,24 @@ public sealed class SongLibrary : Component
         var second = !on ? -2 : clip is null ? -1 : (int)at;
         if (on && second == _shownSecond) return;
         if (on) _shownSecond = second;
-        row.Time.text = !on ? "" : clip is null ? "loading…" : $"{Clock(at)} / {Clock(length)}";
+        if (!on || clip is null)
+        {
+            row.Time.text = !on ? "" : "loading…";
+            return;
+        }
+        // Once a second while it plays: written as characters, no strings made.
+        Span<char> time = stackalloc char[48];
+        var n = Clock(at, time);
+        " / ".CopyTo(time[n..]);
+        n += 3;
+        n += Clock(length, time[n..]);
+        row.Time.SetText(time[..n]);
     }
 
-    private static string Clock(double seconds) =>
-        ((int)seconds / 60).ToString(CultureInfo.InvariantCulture) + ":" + ((int)seconds % 60).ToString("00", CultureInfo.InvariantCulture);
+    /// <summary>"m:ss" into <paramref name="into"/>; how many characters.</summary>
+    private static int Clock(double seconds, Span<char> into)
+    {
+        into.TryWrite(CultureInfo.InvariantCulture, $"{(int)seconds / 60}:{(int)seconds % 60:00}", out var written);
+        return written;
+    }
 }

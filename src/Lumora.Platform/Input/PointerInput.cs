@@ -69,8 +69,10 @@ public sealed class PointerInput
         _pressObject = FindHandlerObject<IPointerDownHandler, IPointerClickHandler>(hit);
         _dragObject = FindHandlerObject<IDragHandler, IDragHandler>(hit);
         _dragging = false;
-        if (_pressObject is not null)
-            foreach (var h in _pressObject.GetComponents<IPointerDownHandler>().ToArray()) h.OnPointerDown(_event);
+        if (_pressObject is null) return;
+        _pressObject.GetComponents(_downHandlers);
+        foreach (var h in _downHandlers) h.OnPointerDown(_event);
+        _downHandlers.Clear();
     }
 
     private void OnMove(Vector2 pos)
@@ -80,14 +82,19 @@ public sealed class PointerInput
         {
             if (Vector2.Distance(pos, _event.PressPosition) < DragThreshold) return;
             _dragging = true;
-            foreach (var h in _dragObject.GetComponents<IDragHandler>().ToArray()) h.OnBeginDrag(_event);
+            _dragObject.GetComponents(_dragHandlers);
+            foreach (var h in _dragHandlers) h.OnBeginDrag(_event);
         }
-        // Every frame of a drag: the handlers go through a kept list rather than a new array.
         _dragObject.GetComponents(_dragHandlers);
         foreach (var h in _dragHandlers) h.OnDrag(_event);
         _dragHandlers.Clear();
     }
 
+    // Each event's handlers go through a kept list rather than a new array, so a press, a tap or a drag
+    // allocates nothing (handlers run one event at a time: the queue is worked through after they return).
+    private readonly List<IPointerDownHandler> _downHandlers = new();
+    private readonly List<IPointerUpHandler> _upHandlers = new();
+    private readonly List<IPointerClickHandler> _clickHandlers = new();
     private readonly List<IDragHandler> _dragHandlers = new();
 
     private void OnUp(Vector2 pos)
@@ -98,13 +105,23 @@ public sealed class PointerInput
         _pressObject = null;
         if (pressed is not null && !pressed.IsDestroyed)
         {
-            foreach (var h in pressed.GetComponents<IPointerUpHandler>().ToArray()) h.OnPointerUp(_event);
+            pressed.GetComponents(_upHandlers);
+            foreach (var h in _upHandlers) h.OnPointerUp(_event);
+            _upHandlers.Clear();
             var upOn = FindHandlerObject<IPointerDownHandler, IPointerClickHandler>(HitTest(pos));
             if (upOn == pressed && !_dragging && pressed.ActiveInHierarchy)
-                foreach (var h in pressed.GetComponents<IPointerClickHandler>().ToArray()) h.OnPointerClick(_event);
+            {
+                pressed.GetComponents(_clickHandlers);
+                foreach (var h in _clickHandlers) h.OnPointerClick(_event);
+                _clickHandlers.Clear();
+            }
         }
         if (_dragging && _dragObject is { IsDestroyed: false })
-            foreach (var h in _dragObject.GetComponents<IDragHandler>().ToArray()) h.OnEndDrag(_event);
+        {
+            _dragObject.GetComponents(_dragHandlers);
+            foreach (var h in _dragHandlers) h.OnEndDrag(_event);
+            _dragHandlers.Clear();
+        }
         _dragging = false;
         _dragObject = null;
     }

@@ -49,6 +49,9 @@ public sealed class Collider2D : Component
             ? body.CreateCircle(Math.Max(Math.Min(size.X, size.Y) / 2, 0.005f), density)
             : body.CreateRectangle(Math.Max(size.X, 0.01f), Math.Max(size.Y, 0.01f), density, AetherVector2.Zero);
         fixture.IsSensor = isTrigger;
+        // Trigger overlaps are found by TriggerContacts on the rects; the engine's own sensor contacts would only
+        // cost an overlap test (and its garbage) each step while a dynamic body passes through.
+        if (isTrigger) fixture.CollidesWith = nkast.Aether.Physics2D.Dynamics.Category.None;
         fixture.Friction = friction;
         fixture.Restitution = restitution;
         body.Tag = this;

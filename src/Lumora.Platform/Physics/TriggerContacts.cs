@@ -143,10 +143,14 @@ internal sealed class TriggerContacts
         }
     }
 
-    private static void Notify(Collider2D self, Collider2D other, bool enter)
+    private void Notify(Collider2D self, Collider2D other, bool enter)
     {
         if (!self.IsActive || !other.IsAttached) return;
-        foreach (var h in self.Owner.GetComponents<ITriggerHandler>().ToArray())
+        // A kept list, taken while in use: a handler that somehow notifies again gets a list of its own.
+        var handlers = _handlers ?? new List<ITriggerHandler>();
+        _handlers = null;
+        self.Owner.GetComponents(handlers);
+        foreach (var h in handlers)
         {
             try
             {
@@ -158,7 +162,11 @@ internal sealed class TriggerContacts
                 self.World.LogFailure(h as Component ?? self, enter ? "trigger enter" : "trigger exit", e);
             }
         }
+        handlers.Clear();
+        _handlers = handlers;
     }
+
+    private List<ITriggerHandler>? _handlers = new();
 
     /// <summary>Separating-axis test of two convex quads (corners in order).</summary>
     internal static bool Overlap(ReadOnlySpan<Vector2> p, ReadOnlySpan<Vector2> q) => !Separated(p, q) && !Separated(q, p);

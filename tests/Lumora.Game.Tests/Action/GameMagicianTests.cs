@@ -36,6 +36,22 @@ public class GameMagicianTests
         Assert.Equal(BodyType.Kinematic, m.Ball.GetComponent<Collider2D>()!.bodyType);
     }
 
+    [Theory]
+    [InlineData(6)]
+    [InlineData(26)]
+    [InlineData(47)]
+    public void TheRailUnderTheBallEndsWhereTheBallsEdgeIsWhenItTurns(int progress)
+    {
+        // The player, and the bot, read the glide's turns off the rail drawn under the ball.
+        var (g, m) = AtMagician(progress);
+        using var _ = g;
+        var rail = g.App.World.Find($"LV{progress}/Rail")!.Rect;
+        var r = m.Ball.Rect.Width / 2;
+        var start = m.Ball.Rect.WorldCenter.X - m.Ball.Rect.AnchoredPosition.X;
+        Assert.Equal(start + m.GlideLeft * GameMagician.CanvasUnitsPerUnit, rail.WorldCenter.X - rail.Width / 2 + r, 0.01f);
+        Assert.Equal(start + m.GlideRight * GameMagician.CanvasUnitsPerUnit, rail.WorldCenter.X + rail.Width / 2 - r, 0.01f);
+    }
+
     [Fact]
     public void WithTheDefaultsTheBallCrossesFromLeftToRightInHalfASecond()
     {

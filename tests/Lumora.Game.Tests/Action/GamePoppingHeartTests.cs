@@ -3,6 +3,7 @@ using Lumora.Game.Automation;
 using Lumora.Game.Games.Action;
 using Lumora.Game.Levels;
 using Lumora.Game.Tests.Support;
+using Lumora.Platform.Hosting;
 using Lumora.Platform.Input;
 using Lumora.Platform.Storage;
 
@@ -17,6 +18,8 @@ public class GamePoppingHeartTests
         var g = TestGame.AtLevel(LadderPlace.Of(Kinds.PoppingHeart, stage), designer, coins);
         return (g, g.Level<GamePoppingHeart>());
     }
+
+    private static string? GoalCount(TestGame g) => HeadlessHost.TextOf(g.App.World.Find("GamePopping/Goal/Count", includeHidden: true)!);
 
     private static void Start(TestGame g) => g.Host.Tap("GamePopping/Instruction/Card/Start");
     private static void TapScreen(TestGame g, GamePoppingHeart p) => g.Host.TapAt(p.ShownPhoto.Rect.WorldCenter);
@@ -83,8 +86,7 @@ public class GamePoppingHeartTests
         Start(g);
         var direction = p.TurnDirection;
         Pop(g, p);
-        Assert.Equal(1, p.Pops);
-        Assert.Equal("9", p.LevelText.PlainText);
+        Assert.Equal("9", GoalCount(g)); // one popped
         Assert.False(p.Heart.ActiveSelf);
         Assert.NotEqual(direction, p.TurnDirection);
         Assert.Equal((1.2f, 0.35f), (p.StickSpeed, p.HeartSpeed), new FloatPair());
@@ -115,8 +117,7 @@ public class GamePoppingHeartTests
         Assert.Equal(4, g.Lives);
         Assert.False(g.Main.FailScreen.ActiveInHierarchy);
         Assert.True(p.InstructionText.ActiveInHierarchy);
-        Assert.Equal(0, p.Pops);
-        Assert.Equal("10", p.LevelText.PlainText);
+        Assert.Equal("10", GoalCount(g)); // the count starts over
         Assert.Equal((1.1f, 0.3f), (p.StickSpeed, p.HeartSpeed));
         g.Host.Frame();
         Assert.False(g.App.World.Camera.AtRest);

@@ -5,6 +5,7 @@ using Lumora.Game.Games.Puzzles;
 using Lumora.Game.Levels;
 using Lumora.Game.Tests.Support;
 using Lumora.Platform.Net;
+using Lumora.Platform.Scene;
 using Lumora.Platform.Storage;
 using Lumora.Platform.UI;
 
@@ -29,7 +30,17 @@ public class GameDifferencesTests
         return (g, g.Main.LevelObject!.GetComponent<GameDifferences>()!);
     }
 
-    private static SceneMarker Marker(GameDifferences d, int photo, int i) => new(d.Spots[photo][i]);
+    // The round as drawn, by its template paths: the two photos, their spots, the found count, the miss mark, the
+    // keyboard cursor on photo 0 (at the photo's centre until an arrow moves it).
+    private static SceneObject? Part(GameDifferences d, string path) => d.World.Find($"{d.Owner.Path}/{path}", includeHidden: true);
+    private static Image[] Photos(GameDifferences d) => [.. Enumerable.Range(0, 2).Select(i => Part(d, $"Photos/Photo{i}")!.GetComponent<Image>()!)];
+    private static SceneObject Spot(GameDifferences d, int photo, int i) => Part(d, $"Photos/Photo{photo}/Spot{i}")!;
+    private static Text FoundMarks(GameDifferences d) => Part(d, "Bottom/Found/Count")!.GetComponent<Text>()!;
+    // The miss mark moves onto the photo that was tapped.
+    private static SceneObject MissMark(GameDifferences d) => Part(d, "Photos/Photo0/Miss") ?? Part(d, "Photos/Photo1/Miss") ?? Part(d, "Miss")!;
+    private static Vector2 Cursor(GameDifferences d) => Part(d, "Photos/Photo0/Cursor")?.Rect.AnchoredPosition ?? Vector2.Zero;
+
+    private static SceneMarker Marker(GameDifferences d, int photo, int i) => new(Spot(d, photo, i));
 
     private readonly record struct SceneMarker(Lumora.Platform.Scene.SceneObject Object)
     {
@@ -38,7 +49,7 @@ public class GameDifferencesTests
     }
 
     /// <summary>A canvas point on photo 0 that no spot of stage 0 covers.</summary>
-    private static Vector2 Away(GameDifferences d) => Vector2.Transform(new Vector2(-340, 190), d.Photos[0].Rect.WorldMatrix);
+    private static Vector2 Away(GameDifferences d) => Vector2.Transform(new Vector2(-340, 190), Photos(d)[0].Rect.WorldMatrix);
 
     [Theory]
     [InlineData(0)]
@@ -49,19 +60,18 @@ public class GameDifferencesTests
         using var host = PhotoHost.Start();
         var (g, d) = AtDiff(host, stage);
         using var _ = g;
-        Assert.Equal(stage, d.Stage);
-        Assert.All(d.Photos, p => Assert.True(p.Owner.ActiveInHierarchy && p.picture is { Width: 960, Height: 540 }));
+        Assert.All(Photos(d), p => Assert.True(p.Owner.ActiveInHierarchy && p.picture is { Width: 960, Height: 540 }));
         var spots = GameDifferences.StageMapTable[stage];
         for (var photo = 0; photo < 2; photo++)
             for (var i = 0; i < 3; i++)
             {
-                var m = d.Spots[photo][i];
+                var m = Spot(d, photo, i);
                 Assert.Equal(new Vector2(spots[i].X, spots[i].Y), m.Rect.AnchoredPosition);
                 Assert.Equal(new Vector2(spots[i].Width, spots[i].Height), m.Rect.Size);
                 Assert.True(Marker(d, photo, i).Tappable);
                 Assert.Equal(0, Marker(d, photo, i).Alpha);
             }
-        Assert.Equal("0 / 3", d.FoundMarks.text);
+        Assert.Equal("0 / 3", FoundMarks(d).text);
     }
 
     [Fact]
@@ -72,15 +82,15 @@ public class GameDifferencesTests
         using var _ = g;
         // Pair 0 on the first photo, pair 1 on the second, then pair 1 again (found already), then pair 2.
         g.Host.Tap("Photo0/Spot0");
-        Assert.Equal("1 / 3", d.FoundMarks.text);
+        Assert.Equal("1 / 3", FoundMarks(d).text);
         Assert.All(new[] { 0, 1 }, p => Assert.True(!Marker(d, p, 0).Tappable && Marker(d, p, 0).Alpha == 1));
         g.Host.Tap("Photo1/Spot1");
-        Assert.Equal("2 / 3", d.FoundMarks.text);
+        Assert.Equal("2 / 3", FoundMarks(d).text);
         g.Host.Tap("Photo0/Spot1");
-        Assert.Equal("2 / 3", d.FoundMarks.text);
+        Assert.Equal("2 / 3", FoundMarks(d).text);
         Assert.Equal(5, g.Lives);
         g.Host.Tap("Photo1/Spot2");
-        Assert.Equal("3 / 3", d.FoundMarks.text);
+        Assert.Equal("3 / 3", FoundMarks(d).text);
         g.Host.Step(0.45);
         Assert.Equal(First, g.Progress);
         g.Host.Step(0.06);
@@ -98,9 +108,9 @@ public class GameDifferencesTests
         g.Host.Tap("Photo0/Spot2");
         g.Host.TapAt(Away(d));
         Assert.Equal(4, g.Lives);
-        Assert.Equal("1 / 3", d.FoundMarks.text);
-        Assert.True(d.MissMark!.ActiveInHierarchy);
-        Assert.Equal("MISS", Lumora.Platform.Hosting.HeadlessHost.TextOf(d.MissMark.Find("Word")!));
+        Assert.Equal("1 / 3", FoundMarks(d).text);
+        Assert.True(MissMark(d).ActiveInHierarchy);
+        Assert.Equal("MISS", Lumora.Platform.Hosting.HeadlessHost.TextOf(MissMark(d).Find("Word")!));
     }
 
     [Fact]
@@ -116,18 +126,18 @@ public class GameDifferencesTests
         g.App.World.MainThread.SettleBeforeFrame = false;
         g.AtMenu().StartLevel();
         var d = g.Main.LevelObject!.GetComponent<GameDifferences>()!;
-        for (var i = 0; i < 2500 && !d.Photos[0].Owner.ActiveInHierarchy; i++) { Thread.Sleep(2); g.Host.Frame(); }
-        Assert.True(d.Photos[0].Owner.ActiveInHierarchy);
-        Assert.False(d.Photos[1].Owner.ActiveInHierarchy);
+        for (var i = 0; i < 2500 && !Photos(d)[0].Owner.ActiveInHierarchy; i++) { Thread.Sleep(2); g.Host.Frame(); }
+        Assert.True(Photos(d)[0].Owner.ActiveInHierarchy);
+        Assert.False(Photos(d)[1].Owner.ActiveInHierarchy);
         Assert.All(Enumerable.Range(0, 3), i => Assert.False(Marker(d, 0, i).Tappable));
 
         // Nothing to compare yet: a tap on the first photo and the hint change nothing.
-        g.Host.TapAt(d.Photos[0].Rect.WorldCenter);
-        g.Host.TapAt(d.Spots[0][0].Rect.WorldCenter);
+        g.Host.TapAt(Photos(d)[0].Rect.WorldCenter);
+        g.Host.TapAt(Spot(d, 0, 0).Rect.WorldCenter);
         Assert.Equal(5, g.Lives);
         g.Host.Tap("Bottom/Help");
         Assert.Equal(100, g.Coins);
-        Assert.Equal("0 / 3", d.FoundMarks.text);
+        Assert.Equal("0 / 3", FoundMarks(d).text);
     }
 
     [Fact]
@@ -144,7 +154,7 @@ public class GameDifferencesTests
         g.Host.Tap("Photo0/Spot2");
         g.Host.Press(Lumora.Platform.Input.Key.H);
         Assert.Equal(70, g.Coins);
-        Assert.Equal("3 / 3", d.FoundMarks.text);
+        Assert.Equal("3 / 3", FoundMarks(d).text);
     }
 
     [Fact]
@@ -155,7 +165,7 @@ public class GameDifferencesTests
         using var _ = g;
         g.Host.Tap("Bottom/Help");
         Assert.Equal(20, g.Coins);
-        Assert.Equal("0 / 3", d.FoundMarks.text);
+        Assert.Equal("0 / 3", FoundMarks(d).text);
         Assert.Equal("Oops!", g.App.World.Alerts.Open[^1].Title);
     }
 
@@ -165,14 +175,14 @@ public class GameDifferencesTests
         using var host = PhotoHost.Start();
         var (g, d) = AtDiff(host);
         using var _ = g;
-        var first = d.Photos[0].picture;
+        var first = Photos(d)[0].picture;
         g.Host.Tap("Photo0/Spot0");
         host.Fault = FaultMode.Refused;
         g.Main.ClickReplayLevel(false);
         g.Host.Step(0.1);
         Assert.Empty(g.App.World.Alerts.Open);
-        Assert.Same(first, d.Photos[0].picture);
-        Assert.Equal("0 / 3", d.FoundMarks.text);
+        Assert.Same(first, Photos(d)[0].picture);
+        Assert.Equal("0 / 3", FoundMarks(d).text);
         Assert.All(Enumerable.Range(0, 3), i => Assert.True(Marker(d, 1, i).Tappable && Marker(d, 1, i).Alpha == 0));
     }
 
@@ -194,7 +204,7 @@ public class GameDifferencesTests
         Assert.Equal("Connection error", alert.Title);
         Assert.Equal(RemotePhoto.ErrorMessage, alert.Message);
         Assert.Equal(["Try again", "Quit"], alert.Buttons);
-        Assert.False(d.Photos[0].Owner.ActiveInHierarchy);
+        Assert.False(Photos(d)[0].Owner.ActiveInHierarchy);
         Assert.Equal((5, 100, First), (g.Lives, g.Coins, g.Progress));
     }
 
@@ -214,7 +224,7 @@ public class GameDifferencesTests
         g.StartLevel();
         g.Host.Step(0.05);
         Assert.Empty(g.App.World.Alerts.Open);
-        Assert.All(d.Photos, p => Assert.True(p.Owner.ActiveInHierarchy));
+        Assert.All(Photos(d), p => Assert.True(p.Owner.ActiveInHierarchy));
     }
 
     [Fact]
@@ -253,7 +263,7 @@ public class GameDifferencesTests
                 g.Host.Step(0.05);
                 Assert.Empty(g.App.World.Alerts.Open);
                 var d = g.Main.LevelObject!.GetComponent<GameDifferences>()!;
-                Assert.All(d.Photos, p => Assert.True(p.Owner.ActiveInHierarchy && p.picture is not null));
+                Assert.All(Photos(d), p => Assert.True(p.Owner.ActiveInHierarchy && p.picture is not null));
             }
         }
         finally { Directory.Delete(cache, recursive: true); }
@@ -278,31 +288,31 @@ public class GameDifferencesTests
         var (g, d) = AtDiff(host);
         using var _ = g;
         var world = g.App.World;
-        for (var i = 0; i < 12 && world.Focus.Current?.Owner != d.Photos[0].Owner; i++) g.Host.Press(Lumora.Platform.Input.Key.Tab);
-        Assert.Same(d.Photos[0].Owner, world.Focus.Current?.Owner);
+        for (var i = 0; i < 12 && world.Focus.Current?.Owner != Photos(d)[0].Owner; i++) g.Host.Press(Lumora.Platform.Input.Key.Tab);
+        Assert.Same(Photos(d)[0].Owner, world.Focus.Current?.Owner);
         // Enter on the photo itself taps at the cursor, the photo's centre here: wherever that is, at most one life.
-        var spot = d.Spots[0][0];
-        var target = Vector2.Transform(Vector2.Zero, spot.Rect.WorldMatrix) - d.Photos[0].Rect.WorldCenter;
-        for (var i = 0; i < 60 && Math.Abs(d.CursorOffset.X - target.X) > GameDifferences.CursorStep / 2; i++)
-            g.Host.Press(d.CursorOffset.X < target.X ? Lumora.Platform.Input.Key.Right : Lumora.Platform.Input.Key.Left);
-        for (var i = 0; i < 60 && Math.Abs(d.CursorOffset.Y - target.Y) > GameDifferences.CursorStep / 2; i++)
-            g.Host.Press(d.CursorOffset.Y < target.Y ? Lumora.Platform.Input.Key.Up : Lumora.Platform.Input.Key.Down);
-        Assert.Same(d.Photos[0].Owner, world.Focus.Current?.Owner);
-        Assert.True(d.Photos[0].Owner.Find("Cursor") is { ActiveInHierarchy: true }, "no cursor on the photo");
-        Assert.Equal((5, "0 / 3"), (g.Lives, d.FoundMarks.PlainText));
+        var spot = Spot(d, 0, 0);
+        var target = Vector2.Transform(Vector2.Zero, spot.Rect.WorldMatrix) - Photos(d)[0].Rect.WorldCenter;
+        for (var i = 0; i < 60 && Math.Abs(Cursor(d).X - target.X) > GameDifferences.CursorStep / 2; i++)
+            g.Host.Press(Cursor(d).X < target.X ? Lumora.Platform.Input.Key.Right : Lumora.Platform.Input.Key.Left);
+        for (var i = 0; i < 60 && Math.Abs(Cursor(d).Y - target.Y) > GameDifferences.CursorStep / 2; i++)
+            g.Host.Press(Cursor(d).Y < target.Y ? Lumora.Platform.Input.Key.Up : Lumora.Platform.Input.Key.Down);
+        Assert.Same(Photos(d)[0].Owner, world.Focus.Current?.Owner);
+        Assert.True(Photos(d)[0].Owner.Find("Cursor") is { ActiveInHierarchy: true }, "no cursor on the photo");
+        Assert.Equal((5, "0 / 3"), (g.Lives, FoundMarks(d).PlainText));
         g.Host.Press(Lumora.Platform.Input.Key.Enter);
         g.Host.Frame();
-        Assert.Equal((5, "1 / 3"), (g.Lives, d.FoundMarks.PlainText));
+        Assert.Equal((5, "1 / 3"), (g.Lives, FoundMarks(d).PlainText));
         // Away from every difference, Enter is a miss like a tap there: one life, with its mark.
-        var away = Away(d) - d.Photos[0].Rect.WorldCenter;
-        for (var i = 0; i < 60 && Math.Abs(d.CursorOffset.X - away.X) > GameDifferences.CursorStep / 2; i++)
-            g.Host.Press(d.CursorOffset.X < away.X ? Lumora.Platform.Input.Key.Right : Lumora.Platform.Input.Key.Left);
-        for (var i = 0; i < 60 && Math.Abs(d.CursorOffset.Y - away.Y) > GameDifferences.CursorStep / 2; i++)
-            g.Host.Press(d.CursorOffset.Y < away.Y ? Lumora.Platform.Input.Key.Up : Lumora.Platform.Input.Key.Down);
+        var away = Away(d) - Photos(d)[0].Rect.WorldCenter;
+        for (var i = 0; i < 60 && Math.Abs(Cursor(d).X - away.X) > GameDifferences.CursorStep / 2; i++)
+            g.Host.Press(Cursor(d).X < away.X ? Lumora.Platform.Input.Key.Right : Lumora.Platform.Input.Key.Left);
+        for (var i = 0; i < 60 && Math.Abs(Cursor(d).Y - away.Y) > GameDifferences.CursorStep / 2; i++)
+            g.Host.Press(Cursor(d).Y < away.Y ? Lumora.Platform.Input.Key.Up : Lumora.Platform.Input.Key.Down);
         Assert.Equal(5, g.Lives);
         g.Host.Press(Lumora.Platform.Input.Key.Space);
         g.Host.Frame();
         Assert.Equal(4, g.Lives);
-        Assert.True(d.MissMark!.ActiveInHierarchy);
+        Assert.True(MissMark(d).ActiveInHierarchy);
     }
 }

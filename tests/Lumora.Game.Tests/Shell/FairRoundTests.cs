@@ -1,6 +1,8 @@
 using Lumora.Game.Games.Action;
+using Lumora.Game.Levels;
 using Lumora.Game.Shell;
 using Lumora.Game.Tests.Support;
+using Lumora.Platform.Hosting;
 using Lumora.Platform.Input;
 
 namespace Lumora.Game.Tests.Shell;
@@ -17,25 +19,27 @@ public class FairRoundTests
         {
             case "Magician":
             {
-                var g = TestGame.AtLevel(6);
+                var g = TestGame.AtLevel(LadderPlace.Of(Kinds.Magician));
                 var m = g.Level<GameMagician>();
                 return (g, () => $"{m.IsGliding} {m.IsFalling} {g.Lives}");
             }
             case "Popping Heart":
             {
-                var g = TestGame.AtLevel(61);
-                var p = g.Level<GamePoppingHeart>();
+                var g = TestGame.AtLevel(LadderPlace.Of(Kinds.PoppingHeart));
                 g.Host.Tap("GamePopping/Instruction/Card/Start");
                 g.Host.Step(0.2);
-                return (g, () => $"{p.Pops} {p.Spinning} {g.Lives}");
+                // A pop lowers the goal counter; a miss takes a life and brings the start card back.
+                return (g, () => $"{HeadlessHost.TextOf(g.App.World.Find("GamePopping/Goal/Count")!)} {g.Shown("GamePopping/Instruction")} {g.Lives}");
             }
             default:
             {
-                var g = TestGame.AtLevel(2);
+                var g = TestGame.AtLevel(LadderPlace.Of(Kinds.Bombs));
                 var b = g.Level<GameBombs>();
                 foreach (var bomb in b.Bombs) bomb.SetBombUp(60000);
                 g.Host.Tap("GameBomb/Instruction/Card/Start");
-                return (g, () => $"{b.StoppedCount} {string.Join(",", b.Bombs.Select(x => x.IsTicking))} {g.Lives}");
+                // A stopped bomb's fuse goes out; an exploded one takes a life.
+                var fuses = Enumerable.Range(0, b.Bombs.Length).Select(i => $"GameBomb/Bombs/Bomb{i}/Fire").ToList();
+                return (g, () => $"{string.Join(",", fuses.Select(g.Shown))} {g.Lives}");
             }
         }
     }
@@ -65,7 +69,7 @@ public class FairRoundTests
     [Fact]
     public void AfterTabsSpaceInMagicianDropsTheBallAndEnterPressesTheFocusedButton()
     {
-        var g = TestGame.AtLevel(6);
+        var g = TestGame.AtLevel(LadderPlace.Of(Kinds.Magician));
         using var _ = g;
         var m = g.Level<GameMagician>();
         for (var i = 0; i < 4; i++) g.Host.Press(Key.Tab);
@@ -88,7 +92,7 @@ public class FairRoundTests
     [InlineData(false, 3.5)]
     public void LeavingForTheMenuAfterTheLossIsDecidedStillChargesItOnce(bool explosion, double leaveAfter)
     {
-        var g = TestGame.AtLevel(2);
+        var g = TestGame.AtLevel(LadderPlace.Of(Kinds.Bombs));
         using var _ = g;
         var b = g.Level<GameBombs>();
         if (explosion) b.Bombs[0].SetBombUp(100);
@@ -108,7 +112,7 @@ public class FairRoundTests
         g.Host.Step(3);
         Assert.True(g.Shown("MainMenu"));
         Assert.False(b.IsActive);
-        Assert.Equal((2, 4), (g.Progress, g.Lives));
+        Assert.Equal((LadderPlace.Of(Kinds.Bombs), 4), (g.Progress, g.Lives));
     }
 
     [Fact]
