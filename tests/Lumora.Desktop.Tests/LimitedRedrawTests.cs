@@ -80,27 +80,37 @@ public sealed class LimitedRedrawTests : IDisposable
         return new RedrawCounts(At(1), At(2), At(3), At(4), At(5), At(6));
     }
 
-    private (List<string> Shots, string Error) Shoot(string name, bool wholeRedraws, IEnumerable<string>? scene = null)
+    private (List<string> Shots, string Error) Shoot(string name, bool wholeRedraws, IEnumerable<string>? scene = null) =>
+        WindowShots.Shoot(_dir, name, scene ?? Scene,
+            new Dictionary<string, string> { ["LUMORA_REDRAW_COUNTS"] = "1", ["LUMORA_WHOLE_REDRAWS"] = wholeRedraws ? "1" : "0" });
+
+    private static ImageResult Decode(string png) => WindowShots.Decode(png);
+}
+
+/// <summary>A script's screenshots from the real window, in a process of its own.</summary>
+internal static class WindowShots
+{
+    /// <summary>Plays <paramref name="scene"/> ("shot" lines become screenshots) on a fresh folder past the consent card.</summary>
+    public static (List<string> Shots, string Error) Shoot(string dir, string name, IEnumerable<string> scene, Dictionary<string, string> environment)
     {
-        var data = Path.Combine(_dir, name + "-data");
+        var data = Path.Combine(dir, name + "-data");
         Assert.Equal(0, CommandLine.Run(["settings", "set", "PolicyAccept", "1", "--data-dir", data], TextWriter.Null, TextWriter.Null));
         var shots = new List<string>();
         var lines = new List<string>();
-        foreach (var line in scene ?? Scene)
+        foreach (var line in scene)
         {
             if (line != "shot") { lines.Add(line); continue; }
-            var shot = Path.Combine(_dir, $"{name}-{shots.Count:00}.png");
+            var shot = Path.Combine(dir, $"{name}-{shots.Count:00}.png");
             shots.Add(shot);
             lines.Add($"screenshot {shot}");
         }
-        var script = Path.Combine(_dir, name + ".txt");
+        var script = Path.Combine(dir, name + ".txt");
         File.WriteAllLines(script, lines);
-        var environment = new Dictionary<string, string> { ["LUMORA_REDRAW_COUNTS"] = "1", ["LUMORA_WHOLE_REDRAWS"] = wholeRedraws ? "1" : "0" };
         var (code, _, error) = WindowTests.RunLumoraWithEnvironment(null, WindowTests.TestStateHome, environment,
             "script", script, "--window", "--data-dir", data);
         Assert.True(code == 0, $"exit {code}: {error}");
         return (shots, error);
     }
 
-    private static ImageResult Decode(string png) => ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
+    public static ImageResult Decode(string png) => ImageResult.FromMemory(File.ReadAllBytes(png), ColorComponents.RedGreenBlue);
 }

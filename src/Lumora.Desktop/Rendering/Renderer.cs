@@ -309,9 +309,7 @@ public sealed class Renderer : IDisposable
     {
         _index = 0;
         EnsureBounds(_stamps.Count);
-        _atlas = _fonts.TextureId;
-        _whiteU = _fonts.WhiteU;
-        _whiteV = _fonts.WhiteV;
+        FollowAtlas();
         _time = world.Clock.UnscaledTime;
         // The clear obeys the scissor: a limited redraw repaints its area from the letterbox up, as a whole one would.
         _area = damage;
@@ -704,8 +702,17 @@ public sealed class Renderer : IDisposable
             _glyphBold = new bool[glyphs.Length * 2];
         }
         for (var i = 0; i < glyphs.Length; i++) { _glyphIndexes[i] = glyphs[i].Index; _glyphBold[i] = glyphs[i].Bold; }
-        // Should the texture start afresh, what is batched so far still points at the old glyphs: send it first.
-        _fonts.Ensure(_glyphIndexes.AsSpan(0, glyphs.Length), _glyphBold.AsSpan(0, glyphs.Length), pixels, static () => Rlgl.DrawRenderBatchActive());
+        // Should the texture grow or start afresh, what is batched so far still points at the old one: send it first.
+        if (!_fonts.Ensure(_glyphIndexes.AsSpan(0, glyphs.Length), _glyphBold.AsSpan(0, glyphs.Length), pixels, static () => Rlgl.DrawRenderBatchActive()))
+            FollowAtlas();
+    }
+
+    /// <summary>The atlas's texture and white texel, taken again after it grew or started afresh.</summary>
+    private void FollowAtlas()
+    {
+        _atlas = _fonts.TextureId;
+        _whiteU = _fonts.WhiteU;
+        _whiteV = _fonts.WhiteV;
     }
 
     /// <summary>"≡" as three bars, since the typeface has no such glyph.</summary>
@@ -872,9 +879,11 @@ public sealed class Renderer : IDisposable
         var ringTexels = ring * sx * maskRadius / pixels;
         if (_fonts.Corner(maskRadius, ringTexels) is not { } mask)
         {
-            StartAtlasAfresh();
-            if (_fonts.Corner(maskRadius, ringTexels) is not { } fresh) return false;
-            mask = fresh;
+            GlyphQuad? fresh;
+            bool grew;
+            do { grew = MakeAtlasRoom(); } while ((fresh = _fonts.Corner(maskRadius, ringTexels)) is null && grew);
+            if (fresh is not { } made) return false;
+            mask = made;
         }
         ShadeBetween(bottom, top, min.Y, size.Y, alpha, shade);
         // One window pixel in local units: the fade beyond each edge, as the meshed shapes' fringe.
@@ -933,9 +942,11 @@ public sealed class Renderer : IDisposable
         Func<int, int, byte[]> make = shape == ImageShape.Heart ? HeartMask : StarMask;
         if (_fonts.Shape(key, mw, mh, make) is not { } mask)
         {
-            StartAtlasAfresh();
-            if (_fonts.Shape(key, mw, mh, make) is not { } fresh) return false;
-            mask = fresh;
+            GlyphQuad? fresh;
+            bool grew;
+            do { grew = MakeAtlasRoom(); } while ((fresh = _fonts.Shape(key, mw, mh, make)) is null && grew);
+            if (fresh is not { } made) return false;
+            mask = made;
         }
         ShadeBetween(bottom, top, min.Y, size.Y, alpha, shade);
         // The mask's pixel of fade lies beyond the rect: one mask pixel in local units on each side.
@@ -964,11 +975,13 @@ public sealed class Renderer : IDisposable
         Solid(Vector2.Transform(new Vector2(x0 + ox, y0 + oy), draw), ShadeAt(y0) with { A = 0 });
     }
 
-    /// <summary>A full atlas: what uses it is sent, and it starts afresh, so the mask asked for next comes first in it.</summary>
-    private void StartAtlasAfresh()
+    /// <summary>A full atlas: what uses it is sent, and it grows (true) or starts afresh, for the mask asked for next.</summary>
+    private bool MakeAtlasRoom()
     {
         Rlgl.DrawRenderBatchActive();
-        _fonts.Restart();
+        var grew = _fonts.MakeRoom();
+        FollowAtlas();
+        return grew;
     }
 
     /// <summary>The colours <see cref="ShadeAt"/> gives the masked shape's vertices: bottom to top over its rect.</summary>
