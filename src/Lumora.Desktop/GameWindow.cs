@@ -24,11 +24,15 @@ public sealed class GameWindow : IDisposable
 
     private GameWindow(ResourceStore resources, FontAtlas.Rasterised glyphs)
     {
-        Fonts = new FontAtlas(glyphs);
+        Fonts = new FontAtlas(glyphs, firstHeight: FirstAtlasHeight());
         Renderer = new Renderer(Fonts, new TextureCache());
     }
 
     public FontAtlas Fonts { get; }
+
+    /// <summary>LUMORA_ATLAS_HEIGHT sets the glyph texture's first height (tests make it grow from a few rows).</summary>
+    private static int FirstAtlasHeight() =>
+        int.TryParse(Environment.GetEnvironmentVariable("LUMORA_ATLAS_HEIGHT"), out var rows) && rows > 0 ? rows : FontAtlas.FirstHeight;
     public Renderer Renderer { get; }
 
     public int Width => Raylib.GetScreenWidth();
@@ -242,7 +246,8 @@ public sealed class GameWindow : IDisposable
         _shared = null;
         if (Environment.GetEnvironmentVariable("LUMORA_REDRAW_COUNTS") == "1")
             Console.Error.WriteLine($"redraws: {Renderer.Redraws} drawn, {Renderer.LimitedRedraws} limited to the changed area, {Renderer.SplitRedraws} in separate areas, {Renderer.RegroupedRedraws} with objects come or gone, " +
-                $"{Renderer.PassedOver} objects passed over, {Renderer.PicturesReleased} pictures given back");
+                $"{Renderer.PassedOver} objects passed over, {Renderer.Hidden} hidden under opaque rects, {Renderer.ClearsSaved} clears saved, " +
+                $"{Renderer.PicturesReleased} pictures given back, the glyph texture grown {Fonts.Grown} times and started afresh {Fonts.Restarts} times");
         Renderer.Dispose();
         Fonts.Dispose();
         Raylib.CloseWindow();

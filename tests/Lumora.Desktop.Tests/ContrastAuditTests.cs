@@ -106,7 +106,9 @@ public sealed class ContrastAuditTests : IDisposable
     [InlineData("on a photo with a light patch", true)]
     [InlineData("on its own plate over the photo", false)]
     [InlineData("its shadow in its own colour", true)]
-    [InlineData("while it fades in", false)]
+    [InlineData("while its colour changes", false)]
+    [InlineData("white on the green, fading in", true)]
+    [InlineData("ink on the green, fading in", false)]
     [InlineData("turned, running off its turned plate", true)]
     public void JudgesATextByWhatIsSeenAroundItNow(string around, bool fails)
     {
@@ -144,7 +146,9 @@ public sealed class ContrastAuditTests : IDisposable
         if (around.Contains("shadow")) label.GetComponent<Text>()!.shadowColor = Rgba.White;
         if (around.Contains("card")) Add(screen, "Card", 500, 300, new Image { color = Rgba.Parse("#FFFFFFEB") });
         if (around.Contains("dim")) Add(screen, "Dim", 720, 1280, new Image { color = Rgba.Parse("#000000B0") });
-        if (around.Contains("fades")) label.GetComponent<Text>()!.FadeTo(1, 1);
+        if (around.Contains("colour changes")) label.GetComponent<Text>()!.ColorTo(Rgba.Parse("#FFFFFF80"), 1);
+        // A fade is judged at its full look, not skipped and not at the faint start.
+        if (around.Contains("fading in")) label.AddComponent(new CanvasGroup { alpha = 0.2f }).FadeTo(1, 1);
         if (turned) under.Rect.Rotation = 60;
         var audit = new ContrastAudit(Glyphs);
         audit.Look(world, around);

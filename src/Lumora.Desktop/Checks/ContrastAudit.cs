@@ -17,8 +17,9 @@ namespace Lumora.Desktop.Checks;
 /// template check it sees shapes drawn over a text (a card at 92 % lets a text show through, and that is judged),
 /// text shadows (the ink must stand out from its own shadow as well as from what is beneath it), and pictures,
 /// whose pixels it reads: a text on a photo or sprite is judged against the worst pixel under its ink box, so a
-/// text that must read on any photo needs a plate of its own. What lies below a modal's full-screen dim, and a text
-/// whose fade or colour is still running, is not judged.
+/// text that must read on any photo needs a plate of its own. A fade in or out is judged at its full look; what lies
+/// below a modal's full-screen dim, a text or shape whose colour is still changing and a text still growing or
+/// shrinking are not judged.
 /// </summary>
 public sealed class ContrastAudit(IGlyphSource glyphs)
 {
@@ -60,13 +61,13 @@ public sealed class ContrastAudit(IGlyphSource glyphs)
         var inks = new List<InkAt>();
         _pictures.Clear();
         var order = 0;
-        Walk(world.Root, Matrix3x2.Identity, 1, world, layers, inks, ref order);
+        Walk(world.Root, Matrix3x2.Identity, 1, 1, world, layers, inks, ref order);
         foreach (var ink in inks)
         {
-            if (Fading(world, ink.Node, ink.Text)) continue;
+            if (Recolouring(world, ink.Text) || Resizing(world, ink.Node)) continue;
             var before = layers.Where(l => l.Order < ink.Order).ToList();
             var over = layers.Where(l => l.Order > ink.Order && Overlaps(l, ink)).ToList();
-            if (before.Concat(over).Any(l => Overlaps(l, ink) && Fading(world, l.Node, l.Node.GetComponent<Image>()))) continue;
+            if (before.Concat(over).Any(l => Overlaps(l, ink) && Recolouring(world, l.Node.GetComponent<Image>()))) continue;
             // Below a modal's dim nothing takes input: it is dimmed on purpose.
             if (over.Any(l => FullCanvas(l) && !l.Picture)) continue;
             var points = before.Concat(over).Any(l => l.Picture && Overlaps(l, ink)) ? Grid(ink.Min, ink.Max, before.Concat(over)) : ink.Points ?? ContrastCheck.SamplePoints(ink.Min, ink.Max);
@@ -85,10 +86,16 @@ public sealed class ContrastAudit(IGlyphSource glyphs)
         }
     }
 
-    private void Walk(SceneObject node, in Matrix3x2 parent, float alpha, GameWorld world, List<Layer> layers, List<InkAt> inks, ref int order)
+    /// <summary>
+    /// The tree in drawing order. <paramref name="alpha"/> is what the renderer draws with; <paramref name="steady"/>
+    /// counts a group on its way in or out as whole, so a fade is judged at its full look, in and out alike.
+    /// </summary>
+    private void Walk(SceneObject node, in Matrix3x2 parent, float alpha, float steady, GameWorld world, List<Layer> layers, List<InkAt> inks, ref int order)
     {
         var shade = 1f;
         if (!Renderer.Enter(node, parent, ref alpha, ref shade, out var m)) return;
+        if (node.GetComponent<CanvasGroup>() is { } group && world.Tweens.Driving(group, TweenProperty.Alpha) is null)
+            steady *= Math.Clamp(group.alpha, 0, 1);
         var (min, max) = node.Rect.LocalRect;
         var scale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
         foreach (var component in node.Components)
@@ -97,14 +104,14 @@ public sealed class ContrastAudit(IGlyphSource glyphs)
             if (component is Image image && max.X > min.X && max.Y > min.Y)
             {
                 var (lmin, lmax) = Filled(image, min, max, world);
-                if (ContrastCheck.LayerOf(node, image, alpha, at, ContrastCheck.Bounds(m, lmin, lmax)) is not { } layer) continue;
+                if (ContrastCheck.LayerOf(node, image, steady, at, ContrastCheck.Bounds(m, lmin, lmax)) is not { } layer) continue;
                 var inverted = Matrix3x2.Invert(m, out var toLocal);
                 if (Turned(m) && inverted) layer = layer with { ToLocal = toLocal, LocalMin = lmin, LocalMax = lmax, Radius = image.cornerRadius };
                 layers.Add(layer);
                 if (layer.Picture && inverted)
-                    _pictures[layer] = new PictureAt(toLocal, lmin, lmax, PixelsOf(image, world), image.color with { A = image.color.A * alpha });
+                    _pictures[layer] = new PictureAt(toLocal, lmin, lmax, PixelsOf(image, world), image.color with { A = image.color.A * steady });
             }
-            else if (component is Text text && text.text.Length > 0 && text.fontSize > 0 && text.color.A * alpha > 0.002f &&
+            else if (component is Text text && text.text.Length > 0 && text.fontSize > 0 && text.color.A * steady > 0.002f &&
                      !string.IsNullOrWhiteSpace(text.PlainText))
             {
                 var layout = LayOut(text, max - min, world.TextScale);
@@ -113,10 +120,10 @@ public sealed class ContrastAudit(IGlyphSource glyphs)
                 // A turned text is read along its own lines: its points are taken in its rect, then turned.
                 var (lmin, lmax) = ContrastCheck.InkBox(Matrix3x2.Identity, (min, max), layout);
                 var points = Turned(m) ? ContrastCheck.SamplePoints(lmin, lmax).Select(q => Vector2.Transform(q, m)).ToList() : null;
-                inks.Add(new InkAt(node, text, alpha, imin, imax, at, layout.FontSize * scale, points));
+                inks.Add(new InkAt(node, text, steady, imin, imax, at, layout.FontSize * scale, points));
             }
         }
-        foreach (var child in node.Children) Walk(child, m, alpha, world, layers, inks, ref order);
+        foreach (var child in node.Children) Walk(child, m, alpha, steady, world, layers, inks, ref order);
     }
 
     /// <summary>The part of its rect an image paints: a fill from the left or the bottom stops short; a fitted picture keeps its proportions.</summary>
@@ -181,12 +188,15 @@ public sealed class ContrastAudit(IGlyphSource glyphs)
         return slot.Layout;
     }
 
-    /// <summary>A text or shape on its way in or out: its colour or a group above it is being tweened.</summary>
-    private static bool Fading(GameWorld world, SceneObject node, Graphic? graphic)
+    /// <summary>A text or shape changing colour: judged once the colour has settled.</summary>
+    private static bool Recolouring(GameWorld world, Graphic? graphic) =>
+        graphic is not null && world.Tweens.Driving(graphic, TweenProperty.Color) is not null;
+
+    /// <summary>A text whose box or scale is still tweening (a title box growing in): judged at its settled size.</summary>
+    private static bool Resizing(GameWorld world, SceneObject node)
     {
-        if (graphic is not null && world.Tweens.Driving(graphic, TweenProperty.Color) is not null) return true;
         for (var p = node; p is not null; p = p.Parent)
-            if (p.GetComponent<CanvasGroup>() is { } g && world.Tweens.Driving(g, TweenProperty.Alpha) is not null) return true;
+            if (world.Tweens.Driving(p, TweenProperty.Size) is not null || world.Tweens.Driving(p, TweenProperty.Scale) is not null) return true;
         return false;
     }
 

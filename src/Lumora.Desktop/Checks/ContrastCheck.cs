@@ -9,7 +9,8 @@ namespace Lumora.Desktop.Checks;
 /// <summary>
 /// The contrast part of `lumora check`: the colour of a text (each coloured run, a field's placeholder) against the
 /// colour actually drawn beneath it, every shape under it blended in drawing order with its group's alpha, held to
-/// WCAG 2.2 AA: 4.5:1, or 3:1 for large text (24 px, or 14 pt bold) at the default 450x800 window.
+/// WCAG 2.2 AA: 4.5:1, or 3:1 for large text (24 px, or 14 pt bold) at the default 450x800 window. The live
+/// <see cref="ContrastAudit"/> judges a running world with the same pieces.
 /// </summary>
 public static class ContrastCheck
 {
@@ -20,7 +21,7 @@ public static class ContrastCheck
     public const float LargePixels = 24;
     public const float LargeBoldPixels = 14 * 4f / 3;
 
-    /// <summary>A plain shape drawn on the canvas, in world coordinates; a photo or sprite has no known colour.</summary>
+    /// <summary>A shape, photo or sprite drawn on the canvas, in world coordinates; a picture's colours are known only where a caller reads its pixels.</summary>
     public sealed record Layer(SceneObject Node, Vector2 Min, Vector2 Max, ImageShape Shape, float Radius, Rgba Bottom, Rgba Top, bool Picture, int Order)
     {
         /// <summary>For a turned shape: canvas back into its own rect (<see cref="LocalMin"/>, <see cref="LocalMax"/>, <see cref="Radius"/> in its units).</summary>
@@ -107,15 +108,16 @@ public static class ContrastCheck
         foreach (var l in layers)
         {
             if (!l.Covers(p)) continue;
-            Rgba c;
-            if (!l.Picture) c = l.ColourAt(p);
-            else if (pixel?.Invoke(l, p) is { } known) c = known;
-            else { below = null; continue; }
+            if (ColourOf(l, p, pixel) is not { } c) { below = null; continue; }
             if (c.A >= 0.999f) below = c with { A = 1 };
             else if (below is { } b) below = Over(c, b);
         }
         return below;
     }
+
+    /// <summary>A layer's colour at a point: its fill, or its picture's pixel there; null for a picture whose pixels are not known.</summary>
+    private static Rgba? ColourOf(Layer l, Vector2 p, Func<Layer, Vector2, Rgba?>? pixel) =>
+        !l.Picture ? l.ColourAt(p) : pixel?.Invoke(l, p);
 
     /// <summary>Points of a text's ink that must all read: its middle and towards each end and edge.</summary>
     public static IEnumerable<Vector2> SamplePoints(Vector2 min, Vector2 max)
@@ -153,11 +155,8 @@ public static class ContrastCheck
             foreach (var l in seen.Over ?? [])
             {
                 if (!l.Covers(p)) continue;
-                Rgba c;
-                if (!l.Picture) c = l.ColourAt(p);
-                else if (seen.Pixel?.Invoke(l, p) is { } known) c = known;
-                else { hidden = true; break; }
-                if (c.A >= 0.999f) { hidden = true; break; }
+                // A picture of unknown colour over the text hides it as far as anyone can tell.
+                if (ColourOf(l, p, seen.Pixel) is not { A: < 0.999f } c) { hidden = true; break; }
                 (drawn, below) = (Over(c, drawn), Over(c, below));
                 if (shadow is { } sh) shadow = Over(c, sh);
             }

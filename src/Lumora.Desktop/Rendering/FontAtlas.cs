@@ -8,7 +8,10 @@ namespace Lumora.Desktop.Rendering;
 /// drawing asks for each glyph at the pixel size it lands on screen, which is rasterised the first time it is
 /// needed and packed into one texture with a block of white texels. Thin strokes therefore stay whole at every
 /// window size and in full screen, and shapes and text still share one texture, so a frame goes to the GPU in a
-/// handful of draw calls. When the texture is full it starts afresh; glyphs still in use come back on demand.
+/// handful of draw calls. The texture starts a few rows of glyphs tall (a screen's text fits) and doubles its height,
+/// keeping what it holds, whenever it is full, up to a square; full then, it starts afresh and the glyphs still in use
+/// come back on demand. Growing only in height keeps every glyph's place and scales its texture coordinates by a power
+/// of two, so text samples the same texels, to the bit, as in the whole square.
 /// </summary>
 public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
 {
@@ -27,8 +30,12 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
     private readonly Dictionary<long, GlyphQuad> _cache = new();
     private readonly Dictionary<(int Radius, int RingQuarters), GlyphQuad> _corners = new();
     private readonly Dictionary<(int Shape, int Width, int Height), GlyphQuad> _shapes = new();
+    /// <summary>The texture's height at first; it grows to its width.</summary>
+    public const int FirstHeight = 256;
+
     private Texture2D _texture;
-    private int _size;
+    private readonly int _width;
+    private int _height;
     private int _shelfX, _shelfY, _shelfHeight;
 
     /// <summary>
@@ -63,42 +70,88 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
         };
     }
 
-    public FontAtlas(string contentRoot, int atlasSize = 2048) : this(Rasterise(contentRoot), atlasSize) { }
+    public FontAtlas(string contentRoot, int width = 2048, int firstHeight = FirstHeight) : this(Rasterise(contentRoot), width, firstHeight) { }
 
     /// <summary>Makes the glyph texture; needs the window's graphics context.</summary>
-    public FontAtlas(Rasterised r, int atlasSize = 2048)
+    public FontAtlas(Rasterised r, int width = 2048, int firstHeight = FirstHeight)
     {
         _fonts = r;
-        _size = atlasSize;
-        // Made transparent in one upload, from zeroed memory the system hands out lazily.
-        var bytes = (nuint)_size * (nuint)_size * 2;
-        var clear = NativeMemory.AllocZeroed(bytes);
-        uint id;
-        try { id = Rlgl.LoadTexture(clear, _size, _size, PixelFormat.UncompressedGrayAlpha, 1); }
-        finally { NativeMemory.Free(clear); }
-        _texture = new Texture2D { Id = id, Width = _size, Height = _size, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
-        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
-        var white = new byte[WhiteBlock * WhiteBlock * 2];
-        Array.Fill(white, (byte)255);
-        fixed (byte* p = white) Raylib.UpdateTextureRec(_texture, new Rectangle(0, 0, WhiteBlock, WhiteBlock), p);
-        WhiteU = (WhiteBlock / 2f) / _size;
-        WhiteV = (WhiteBlock / 2f) / _size;
+        _width = width;
+        MakeTexture(Math.Clamp(firstHeight, WhiteBlock, width), null, 0);
         StartAfresh();
+    }
+
+    /// <summary>
+    /// A texture <paramref name="height"/> tall in place of the one before, transparent but for the white block, or
+    /// holding the old one's <paramref name="keptRows"/> at its top.
+    /// </summary>
+    private void MakeTexture(int height, byte* kept, int keptRows)
+    {
+        if (_texture.Id != 0) Raylib.UnloadTexture(_texture);
+        _height = height;
+        // Uploaded once, from zeroed memory the system hands out lazily, and freed at once: no copy stays behind.
+        var rowBytes = (nuint)_width * 2;
+        var clear = (byte*)NativeMemory.AllocZeroed(rowBytes * (nuint)_height);
+        uint id;
+        try
+        {
+            if (kept is not null) NativeMemory.Copy(kept, clear, rowBytes * (nuint)keptRows);
+            else
+                for (var row = 0; row < WhiteBlock; row++)
+                    new Span<byte>(clear + (nuint)row * rowBytes, WhiteBlock * 2).Fill(255);
+            id = Rlgl.LoadTexture(clear, _width, _height, PixelFormat.UncompressedGrayAlpha, 1);
+        }
+        finally { NativeMemory.Free(clear); }
+        _texture = new Texture2D { Id = id, Width = _width, Height = _height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayAlpha };
+        Raylib.SetTextureFilter(_texture, TextureFilter.Bilinear);
+        WhiteU = (WhiteBlock / 2f) / _width;
+        WhiteV = (WhiteBlock / 2f) / _height;
+    }
+
+    /// <summary>
+    /// Doubles the texture's height, keeping what it holds: what was handed out keeps its place, and its V
+    /// coordinates halve (exactly). False at full height, or when the old texels cannot be read back (then the
+    /// taller texture starts afresh).
+    /// </summary>
+    private bool Grow()
+    {
+        if (_height >= _width) return false;
+        var rows = _height;
+        var old = (byte*)Rlgl.ReadTexturePixels(_texture.Id, _width, rows, PixelFormat.UncompressedGrayAlpha);
+        try { MakeTexture(Math.Min(_width, _height * 2), old, old is null ? 0 : rows); }
+        finally { if (old is not null) Raylib.MemFree(old); }
+        Grown++;
+        if (old is null) return false;
+        var scale = rows / (float)_height;
+        Rescale(_cache, scale);
+        Rescale(_corners, scale);
+        Rescale(_shapes, scale);
+        return true;
+
+        static void Rescale<TKey>(Dictionary<TKey, GlyphQuad> quads, float scale) where TKey : notnull
+        {
+            foreach (var (key, q) in quads.ToArray()) quads[key] = q with { V0 = q.V0 * scale, V1 = q.V1 * scale };
+        }
     }
 
     public float BaseSize => MetricsSize;
 
-    /// <summary>The one texture of glyphs and white.</summary>
+    /// <summary>The one texture of glyphs and white; another one after it grew.</summary>
     public uint TextureId => _texture.Id;
 
+    /// <summary>The texture's height now.</summary>
+    public int TextureHeight => _height;
+
     /// <summary>A texel that is plain white, for untextured shapes drawn with the same texture.</summary>
-    public float WhiteU { get; }
-    public float WhiteV { get; }
+    public float WhiteU { get; private set; }
+    public float WhiteV { get; private set; }
 
     /// <summary>Glyphs rasterised since start (all sizes), for benchmarks.</summary>
     public int GlyphsRasterised { get; private set; }
     /// <summary>How often the texture was full and started afresh.</summary>
     public int Restarts { get; private set; }
+    /// <summary>How often the texture grew.</summary>
+    public int Grown { get; private set; }
 
     /// <summary>
     /// The size to rasterise for text that lands <paramref name="drawnPixels"/> tall: whole pixels up to 24,
@@ -124,13 +177,15 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
 
     /// <summary>
     /// Rasterises the glyphs of <paramref name="indexes"/> missing at this size, in one pass per face. Returns
-    /// false when the texture had to start afresh: quads handed out before are then stale, so the caller must
-    /// have sent its drawing before (the renderer flushes its batch first).
+    /// false when the texture had to grow or start afresh: quads handed out before, the texture and the white texel
+    /// are then stale, so the caller must have sent its drawing before (the renderer flushes its batch first).
     /// </summary>
-    public bool Ensure(ReadOnlySpan<int> indexes, ReadOnlySpan<bool> bold, int pixels, Action beforeRestart)
+    public bool Ensure(ReadOnlySpan<int> indexes, ReadOnlySpan<bool> bold, int pixels, Action beforeChange)
     {
         if (AddMissing(indexes, bold, pixels)) return true;
-        beforeRestart();
+        beforeChange();
+        while (Grow())
+            if (AddMissing(indexes, bold, pixels)) return false;
         StartAfresh();
         Restarts++;
         // Into the empty texture; a text larger than the whole texture draws what fits.
@@ -189,7 +244,7 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
                 Upload(g.Image, x, y, pw, ph);
                 GlyphsRasterised++;
                 _cache[Key(indexes[i], bold, pixels)] = new GlyphQuad(g.OffsetX - Pad, g.OffsetY - Pad, pw, ph,
-                    x / (float)_size, y / (float)_size, (x + pw) / (float)_size, (y + ph) / (float)_size);
+                    x / (float)_width, y / (float)_height, (x + pw) / (float)_width, (y + ph) / (float)_height);
             }
             return true;
         }
@@ -199,7 +254,7 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
     /// <summary>Shelf packing: left to right along a row, a new row below when the row is full.</summary>
     private bool Place(int w, int h, out int x, out int y)
     {
-        if (_shelfX + w > _size)
+        if (_shelfX + w > _width)
         {
             _shelfY += _shelfHeight + Pad;
             _shelfX = 0;
@@ -207,7 +262,7 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
         }
         x = _shelfX;
         y = _shelfY;
-        if (w > _size || _shelfY + h > _size) return false;
+        if (w > _width || _shelfY + h > _height) return false;
         _shelfX += w + Pad;
         _shelfHeight = Math.Max(_shelfHeight, h);
         return true;
@@ -242,7 +297,7 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
     /// A quarter of a disc of <paramref name="radius"/> texels (or of a ring <paramref name="ringWidth"/> texels wide
     /// inside it) with the shapes' anti-aliasing: opaque inside, fading to clear over the texel beyond each edge, as
     /// white with alpha. Its atlas part is radius + 1 texels square, from the outer corner (U0, V0) to the disc's
-    /// centre (U1, V1). Null when the texture is full: the caller sends its drawing, calls <see cref="Restart"/> and
+    /// centre (U1, V1). Null when the texture is full: the caller sends its drawing, calls <see cref="MakeRoom"/> and
     /// asks again.
     /// </summary>
     public GlyphQuad? Corner(int radius, float ringWidth)
@@ -265,8 +320,8 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
             pixels[o + 1] = mask[(Math.Min(row, extent) - 1) * extent + Math.Min(col, extent) - 1];
         }
         fixed (byte* p = pixels) Raylib.UpdateTextureRec(_texture, new Rectangle(x, y, side, side), p);
-        quad = new GlyphQuad(0, 0, extent, extent, (x + Pad) / (float)_size, (y + Pad) / (float)_size,
-            (x + Pad + extent) / (float)_size, (y + Pad + extent) / (float)_size);
+        quad = new GlyphQuad(0, 0, extent, extent, (x + Pad) / (float)_width, (y + Pad) / (float)_height,
+            (x + Pad + extent) / (float)_width, (y + Pad + extent) / (float)_height);
         _corners[(radius, ringQuarters)] = quad;
         return quad;
 
@@ -311,16 +366,21 @@ public sealed unsafe class FontAtlas : IGlyphSource, IDisposable
         var pixels = new byte[w * h * 2];
         for (var i = 0; i < w * h; i++) { pixels[i * 2] = 255; pixels[i * 2 + 1] = alpha[i]; }
         fixed (byte* p = pixels) Raylib.UpdateTextureRec(_texture, new Rectangle(x + Pad, y + Pad, w, h), p);
-        quad = new GlyphQuad(0, 0, w, h, (x + Pad) / (float)_size, (y + Pad) / (float)_size, (x + Pad + w) / (float)_size, (y + Pad + h) / (float)_size);
+        quad = new GlyphQuad(0, 0, w, h, (x + Pad) / (float)_width, (y + Pad) / (float)_height, (x + Pad + w) / (float)_width, (y + Pad + h) / (float)_height);
         _shapes[(shape, width, height)] = quad;
         return quad;
     }
 
-    /// <summary>Empties a full texture; everything handed out before is stale.</summary>
-    public void Restart()
+    /// <summary>
+    /// Room in a full texture: it grows (true), or at full height starts afresh. Either way what was handed out
+    /// before, the texture and the white texel are stale.
+    /// </summary>
+    public bool MakeRoom()
     {
+        if (Grow()) return true;
         StartAfresh();
         Restarts++;
+        return false;
     }
 
     /// <summary>Latin-1 text plus the punctuation and signs the game writes ("×", "·", "…", dashes, quotes) and the replacement sign.</summary>

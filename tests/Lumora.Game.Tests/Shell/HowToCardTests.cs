@@ -9,10 +9,13 @@ namespace Lumora.Game.Tests.Shell;
 
 public class HowToCardTests
 {
-    private static TestGame AtQuizNeverMet(int progress = 3)
+    private static readonly int FirstQuiz = LadderPlace.Of(Kinds.Quiz);
+
+    /// <summary>A game at the menu at <paramref name="progress"/> (by default the first quiz), no how-to card read yet.</summary>
+    private static TestGame AtQuizNeverMet(int progress = -1)
     {
         var store = new MemorySettingsStore();
-        store.SetInt("GameProgress", progress);
+        store.SetInt("GameProgress", progress < 0 ? FirstQuiz : progress);
         return new TestGame(store, howTosRead: false).AtMenu();
     }
 
@@ -79,8 +82,8 @@ public class HowToCardTests
     [Fact]
     public void InPracticeTheCardComesBackOnlyWhenAskedAndStoresNothing()
     {
-        using var g = AtQuizNeverMet(progress: 10);
-        g.Main.PlayFromMap(3);
+        using var g = AtQuizNeverMet(progress: FirstQuiz + 1); // the first quiz passed
+        g.Main.PlayFromMap(FirstQuiz);
         g.Host.Step(0.3);
         Assert.True(g.Shown("LevelIntro/HowToButton"));
         g.Host.Press(Key.H);
