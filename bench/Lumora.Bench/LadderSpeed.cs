@@ -53,9 +53,10 @@ public static class LadderSpeed
     }
 
     /// <summary>
-    /// `lumora autoplay --from 0 --to 80` as a new process each time, published ReadyToRun, each on a fresh data
-    /// folder: the ratio the command prints (game time against the whole process's wall time). The first run has no
-    /// kept song fingerprints (a fresh machine); the rows after it find them in the cache folder.
+    /// `lumora autoplay --from 0 --to 80` as a new process each time, each on a fresh data folder: the ratio the command
+    /// prints (game time against the whole process's wall time), published as the release does it (natively compiled on
+    /// Linux) and ReadyToRun. The first run of each has no kept song fingerprints (a fresh machine); the rows after it
+    /// find them in the cache folder.
     /// </summary>
     public static void AsProcess(int rounds)
     {
@@ -68,13 +69,22 @@ public static class LadderSpeed
         var work = Directory.CreateTempSubdirectory("lumora-ladder-").FullName;
         try
         {
-            var lumora = Path.Combine(StartUp.Publish(root, "src/Lumora.Desktop/Lumora.Desktop.csproj", Path.Combine(work, "lumora"), aot: false), "lumora");
-            var cache = Path.Combine(work, "cache");
-            var first = Ratio(lumora, work, cache, 0);
-            var warm = Enumerable.Range(1, rounds).Select(round => Ratio(lumora, work, cache, round)).ToList();
-            Console.WriteLine("\nautoplay --from 0 --to 80 --seed 7, a new process each time (ReadyToRun; the ratio it prints)  [>= 500x]");
-            Program.Row("first run, no fingerprints kept yet", Stats.Of([first]), "x");
-            Program.Row("with the fingerprints kept", Stats.Of(warm), "x");
+            const string game = "src/Lumora.Desktop/Lumora.Desktop.csproj";
+            var builds = new List<(string Name, string File)>();
+            if (OperatingSystem.IsLinux()) builds.Add(("natively compiled (as released)", Path.Combine(StartUp.Publish(root, game, Path.Combine(work, "native"), aot: true), "lumora")));
+            builds.Add(("ReadyToRun", Path.Combine(StartUp.Publish(root, game, Path.Combine(work, "r2r"), aot: false), "lumora")));
+            Console.WriteLine("\nautoplay --from 0 --to 80 --seed 7, a new process each time (the ratio it prints; the first run keeps no song fingerprints yet)  [>= 500x]");
+            // A cache folder and fresh data folders of each build's own; the builds in turn, round by round.
+            string Place(int build) => Path.Combine(work, $"build{build}");
+            var first = builds.Select((b, i) => Ratio(b.File, Place(i), 0)).ToArray();
+            var warm = builds.Select(_ => new List<double>()).ToArray();
+            for (var round = 1; round <= rounds; round++)
+                for (var i = 0; i < builds.Count; i++) warm[i].Add(Ratio(builds[i].File, Place(i), round));
+            for (var i = 0; i < builds.Count; i++)
+            {
+                Program.Row($"{builds[i].Name}, first run", Stats.Of([first[i]]), "x");
+                Program.Row("  with the fingerprints kept", Stats.Of(warm[i]), "x");
+            }
         }
         finally
         {
@@ -82,12 +92,12 @@ public static class LadderSpeed
         }
     }
 
-    private static double Ratio(string lumora, string work, string cache, int round)
+    private static double Ratio(string lumora, string place, int round)
     {
         var psi = new ProcessStartInfo(lumora) { RedirectStandardOutput = true, RedirectStandardError = true };
-        foreach (var a in new[] { "autoplay", "--from", "0", "--to", "80", "--seed", "7", "--data-dir", Path.Combine(work, $"data{round}") })
+        foreach (var a in new[] { "autoplay", "--from", "0", "--to", "80", "--seed", "7", "--data-dir", Path.Combine(place, $"data{round}") })
             psi.ArgumentList.Add(a);
-        psi.Environment["XDG_CACHE_HOME"] = cache;
+        psi.Environment["XDG_CACHE_HOME"] = Path.Combine(place, "cache");
         using var p = Process.Start(psi)!;
         var stderr = p.StandardError.ReadToEndAsync();
         var stdout = p.StandardOutput.ReadToEnd();

@@ -93,7 +93,7 @@ public static class Program
     private static void Allocations()
     {
         Console.WriteLine("\nbytes allocated a frame on the game thread, steady state  [0]");
-        Func<Screen>[] screens = [Scenes.MenuSettled, Scenes.Quiz, Scenes.Drag, () => Scenes.Physics(200), Scenes.Tweens, Scenes.Waiting];
+        Func<Screen>[] screens = [Scenes.MenuSettled, Scenes.Quiz, Scenes.EyesNoseLips, Scenes.Drag, () => Scenes.Physics(200), Scenes.Tweens, Scenes.Waiting];
         foreach (var make in screens)
         {
             using var screen = make();
@@ -323,6 +323,7 @@ public static class Program
             ("menu, settled (kept frame)", Scenes.MenuSettled, 300),
             ("Quiz round, waiting (kept frame)", Scenes.Quiz, 300),
             ("level map, settled", Scenes.LevelMap, 300),
+            ("Eyes Nose Lips round, waiting", Scenes.EyesNoseLips, 300),
             ("options, settled", Scenes.OptionsScreen, 300),
             ("daily song screen, settled", Scenes.DailyScreen, 300),
             ("menu entrance", Scenes.MenuEntrance, 120),

@@ -94,6 +94,14 @@ public static class Scenes
         return Game("Quiz round, waiting", app);
     }
 
+    /// <summary>An Eyes Nose Lips round waiting for an answer (level 8), its first name focused with the ring shown.</summary>
+    public static Screen EyesNoseLips()
+    {
+        var app = AtLevel(7);
+        if (app.World.Find("GameENL") is not { ActiveInHierarchy: true }) throw new InvalidOperationException("the Eyes Nose Lips round did not start");
+        return Game("Eyes Nose Lips round, waiting", app);
+    }
+
     /// <summary>A game started from the menu at the level of <paramref name="progress"/>, its intro over.</summary>
     private static GameApp AtLevel(int progress)
     {

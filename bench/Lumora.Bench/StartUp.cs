@@ -36,7 +36,7 @@ public static class StartUp
             [
                 new("floor program", Path.Combine(floor, "start-floor"), []),
                 new("floor program asking for 4x multisampling", Path.Combine(floor, "start-floor"), ["--msaa"]),
-                new(native ? "lumora --frames 1 (as released: natively compiled)" : "lumora --frames 1 (as released: ReadyToRun)",
+                new(native ? "lumora --frames 1 (native, as released)" : "lumora --frames 1 (ReadyToRun, as released)",
                     Path.Combine(lumora, "lumora"), oneFrame),
             ];
             if (native) commands.Add(new("lumora --frames 1 (ReadyToRun)", Path.Combine(readyToRun, "lumora"), oneFrame));

@@ -246,8 +246,8 @@ public sealed class GameWindow : IDisposable
         _shared = null;
         if (Environment.GetEnvironmentVariable("LUMORA_REDRAW_COUNTS") == "1")
             Console.Error.WriteLine($"redraws: {Renderer.Redraws} drawn, {Renderer.LimitedRedraws} limited to the changed area, {Renderer.SplitRedraws} in separate areas, {Renderer.RegroupedRedraws} with objects come or gone, " +
-                $"{Renderer.PassedOver} objects passed over, {Renderer.PicturesReleased} pictures given back, " +
-                $"the glyph texture grown {Fonts.Grown} times and started afresh {Fonts.Restarts} times");
+                $"{Renderer.PassedOver} objects passed over, {Renderer.Hidden} hidden under opaque rects, {Renderer.ClearsSaved} clears saved, " +
+                $"{Renderer.PicturesReleased} pictures given back, the glyph texture grown {Fonts.Grown} times and started afresh {Fonts.Restarts} times");
         Renderer.Dispose();
         Fonts.Dispose();
         Raylib.CloseWindow();

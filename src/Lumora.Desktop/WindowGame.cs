@@ -16,10 +16,12 @@ public static class WindowGame
         if (frames is <= 0) { error.WriteLine("--frames must be 1 or more"); return CommandLine.BadInput; }
         // A second game on the folder stops here, before any window opens; the game owns the lock once it is made.
         if (options.Store is null) options = options with { FolderLock = Lumora.Platform.Storage.DataFolderLock.Take(GameApp.DataDirectory(options.DataDir)) };
+        // Songs are decoded once the sound device is open, after the first frame: none can be heard before.
+        var soundReady = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         // The game builds its scene while the window opens; neither needs the other.
         var building = Task.Run(() =>
         {
-            var app = GameApp.Create(EmbeddedContent.Reserve(options, error) with { Clipboard = new RaylibClipboard() });
+            var app = GameApp.Create(EmbeddedContent.Reserve(options, error) with { Clipboard = new RaylibClipboard(), SoundReady = soundReady.Task });
             StartTrace.Mark("scene built");
             return app;
         });
@@ -72,10 +74,11 @@ public static class WindowGame
                     if (final) break;
                     if (frame == 1)
                     {
-                        // The sound device opens and the photo host starts once the first frame is up: the first
-                        // frame has nothing to play, and its requests wait for the host (a run of one frame never
-                        // starts it).
+                        // The sound device opens, songs are decoded and the photo host starts once the first frame is
+                        // up: the first frame has nothing to play, and its requests wait for the host (a run of one
+                        // frame does none of it).
                         audio = GameWindow.TryAudio(app.World, error);
+                        soundReady.TrySetResult();
                         EmbeddedContent.StartReserved(error);
                     }
                 }

@@ -37,6 +37,8 @@ public sealed record GameOptions
     public bool KeepPhotos { get; init; } = true;
     /// <summary>Done once the content host the game talks to is serving; web requests wait for it.</summary>
     public Task? WebReady { get; init; }
+    /// <summary>Done once the sound device is open; clips are decoded only then (none: at once).</summary>
+    public Task? SoundReady { get; init; }
     /// <summary>The data folder's lock, when the caller took it before the game is made (the window); the game then owns it.</summary>
     public DataFolderLock? FolderLock { get; init; }
 }
@@ -128,6 +130,7 @@ public sealed class GameApp : IDisposable
                 RedirectsLeaveContentHost = settings.RedirectsLeaveAssetHost,
             },
             WebReady = options.WebReady,
+            SoundReady = options.SoundReady,
             Clipboard = options.Clipboard,
             WebCache = cacheDir is null ? null : new Lumora.Platform.Net.WebCache(cacheDir),
             Log = new GameLog { Echo = options.Designer ? options.LogEcho ?? Console.Error : null },

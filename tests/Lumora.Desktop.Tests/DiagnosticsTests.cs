@@ -12,14 +12,21 @@ public sealed class DiagnosticsTests : IDisposable
     }
 
     [Theory]
-    [InlineData(StateFolder.Platform.Linux, "XDG_STATE_HOME", "/srv/state", "/srv/state/lumora")]
-    [InlineData(StateFolder.Platform.Linux, "XDG_STATE_HOME", "relative/state", "/home/fan/.local/state/lumora")]
-    [InlineData(StateFolder.Platform.Linux, "XDG_STATE_HOME", "", "/home/fan/.local/state/lumora")]
-    [InlineData(StateFolder.Platform.MacOS, "XDG_STATE_HOME", "/srv/state", "/home/fan/Library/Logs/Lumora")]
-    public void TheStateFolderIsWhereThePlatformKeepsIt(StateFolder.Platform platform, string variable, string value, string expected)
+    [InlineData(false, StateFolder.Platform.Linux, "XDG_STATE_HOME", "/srv/state", "/srv/state/lumora")]
+    [InlineData(false, StateFolder.Platform.Linux, "XDG_STATE_HOME", "relative/state", "/home/fan/.local/state/lumora")]
+    [InlineData(false, StateFolder.Platform.Linux, "XDG_STATE_HOME", "", "/home/fan/.local/state/lumora")]
+    [InlineData(false, StateFolder.Platform.MacOS, "XDG_STATE_HOME", "/srv/state", "/home/fan/Library/Logs/Lumora")]
+    // The cache folder: what the game can always make again.
+    [InlineData(true, StateFolder.Platform.Linux, "XDG_CACHE_HOME", "/srv/cache", "/srv/cache/lumora")]
+    [InlineData(true, StateFolder.Platform.Linux, "XDG_CACHE_HOME", "relative/cache", "/home/fan/.cache/lumora")]
+    [InlineData(true, StateFolder.Platform.Linux, "XDG_STATE_HOME", "/srv/state", "/home/fan/.cache/lumora")]
+    [InlineData(true, StateFolder.Platform.MacOS, "XDG_CACHE_HOME", "/srv/cache", "/home/fan/Library/Caches/Lumora")]
+    [InlineData(true, StateFolder.Platform.Windows, "LOCALAPPDATA", "/home/fan/local", "/home/fan/local/Lumora/Cache")]
+    public void TheStateAndCacheFoldersAreWhereThePlatformKeepsThem(bool cache, StateFolder.Platform platform, string variable, string value, string expected)
     {
-        var folder = StateFolder.Resolve(platform, name => name == variable ? value : null, "/home/fan");
-        Assert.Equal(expected, folder);
+        Func<string, string?> variables = name => name == variable ? value : null;
+        var folder = cache ? CacheFolder.Resolve(platform, variables, "/home/fan") : StateFolder.Resolve(platform, variables, "/home/fan");
+        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), folder.Replace('/', Path.DirectorySeparatorChar));
     }
 
     [Fact]
@@ -27,18 +34,6 @@ public sealed class DiagnosticsTests : IDisposable
     {
         var folder = StateFolder.Resolve(StateFolder.Platform.Windows, name => name == "LOCALAPPDATA" ? "/users/fan/local" : null, "/users/fan");
         Assert.Equal(Path.Combine("/users/fan/local", "Lumora", "Logs"), folder);
-    }
-
-    [Theory]
-    [InlineData(StateFolder.Platform.Linux, "XDG_CACHE_HOME", "/srv/cache", "/srv/cache/lumora")]
-    [InlineData(StateFolder.Platform.Linux, "XDG_CACHE_HOME", "relative/cache", "/home/fan/.cache/lumora")]
-    [InlineData(StateFolder.Platform.Linux, "XDG_STATE_HOME", "/srv/state", "/home/fan/.cache/lumora")]
-    [InlineData(StateFolder.Platform.MacOS, "XDG_CACHE_HOME", "/srv/cache", "/home/fan/Library/Caches/Lumora")]
-    [InlineData(StateFolder.Platform.Windows, "LOCALAPPDATA", "/home/fan/local", "/home/fan/local/Lumora/Cache")]
-    public void TheCacheFolderIsWhereThePlatformKeepsIt(StateFolder.Platform platform, string variable, string value, string expected)
-    {
-        var folder = CacheFolder.Resolve(platform, name => name == variable ? value : null, "/home/fan");
-        Assert.Equal(expected.Replace('/', Path.DirectorySeparatorChar), folder.Replace('/', Path.DirectorySeparatorChar));
     }
 
     [Fact]

@@ -3,6 +3,7 @@ using Lumora.Desktop.Gamepad;
 using Lumora.Game;
 using Lumora.Game.Automation;
 using Lumora.Game.Games.Action;
+using Lumora.Game.Levels;
 using Lumora.Platform.Hosting;
 using Lumora.Platform.Input;
 using Lumora.Platform.Storage;
@@ -185,26 +186,31 @@ public sealed class GamepadTests
         public void Dispose() => App.Dispose();
     }
 
+    /// <summary>The first level that plays <paramref name="kind"/>.</summary>
+    private static int FirstOf(Kind kind) => Enumerable.Range(0, Ladder.Length).First(p => Ladder.KindAt(p) == kind);
+
     [Fact]
     public void AQuizLevelIsPassedWithThePadAlone()
     {
-        using var game = new PadGame(progress: 3);
+        var level = FirstOf(Kinds.Quiz);
+        using var game = new PadGame(level);
         Assert.True(game.StartTheLevel(), "the quiz's first how-to card did not show");
         // The right answer as the screen shows it; the pass below proves the round took the pick.
-        var level = game.App.Main.LevelObject!.Path;
-        var question = HeadlessHost.TextOf(game.App.World.Find($"{level}/Question/Text")!)!;
-        var right = $"Option{AnswerView.PlaceOf(game.App.World, level, AnswerView.QuizAnswerOf(question))}";
+        var quiz = game.App.Main.LevelObject!.Path;
+        var question = HeadlessHost.TextOf(game.App.World.Find($"{quiz}/Question/Text")!)!;
+        var right = $"Option{AnswerView.PlaceOf(game.App.World, quiz, AnswerView.QuizAnswerOf(question))}";
         // The right trigger steps the focus ring through every button of the screen, as Tab does.
         for (var i = 0; i < 20 && game.App.World.Focus.Current?.Owner.Name != right; i++) game.Press(PadButtons.RightTrigger);
         Assert.Equal(right, game.App.World.Focus.Current?.Owner.Name);
         game.Press(PadButtons.A);
-        Assert.True(game.WaitFor(() => game.Progress == 4, 10), "the quiz level was not passed");
+        Assert.True(game.WaitFor(() => game.Progress == level + 1, 10), "the quiz level was not passed");
     }
 
     [Fact]
     public void AMagicianLevelIsPassedWithThePadAlone()
     {
-        using var game = new PadGame(progress: 6);
+        var level = FirstOf(Kinds.Magician);
+        using var game = new PadGame(level);
         game.StartTheLevel();
         var magician = game.App.Main.LevelObject!.GetComponent<GameMagician>()!;
         var hat = magician.Owner.Find("Hat/Inside")!;
@@ -213,8 +219,8 @@ public sealed class GamepadTests
         Assert.True(GamepadKeys.AIsAction(game.App.World));
         Assert.True(game.WaitFor(() => MathF.Abs(magician.Ball.Rect.WorldCenter.X - hat.Rect.WorldCenter.X) < 6, 10), "the ball never passed over the hat");
         game.Press(PadButtons.A);
-        Assert.True(magician.IsFalling || game.Progress == 7, "A did not drop the ball");
-        Assert.True(game.WaitFor(() => game.Progress == 7, 10), "the magician level was not passed");
+        Assert.True(magician.IsFalling || game.Progress == level + 1, "A did not drop the ball");
+        Assert.True(game.WaitFor(() => game.Progress == level + 1, 10), "the magician level was not passed");
     }
 
     [Fact]

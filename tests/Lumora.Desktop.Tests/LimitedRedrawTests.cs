@@ -17,13 +17,16 @@ public sealed class LimitedRedrawTests : IDisposable
     }
 
     // Motion of several kinds: the menu's entrance (objects sliding and fading in), the focus ring moving from
-    // button to button (its old place must be repainted), sound off and on again, then the change to the first level.
+    // button to button (its old place must be repainted), sound off and on again, the options over the menu (their
+    // opaque panel hides what lies under it) with a volume moved, then the change to the first level.
     private static readonly string[] Scene =
     [
         "wait 0.05", "shot", "wait 0.1", "shot", "wait 0.25", "shot", "wait 0.6", "shot", "wait 1.5", "shot",
         "key tab", "wait 0.05", "shot", "key tab", "wait 0.05", "shot", "key tab", "wait 0.05", "shot",
         "key shift+tab", "wait 0.05", "shot", "wait 0.3", "shot",
         "key m", "wait 0.3", "shot", "key m", "wait 0.3", "shot",
+        "tap MainMenu/OptionsButton", "wait 0.6", "shot", "key tab", "wait 0.05", "shot", "key tab", "wait 0.05", "shot",
+        "key left", "wait 0.05", "shot", "key right", "wait 0.05", "shot", "key escape", "wait 0.6", "shot",
         "tap MainMenu/Start/Button", "wait 0.05", "shot", "wait 0.15", "shot", "wait 0.3", "shot", "wait 1", "shot",
     ];
 
@@ -34,8 +37,10 @@ public sealed class LimitedRedrawTests : IDisposable
         var whole = Shoot("whole", wholeRedraws: true);
 
         var counts = Counts(limited.Error);
-        // Without limited frames, and objects the areas passed over, the comparison would prove nothing.
-        Assert.True(counts.Limited > 10 && counts.Split > 0 && counts.Regrouped > 0 && counts.PassedOver > 0, $"too few limited redraws: {counts}");
+        // Without limited frames, objects the areas passed over or found hidden, and areas left uncleared, the comparison
+        // would prove nothing.
+        Assert.True(counts.Limited > 10 && counts.Split > 0 && counts.Regrouped > 0 && counts.PassedOver > 0 && counts.Hidden > 0 && counts.ClearsSaved > 0,
+            $"too few limited redraws: {counts}");
         Assert.Contains("0 limited", Regex.Match(whole.Error, @"redraws: .*").Value);
         Assert.Equal(whole.Shots.Count, limited.Shots.Count);
         for (var i = 0; i < whole.Shots.Count; i++)
@@ -70,14 +75,14 @@ public sealed class LimitedRedrawTests : IDisposable
         Assert.True(counts.PicturesReleased == 0, $"a picture on show was given back: {counts}");
     }
 
-    private readonly record struct RedrawCounts(int Drawn, int Limited, int Split, int Regrouped, int PassedOver, int PicturesReleased);
+    private readonly record struct RedrawCounts(int Drawn, int Limited, int Split, int Regrouped, int PassedOver, int Hidden, int ClearsSaved, int PicturesReleased);
 
     private static RedrawCounts Counts(string error)
     {
-        var m = Regex.Match(error, @"redraws: (\d+) drawn, (\d+) limited to the changed area, (\d+) in separate areas, (\d+) with objects come or gone, (\d+) objects passed over, (\d+) pictures given back");
+        var m = Regex.Match(error, @"redraws: (\d+) drawn, (\d+) limited to the changed area, (\d+) in separate areas, (\d+) with objects come or gone, (\d+) objects passed over, (\d+) hidden under opaque rects, (\d+) clears saved, (\d+) pictures given back");
         Assert.True(m.Success, error);
         int At(int group) => int.Parse(m.Groups[group].Value);
-        return new RedrawCounts(At(1), At(2), At(3), At(4), At(5), At(6));
+        return new RedrawCounts(At(1), At(2), At(3), At(4), At(5), At(6), At(7), At(8));
     }
 
     private (List<string> Shots, string Error) Shoot(string name, bool wholeRedraws, IEnumerable<string>? scene = null) =>

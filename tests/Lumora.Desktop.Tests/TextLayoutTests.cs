@@ -252,22 +252,6 @@ public sealed class TextLayoutTests
         Assert.Equal(fresh.InkMin, layout.InkMin);
         Assert.Equal(fresh.InkMax, layout.InkMax);
     }
-}
-
-public sealed class TextLayoutsTests
-{
-    /// <summary>Glyphs of different widths, as the game's digits are.</summary>
-    private sealed class Proportional : IGlyphSource
-    {
-        public float BaseSize => 10;
-
-        public bool TryGetGlyph(int codepoint, bool bold, out int index, out float advance)
-        {
-            index = codepoint;
-            advance = 5 + codepoint % 7 + (bold ? 1 : 0);
-            return true;
-        }
-    }
 
     // A timer written as characters every frame, then as a string, and a label whose text grows: each frame's
     // layout is the one a fresh layout of that text would give.

@@ -13,7 +13,7 @@ public static class TestWorlds
 {
     public static readonly string FixtureContent = Path.Combine(AppContext.BaseDirectory, "Fixtures", "Content");
 
-    public static HeadlessHost Host(string? contentRoot = null)
+    public static HeadlessHost Host(string? contentRoot = null, Task? soundReady = null)
     {
         var world = new GameWorld(new WorldServices
         {
@@ -21,6 +21,7 @@ public static class TestWorlds
             Resources = new ResourceStore(contentRoot ?? FixtureContent),
             WallClock = new SettableClock(new DateTime(2024, 5, 1, 12, 0, 0)),
             Random = new Lumora.Platform.Services.SystemRandomSource(7),
+            SoundReady = soundReady,
         });
         return new HeadlessHost(world) { FailOnLoggedFailure = true };
     }

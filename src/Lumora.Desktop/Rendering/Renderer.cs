@@ -59,6 +59,9 @@ public sealed class Renderer : IDisposable
     // The objects of the frame being signed and of the frame on show, and where each drew (draw space).
     private NodeStamps _stamps = new(), _shownStamps = new();
     private Box[] _bounds = new Box[256], _shownBounds = new Box[256];
+    // Where each object drew an opaque, unturned rect (draw space): nothing drawn before it shows through there.
+    private Box[] _covers = new Box[256], _shownCovers = new Box[256];
+    private Box _cover;
     private bool[] _changed = new bool[256], _oldKept = new bool[256];
     private int[] _oldOf = new int[256];
     private readonly Dictionary<SceneObject, int> _oldIndex = new(ReferenceEqualityComparer.Instance);
@@ -70,6 +73,9 @@ public sealed class Renderer : IDisposable
     // Each object's window pixels in a limited redraw, and the area being repainted.
     private (int X, int Y, int W, int H)[] _pixels = new (int, int, int, int)[256];
     private (int X, int Y, int W, int H)? _area;
+    private (int X, int Y, int W, int H)[] _coverPixels = new (int, int, int, int)[256];
+    // In a limited redraw, the object whose opaque rect hides everything drawn before it in the area; else -1.
+    private int _hiddenBefore = -1;
 
     /// <summary>An axis-aligned area; empty when min exceeds max.</summary>
     private readonly record struct Box(Vector2 Min, Vector2 Max)
@@ -95,6 +101,12 @@ public sealed class Renderer : IDisposable
 
     /// <summary>How many picture textures were given back for not being drawn for a while.</summary>
     public long PicturesReleased => _textures.Released;
+
+    /// <summary>How many times an object was drawn without sending because a later opaque rect hides it in the area.</summary>
+    public long Hidden { get; private set; }
+
+    /// <summary>How many areas needed no clear: an opaque rect took them in whole.</summary>
+    public long ClearsSaved { get; private set; }
 
 
     /// <summary>
@@ -122,7 +134,12 @@ public sealed class Renderer : IDisposable
         if (areas >= 0)
         {
             // Unchanged objects drew where they did; changed ones where the measuring pass found them.
-            for (var i = 0; i < _stamps.Count; i++) _bounds[i] = _changed[i] ? _bounds[i] : _shownBounds[_oldOf[i]];
+            for (var i = 0; i < _stamps.Count; i++)
+            {
+                if (_changed[i]) continue;
+                _bounds[i] = _shownBounds[_oldOf[i]];
+                _covers[i] = _shownCovers[_oldOf[i]];
+            }
             FindPixels(windowWidth, windowHeight);
             // Each area is repainted whole from the clear up, so areas may overlap and the order does not matter.
             for (var i = 0; i < areas; i++) DrawTree(world, windowWidth, windowHeight, _areas[i]);
@@ -137,6 +154,7 @@ public sealed class Renderer : IDisposable
         Raylib.EndBlendMode();
         (_stamps, _shownStamps) = (_shownStamps, _stamps);
         (_bounds, _shownBounds) = (_shownBounds, _bounds);
+        (_covers, _shownCovers) = (_shownCovers, _covers);
         _signature = signature;
         _drawn = true;
         Redraws++;
@@ -272,10 +290,42 @@ public sealed class Renderer : IDisposable
     /// <summary>Every object's window pixels, for the areas to pass over objects that draw nothing in them.</summary>
     private void FindPixels(int windowWidth, int windowHeight)
     {
-        if (_pixels.Length < _stamps.Count) _pixels = new (int, int, int, int)[_stamps.Count * 2];
+        if (_pixels.Length < _stamps.Count)
+        {
+            _pixels = new (int, int, int, int)[_stamps.Count * 2];
+            _coverPixels = new (int, int, int, int)[_stamps.Count * 2];
+        }
         var view = View(windowWidth, windowHeight);
         for (var i = 0; i < _stamps.Count; i++)
+        {
             _pixels[i] = _bounds[i].IsEmpty ? default : InPixels(_bounds[i], view, windowWidth, windowHeight) ?? default;
+            _coverPixels[i] = _covers[i].IsEmpty || view.CameraRotation != 0 ? default : Within(_covers[i], view);
+        }
+    }
+
+    /// <summary>The window pixels whose centres lie inside an unturned draw-space box, a hair in from its edges.</summary>
+    private static (int X, int Y, int W, int H) Within(Box box, in CanvasView view)
+    {
+        var a = ToWindow(box.Min, view);
+        var b = ToWindow(box.Max, view);
+        var lo = Vector2.Min(a, b);
+        var hi = Vector2.Max(a, b);
+        var x0 = (int)MathF.Ceiling(lo.X - 0.49f);
+        var y0 = (int)MathF.Ceiling(lo.Y - 0.49f);
+        var x1 = (int)MathF.Floor(hi.X - 0.51f) + 1;
+        var y1 = (int)MathF.Floor(hi.Y - 0.51f) + 1;
+        return x1 <= x0 || y1 <= y0 ? default : (x0, y0, x1 - x0, y1 - y0);
+    }
+
+    /// <summary>The last object in drawing order whose opaque rect takes in the whole area; -1 when none does.</summary>
+    private int LastCovering((int X, int Y, int W, int H) a)
+    {
+        for (var i = _stamps.Count - 1; i >= 0; i--)
+        {
+            var c = _coverPixels[i];
+            if (c.W > 0 && c.X <= a.X && c.Y <= a.Y && a.X + a.W <= c.X + c.W && a.Y + a.H <= c.Y + c.H) return i;
+        }
+        return -1;
     }
 
     /// <summary>
@@ -294,6 +344,8 @@ public sealed class Renderer : IDisposable
         if (_bounds.Length >= count) return;
         Array.Resize(ref _bounds, count * 2);
         Array.Resize(ref _shownBounds, count * 2);
+        Array.Resize(ref _covers, count * 2);
+        Array.Resize(ref _shownCovers, count * 2);
     }
 
     /// <summary>Vertices the last drawn frame sent (text, shapes and pictures drawn as quads), for benchmarks.</summary>
@@ -311,14 +363,19 @@ public sealed class Renderer : IDisposable
         EnsureBounds(_stamps.Count);
         FollowAtlas();
         _time = world.Clock.UnscaledTime;
-        // The clear obeys the scissor: a limited redraw repaints its area from the letterbox up, as a whole one would.
         _area = damage;
-        if (damage is { } d) Raylib.BeginScissorMode(d.X, d.Y, d.W, d.H);
-        Raylib.ClearBackground(ToColor(Letterbox, 1, 1));
         var view = View(windowWidth, windowHeight);
         _zoom = view.Zoom;
         var camera = new Camera2D { Offset = view.Offset, Target = CanvasView.Target, Rotation = view.CameraRotation, Zoom = view.Zoom };
         var clip = view.AxisAlignedBounds();
+        _hiddenBefore = damage is { } covered ? LastCovering(covered) : -1;
+        // The clear obeys the scissor: a limited redraw repaints its area from the letterbox up, as a whole one would;
+        // an area inside the canvas that an opaque rect takes in whole needs none, since nothing under it shows.
+        var inCanvas = damage is { } inside && clip is { } canvas && canvas.X <= inside.X && canvas.Y <= inside.Y &&
+            inside.X + inside.W <= canvas.X + canvas.W && inside.Y + inside.H <= canvas.Y + canvas.H;
+        if (damage is { } d) Raylib.BeginScissorMode(d.X, d.Y, d.W, d.H);
+        if (_hiddenBefore < 0 || !inCanvas) Raylib.ClearBackground(ToColor(Letterbox, 1, 1));
+        else ClearsSaved++;
         if (clip is { } c && damage is { } dd)
         {
             var x0 = Math.Max(c.X, dd.X);
@@ -337,6 +394,7 @@ public sealed class Renderer : IDisposable
         Rlgl.EnableBackfaceCulling();
         Raylib.EndMode2D();
         if (clip is not null) Raylib.EndScissorMode();
+        _hiddenBefore = -1;
     }
 
     /// <summary>
@@ -394,11 +452,16 @@ public sealed class Renderer : IDisposable
         var components = node.Components;
         var quiet = _measuring || !Reaches(index);
         if (quiet && !_measuring) PassedOver++;
+        // Under a later opaque rect only what is drawn over the children can still show (an ancestor's focus ring).
+        var hidden = !quiet && index < _hiddenBefore;
+        if (hidden) Hidden++;
         _inkMin = new Vector2(float.MaxValue);
         _inkMax = new Vector2(float.MinValue);
-        _quiet = quiet;
+        _cover = Box.Empty;
+        _quiet = quiet || hidden;
         if (own) for (var i = 0; i < components.Count; i++) DrawnTypes.Of(components[i])?.Draw(this, components[i], at);
         var ink = new Box(_inkMin, _inkMax);
+        var cover = _cover;
         var children = node.Children;
         for (var i = 0; i < children.Count; i++) DrawNode(children[i], m, alpha, shade, world);
         _inkMin = new Vector2(float.MaxValue);
@@ -407,7 +470,11 @@ public sealed class Renderer : IDisposable
         if (own) for (var i = 0; i < components.Count; i++) DrawnTypes.Of(components[i])?.DrawOver(this, components[i], at);
         _quiet = _measuring;
         ink = ink.Union(new Box(_inkMin, _inkMax));
-        if (own && index < _bounds.Length && (_measuring || index < _stamps.Count)) _bounds[index] = ink;
+        if (own && index < _bounds.Length && (_measuring || index < _stamps.Count))
+        {
+            _bounds[index] = ink;
+            _covers[index] = cover;
+        }
     }
 
     /// <summary>The keyboard focus: a ring just outside the button, in its own shape, drawn over its content.</summary>
@@ -450,12 +517,23 @@ public sealed class Renderer : IDisposable
             var whole = image.fillMethod == FillMethod.None || image.fillAmount >= 1;
             if (whole) DrawFilled(image.shape, min, max, image.cornerRadius, draw, image.color, top, alpha, shade);
             else DrawMesh(_mesher.Fill(image.shape, min, max, image.cornerRadius, image.fillMethod, image.fillAmount), draw, image.color, top, min.Y, max.Y, alpha, shade);
+            if (whole && image.shape == ImageShape.Rect && draw.M12 == 0 && draw.M21 == 0 &&
+                ToColor(image.color, alpha, shade).A == 255 && ToColor(top, alpha, shade).A == 255)
+                Covers(min, max, draw);
         }
         if (image.outlineWidth > 0 && image.outlineColor.A * alpha > 0.002f)
         {
             var shape = drewPicture ? ImageShape.Rect : image.shape;
             DrawRing(shape, min, max, image.cornerRadius, image.outlineWidth, draw, image.outlineColor, alpha, shade);
         }
+    }
+
+    /// <summary>Notes the opaque rect this object just drew (draw space): nothing drawn before it shows through there.</summary>
+    private void Covers(Vector2 min, Vector2 max, in Matrix3x2 draw)
+    {
+        var a = Vector2.Transform(min, draw);
+        var b = Vector2.Transform(max, draw);
+        _cover = new Box(Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
     /// <summary>Local units per window pixel at this element's scale.</summary>

@@ -90,7 +90,7 @@ public sealed class PromotionBanner : Component
         return end;
     }
 
-    public void pickMe()
+    [Bind("pickMe")] public void OpenLink()
     {
         if (!HasLink || Url.Length <= 10) return;
         // The list and the feed come from outside: only web addresses ever leave the game.

@@ -55,10 +55,10 @@ public sealed class MainControl : Component, IRoundHost
 
     public int GameProgress { get; private set; }
     /// <summary>A passed level replayed from the map: the same round, and nothing stored. Null on the ladder.</summary>
-    public int? PracticeLevel { get; private set; }
-    public bool IsPractice => PracticeLevel is not null;
+    private int? _practiceLevel;
+    public bool IsPractice => _practiceLevel is not null;
     /// <summary>The level on screen: the ladder's next one, or the one replayed.</summary>
-    public int PlayingProgress => PracticeLevel ?? GameProgress;
+    public int PlayingProgress => _practiceLevel ?? GameProgress;
     [Bind("_LevelMap")] public LevelMap? Map;
     [Bind("_SongLibrary")] public SongLibrary? Library;
     [Bind("_Options")] public SceneObject? OptionsPanel;
@@ -625,7 +625,7 @@ public sealed class MainControl : Component, IRoundHost
 
     private void SetPractice(int? progress)
     {
-        PracticeLevel = progress;
+        _practiceLevel = progress;
         Coins.SpendingFree = progress is not null;
         PracticeTag?.SetActive(progress is not null);
         Hearts?.SetActive(progress is null);

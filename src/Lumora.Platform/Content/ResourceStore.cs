@@ -20,6 +20,7 @@ public sealed class ResourceStore
     private readonly LinkedList<CacheEntry> _recent = new();
     private readonly Dictionary<string, Request> _loading = new();
     private MainThread? _mainThread;
+    private Task? _soundReady;
 
     private sealed record CacheEntry(string Key, object Value, long Bytes);
 
@@ -37,8 +38,15 @@ public sealed class ResourceStore
     public long CachedBytes { get { lock (_gate) return _cachedBytes; } }
     private long _cachedBytes;
 
-    /// <summary>Set by the world the store serves: where asynchronous loads hand over their results.</summary>
-    public void AttachTo(MainThread mainThread) => _mainThread = mainThread;
+    /// <summary>
+    /// Set by the world the store serves: where asynchronous loads hand over their results, and what clip decoding
+    /// waits for (<see cref="Scene.WorldServices.SoundReady"/>; none when null).
+    /// </summary>
+    public void AttachTo(MainThread mainThread, Task? soundReady = null)
+    {
+        _mainThread = mainThread;
+        _soundReady = soundReady;
+    }
 
     /// <summary>
     /// Decodes clip files with this extension (".ogg"). Extensions are tried in the order registered, ".wav" first,
@@ -90,7 +98,7 @@ public sealed class ResourceStore
 
     /// <summary>An audio clip read and decoded on a worker; a missing or broken file fails the request with the reason.</summary>
     public Request<AudioClip> LoadClipAsync(string path) =>
-        Load(ClipKey(path), () => DecodeClip(path), c => c.Samples.LongLength * sizeof(float));
+        Load(ClipKey(path), () => DecodeClip(path), c => c.Samples.LongLength * sizeof(float), _soundReady);
 
     /// <summary>A picture read and decoded on a worker; a missing or broken file fails the request with the reason.</summary>
     public Request<Picture> LoadPictureAsync(string path) =>
@@ -109,7 +117,7 @@ public sealed class ResourceStore
     private static string ClipKey(string path) => "clip:" + path;
     private static string PictureKey(string path) => "picture:" + path;
 
-    private Request<T> Load<T>(string key, Func<T> decode, Func<T, long> size) where T : class
+    private Request<T> Load<T>(string key, Func<T> decode, Func<T, long> size, Task? after = null) where T : class
     {
         // A load still running is shared, even when its worker has already filled the cache: what a caller gets
         // depends on the frame, never on how fast the worker was.
@@ -117,7 +125,11 @@ public sealed class ResourceStore
             if (_loading.TryGetValue(key, out var running)) return (Request<T>)running;
         if (Cached<T>(key) is { } hit) return Request<T>.Done(hit, null);
         var main = _mainThread ?? throw new InvalidOperationException("the resource store serves no world yet (asynchronous loads hand over on a world's game thread)");
-        var request = main.Run(() => Keep(key, decode(), size));
+        var request = after is null ? main.Run(() => Keep(key, decode(), size)) : main.RunAsync(async () =>
+        {
+            await after.ConfigureAwait(false);
+            return Keep(key, decode(), size);
+        });
         lock (_gate) _loading[key] = request;
         request.WhenDone(_ => { lock (_gate) _loading.Remove(key); });
         return request;

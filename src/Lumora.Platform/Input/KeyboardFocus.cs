@@ -59,10 +59,12 @@ public sealed class KeyboardFocus
         if (button is null) return null;
         return button.GetComponent<Slider>() ?? Find(button.Owner);
 
+        // By index: this runs every frame the ring shows, and a foreach over the read-only list would box its enumerator.
         static Slider? Find(SceneObject node)
         {
-            foreach (var child in node.Children)
-                if (child.ActiveInHierarchy && (child.GetComponent<Slider>() ?? Find(child)) is { } s) return s;
+            var children = node.Children;
+            for (var i = 0; i < children.Count; i++)
+                if (children[i].ActiveInHierarchy && (children[i].GetComponent<Slider>() ?? Find(children[i])) is { } s) return s;
             return null;
         }
     }

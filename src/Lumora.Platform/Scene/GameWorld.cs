@@ -36,6 +36,11 @@ public sealed class WorldServices
     public Net.WebCache? WebCache { get; init; }
     /// <summary>Done once the web can be asked (a content host starting beside the game); requests wait for it.</summary>
     public Task? WebReady { get; init; }
+    /// <summary>
+    /// Done once sound can be heard (the window opens its sound device after the first frame); clips are decoded only
+    /// then, so a song does not compete with the window's start. None when null: clips decode at once.
+    /// </summary>
+    public Task? SoundReady { get; init; }
 }
 
 /// <summary>
@@ -60,7 +65,7 @@ public sealed class GameWorld
         Log = services.Log;
         Accelerometer = services.Accelerometer;
         MainThread = new MainThread(Log);
-        Resources.AttachTo(MainThread);
+        Resources.AttachTo(MainThread, services.SoundReady);
         Web = new Net.WebLoader(MainThread, services.WebLimits, services.WebCache, services.WebReady);
         Clipboard = services.Clipboard ?? new RecordingClipboard();
         Sequences = new SequenceRunner(this);

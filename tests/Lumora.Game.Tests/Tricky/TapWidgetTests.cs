@@ -152,7 +152,7 @@ public class TapWidgetTests
         var order = w.Add(new TKTapOrder { CorrectOrder = items, KeepTappedShown = keepShown });
         var done = Counter.On(order.OnComplete);
         var bad = Counter.On(order.OnWrong);
-        foreach (var t in taps) order.anObjectTapped(items[t]);
+        foreach (var t in taps) order.ObjectTapped(items[t]);
         Assert.Equal((count, completes, wrongs), (order.TapCount, done.Count, bad.Count));
         Assert.Equal(hidden, Enumerable.Range(0, 3).Where(i => !items[i].ActiveSelf));
         order.ResetIt();

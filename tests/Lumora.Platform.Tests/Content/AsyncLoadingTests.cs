@@ -60,6 +60,32 @@ public class AsyncLoadingTests
     }
 
     [Fact]
+    public void AsyncClip_WaitsUntilSoundIsReady_WhilePicturesLoadAtOnce()
+    {
+        var ready = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        var host = TestWorlds.Host(soundReady: ready.Task);
+        var world = host.World;
+        // Settling would wait for the held clip.
+        world.MainThread.SettleBeforeFrame = false;
+        var clip = world.Resources.LoadClipAsync("Sound/blip");
+        var picture = world.Resources.LoadPictureAsync("Sprites/dot");
+        FrameUntil(() => picture.IsDone);
+        Thread.Sleep(50);
+        host.Frame();
+        Assert.False(clip.IsDone);
+        ready.SetResult();
+        FrameUntil(() => clip.IsDone);
+        Assert.True(clip.Succeeded);
+
+        void FrameUntil(Func<bool> done)
+        {
+            var until = DateTime.UtcNow.AddSeconds(10);
+            while (!done() && DateTime.UtcNow < until) { host.Frame(); Thread.Sleep(1); }
+            Assert.True(done());
+        }
+    }
+
+    [Fact]
     public void AsyncPicture_DecodesRgba()
     {
         var (host, _) = Make();

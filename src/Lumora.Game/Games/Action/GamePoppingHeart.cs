@@ -25,7 +25,7 @@ public sealed class GamePoppingHeart : Component, IMiniGame
     [Bind("_DisplayingPhoto")] public Image ShownPhoto = null!;
     [Bind("_TxtLevel")] public Text LevelText = null!;
     public int Goal;
-    public int Pops { get; private set; }
+    private int _pops;
     /// <summary>1: each frame the stick's angle falls and the heart's rises; 0: the other way round.</summary>
     public int TurnDirection { get; private set; }
     public bool Preparing { get; private set; }
@@ -81,7 +81,7 @@ public sealed class GamePoppingHeart : Component, IMiniGame
         LevelText.text = Goal.ToString();
         // Only while it can still lower the goal.
         HelpButton.SetActive(HelpPriceText < Goal);
-        Pops = 0;
+        _pops = 0;
         ShowPicture(World.Random.Range(0, StageImages.Length));
         TurnDirection = World.Random.Range(0, 2);
         NewPositionForTheHeart();
@@ -105,7 +105,7 @@ public sealed class GamePoppingHeart : Component, IMiniGame
 
     public void NewPositionForTheHeart()
     {
-        var d = Pops < 3 ? World.Random.Range(60f, 150f) : World.Random.Range(50f, 130f);
+        var d = _pops < 3 ? World.Random.Range(60f, 150f) : World.Random.Range(50f, 130f);
         HeartAngle = TurnDirection == 1 ? StickAngle - d : StickAngle + d;
         HeartColour.Rect.Rotation = HeartAngle;
         Heart.SetActive(true);
@@ -141,14 +141,14 @@ public sealed class GamePoppingHeart : Component, IMiniGame
         Heart.SetActive(false);
         // A hidden heart leaves the zone at once.
         ContactZone.OnTriggerExit2D(Heart);
-        Pops += 1;
-        LevelText.text = (Goal - Pops).ToString();
+        _pops += 1;
+        LevelText.text = (Goal - _pops).ToString();
         CollectIcon.ShakeScale(0.5, 1, 10, 90, fadeOut: true);
         _popSound?.Play();
-        if (Pops < Goal)
+        if (_pops < Goal)
         {
             TurnDirection = TurnDirection == 0 ? 1 : 0;
-            if (Pops == 1 && StickSpeed < MaxStickSpeed)
+            if (_pops == 1 && StickSpeed < MaxStickSpeed)
             {
                 StickSpeed += 0.1f;
                 HeartSpeed += 0.05f;

@@ -22,7 +22,6 @@ public abstract class AnswerGame : Component, IMiniGame
     [Bind("_BackColors"), Bind("_AColors")] public Rgba[] OptionBackColours = [Rgba.White, Rgba.Parse("#3DDC97"), Rgba.Parse("#FF5C5C")];
     /// <summary>Whether a pick is taken now: false while one is judged, so two quick picks are never both judged.</summary>
     public bool CanTap { get; protected set; }
-    public bool[] Pickable { get; protected set; } = [];
 
     /// <summary>How long a pick shows its colour and mark before it counts.</summary>
     public const double JudgeSeconds = 0.6;
@@ -36,11 +35,7 @@ public abstract class AnswerGame : Component, IMiniGame
     public abstract void BeginRound(int gProgress);
 
     /// <summary>The texts on the options, every option back and pickable (picks open with <see cref="CanTap"/>).</summary>
-    protected void SetOptions(IReadOnlyList<string> texts)
-    {
-        Round.Setup(texts);
-        Pickable = Round.Pickable;
-    }
+    protected void SetOptions(IReadOnlyList<string> texts) => Round.Setup(texts);
 
     protected abstract bool IsRight(int pick);
 
@@ -75,7 +70,6 @@ public sealed record Question(string Text, IReadOnlyList<string> Options, int Ri
 /// </summary>
 public abstract class SongAnswerGame : AnswerGame, ISongRound
 {
-    public Lumora.Platform.Audio.AudioSource SongPlayer { get; private set; } = null!;
     public string CorrectName = "";
 
     /// <summary>The song of this round (for tests, the pass card and the song library).</summary>
@@ -86,8 +80,8 @@ public abstract class SongAnswerGame : AnswerGame, ISongRound
     public override void SetHost(IRoundHost host)
     {
         base.SetHost(host);
-        SongPlayer = GetComponent<Lumora.Platform.Audio.AudioSource>() ?? Owner.AddComponent(new Lumora.Platform.Audio.AudioSource());
-        Voice = new Songs.SongVoice(SongPlayer);
+        var player = GetComponent<Lumora.Platform.Audio.AudioSource>() ?? Owner.AddComponent(new Lumora.Platform.Audio.AudioSource());
+        Voice = new Songs.SongVoice(player);
     }
 
     /// <summary>A new round: picks closed, what ran before stopped, a song drawn and loaded.</summary>

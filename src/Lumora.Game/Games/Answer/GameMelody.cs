@@ -18,8 +18,8 @@ public sealed class GameMelody : SongAnswerGame
 {
     [Bind("_CTNListen")] public SceneObject ListenContainer = null!;
     [Bind("_CTNQuiz")] public SceneObject QuizContainer = null!;
-    public float ListenSeconds { get; private set; }
-    public double ListenEndsAt { get; private set; }
+    private float _listenSeconds;
+    private double _listenEndsAt;
     private static readonly float[] ListenSecondsByStage = [5, 4, 3, 2, 1];
     [Bind("duraRadical")] public Image ListenTimerFill = null!;
     [Bind("prepaText")] public Text ListenHintText = null!;
@@ -47,8 +47,8 @@ public sealed class GameMelody : SongAnswerGame
     public override void BeginRound(int gProgress)
     {
         DrawTheSong();
-        ListenSeconds = gProgress >= 0 && gProgress < ListenSecondsByStage.Length ? ListenSecondsByStage[gProgress] : 1;
-        ListenHintText.text = "you have <b><color=#E08BEA>" + ListenSeconds.ToString(CultureInfo.InvariantCulture) + (ListenSeconds == 1 ? " second" : " seconds") + "</color></b> to listen";
+        _listenSeconds = gProgress >= 0 && gProgress < ListenSecondsByStage.Length ? ListenSecondsByStage[gProgress] : 1;
+        ListenHintText.text = "you have <b><color=#E08BEA>" + _listenSeconds.ToString(CultureInfo.InvariantCulture) + (_listenSeconds == 1 ? " second" : " seconds") + "</color></b> to listen";
         ListenTimerFill.fillAmount = 1;
         if (CaptionText is not null) CaptionText.text = ReadyCaption;
         IsListening = false;
@@ -61,22 +61,22 @@ public sealed class GameMelody : SongAnswerGame
     {
         if (!CanTap || !ListenContainer.ActiveInHierarchy) return;
         CanTap = false;
-        StartOffset = World.Random.Range(0f, OpeningSeconds - ListenSeconds);
+        StartOffset = World.Random.Range(0f, OpeningSeconds - _listenSeconds);
         Voice.Play(StartOffset, 1);
         // Met once heard: a round left before play, or a replay's new draw, marks nothing.
         SongsMet.Record(World, SongId, Host.IsPractice);
         IsListening = true;
         if (CaptionText is not null) CaptionText.text = ListeningCaption;
-        ListenEndsAt = World.Clock.Time + ListenSeconds;
+        _listenEndsAt = World.Clock.Time + _listenSeconds;
     }
 
     public override void Update()
     {
         if (!IsListening) return;
         var now = World.Clock.Time;
-        if (now <= ListenEndsAt)
+        if (now <= _listenEndsAt)
         {
-            ListenTimerFill.fillAmount = (float)((ListenEndsAt - now) / ListenSeconds);
+            ListenTimerFill.fillAmount = (float)((_listenEndsAt - now) / _listenSeconds);
             return;
         }
         IsListening = false;

@@ -17,8 +17,8 @@ namespace Lumora.Game.Games.Answer;
 public sealed class GameMemories : AnswerGame, ISolvedPhoto
 {
     public int Stage { get; private set; } = -1;
-    public int RightOption { get; private set; }
-    public int QuestionIndex { get; private set; }
+    private int _rightOption;
+    private int _questionIndex;
     [Bind("_CTNWatching")] public SceneObject WatchingContainer = null!;
     [Bind("_CTNQuiz")] public SceneObject QuizContainer = null!;
     [Bind("_BTNSkip")] public SceneObject SkipButton = null!;
@@ -28,17 +28,11 @@ public sealed class GameMemories : AnswerGame, ISolvedPhoto
     public Picture? SolvedPhoto => Photo.picture;
     [Bind("timerBorder")] public Image TimerFill = null!;
     private const float WatchSeconds = 15;
-    public double WatchEndsAt { get; private set; }
-    public bool CountingDown;
-    public List<int> QuestionIds { get; private set; } = [];
+    private double _watchEndsAt;
+    private bool _countingDown;
+    private List<int> _questionIds = [];
     public int PriceOfHelp = 20;
 
-    public string[] QuestionTable = MemoBank.Question;
-    public string[] AnswerTable0 = MemoBank.A0;
-    public string[] AnswerTable1 = MemoBank.A1;
-    public string[] AnswerTable2 = MemoBank.A2;
-    public string[] AnswerTable3 = MemoBank.A3;
-    public int[] CorrectChoices = MemoBank.CorrectChoices;
     public string[] PuzzleLinks = new string[MemoBank.PhotoCount];
 
     private AudioSource? _audio;
@@ -61,7 +55,7 @@ public sealed class GameMemories : AnswerGame, ISolvedPhoto
         // A pick still being judged from the try before must not reach the shell or the new question.
         _judging?.Stop();
         CanTap = false;
-        CountingDown = false;
+        _countingDown = false;
         QuizContainer.SetActive(false);
         SkipButton.SetActive(false);
         CountdownText.text = ((int)WatchSeconds).ToString();
@@ -73,8 +67,8 @@ public sealed class GameMemories : AnswerGame, ISolvedPhoto
             Stage = gProgress;
             StartSequence(LoadThePhoto());
         }
-        QuestionIds = Shuffle.Deranged<int>([3 * gProgress, 3 * gProgress + 1, 3 * gProgress + 2], World.Random);
-        QuestionIndex = 0;
+        _questionIds = Shuffle.Deranged<int>([3 * gProgress, 3 * gProgress + 1, 3 * gProgress + 2], World.Random);
+        _questionIndex = 0;
     }
 
     public IEnumerator<Wait> LoadThePhoto()
@@ -105,18 +99,18 @@ public sealed class GameMemories : AnswerGame, ISolvedPhoto
     public void LetsStartTheWatch()
     {
         _audio?.Play();
-        WatchEndsAt = World.Clock.Time + WatchSeconds;
+        _watchEndsAt = World.Clock.Time + WatchSeconds;
         SkipButton.SetActive(true);
-        CountingDown = true;
+        _countingDown = true;
     }
 
     public override void Update()
     {
-        if (!CountingDown) return;
+        if (!_countingDown) return;
         var now = World.Clock.Time;
-        if (now <= WatchEndsAt)
+        if (now <= _watchEndsAt)
         {
-            var r = WatchEndsAt - now;
+            var r = _watchEndsAt - now;
             TimerFill.fillAmount = (float)(r / WatchSeconds);
             CountdownText.text = ((int)Math.Floor(r)).ToString();
         }
@@ -126,7 +120,7 @@ public sealed class GameMemories : AnswerGame, ISolvedPhoto
     public void FinishTheWatching()
     {
         _audio?.Stop();
-        CountingDown = false;
+        _countingDown = false;
         WatchingContainer.SetActive(false);
         QuizContainer.SetActive(true);
         ShowTheQuiz();
@@ -134,15 +128,16 @@ public sealed class GameMemories : AnswerGame, ISolvedPhoto
 
     public void ShowTheQuiz()
     {
-        if (QuestionIndex >= QuestionIds.Count) QuestionIndex = 0;
-        var row = QuestionIds[QuestionIndex];
-        RightOption = CorrectChoices[row];
-        QuestionText.text = QuestionTable[row];
-        SetOptions([AnswerTable0[row], AnswerTable1[row], AnswerTable2[row], AnswerTable3[row]]);
+        if (_questionIndex >= _questionIds.Count) _questionIndex = 0;
+        var row = _questionIds[_questionIndex];
+        var question = MemoBank.Rows[row];
+        _rightOption = question.Right;
+        QuestionText.text = question.Text;
+        SetOptions(question.Options);
         CanTap = true;
     }
 
-    protected override bool IsRight(int pick) => pick == RightOption;
+    protected override bool IsRight(int pick) => pick == _rightOption;
 
     protected override void Judging(SequenceHandle judgement) => _judging = judgement;
 
@@ -152,7 +147,7 @@ public sealed class GameMemories : AnswerGame, ISolvedPhoto
         // option of the new question.
         if (!CanTap) return;
         if (!World.DesignerMode && !Host.SpendCoins(PriceOfHelp)) return;
-        QuestionIndex += 1;
+        _questionIndex += 1;
         ShowTheQuiz();
     }
 }

@@ -10,24 +10,16 @@ namespace Lumora.Game.Games.Answer;
 public sealed class GameQuiz : AnswerGame
 {
     [Bind("_TxtQuestion")] public Text QuestionText = null!;
-    public int CorrectChoice;
-
-    public string[] Questions = QuizBank.Questions;
-    public string[] Answers0 = QuizBank.AW0;
-    public string[] Answers1 = QuizBank.AW1;
-    public string[] Answers2 = QuizBank.AW2;
-    public string[] Answers3 = QuizBank.AW3;
-    public int[] CorrectChoices = QuizBank.CorrectChoices;
-
+    private int _correctChoice;
 
     public override void BeginRound(int gProgress)
     {
-        var row = Math.Clamp(gProgress, 0, Questions.Length - 1);
-        QuestionText.text = Questions[row];
-        CorrectChoice = CorrectChoices[row];
-        SetOptions([Answers0[row], Answers1[row], Answers2[row], Answers3[row]]);
+        var row = QuizBank.Rows[Math.Clamp(gProgress, 0, QuizBank.Rows.Length - 1)];
+        QuestionText.text = row.Text;
+        _correctChoice = row.Right;
+        SetOptions(row.Options);
         CanTap = true;
     }
 
-    protected override bool IsRight(int pick) => pick == CorrectChoice;
+    protected override bool IsRight(int pick) => pick == _correctChoice;
 }

@@ -47,7 +47,7 @@ public sealed class GameEyesNoseLips : Component, IMiniGame, ISolvedPhoto
     public Picture? SolvedPhoto => Photo.picture;
     public int Stage { get; private set; } = -1;
     public string CorrectAnswer = "";
-    public bool CanTap { get; private set; }
+    private bool _canTap;
     [Bind("theWindow")] public SceneObject PhotoWindow = null!;
     [Bind("_ANames")] public Text[] OptionNames = [];
     [Bind("_AObjects")] public SceneObject[] OptionObjects = [];
@@ -84,7 +84,7 @@ public sealed class GameEyesNoseLips : Component, IMiniGame, ISolvedPhoto
         Host.HideLoading();
         // A stage always starts with its window closed, also right after it was passed (practice).
         CloseTheWindow(StageMapRows[Stage]);
-        CanTap = true;
+        _canTap = true;
         foreach (var o in OptionObjects) o.SetActive(true);
         ResetColours();
     }
@@ -99,7 +99,7 @@ public sealed class GameEyesNoseLips : Component, IMiniGame, ISolvedPhoto
 
     public IEnumerator<Wait> LoadTheStage()
     {
-        CanTap = false;
+        _canTap = false;
         Host.ShowLoading(LoadingCaption);
         yield return Wait.EndOfFrame;
         var map = StageMapRows[Stage];
@@ -128,7 +128,7 @@ public sealed class GameEyesNoseLips : Component, IMiniGame, ISolvedPhoto
         Deal();
         CloseTheWindow(map);
         Host.HideLoading();
-        CanTap = true;
+        _canTap = true;
     }
 
     private void Deal()
@@ -158,8 +158,8 @@ public sealed class GameEyesNoseLips : Component, IMiniGame, ISolvedPhoto
 
     public void UserAnswer(int aid)
     {
-        if (!CanTap || aid < 0 || aid >= OptionNames.Length) return;
-        CanTap = false;
+        if (!_canTap || aid < 0 || aid >= OptionNames.Length) return;
+        _canTap = false;
         if (OptionNames[aid].text == CorrectAnswer)
         {
             if (aid < OptionObjects.Length)
@@ -172,7 +172,7 @@ public sealed class GameEyesNoseLips : Component, IMiniGame, ISolvedPhoto
         }
         Host.AWrongAction(false);
         if (aid < OptionObjects.Length) StartSequence(ShowWrong(OptionObjects[aid]));
-        CanTap = true;
+        _canTap = true;
     }
 
     /// <summary>How long a wrong name stays on screen, marked, before it goes.</summary>

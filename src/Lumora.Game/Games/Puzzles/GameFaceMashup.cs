@@ -24,9 +24,9 @@ public sealed class GameFaceMashup : Component, IMiniGame
     [Bind("_MainPhoto")] public Image MainPhoto = null!;
     [Bind("_Mem0")] public Image MemberPhoto0 = null!;
     [Bind("_Mem1")] public Image MemberPhoto1 = null!;
-    public string StageNote { get; private set; } = "";
-    public string FirstMemberKey { get; private set; } = "";
-    public string SecondMemberKey { get; private set; } = "";
+    private string _stageNote = "";
+    private string _firstMemberKey = "";
+    private string _secondMemberKey = "";
     public bool CanSubmit { get; private set; }
     [Bind("_DropPick1")] public Dropdown FirstPick = null!;
     [Bind("_DropPick2")] public Dropdown SecondPick = null!;
@@ -82,10 +82,10 @@ public sealed class GameFaceMashup : Component, IMiniGame
         if (gProgress != _stage || !HoldsStage(gProgress))
         {
             _stage = gProgress;
-            StageNote = StageNotes[gProgress];
-            var ids = StageNote.Split('-');
-            FirstMemberKey = ids[0];
-            SecondMemberKey = ids.Length > 1 ? ids[1] : "";
+            _stageNote = StageNotes[gProgress];
+            var ids = _stageNote.Split('-');
+            _firstMemberKey = ids[0];
+            _secondMemberKey = ids.Length > 1 ? ids[1] : "";
             StartTheDownloads();
         }
         else MainPhoto.Owner.SetActive(true);
@@ -116,9 +116,9 @@ public sealed class GameFaceMashup : Component, IMiniGame
     private void StartTheDownloads()
     {
         _inFlight.Clear();
-        StartSequence(LoadPhotoToImage(MainPhoto, FindLinkInLib(MixedLinks, StageNote)));
-        StartSequence(LoadPhotoToImage(MemberPhoto0, FindLinkInLib(MemberLinks, FirstMemberKey)));
-        StartSequence(LoadPhotoToImage(MemberPhoto1, FindLinkInLib(MemberLinks, SecondMemberKey)));
+        StartSequence(LoadPhotoToImage(MainPhoto, FindLinkInLib(MixedLinks, _stageNote)));
+        StartSequence(LoadPhotoToImage(MemberPhoto0, FindLinkInLib(MemberLinks, _firstMemberKey)));
+        StartSequence(LoadPhotoToImage(MemberPhoto1, FindLinkInLib(MemberLinks, _secondMemberKey)));
     }
 
     public IEnumerator<Wait> LoadPhotoToImage(Image Photo, string theLinkToLoad)
@@ -182,8 +182,8 @@ public sealed class GameFaceMashup : Component, IMiniGame
             return;
         }
         CanSubmit = false;
-        var key0 = FirstMemberKey.Split('_')[0];
-        var key1 = SecondMemberKey.Split('_')[0];
+        var key0 = _firstMemberKey.Split('_')[0];
+        var key1 = _secondMemberKey.Split('_')[0];
         var pick0 = Members[FirstPick.value - 1];
         var pick1 = Members[SecondPick.value - 1];
         if ((key0 == pick0 && key1 == pick1) || (key0 == pick1 && key1 == pick0))

@@ -31,7 +31,7 @@ public sealed class GameImagination : Component, IMiniGame, ISolvedPhoto, ISongR
 
     public int SongId => Stage >= 0 && Stage < ImaginationSongs.SongIds.Length ? ImaginationSongs.SongIds[Stage] : -1;
     private int _filledSlots;
-    public bool CanTap { get; private set; }
+    private bool _canTap;
     public int PriceOfHelp = 10;
     public int MaxNameInLine = 9;
     public int LetterBoardAmount = 14;
@@ -69,14 +69,14 @@ public sealed class GameImagination : Component, IMiniGame, ISolvedPhoto, ISongR
     {
         LinkPhotoPrefix = RemotePhoto.AssetBaseUrl(World) + PhotoFolder;
         World.Dispatch.OnText(this, TypeLetters);
-        World.Dispatch.OnKey(this, [Key.Backspace], _ => { if (CanTap && World.Focused is null && NameSlots.LastOrDefault(s => !s.IsEmpty) is { } last) TapByKey(last); });
+        World.Dispatch.OnKey(this, [Key.Backspace], _ => { if (_canTap && World.Focused is null && NameSlots.LastOrDefault(s => !s.IsEmpty) is { } last) TapByKey(last); });
     }
 
     public void SetHost(IRoundHost host) => Host = host;
 
     public void BeginRound(int gProgress)
     {
-        CanTap = false;
+        _canTap = false;
         if (!SizesCalculated) CalculateSizes();
         gProgress = Math.Clamp(gProgress, 0, SongNames.Length - 1);
         // A start of the same stage keeps its photo, unless that photo never arrived.
@@ -94,7 +94,7 @@ public sealed class GameImagination : Component, IMiniGame, ISolvedPhoto, ISongR
         ShowVerdict(null);
         if (PriceText is not null) PriceText.text = PriceOfHelp.ToString();
         World.LetterTaker = this;
-        CanTap = true;
+        _canTap = true;
     }
 
     public void CalculateSizes()
@@ -224,10 +224,10 @@ public sealed class GameImagination : Component, IMiniGame, ISolvedPhoto, ISongR
 
     public void ItemTextClicked(bool iSongName, string theCha, LetterTile tappedItem)
     {
-        if (!CanTap) return;
+        if (!_canTap) return;
         if (!iSongName)
         {
-            CanTap = false;
+            _canTap = false;
             if (NameSlots.FirstOrDefault(s => s.IsEmpty) is { } slot)
             {
                 slot.ChangeMyText(theCha);
@@ -267,7 +267,7 @@ public sealed class GameImagination : Component, IMiniGame, ISolvedPhoto, ISongR
     {
         CheckSongNameCount();
         if (_filledSlots >= NameNoSpace.Length) LetCheckTheName();
-        else CanTap = true;
+        else _canTap = true;
     }
 
     public void LetCheckTheName()
@@ -280,7 +280,7 @@ public sealed class GameImagination : Component, IMiniGame, ISolvedPhoto, ISongR
             Owner.SetActive(false);
             return;
         }
-        CanTap = true;
+        _canTap = true;
         if (spelled == _judgedWrong) return;
         _judgedWrong = spelled;
         ShowVerdict(false);
@@ -337,13 +337,13 @@ public sealed class GameImagination : Component, IMiniGame, ISolvedPhoto, ISongR
     // Keys act like taps on what they stand for, and only while the board could be tapped.
     private void TypeLetters(string typed)
     {
-        if (!CanTap || World.Focused is not null) return;
+        if (!_canTap || World.Focused is not null) return;
         foreach (var ch in typed)
         {
             var letter = char.ToUpperInvariant(ch).ToString();
             if (letter.Length != 1 || letter[0] is < 'A' or > 'Z') continue;
             if (LetterTiles.FirstOrDefault(t => t.Letter == letter) is { } tile) TapByKey(tile);
-            if (!CanTap) return;
+            if (!_canTap) return;
         }
     }
 

@@ -18,7 +18,7 @@ public sealed class TKTapOrder : Component
         foreach (var o in CorrectOrder) o.SetActive(true);
     }
 
-    public void anObjectTapped(SceneObject thatOne)
+    [Bind("anObjectTapped")] public void ObjectTapped(SceneObject thatOne)
     {
         // Once the whole order is done, further taps are not moves at all.
         if (TapCount >= CorrectOrder.Length) return;
