@@ -516,20 +516,24 @@ public sealed class Renderer : IDisposable
         {
             var whole = image.fillMethod == FillMethod.None || image.fillAmount >= 1;
             if (whole) DrawFilled(image.shape, min, max, image.cornerRadius, draw, image.color, top, alpha, shade);
+            else DrawMesh(_mesher.Fill(image.shape, min, max, image.cornerRadius, image.fillMethod, image.fillAmount), draw, image.color, top, min.Y, max.Y, alpha, shade);
             if (whole && image.shape == ImageShape.Rect && draw.M12 == 0 && draw.M21 == 0 &&
                 ToColor(image.color, alpha, shade).A == 255 && ToColor(top, alpha, shade).A == 255)
-            {
-                var a = Vector2.Transform(min, draw);
-                var b = Vector2.Transform(max, draw);
-                _cover = new Box(Vector2.Min(a, b), Vector2.Max(a, b));
-            }
-            else DrawMesh(_mesher.Fill(image.shape, min, max, image.cornerRadius, image.fillMethod, image.fillAmount), draw, image.color, top, min.Y, max.Y, alpha, shade);
+                Covers(min, max, draw);
         }
         if (image.outlineWidth > 0 && image.outlineColor.A * alpha > 0.002f)
         {
             var shape = drewPicture ? ImageShape.Rect : image.shape;
             DrawRing(shape, min, max, image.cornerRadius, image.outlineWidth, draw, image.outlineColor, alpha, shade);
         }
+    }
+
+    /// <summary>Notes the opaque rect this object just drew (draw space): nothing drawn before it shows through there.</summary>
+    private void Covers(Vector2 min, Vector2 max, in Matrix3x2 draw)
+    {
+        var a = Vector2.Transform(min, draw);
+        var b = Vector2.Transform(max, draw);
+        _cover = new Box(Vector2.Min(a, b), Vector2.Max(a, b));
     }
 
     /// <summary>Local units per window pixel at this element's scale.</summary>

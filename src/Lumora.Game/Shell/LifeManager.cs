@@ -89,13 +89,14 @@ public sealed class LifeManager : Component, IRewardReceiver
             RegainLife(next);
             return;
         }
-        // The label changes once a second: a new text every frame would only make garbage.
+        // The label changes once a second, and is written as characters: no strings made.
         var whole = (int)left;
         if (whole == _shownSeconds) return;
         _shownSeconds = whole;
-        var label = $"{whole / 60 % 60:D2}:{whole % 60:D2}";
-        StatusText.text = label;
-        RestoreText.text = label;
+        Span<char> label = stackalloc char[16];
+        label.TryWrite($"{whole / 60 % 60:D2}:{whole % 60:D2}", out var length);
+        StatusText.SetText(label[..length]);
+        RestoreText.SetText(label[..length]);
     }
 
     private int _shownSeconds = -1;
