@@ -36,6 +36,7 @@ public static class StartUp
             [
                 new("floor program", Path.Combine(floor, "start-floor"), []),
                 new("floor program asking for 4x multisampling", Path.Combine(floor, "start-floor"), ["--msaa"]),
+                new("floor program drawing text and shapes", Path.Combine(floor, "start-floor"), ["--draw"]),
                 new(native ? "lumora --frames 1 (native, as released)" : "lumora --frames 1 (ReadyToRun, as released)",
                     Path.Combine(lumora, "lumora"), oneFrame),
             ];
