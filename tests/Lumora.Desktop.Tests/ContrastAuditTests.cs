@@ -28,48 +28,17 @@ public sealed class ContrastAuditTests : IDisposable
 
     public void Dispose() => _photos.DisposeAsync().AsTask().GetAwaiter().GetResult();
 
-    /// <summary>
-    /// A headless game whose every few frames are looked at by the audit. When a screen, card or dialog comes or goes,
-    /// the game runs on by itself a little first, so what the bot would tap away at once is seen settled.
-    /// </summary>
+    /// <summary>A headless game whose every frame is looked at by the audit, so no state the bot passes through is missed.</summary>
     private sealed class AuditedGame : IGameDriver
     {
-        // A state shown for less than this (game seconds) may be missed: a wrong mark stays 0.6 s.
-        private const int FramesBetweenLooks = 5;
-        private const int FramesToSettle = 60;
-        private int _frames;
-        private string _panels = "";
-
         public AuditedGame(GameOptions options, ContrastAudit audit)
         {
             App = GameApp.Create(options);
             Host = new HeadlessHost(App.World, dt =>
             {
                 App.Frame(dt);
-                if (Panels() is var panels && panels != _panels)
-                {
-                    _panels = panels;
-                    for (var i = 1; i <= FramesToSettle; i++)
-                    {
-                        App.Frame(dt);
-                        if (i % FramesBetweenLooks == 0) audit.Look(App.World, Moment());
-                    }
-                }
-                else if (++_frames % FramesBetweenLooks == 0) audit.Look(App.World, Moment());
+                audit.Look(App.World, Moment());
             }) { FailOnLoggedFailure = true };
-        }
-
-        /// <summary>The screens, cards and dialogs shown: the scene's and the overlay's children and the alerts.</summary>
-        private string Panels()
-        {
-            var shown = new System.Text.StringBuilder();
-            foreach (var layer in App.World.Root.Children)
-            foreach (var panel in layer.Children)
-            {
-                if (panel.ActiveSelf) shown.Append(panel.Name).Append(' ');
-                if (panel.Name == "Alerts") foreach (var alert in panel.Children) if (alert.ActiveSelf) shown.Append("alert ");
-            }
-            return shown.ToString();
         }
 
         private string Moment() =>
@@ -263,7 +232,8 @@ public sealed class ContrastAuditTests : IDisposable
                 host.Step(0.5);
             }
             host.Press(Key.Escape);
-            host.Step(1);
+            // The menu comes back in steps: the coin button last.
+            host.Step(2);
         }
     }
 }

@@ -18,8 +18,8 @@ namespace Lumora.Desktop.Checks;
 /// text shadows (the ink must stand out from its own shadow as well as from what is beneath it), and pictures,
 /// whose pixels it reads: a text on a photo or sprite is judged against the worst pixel under its ink box, so a
 /// text that must read on any photo needs a plate of its own. A fade in or out is judged at its full look; what lies
-/// below a modal's full-screen dim, a text or shape whose colour is still changing and a text still growing or
-/// shrinking are not judged.
+/// below a modal's full-screen dim, a text or shape whose colour is still changing and a text whose box is still
+/// growing or shrinking are not judged; one being scaled is judged at the size it rests at.
 /// </summary>
 public sealed class ContrastAudit(IGlyphSource glyphs)
 {
@@ -61,7 +61,7 @@ public sealed class ContrastAudit(IGlyphSource glyphs)
         var inks = new List<InkAt>();
         _pictures.Clear();
         var order = 0;
-        Walk(world.Root, Matrix3x2.Identity, 1, 1, world, layers, inks, ref order);
+        Walk(world.Root, Matrix3x2.Identity, 1, 1, 1, world, layers, inks, ref order);
         foreach (var ink in inks)
         {
             if (Recolouring(world, ink.Text) || Resizing(world, ink.Node)) continue;
@@ -90,14 +90,16 @@ public sealed class ContrastAudit(IGlyphSource glyphs)
     /// The tree in drawing order. <paramref name="alpha"/> is what the renderer draws with; <paramref name="steady"/>
     /// counts a group on its way in or out as whole, so a fade is judged at its full look, in and out alike.
     /// </summary>
-    private void Walk(SceneObject node, in Matrix3x2 parent, float alpha, float steady, GameWorld world, List<Layer> layers, List<InkAt> inks, ref int order)
+    private void Walk(SceneObject node, in Matrix3x2 parent, float alpha, float steady, float punch, GameWorld world, List<Layer> layers, List<InkAt> inks, ref int order)
     {
         var shade = 1f;
         if (!Renderer.Enter(node, parent, ref alpha, ref shade, out var m)) return;
         if (node.GetComponent<CanvasGroup>() is { } group && world.Tweens.Driving(group, TweenProperty.Alpha) is null)
             steady *= Math.Clamp(group.alpha, 0, 1);
+        // A scale on its way (a punch, a pop in) is judged at the size the text rests at.
+        if (world.Tweens.Driving(node, TweenProperty.Scale) is not null) punch *= MathF.Sqrt(MathF.Abs(node.Rect.Scale.X * node.Rect.Scale.Y));
         var (min, max) = node.Rect.LocalRect;
-        var scale = MathF.Sqrt(MathF.Abs(m.GetDeterminant()));
+        var scale = MathF.Sqrt(MathF.Abs(m.GetDeterminant())) / MathF.Max(punch, 1e-3f);
         foreach (var component in node.Components)
         {
             var at = order++;
@@ -123,7 +125,7 @@ public sealed class ContrastAudit(IGlyphSource glyphs)
                 inks.Add(new InkAt(node, text, steady, imin, imax, at, layout.FontSize * scale, points));
             }
         }
-        foreach (var child in node.Children) Walk(child, m, alpha, steady, world, layers, inks, ref order);
+        foreach (var child in node.Children) Walk(child, m, alpha, steady, punch, world, layers, inks, ref order);
     }
 
     /// <summary>The part of its rect an image paints: a fill from the left or the bottom stops short; a fitted picture keeps its proportions.</summary>
@@ -192,11 +194,11 @@ public sealed class ContrastAudit(IGlyphSource glyphs)
     private static bool Recolouring(GameWorld world, Graphic? graphic) =>
         graphic is not null && world.Tweens.Driving(graphic, TweenProperty.Color) is not null;
 
-    /// <summary>A text whose box or scale is still tweening (a title box growing in): judged at its settled size.</summary>
+    /// <summary>A text whose box is still tweening (a title box growing in, its text shrunk to fit): judged at its settled size.</summary>
     private static bool Resizing(GameWorld world, SceneObject node)
     {
         for (var p = node; p is not null; p = p.Parent)
-            if (world.Tweens.Driving(p, TweenProperty.Size) is not null || world.Tweens.Driving(p, TweenProperty.Scale) is not null) return true;
+            if (world.Tweens.Driving(p, TweenProperty.Size) is not null) return true;
         return false;
     }
 
