@@ -109,7 +109,7 @@ public static class Program
             Row(screen.Name, Stats.Of(perFrame), "B");
         }
         // Chained tweens make a tween each time one ends: that is work, not a steady frame. Shown apart.
-        Console.WriteLine("  (the tween-heavy screen starts a new tween whenever one ends, some 100 a second; the physics screen's");
+        Console.WriteLine("  (the tween-heavy screen starts a new tween whenever one ends, some 400 a second; the physics screen's");
         Console.WriteLine("  bytes are the engine's own time-of-impact tests inside its step: see the bare engine's rows below)");
     }
 
