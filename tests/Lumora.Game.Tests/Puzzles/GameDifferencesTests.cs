@@ -126,7 +126,9 @@ public class GameDifferencesTests
         g.App.World.MainThread.SettleBeforeFrame = false;
         g.AtMenu().StartLevel();
         var d = g.Main.LevelObject!.GetComponent<GameDifferences>()!;
-        for (var i = 0; i < 2500 && !Photos(d)[0].Owner.ActiveInHierarchy; i++) { Thread.Sleep(2); g.Host.Frame(); }
+        // The first photo comes over real HTTP: give it real time, well inside the stalled one's 20 s deadline.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (waited.Elapsed < TimeSpan.FromSeconds(12) && !Photos(d)[0].Owner.ActiveInHierarchy) { Thread.Sleep(2); g.Host.Frame(); }
         Assert.True(Photos(d)[0].Owner.ActiveInHierarchy);
         Assert.False(Photos(d)[1].Owner.ActiveInHierarchy);
         Assert.All(Enumerable.Range(0, 3), i => Assert.False(Marker(d, 0, i).Tappable));
