@@ -143,6 +143,34 @@ public class GameDifferencesTests
     }
 
     [Fact]
+    public void TheSecondPhotoIsAskedForWithoutWaitingForTheFirstAndShowsOnlyAfterIt()
+    {
+        var cache = Directory.CreateTempSubdirectory("lumora-photos-").FullName;
+        try
+        {
+            using var host = PhotoHost.Start();
+            host.FaultOnlyFor = "dif0a.jpg";
+            host.Fault = FaultMode.Stall;
+            var store = new MemorySettingsStore();
+            store.SetInt("GameProgress", First);
+            using var g = new TestGame(store, settings: host.Settings, webLimits: Limits, photoCacheDir: cache);
+            g.App.World.MainThread.SettleBeforeFrame = false;
+            g.AtMenu().StartLevel();
+            var d = g.Main.LevelObject!.GetComponent<GameDifferences>()!;
+            // The second photo's download lands in the cache while the first one hangs.
+            var second = new WebCache(cache);
+            var url = host.BaseUrl + GameDifferences.PhotoFolder + "0b.jpg";
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (waited.Elapsed < TimeSpan.FromSeconds(12) && second.Read(url) is null) { Thread.Sleep(2); g.Host.Frame(); }
+            Assert.NotNull(second.Read(url));
+            g.Host.Frame();
+            Assert.All(Photos(d), p => Assert.False(p.Owner.ActiveInHierarchy));
+            Assert.Empty(g.App.World.Alerts.Open);
+        }
+        finally { Directory.Delete(cache, recursive: true); }
+    }
+
+    [Fact]
     public void AHintMarksTheLowestUnfoundPairForThirtyCoinsAndNothingOnceAllAreFound()
     {
         using var host = PhotoHost.Start();
