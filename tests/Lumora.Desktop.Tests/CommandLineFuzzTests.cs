@@ -45,6 +45,9 @@ public sealed class CommandLineFuzzTests : IDisposable
         }
     }
 
+    /// <summary>Stands for the first level number past the ladder in a row of cases.</summary>
+    private const string PastTheLadder = "(past the ladder)";
+
     [Theory]
     [InlineData(2, "--frames", "abc")]
     [InlineData(2, "--frames", "0")]
@@ -55,8 +58,8 @@ public sealed class CommandLineFuzzTests : IDisposable
     [InlineData(2, "settings", "reset")]
     [InlineData(2, "script", "/dev/zero")]
     [InlineData(2, "autoplay", "--mistakes", "2147483647")]
-    [InlineData(2, "autoplay", "--from", "80")]
-    [InlineData(2, "autoplay", "--levels", "80")]
+    [InlineData(2, "autoplay", "--from", PastTheLadder)]
+    [InlineData(2, "autoplay", "--levels", PastTheLadder)]
     [InlineData(2, "autoplay", "--time-zone", "Mars/Olympus")]
     [InlineData(2, "autoplay", "--practice", "abc")]
     [InlineData(2, "serve", "--port", "abc")]
@@ -65,6 +68,7 @@ public sealed class CommandLineFuzzTests : IDisposable
     [InlineData(0, "autoplay", "--levels", "3", "--time-zone", "UTC")]
     public void DocumentedExitCodes(int expected, params string[] args)
     {
+        args = [.. args.Select(a => a == PastTheLadder ? Lumora.Game.Levels.Ladder.Length.ToString() : a)];
         var error = new StringWriter();
         var code = CommandLine.Run([.. args, "--data-dir", _data], TextWriter.Null, error);
         Assert.True(expected == code, $"exit {code}, expected {expected}: {error}");

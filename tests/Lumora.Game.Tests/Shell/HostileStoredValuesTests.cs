@@ -1,3 +1,4 @@
+using Lumora.Game.Levels;
 using Lumora.Game.Shell;
 using Lumora.Game.Storage;
 using Lumora.Game.Tests.Support;
@@ -93,16 +94,20 @@ public class HostileStoredValuesTests
         Assert.True(coins.VideoReady);
     }
 
+    /// <summary>Stands for the ladder's length in a row of cases (a constant is needed there).</summary>
+    private const int LadderEnd = -1000;
+
     [Theory]
     [InlineData("KeyLivesLeft", -5, 0)]
     [InlineData("KeyLivesLeft", 9, 5)]
     [InlineData("KeyLivesLeft", int.MinValue, 0)]
     [InlineData("CashSave", -100, 0)]
     [InlineData("GameProgress", -1, 0)]
-    [InlineData("GameProgress", 200, 80)]
-    [InlineData("GameProgress", int.MaxValue, 80)]
+    [InlineData("GameProgress", 200, LadderEnd)]
+    [InlineData("GameProgress", int.MaxValue, LadderEnd)]
     public void AnIntegerOutsideItsRangeIsClampedOnReadAndWrittenBack(string key, int stored, int kept)
     {
+        if (kept == LadderEnd) kept = Ladder.Length;
         var store = new MemorySettingsStore();
         store.SetInt(key, stored);
         using var g = Game(store);

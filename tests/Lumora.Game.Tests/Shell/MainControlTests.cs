@@ -207,15 +207,15 @@ public class MainControlTests
     }
 
     [Theory]
-    [InlineData(80)]
-    [InlineData(95)] // beyond the ladder: kept at 80
-    public void PastTheLastLevelTheStartButtonShowsTheOutOfLevelsScreen(int progress)
+    [InlineData(0)]
+    [InlineData(15)] // beyond the ladder: kept at its end
+    public void PastTheLastLevelTheStartButtonShowsTheOutOfLevelsScreen(int pastTheEnd)
     {
         using var g = new TestGame();
-        g.Store.SetInt("GameProgress", progress);
+        g.Store.SetInt("GameProgress", Ladder.Length + pastTheEnd);
         g.AtMenu();
         Assert.Equal("ALL LEVELS DONE!", g.Main.MenuLevelLabel.PlainText); // not "LEVEL 81": there is none
-        Assert.Equal(80, g.Progress);
+        Assert.Equal(Ladder.Length, g.Progress);
         g.Host.Tap("MainMenu/Start/Button");
         g.Host.Step(3);
         Assert.True(g.Main.OutOfLevel.ActiveInHierarchy);

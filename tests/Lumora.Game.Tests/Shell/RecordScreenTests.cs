@@ -29,7 +29,7 @@ public class RecordScreenTests
         var before = store.All();
         g.Host.Tap("MainMenu/RecordButton");
         g.Host.Step(0.05);
-        Assert.Equal("5 of 80", TextAt(g, "Record/Summary/Levels/Value"));
+        Assert.Equal($"5 of {Ladder.Length}", TextAt(g, "Record/Summary/Levels/Value"));
         Assert.Equal($"next: level 6, {Ladder.KindAt(5).Name}", TextAt(g, "Record/Summary/Next/Value"));
         Assert.Equal("2 of 69", TextAt(g, "Record/Summary/Songs/Value"));
         Assert.Equal("7", TextAt(g, "Record/Summary/DailyWins/Value"));
