@@ -22,6 +22,10 @@ public abstract class Component
 
     public GameWorld World => Owner.World;
     public RectTransform Rect => Owner.Rect;
+
+    // A component's name and place: what a log line or a failed comparison in a test should say, rather than
+    // walking the whole scene through its references.
+    public override string ToString() => IsAttached ? $"{GetType().Name} on '{Owner.Path}'" : $"{GetType().Name} (not attached)";
     public bool IsActive => _owner is { ActiveInHierarchy: true, IsDestroyed: false };
 
     public virtual void Awake() { }

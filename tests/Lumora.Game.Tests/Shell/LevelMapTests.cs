@@ -1,3 +1,4 @@
+using Lumora.Game.Levels;
 using Lumora.Game.Automation;
 using Lumora.Game.Games.Answer;
 using Lumora.Game.Shell;
@@ -53,15 +54,26 @@ public class LevelMapTests
     [Theory]
     [InlineData(Key.PageUp, 15)]
     [InlineData(Key.PageDown, 5)]
-    [InlineData(Key.End, 79)]
+    [InlineData(Key.End, -1)] // the last stop
     [InlineData(Key.Home, 0)]
     public void PageKeysScrollAndBringTheFocusAlong(Key key, int focused)
     {
+        if (focused < 0) focused += Ladder.Length;
         var (g, map) = AtMap(10);
         using var _ = g;
         g.Host.Press(key);
         Assert.Same(map.Stop(focused).GetComponent<Lumora.Platform.UI.Button>(), g.App.World.Focus.Current);
         Assert.True(g.Shown(map.Stop(focused).Path));
+    }
+
+    [Fact]
+    public void AFailedComparisonOfTwoButtonsNamesThemInsteadOfWalkingTheScene()
+    {
+        var (g, map) = AtMap(10);
+        using var _ = g;
+        var failure = Assert.ThrowsAny<Xunit.Sdk.XunitException>(() =>
+            Assert.Same(map.Stop(1).GetComponent<Lumora.Platform.UI.Button>(), map.Stop(2).GetComponent<Lumora.Platform.UI.Button>()));
+        Assert.Contains($"Button on '{map.Stop(2).Path}'", failure.Message);
     }
 
     [Fact]
