@@ -23,6 +23,11 @@ public static class WindowGame
         {
             var app = GameApp.Create(EmbeddedContent.Reserve(options, error) with { Clipboard = new RaylibClipboard(), SoundReady = soundReady.Task });
             StartTrace.Mark("scene built");
+            // Building leaves its garbage in memory the collector keeps, and the first frame is the process's peak:
+            // a full collection that gives the freed memory back lowers it by some 6 MiB. The window library is
+            // still starting then (in native code, which a collection does not hold up), so the window opens no later.
+            GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            StartTrace.Mark("heap collected");
             return app;
         });
         GameWindow window;

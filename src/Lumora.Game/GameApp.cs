@@ -154,6 +154,8 @@ public sealed class GameApp : IDisposable
     private void BuildScene()
     {
         Scene = Templates.Build(SceneTemplate);
+        // The scene is built again only after a reset: its parsed file (the largest) is not kept for that.
+        Templates.Forget(SceneTemplate);
         Main = Scene.GetComponent<MainControl>() ?? throw new TemplateException([new TemplateFault(SceneTemplate + TemplateStore.Extension, "", "the scene root has no MainControl")]);
         Main.Templates = Templates;
         World.Attach(Scene, World.Root);

@@ -28,6 +28,7 @@ public sealed class PromotionFeeds : Component
     public Picture?[] NewsPhotos = [];
     public bool NewsReady;
     public int NextNews;
+    private readonly FetchedPictures _fetched = new(FetchedPictures.DefaultBudgetBytes);
 
     public const string SelfKey = "lumora";
 
@@ -166,9 +167,17 @@ public sealed class PromotionFeeds : Component
         slots[i] = null;
         var address = i < addresses.Count ? addresses[i] : "";
         if (address.Length <= 5) yield break;
+        if (_fetched.TryGet(address, out var kept))
+        {
+            slots[i] = kept;
+            yield break;
+        }
         var picture = World.Web.LoadPicture(address);
         yield return Wait.For(picture);
-        if (picture.Succeeded) slots[i] = picture.Result;
+        // A failed fetch is asked for again on the picture's next turn.
+        if (!picture.Succeeded || picture.Result is not { } fetched) yield break;
+        slots[i] = fetched;
+        _fetched.Keep(address, fetched);
     }
 
     /// <summary>Addresses in the feed and the list may be relative to the document they came in.</summary>

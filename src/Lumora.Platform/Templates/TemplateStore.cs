@@ -33,6 +33,9 @@ public sealed class TemplateStore
 
     public bool Exists(string path) => Resources.Exists(path, Extension);
 
+    /// <summary>Drops the parsed tree kept for building the template again; a later build reads the file afresh.</summary>
+    public void Forget(string path) => _parsed.TryRemove(path, out _);
+
     /// <summary>Builds the template and adds it under <paramref name="parent"/>; throws <see cref="TemplateException"/>.</summary>
     public SceneObject Instantiate(string path, SceneObject parent)
     {

@@ -84,6 +84,64 @@ public class BannerTests
         Assert.Equal(FeedTitles[4], b.Title);
     }
 
+    /// <summary>Visits the menu until every news item and every listed game has had its turn; the picture each one showed.</summary>
+    private static Dictionary<string, Lumora.Platform.Content.Picture?> OnceRound(Banner b)
+    {
+        var shown = new Dictionary<string, Lumora.Platform.Content.Picture?>();
+        var turns = b.Promotion.NewsTitles.Count + b.Promotion.CrossAdCodes.Length;
+        while (shown.Count < turns)
+        {
+            b.ShowMenuAgain();
+            if (b.Game.Shown("MainMenu/Banner/News"))
+                shown[b.Title] = b.Game.Shown("MainMenu/Banner/News/Thumb") ? b.Ad.NewsThumbnail.picture : null;
+            else
+                shown[b.Ad.Url] = b.Note.Length > 0 ? b.Ad.CrossPromotionPhoto.picture : null;
+        }
+        return shown;
+    }
+
+    [Fact]
+    public void PicturesFetchedOnceShowAgainWhenTheRotationComesRoundWithoutDownloading()
+    {
+        using var b = On();
+        var first = OnceRound(b);
+        Assert.All(first.Values, p => Assert.NotNull(p));
+        b.Host.Dispose();
+        var again = OnceRound(b);
+        Assert.Equal(first.Keys.Order(), again.Keys.Order());
+        Assert.All(again, turn => Assert.Same(first[turn.Key], turn.Value));
+    }
+
+    [Fact]
+    public void APictureThatFailedIsAskedForAgainOnItsNextTurn()
+    {
+        var host = PhotoHost.Start();
+        host.FaultOnlyFor = "n1.jpg";
+        host.Fault = FaultMode.NotFound;
+        using var b = On(host: host);
+        b.ShowMenuAgain();
+        Assert.Equal(FeedTitles[1], b.Title);
+        Assert.False(b.Game.Shown("MainMenu/Banner/News/Thumb"));
+        host.Fault = FaultMode.None;
+        Assert.NotNull(OnceRound(b)[FeedTitles[1]]);
+    }
+
+    [Theory]
+    [InlineData(new[] { "a", "b", "c" }, new[] { "b", "c" })]
+    [InlineData(new[] { "a", "b", "a", "c" }, new[] { "a", "c" })]
+    [InlineData(new[] { "a", "a", "a" }, new[] { "a" })]
+    [InlineData(new[] { "a", "huge", "b" }, new[] { "a", "b" })]
+    public void FetchedPicturesKeepTheMostRecentlyUsedWithinTheirBudget(string[] used, string[] kept)
+    {
+        // Room for two 1x1 pictures; "huge" alone is over the budget. Asking for a kept one counts as a use.
+        var pictures = new FetchedPictures(8);
+        foreach (var address in used)
+            if (!pictures.TryGet(address, out _))
+                pictures.Keep(address, address == "huge" ? new(3, 1, new byte[12]) : new(1, 1, new byte[4]));
+        Assert.Equal(kept, used.Distinct().Where(a => pictures.TryGet(a, out _)).Order());
+        Assert.Equal(4L * kept.Length, pictures.Bytes);
+    }
+
     [Theory]
     [InlineData(7, 0)]
     [InlineData(3, 3)]

@@ -126,7 +126,9 @@ public class GameDifferencesTests
         g.App.World.MainThread.SettleBeforeFrame = false;
         g.AtMenu().StartLevel();
         var d = g.Main.LevelObject!.GetComponent<GameDifferences>()!;
-        for (var i = 0; i < 2500 && !Photos(d)[0].Owner.ActiveInHierarchy; i++) { Thread.Sleep(2); g.Host.Frame(); }
+        // The first photo comes over real HTTP: give it real time, well inside the stalled one's 20 s deadline.
+        var waited = System.Diagnostics.Stopwatch.StartNew();
+        while (waited.Elapsed < TimeSpan.FromSeconds(12) && !Photos(d)[0].Owner.ActiveInHierarchy) { Thread.Sleep(2); g.Host.Frame(); }
         Assert.True(Photos(d)[0].Owner.ActiveInHierarchy);
         Assert.False(Photos(d)[1].Owner.ActiveInHierarchy);
         Assert.All(Enumerable.Range(0, 3), i => Assert.False(Marker(d, 0, i).Tappable));
@@ -138,6 +140,34 @@ public class GameDifferencesTests
         g.Host.Tap("Bottom/Help");
         Assert.Equal(100, g.Coins);
         Assert.Equal("0 / 3", FoundMarks(d).text);
+    }
+
+    [Fact]
+    public void TheSecondPhotoIsAskedForWithoutWaitingForTheFirstAndShowsOnlyAfterIt()
+    {
+        var cache = Directory.CreateTempSubdirectory("lumora-photos-").FullName;
+        try
+        {
+            using var host = PhotoHost.Start();
+            host.FaultOnlyFor = "dif0a.jpg";
+            host.Fault = FaultMode.Stall;
+            var store = new MemorySettingsStore();
+            store.SetInt("GameProgress", First);
+            using var g = new TestGame(store, settings: host.Settings, webLimits: Limits, photoCacheDir: cache);
+            g.App.World.MainThread.SettleBeforeFrame = false;
+            g.AtMenu().StartLevel();
+            var d = g.Main.LevelObject!.GetComponent<GameDifferences>()!;
+            // The second photo's download lands in the cache while the first one hangs.
+            var second = new WebCache(cache);
+            var url = host.BaseUrl + GameDifferences.PhotoFolder + "0b.jpg";
+            var waited = System.Diagnostics.Stopwatch.StartNew();
+            while (waited.Elapsed < TimeSpan.FromSeconds(12) && second.Read(url) is null) { Thread.Sleep(2); g.Host.Frame(); }
+            Assert.NotNull(second.Read(url));
+            g.Host.Frame();
+            Assert.All(Photos(d), p => Assert.False(p.Owner.ActiveInHierarchy));
+            Assert.Empty(g.App.World.Alerts.Open);
+        }
+        finally { Directory.Delete(cache, recursive: true); }
     }
 
     [Fact]

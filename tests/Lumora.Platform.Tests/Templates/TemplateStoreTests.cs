@@ -211,4 +211,22 @@ public class TemplateStoreTests
         var faults = Store(TestWorlds.Host()).Validate(path);
         Assert.Contains(faults, f => f.Message == "template not found");
     }
+
+    [Fact]
+    public void ATemplateIsParsedOnceUntilForgotten()
+    {
+        var root = Directory.CreateTempSubdirectory("lumora-templates-").FullName;
+        try
+        {
+            var file = Path.Combine(root, "T.json");
+            File.WriteAllText(file, "{ \"name\": \"First\" }");
+            var store = new TemplateStore(new Lumora.Platform.Content.ResourceStore(root), new ComponentRegistry(typeof(Gadget).Assembly));
+            Assert.Equal("First", store.Build("T").Name);
+            File.WriteAllText(file, "{ \"name\": \"Second\" }");
+            Assert.Equal("First", store.Build("T").Name);
+            store.Forget("T");
+            Assert.Equal("Second", store.Build("T").Name);
+        }
+        finally { Directory.Delete(root, recursive: true); }
+    }
 }

@@ -166,10 +166,13 @@ public sealed class GameDifferences : Component, IMiniGame, ISolvedPhoto
 
     public IEnumerator<Wait> LoadThePhoto()
     {
+        // Both are asked for at once, so a slow host costs one round trip rather than two; they show in order.
+        var requests = new Request<Picture>[Photos.Length];
+        for (var i = 0; i < Photos.Length; i++)
+            requests[i] = RemotePhoto.Download(World, LinkPhotoPrefix + Stage + PhotoNameMiddle[i] + ".jpg");
         for (var i = 0; i < Photos.Length; i++)
         {
-            var url = LinkPhotoPrefix + Stage + PhotoNameMiddle[i] + ".jpg";
-            var request = RemotePhoto.Download(World, url);
+            var request = requests[i];
             yield return Wait.For(request);
             if (!request.Succeeded)
             {
