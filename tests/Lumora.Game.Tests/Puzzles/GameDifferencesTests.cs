@@ -129,7 +129,8 @@ public class GameDifferencesTests
         // The first photo comes over real HTTP: give it real time, well inside the stalled one's 20 s deadline.
         var waited = System.Diagnostics.Stopwatch.StartNew();
         while (waited.Elapsed < TimeSpan.FromSeconds(12) && !Photos(d)[0].Owner.ActiveInHierarchy) { Thread.Sleep(2); g.Host.Frame(); }
-        Assert.True(Photos(d)[0].Owner.ActiveInHierarchy);
+        Assert.True(Photos(d)[0].Owner.ActiveInHierarchy,
+            $"the first photo did not show in {waited.Elapsed.TotalSeconds:0.0} s; the log: {string.Join(" | ", g.App.World.Log.Lines)}");
         Assert.False(Photos(d)[1].Owner.ActiveInHierarchy);
         Assert.All(Enumerable.Range(0, 3), i => Assert.False(Marker(d, 0, i).Tappable));
 
