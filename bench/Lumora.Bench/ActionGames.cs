@@ -51,7 +51,9 @@ public static class ActionGames
         foreach (var run in runs)
         {
             var m = Mid(run.Means);
-            Console.WriteLine($"window {run.Name,-31} {m,8:F1} µs   {m / e,6:F2}x   worst {run.Worst / 1000,5:F2} ms   " +
+            // The ratio of each round to the same round's empty frame, as min / median / max.
+            var ratio = Stats.Ratio(run.Means, floor.Means);
+            Console.WriteLine($"window {run.Name,-31} {m,8:F1} µs   {ratio.Min:F2} / {ratio.Median:F2} / {ratio.Max:F2} x   worst {run.Worst / 1000,5:F2} ms   " +
                 $"{run.Slow} over 10 ms   {Mid(run.Bytes),6:F0} B/frame [0]   redrawn {100.0 * run.Redrawn / run.Frames:F0} %");
             run.App.Dispose();
         }
