@@ -14,13 +14,19 @@ namespace Lumora.Platform.Motion;
 /// </summary>
 public static class Shakes
 {
+    // Each shake keeps its rest in From and its jolts in Path, and applies them with a lambda that captures
+    // nothing: a shake makes its path and its tween, no closure, delegate or boxed rest.
+
     /// <summary>Shakes the object's scale around its rest; a strength of 0.3 moves it up to 30 % either way.</summary>
     public static Tween ShakeScale(this SceneObject o, double seconds, float strength, int vibrato = 10, float randomness = 90, bool fadeOut = true)
     {
-        var r = o.Rect;
-        var home = RestOf(o.World, o, TweenProperty.Scale, r.Scale);
+        var home = RestOf(o.World, o, TweenProperty.Scale, o.Rect.Scale);
         var path = Path2D(o.World.Random, seconds, new Vector2(Still(o.World, strength)), vibrato, randomness, fadeOut);
-        return Start(o.World, o, o, TweenProperty.Scale, home, seconds, t => r.Scale = t >= 1 ? home : home + Sample(path, t));
+        return Start(o.World, o, o, TweenProperty.Scale, Of(home), default, seconds, path, static (tw, t) =>
+        {
+            var home = new Vector2(tw.From.X, tw.From.Y);
+            ((SceneObject)tw.Subject!).Rect.Scale = t >= 1 ? home : home + Sample(tw.Path!, t);
+        });
     }
 
     /// <summary>Shakes the view's position (canvas units) around its rest.</summary>
@@ -29,7 +35,11 @@ public static class Shakes
         var world = camera.World;
         var home = RestOf(world, camera, TweenProperty.Position, camera.Position);
         var path = Path2D(world.Random, seconds, new Vector2(Still(world, strength)), vibrato, randomness, fadeOut);
-        return Start(world, null, camera, TweenProperty.Position, home, seconds, t => camera.Position = t >= 1 ? home : home + Sample(path, t));
+        return Start(world, null, camera, TweenProperty.Position, Of(home), default, seconds, path, static (tw, t) =>
+        {
+            var home = new Vector2(tw.From.X, tw.From.Y);
+            ((Camera)tw.Subject!).Position = t >= 1 ? home : home + Sample(tw.Path!, t);
+        });
     }
 
     /// <summary>Shakes the view's turn (degrees) around its rest.</summary>
@@ -38,19 +48,28 @@ public static class Shakes
         var world = camera.World;
         var home = RestOf(world, camera, TweenProperty.Rotation, camera.Rotation);
         var path = Path1D(world.Random, seconds, Still(world, strength), vibrato, randomness, fadeOut);
-        return Start(world, null, camera, TweenProperty.Rotation, home, seconds, t => camera.Rotation = t >= 1 ? home : home + Sample(path, t).X);
+        return Start(world, null, camera, TweenProperty.Rotation, Of(home), default, seconds, path, static (tw, t) =>
+            ((Camera)tw.Subject!).Rotation = t >= 1 ? tw.From.X : tw.From.X + Sample(tw.Path!, t).X);
     }
 
     /// <summary>The strength a shake may have in this world: none with reduced motion.</summary>
     public static float Still(GameWorld world, float strength) => world.ReducedMotion ? 0 : strength;
 
-    // A shake that supersedes another starts from the same rest, so quick shakes never drift.
-    private static T RestOf<T>(GameWorld world, object subject, TweenProperty p, T now) where T : struct =>
-        world.Tweens.Driving(subject, p)?.Rest is T rest ? rest : now;
+    internal static Vector4 Of(float x) => new(x, 0, 0, 0);
+    internal static Vector4 Of(Vector2 v) => new(v, 0, 0);
 
-    private static Tween Start<T>(GameWorld world, SceneObject? target, object subject, TweenProperty p, T rest, double seconds, Action<float> apply) where T : struct
+    // A shake that supersedes another starts from the same rest, so quick shakes never drift.
+    internal static Vector2 RestOf(GameWorld world, object subject, TweenProperty p, Vector2 now) =>
+        world.Tweens.Driving(subject, p)?.Rest is { } rest ? new Vector2(rest.X, rest.Y) : now;
+
+    internal static float RestOf(GameWorld world, object subject, TweenProperty p, float now) =>
+        world.Tweens.Driving(subject, p)?.Rest is { } rest ? rest.X : now;
+
+    /// <summary>Starts a linear shake that rests at <paramref name="rest"/> (its tween's From); To holds its settings.</summary>
+    internal static Tween Start(GameWorld world, SceneObject? target, object subject, TweenProperty p, Vector4 rest, Vector4 settings,
+        double seconds, Vector2[]? path, Action<Tween, float> apply)
     {
-        var tween = new Tween(target, subject, p, world.Clock.Time, seconds, apply).SetEase(Ease.Linear);
+        var tween = new Tween(target, subject, p, world.Clock.Time, seconds, rest, settings, apply, path).SetEase(Ease.Linear);
         tween.Rest = rest;
         return world.Tweens.Add(tween);
     }

@@ -25,11 +25,12 @@ public sealed class Tween
     /// capture nothing: then no closure or delegate is made for each tween.
     /// </summary>
     internal Tween(SceneObject? target, object subject, TweenProperty property, double startTime, double duration, Vector4 from,
-        Vector4 to, Action<Tween, float> apply)
+        Vector4 to, Action<Tween, float> apply, Vector2[]? path = null)
         : this(target, subject, property, startTime, duration)
     {
         From = from;
         To = to;
+        Path = path;
         _applyBetween = apply;
         Begin();
     }
@@ -59,6 +60,8 @@ public sealed class Tween
     private readonly Action<Tween, float>? _applyBetween;
     /// <summary>The values a tween made with them runs between.</summary>
     internal readonly Vector4 From, To;
+    /// <summary>A shake's jolts, when it has them.</summary>
+    internal readonly Vector2[]? Path;
     private Action? _onComplete;
     // Most tweens have one follow-up at most: a list only for the second.
     private Func<Tween>? _then;
@@ -95,8 +98,11 @@ public sealed class Tween
         return this;
     }
 
-    /// <summary>Where a shake or punch puts its value back; a shake that supersedes it returns there too.</summary>
-    internal object? Rest { get; set; }
+    /// <summary>
+    /// Where a shake or punch puts its value back (a number, or x and y); a shake that supersedes it returns
+    /// there too. Kept as a value, not an object, so a shake boxes nothing.
+    /// </summary>
+    internal Vector4? Rest { get; set; }
 
     public void Kill()
     {

@@ -61,16 +61,6 @@ public static class Tweens
             static (tw, t) => RectOf(tw).Rotation = tw.From.X + tw.To.X * t);
     }
 
-    // A shake started during another shakes around the first one's rest, so the value comes back home.
-    private static T RestOf<T>(SceneObject o, TweenProperty p, T now) where T : struct =>
-        o.World.Tweens.Driving(o, p)?.Rest is T rest ? rest : now;
-
-    private static Tween Resting<T>(this Tween t, T rest) where T : struct
-    {
-        t.Rest = rest;
-        return t;
-    }
-
     public static float ShortestDelta(float from, float to)
     {
         var d = (to - from) % 360f;
@@ -82,37 +72,38 @@ public static class Tweens
     /// <summary>Shakes the anchored position around where it is now, then puts it back.</summary>
     public static Tween ShakePosition(this SceneObject o, double seconds, float strength = 12, int vibrato = 10)
     {
-        var r = o.Rect;
-        var home = RestOf(o, TweenProperty.Position, r.AnchoredPosition);
-        strength = Shakes.Still(o.World, strength);
-        return Run(o, TweenProperty.Position, seconds, t =>
-        {
-            if (t >= 1) { r.AnchoredPosition = home; return; }
-            var fall = 1 - t;
-            var phase = t * vibrato * MathF.PI * 2;
-            r.AnchoredPosition = home + new Vector2(MathF.Sin(phase) * strength * fall, MathF.Cos(phase * 1.3f) * strength * 0.5f * fall);
-        }).SetEase(Ease.Linear).Resting(home);
+        var home = Shakes.RestOf(o.World, o, TweenProperty.Position, o.Rect.AnchoredPosition);
+        // To holds the strength and the vibrato.
+        return Shakes.Start(o.World, o, o, TweenProperty.Position, Of(home), new Vector4(Shakes.Still(o.World, strength), vibrato, 0, 0),
+            seconds, null, static (tw, t) =>
+            {
+                var home = new Vector2(tw.From.X, tw.From.Y);
+                if (t >= 1) { RectOf(tw).AnchoredPosition = home; return; }
+                var strength = tw.To.X;
+                var fall = 1 - t;
+                var phase = t * tw.To.Y * MathF.PI * 2;
+                RectOf(tw).AnchoredPosition = home + new Vector2(MathF.Sin(phase) * strength * fall, MathF.Cos(phase * 1.3f) * strength * 0.5f * fall);
+            });
     }
 
     public static Tween ShakeRotation(this SceneObject o, double seconds, float degrees = 10, int vibrato = 10)
     {
-        var r = o.Rect;
-        var home = RestOf(o, TweenProperty.Rotation, r.Rotation);
-        degrees = Shakes.Still(o.World, degrees);
-        return Run(o, TweenProperty.Rotation, seconds, t =>
-        {
-            r.Rotation = t >= 1 ? home : home + MathF.Sin(t * vibrato * MathF.PI * 2) * degrees * (1 - t);
-        }).SetEase(Ease.Linear).Resting(home);
+        var home = Shakes.RestOf(o.World, o, TweenProperty.Rotation, o.Rect.Rotation);
+        // To holds the swing in degrees and the vibrato.
+        return Shakes.Start(o.World, o, o, TweenProperty.Rotation, Of(home), new Vector4(Shakes.Still(o.World, degrees), vibrato, 0, 0),
+            seconds, null, static (tw, t) =>
+                RectOf(tw).Rotation = t >= 1 ? tw.From.X : tw.From.X + MathF.Sin(t * tw.To.Y * MathF.PI * 2) * tw.To.X * (1 - t));
     }
 
     public static Tween PunchScale(this SceneObject o, float amount, double seconds)
     {
-        var r = o.Rect;
-        var home = RestOf(o, TweenProperty.Scale, r.Scale);
-        amount = Shakes.Still(o.World, amount);
-        return Run(o, TweenProperty.Scale, seconds, t =>
-        {
-            r.Scale = t >= 1 ? home : home * (1 + amount * MathF.Sin(t * MathF.PI));
-        }).SetEase(Ease.Linear).Resting(home);
+        var home = Shakes.RestOf(o.World, o, TweenProperty.Scale, o.Rect.Scale);
+        // To holds the amount.
+        return Shakes.Start(o.World, o, o, TweenProperty.Scale, Of(home), Of(Shakes.Still(o.World, amount)), seconds, null,
+            static (tw, t) =>
+            {
+                var home = new Vector2(tw.From.X, tw.From.Y);
+                RectOf(tw).Scale = t >= 1 ? home : home * (1 + tw.To.X * MathF.Sin(t * MathF.PI));
+            });
     }
 }

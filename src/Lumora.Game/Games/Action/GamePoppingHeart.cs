@@ -142,7 +142,7 @@ public sealed class GamePoppingHeart : Component, IMiniGame
         // A hidden heart leaves the zone at once.
         ContactZone.OnTriggerExit2D(Heart);
         _pops += 1;
-        LevelText.text = (Goal - _pops).ToString();
+        ShowCount(Goal - _pops);
         CollectIcon.ShakeScale(0.5, 1, 10, 90, fadeOut: true);
         _popSound?.Play();
         if (_pops < Goal)
@@ -179,12 +179,20 @@ public sealed class GamePoppingHeart : Component, IMiniGame
         LoadTheLevel();
     }
 
+    // Written as characters: a pop makes no string for the count.
+    private void ShowCount(int count)
+    {
+        Span<char> digits = stackalloc char[11];
+        count.TryFormat(digits, out var length, provider: System.Globalization.CultureInfo.InvariantCulture);
+        LevelText.SetText(digits[..length]);
+    }
+
     public void ClickHelp()
     {
         if (HelpPriceText >= Goal) return;
         if (!World.DesignerMode && !Host.SpendCoins(PriceOfHelp)) return;
         Goal -= HelpPriceText;
-        LevelText.text = Goal.ToString();
+        ShowCount(Goal);
         CollectIcon.ShakeScale(0.5, 1, 10, 90, fadeOut: true);
         if (HelpPriceText >= Goal) HelpButton.SetActive(false);
     }
