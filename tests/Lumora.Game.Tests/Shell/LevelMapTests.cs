@@ -101,8 +101,10 @@ public class LevelMapTests
         Assert.True(g.Main.MainMenu.ActiveInHierarchy);
     }
 
-    [Fact]
-    public void APassedQuizPlaysAsPracticeAndStoresNothingEvenForAMistake()
+    [Theory]
+    [InlineData(false, "Level 4 passed again! Practice saves nothing.")] // passed, after a mistake
+    [InlineData(true, "Level 4 left. Practice saves nothing.")]          // left with ≡
+    public void APassedQuizPlaysAsPracticeStoresNothingAndEndsBackOnTheMap(bool leave, string message)
     {
         var store = new MemorySettingsStore();
         var (g, map) = AtMap(10, store);
@@ -114,39 +116,28 @@ public class LevelMapTests
         Assert.True(g.Main.IsPractice);
         Assert.True(g.Shown("GUI/Practice"));
         Assert.False(g.Shown("GUI/Hearts"));
-        var quiz = new AnswerView(g, g.Main.LevelObject!);
-        var right = quiz.QuizRightIndex;
-        var wrong = Enumerable.Range(0, 4).First(i => i != right);
-        g.Host.Tap($"GameQuiz/Options/Option{wrong}");
-        g.Host.Step(0.7);
-        g.Host.Tap($"GameQuiz/Options/Option{right}");
-        g.Host.Step(0.7);
+        if (leave)
+        {
+            g.Host.Tap("GUI/MenuButton");
+            g.Host.Step(0.5);
+            Assert.False(g.Main.MainMenu.ActiveInHierarchy);
+            Assert.Null(g.Main.LevelObject);
+        }
+        else
+        {
+            var quiz = new AnswerView(g, g.Main.LevelObject!);
+            var right = quiz.QuizRightIndex;
+            var wrong = Enumerable.Range(0, 4).First(i => i != right);
+            g.Host.Tap($"GameQuiz/Options/Option{wrong}");
+            g.Host.Step(0.7);
+            g.Host.Tap($"GameQuiz/Options/Option{right}");
+            g.Host.Step(0.7);
+        }
         Assert.True(map.IsActive);
         Assert.False(g.Main.IsPractice);
-        Assert.Equal("Level 4 passed again! Practice saves nothing.", map.MessageText.PlainText);
+        Assert.Equal(message, map.MessageText.PlainText);
         Assert.Equal(before, store.All());
         Assert.Empty(g.App.World.Alerts.Open);
-    }
-
-    [Fact]
-    public void LeavingPracticeGoesBackToTheMapAtTheLevelLeft()
-    {
-        var store = new MemorySettingsStore();
-        var (g, map) = AtMap(10, store);
-        using var _ = g;
-        var before = store.All();
-        g.Host.Press(Key.PageDown);
-        g.Host.Tap("LevelMap/Path/Stop4");
-        g.Host.Step(2.95);
-        Assert.True(g.Main.IsPractice);
-        g.Host.Tap("GUI/MenuButton");
-        g.Host.Step(0.5);
-        Assert.True(map.IsActive);
-        Assert.False(g.Main.MainMenu.ActiveInHierarchy);
-        Assert.False(g.Main.IsPractice);
-        Assert.Null(g.Main.LevelObject);
-        Assert.Equal("Level 4 left. Practice saves nothing.", map.MessageText.PlainText);
-        Assert.Equal(before, store.All());
     }
 
     [Fact]
