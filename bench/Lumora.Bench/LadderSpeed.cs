@@ -69,10 +69,9 @@ public static class LadderSpeed
         var work = Directory.CreateTempSubdirectory("lumora-ladder-").FullName;
         try
         {
-            const string game = "src/Lumora.Desktop/Lumora.Desktop.csproj";
             var builds = new List<(string Name, string File)>();
-            if (OperatingSystem.IsLinux()) builds.Add(("natively compiled (as released)", Path.Combine(StartUp.Publish(root, game, Path.Combine(work, "native"), aot: true), "lumora")));
-            builds.Add(("ReadyToRun", Path.Combine(StartUp.Publish(root, game, Path.Combine(work, "r2r"), aot: false), "lumora")));
+            if (OperatingSystem.IsLinux()) builds.Add(("natively compiled (as released)", Path.Combine(StartUp.PublishedGame(root, aot: true), "lumora")));
+            builds.Add(("ReadyToRun", Path.Combine(StartUp.PublishedGame(root, aot: false), "lumora")));
             Console.WriteLine("\nautoplay --from 0 --to 80 --seed 7, a new process each time (the ratio it prints; the first run keeps no song fingerprints yet)  [>= 500x]");
             // A cache folder and fresh data folders of each build's own; the builds in turn, round by round.
             string Place(int build) => Path.Combine(work, $"build{build}");

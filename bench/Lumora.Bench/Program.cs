@@ -24,6 +24,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        try { return Run(args); }
+        finally { StartUp.DeletePublishedGames(); }
+    }
+
+    private static int Run(string[] args)
+    {
         var noWindow = args.Contains("--no-window");
         var noStartup = args.Contains("--no-startup");
         var windowOnly = args.Contains("--window-only");

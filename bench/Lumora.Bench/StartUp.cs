@@ -24,10 +24,9 @@ public static class StartUp
         var work = Directory.CreateTempSubdirectory("lumora-startup-").FullName;
         try
         {
-            const string game = "src/Lumora.Desktop/Lumora.Desktop.csproj";
             var native = OperatingSystem.IsLinux();
-            var lumora = Publish(root, game, Path.Combine(work, "lumora"), native);
-            var readyToRun = native ? Publish(root, game, Path.Combine(work, "lumora-r2r"), aot: false) : lumora;
+            var lumora = PublishedGame(root, native);
+            var readyToRun = native ? PublishedGame(root, aot: false) : lumora;
             var floor = Publish(root, "bench/Lumora.StartFloor/Lumora.StartFloor.csproj", Path.Combine(work, "floor"), aot: false);
             var data = Path.Combine(work, "data");
             Launch(new Command("", Path.Combine(lumora, "lumora"), ["settings", "set", "PolicyAccept", "1", "--data-dir", data]), work);
@@ -74,6 +73,29 @@ public static class StartUp
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Lumora.slnx"))) return dir.FullName;
         return null;
+    }
+
+    private static readonly Dictionary<bool, string> PublishedGames = [];
+    private static string? _buildsFolder;
+
+    /// <summary>
+    /// The game published once for the whole bench run, natively compiled or ReadyToRun: the start-up rows and the
+    /// ladder's process rows launch the same build, and each publish takes a while.
+    /// </summary>
+    internal static string PublishedGame(string root, bool aot)
+    {
+        if (PublishedGames.TryGetValue(aot, out var folder)) return folder;
+        _buildsFolder ??= Directory.CreateTempSubdirectory("lumora-builds-").FullName;
+        return PublishedGames[aot] = Publish(root, "src/Lumora.Desktop/Lumora.Desktop.csproj", Path.Combine(_buildsFolder, aot ? "native" : "r2r"), aot);
+    }
+
+    /// <summary>Removes the published games, once the bench is done with them.</summary>
+    internal static void DeletePublishedGames()
+    {
+        if (_buildsFolder is null) return;
+        try { Directory.Delete(_buildsFolder, recursive: true); } catch (IOException) { }
+        _buildsFolder = null;
+        PublishedGames.Clear();
     }
 
     /// <param name="aot">natively compiled, as the Linux release; else framework-dependent ReadyToRun.</param>

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Runtime.CompilerServices;
 using Lumora.Desktop.Rendering;
 using Lumora.Platform.Content;
 using Lumora.Platform.Motion;
@@ -25,7 +24,7 @@ public sealed class ContrastAudit(IGlyphSource glyphs)
 {
     private readonly List<string> _faults = [];
     private readonly HashSet<string> _seen = [];
-    private readonly ConditionalWeakTable<Text, LayoutSlot> _layouts = new();
+    private readonly TextLayouts _layouts = new();
     private readonly Dictionary<Layer, PictureAt> _pictures = new(ReferenceEqualityComparer.Instance);
 
     /// <summary>Each fault once (a text in one colour), with the first moment it was seen at.</summary>
@@ -33,16 +32,6 @@ public sealed class ContrastAudit(IGlyphSource glyphs)
 
     /// <summary>How many moments were looked at.</summary>
     public int Moments { get; private set; }
-
-    private sealed class LayoutSlot
-    {
-        public string? Text;
-        public float Size;
-        public Vector2 Box;
-        public bool Bold, Wrap, Shrink;
-        public TextAlign Align;
-        public TextLayout? Layout;
-    }
 
     // Where a picture lies: canvas back into its local rect, and its pixels.
     private sealed record PictureAt(Matrix3x2 ToLocal, Vector2 Min, Vector2 Max, Picture? Pixels, Rgba Tint);
@@ -116,7 +105,7 @@ public sealed class ContrastAudit(IGlyphSource glyphs)
             else if (component is Text text && text.text.Length > 0 && text.fontSize > 0 && text.color.A * steady > 0.002f &&
                      !string.IsNullOrWhiteSpace(text.PlainText))
             {
-                var layout = LayOut(text, max - min, world.TextScale);
+                var layout = _layouts.Get(text, max - min, world.TextScale, glyphs);
                 if (layout.Glyphs.Length == 0) continue;
                 var (imin, imax) = ContrastCheck.InkBox(m, (min, max), layout);
                 // A turned text is read along its own lines: its points are taken in its rect, then turned.
@@ -174,20 +163,6 @@ public sealed class ContrastAudit(IGlyphSource glyphs)
         for (var j = 0; j < ny; j++)
         for (var i = 0; i < nx; i++)
             yield return min + size * new Vector2((i + 0.5f) / nx, (j + 0.5f) / ny);
-    }
-
-    private TextLayout LayOut(Text text, Vector2 box, float textScale)
-    {
-        var slot = _layouts.GetValue(text, static _ => new LayoutSlot());
-        var size = text.fontSize * textScale;
-        if (slot.Layout is null || slot.Text != text.text || slot.Size != size || slot.Box != box || slot.Bold != text.bold ||
-            slot.Wrap != text.wrap || slot.Shrink != text.autoShrink || slot.Align != text.alignment)
-        {
-            (slot.Text, slot.Size, slot.Box, slot.Bold, slot.Wrap, slot.Shrink, slot.Align) =
-                (text.text, size, box, text.bold, text.wrap, text.autoShrink, text.alignment);
-            slot.Layout = DrawnTypes.LayOut(text, box, textScale, glyphs);
-        }
-        return slot.Layout;
     }
 
     /// <summary>A text or shape changing colour: judged once the colour has settled.</summary>

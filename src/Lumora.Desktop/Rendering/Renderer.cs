@@ -955,14 +955,7 @@ public sealed class Renderer : IDisposable
         if (ring > 0 && (ring > MathF.Min(rx, ry) || MathF.Abs(rx * sx - ry * sy) > 1)) return false;
         var maskRadius = FontAtlas.CornerRadiusFor(pixels);
         var ringTexels = ring * sx * maskRadius / pixels;
-        if (_fonts.Corner(maskRadius, ringTexels) is not { } mask)
-        {
-            GlyphQuad? fresh;
-            bool grew;
-            do { grew = MakeAtlasRoom(); } while ((fresh = _fonts.Corner(maskRadius, ringTexels)) is null && grew);
-            if (fresh is not { } made) return false;
-            mask = made;
-        }
+        if (Mask(static (fonts, at) => fonts.Corner(at.maskRadius, at.ringTexels), (maskRadius, ringTexels)) is not { } mask) return false;
         ShadeBetween(bottom, top, min.Y, size.Y, alpha, shade);
         // One window pixel in local units: the fade beyond each edge, as the meshed shapes' fringe.
         var ex = 1 / sx;
@@ -1018,14 +1011,7 @@ public sealed class Renderer : IDisposable
         int mw = FontAtlas.CornerRadiusFor(w), mh = FontAtlas.CornerRadiusFor(h);
         var key = (int)shape;
         Func<int, int, byte[]> make = shape == ImageShape.Heart ? HeartMask : StarMask;
-        if (_fonts.Shape(key, mw, mh, make) is not { } mask)
-        {
-            GlyphQuad? fresh;
-            bool grew;
-            do { grew = MakeAtlasRoom(); } while ((fresh = _fonts.Shape(key, mw, mh, make)) is null && grew);
-            if (fresh is not { } made) return false;
-            mask = made;
-        }
+        if (Mask(static (fonts, at) => fonts.Shape(at.key, at.mw, at.mh, at.make), (key, mw, mh, make)) is not { } mask) return false;
         ShadeBetween(bottom, top, min.Y, size.Y, alpha, shade);
         // The mask's pixel of fade lies beyond the rect: one mask pixel in local units on each side.
         var ex = size.X / mw;
@@ -1051,6 +1037,19 @@ public sealed class Renderer : IDisposable
         Solid(Vector2.Transform(new Vector2(x1, y1), draw), ShadeAt(y1));
         Solid(Vector2.Transform(new Vector2(x1 + ox, y1 + oy), draw), ShadeAt(y1) with { A = 0 });
         Solid(Vector2.Transform(new Vector2(x0 + ox, y0 + oy), draw), ShadeAt(y0) with { A = 0 });
+    }
+
+    /// <summary>
+    /// A mask from the atlas, which is given room while it is full and can grow or start afresh; null when even an
+    /// empty atlas has no room for it.
+    /// </summary>
+    private GlyphQuad? Mask<TArgs>(Func<FontAtlas, TArgs, GlyphQuad?> ask, TArgs args)
+    {
+        if (ask(_fonts, args) is { } mask) return mask;
+        GlyphQuad? fresh;
+        bool grew;
+        do { grew = MakeAtlasRoom(); } while ((fresh = ask(_fonts, args)) is null && grew);
+        return fresh;
     }
 
     /// <summary>A full atlas: what uses it is sent, and it grows (true) or starts afresh, for the mask asked for next.</summary>

@@ -82,6 +82,9 @@ public sealed class AudioMixer
     // Stopped, but still fading out.
     private static bool Fading(Voice v) => v.Finished && v.fadeLeft > 0;
 
+    // Stopped and faded out: nothing more to hear, so the voice is dropped.
+    private static bool Silent(Voice v) => v.Finished && v.fadeLeft <= 0;
+
     /// <summary>
     /// Starts <paramref name="clip"/> at <paramref name="startSeconds"/>. A negative pitch plays backwards from there
     /// towards the start; with no start time (0 or less) it plays backwards from the end. A start beyond the clip
@@ -213,7 +216,7 @@ public sealed class AudioMixer
                 if (Fading(v)) v.fadeLeft = Math.Max(0, v.fadeLeft - outputSamples);
                 else Step(v, seconds * v.Clip.SampleRate * v.Pitch);
             }
-            _voices.RemoveAll(v => v.Finished && v.fadeLeft <= 0);
+            _voices.RemoveAll(Silent);
         }
     }
 
@@ -234,7 +237,7 @@ public sealed class AudioMixer
                 var loop = v.Loop;
                 var gain = v.Volume * master * (v.Group == AudioGroup.Music ? music : effects);
                 var fade = FadeSamples;
-                for (var i = 0; i < output.Length && (!v.Finished || v.fadeLeft > 0); i++)
+                for (var i = 0; i < output.Length && !Silent(v); i++)
                 {
                     var g = gain;
                     if (v.Finished) g *= v.fadeLeft-- / (float)fade;
@@ -252,7 +255,7 @@ public sealed class AudioMixer
                     else Step(v, step);
                 }
             }
-            _voices.RemoveAll(v => v.Finished && v.fadeLeft <= 0);
+            _voices.RemoveAll(Silent);
         }
         for (var i = 0; i < output.Length; i++) output[i] = Math.Clamp(output[i], -1f, 1f);
         lock (_gate)

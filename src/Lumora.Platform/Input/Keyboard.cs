@@ -17,6 +17,8 @@ public sealed class Keyboard
     public bool WasPressed(Key key) => _pressed.Contains(key);
     /// <summary>Marks a key of this frame as handled, so nothing after it acts on it too.</summary>
     public void Consume(Key key) => _pressed.Remove(key);
+    /// <summary>Whether the key was pressed this frame; if so it is consumed, so nothing after acts on it too.</summary>
+    public bool Take(Key key) => _pressed.Remove(key);
     public string TypedThisFrame => _typedThisFrame;
     public IEnumerable<Key> PressedThisFrame => _pressed;
 

@@ -35,21 +35,21 @@ public sealed class KeyboardFocus
         if (Current is not null && !IsCandidate(Current)) Clear();
         if (_world.TypingField is not null) return; // a text field has the keys
         var keys = _world.Keys;
-        if (Take(keys, Key.Tab)) Step(+1);
-        if (Take(keys, Key.BackTab)) Step(-1);
+        if (keys.Take(Key.Tab)) Step(+1);
+        if (keys.Take(Key.BackTab)) Step(-1);
         // A focused slider takes Left and Right for itself; Up, Down and Tab still move on.
         if (RingVisible && SliderOf(Current) is { } slider)
         {
-            if (Take(keys, Key.Left)) slider.Step(-1);
-            if (Take(keys, Key.Right)) slider.Step(+1);
+            if (keys.Take(Key.Left)) slider.Step(-1);
+            if (keys.Take(Key.Right)) slider.Step(+1);
         }
-        if (Take(keys, Key.Left)) Towards(new Vector2(-1, 0));
-        if (Take(keys, Key.Right)) Towards(new Vector2(1, 0));
-        if (Take(keys, Key.Up)) Towards(new Vector2(0, 1));
-        if (Take(keys, Key.Down)) Towards(new Vector2(0, -1));
+        if (keys.Take(Key.Left)) Towards(new Vector2(-1, 0));
+        if (keys.Take(Key.Right)) Towards(new Vector2(1, 0));
+        if (keys.Take(Key.Up)) Towards(new Vector2(0, 1));
+        if (keys.Take(Key.Down)) Towards(new Vector2(0, -1));
         if (!RingVisible || Current is null) return;
-        var enter = Take(keys, Key.Enter);
-        var space = Take(keys, Key.Space);
+        var enter = keys.Take(Key.Enter);
+        var space = keys.Take(Key.Space);
         if (enter || space) Current.Click();
     }
 
@@ -67,13 +67,6 @@ public sealed class KeyboardFocus
                 if (children[i].ActiveInHierarchy && (children[i].GetComponent<Slider>() ?? Find(children[i])) is { } s) return s;
             return null;
         }
-    }
-
-    private static bool Take(Keyboard keys, Key key)
-    {
-        if (!keys.WasPressed(key)) return false;
-        keys.Consume(key);
-        return true;
     }
 
     /// <summary>The buttons a player could press now, in reading order: top to bottom, then left to right.</summary>

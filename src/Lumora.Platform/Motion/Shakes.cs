@@ -22,7 +22,7 @@ public static class Shakes
     {
         var home = RestOf(o.World, o, TweenProperty.Scale, o.Rect.Scale);
         var path = Path2D(o.World.Random, seconds, new Vector2(Still(o.World, strength)), vibrato, randomness, fadeOut);
-        return Start(o.World, o, o, TweenProperty.Scale, Of(home), default, seconds, path, static (tw, t) =>
+        return Start(o.World, o, o, TweenProperty.Scale, Tweens.Of(home), default, seconds, path, static (tw, t) =>
         {
             var home = new Vector2(tw.From.X, tw.From.Y);
             ((SceneObject)tw.Subject!).Rect.Scale = t >= 1 ? home : home + Sample(tw.Path!, t);
@@ -35,7 +35,7 @@ public static class Shakes
         var world = camera.World;
         var home = RestOf(world, camera, TweenProperty.Position, camera.Position);
         var path = Path2D(world.Random, seconds, new Vector2(Still(world, strength)), vibrato, randomness, fadeOut);
-        return Start(world, null, camera, TweenProperty.Position, Of(home), default, seconds, path, static (tw, t) =>
+        return Start(world, null, camera, TweenProperty.Position, Tweens.Of(home), default, seconds, path, static (tw, t) =>
         {
             var home = new Vector2(tw.From.X, tw.From.Y);
             ((Camera)tw.Subject!).Position = t >= 1 ? home : home + Sample(tw.Path!, t);
@@ -48,15 +48,12 @@ public static class Shakes
         var world = camera.World;
         var home = RestOf(world, camera, TweenProperty.Rotation, camera.Rotation);
         var path = Path1D(world.Random, seconds, Still(world, strength), vibrato, randomness, fadeOut);
-        return Start(world, null, camera, TweenProperty.Rotation, Of(home), default, seconds, path, static (tw, t) =>
+        return Start(world, null, camera, TweenProperty.Rotation, Tweens.Of(home), default, seconds, path, static (tw, t) =>
             ((Camera)tw.Subject!).Rotation = t >= 1 ? tw.From.X : tw.From.X + Sample(tw.Path!, t).X);
     }
 
     /// <summary>The strength a shake may have in this world: none with reduced motion.</summary>
     public static float Still(GameWorld world, float strength) => world.ReducedMotion ? 0 : strength;
-
-    internal static Vector4 Of(float x) => new(x, 0, 0, 0);
-    internal static Vector4 Of(Vector2 v) => new(v, 0, 0);
 
     // A shake that supersedes another starts from the same rest, so quick shakes never drift.
     internal static Vector2 RestOf(GameWorld world, object subject, TweenProperty p, Vector2 now) =>

@@ -21,8 +21,8 @@ public static class Tweens
     private static Tween Run(SceneObject o, TweenProperty p, double d, Vector4 from, Vector4 to, Action<Tween, float> apply) =>
         o.World.Tweens.Add(new Tween(o, o, p, o.World.Clock.Time, d, from, to, apply));
 
-    private static Vector4 Of(float x) => new(x, 0, 0, 0);
-    private static Vector4 Of(Vector2 v) => new(v, 0, 0);
+    internal static Vector4 Of(float x) => new(x, 0, 0, 0);
+    internal static Vector4 Of(Vector2 v) => new(v, 0, 0);
     private static Vector4 Of(Rgba c) => new(c.R, c.G, c.B, c.A);
     private static Vector2 Lerp2(Tween tw, float t) => Vector2.Lerp(new Vector2(tw.From.X, tw.From.Y), new Vector2(tw.To.X, tw.To.Y), t);
     private static RectTransform RectOf(Tween tw) => ((SceneObject)tw.Subject!).Rect;

@@ -109,12 +109,12 @@ public sealed class SqliteSettingsStore : ISettingsStore, IDisposable
         catch (Exception e) when (e is UnauthorizedAccessException or IOException) { return false; }
     }
 
+    // A full disk is told as StoreFailure tells it (a too-long path or a missing folder never reports one).
     private static string Reason(IOException e) => e switch
     {
-        { HResult: 28 } => StoreFailure.DiskFull,
         PathTooLongException => "the path is too long",
         DirectoryNotFoundException => "a part of the path is not a folder",
-        _ => e.Message,
+        _ => StoreFailure.Plain(e),
     };
 
     /// <summary>Every value still readable from a file that cannot be written; nothing when it cannot be read at all.</summary>

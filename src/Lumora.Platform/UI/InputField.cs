@@ -28,16 +28,9 @@ public sealed class InputField : Component, IPointerClickHandler
     internal void Edit(string typed, Keyboard keys)
     {
         foreach (var ch in typed) Append(ch);
-        if (Take(keys, Key.Backspace) && text.Length > 0) text = text[..^1];
-        if (Take(keys, Key.Enter)) { World.Focused = null; onEndEdit.Invoke(); }
+        if (keys.Take(Key.Backspace) && text.Length > 0) text = text[..^1];
+        if (keys.Take(Key.Enter)) { World.Focused = null; onEndEdit.Invoke(); }
         Refresh();
-    }
-
-    private static bool Take(Keyboard keys, Key key)
-    {
-        if (!keys.WasPressed(key)) return false;
-        keys.Consume(key);
-        return true;
     }
 
     // Text set in code while the field has the focus shows at once.
