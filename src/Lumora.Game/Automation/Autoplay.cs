@@ -278,7 +278,7 @@ public static class Autoplay
         IEnumerable<int> levels = options.Practice is { } practice ? [practice]
             : options.Levels is { Count: > 0 } listed ? listed
             : Enumerable.Range(options.From ?? 0, Math.Max(0, (options.To ?? Ladder.Length) - (options.From ?? 0)));
-        return levels.Any(p => p >= 0 && p < Ladder.Length && Ladder.KindAt(p) == Kinds.Melody || Ladder.KindAt(p) == Kinds.ReverseSong);
+        return levels.Any(p => p >= 0 && p < Ladder.Length && (Ladder.KindAt(p) == Kinds.Melody || Ladder.KindAt(p) == Kinds.ReverseSong));
     }
 
     /// <summary>The level is on screen with its intro gone: the bot may play it.</summary>

@@ -194,6 +194,8 @@ public class LevelMapTests
     [Theory]
     [InlineData(10, 10, "--practice takes a passed level: progress 0 to 9 (the stored progress is 10)")]
     [InlineData(10, 40, "--practice takes a passed level: progress 0 to 9 (the stored progress is 10)")]
+    [InlineData(10, 80, "--practice takes a passed level: progress 0 to 9 (the stored progress is 10)")]
+    [InlineData(10, -1, "--practice takes a passed level: progress 0 to 9 (the stored progress is 10)")]
     [InlineData(0, 0, "--practice takes a passed level, and no level is passed yet")]
     public void AutoplayRefusesToPracticeALevelNotPassed(int progress, int practice, string message)
     {
