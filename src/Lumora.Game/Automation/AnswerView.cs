@@ -125,10 +125,9 @@ public sealed class AnswerView(IGameDriver driver, SceneObject level, string boa
     /// <summary>The right answer of the quiz question on screen, from the question bank.</summary>
     public static string QuizAnswerOf(string question)
     {
-        var row = Array.IndexOf(QuizBank.Questions, question);
-        if (row < 0) throw new AutoplayException($"the question \"{question}\" is not in the question bank");
-        string[][] columns = [QuizBank.AW0, QuizBank.AW1, QuizBank.AW2, QuizBank.AW3];
-        return columns[QuizBank.CorrectChoices[row]][row];
+        var row = Array.Find(QuizBank.Rows, q => q.Text == question)
+            ?? throw new AutoplayException($"the question \"{question}\" is not in the question bank");
+        return row.Options[row.Right];
     }
 
     /// <summary>The bank row of the Memories question on screen, among the three rows of <paramref name="stage"/>'s photo.</summary>

@@ -23,7 +23,7 @@ internal static class MemoBank
         new("How many members are in the photo?", ["3", "4", "5", "6"], 1),
     ];
 
-    // The columns of the rows, as the game component and the bot read them.
+    // The columns of the rows, as the content check and the content tests read them.
     public static readonly string[] Question = Rows.Select(q => q.Text).ToArray();
     public static readonly string[] A0 = Column(0), A1 = Column(1), A2 = Column(2), A3 = Column(3);
     public static readonly int[] CorrectChoices = Rows.Select(q => q.Right).ToArray();

@@ -30,7 +30,7 @@ internal static class QuizBank
         new("Lumora's tour of 2019 and 2020 was called the...", ["Starline World Tour", "Glow Theory Tour", "Harbour Lights Tour", "Afterglow Tour"], 0),
     ];
 
-    // The columns of the rows, as the game component and the bot read them.
+    // The columns of the rows, as the content check and the content tests read them.
     public static readonly string[] Questions = Rows.Select(q => q.Text).ToArray();
     public static readonly string[] AW0 = Column(0), AW1 = Column(1), AW2 = Column(2), AW3 = Column(3);
     public static readonly int[] CorrectChoices = Rows.Select(q => q.Right).ToArray();
