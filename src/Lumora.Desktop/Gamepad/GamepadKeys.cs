@@ -29,6 +29,9 @@ public sealed class GamepadKeys
 
     private PadButtons _held, _leftStick, _rightStick, _previousRight;
     private readonly Dictionary<PadButtons, double> _nextRepeat = new();
+    private readonly List<Key> _fed = [];
+    private GameWorld? _feeding;
+    private Func<bool>? _aIsActionOnFed;
 
     /// <summary>Whether the last reading moved anything (a press, a push of a stick): the pad is in use.</summary>
     public bool Active { get; private set; }
@@ -44,10 +47,12 @@ public sealed class GamepadKeys
     /// <summary>Presses into <paramref name="world"/>'s keys what the pad did since the last reading, at <paramref name="now"/> seconds.</summary>
     public void Feed(GameWorld world, PadState state, double now)
     {
-        var keys = new List<Key>();
-        Read(state, now, () => AIsAction(world), keys);
+        // Fed every frame, pad or none: the list and the question about A are kept, not made anew each time.
+        _feeding = world;
+        _fed.Clear();
+        Read(state, now, _aIsActionOnFed ??= () => AIsAction(_feeding!), _fed);
         var typing = world.TakesText;
-        foreach (var key in keys)
+        foreach (var key in _fed)
             if (!typing || WindowInput.PassesWhileTyping(key)) world.Keys.Press(key);
     }
 
